@@ -1,5 +1,6 @@
 using System.Numerics;
 using Headlong.Engine.Analytics;
+using Headlong.Engine.Assets;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Input;
@@ -8,6 +9,7 @@ using Headlong.Engine.Rendering;
 using Headlong.Engine.Routines;
 using Headlong.Engine.Storage;
 using Headlong.Engine.Timing;
+using Headlong.Engine.Ui;
 
 namespace Headlong.Engine.Scene;
 
@@ -48,6 +50,8 @@ public sealed class World
         Physics = new PhysicsWorld2D(this);
         Audio = new AudioSystem(this);
         Rendering = new RenderRegistry(this);
+        Ui = new UiSystem(this);
+        Assets = new AssetLoader(this);
         Prefs = options.Prefs ?? new PreferenceStore(Path.Combine(DataPath, "prefs.json"), Log);
     }
 
@@ -63,6 +67,8 @@ public sealed class World
     public PhysicsWorld2D Physics { get; }
     public AudioSystem Audio { get; }
     public RenderRegistry Rendering { get; }
+    public UiSystem Ui { get; }
+    public AssetLoader Assets { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCallScheduler DelayedCalls { get; }
     internal Lifecycle Lifecycle { get; }
@@ -257,6 +263,7 @@ public sealed class World
         }
 
         Input.BeginFrame();
+        Ui.Process();
         Lifecycle.RunStarts();
         CallEach(Lifecycle.Updaters, static c => c.Update());
         Routines.ResumeFrame();
@@ -273,6 +280,7 @@ public sealed class World
         }
         CallEach(Lifecycle.LateUpdaters, static c => c.LateUpdate());
         Rendering.UpdateVisibility();
+        Audio.Update(Time.UnscaledDeltaTime);
         if (draw is not null)
         {
             try { draw(); }
