@@ -1,0 +1,4 @@
+namespace Headlong.Game.Content;
+
+/// <summary>One colour of a gradient at a time from 0 (start) to 1 (end).</summary>
+public readonly record struct GradientKey(float time, RgbaColor color);
