@@ -7,15 +7,16 @@ namespace Headlong.Game.Progress;
 /// <para>
 /// The shops refresh their buy button after each save, and that refresh reads the owned file again, writing
 /// the default when the file is missing, which saves through this same wrapper. When the file can be neither
-/// read nor written that would go round forever, so a save made while this wrapper's refresh is running is
-/// still written and reported, but does not start another refresh: the refresh already running goes on.
+/// read nor written that would go round forever, so a save made while a refresh is running is still written
+/// and reported, but does not start another refresh: the refresh already running goes on. The guard is shared
+/// by all wrappers, so it holds even for an owner that builds a new wrapper for each save.
 /// </para>
 /// </summary>
 public sealed class SaveWrapper
 {
     private readonly Action<Exception> _onError;
     private readonly Action? _afterwards;
-    private bool _refreshing;
+    [ThreadStatic] private static bool _refreshing; // the game saves on its main thread only
 
     public SaveWrapper(Action<Exception> onError, Action? afterwards = null)
     {

@@ -85,15 +85,15 @@ public class OwnerSaveAndLoadTests : IDisposable
         var path = _data.Unwritable() + SaveFileTable.OwnedCharacters;
         var ownedText = "0,2";
         var refreshes = 0;
-        SaveWrapper wrapper = null!;
-        // The shop's button refresh reads the owned file again, which writes "0" when it is missing.
-        wrapper = SaveWrapper.ForShopManager(_analytics, () =>
+        // The shop's button refresh reads the owned file again, which writes "0" when it is missing; this
+        // shop even builds a new wrapper for every save.
+        SaveWrapper Wrapper() => SaveWrapper.ForShopManager(_analytics, () =>
         {
             refreshes++;
-            (ownedText, _) = OwnedIdFile.Load(path, ownedText, wrapper);
+            (ownedText, _) = OwnedIdFile.Load(path, ownedText, Wrapper());
         });
 
-        OwnedIdFile.Save([0, 2, 4], path, wrapper, text => ownedText = text);
+        OwnedIdFile.Save([0, 2, 4], path, Wrapper(), text => ownedText = text);
 
         Assert.Equal(1, refreshes);
         Assert.Equal(2, Reports.Length); // the purchase save and the default it tried to write
