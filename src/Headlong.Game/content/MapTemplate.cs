@@ -1,4 +1,5 @@
 using System.Numerics;
+using Headlong.Engine.Rendering;
 
 namespace Headlong.Game.Content;
 
@@ -12,7 +13,7 @@ public sealed class MapTemplate
     public required string mapTitle { get; init; }
     public required int mapCost { get; init; }
     public required string mapAudioClip { get; init; }
-    public required RgbaColor backgroundColor { get; init; }
+    public required Color backgroundColor { get; init; }
     public required string backParallaxGraphic { get; init; }
     public required Vector3 backParallaxSize { get; init; }
     public required Vector3 backParallaxPosition { get; init; }
