@@ -52,7 +52,7 @@ public sealed class World
         Rendering = new RenderRegistry(this);
         Ui = new UiSystem(this);
         Assets = new AssetLoader(this);
-        Prefs = options.Prefs ?? new PreferenceStore(Path.Combine(DataPath, "prefs.json"), Log);
+        Prefs = options.Prefs ?? new PreferenceStore(Path.Combine(DataPath, "preferences.json"), Log);
     }
 
     public GameTime Time { get; }
