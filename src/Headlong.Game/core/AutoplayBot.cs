@@ -12,13 +12,13 @@ public sealed class AutoplayBot : Component
     private float _nextAction;
     private string? _held;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _random = new Random(World.Seed ^ 0x5eed);
         _nextAction = 1.5f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_held is not null)
         {

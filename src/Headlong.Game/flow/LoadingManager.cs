@@ -19,7 +19,7 @@ public sealed class LoadingManager : Component
     private static readonly WaitForSeconds DotStep = new(0.3f);
     private static readonly WaitForSeconds SettleTime = new(0.15f);
 
-    protected internal override void Start() => StartCoroutine(LoadMainScene());
+    protected override void Start() => StartCoroutine(LoadMainScene());
 
     public IEnumerator LoadMainScene()
     {

@@ -13,14 +13,14 @@ public sealed class PlayerAnimationStatus : Component
     public ParallaxSystem? parallaxSystem;
     public Animator? anim;
 
-    protected internal override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(Tags.Ground)) return;
         if (parallaxSystem is not null) parallaxSystem.Enabled = false;
         anim?.Play("Idle");
     }
 
-    protected internal override void OnTriggerExit2D(Collider2D other)
+    protected override void OnTriggerExit2D(Collider2D other)
     {
         if (!other.CompareTag(Tags.Ground)) return;
         if (!MenuManager.IsOnGame) return;

@@ -8,7 +8,7 @@ public sealed class PlayerControls : Component
 {
     public PlayerMovement? movement;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (movement is null || !movement.IsActiveAndEnabled) return;
         var input = World.Input;

@@ -17,7 +17,7 @@ public sealed class PlayerManager : Component
     /// <summary>The selected gun.</summary>
     public GunTemplate? gun;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         IsDead = false;

@@ -27,9 +27,9 @@ public sealed class PlayerMovement : Component
     public void JumpButton() => Jump();
     public void SlideButton() => Slide();
 
-    protected internal override void Awake() => _reset = ResetIsOnJumpOrSlide;
+    protected override void Awake() => _reset = ResetIsOnJumpOrSlide;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!MenuManager.IsOnGame || rb is null) return;
         rb.Velocity = new Vector2(runSpeed, rb.Velocity.Y);

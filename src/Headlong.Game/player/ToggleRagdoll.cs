@@ -13,7 +13,7 @@ public sealed class ToggleRagdoll : Component
     private Rigidbody2D? _selfRigidBody;
     private Animator? _anim;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _selfBoxCollider = GetComponent<BoxCollider2D>();
         _selfRigidBody = GetComponent<Rigidbody2D>();

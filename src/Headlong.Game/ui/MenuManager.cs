@@ -9,7 +9,7 @@ public sealed class MenuManager : Component
     public static bool IsOnGame;
     public static MenuManager? Instance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         IsOnGame = false;
         Instance = this;

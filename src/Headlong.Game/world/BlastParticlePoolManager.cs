@@ -11,9 +11,9 @@ public sealed class BlastParticlePoolManager : Component
     public GameObject blastParticleTemplates = null!;
     [NotCloned] private ObjectPool<GameObject> _particlePool = null!;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void Start() =>
+    protected override void Start() =>
         _particlePool = new ObjectPool<GameObject>(() => Instantiate(blastParticleTemplates), static p => p.SetActive(true),
             static p => p.SetActive(false), p => Destroy(p), true, 20, 40);
 

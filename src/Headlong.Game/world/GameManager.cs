@@ -13,7 +13,7 @@ public sealed class GameManager : Component
     /// <summary>The character that the ground and the charging enemies follow.</summary>
     public Transform? activePlayer;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         activePlayer = World.FindWithTag(Tags.Player)?.Transform;

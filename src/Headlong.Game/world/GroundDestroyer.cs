@@ -10,13 +10,13 @@ public sealed class GroundDestroyer : Component
     private bool _isPassed;
     public Transform? player;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var active = GameManager.Instance?.activePlayer;
         if (active is not null) player = active;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (player is not null && Transform.Position.X + 90f < player.Position.X) _isPassed = true;
         if (!_isOutOfView || !_isPassed || !GameObject.ActiveSelf) return;
@@ -25,6 +25,6 @@ public sealed class GroundDestroyer : Component
         else GroundPoolManager.Instance?.ReleaseGround(GameObject);
     }
 
-    protected internal override void OnBecameInvisible() => _isOutOfView = true;
-    protected internal override void OnBecameVisible() => _isOutOfView = false;
+    protected override void OnBecameInvisible() => _isOutOfView = true;
+    protected override void OnBecameVisible() => _isOutOfView = false;
 }

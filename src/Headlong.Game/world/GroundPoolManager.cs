@@ -14,7 +14,7 @@ public sealed class GroundPoolManager : Component
 
     public int CountAll => _groundPool.CountAll;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         Shuffle();

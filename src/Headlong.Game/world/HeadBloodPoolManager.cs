@@ -11,9 +11,9 @@ public sealed class HeadBloodPoolManager : Component
     public GameObject bloodParticleTemplates = null!;
     [NotCloned] private ObjectPool<GameObject> _particlePool = null!;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void Start() =>
+    protected override void Start() =>
         _particlePool = new ObjectPool<GameObject>(() => Instantiate(bloodParticleTemplates), static p => p.SetActive(true),
             static p =>
             {

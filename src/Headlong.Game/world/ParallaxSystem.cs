@@ -16,7 +16,7 @@ public sealed class ParallaxSystem : Component
     [NotCloned] private List<Material> _material = new();
     [NotCloned] private List<float> _offset = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         _material ??= new List<Material>();
@@ -24,7 +24,7 @@ public sealed class ParallaxSystem : Component
         Fill();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Time.DeltaTime;
         for (var i = 0; i < _material.Count; i++)

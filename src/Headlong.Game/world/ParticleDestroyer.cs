@@ -16,15 +16,15 @@ public sealed class ParticleDestroyer : Component
     private Action? _destroyParticle;
     private Action? _destroyHeadBlood;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _destroyParticle = DestroyParticle;
         _destroyHeadBlood = DestroyHeadBlood;
     }
 
-    protected internal override void OnEnable() => Invoke(_destroyParticle!, destroyTime);
+    protected override void OnEnable() => Invoke(_destroyParticle!, destroyTime);
 
-    protected internal override void OnBecameInvisible()
+    protected override void OnBecameInvisible()
     {
         if (GameObject.Name == HeadBloodName) Invoke(_destroyHeadBlood!, 2f);
     }

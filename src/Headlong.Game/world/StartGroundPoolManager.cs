@@ -11,7 +11,7 @@ public sealed class StartGroundPoolManager : Component
     public GameObject startGroundsTemplate = null!;
     [NotCloned] public ObjectPool<GameObject> groundPool = null!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         groundPool = new ObjectPool<GameObject>(() => Instantiate(startGroundsTemplate), static g => g.SetActive(true),

@@ -16,9 +16,9 @@ public sealed class TileGenerator : Component
 
     public Vector3 LastEndPosition => _lastEndPosition;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void Start() => player = GameManager.Instance?.activePlayer;
+    protected override void Start() => player = GameManager.Instance?.activePlayer;
 
     /// <summary>Lays a starter tile with its origin at <paramref name="lastEndPosition"/>.</summary>
     public GameObject SpawnGroundOnStart(Vector3 lastEndPosition)
