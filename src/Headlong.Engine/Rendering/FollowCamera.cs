@@ -51,8 +51,11 @@ public class FollowCamera : Component
         _zoomSizes[name] = orthographicSize;
     }
 
-    /// <summary>Blends the camera's size to the named state over <paramref name="blendTime"/> (0: at once).</summary>
-    public void SetZoomState(string name, float? blendTime = null)
+    /// <summary>Blends the camera's size to the named state over <see cref="ZoomBlendTime"/>; an animation event can call it.</summary>
+    public void SetZoomState(string name) => SetZoomState(name, ZoomBlendTime);
+
+    /// <summary>Blends the camera's size to the named state over <paramref name="blendTime"/> seconds (0: at once).</summary>
+    public void SetZoomState(string name, float blendTime)
     {
         if (!_zoomSizes.TryGetValue(name, out var size))
         {
@@ -65,7 +68,7 @@ public class FollowCamera : Component
         _zoomFrom = camera.OrthographicSize;
         _zoomTo = size;
         _zoomElapsed = 0f;
-        _zoomDuration = Math.Max(0f, blendTime ?? ZoomBlendTime);
+        _zoomDuration = float.IsNaN(blendTime) ? 0f : Math.Max(0f, blendTime);
         _zooming = true;
         if (_zoomDuration == 0f) BlendZoom(camera, 0f);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Headlong.Engine.Animation;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
@@ -127,5 +128,20 @@ public class FollowCameraTests
         rig.Follow.SetZoomState("Shop");
         rig.Host.Frame();
         Assert.Equal(("Game", 10f), (rig.Follow.ZoomState, rig.Camera.OrthographicSize));
+    }
+
+    [Fact]
+    public void A_camera_animation_can_change_the_zoom_state_through_an_event()
+    {
+        var rig = new Rig(f => { f.AddZoomState("Game", 10f); f.AddZoomState("Shop", 4f); f.ZoomBlendTime = 0.5f; });
+        var controller = new AnimatorController("camera");
+        controller.AddState("Game", 1f, loop: true);
+        controller.AddState("ZoomIn", 0.5f).AddEvent(0f, "SetZoomState", "Shop");
+        controller.AddTrigger("ZoomIn", "Game", "ZoomIn");
+        var animator = rig.Follow.GameObject.AddComponent<Animator>();
+        animator.Controller = controller;
+        animator.SetTrigger("ZoomIn");
+        rig.Host.Step(0.6);
+        Assert.Equal(("Shop", 4f), (rig.Follow.ZoomState, rig.Camera.OrthographicSize));
     }
 }
