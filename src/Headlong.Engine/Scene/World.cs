@@ -135,7 +135,7 @@ public sealed class World
     public GameObject Instantiate(GameObject original) => Instantiate(original, null, null, null);
 
     public GameObject Instantiate(GameObject original, Vector3 position, float rotation, Transform? parent = null) =>
-        Instantiate(original, position, rotation, parent);
+        Instantiate(original, (Vector3?)position, (float?)rotation, parent);
 
     public GameObject Instantiate(GameObject original, Transform parent) => Instantiate(original, null, null, parent);
 
