@@ -1,0 +1,9 @@
+namespace Headlong.Engine.Analytics;
+
+/// <summary>The game's analytics facade. Nothing leaves the machine.</summary>
+public interface IAnalytics
+{
+    void ResourceEvent(ResourceFlowType flow, string currency, float amount, string itemType, string itemId);
+    void ProgressionEvent(ProgressionStatus status, string levelType, string levelNumber, int score);
+    void ErrorEvent(ErrorSeverity severity, string message);
+}

@@ -1,0 +1,38 @@
+using System.Text.Json;
+
+namespace Headlong.Engine.Analytics;
+
+/// <summary>Appends one JSON object a line to a file in the data folder. A sink that cannot write drops the event.</summary>
+public sealed class JsonLinesAnalytics : IAnalytics
+{
+    private static readonly JsonSerializerOptions Options = new() { Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() } };
+    private readonly string _path;
+    private readonly Func<double> _clock;
+
+    public JsonLinesAnalytics(string path, Func<double> secondsSinceStart)
+    {
+        _path = path;
+        _clock = secondsSinceStart;
+    }
+
+    public void ResourceEvent(ResourceFlowType flow, string currency, float amount, string itemType, string itemId) =>
+        Append(AnalyticsEvent.Resource(flow, currency, amount, itemType, itemId));
+
+    public void ProgressionEvent(ProgressionStatus status, string levelType, string levelNumber, int score) =>
+        Append(AnalyticsEvent.Progression(status, levelType, levelNumber, score));
+
+    public void ErrorEvent(ErrorSeverity severity, string message) =>
+        Append(AnalyticsEvent.Error(severity, message));
+
+    private void Append(AnalyticsEvent e)
+    {
+        var line = JsonSerializer.Serialize(new { t = Math.Round(_clock(), 3), e = e }, Options);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path)) ?? ".");
+            File.AppendAllText(_path, line + "\n");
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

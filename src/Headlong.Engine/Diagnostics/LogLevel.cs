@@ -1,0 +1,3 @@
+namespace Headlong.Engine.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Headlong.Engine.Input;
+
+/// <summary>
+/// Virtual buttons and the pointer, fed by the host's devices or by a test script. The host (or script)
+/// sets what is held; at the input phase of each frame the world latches it, and "pressed" and
+/// "released" hold for exactly that frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
+
+    private sealed class ButtonState
+    {
+        public bool Fed;
+        public bool Held;
+        public bool Pressed;
+        public bool Released;
+        public bool PressedSinceLatch;
+    }
+
+    /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    private Vector2 _fedPointer;
+
+    /// <summary>The window's drawable size in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920, 1080);
+
+    public void SetButton(string name, bool held)
+    {
+        var b = Get(name);
+        if (held && !b.Fed) b.PressedSinceLatch = true;
+        b.Fed = held;
+    }
+
+    public void SetPointer(Vector2 screenPixels) => _fedPointer = screenPixels;
+
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Held;
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.Pressed;
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.Released;
+
+    internal void BeginFrame()
+    {
+        PointerPosition = _fedPointer;
+        foreach (var b in _buttons.Values)
+        {
+            var wasHeld = b.Held;
+            // A press and release between two frames still counts as a press this frame.
+            var pressed = b.PressedSinceLatch && !wasHeld;
+            b.Held = b.Fed;
+            b.Pressed = pressed || (!wasHeld && b.Held);
+            b.Released = (wasHeld || pressed) && !b.Held;
+            b.PressedSinceLatch = false;
+        }
+    }
+
+    private ButtonState Get(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var b)) _buttons[name] = b = new ButtonState();
+        return b;
+    }
+}

@@ -1,0 +1,93 @@
+using Headlong.Engine.Scene;
+
+namespace Headlong.Engine.Routines;
+
+/// <summary>
+/// Calls by delegate after scaled seconds, once or repeating. A call is due in the delayed-call phase
+/// (after the routine phase) of the first frame whose scaled time has reached its time, so a delay of 0
+/// asked for during the frame callbacks runs later in the same frame. A repeating call runs at most once
+/// a frame and keeps its own cadence (due + rate), so it does not drift.
+/// </summary>
+public sealed class DelayedCallScheduler
+{
+    private sealed class Call
+    {
+        public Component Owner = null!;
+        public Action Action = null!;
+        public double Due;
+        public float Rate;
+        public bool Cancelled;
+    }
+
+    private readonly World _world;
+    private readonly List<Call> _calls = new();
+    private readonly List<Call> _due = new();
+    private readonly Stack<Call> _free = new();
+
+    internal DelayedCallScheduler(World world) => _world = world;
+
+    public int Count => _calls.Count;
+
+    internal void Schedule(Component owner, Action action, float delay, float rate)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (!owner.GameObject.ActiveInHierarchy) return;
+        var call = _free.Count > 0 ? _free.Pop() : new Call();
+        call.Owner = owner;
+        call.Action = action;
+        call.Due = _world.Time.FrameTime + Math.Max(0, delay);
+        call.Rate = rate;
+        call.Cancelled = false;
+        _calls.Add(call);
+    }
+
+    internal void Cancel(Component owner, Action action)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner && c.Action.Equals(action)) c.Cancelled = true;
+    }
+
+    internal void CancelAll(Component owner)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner) c.Cancelled = true;
+    }
+
+    internal void CancelAllOn(GameObject obj)
+    {
+        foreach (var c in _calls)
+            if (c.Owner.GameObject == obj) c.Cancelled = true;
+    }
+
+    internal bool IsPending(Component owner, Action action)
+    {
+        foreach (var c in _calls)
+            if (!c.Cancelled && c.Owner == owner && c.Action.Equals(action)) return true;
+        return false;
+    }
+
+    internal void Run()
+    {
+        var now = _world.Time.FrameTime;
+        _due.Clear();
+        foreach (var c in _calls)
+            if (!c.Cancelled && c.Due <= now) _due.Add(c);
+        foreach (var c in _due)
+        {
+            if (c.Cancelled) continue;
+            if (c.Rate > 0) c.Due += c.Rate;
+            else c.Cancelled = true;
+            try { c.Action(); }
+            catch (Exception e) { _world.Log.Error("Delayed call on {0} failed: {1}", c.Owner.GameObject.Name, e); }
+        }
+        for (var i = _calls.Count - 1; i >= 0; i--)
+        {
+            if (!_calls[i].Cancelled) continue;
+            var dead = _calls[i];
+            dead.Owner = null!;
+            dead.Action = null!;
+            _free.Push(dead);
+            _calls.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using System.Collections;
+using Headlong.Engine.Scene;
+
+namespace Headlong.Engine.Routines;
+
+/// <summary>
+/// Runs routines on the main thread. The resume rules (pinned by tests, since count-downs and fades rely on them):
+/// a routine started during frame N runs its first step inside the start call; after <c>yield return null</c>
+/// or any timed wait it resumes in the routine phase of frame N+1 at the earliest; a scaled wait of t seconds
+/// resumes in the first routine phase whose scaled time is at least the yield's scaled time plus t.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly World _world;
+    private readonly List<Routine> _running = new();
+    private readonly List<Routine> _endOfFrame = new();
+    private readonly List<Routine> _scratch = new();
+    private bool _inEndOfFrame;
+
+    internal RoutineScheduler(World world) => _world = world;
+
+    public int Count => _running.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(owner, body);
+        if (!owner.GameObject.ActiveInHierarchy)
+        {
+            _world.Log.Warning("Routine not started: {0} is inactive", owner.GameObject.Name);
+            routine.IsFinished = true;
+            return routine;
+        }
+        _running.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        routine.IsFinished = true;
+        routine.Stack.Clear();
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _running)
+            if (r.Owner == owner) Stop(r);
+    }
+
+    internal void StopAllOn(GameObject obj)
+    {
+        foreach (var r in _running)
+            if (r.Owner.GameObject == obj) Stop(r);
+    }
+
+    /// <summary>Routine phase: resumes those whose wait is over.</summary>
+    internal void ResumeFrame()
+    {
+        _scratch.Clear();
+        _scratch.AddRange(_running);
+        foreach (var r in _scratch)
+        {
+            if (r.IsFinished || r.Waiting is WaitForEndOfFrame) continue;
+            if (IsReady(r)) Advance(r);
+        }
+        _running.RemoveAll(static r => r.IsFinished);
+    }
+
+    /// <summary>After drawing: resumes the routines that wait for the end of the frame.</summary>
+    internal void ResumeEndOfFrame()
+    {
+        _endOfFrame.Clear();
+        foreach (var r in _running)
+            if (!r.IsFinished && r.Waiting is WaitForEndOfFrame && r.WaitFrame <= _world.Time.FrameCount) _endOfFrame.Add(r);
+        _inEndOfFrame = true;
+        foreach (var r in _endOfFrame) Advance(r);
+        _inEndOfFrame = false;
+        _running.RemoveAll(static r => r.IsFinished);
+    }
+
+    private bool IsReady(Routine r)
+    {
+        var time = _world.Time;
+        if (time.FrameCount <= r.WaitFrame) return false;
+        return r.Waiting switch
+        {
+            null => true,
+            WaitForSeconds => time.FrameTime >= r.WaitUntilTime,
+            WaitForSecondsRealtime => time.RealtimeSinceStartup >= r.WaitUntilTime,
+            WaitUntil w => w.Condition(),
+            WaitWhile w => !w.Condition(),
+            Routine other => other.IsFinished,
+            _ => true,
+        };
+    }
+
+    private void Advance(Routine r)
+    {
+        while (!r.IsFinished && r.Stack.Count > 0)
+        {
+            var top = r.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _world.Log.Error("Routine on {0} failed: {1}", r.Owner.GameObject.Name, e);
+                Stop(r);
+                return;
+            }
+            if (r.IsFinished) return;
+            if (!moved)
+            {
+                r.Stack.Pop();
+                continue;
+            }
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                r.Stack.Push(nested);
+                continue;
+            }
+            Park(r, yielded);
+            return;
+        }
+        r.IsFinished = true;
+    }
+
+    private void Park(Routine r, object? yielded)
+    {
+        var time = _world.Time;
+        r.Waiting = yielded;
+        // A routine that asks for the frame's end while that phase runs gets the next frame's end.
+        r.WaitFrame = _inEndOfFrame && yielded is WaitForEndOfFrame ? time.FrameCount + 1 : time.FrameCount;
+        r.WaitUntilTime = yielded switch
+        {
+            WaitForSeconds w => time.FrameTime + w.Seconds,
+            WaitForSecondsRealtime w => time.RealtimeSinceStartup + w.Seconds,
+            _ => 0,
+        };
+    }
+}

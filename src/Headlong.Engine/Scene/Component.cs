@@ -1,0 +1,131 @@
+using System.Collections;
+using Headlong.Engine.Physics;
+using Headlong.Engine.Routines;
+using Headlong.Engine.Timing;
+
+namespace Headlong.Engine.Scene;
+
+/// <summary>
+/// Base of everything attached to a scene object. The hooks, in the order they arrive:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the object is first active in the hierarchy (at once if it already is;
+/// for a scene build or an instantiated copy, after the whole tree is wired);</item>
+/// <item><see cref="OnEnable"/> each time the component becomes enabled on an active object;</item>
+/// <item><see cref="Start"/> once, before the component's first frame or physics step callback;</item>
+/// <item>each frame: <see cref="FixedUpdate"/> per physics step (then contacts), <see cref="Update"/>, <see cref="LateUpdate"/>;</item>
+/// <item><see cref="OnDisable"/> when disabled or its object is deactivated or destroyed;</item>
+/// <item><see cref="OnDestroy"/> at the end of the frame in which it or its object was destroyed.</item>
+/// </list>
+/// A disabled component gets no frame, step, contact or visibility callbacks. Routines and delayed calls
+/// survive disabling the component but stop when its object is deactivated or destroyed.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached.");
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
+    protected GameTime Time => World.Time;
+
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    public bool IsDestroyed { get; internal set; }
+    internal bool IsAttached => _gameObject is not null;
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool EnabledCalled { get; set; }
+    internal ComponentHooks Hooks { get; private set; } = null!;
+
+    /// <summary>Whether the component wants callbacks; takes effect at once on an active object.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_gameObject is not null) World.Lifecycle.RefreshEnabled(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && _gameObject is not null && _gameObject.ActiveInHierarchy && !IsDestroyed;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    protected internal virtual void OnBecameVisible() { }
+    protected internal virtual void OnBecameInvisible() { }
+
+    /// <summary>Engine components that animate (animators, tweens) advance here, after delayed calls.</summary>
+    internal virtual void AnimationUpdate(float deltaTime) { }
+
+    /// <summary>Called on the copy after <see cref="World.Instantiate"/> has remapped its references.</summary>
+    protected internal virtual void OnCloned(Component original) { }
+
+    // ---- routines -------------------------------------------------------------------------
+
+    /// <summary>Starts a routine; its first step runs inside this call.</summary>
+    public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public void StopCoroutine(Routine? routine) { if (routine is not null) World.Routines.Stop(routine); }
+    public void StopAllCoroutines() => World.Routines.StopAll(this);
+
+    // ---- delayed calls --------------------------------------------------------------------
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of scaled time.</summary>
+    public void Invoke(Action action, float delay) => World.DelayedCalls.Schedule(this, action, delay, -1f);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/>, then every <paramref name="rate"/> scaled seconds.</summary>
+    public void InvokeRepeating(Action action, float delay, float rate) => World.DelayedCalls.Schedule(this, action, delay, rate);
+
+    public void CancelInvoke() => World.DelayedCalls.CancelAll(this);
+    public void CancelInvoke(Action action) => World.DelayedCalls.Cancel(this, action);
+    public bool IsInvoking(Action action) => World.DelayedCalls.IsPending(this, action);
+
+    // ---- object helpers -------------------------------------------------------------------
+
+    public GameObject Instantiate(GameObject template) => World.Instantiate(template);
+    public GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, float rotation, Transform? parent = null) =>
+        World.Instantiate(template, position, rotation, parent);
+    public void Destroy(GameObject obj) => World.Destroy(obj);
+    public void Destroy(GameObject obj, float delay) => World.Destroy(obj, delay);
+    public void Destroy(Component component) => World.Destroy(component);
+
+    internal void Bind(GameObject owner)
+    {
+        _gameObject = owner;
+        Hooks = ComponentHooks.For(GetType());
+    }
+
+    internal Component CloneShallow() => (Component)MemberwiseClone();
+
+    internal void ResetForClone()
+    {
+        _gameObject = null;
+        IsDestroyed = false;
+        Awoken = false;
+        Started = false;
+        EnabledCalled = false;
+    }
+
+    public override string ToString() => $"{GetType().Name} on {_gameObject?.Name ?? "(detached)"}";
+}

@@ -1,0 +1,210 @@
+namespace Headlong.Engine.Scene;
+
+/// <summary>
+/// Keeps every component's callbacks in step with its object's state: awake once when first active,
+/// enabled/disabled as the enabled flag and the hierarchy change, started before its first frame,
+/// destroyed at the end of the frame. While a build is open (a scene or a copy being wired) nothing is
+/// called; the whole tree is brought up when the build closes.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly World _world;
+    private readonly List<GameObject> _pendingSync = new();
+    private readonly List<Component> _pendingStarts = new();
+    private readonly List<Component> _startScratch = new();
+    private int _suspended;
+
+    public Lifecycle(World world) => _world = world;
+
+    public readonly List<Component> Updaters = new();
+    public readonly List<Component> LateUpdaters = new();
+    public readonly List<Component> FixedUpdaters = new();
+    public readonly List<Component> Animated = new();
+    private bool _listsDirty;
+
+    public bool Suspended => _suspended > 0;
+
+    public void Suspend() => _suspended++;
+
+    public void Resume()
+    {
+        if (--_suspended > 0) return;
+        var pending = _pendingSync.ToArray();
+        _pendingSync.Clear();
+        foreach (var obj in pending)
+            if (!obj.IsDestroyed) SyncTree(obj);
+    }
+
+    public void OnComponentAdded(Component c)
+    {
+        var obj = c.GameObject;
+        if (obj.IsTemplate) return;
+        if (Suspended) { Queue(obj); return; }
+        SyncComponent(c);
+    }
+
+    public void RefreshActive(GameObject obj)
+    {
+        if (obj.IsTemplate) return;
+        if (Suspended)
+        {
+            UpdateFlags(obj);
+            Queue(obj);
+            return;
+        }
+        SyncTree(obj);
+    }
+
+    public void RefreshEnabled(Component c)
+    {
+        if (c.GameObject.IsTemplate || Suspended) return;
+        SyncComponent(c);
+    }
+
+    public void OnReparented(GameObject obj) => RefreshActive(obj);
+
+    /// <summary>Calls Start on components enabled since the last call, in the order they were enabled.</summary>
+    public void RunStarts()
+    {
+        while (_pendingStarts.Count > 0)
+        {
+            _startScratch.Clear();
+            _startScratch.AddRange(_pendingStarts);
+            _pendingStarts.Clear();
+            foreach (var c in _startScratch)
+            {
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                _world.Guard(c, static x => x.Start());
+            }
+        }
+    }
+
+    /// <summary>Drops disabled and destroyed components from the frame lists; cheap when nothing changed.</summary>
+    public void CompactLists()
+    {
+        if (!_listsDirty) return;
+        _listsDirty = false;
+        Compact(Updaters);
+        Compact(LateUpdaters);
+        Compact(FixedUpdaters);
+        Compact(Animated);
+    }
+
+    public void MarkListsDirty() => _listsDirty = true;
+
+    /// <summary>Takes a destroyed object's components through disable and destroy, children first.</summary>
+    public void DestroyTree(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.GameObject);
+        var wasActive = obj.ActiveInHierarchy;
+        obj.SetActiveInHierarchy(false);
+        _world.Routines.StopAllOn(obj);
+        _world.DelayedCalls.CancelAllOn(obj);
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (wasActive && c.EnabledCalled)
+            {
+                c.EnabledCalled = false;
+                _world.Guard(c, static x => x.OnDisable());
+            }
+            if (c.Awoken) _world.Guard(c, static x => x.OnDestroy());
+            c.IsDestroyed = true;
+        }
+        obj.IsDestroyed = true;
+        _listsDirty = true;
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            _world.Guard(c, static x => x.OnDisable());
+        }
+        _world.Routines.StopAll(c);
+        _world.DelayedCalls.CancelAll(c);
+        if (c.Awoken) _world.Guard(c, static x => x.OnDestroy());
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponent(c);
+        _listsDirty = true;
+    }
+
+    private void Queue(GameObject obj)
+    {
+        if (!_pendingSync.Contains(obj)) _pendingSync.Add(obj);
+    }
+
+    private static void UpdateFlags(GameObject obj)
+    {
+        obj.SetActiveInHierarchy(obj.ActiveSelf && obj.ParentActive && !obj.IsTemplate && !obj.IsDestroyed);
+        foreach (var child in obj.Transform.Children) UpdateFlags(child.GameObject);
+    }
+
+    private void SyncTree(GameObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsTemplate) return;
+        var active = obj.ActiveSelf && obj.ParentActive;
+        var was = obj.ActiveInHierarchy;
+        obj.SetActiveInHierarchy(active);
+        if (was && !active)
+        {
+            _world.Routines.StopAllOn(obj);
+            _world.DelayedCalls.CancelAllOn(obj);
+        }
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            SyncComponent(components[i]);
+            // A callback may have switched the object off again; the rest follow the new state.
+            if (obj.ActiveInHierarchy != active) return;
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) SyncTree(children[i].GameObject);
+    }
+
+    private void SyncComponent(Component c)
+    {
+        var obj = c.GameObject;
+        if (obj.IsTemplate || c.IsDestroyed) return;
+        if (obj.ActiveInHierarchy && !c.Awoken)
+        {
+            c.Awoken = true;
+            _world.Guard(c, static x => x.Awake());
+        }
+        var should = c.Enabled && obj.ActiveInHierarchy && !c.IsDestroyed;
+        if (should && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            Register(c);
+            _world.Guard(c, static x => x.OnEnable());
+            if (!c.Started) _pendingStarts.Add(c);
+        }
+        else if (!should && c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            _listsDirty = true;
+            _world.Guard(c, static x => x.OnDisable());
+        }
+    }
+
+    private void Register(Component c)
+    {
+        var hooks = c.Hooks;
+        if (hooks.Update) AddOnce(Updaters, c);
+        if (hooks.LateUpdate) AddOnce(LateUpdaters, c);
+        if (hooks.FixedUpdate) AddOnce(FixedUpdaters, c);
+        if (hooks.Animation) AddOnce(Animated, c);
+    }
+
+    // Components stay in the lists while disabled (skipped), so re-enabling must not add a second entry.
+    private static void AddOnce(List<Component> list, Component c)
+    {
+        if (!list.Contains(c)) list.Add(c);
+    }
+
+    private static void Compact(List<Component> list) =>
+        list.RemoveAll(static c => c.IsDestroyed || !c.EnabledCalled);
+}

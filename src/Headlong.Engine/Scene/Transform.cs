@@ -1,0 +1,220 @@
+using System.Numerics;
+
+namespace Headlong.Engine.Scene;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. The world is 2D: the
+/// world matrix uses the z rotation (degrees, counter-clockwise) and the x/y scale; the full Euler
+/// angles are kept for the few places that turn objects about x or y. Z of the position is kept
+/// and passed through unchanged.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Vector3 _localEuler;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix3x2 _world = Matrix3x2.Identity;
+    private float _worldZ;
+    private bool _dirty = true;
+    private int _version;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Bumped whenever this transform or an ancestor moves; lets renderers and bodies skip work.</summary>
+    public int Version { get { EnsureWorld(); return _version; } }
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    public Vector3 LocalEulerAngles { get => _localEuler; set { _localEuler = value; MarkDirty(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+
+    /// <summary>Local z rotation in degrees.</summary>
+    public float LocalRotation
+    {
+        get => _localEuler.Z;
+        set { _localEuler.Z = value; MarkDirty(); }
+    }
+
+    public Matrix3x2 LocalToWorld { get { EnsureWorld(); return _world; } }
+
+    public Vector3 Position
+    {
+        get { EnsureWorld(); return new Vector3(_world.M31, _world.M32, _worldZ); }
+        set
+        {
+            if (Parent is null) { LocalPosition = value; return; }
+            Matrix3x2.Invert(Parent.LocalToWorld, out var inv);
+            var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            LocalPosition = new Vector3(local, value.Z - Parent.Position.Z);
+        }
+    }
+
+    public Vector2 Position2D => new(Position.X, Position.Y);
+
+    /// <summary>World z rotation in degrees, normalised to [0, 360).</summary>
+    public float Rotation
+    {
+        get
+        {
+            var total = _localEuler.Z;
+            for (var p = Parent; p is not null; p = p.Parent) total += p._localEuler.Z;
+            return Angles.Normalize(total);
+        }
+        set
+        {
+            var parentTotal = 0f;
+            for (var p = Parent; p is not null; p = p.Parent) parentTotal += p._localEuler.Z;
+            LocalRotation = Angles.Normalize(value - parentTotal);
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get
+        {
+            var e = _localEuler;
+            for (var p = Parent; p is not null; p = p.Parent) e += p._localEuler;
+            return new Vector3(Angles.Normalize(e.X), Angles.Normalize(e.Y), Angles.Normalize(e.Z));
+        }
+    }
+
+    /// <summary>The product of the scales up the chain (lossy for rotated parents, as in any 2D engine).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = Parent; p is not null; p = p.Parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    /// <summary>The object's local x axis in world space: where a muzzle points.</summary>
+    public Vector2 Right
+    {
+        get
+        {
+            var r = Rotation * MathF.PI / 180f;
+            var flip = LossyScale.X < 0 ? -1f : 1f;
+            return new Vector2(MathF.Cos(r), MathF.Sin(r)) * flip;
+        }
+    }
+
+    public Vector2 Up
+    {
+        get
+        {
+            var r = Rotation * MathF.PI / 180f;
+            return new Vector2(-MathF.Sin(r), MathF.Cos(r));
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(LocalToWorld, out var inv);
+        return Vector2.Transform(world, inv);
+    }
+
+    public void Translate(Vector3 delta) => LocalPosition += delta;
+
+    /// <summary>Re-parents; with <paramref name="keepWorld"/> the object stays where it is on screen.</summary>
+    public void SetParent(Transform? parent, bool keepWorld = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
+        var worldPos = Position;
+        var worldRot = Rotation;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        GameObject.OnParentChanged();
+        if (keepWorld)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+        }
+        MarkDirty();
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null) return;
+        Parent._children.Remove(this);
+        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+    }
+
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
+
+    /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in current._children)
+                if (c.GameObject.Name == part) { next = c; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>First descendant (depth first) with the name.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.GameObject.Name == name) return c;
+            var deeper = c.FindDeep(name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
+    internal void CopyLocalFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localEuler = other._localEuler;
+        _localScale = other._localScale;
+        MarkDirty();
+    }
+
+    internal void DetachChild(Transform child) => _children.Remove(child);
+
+    private void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        foreach (var c in _children) c.MarkDirty();
+    }
+
+    private void EnsureWorld()
+    {
+        if (!_dirty) return;
+        var r = _localEuler.Z * MathF.PI / 180f;
+        var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y) * Matrix3x2.CreateRotation(r)
+                    * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        if (Parent is null)
+        {
+            _world = local;
+            _worldZ = _localPosition.Z;
+        }
+        else
+        {
+            _world = local * Parent.LocalToWorld;
+            _worldZ = _localPosition.Z + Parent.Position.Z;
+        }
+        _dirty = false;
+        _version++;
+    }
+}

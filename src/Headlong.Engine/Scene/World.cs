@@ -1,0 +1,387 @@
+using System.Numerics;
+using Headlong.Engine.Analytics;
+using Headlong.Engine.Assets;
+using Headlong.Engine.Audio;
+using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Input;
+using Headlong.Engine.Physics;
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Routines;
+using Headlong.Engine.Storage;
+using Headlong.Engine.Timing;
+using Headlong.Engine.Ui;
+
+namespace Headlong.Engine.Scene;
+
+/// <summary>
+/// The running game: its objects, clock, physics and services. One frame (<see cref="RunFrame"/>), in order:
+/// starts → physics steps (each: step callbacks, the physics world, contacts: begin, stay, end) → input →
+/// frame callbacks → routines → delayed calls → animators and tweens → late callbacks → visibility →
+/// drawing (the host's callback) → end-of-frame routines (the frame pacer among them) → deferred destroys
+/// and the frame-end tasks (scene switches).
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(GameObject Obj, double Due)> _timedDestroys = new();
+    private readonly List<Action> _posted = new();
+    private readonly List<Action> _postedRunning = new();
+    private readonly List<Action> _frameEnd = new();
+    private readonly FrameStepper _stepper;
+    private double _lastClock;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log;
+        Analytics = options.Analytics;
+        DataPath = options.DataPath;
+        Time = new GameTime(options.Clock) { StartedAt = options.Clock.Now };
+        _lastClock = options.Clock.Now;
+        _stepper = new FrameStepper(Time);
+        Random = new Random(options.Seed);
+        Seed = options.Seed;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Input = new InputState();
+        Physics = new PhysicsWorld2D(this);
+        Audio = new AudioSystem(this);
+        Rendering = new RenderRegistry(this);
+        Ui = new UiSystem(this);
+        Assets = new AssetLoader(this);
+        Prefs = options.Prefs ?? new PreferenceStore(Path.Combine(DataPath, "prefs.json"), Log);
+    }
+
+    public GameTime Time { get; }
+    public ILog Log { get; }
+    public IAnalytics Analytics { get; }
+    public string DataPath { get; }
+    public PreferenceStore Prefs { get; }
+    public int Seed { get; }
+    /// <summary>The run's seeded random source: the same seed replays the same run.</summary>
+    public Random Random { get; private set; }
+    public InputState Input { get; }
+    public PhysicsWorld2D Physics { get; }
+    public AudioSystem Audio { get; }
+    public RenderRegistry Rendering { get; }
+    public UiSystem Ui { get; }
+    public AssetLoader Assets { get; }
+    public RoutineScheduler Routines { get; }
+    public DelayedCallScheduler DelayedCalls { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Counts scene loads; objects record the generation they were made in.</summary>
+    public int SceneGeneration { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    // ---- objects ----------------------------------------------------------------------------
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = NewObject(name, isTemplate: false);
+        if (parent is not null) obj.Transform.SetParent(parent, keepWorld: false);
+        return obj;
+    }
+
+    /// <summary>A template: never receives callbacks, only copied by <see cref="Instantiate(GameObject)"/>.</summary>
+    public GameObject CreateTemplate(string name) => NewObject(name, isTemplate: true);
+
+    internal GameObject NewObject(string name, bool isTemplate)
+    {
+        var obj = new GameObject(this, name, isTemplate) { SceneGeneration = SceneGeneration };
+        if (!isTemplate)
+        {
+            _roots.Add(obj);
+            obj.SetActiveInHierarchy(!Lifecycle.Suspended);
+            if (Lifecycle.Suspended) Lifecycle.RefreshActive(obj);
+        }
+        return obj;
+    }
+
+    internal void OnParentChanged(GameObject obj)
+    {
+        if (obj.Transform.Parent is not null) _roots.Remove(obj);
+        else if (!obj.IsTemplate && !obj.IsDestroyed && !_roots.Contains(obj)) _roots.Add(obj);
+    }
+
+    /// <summary>
+    /// Builds objects with every callback held back until <paramref name="build"/> returns, so that
+    /// fields wired after AddComponent are in place when Awake and OnEnable run.
+    /// </summary>
+    public void Build(Action build)
+    {
+        Lifecycle.Suspend();
+        try { build(); }
+        finally { Lifecycle.Resume(); }
+    }
+
+    public T Build<T>(Func<T> build)
+    {
+        T result = default!;
+        Build(() => { result = build(); });
+        return result;
+    }
+
+    /// <summary>Copies a template (or a live object); the copy is named after it with "(Clone)" appended.</summary>
+    public GameObject Instantiate(GameObject original) => Instantiate(original, null, null, null);
+
+    public GameObject Instantiate(GameObject original, Vector3 position, float rotation, Transform? parent = null) =>
+        Instantiate(original, position, rotation, parent);
+
+    public GameObject Instantiate(GameObject original, Transform parent) => Instantiate(original, null, null, parent);
+
+    private GameObject Instantiate(GameObject original, Vector3? position, float? rotation, Transform? parent)
+    {
+        if (original.IsDestroyed) throw new InvalidOperationException($"{original.Name} has been destroyed.");
+        GameObject copy = null!;
+        Build(() =>
+        {
+            copy = ObjectCloner.Clone(this, original);
+            copy.Name = original.Name + "(Clone)";
+            if (parent is not null) copy.Transform.SetParent(parent, keepWorld: false);
+            if (position is { } p) copy.Transform.Position = p;
+            if (rotation is { } r) copy.Transform.Rotation = r;
+        });
+        return copy;
+    }
+
+    /// <summary>Destroys at the end of this frame; the object stays usable until then.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(GameObject obj, float delay)
+    {
+        if (delay <= 0) { Destroy(obj); return; }
+        _timedDestroys.Add((obj, Time.FrameTime + delay));
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Keeps a root object (and its tree) through scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj;
+        while (root.Transform.Parent is not null) root = root.Transform.Parent.GameObject;
+        root.SurvivesSceneLoad = true;
+    }
+
+    /// <summary>Destroys every root not marked to survive, at once; used by scene loads at the frame's end.</summary>
+    public void ClearScene()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            if (root.SurvivesSceneLoad) continue;
+            DestroyNow(root);
+        }
+        SceneGeneration++;
+    }
+
+    /// <summary>Starts the run's random source again from a seed (each scene load takes its own).</summary>
+    public void Reseed(int seed) => Random = new Random(seed);
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindTag(root, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var root in _roots) CollectTag(root, tag, list);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            if (!root.ActiveInHierarchy) continue;
+            if (root.Name == name) return root;
+            var t = root.Transform.FindDeep(name);
+            if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+        }
+        return null;
+    }
+
+    // ---- frame ------------------------------------------------------------------------------
+
+    /// <summary>Runs a callback on the main thread in the delayed-call phase of the next frame.</summary>
+    public void Post(Action action) => _posted.Add(action);
+
+    /// <summary>Runs a task after this frame's deferred destroys (scene switches use it).</summary>
+    public void AtFrameEnd(Action action) => _frameEnd.Add(action);
+
+    /// <summary>One frame, its length read from the clock since the previous frame.</summary>
+    public void RunFrame(Action? draw = null)
+    {
+        var now = Time.Clock.Now;
+        var dt = now - _lastClock;
+        _lastClock = now;
+        var steps = _stepper.Begin(dt);
+
+        Lifecycle.CompactLists();
+        Lifecycle.RunStarts();
+        for (var i = 0; i < steps; i++)
+        {
+            _stepper.AdvanceFixed();
+            Time.InFixedStep = true;
+            try
+            {
+                CallEach(Lifecycle.FixedUpdaters, static c => c.FixedUpdate());
+                Physics.Step(Time.FixedDeltaTime);
+                Physics.DispatchContacts();
+            }
+            finally { Time.InFixedStep = false; }
+            Lifecycle.RunStarts();
+        }
+
+        Input.BeginFrame();
+        Ui.Process();
+        Lifecycle.RunStarts();
+        CallEach(Lifecycle.Updaters, static c => c.Update());
+        Routines.ResumeFrame();
+        RunPosted();
+        DelayedCalls.Run();
+        var dtScaled = Time.FrameDeltaTime;
+        var animated = Lifecycle.Animated;
+        for (int i = 0, n = animated.Count; i < n; i++)
+        {
+            var c = animated[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.AnimationUpdate(dtScaled); }
+            catch (Exception e) { Log.Error("{0} failed: {1}", c, e); }
+        }
+        CallEach(Lifecycle.LateUpdaters, static c => c.LateUpdate());
+        Rendering.UpdateVisibility();
+        Audio.Update(Time.UnscaledDeltaTime);
+        if (draw is not null)
+        {
+            try { draw(); }
+            catch (Exception e) { Log.Error("Drawing failed: {0}", e); }
+        }
+        Routines.ResumeEndOfFrame();
+        FinishFrame();
+    }
+
+    internal void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Error("{0} failed: {1}", c, e); }
+    }
+
+    internal void Guard(Component c, Component other, Action<Component, Component> call)
+    {
+        try { call(c, other); }
+        catch (Exception e) { Log.Error("{0} failed: {1}", c, e); }
+    }
+
+    private void CallEach(List<Component> list, Action<Component> call)
+    {
+        // Components enabled during this pass wait for the next frame.
+        for (int i = 0, n = list.Count; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled || !c.Started) continue;
+            try { call(c); }
+            catch (Exception e) { Log.Error("{0} failed: {1}", c, e); }
+        }
+    }
+
+    private void RunPosted()
+    {
+        if (_posted.Count == 0) return;
+        _postedRunning.Clear();
+        _postedRunning.AddRange(_posted);
+        _posted.Clear();
+        foreach (var action in _postedRunning)
+        {
+            try { action(); }
+            catch (Exception e) { Log.Error("Posted callback failed: {0}", e); }
+        }
+    }
+
+    private void FinishFrame()
+    {
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_timedDestroys[i].Due > Time.FrameTime) continue;
+            Destroy(_timedDestroys[i].Obj);
+            _timedDestroys.RemoveAt(i);
+        }
+        // Destroy callbacks may destroy more; keep going until the queues are empty.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            var components = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in components) Lifecycle.DestroyComponent(c);
+            var objects = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var obj in objects) DestroyNow(obj);
+        }
+        if (_frameEnd.Count > 0)
+        {
+            var tasks = _frameEnd.ToArray();
+            _frameEnd.Clear();
+            foreach (var task in tasks)
+            {
+                try { task(); }
+                catch (Exception e) { Log.Error("Frame-end task failed: {0}", e); }
+            }
+        }
+    }
+
+    private void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        Lifecycle.DestroyTree(obj);
+        var parent = obj.Transform.Parent;
+        if (parent is not null) parent.DetachChild(obj.Transform);
+        _roots.Remove(obj);
+    }
+
+    private static GameObject? FindTag(GameObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (obj.Tag == tag) return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindTag(child.GameObject, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectTag(GameObject obj, string tag, List<GameObject> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (obj.Tag == tag) into.Add(obj);
+        foreach (var child in obj.Transform.Children) CollectTag(child.GameObject, tag, into);
+    }
+}

@@ -1,0 +1,19 @@
+using Headlong.Engine.Analytics;
+using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Storage;
+using Headlong.Engine.Timing;
+
+namespace Headlong.Engine.Scene;
+
+/// <summary>What a world is made from; the desktop and the tests each fill it their own way.</summary>
+public sealed class WorldOptions
+{
+    public IClock Clock { get; init; } = new ManualClock();
+    public int Seed { get; init; } = 1;
+    public ILog Log { get; init; } = new RecordingLog();
+    public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
+    /// <summary>Folder of saves, preferences, log and analytics.</summary>
+    public string DataPath { get; init; } = Path.Combine(Path.GetTempPath(), "headlong-world");
+    /// <summary>The preference store; made in <see cref="DataPath"/> when not given.</summary>
+    public PreferenceStore? Prefs { get; init; }
+}

@@ -1,0 +1,3 @@
+namespace Headlong.Engine.Storage;
+
+public enum PreferenceValueKind { Int, Float, String }
