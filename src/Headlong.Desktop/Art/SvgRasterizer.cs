@@ -3,7 +3,7 @@ using Svg.Skia;
 
 namespace Headlong.Desktop.Art;
 
-/// <summary>Turns an SVG file into a premultiplied bitmap of a given pixel size, keeping its aspect, centred.</summary>
+/// <summary>Turns an SVG file into a premultiplied bitmap of a given pixel size; the picture is stretched to fill it, as a texture fills its quad.</summary>
 public static class SvgRasterizer
 {
     public static SKBitmap Rasterize(string path, int width, int height)
@@ -17,9 +17,7 @@ public static class SvgRasterizer
         var bitmap = Rendering.SkiaTextures.NewCanvasBitmap(width, height);
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
-        float scale = Math.Min(bitmap.Width / bounds.Width, bitmap.Height / bounds.Height);
-        canvas.Translate((bitmap.Width - bounds.Width * scale) / 2f, (bitmap.Height - bounds.Height * scale) / 2f);
-        canvas.Scale(scale);
+        canvas.Scale(bitmap.Width / bounds.Width, bitmap.Height / bounds.Height);
         canvas.Translate(-bounds.Left, -bounds.Top);
         canvas.DrawPicture(picture);
         return bitmap;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Rendering;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Headlong.Desktop.Rendering;
 

@@ -10,6 +10,15 @@ public static class Premultiplied
 
     public static Color Tint(Color c) => Tint(c.R, c.G, c.B, c.A);
 
+    /// <summary>An engine colour (straight alpha, 0..1) as a premultiplied tint.</summary>
+    public static Color From(Headlong.Engine.Rendering.Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(Byte(c.R * a), Byte(c.G * a), Byte(c.B * a), Byte(a));
+    }
+
+    static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
     /// <summary>White at an opacity: draws a premultiplied texture as it is, faded.</summary>
     public static Color Opacity(float alpha)
     {

@@ -51,7 +51,7 @@ public sealed class SparkFountain(Vector2 origin, int capacity, int seed)
                 continue;
             float k = _age[i] / _life[i];
             var color = new Color((byte)255, (byte)(230 - 170 * k), (byte)(90 - 80 * k), (byte)(255 * (1f - k)));
-            painter.Sprite("spark", _position[i].X, _position[i].Y, 34f, 34f, 0f, color, scale: 1f - 0.7f * k);
+            painter.Sprite("particle", _position[i].X, _position[i].Y, 34f, 34f, 0f, color, scale: 1f - 0.7f * k);
         }
     }
 }
