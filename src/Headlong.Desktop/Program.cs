@@ -1,5 +1,7 @@
 using System.Reflection;
+using Headlong.Desktop.Audio;
 using Headlong.Desktop.Hosting;
+using Headlong.Desktop.Showcase;
 using Headlong.Engine.Hosting;
 
 namespace Headlong.Desktop;
@@ -33,14 +35,16 @@ public static class Program
         }
 
         if (options.Headless)
-        {
-            Console.Error.WriteLine("headlong: --headless needs the game's scenes, which this build does not have yet");
-            return 1;
-        }
+            return HeadlessRunner.Run(options);
 
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         try
         {
-            return ShowcaseRunner.Run(options, Path.Combine(AppContext.BaseDirectory, "assets"), Log);
+            return DesktopHost.Run(options, assets, (world, services) =>
+            {
+                var chime = services.Own(new GeneratedSound(services.Audio, ToneGenerator.Chime(), ToneGenerator.SampleRate));
+                return ShowcaseScene.Build(world, chime, p => DesktopHost.ScreenToDesign(services.Window, p), pacer: !options.NoPacer);
+            });
         }
         catch (MissingAssetException e)
         {
@@ -48,6 +52,4 @@ public static class Program
             return 1;
         }
     }
-
-    static void Log(string message) => Console.Error.WriteLine($"[headlong] {message}");
 }

@@ -10,6 +10,7 @@ namespace Headlong.Desktop.Hosting;
 public sealed class DesktopServices : IDisposable
 {
     readonly ShippedFonts _fonts;
+    readonly List<IDisposable> _owned = [];
 
     /// <param name="fonts">Loaded before the window opens, so a missing font stops the program at once.</param>
     public DesktopServices(string assetsDirectory, ShippedFonts fonts, GameWindow window, Action<string> log)
@@ -23,7 +24,7 @@ public sealed class DesktopServices : IDisposable
         Post = new PostEffectPass(Path.Combine(assetsDirectory, "shaders"), log);
         Audio = new AudioDevice(log);
         Input = new DeviceInput(InputBindings.Default);
-        Frames = new RaylibFramePlatform();
+        World = new WorldRenderer(Art);
     }
 
     public Action<string> Log { get; }
@@ -34,10 +35,27 @@ public sealed class DesktopServices : IDisposable
     public PostEffectPass Post { get; }
     public AudioDevice Audio { get; }
     public DeviceInput Input { get; }
-    public RaylibFramePlatform Frames { get; }
+    public WorldRenderer World { get; }
+
+    /// <summary>Real pixels per design unit this frame, for everything that rasterises.</summary>
+    public void SetScale(float scale)
+    {
+        Painter.Scale = scale;
+        World.Scale = scale;
+    }
+
+    /// <summary>Keeps a scene's sound, texture or stream until the services close, and frees it before them.</summary>
+    public T Own<T>(T resource) where T : IDisposable
+    {
+        _owned.Add(resource);
+        return resource;
+    }
 
     public void Dispose()
     {
+        for (int i = _owned.Count - 1; i >= 0; i--)
+            _owned[i].Dispose();
+        _owned.Clear();
         Audio.Dispose();
         Post.Dispose();
         Art.Dispose();

@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using Headlong.Engine.Hosting;
+using Headlong.Engine.Timing;
 using Raylib_cs;
 
 namespace Headlong.Desktop.Hosting;
@@ -7,9 +8,9 @@ namespace Headlong.Desktop.Hosting;
 /// What the game's frame pacer may ask of the machine. The host itself never limits frames: v-sync and
 /// Raylib's frame cap stay off until the game sets them here.
 /// </summary>
-public sealed class RaylibFramePlatform
+public sealed class RaylibFramePlatform(IClock clock) : IFramePlatform
 {
-    readonly Stopwatch _sinceStart = Stopwatch.StartNew();
+    readonly double _start = clock.Now;
     int _vSyncCount;
     int _targetFrameRate;
 
@@ -37,11 +38,11 @@ public sealed class RaylibFramePlatform
         }
     }
 
-    public double RealtimeSinceStartup => _sinceStart.Elapsed.TotalSeconds;
+    public double RealtimeSinceStartup => clock.Now - _start;
 
-    public void SleepMilliseconds(int ms)
+    public void SleepMilliseconds(int milliseconds)
     {
-        if (ms > 0)
-            Thread.Sleep(ms);
+        if (milliseconds > 0)
+            Thread.Sleep(milliseconds);
     }
 }

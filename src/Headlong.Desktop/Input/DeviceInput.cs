@@ -1,37 +1,32 @@
 using System.Numerics;
+using Headlong.Engine.Input;
 using Raylib_cs;
 
 namespace Headlong.Desktop.Input;
 
 /// <summary>
-/// Reads the devices once a frame into virtual buttons (held, pressed this frame, released this frame)
-/// and the pointer in window pixels: the first touch while there is one, else the mouse.
+/// Reads the devices once a frame and feeds the engine's input state: each virtual button is held while
+/// any of its controls is, and the pointer is the first touch while there is one, else the mouse, in
+/// window pixels. The engine works out pressed and released from that.
 /// </summary>
 public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings)
 {
-    readonly Dictionary<string, bool> _held = bindings.Select(b => b.Button).Distinct().ToDictionary(b => b, _ => false);
-    readonly Dictionary<string, bool> _previous = [];
+    readonly string[] _buttons = bindings.Select(b => b.Button).Distinct().ToArray();
+    readonly HashSet<string> _held = [];
 
-    public Vector2 Pointer { get; private set; }
-    public IEnumerable<string> Buttons => _held.Keys;
-
-    public bool Held(string button) => _held.GetValueOrDefault(button);
-    public bool Pressed(string button) => Held(button) && !_previous.GetValueOrDefault(button);
-    public bool Released(string button) => !Held(button) && _previous.GetValueOrDefault(button);
-
-    public void Poll()
+    public void Feed(InputState input)
     {
         int gamepad = FirstGamepad();
-        foreach (var button in _held.Keys)
-            _previous[button] = _held[button];
-        foreach (var button in _previous.Keys)
-            _held[button] = false;
+        _held.Clear();
         foreach (var binding in bindings)
         {
             if (IsDown(binding, gamepad))
-                _held[binding.Button] = true;
+                _held.Add(binding.Button);
         }
-        Pointer = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        foreach (var button in _buttons)
+            input.SetButton(button, _held.Contains(button));
+        input.SetPointer(Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     static bool IsDown(InputBinding binding, int gamepad) => binding.Source switch

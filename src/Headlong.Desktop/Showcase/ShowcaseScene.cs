@@ -1,108 +1,190 @@
 using System.Numerics;
 using Headlong.Desktop.Audio;
-using Headlong.Desktop.Hosting;
 using Headlong.Desktop.Input;
 using Headlong.Desktop.Rendering;
-using Headlong.Desktop.Text;
-using Raylib_cs;
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Scene;
+using Headlong.Game.Ui;
 using Topten.RichTextKit;
+using RColor = Raylib_cs.Color;
+using RRectangle = Raylib_cs.Rectangle;
 
 namespace Headlong.Desktop.Showcase;
 
 /// <summary>
-/// A small scene that shows the whole desktop pipeline at once, until the game's own scenes run here:
-/// scrolling art, sprites, sparks, Persian labels, a button with its looks, a chime and the post pass.
+/// A small scene that shows the whole desktop pipeline, until the game's own scenes run here: parallax
+/// quads, bobbing sprites, three particle systems, a trail, the frame pacer, and on top (in design
+/// pixels) Persian labels and a button with its looks. A click or Space adds a coin, plays a chime,
+/// throws sparks and flashes the chromatic aberration.
 /// </summary>
-public sealed class ShowcaseScene : IDisposable
+public sealed class ShowcaseScene : Component, Hosting.IDesktopScene
 {
-    static readonly Rectangle StartButton = new(760, 800, 400, 140);
-    static readonly Rectangle LockedButton = new(1240, 820, 320, 112);
+    static readonly RRectangle StartButton = new(760, 800, 400, 140);
+    static readonly RRectangle LockedButton = new(1240, 820, 320, 112);
 
-    readonly DesktopServices _services;
-    readonly SparkFountain _sparks;
-    readonly GeneratedSound _chime;
-    float _time;
+    readonly OverlayLabel _fps = new();
+    GeneratedSound? _chime;
+    ParticleSystem? _burst;
+    Func<Vector2, Vector2> _screenToDesign = p => p;
     float _aberration;
     int _coins = 123;
     bool _pressed;
 
-    public ShowcaseScene(DesktopServices services, int seed)
-    {
-        _services = services;
-        _sparks = new SparkFountain(new Vector2(360, 900), 256, seed);
-        _chime = new GeneratedSound(services.Audio, ToneGenerator.Chime(), ToneGenerator.SampleRate);
-    }
-
-    public Color Background => new(22, 30, 54, 255);
-
     public PostEffectSettings Effects => new(true, 0.45f, 0.55f, _aberration > 0f, _aberration);
 
-    public void Update(float dt)
+    public static ShowcaseScene Build(World world, GeneratedSound? chime, Func<Vector2, Vector2> screenToDesign, bool pacer) => world.Build(() =>
     {
-        _time += dt;
-        _sparks.Update(dt);
-        _aberration = MathF.Max(0f, _aberration - dt * 1.5f);
+        var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.OrthographicSize = 5.4f;
+        camera.BackgroundColor = Color.FromHex("#161e36");
 
-        var input = _services.Input;
-        var (x, y) = _services.Window.Box.ScreenToDesign(input.Pointer.X, input.Pointer.Y);
-        bool over = Raylib.CheckCollisionPointRec(new Vector2(x, y), StartButton);
-        _pressed = over && input.Held(InputBindings.Shot);
-        if (over && input.Released(InputBindings.Shot))
-            Click();
-        if (input.Pressed(InputBindings.Jump))
-            Click();
-    }
-
-    void Click()
-    {
-        _coins++;
-        _aberration = 0.8f;
-        _chime.PlayOneShot(0.8f, 1f);
-    }
-
-    public void Draw()
-    {
-        var p = _services.Painter;
-        Raylib.DrawRectangleGradientV(0, 0, GameWindow.DesignWidth, 700, new Color(70, 130, 200, 255), new Color(250, 190, 140, 255));
-        Raylib.DrawCircleV(new Vector2(330, 330), 110, new Color(255, 236, 170, 255));
-
-        // Two hill layers that scroll at different speeds: the far one slower.
-        p.Tiled("hills", new Rectangle(0, 420, 1920, 420), 1680f, _time * 0.04f, new Color(170, 200, 220, 255));
-        p.Tiled("hills", new Rectangle(0, 560, 1920, 400), 1600f, _time * 0.12f, Color.White);
-        Raylib.DrawRectangle(0, 940, 1920, 140, new Color(92, 62, 40, 255));
-        Raylib.DrawRectangle(0, 930, 1920, 18, new Color(70, 150, 60, 255));
+        Quad(world, "Sky", "sky", new Vector2(19.2f, 10.8f), Vector2.Zero, -100, Vector2.One, 0);
+        Sprite(world, "Sun", "sun", 256, 256, new Vector2(-6.3f, 2.1f), -90);
+        Quad(world, "Far hills", "hills", new Vector2(19.2f, 4.2f), new Vector2(0, -0.9f), -50, new Vector2(1.15f, 1), 0.04f)
+            .Material!.Color = new Color(0.67f, 0.78f, 0.86f);
+        Quad(world, "Near hills", "hills", new Vector2(19.2f, 4f), new Vector2(0, -2f), -40, new Vector2(1.2f, 1), 0.12f);
+        Quad(world, "Ground", "ground", new Vector2(19.2f, 1.6f), new Vector2(0, -4.6f), -30, new Vector2(7.5f, 1), 0.9f);
 
         for (int i = 0; i < 5; i++)
         {
-            float bob = MathF.Sin(_time * 3f + i * 0.9f) * 14f;
-            p.Sprite("coin", 1000 + i * 150, 600 + bob, 96, 96, MathF.Sin(_time * 2f + i) * 12f, Color.White);
+            var coin = Sprite(world, $"Coin {i}", "coin", 96, 96, new Vector2(0.4f + 1.5f * i, -0.6f), 0);
+            var bob = coin.GameObject.AddComponent<Bobber>();
+            bob.Phase = i * 0.9f;
         }
+
+        var fountain = Particles(world, "Fountain", new Vector2(-6f, -3.6f), 10);
+        fountain.RateOverTime = 140;
+        fountain.StartLifetime = new MinMax(0.9f, 1.5f);
+        fountain.StartSpeed = new MinMax(5.2f, 8.4f);
+        fountain.StartSize = 0.34f;
+        fountain.ShapeAngle = 13;
+        fountain.GravityModifier = 0.92f;
+        fountain.StartColor = new Color(1f, 0.9f, 0.35f);
+        fountain.ColorOverLifetimeEnd = new Color(1f, 0.25f, 0.05f, 0f);
+        fountain.SizeOverLifetimeEnd = 0.3f;
+        fountain.SimulationSpace = SimulationSpace.World;
+
+        var dust = Particles(world, "Dust", new Vector2(0, -4.5f), -20);
+        dust.RateOverTime = 10;
+        dust.StartLifetime = new MinMax(3f, 5f);
+        dust.StartSpeed = new MinMax(0.4f, 1.1f);
+        dust.StartSize = new MinMax(0.08f, 0.2f);
+        dust.ShapeAngle = 70;
+        dust.ShapeRadius = 9;
+        dust.GravityModifier = -0.01f;
+        dust.StartColor = new Color(1f, 1f, 0.85f, 0.8f);
+        dust.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
+
+        var burst = Particles(world, "Click sparks", new Vector2(0, -3.3f), 20);
+        burst.RateOverTime = 0;
+        burst.StartLifetime = new MinMax(0.4f, 0.8f);
+        burst.StartSpeed = new MinMax(3f, 7f);
+        burst.StartSize = new MinMax(0.15f, 0.35f);
+        burst.ShapeAngle = 80;
+        burst.GravityModifier = 0.6f;
+        burst.StartColor = new Color(1f, 0.85f, 0.3f);
+        burst.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
+
+        var firefly = Sprite(world, "Firefly", "particle", 48, 48, Vector2.Zero, 6);
+        firefly.Color = new Color(0.6f, 1f, 1f);
+        firefly.GameObject.AddComponent<Orbiter>().Centre = new Vector2(-1.5f, 1.2f);
+        var trail = firefly.GameObject.AddComponent<TrailRenderer>();
+        trail.Time = 0.6f;
+        trail.StartWidth = 0.22f;
+        trail.EndWidth = 0f;
+        trail.StartColor = new Color(0.5f, 1f, 1f, 0.9f);
+        trail.EndColor = new Color(0.2f, 0.4f, 1f, 0f);
+        trail.MinVertexDistance = 0.05f;
+        trail.SortingOrder = 5;
+
+        var scene = world.CreateObject("Showcase").AddComponent<ShowcaseScene>();
+        scene._chime = chime;
+        scene._burst = burst;
+        scene._screenToDesign = screenToDesign;
+        if (pacer)
+            world.CreateObject("Stats").AddComponent<SystemStatsDisplay>().fpsText = scene._fps;
+        return scene;
+    });
+
+    protected override void Update()
+    {
+        _aberration = MathF.Max(0f, _aberration - Time.UnscaledDeltaTime * 1.5f);
+        var input = World.Input;
+        var pointer = _screenToDesign(input.PointerPosition);
+        bool over = pointer.X >= StartButton.X && pointer.X <= StartButton.X + StartButton.Width
+            && pointer.Y >= StartButton.Y && pointer.Y <= StartButton.Y + StartButton.Height;
+        _pressed = over && input.GetButton(InputBindings.Shot);
+        if ((over && input.GetButtonUp(InputBindings.Shot)) || input.GetButtonDown(InputBindings.Jump))
+        {
+            _coins++;
+            _aberration = 0.8f;
+            _chime?.PlayOneShot(0.8f, 1f);
+            _burst?.Emit(40);
+        }
+    }
+
+    /// <summary>The interface on top of the world, in design pixels.</summary>
+    public void DrawOverlay(Painter p)
+    {
         for (int i = 0; i < 3; i++)
-            p.Sprite("heart", 80 + i * 90, 80, 72, 66, 0f, Color.White, scale: 1f + 0.06f * MathF.Sin(_time * 6f + i));
+            p.Sprite("heart", 80 + i * 90, 80, 72, 66, 0f, RColor.White, scale: 1f + 0.06f * MathF.Sin(Time.UnscaledTime * 6f + i));
 
-        _sparks.Draw(p);
-
-        Raylib.DrawRectangleRounded(new Rectangle(660, 40, 1220, 250), 0.18f, 8, Premultiplied.Tint(10, 16, 30, 170));
-        p.Label($"سکه‌ها: {ToPersianDigits(_coins)} coins 456", new Rectangle(700, 60, 1140, 90), 64, Color.White,
+        Raylib_cs.Raylib.DrawRectangleRounded(new RRectangle(660, 40, 1220, 250), 0.18f, 8, Premultiplied.Tint(10, 16, 30, 170));
+        p.Label($"سکه‌ها: {ToPersianDigits(_coins)} coins 456", new RRectangle(700, 60, 1140, 90), 64, RColor.White,
             TextAlignment.Right, wrap: false, bold: true);
         p.Label("این متن آزمایشی باید در چند خط شکسته شود و از راست به چپ خوانده شود؛ عدد ۲۰۲۶ و کلمهٔ Headlong سر جای خود می‌مانند.",
-            new Rectangle(700, 160, 1140, 120), 34, new Color(255, 230, 160, 255), TextAlignment.Right, VerticalAlign.Top);
+            new RRectangle(700, 160, 1140, 120), 34, new RColor(255, 230, 160, 255), TextAlignment.Right, Text.VerticalAlign.Top);
 
         DrawButton(p, StartButton, _pressed ? "button_pressed" : "button", "شروع بازی", 52, _pressed ? 8 : 0);
         DrawButton(p, LockedButton, "button_disabled", "قفل", 40, 0, opacity: 0.8f);
-        p.Label("Space / click: +1", new Rectangle(40, 1000, 600, 60), 30, new Color(255, 255, 255, 200), TextAlignment.Left);
+        p.Label("Space / click: +1", new RRectangle(40, 1000, 600, 60), 30, new RColor(255, 255, 255, 200), TextAlignment.Left);
+        p.Label(_fps.Text, new RRectangle(1480, 1000, 400, 60), 30, new RColor(255, 255, 255, 200), TextAlignment.Right, wrap: false);
     }
 
-    static void DrawButton(Painter p, Rectangle r, string art, string text, float size, float pressDepth, float opacity = 1f)
+    static void DrawButton(Painter p, RRectangle r, string art, string text, float size, float pressDepth, float opacity = 1f)
     {
-        var tint = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * opacity));
+        var tint = new RColor((byte)255, (byte)255, (byte)255, (byte)(255 * opacity));
         p.Sprite(art, r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height, 0f, tint);
-        p.Label(text, new Rectangle(r.X, r.Y + pressDepth - r.Height * 0.03f, r.Width, r.Height), size, Color.White,
+        p.Label(text, new RRectangle(r.X, r.Y + pressDepth - r.Height * 0.03f, r.Width, r.Height), size, RColor.White,
             TextAlignment.Center, wrap: false, bold: true, opacity: opacity);
+    }
+
+    static QuadRenderer Quad(World world, string name, string texture, Vector2 size, Vector2 position, int order, Vector2 tiles, float scroll)
+    {
+        var obj = world.CreateObject(name);
+        obj.Transform.LocalPosition = new Vector3(position, 0);
+        var quad = obj.AddComponent<QuadRenderer>();
+        quad.Size = size;
+        quad.SortingOrder = order;
+        quad.Material = new Material(texture) { TextureScale = tiles };
+        if (scroll != 0)
+        {
+            var scroller = obj.AddComponent<TextureScroller>();
+            scroller.Material = quad.Material;
+            scroller.Speed = new Vector2(scroll, 0);
+        }
+        return quad;
+    }
+
+    static SpriteRenderer Sprite(World world, string name, string texture, float w, float h, Vector2 position, int order)
+    {
+        var obj = world.CreateObject(name);
+        obj.Transform.LocalPosition = new Vector3(position, 0);
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.Sprite = new Sprite(texture, new Vector2(w, h));
+        sprite.SortingOrder = order;
+        return sprite;
+    }
+
+    static ParticleSystem Particles(World world, string name, Vector2 position, int order)
+    {
+        var obj = world.CreateObject(name);
+        obj.Transform.LocalPosition = new Vector3(position, 0);
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.SortingOrder = order;
+        return ps;
     }
 
     static string ToPersianDigits(int value) =>
         string.Concat(value.ToString(System.Globalization.CultureInfo.InvariantCulture).Select(c => char.IsAsciiDigit(c) ? (char)('۰' + (c - '0')) : c));
-
-    public void Dispose() => _chime.Dispose();
 }
