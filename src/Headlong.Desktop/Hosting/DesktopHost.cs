@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Headlong.Desktop.Rendering;
 using Headlong.Desktop.Text;
 using Headlong.Engine.Analytics;
@@ -61,9 +62,13 @@ public static class DesktopHost
             meter?.End();
         }
 
+        // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
+        bool stop = false;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
         try
         {
-            while (!window.ShouldClose)
+            while (!window.ShouldClose && !stop)
             {
                 meter?.Begin();
                 services.Input.Feed(world.Input);
