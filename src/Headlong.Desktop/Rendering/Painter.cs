@@ -34,18 +34,6 @@ public sealed class Painter(ArtLibrary art, LabelCache labels)
         Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, w, h), new Vector2(w / 2f, h / 2f), rotation, Premultiplied.Tint(tint));
     }
 
-    /// <summary>Art repeated across a rectangle, one copy every <paramref name="tileWidth"/> units, shifted by <paramref name="offset"/> tiles.</summary>
-    public void Tiled(string name, Rectangle area, float tileWidth, float offset, Color tint)
-    {
-        if (art.Get(name, PixelSize(tileWidth), PixelSize(area.Height)) is not Texture2D texture)
-            return;
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        float repeats = area.Width / tileWidth;
-        // Half a texel in from the top and bottom: the wrap is also vertical, and the bottom row must not bleed into the top.
-        var source = new Rectangle(offset * texture.Width, 0.5f, repeats * texture.Width, texture.Height - 1f);
-        Raylib.DrawTexturePro(texture, source, area, Vector2.Zero, 0f, Premultiplied.Tint(tint));
-    }
-
     /// <summary>
     /// A label inside a rectangle: wrapped to its width when <paramref name="wrap"/>, aligned inside it
     /// horizontally by the key's alignment and vertically by <paramref name="vertical"/>.

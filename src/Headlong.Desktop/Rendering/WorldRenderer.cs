@@ -87,7 +87,7 @@ public sealed class WorldRenderer(ArtLibrary art)
         var tiles = material.TextureScale;
         if (tiles.X == 0 || tiles.Y == 0) return;
         if (art.Get(material.TextureName, TextureSizing.Quantize(w / MathF.Abs(tiles.X)), TextureSizing.Quantize(h / MathF.Abs(tiles.Y))) is not Texture2D texture) return;
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        SetWrap(texture, repeatY: tiles.Y != 1f || material.TextureOffset.Y % 1f != 0f);
 
         // Texture space runs up from the bottom left, as in the world; Raylib's v runs down.
         Vector2 Uv(float x, float y) => new(x * tiles.X + material.TextureOffset.X, 1 - (y * tiles.Y + material.TextureOffset.Y));
@@ -141,6 +141,18 @@ public sealed class WorldRenderer(ArtLibrary art)
                 new(c.X - half, c.Y - half), new(c.X - half, c.Y + half), new(c.X + half, c.Y + half), new(c.X + half, c.Y - half),
                 new(0, 0), new(0, 1), new(1, 1), new(1, 0), color);
         }
+    }
+
+    const int GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803, GlRepeat = 0x2901, GlClampToEdge = 0x812F;
+
+    /// <summary>
+    /// Repeats across always, and down only when the material tiles or shifts vertically: a layer that
+    /// fills its quad once must not bleed its bottom row into its top edge through the wrap.
+    /// </summary>
+    static void SetWrap(Texture2D texture, bool repeatY)
+    {
+        Rlgl.TextureParameters(texture.Id, GlTextureWrapS, GlRepeat);
+        Rlgl.TextureParameters(texture.Id, GlTextureWrapT, repeatY ? GlRepeat : GlClampToEdge);
     }
 
     (int Width, int Height) PixelSizeOf(Quad quad, CameraView view)
