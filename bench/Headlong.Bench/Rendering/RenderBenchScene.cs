@@ -1,6 +1,7 @@
 using System.Numerics;
 using Headlong.Desktop.Hosting;
 using Headlong.Desktop.Rendering;
+using Headlong.Engine.Effects;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Topten.RichTextKit;
@@ -18,13 +19,16 @@ public sealed class RenderBenchScene : IDesktopScene
 
     static readonly string[] Art = ["coin", "heart", "particle", "button"];
 
-    public PostEffectSettings Effects => new(true, 0.5f, 0.5f, true, 0.4f);
-
     public static RenderBenchScene Build(World world) => world.Build(() =>
     {
         var camera = world.CreateObject("Camera").AddComponent<Camera>();
         camera.OrthographicSize = 5.4f;
         camera.BackgroundColor = Color.FromHex("#203050");
+        var profile = world.CreateObject("Post").AddComponent<PostProcessVolume>().Profile;
+        var vignette = profile.Add<Vignette>();
+        vignette.Intensity = 0.5f;
+        vignette.Smoothness = 0.5f;
+        profile.Add<ChromaticAberration>().Intensity = 0.4f;
 
         var random = new Random(7);
         for (int i = 0; i < Sprites; i++)

@@ -45,7 +45,7 @@ public static class RenderBenchmark
                     scene.DrawOverlay(services.Painter);
                     Raylib.EndMode2D();
                 }
-                window.EndFrame(services.Post, scene.Effects);
+                window.EndFrame(services.Post, world.PostEffects.Current());
             });
             services.Labels.EndFrame();
             if (frame >= warmUp) costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);

@@ -58,7 +58,7 @@ public static class DesktopHost
                 scene.DrawOverlay(services.Painter);
                 Raylib.EndMode2D();
             }
-            window.EndFrame(services.Post, scene.Effects, () => shotsOk &= screenshots.Capture(frame));
+            window.EndFrame(services.Post, world.PostEffects.Current(), () => shotsOk &= screenshots.Capture(frame));
             meter?.End();
         }
 

@@ -2,10 +2,8 @@ using Headlong.Desktop.Rendering;
 
 namespace Headlong.Desktop.Hosting;
 
-/// <summary>What a scene gives the host to draw after the world (in design pixels) and its post effects.</summary>
+/// <summary>What a scene draws on top of the world, in design pixels, until the UI canvas takes over.</summary>
 public interface IDesktopScene
 {
     void DrawOverlay(Painter painter);
-
-    PostEffectSettings Effects { get; }
 }

@@ -64,7 +64,7 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Copies the picture into the window, lets <paramref name="beforePresent"/> read the finished frame, and shows it.</summary>
-    public void EndFrame(PostEffectPass post, PostEffectSettings effects, Action? beforePresent = null)
+    public void EndFrame(PostEffectPass post, Headlong.Engine.Effects.PostEffectSettings effects, Action? beforePresent = null)
     {
         if (_drawing)
         {

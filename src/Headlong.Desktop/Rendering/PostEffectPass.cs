@@ -1,4 +1,5 @@
 using System.Numerics;
+using Headlong.Engine.Effects;
 using Raylib_cs;
 
 namespace Headlong.Desktop.Rendering;
@@ -42,12 +43,13 @@ public sealed class PostEffectPass : IDisposable
     public void Draw(Texture2D picture, Rectangle dest, PostEffectSettings settings)
     {
         var source = new Rectangle(0, 0, picture.Width, -picture.Height);
-        bool shade = _usable && settings.AnyActive;
+        bool shade = _usable && !settings.IsNone;
         if (shade)
         {
-            Raylib.SetShaderValue(_shader, _vignetteLoc, settings.Vignette, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, _smoothnessLoc, settings.Smoothness, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, _aberrationLoc, settings.Aberration, ShaderUniformDataType.Float);
+            // The engine clamps these already; clamping again keeps a hand-made setting from reaching the GPU wild.
+            Raylib.SetShaderValue(_shader, _vignetteLoc, Math.Clamp(settings.VignetteIntensity, 0f, 1f), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, _smoothnessLoc, Math.Clamp(settings.VignetteSmoothness, 0.01f, 1f), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, _aberrationLoc, Math.Clamp(settings.ChromaticAberrationIntensity, 0f, 1f), ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_shader, _aspectLoc, dest.Width / Math.Max(1f, dest.Height), ShaderUniformDataType.Float);
             Raylib.BeginShaderMode(_shader);
         }

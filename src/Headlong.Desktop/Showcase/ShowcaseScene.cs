@@ -2,6 +2,7 @@ using System.Numerics;
 using Headlong.Desktop.Audio;
 using Headlong.Desktop.Input;
 using Headlong.Desktop.Rendering;
+using Headlong.Engine.Effects;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Game.Ui;
@@ -24,19 +25,24 @@ public sealed class ShowcaseScene : Component, Hosting.IDesktopScene
 
     readonly OverlayLabel _fps = new();
     GeneratedSound? _chime;
+    ChromaticAberration? _aberration;
     ParticleSystem? _burst;
     Func<Vector2, Vector2> _screenToDesign = p => p;
-    float _aberration;
     int _coins = 123;
     bool _pressed;
-
-    public PostEffectSettings Effects => new(true, 0.45f, 0.55f, _aberration > 0f, _aberration);
 
     public static ShowcaseScene Build(World world, GeneratedSound? chime, Func<Vector2, Vector2> screenToDesign, bool pacer) => world.Build(() =>
     {
         var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = 5.4f;
         camera.BackgroundColor = Color.FromHex("#161e36");
+
+        var profile = world.CreateObject("Post effects").AddComponent<PostProcessVolume>().Profile;
+        var vignette = profile.Add<Vignette>();
+        vignette.Intensity = 0.45f;
+        vignette.Smoothness = 0.55f;
+        var aberration = profile.Add<ChromaticAberration>();
+        aberration.Active = false;
 
         Quad(world, "Sky", "sky", new Vector2(19.2f, 10.8f), Vector2.Zero, -100, Vector2.One, 0);
         Sprite(world, "Sun", "sun", 256, 256, new Vector2(-6.3f, 2.1f), -90);
@@ -100,6 +106,7 @@ public sealed class ShowcaseScene : Component, Hosting.IDesktopScene
         var scene = world.CreateObject("Showcase").AddComponent<ShowcaseScene>();
         scene._chime = chime;
         scene._burst = burst;
+        scene._aberration = aberration;
         scene._screenToDesign = screenToDesign;
         if (pacer)
             world.CreateObject("Stats").AddComponent<SystemStatsDisplay>().fpsText = scene._fps;
@@ -108,7 +115,11 @@ public sealed class ShowcaseScene : Component, Hosting.IDesktopScene
 
     protected override void Update()
     {
-        _aberration = MathF.Max(0f, _aberration - Time.UnscaledDeltaTime * 1.5f);
+        if (_aberration != null)
+        {
+            _aberration.Intensity -= Time.UnscaledDeltaTime * 1.5f;
+            _aberration.Active = _aberration.Intensity > 0f;
+        }
         var input = World.Input;
         var pointer = _screenToDesign(input.PointerPosition);
         bool over = pointer.X >= StartButton.X && pointer.X <= StartButton.X + StartButton.Width
@@ -117,7 +128,11 @@ public sealed class ShowcaseScene : Component, Hosting.IDesktopScene
         if ((over && input.GetButtonUp(InputBindings.Shot)) || input.GetButtonDown(InputBindings.Jump))
         {
             _coins++;
-            _aberration = 0.8f;
+            if (_aberration != null)
+            {
+                _aberration.Intensity = 0.8f;
+                _aberration.Active = true;
+            }
             _chime?.PlayOneShot(0.8f, 1f);
             _burst?.Emit(40);
         }

@@ -9,10 +9,35 @@ namespace Headlong.Engine.Rendering;
 /// </summary>
 public sealed class Material
 {
+    private static readonly Dictionary<string, int> PropertyIds = new(StringComparer.Ordinal) { [MainTextureProperty] = 0 };
+    private readonly Dictionary<int, Vector2> _otherOffsets = new();
+
+    /// <summary>The name the main texture's offset goes by.</summary>
+    public const string MainTextureProperty = "_MainTex";
+
     public Material(string textureName) => TextureName = textureName;
 
     public string TextureName { get; set; }
     public Vector2 TextureScale { get; set; } = Vector2.One;
     public Vector2 TextureOffset { get; set; }
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>A stable number for a texture property name; "_MainTex" is the texture drawn.</summary>
+    public static int PropertyToID(string name)
+    {
+        lock (PropertyIds)
+        {
+            if (!PropertyIds.TryGetValue(name, out var id)) PropertyIds[name] = id = PropertyIds.Count;
+            return id;
+        }
+    }
+
+    public void SetTextureOffset(int propertyId, Vector2 offset)
+    {
+        if (propertyId == 0) TextureOffset = offset;
+        else _otherOffsets[propertyId] = offset;
+    }
+
+    public Vector2 GetTextureOffset(int propertyId) =>
+        propertyId == 0 ? TextureOffset : _otherOffsets.GetValueOrDefault(propertyId);
 }
