@@ -31,12 +31,14 @@ public static class RenderBenchmark
 
         var watch = new Stopwatch();
         var costs = new List<double>(frames);
+        double drawMs = 0, presentMs = 0;
         for (int frame = 0; frame < warmUp + frames && !window.ShouldClose; frame++)
         {
             if (frame == warmUp) watch.Start();
             long start = Stopwatch.GetTimestamp();
             world.RunFrame(() =>
             {
+                long drawStart = Stopwatch.GetTimestamp();
                 if (window.BeginFrame(WorldRenderer.BackgroundOf(world)))
                 {
                     services.SetScale(window.Box.Scale);
@@ -45,7 +47,13 @@ public static class RenderBenchmark
                     scene.DrawOverlay(services.Painter);
                     Raylib.EndMode2D();
                 }
+                long presentStart = Stopwatch.GetTimestamp();
                 window.EndFrame(services.Post, world.PostEffects.Current());
+                if (frame >= warmUp)
+                {
+                    drawMs += Stopwatch.GetElapsedTime(drawStart, presentStart).TotalMilliseconds;
+                    presentMs += Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
+                }
             });
             services.Labels.EndFrame();
             if (frame >= warmUp) costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -59,9 +67,11 @@ public static class RenderBenchmark
             size.Width, size.Height, RenderBenchScene.Sprites, RenderBenchScene.Labels, RenderBenchScene.ParticleSystems, particles,
             services.Post.Usable ? "shaded" : "unavailable"));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "render: {0} frames in {1:0.00} s = {2:0.0} FPS; frame ms median {3:0.00}, p95 {4:0.00}, max {5:0.00}",
+            "render: {0} frames in {1:0.00} s = {2:0.0} FPS; frame ms median {3:0.00}, p95 {4:0.00}, max {5:0.00}; "
+            + "per frame: world {6:0.00} ms, drawing calls {7:0.00} ms, post pass and present {8:0.00} ms",
             costs.Count, watch.Elapsed.TotalSeconds, costs.Count / watch.Elapsed.TotalSeconds,
-            costs[costs.Count / 2], costs[(int)(costs.Count * 0.95)], costs[^1]));
+            costs[costs.Count / 2], costs[(int)(costs.Count * 0.95)], costs[^1],
+            costs.Average() - (drawMs + presentMs) / costs.Count, drawMs / costs.Count, presentMs / costs.Count));
         return 0;
     }
 }

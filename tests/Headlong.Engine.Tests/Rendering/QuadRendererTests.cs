@@ -23,4 +23,20 @@ public class QuadRendererTests
         Assert.Equal(new Vector2(-40, -5), a.Bounds.Min);
         Assert.Equal(new Vector2(40, 5), a.Bounds.Max);
     }
+
+    [Fact]
+    public void Texture_offsets_by_property_id_reach_the_drawn_texture_only_for_the_main_texture()
+    {
+        var material = new Material("sky");
+        var main = Material.PropertyToID("_MainTex");
+        var other = Material.PropertyToID("_DetailTex");
+        Assert.Equal(main, Material.PropertyToID(Material.MainTextureProperty));
+        Assert.NotEqual(main, other);
+
+        material.SetTextureOffset(main, new Vector2(0.5f, 0));
+        material.SetTextureOffset(other, new Vector2(9, 9));
+
+        Assert.Equal(new Vector2(0.5f, 0), material.TextureOffset);
+        Assert.Equal(new Vector2(9, 9), material.GetTextureOffset(other));
+    }
 }
