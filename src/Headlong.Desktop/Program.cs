@@ -3,6 +3,8 @@ using Headlong.Desktop.Audio;
 using Headlong.Desktop.Hosting;
 using Headlong.Desktop.Showcase;
 using Headlong.Engine.Hosting;
+using Headlong.Engine.Storage;
+using Headlong.Game.Progress;
 
 namespace Headlong.Desktop;
 
@@ -30,8 +32,7 @@ public static class Program
                 Console.WriteLine($"headlong {Assembly.GetExecutingAssembly().GetName().Version?.ToString(3)}");
                 return 0;
             case ProgramCommand.SavesShow:
-                Console.Error.WriteLine("headlong: saves show is not part of this build yet");
-                return 1;
+                return SavesShowCommand.Run(DataFolder.Resolve(options.DataDir), options.SavesFile, Console.Out, Console.Error);
         }
 
         if (options.Headless)
