@@ -56,6 +56,7 @@ public sealed class World
         PostEffects = new PostEffectsRegistry();
         Assets = new AssetLoader(this);
         Prefs = options.Prefs ?? new PreferenceStore(Path.Combine(DataPath, "preferences.json"), Log);
+        FramePlatform = options.FramePlatform ?? new Hosting.ClockFramePlatform(options.Clock);
     }
 
     public GameTime Time { get; }
@@ -63,6 +64,7 @@ public sealed class World
     public IAnalytics Analytics { get; }
     public string DataPath { get; }
     public PreferenceStore Prefs { get; }
+    public Hosting.IFramePlatform FramePlatform { get; }
     public int Seed { get; }
     /// <summary>The run's seeded random source: the same seed replays the same run.</summary>
     public Random Random { get; private set; }
