@@ -54,7 +54,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         IsOn = !_isOn;
     }
 
-    protected internal override void OnCloned(Component original) => OnValueChanged = ((Toggle)original).OnValueChanged.Copy();
+    protected internal override void OnCloned(Component original)
+    {
+        OnValueChanged = ((Toggle)original).OnValueChanged.Copy();
+        // A copy of a toggle whose group lies outside the copied tree joins that group too.
+        _group?.Add(this);
+    }
 
     private void Set(bool value, bool notify)
     {
