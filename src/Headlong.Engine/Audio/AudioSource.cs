@@ -52,7 +52,7 @@ public sealed class AudioSource : Component
     public bool IsPlaying => IsAttached && World.Audio.IsPlaying(this);
 
     /// <summary>Seconds into the source's own play; 0 when it is not playing.</summary>
-    public float Time => _voice is { Finished: false } v ? v.Position : 0f;
+    public new float Time => _voice is { Finished: false } v ? v.Position : 0f;
 
     public void Play()
     {
