@@ -3,6 +3,7 @@ using Headlong.Engine.Analytics;
 using Headlong.Engine.Assets;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Effects;
 using Headlong.Engine.Input;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Rendering;
@@ -51,8 +52,10 @@ public sealed class World
         Audio = new AudioSystem(this);
         Rendering = new RenderRegistry(this);
         Ui = new UiSystem(this);
+        Tweens = new TweenRunner(this);
+        PostEffects = new PostEffectsRegistry();
         Assets = new AssetLoader(this);
-        Prefs = options.Prefs ?? new PreferenceStore(Path.Combine(DataPath, "prefs.json"), Log);
+        Prefs = options.Prefs ?? new PreferenceStore(Path.Combine(DataPath, "preferences.json"), Log);
     }
 
     public GameTime Time { get; }
@@ -69,6 +72,8 @@ public sealed class World
     public RenderRegistry Rendering { get; }
     public UiSystem Ui { get; }
     public AssetLoader Assets { get; }
+    public TweenRunner Tweens { get; }
+    public PostEffectsRegistry PostEffects { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCallScheduler DelayedCalls { get; }
     internal Lifecycle Lifecycle { get; }
@@ -278,6 +283,7 @@ public sealed class World
             try { c.AnimationUpdate(dtScaled); }
             catch (Exception e) { Log.Error("{0} failed: {1}", c, e); }
         }
+        Tweens.Advance(dtScaled, Time.UnscaledDeltaTime);
         CallEach(Lifecycle.LateUpdaters, static c => c.LateUpdate());
         Rendering.UpdateVisibility();
         Audio.Update(Time.UnscaledDeltaTime);
