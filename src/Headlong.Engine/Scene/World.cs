@@ -129,8 +129,9 @@ public sealed class World
     /// <summary>Copies a template (or a live object); the copy is named after it with "(Clone)" appended.</summary>
     public GameObject Instantiate(GameObject original) => Instantiate(original, null, null, null);
 
+    // The casts pick the private overload; without them this overload calls itself.
     public GameObject Instantiate(GameObject original, Vector3 position, float rotation, Transform? parent = null) =>
-        Instantiate(original, position, rotation, parent);
+        Instantiate(original, (Vector3?)position, (float?)rotation, parent);
 
     public GameObject Instantiate(GameObject original, Transform parent) => Instantiate(original, null, null, parent);
 
