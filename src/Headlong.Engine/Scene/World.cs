@@ -26,8 +26,8 @@ public sealed class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Obj, double Due)> _timedDestroys = new();
-    private readonly List<Action> _posted = new();
-    private readonly List<Action> _postedRunning = new();
+    private List<Action> _posted = new();
+    private List<Action> _postedRunning = new();
     private readonly List<Action> _frameEnd = new();
     private readonly FrameStepper _stepper;
     private double _lastClock;
@@ -233,7 +233,10 @@ public sealed class World
 
     // ---- frame ------------------------------------------------------------------------------
 
-    /// <summary>Runs a callback on the main thread in the delayed-call phase of the next frame.</summary>
+    /// <summary>
+    /// Runs a callback on the main thread in the delayed-call phase of the next frame, never the frame it was
+    /// posted in (a callback posted from an early phase would otherwise run later in the same frame).
+    /// </summary>
     public void Post(Action action) => _posted.Add(action);
 
     /// <summary>Runs a task after this frame's deferred destroys (scene switches use it).</summary>
@@ -246,6 +249,7 @@ public sealed class World
         var dt = now - _lastClock;
         _lastClock = now;
         var steps = _stepper.Begin(dt);
+        TakePosted();
 
         Lifecycle.CompactLists();
         Lifecycle.RunStarts();
@@ -315,17 +319,21 @@ public sealed class World
         }
     }
 
+    // What was posted before this frame runs in it; posts made from now on wait for the next frame.
+    private void TakePosted()
+    {
+        (_posted, _postedRunning) = (_postedRunning, _posted);
+        _posted.Clear();
+    }
+
     private void RunPosted()
     {
-        if (_posted.Count == 0) return;
-        _postedRunning.Clear();
-        _postedRunning.AddRange(_posted);
-        _posted.Clear();
         foreach (var action in _postedRunning)
         {
             try { action(); }
             catch (Exception e) { Log.Error("Posted callback failed: {0}", e); }
         }
+        _postedRunning.Clear();
     }
 
     private void FinishFrame()
