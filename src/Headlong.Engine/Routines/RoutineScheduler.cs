@@ -1,5 +1,6 @@
 using System.Collections;
 using Headlong.Engine.Scene;
+using Headlong.Engine.Timing;
 
 namespace Headlong.Engine.Routines;
 
@@ -86,8 +87,8 @@ public sealed class RoutineScheduler
         return r.Waiting switch
         {
             null => true,
-            WaitForSeconds => time.FrameTime >= r.WaitUntilTime,
-            WaitForSecondsRealtime => time.RealtimeSinceStartup >= r.WaitUntilTime,
+            WaitForSeconds => time.ScaledClock + GameTime.DueTolerance >= r.WaitUntilTime,
+            WaitForSecondsRealtime => time.RealtimeSinceStartup + GameTime.DueTolerance >= r.WaitUntilTime,
             WaitUntil w => w.Condition(),
             WaitWhile w => !w.Condition(),
             Routine other => other.IsFinished,
@@ -137,7 +138,7 @@ public sealed class RoutineScheduler
         r.WaitFrame = _inEndOfFrame && yielded is WaitForEndOfFrame ? time.FrameCount + 1 : time.FrameCount;
         r.WaitUntilTime = yielded switch
         {
-            WaitForSeconds w => time.FrameTime + w.Seconds,
+            WaitForSeconds w => time.ScaledClock + w.Seconds,
             WaitForSecondsRealtime w => time.RealtimeSinceStartup + w.Seconds,
             _ => 0,
         };
