@@ -65,7 +65,26 @@ public sealed class RoutineScheduler
             if (r.IsFinished || r.Waiting is WaitForEndOfFrame) continue;
             if (IsReady(r)) Advance(r);
         }
+        ResumeWaitersOfEnded();
         _running.RemoveAll(static r => r.IsFinished);
+    }
+
+    // A routine waiting on another resumes in the phase in which that one ends, whichever of them comes
+    // first in the list; repeated, since the one resumed may end too and free its own waiter.
+    private void ResumeWaitersOfEnded()
+    {
+        var frame = _world.Time.FrameCount;
+        bool resumed;
+        do
+        {
+            resumed = false;
+            foreach (var r in _scratch)
+            {
+                if (r.IsFinished || r.WaitFrame >= frame || r.Waiting is not Routine { IsFinished: true }) continue;
+                Advance(r);
+                resumed = true;
+            }
+        } while (resumed);
     }
 
     /// <summary>After drawing: resumes the routines that wait for the end of the frame.</summary>
