@@ -13,18 +13,22 @@ internal sealed class RoutineFixture
 {
     public sealed class Owner : Component
     {
-        public Func<Owner, IEnumerator>? StartNext;
+        public Action<Owner>? NextUpdate;
         public Routine? Started;
         public int UpdatedFrames;
         public int LateFrames;
 
+        public Func<Owner, IEnumerator> StartNext
+        {
+            set => NextUpdate = o => o.Started = o.StartCoroutine(value(o));
+        }
+
         protected internal override void Update()
         {
             UpdatedFrames++;
-            if (StartNext is null) return;
-            var body = StartNext;
-            StartNext = null;
-            Started = StartCoroutine(body(this));
+            var next = NextUpdate;
+            NextUpdate = null;
+            next?.Invoke(this);
         }
 
         protected internal override void LateUpdate() => LateFrames++;
@@ -48,6 +52,9 @@ internal sealed class RoutineFixture
 
     /// <summary>Starts <paramref name="body"/> from the owner's frame callback of the next frame.</summary>
     public void StartInNextUpdate(Func<Owner, IEnumerator> body) => Component.StartNext = body;
+
+    /// <summary>Runs <paramref name="action"/> in the owner's frame callback of the next frame.</summary>
+    public void InNextUpdate(Action<Owner> action) => Component.NextUpdate = action;
 
     public int? FrameOf(string mark)
     {
