@@ -8,7 +8,9 @@ namespace Headlong.Engine.Routines;
 /// Runs routines on the main thread. The resume rules (pinned by tests, since count-downs and fades rely on them):
 /// a routine started during frame N runs its first step inside the start call; after <c>yield return null</c>
 /// or any timed wait it resumes in the routine phase of frame N+1 at the earliest; a scaled wait of t seconds
-/// resumes in the first routine phase whose scaled time is at least the yield's scaled time plus t.
+/// resumes in the first routine phase whose scaled time is at least the yield's scaled time plus t; a routine
+/// waiting on another resumes in the routine phase in which that one ends (the end-of-frame phase hands it
+/// to the next frame's routine phase).
 /// </summary>
 public sealed class RoutineScheduler
 {

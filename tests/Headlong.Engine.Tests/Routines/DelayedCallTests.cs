@@ -98,4 +98,19 @@ public class DelayedCallTests
         Assert.Equal(new[] { 1 }, Calls(f));
         Assert.Contains(((RecordingLog)f.World.Log).Entries, e => e.Level == LogLevel.Error && e.Message.Contains("bad call"));
     }
+
+    [Theory]
+    [InlineData(1f, 3)]
+    [InlineData(0.5f, 6)]
+    public void Destroy_after_a_delay_lands_at_the_end_of_the_frame_its_scaled_time_is_reached(float timeScale, int frame)
+    {
+        var f = new RoutineFixture();
+        f.World.Time.TimeScale = timeScale;
+        var doomed = f.World.CreateObject("effect");
+        f.World.Destroy(doomed, 0.3f);
+        f.Host.Frame(frame - 1);
+        Assert.False(doomed.IsDestroyed);
+        f.Host.Frame();
+        Assert.True(doomed.IsDestroyed);
+    }
 }
