@@ -24,6 +24,7 @@ public sealed class HeadlessHost
             Analytics = o.Analytics,
             DataPath = o.DataPath,
             Prefs = o.Prefs,
+            FramePlatform = o.FramePlatform,
         });
         Clock = clock;
         Input = new InputScript(World.Input);

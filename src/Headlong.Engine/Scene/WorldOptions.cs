@@ -16,6 +16,9 @@ public sealed class WorldOptions
     public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
     /// <summary>Folder of saves, preferences, log and analytics.</summary>
     public string DataPath { get; init; } = Path.Combine(Path.GetTempPath(), "headlong-world");
+    /// <summary>V-sync, frame cap, real time and sleep for the frame pacer; a clock-driven one when not given.</summary>
+    public Hosting.IFramePlatform? FramePlatform { get; init; }
+
     /// <summary>The preference store; made in <see cref="DataPath"/> when not given.</summary>
     public PreferenceStore? Prefs { get; init; }
     /// <summary>What plays the sounds: tests read the recorder; the desktop passes its device, or the null backend without one.</summary>
