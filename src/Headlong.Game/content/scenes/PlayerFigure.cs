@@ -35,7 +35,7 @@ public static class PlayerFigure
 
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(Width, Height - 0.2f);
-        box.Offset = new Vector2(0, Height / 2 + 0.1f);
+        box.Offset = new Vector2(0, (Height - 0.2f) / 2);
         box.Friction = 0f;
         var body = root.AddComponent<Rigidbody2D>();
         body.GravityScale = GravityScale;
