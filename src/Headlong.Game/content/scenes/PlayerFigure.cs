@@ -40,6 +40,7 @@ public static class PlayerFigure
         var body = root.AddComponent<Rigidbody2D>();
         body.GravityScale = GravityScale;
         body.FreezeRotation = true;
+        body.AllowSleep = false;
         body.Mass = 2f;
         body.CollisionDetection = CollisionDetectionMode2D.Continuous;
 
