@@ -13,6 +13,7 @@ public sealed class GroundPoolManager : Component
     private int _index;
 
     public int CountAll => _groundPool.CountAll;
+    public int CountInactive => _groundPool.CountInactive;
 
     protected override void Awake()
     {

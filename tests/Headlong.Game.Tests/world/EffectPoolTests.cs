@@ -1,0 +1,76 @@
+using System.Numerics;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Tests.Harness;
+
+namespace Headlong.Game.Tests.RunWorld;
+
+[Collection(SceneCollection.Name)]
+public class EffectPoolTests
+{
+    [Fact]
+    public void Pools_make_on_demand_reuse_the_last_returned_and_destroy_past_40_held()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(1);
+        var blood = BloodParticlePoolManager.Instance!;
+        var first = blood.GetParticle();
+        Assert.Equal("Blood(Clone)", first.Name);
+        Assert.True(first.ActiveSelf);
+        blood.ReleaseParticle(first);
+        Assert.False(first.ActiveSelf);
+        blood.ReleaseParticle(first);
+        Assert.Equal(1, blood.CountInactive);
+        Assert.Same(first, blood.GetParticle());
+
+        var taken = Enumerable.Range(0, 41).Select(_ => blood.GetParticle()).ToList();
+        foreach (var p in taken) blood.ReleaseParticle(p);
+        Assert.Equal(40, blood.CountInactive);
+        game.Frames(1);
+        Assert.True(taken[^1].IsDestroyed);
+    }
+
+    [Fact]
+    public void Effects_go_back_after_their_time_by_name()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(1);
+        var blast = BlastParticlePoolManager.Instance!.GetParticle();
+        var blood = BloodParticlePoolManager.Instance!.GetParticle();
+        game.Seconds(0.5);
+        Assert.True(blast.ActiveSelf && blood.ActiveSelf);
+        game.Seconds(0.25);
+        Assert.False(blast.ActiveSelf);
+        Assert.True(blood.ActiveSelf);
+        game.Seconds(0.25);
+        Assert.False(blood.ActiveSelf);
+        Assert.Equal(1, BlastParticlePoolManager.Instance.CountInactive);
+    }
+
+    [Fact]
+    public void Head_blood_stays_in_view_and_goes_back_detached_2_s_after_leaving_it()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(1);
+        var body = game.World.CreateObject("EnemyBody");
+        body.Transform.Position = new Vector3(10, 3, 0);
+        var pool = HeadBloodPoolManager.Instance!;
+        var blood = pool.GetParticle();
+        blood.Transform.SetParent(body.Transform, keepWorld: false);
+        game.Seconds(20);
+        Assert.True(blood.ActiveSelf);
+
+        body.Transform.Position = new Vector3(-200, 3, 0);
+        // The drops already in the air keep the renderer in view until the last one lands or fades.
+        var renderer = blood.GetComponent<Headlong.Engine.Rendering.Renderer>()!;
+        Assert.True(game.Host.Until(() => !renderer.IsVisible, 2));
+        game.Seconds(1.9);
+        Assert.True(blood.ActiveSelf);
+        game.Seconds(0.2);
+        Assert.False(blood.ActiveSelf);
+        Assert.Null(blood.Transform.Parent);
+        Assert.Equal(1, pool.CountInactive);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Headlong.Engine.Scene;
+using Headlong.Game.Core;
+using Headlong.Game.Progress;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Tests.Harness;
+using Headlong.Game.Ui;
+
+namespace Headlong.Game.Tests.RunWorld;
+
+[Collection(SceneCollection.Name)]
+public class EndlessGroundTests
+{
+    private static int LiveTiles(World world) =>
+        world.Find("Tiles")!.Transform.Children.Count(t => t.GameObject.ActiveSelf);
+
+    [Fact]
+    public void The_first_check_runs_at_once_and_lays_at_most_one_tile_a_second()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(1);
+        var generator = TileGenerator.Instance!;
+        Assert.Equal(24f, generator.LastEndPosition.X);
+        generator.StartCheckSpawn();
+        game.Frames(1);
+        Assert.Equal(2, LiveTiles(game.World));
+        // The character stands still, so each second brings one more until the end is 80 units away.
+        game.Seconds(1.01);
+        Assert.Equal(3, LiveTiles(game.World));
+        game.Seconds(10);
+        Assert.True(generator.LastEndPosition.X - 4 >= 80);
+        Assert.InRange(LiveTiles(game.World), 4, 6);
+    }
+
+    [Fact]
+    public void The_distance_counts_height_too()
+    {
+        using var game = new GameHarness();
+        var player = game.LoadMainScene();
+        game.Frames(1);
+        var generator = TileGenerator.Instance!;
+        generator.spawnTriggerDistance = 21f;
+        // The starter's end is 20 units ahead of the character on the ground: a tile would be laid.
+        player.GetComponent<Headlong.Engine.Physics.Rigidbody2D>()!.GravityScale = 0;
+        player.Transform.Position = new Vector3(4, 10, 0);
+        game.Frames(1);
+        generator.StartCheckSpawn();
+        game.Frames(1);
+        Assert.Equal(1, LiveTiles(game.World));
+    }
+
+    [Fact]
+    public void Regular_templates_are_made_in_shuffled_passes_and_a_fresh_pass_starts_after_the_last()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(1);
+        var pool = GroundPoolManager.Instance!;
+        var names = Enumerable.Range(0, 6).Select(_ => pool.GetGround().Name).ToList();
+        var templates = MapManager.Instance!.mapTemplates[MapManager.Instance.mapIndex].tiles
+            .Select(t => t["tiles/".Length..] + "(Clone)").OrderBy(n => n).ToList();
+        Assert.Equal(templates, names.Take(3).OrderBy(n => n).ToList());
+        Assert.Equal(templates, names.Skip(3).OrderBy(n => n).ToList());
+        Assert.Equal(6, pool.CountAll);
+    }
+
+    [Fact]
+    public void A_tile_goes_back_only_when_both_far_behind_and_out_of_view_and_a_starter_to_its_own_pool()
+    {
+        using var game = new GameHarness();
+        var player = game.LoadMainScene(new Headlong.Game.Content.Scenes.SceneOptions(StartRun: true));
+        game.Seconds(8);
+        var starter = TileGenerator.Instance!.primaryGrounds!;
+        // 8 s at 8 units/s: the starter (0..24) is out of view but less than 90 units behind its origin.
+        Assert.True(starter.ActiveSelf);
+        game.Seconds(5);
+        Assert.False(starter.ActiveSelf);
+        Assert.Equal(1, StartGroundPoolManager.Instance!.groundPool.CountInactive);
+        Assert.Equal(0, GroundPoolManager.Instance!.CountInactive);
+
+        // Visible but far behind: stays while the camera still shows it.
+        var tile = GroundPoolManager.Instance.GetGround();
+        tile.Transform.Position = new Vector3(player.Transform.Position.X - 95, 0, 0);
+        var camera = game.World.Rendering.MainCamera!;
+        camera.OrthographicSize = 200;
+        game.Seconds(1);
+        Assert.True(tile.ActiveSelf);
+        camera.OrthographicSize = 11.25f;
+        game.Frames(2);
+        Assert.False(tile.ActiveSelf);
+    }
+
+    [Fact]
+    public void Choosing_another_map_swaps_the_starter_tile_at_the_origin()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(1);
+        var old = TileGenerator.Instance!.primaryGrounds!;
+        MapManager.Instance!.SetMap(1);
+        game.Frames(1);
+        Assert.True(old.IsDestroyed);
+        var now = TileGenerator.Instance.primaryGrounds!;
+        Assert.Equal("desert_start(Clone)", now.Name);
+        Assert.Equal(Vector3.Zero, now.Transform.Position);
+        Assert.Equal(1, StartGroundPoolManager.Instance!.groundPool.CountAll);
+        Assert.Equal(Tags.TileStarter, now.Tag);
+        Assert.False(MenuManager.IsOnGame);
+    }
+}

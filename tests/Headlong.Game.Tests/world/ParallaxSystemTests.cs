@@ -1,0 +1,56 @@
+using Headlong.Game.Progress;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Tests.Harness;
+
+namespace Headlong.Game.Tests.RunWorld;
+
+[Collection(SceneCollection.Name)]
+public class ParallaxSystemTests
+{
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    public void Layers_scroll_by_scaled_time_times_their_speed(float timeScale, float expectedFraction)
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(2);
+        var p = ParallaxSystem.Instance!;
+        p.layerSpeed[0] = 0.5f;
+        p.layerSpeed[1] = -0.25f;
+        p.layerSpeed[2] = 0f;
+        p.Enabled = true;
+        game.World.Time.TimeScale = timeScale;
+        var start = (p.OffsetOf(0), p.OffsetOf(1), p.OffsetOf(2));
+        game.Seconds(2);
+        Assert.Equal(start.Item1 + 1.0f * expectedFraction, p.OffsetOf(0), 2);
+        Assert.Equal(start.Item2 - 0.5f * expectedFraction, p.OffsetOf(1), 2);
+        Assert.Equal(start.Item3, p.OffsetOf(2));
+        Assert.Equal(p.OffsetOf(0), p.meshRenderers[0].Material!.TextureOffset.X);
+    }
+
+    [Fact]
+    public void Disabled_layers_hold_their_offsets_and_resume_without_a_jump_and_a_map_change_restarts_them()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(2);
+        var p = ParallaxSystem.Instance!;
+        p.layerSpeed[0] = 1f;
+        p.Enabled = true;
+        game.Seconds(1);
+        p.Enabled = false;
+        var held = p.OffsetOf(0);
+        game.Seconds(1);
+        Assert.Equal(held, p.OffsetOf(0));
+        p.Enabled = true;
+        game.Frames(1);
+        Assert.InRange(p.OffsetOf(0) - held, 0f, 0.02f);
+
+        MapManager.Instance!.SetMap(2);
+        Assert.All(Enumerable.Range(0, p.meshRenderers.Count), i => Assert.Equal(0f, p.OffsetOf(i)));
+        Assert.Equal(MapManager.Instance.mapTemplates[2].backParallaxSpeed, p.layerSpeed[^1]);
+        Assert.Equal(MapManager.Instance.mapTemplates[2].backParallaxGraphic, p.meshRenderers[^1].Material!.TextureName);
+    }
+}
