@@ -1,3 +1,9 @@
 using BenchmarkDotNet.Running;
+using Headlong.Bench.Rendering;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "render" runs the window benchmark (it needs a display); anything else goes to BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "render")
+    return RenderBenchmark.Run(args[1..]);
+
+BenchmarkSwitcher.FromAssembly(typeof(RenderBenchmark).Assembly).Run(args);
+return 0;

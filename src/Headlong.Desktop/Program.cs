@@ -1,6 +1,56 @@
+using System.Reflection;
+using Headlong.Desktop.Audio;
+using Headlong.Desktop.Hosting;
+using Headlong.Desktop.Showcase;
+using Headlong.Engine.Hosting;
+using Headlong.Engine.Storage;
+using Headlong.Game.Progress;
+
 namespace Headlong.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        CommandLineOptions options;
+        try
+        {
+            options = CommandLineOptions.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"headlong: {e.Message} (see headlong --help)");
+            return 2;
+        }
+
+        switch (options.Command)
+        {
+            case ProgramCommand.Help:
+                Console.WriteLine(CommandLineOptions.Usage);
+                return 0;
+            case ProgramCommand.Version:
+                Console.WriteLine($"headlong {Assembly.GetExecutingAssembly().GetName().Version?.ToString(3)}");
+                return 0;
+            case ProgramCommand.SavesShow:
+                return SavesShowCommand.Run(DataFolder.Resolve(options.DataDir), options.SavesFile, Console.Out, Console.Error);
+        }
+
+        if (options.Headless)
+            return HeadlessRunner.Run(options);
+
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        try
+        {
+            return DesktopHost.Run(options, assets, (world, services) =>
+            {
+                var chime = services.Own(new GeneratedSound(services.Audio, ToneGenerator.Chime(), ToneGenerator.SampleRate));
+                return ShowcaseScene.Build(world, chime, p => DesktopHost.ScreenToDesign(services.Window, p), pacer: !options.NoPacer);
+            });
+        }
+        catch (MissingAssetException e)
+        {
+            Console.Error.WriteLine($"headlong: {e.Message}");
+            return 1;
+        }
+    }
 }

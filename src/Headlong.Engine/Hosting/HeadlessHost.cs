@@ -17,11 +17,14 @@ public sealed class HeadlessHost
         World = new World(new WorldOptions
         {
             Clock = clock,
+            AudioBackend = o.AudioBackend,
+            UrlOpener = o.UrlOpener,
             Seed = o.Seed,
             Log = o.Log,
             Analytics = o.Analytics,
             DataPath = o.DataPath,
             Prefs = o.Prefs,
+            FramePlatform = o.FramePlatform,
         });
         Clock = clock;
         Input = new InputScript(World.Input);

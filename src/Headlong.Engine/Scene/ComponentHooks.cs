@@ -18,12 +18,12 @@ internal sealed class ComponentHooks
         Update = Overrides(t, nameof(Component.Update)),
         LateUpdate = Overrides(t, nameof(Component.LateUpdate)),
         FixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
-        Animation = Overrides(t, nameof(Component.AnimationUpdate)),
+        Animation = Overrides(t, nameof(Component.AnimationUpdate), typeof(float)),
     });
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is not null && method.DeclaringType != typeof(Component);
     }
 }

@@ -3,6 +3,7 @@ using Headlong.Engine.Analytics;
 using Headlong.Engine.Assets;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Effects;
 using Headlong.Engine.Input;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Rendering;
@@ -26,8 +27,8 @@ public sealed class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Obj, double Due)> _timedDestroys = new();
-    private readonly List<Action> _posted = new();
-    private readonly List<Action> _postedRunning = new();
+    private List<Action> _posted = new();
+    private List<Action> _postedRunning = new();
     private readonly List<Action> _frameEnd = new();
     private readonly FrameStepper _stepper;
     private double _lastClock;
@@ -48,11 +49,15 @@ public sealed class World
         DelayedCalls = new DelayedCallScheduler(this);
         Input = new InputState();
         Physics = new PhysicsWorld2D(this);
-        Audio = new AudioSystem(this);
+        Audio = new AudioSystem(this) { Backend = options.AudioBackend };
+        UrlOpener = options.UrlOpener;
         Rendering = new RenderRegistry(this);
         Ui = new UiSystem(this);
+        Tweens = new TweenRunner(this);
+        PostEffects = new PostEffectsRegistry();
         Assets = new AssetLoader(this);
-        Prefs = options.Prefs ?? new PreferenceStore(Path.Combine(DataPath, "prefs.json"), Log);
+        Prefs = options.Prefs ?? new PreferenceStore(Path.Combine(DataPath, "preferences.json"), Log);
+        FramePlatform = options.FramePlatform ?? new Hosting.ClockFramePlatform(options.Clock);
     }
 
     public GameTime Time { get; }
@@ -60,15 +65,19 @@ public sealed class World
     public IAnalytics Analytics { get; }
     public string DataPath { get; }
     public PreferenceStore Prefs { get; }
+    public Hosting.IFramePlatform FramePlatform { get; }
     public int Seed { get; }
     /// <summary>The run's seeded random source: the same seed replays the same run.</summary>
     public Random Random { get; private set; }
     public InputState Input { get; }
     public PhysicsWorld2D Physics { get; }
     public AudioSystem Audio { get; }
+    public Hosting.IUrlOpener UrlOpener { get; }
     public RenderRegistry Rendering { get; }
     public UiSystem Ui { get; }
     public AssetLoader Assets { get; }
+    public TweenRunner Tweens { get; }
+    public PostEffectsRegistry PostEffects { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCallScheduler DelayedCalls { get; }
     internal Lifecycle Lifecycle { get; }
@@ -129,6 +138,7 @@ public sealed class World
     /// <summary>Copies a template (or a live object); the copy is named after it with "(Clone)" appended.</summary>
     public GameObject Instantiate(GameObject original) => Instantiate(original, null, null, null);
 
+    // The casts pick the private overload; without them this overload calls itself.
     public GameObject Instantiate(GameObject original, Vector3 position, float rotation, Transform? parent = null) =>
         Instantiate(original, (Vector3?)position, (float?)rotation, parent);
 
@@ -232,7 +242,10 @@ public sealed class World
 
     // ---- frame ------------------------------------------------------------------------------
 
-    /// <summary>Runs a callback on the main thread in the delayed-call phase of the next frame.</summary>
+    /// <summary>
+    /// Runs a callback on the main thread in the delayed-call phase of the next frame, never the frame it was
+    /// posted in (a callback posted from an early phase would otherwise run later in the same frame).
+    /// </summary>
     public void Post(Action action) => _posted.Add(action);
 
     /// <summary>Runs a task after this frame's deferred destroys (scene switches use it).</summary>
@@ -245,6 +258,7 @@ public sealed class World
         var dt = now - _lastClock;
         _lastClock = now;
         var steps = _stepper.Begin(dt);
+        TakePosted();
 
         Lifecycle.CompactLists();
         Lifecycle.RunStarts();
@@ -278,6 +292,7 @@ public sealed class World
             try { c.AnimationUpdate(dtScaled); }
             catch (Exception e) { Log.Error("{0} failed: {1}", c, e); }
         }
+        Tweens.Advance(dtScaled, Time.UnscaledDeltaTime);
         CallEach(Lifecycle.LateUpdaters, static c => c.LateUpdate());
         Rendering.UpdateVisibility();
         Audio.Update(Time.UnscaledDeltaTime);
@@ -314,17 +329,21 @@ public sealed class World
         }
     }
 
+    // What was posted before this frame runs in it; posts made from now on wait for the next frame.
+    private void TakePosted()
+    {
+        (_posted, _postedRunning) = (_postedRunning, _posted);
+        _posted.Clear();
+    }
+
     private void RunPosted()
     {
-        if (_posted.Count == 0) return;
-        _postedRunning.Clear();
-        _postedRunning.AddRange(_posted);
-        _posted.Clear();
         foreach (var action in _postedRunning)
         {
             try { action(); }
             catch (Exception e) { Log.Error("Posted callback failed: {0}", e); }
         }
+        _postedRunning.Clear();
     }
 
     private void FinishFrame()

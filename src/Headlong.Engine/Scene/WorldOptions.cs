@@ -1,5 +1,7 @@
 using Headlong.Engine.Analytics;
+using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Hosting;
 using Headlong.Engine.Storage;
 using Headlong.Engine.Timing;
 
@@ -14,6 +16,13 @@ public sealed class WorldOptions
     public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
     /// <summary>Folder of saves, preferences, log and analytics.</summary>
     public string DataPath { get; init; } = Path.Combine(Path.GetTempPath(), "headlong-world");
+    /// <summary>V-sync, frame cap, real time and sleep for the frame pacer; a clock-driven one when not given.</summary>
+    public Hosting.IFramePlatform? FramePlatform { get; init; }
+
     /// <summary>The preference store; made in <see cref="DataPath"/> when not given.</summary>
     public PreferenceStore? Prefs { get; init; }
+    /// <summary>What plays the sounds: tests read the recorder; the desktop passes its device, or the null backend without one.</summary>
+    public IAudioBackend AudioBackend { get; init; } = new RecordingAudioBackend();
+    /// <summary>Opens links outside the game: tests read the recorder; the desktop passes the platform opener.</summary>
+    public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
 }

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using Headlong.Desktop.Hosting;
+using Headlong.Desktop.Rendering;
+using Headlong.Desktop.Text;
+using Headlong.Engine.Hosting;
+using Headlong.Engine.Scene;
+using Raylib_cs;
+
+namespace Headlong.Bench.Rendering;
+
+/// <summary>
+/// Frames per second of the real window and renderer on a busy scene, with no frame pacer. Run under a
+/// display (xvfb-run on a server): <c>dotnet run -c Release --project bench/Headlong.Bench -- render [FRAMES] [WxH]</c>.
+/// </summary>
+public static class RenderBenchmark
+{
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        var size = args.Length > 1 ? CommandLineOptions.Parse(["--window", args[1]]).Window!.Value : new WindowSize(1280, 720);
+        const int warmUp = 60;
+
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var fonts = ShippedFonts.Load(Path.Combine(assets, "fonts"));
+        using var window = new GameWindow(size, fullscreen: false);
+        using var services = new DesktopServices(assets, fonts, window, Console.Error.WriteLine);
+        var clock = new StopwatchClock();
+        var world = new World(new WorldOptions { Clock = clock, Seed = 7, DataPath = Path.Combine(Path.GetTempPath(), "headlong-bench") });
+        var scene = RenderBenchScene.Build(world);
+
+        var watch = new Stopwatch();
+        var costs = new List<double>(frames);
+        double drawMs = 0, presentMs = 0;
+        for (int frame = 0; frame < warmUp + frames && !window.ShouldClose; frame++)
+        {
+            if (frame == warmUp) watch.Start();
+            long start = Stopwatch.GetTimestamp();
+            world.RunFrame(() =>
+            {
+                long drawStart = Stopwatch.GetTimestamp();
+                if (window.BeginFrame(WorldRenderer.BackgroundOf(world)))
+                {
+                    services.SetScale(window.Box.Scale);
+                    Raylib.BeginMode2D(window.DesignCamera);
+                    services.World.Draw(world);
+                    scene.DrawOverlay(services.Painter);
+                    Raylib.EndMode2D();
+                }
+                long presentStart = Stopwatch.GetTimestamp();
+                window.EndFrame(services.Post, world.PostEffects.Current());
+                if (frame >= warmUp)
+                {
+                    drawMs += Stopwatch.GetElapsedTime(drawStart, presentStart).TotalMilliseconds;
+                    presentMs += Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
+                }
+            });
+            services.Labels.EndFrame();
+            if (frame >= warmUp) costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        watch.Stop();
+
+        costs.Sort();
+        int particles = world.Rendering.Renderers.OfType<Headlong.Engine.Rendering.ParticleSystem>().Sum(p => p.ParticleCount);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "render: {0}x{1}, {2} sprites, {3} labels, {4} particle systems ({5} particles), post pass on, no pacer, post effects {6}",
+            size.Width, size.Height, RenderBenchScene.Sprites, RenderBenchScene.Labels, RenderBenchScene.ParticleSystems, particles,
+            services.Post.Usable ? "shaded" : "unavailable"));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "render: {0} frames in {1:0.00} s = {2:0.0} FPS; frame ms median {3:0.00}, p95 {4:0.00}, max {5:0.00}; "
+            + "per frame: world {6:0.00} ms, drawing calls {7:0.00} ms, post pass and present {8:0.00} ms",
+            costs.Count, watch.Elapsed.TotalSeconds, costs.Count / watch.Elapsed.TotalSeconds,
+            costs[costs.Count / 2], costs[(int)(costs.Count * 0.95)], costs[^1],
+            costs.Average() - (drawMs + presentMs) / costs.Count, drawMs / costs.Count, presentMs / costs.Count));
+        return 0;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Headlong.Desktop.Rendering;
+using Headlong.Desktop.Text;
+using Headlong.Engine.Analytics;
+using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Hosting;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Storage;
+using Raylib_cs;
+
+namespace Headlong.Desktop.Hosting;
+
+/// <summary>
+/// The windowed program: opens the window and the device services, makes the world on the OS clock and
+/// runs it frame by frame. Each frame feeds the devices to the engine's input, runs the world, and in the
+/// world's drawing phase draws the scene, the scene's overlay and the post pass, then takes any screenshot
+/// due. The frame pacer, if the scene has one, runs after that as an end-of-frame routine.
+/// </summary>
+public static class DesktopHost
+{
+    public static int Run(CommandLineOptions options, string assetsDirectory, Func<World, DesktopServices, IDesktopScene> buildScene)
+    {
+        string dataPath = DataFolder.Resolve(options.DataDir);
+        using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
+        var fonts = ShippedFonts.Load(Path.Combine(assetsDirectory, "fonts"));
+        using var window = new GameWindow(options.Window, options.Fullscreen);
+        using var services = new DesktopServices(assetsDirectory, fonts, window, message => log.Info("{0}", message));
+
+        var clock = new StopwatchClock();
+        var world = new World(new WorldOptions
+        {
+            Clock = clock,
+            Seed = options.Seed ?? Random.Shared.Next(),
+            Log = log,
+            Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => clock.Now),
+            DataPath = dataPath,
+            FramePlatform = new RaylibFramePlatform(clock),
+        });
+        var scene = buildScene(world, services);
+        var screenshots = new ScreenshotTaker(options.Screenshots, message => log.Info("{0}", message));
+        var meter = options.Bench ? new FrameCostMeter() : null;
+        bool shotsOk = true;
+        bool debugBounds = false;
+
+        void Draw()
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                debugBounds = !debugBounds;
+            long frame = world.Time.FrameCount;
+            if (window.BeginFrame(WorldRenderer.BackgroundOf(world)))
+            {
+                services.SetScale(window.Box.Scale);
+                Raylib.BeginMode2D(window.DesignCamera);
+                services.World.Draw(world);
+                if (debugBounds)
+                    services.World.DrawOutlines(world);
+                scene.DrawOverlay(services.Painter);
+                Raylib.EndMode2D();
+            }
+            window.EndFrame(services.Post, world.PostEffects.Current(), () => shotsOk &= screenshots.Capture(frame));
+            meter?.End();
+        }
+
+        // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
+        bool stop = false;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
+        try
+        {
+            while (!window.ShouldClose && !stop)
+            {
+                meter?.Begin();
+                services.Input.Feed(world.Input);
+                world.RunFrame(Draw);
+                services.Labels.EndFrame();
+                if (options.Frames is int n && world.Time.FrameCount >= n)
+                    break;
+            }
+        }
+        finally
+        {
+            world.Prefs.Save();
+            if (meter != null)
+                Console.WriteLine(meter.Report());
+        }
+        return shotsOk ? 0 : 1;
+    }
+
+    /// <summary>A window pixel in design units, for overlays hit-testing the pointer.</summary>
+    public static Vector2 ScreenToDesign(GameWindow window, Vector2 screen)
+    {
+        var (x, y) = window.Box.ScreenToDesign(screen.X, screen.Y);
+        return new Vector2(x, y);
+    }
+}

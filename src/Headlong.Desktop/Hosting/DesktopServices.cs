@@ -1,0 +1,65 @@
+using Headlong.Desktop.Art;
+using Headlong.Desktop.Audio;
+using Headlong.Desktop.Input;
+using Headlong.Desktop.Rendering;
+using Headlong.Desktop.Text;
+
+namespace Headlong.Desktop.Hosting;
+
+/// <summary>Everything a scene draws, plays and reads with; closed in reverse order of opening.</summary>
+public sealed class DesktopServices : IDisposable
+{
+    readonly ShippedFonts _fonts;
+    readonly List<IDisposable> _owned = [];
+
+    /// <param name="fonts">Loaded before the window opens, so a missing font stops the program at once.</param>
+    public DesktopServices(string assetsDirectory, ShippedFonts fonts, GameWindow window, Action<string> log)
+    {
+        Log = log;
+        Window = window;
+        _fonts = fonts;
+        Labels = new LabelCache(new LabelRasterizer(_fonts));
+        Art = new ArtLibrary(Path.Combine(assetsDirectory, "art"), log);
+        Painter = new Painter(Art, Labels);
+        Post = new PostEffectPass(Path.Combine(assetsDirectory, "shaders"), log);
+        Audio = new AudioDevice(log);
+        Input = new DeviceInput(InputBindings.Default);
+        World = new WorldRenderer(Art);
+    }
+
+    public Action<string> Log { get; }
+    public GameWindow Window { get; }
+    public LabelCache Labels { get; }
+    public ArtLibrary Art { get; }
+    public Painter Painter { get; }
+    public PostEffectPass Post { get; }
+    public AudioDevice Audio { get; }
+    public DeviceInput Input { get; }
+    public WorldRenderer World { get; }
+
+    /// <summary>Real pixels per design unit this frame, for everything that rasterises.</summary>
+    public void SetScale(float scale)
+    {
+        Painter.Scale = scale;
+        World.Scale = scale;
+    }
+
+    /// <summary>Keeps a scene's sound, texture or stream until the services close, and frees it before them.</summary>
+    public T Own<T>(T resource) where T : IDisposable
+    {
+        _owned.Add(resource);
+        return resource;
+    }
+
+    public void Dispose()
+    {
+        for (int i = _owned.Count - 1; i >= 0; i--)
+            _owned[i].Dispose();
+        _owned.Clear();
+        Audio.Dispose();
+        Post.Dispose();
+        Art.Dispose();
+        Labels.Dispose();
+        _fonts.Dispose();
+    }
+}

@@ -1,0 +1,34 @@
+using Headlong.Desktop.Showcase;
+using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Hosting;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Storage;
+
+namespace Headlong.Desktop.Hosting;
+
+/// <summary>--headless: the same scene on a manual clock at 60 frames a second, no window, no devices.</summary>
+public static class HeadlessRunner
+{
+    public const int DefaultFrames = 600;
+
+    public static int Run(CommandLineOptions options)
+    {
+        string dataPath = DataFolder.Resolve(options.DataDir);
+        using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
+        var host = new HeadlessHost(new WorldOptions { Seed = options.Seed ?? 1, Log = log, DataPath = dataPath });
+        ShowcaseScene.Build(host.World, chime: null, screenToDesign: p => p, pacer: !options.NoPacer);
+        var meter = options.Bench ? new FrameCostMeter() : null;
+        int frames = options.Frames ?? DefaultFrames;
+        for (int i = 0; i < frames; i++)
+        {
+            meter?.Begin();
+            host.Frame();
+            meter?.End();
+        }
+        host.World.Prefs.Save();
+        log.Info("Headless run of {0} frames ended at {1:0.00} s of game time", frames, host.World.Time.FrameTime);
+        if (meter != null)
+            Console.WriteLine(meter.Report());
+        return 0;
+    }
+}

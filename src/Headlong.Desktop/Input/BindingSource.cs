@@ -1,0 +1,9 @@
+namespace Headlong.Desktop.Input;
+
+public enum BindingSource
+{
+    Key,
+    MouseButton,
+    Touch,
+    GamepadButton,
+}

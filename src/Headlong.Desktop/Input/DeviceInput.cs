@@ -1,0 +1,50 @@
+using System.Numerics;
+using Headlong.Engine.Input;
+using Raylib_cs;
+
+namespace Headlong.Desktop.Input;
+
+/// <summary>
+/// Reads the devices once a frame and feeds the engine's input state: each virtual button is held while
+/// any of its controls is, and the pointer is the first touch while there is one, else the mouse, in
+/// window pixels. The engine works out pressed and released from that.
+/// </summary>
+public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings)
+{
+    readonly string[] _buttons = bindings.Select(b => b.Button).Distinct().ToArray();
+    readonly HashSet<string> _held = [];
+
+    public void Feed(InputState input)
+    {
+        int gamepad = FirstGamepad();
+        _held.Clear();
+        foreach (var binding in bindings)
+        {
+            if (IsDown(binding, gamepad))
+                _held.Add(binding.Button);
+        }
+        foreach (var button in _buttons)
+            input.SetButton(button, _held.Contains(button));
+        input.SetPointer(Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    static bool IsDown(InputBinding binding, int gamepad) => binding.Source switch
+    {
+        BindingSource.Key => Raylib.IsKeyDown((KeyboardKey)binding.Code),
+        BindingSource.MouseButton => Raylib.IsMouseButtonDown((MouseButton)binding.Code),
+        BindingSource.Touch => Raylib.GetTouchPointCount() > 0,
+        BindingSource.GamepadButton => gamepad >= 0 && Raylib.IsGamepadButtonDown(gamepad, (GamepadButton)binding.Code),
+        _ => false,
+    };
+
+    static int FirstGamepad()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i))
+                return i;
+        }
+        return -1;
+    }
+}

@@ -1,0 +1,33 @@
+using Raylib_cs;
+
+namespace Headlong.Desktop.Input;
+
+/// <summary>Every control of the desktop game in one place. A virtual button is held while any of its controls is.</summary>
+public static class InputBindings
+{
+    public const string Shot = "Shot";
+    public const string Jump = "Jump";
+    public const string Slide = "Slide";
+    public const string SlowMotion = "SlowMotion";
+    public const string Pause = "Pause";
+
+    public static readonly IReadOnlyList<InputBinding> Default =
+    [
+        new(Shot, BindingSource.MouseButton, (int)MouseButton.Left),
+        new(Shot, BindingSource.Touch),
+        new(Shot, BindingSource.GamepadButton, (int)GamepadButton.RightTrigger2),
+        new(Jump, BindingSource.Key, (int)KeyboardKey.Space),
+        new(Jump, BindingSource.Key, (int)KeyboardKey.W),
+        new(Jump, BindingSource.Key, (int)KeyboardKey.Up),
+        new(Jump, BindingSource.GamepadButton, (int)GamepadButton.RightFaceDown),
+        new(Slide, BindingSource.Key, (int)KeyboardKey.S),
+        new(Slide, BindingSource.Key, (int)KeyboardKey.Down),
+        new(Slide, BindingSource.GamepadButton, (int)GamepadButton.RightFaceRight),
+        new(SlowMotion, BindingSource.Key, (int)KeyboardKey.LeftShift),
+        new(SlowMotion, BindingSource.Key, (int)KeyboardKey.RightShift),
+        new(SlowMotion, BindingSource.GamepadButton, (int)GamepadButton.LeftTrigger1),
+        new(Pause, BindingSource.Key, (int)KeyboardKey.Escape),
+        new(Pause, BindingSource.Key, (int)KeyboardKey.P),
+        new(Pause, BindingSource.GamepadButton, (int)GamepadButton.MiddleRight),
+    ];
+}

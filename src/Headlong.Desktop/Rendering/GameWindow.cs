@@ -1,0 +1,114 @@
+using System.Numerics;
+using Headlong.Engine.Hosting;
+using Headlong.Engine.Rendering;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Headlong.Desktop.Rendering;
+
+/// <summary>
+/// The window. The game draws in a fixed 1920×1080 design space into an off-screen picture the size of the
+/// letterboxed area in real pixels (so text and art are rasterised at the size they are seen), which is
+/// then copied to the window through the post pass. A minimised or zero-size window draws nothing and
+/// keeps pumping events.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const int DesignWidth = 1920;
+    public const int DesignHeight = 1080;
+    public const string Title = "Headlong";
+
+    RenderTexture2D _picture;
+    bool _hasPicture;
+    bool _drawing;
+
+    public GameWindow(WindowSize? size, bool fullscreen)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (w, h) = size is WindowSize s ? (s.Width, s.Height) : (1280, 720);
+        Raylib.InitWindow(w, h, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's button
+        Raylib.SetTargetFPS(0); // the game's own pacer limits frames, if anything does
+        if (fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>This frame's fit of the design space in the window.</summary>
+    public Letterbox Box { get; private set; }
+
+    /// <summary>Draws in design units onto the off-screen picture.</summary>
+    public Camera2D DesignCamera => new() { Zoom = Box.Scale, Offset = Vector2.Zero, Target = Vector2.Zero };
+
+    /// <summary>Starts a frame; false when there is nothing to draw on (minimised, zero size).</summary>
+    public bool BeginFrame(Color background)
+    {
+        HandleFullscreenKeys();
+        Raylib.BeginDrawing();
+        Box = Raylib.IsWindowMinimized()
+            ? default
+            : Letterbox.Fit(DesignWidth, DesignHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _drawing = !Box.IsEmpty && EnsurePicture((int)MathF.Round(Box.Width), (int)MathF.Round(Box.Height));
+        if (!_drawing)
+            return false;
+
+        Raylib.BeginTextureMode(_picture);
+        Raylib.ClearBackground(background);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        return true;
+    }
+
+    /// <summary>Copies the picture into the window, lets <paramref name="beforePresent"/> read the finished frame, and shows it.</summary>
+    public void EndFrame(PostEffectPass post, Headlong.Engine.Effects.PostEffectSettings effects, Action? beforePresent = null)
+    {
+        if (_drawing)
+        {
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            Raylib.ClearBackground(Color.Black); // the bars
+            var box = Box;
+            post.Draw(_picture.Texture, new Rectangle(MathF.Round(box.OffsetX), MathF.Round(box.OffsetY), _picture.Texture.Width, _picture.Texture.Height), effects);
+        }
+        else
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
+        beforePresent?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    bool EnsurePicture(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            return false;
+        if (_hasPicture && _picture.Texture.Width == width && _picture.Texture.Height == height)
+            return true;
+        if (_hasPicture)
+            Raylib.UnloadRenderTexture(_picture);
+        _picture = Raylib.LoadRenderTexture(width, height);
+        _hasPicture = Raylib.IsRenderTextureValid(_picture);
+        if (_hasPicture)
+            Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
+        return _hasPicture;
+    }
+
+    static void HandleFullscreenKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void Dispose()
+    {
+        if (_hasPicture)
+            Raylib.UnloadRenderTexture(_picture);
+        _hasPicture = false;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,39 @@
+using Headlong.Engine.Hosting;
+using Raylib_cs;
+
+namespace Headlong.Desktop.Rendering;
+
+/// <summary>Saves the requested frames, as the window shows them (bars included), as PNG files.</summary>
+public sealed class ScreenshotTaker(IReadOnlyList<ScreenshotRequest> requests, Action<string> log)
+{
+    /// <summary>Call with the finished frame still in the back buffer. Returns false if a save failed.</summary>
+    public bool Capture(long frameNumber)
+    {
+        bool ok = true;
+        foreach (var request in requests)
+        {
+            if (request.Frame != frameNumber)
+                continue;
+            Rlgl.DrawRenderBatchActive(); // the batch is only flushed at the end of the frame otherwise
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                string full = Path.GetFullPath(request.Path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                if (!Raylib.ExportImage(image, full))
+                    throw new IOException("the image could not be written");
+                log($"Screenshot of frame {frameNumber} saved to {full}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log($"Screenshot of frame {frameNumber} to {request.Path} failed: {e.Message}");
+                ok = false;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        return ok;
+    }
+}

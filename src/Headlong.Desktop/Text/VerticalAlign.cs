@@ -1,0 +1,8 @@
+namespace Headlong.Desktop.Text;
+
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}

@@ -1,0 +1,174 @@
+using System.Globalization;
+
+namespace Headlong.Engine.Hosting;
+
+/// <summary>
+/// The program's command line, parsed. Parsing is strict: an unknown flag, a missing or bad value, a flag
+/// given twice or a combination that cannot be honoured throws <see cref="CommandLineException"/> with one
+/// line for the user, so a typo never silently runs something else.
+/// </summary>
+public sealed record CommandLineOptions
+{
+    public const string Usage = """
+        Usage: headlong [options]
+               headlong saves show [--data-dir DIR] [FILE]
+
+        Options:
+          --data-dir DIR            keep saves, preferences and logs in DIR
+          --window WxH              window size in pixels, for example 1280x720
+          --fullscreen              start in fullscreen (F11 or Alt+Enter toggles)
+          --seed N                  seed of the run's random source
+          --frames N                quit after N frames
+          --screenshot FRAME:PATH   save frame FRAME (1 = first) as a PNG; repeatable
+          --headless                no window: run the frame loop on a manual clock
+          --autoplay                a bot plays the run
+          --run                     start a run at once instead of waiting on the menu
+          --bench                   print frame-cost figures at exit
+          --no-pacer                do not hold frames to 60 per second
+          --help                    show this text
+          --version                 show the version
+        """;
+
+    public ProgramCommand Command { get; init; } = ProgramCommand.Play;
+    public string? DataDir { get; init; }
+    public WindowSize? Window { get; init; }
+    public bool Fullscreen { get; init; }
+    public int? Seed { get; init; }
+    public int? Frames { get; init; }
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Run { get; init; }
+    public bool Bench { get; init; }
+    public bool NoPacer { get; init; }
+
+    /// <summary>For <see cref="ProgramCommand.SavesShow"/>: one save file to print, or null for all.</summary>
+    public string? SavesFile { get; init; }
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        if (args.Count > 0 && args[0] == "saves")
+            return ParseSavesShow(args);
+
+        var options = new CommandLineOptions();
+        var seen = new HashSet<string>();
+        var screenshots = new List<ScreenshotRequest>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var (flag, inlineValue) = SplitFlag(args[i]);
+            if (!flag.StartsWith("--", StringComparison.Ordinal))
+                throw new CommandLineException($"unexpected argument '{args[i]}'");
+            if (flag != "--screenshot" && !seen.Add(flag))
+                throw new CommandLineException($"{flag} is given more than once");
+
+            string Value() => inlineValue ?? (i + 1 < args.Count ? args[++i] : throw new CommandLineException($"{flag} needs a value"));
+            void NoValue()
+            {
+                if (inlineValue != null)
+                    throw new CommandLineException($"{flag} takes no value");
+            }
+
+            switch (flag)
+            {
+                case "--data-dir": options = options with { DataDir = NonEmpty(flag, Value()) }; break;
+                case "--window": options = options with { Window = ParseWindow(Value()) }; break;
+                case "--seed": options = options with { Seed = ParseInt(flag, Value(), int.MinValue) }; break;
+                case "--frames": options = options with { Frames = ParseInt(flag, Value(), 1) }; break;
+                case "--screenshot": screenshots.Add(ParseScreenshot(Value())); break;
+                case "--fullscreen": NoValue(); options = options with { Fullscreen = true }; break;
+                case "--headless": NoValue(); options = options with { Headless = true }; break;
+                case "--autoplay": NoValue(); options = options with { Autoplay = true }; break;
+                case "--run": NoValue(); options = options with { Run = true }; break;
+                case "--bench": NoValue(); options = options with { Bench = true }; break;
+                case "--no-pacer": NoValue(); options = options with { NoPacer = true }; break;
+                case "--help": NoValue(); options = options with { Command = ProgramCommand.Help }; break;
+                case "--version": NoValue(); options = options with { Command = ProgramCommand.Version }; break;
+                default: throw new CommandLineException($"unknown option '{flag}'");
+            }
+        }
+
+        options = options with { Screenshots = screenshots };
+        Validate(options);
+        return options;
+    }
+
+    static void Validate(CommandLineOptions options)
+    {
+        if (options.Command != ProgramCommand.Play)
+            return;
+        if (options.Headless && options.Screenshots.Count > 0)
+            throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        if (options.Headless && (options.Fullscreen || options.Window != null))
+            throw new CommandLineException("--headless opens no window; drop --window and --fullscreen");
+        foreach (var shot in options.Screenshots)
+        {
+            if (options.Frames is int last && shot.Frame > last)
+                throw new CommandLineException($"--screenshot frame {shot.Frame} comes after the last frame ({last})");
+        }
+    }
+
+    static CommandLineOptions ParseSavesShow(IReadOnlyList<string> args)
+    {
+        if (args.Count < 2 || args[1] != "show")
+            throw new CommandLineException("the saves command is 'saves show [--data-dir DIR] [FILE]'");
+
+        string? dataDir = null, file = null;
+        for (int i = 2; i < args.Count; i++)
+        {
+            var (flag, inlineValue) = SplitFlag(args[i]);
+            if (flag == "--data-dir")
+            {
+                if (dataDir != null)
+                    throw new CommandLineException("--data-dir is given more than once");
+                dataDir = NonEmpty(flag, inlineValue ?? (i + 1 < args.Count ? args[++i] : throw new CommandLineException("--data-dir needs a value")));
+            }
+            else if (flag.StartsWith("--", StringComparison.Ordinal))
+                throw new CommandLineException($"unknown option '{flag}' for saves show");
+            else if (file != null)
+                throw new CommandLineException($"saves show takes one file; '{args[i]}' is one too many");
+            else
+                file = args[i];
+        }
+
+        return new CommandLineOptions { Command = ProgramCommand.SavesShow, DataDir = dataDir, SavesFile = file };
+    }
+
+    static (string Flag, string? Value) SplitFlag(string arg)
+    {
+        int eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+        return eq < 0 ? (arg, null) : (arg[..eq], arg[(eq + 1)..]);
+    }
+
+    static string NonEmpty(string flag, string value) =>
+        value.Length > 0 ? value : throw new CommandLineException($"{flag} needs a non-empty value");
+
+    static int ParseInt(string flag, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            throw new CommandLineException($"{flag} needs a whole number, not '{text}'");
+        if (value < min)
+            throw new CommandLineException($"{flag} must be at least {min}, not {value}");
+        return value;
+    }
+
+    static WindowSize ParseWindow(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 1 and <= 16384 && h is >= 1 and <= 16384)
+            return new WindowSize(w, h);
+        throw new CommandLineException($"--window needs WIDTHxHEIGHT in pixels (1 to 16384), not '{text}'");
+    }
+
+    static ScreenshotRequest ParseScreenshot(string text)
+    {
+        // The frame comes first, so a path may itself contain colons.
+        int colon = text.IndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1)
+            throw new CommandLineException($"--screenshot needs FRAME:PATH, not '{text}'");
+        int frame = ParseInt("--screenshot", text[..colon], 1);
+        return new ScreenshotRequest(frame, text[(colon + 1)..]);
+    }
+}

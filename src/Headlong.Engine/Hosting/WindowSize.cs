@@ -1,0 +1,7 @@
+namespace Headlong.Engine.Hosting;
+
+/// <summary>A window's client size in screen pixels.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public override string ToString() => $"{Width}x{Height}";
+}

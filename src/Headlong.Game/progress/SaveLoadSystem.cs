@@ -1,0 +1,72 @@
+using Headlong.Engine.Storage;
+
+namespace Headlong.Game.Progress;
+
+/// <summary>
+/// Reads and writes the one value of a save file, synchronously, reporting through callbacks. The value kinds
+/// are Int32 (coins), string (owned-id lists), List&lt;int&gt; (owned maps) and Dictionary&lt;int,int&gt; (hearts).
+/// </summary>
+public static class SaveLoadSystem
+{
+    /// <summary>Save files hold a few hundred bytes; anything far larger is not one of ours.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Replaces the file with <paramref name="data"/>. The new bytes go to a temporary file that is renamed
+    /// over the old one, so a crash or a full disk mid-save leaves the previous file whole.
+    /// </summary>
+    public static void Save<T>(T data, string path, Action onSuccess, Action<Exception> onError)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(path, NrbfWriter.For(data).Written);
+            onSuccess();
+        }
+        catch (Exception failure)
+        {
+            onError(failure);
+        }
+    }
+
+    /// <summary>Reads the file's value; <paramref name="loadData"/> gets it only when the whole file read as a <typeparamref name="T"/>.</summary>
+    public static void Load<T>(Action<T> loadData, string path, Action onSuccess, Action<Exception> onError)
+    {
+        try
+        {
+            loadData(Decode<T>(ReadBounded(path)));
+            onSuccess();
+        }
+        catch (Exception failure)
+        {
+            onError(failure);
+        }
+    }
+
+    /// <summary>Decodes the bytes of a save file as a <typeparamref name="T"/>; throws <see cref="SaveFileFormatException"/> when they are not one.</summary>
+    public static T Decode<T>(byte[] bytes)
+    {
+        var document = NrbfRecordParser.Parse(bytes);
+        object value = typeof(T) switch
+        {
+            var t when t == typeof(int) => SaveValueDecoder.DecodeInt32(document),
+            var t when t == typeof(string) => SaveValueDecoder.DecodeString(document),
+            var t when t == typeof(List<int>) => SaveValueDecoder.DecodeList(document),
+            var t when t == typeof(Dictionary<int, int>) => SaveValueDecoder.DecodeDictionary(document),
+            _ => throw new NotSupportedException($"{typeof(T)} is not a save value"),
+        };
+        return (T)value;
+    }
+
+    /// <summary>The bytes <see cref="Save{T}"/> writes for <paramref name="data"/>.</summary>
+    public static byte[] Encode<T>(T data) => NrbfWriter.For(data).Written.ToArray();
+
+    private static byte[] ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxFileBytes)
+            throw new SaveFileFormatException($"the file has {stream.Length} bytes, far more than a save value");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Collections;
+using System.Globalization;
+using Headlong.Engine.Routines;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+
+namespace Headlong.Game.Ui;
+
+/// <summary>
+/// The frame pacer and the frame-rate label. It turns v-sync off and lifts the platform's cap to 9999, then
+/// holds every frame to 1/<see cref="targetFrameRate"/> s at the end of the frame: it sleeps until 10 ms
+/// before the deadline and spins the rest. The deadline only ever moves on by one budget a frame and is
+/// never set back to the clock, so after a slow frame the next ones run unpaced until it is ahead again.
+/// </summary>
+public class SystemStatsDisplay : Component
+{
+    public ITextLabel? fpsText;
+    public float deltaTime;
+    private readonly int _maxRate = 9999;
+    public float targetFrameRate = 60f;
+    private float _currentFrameTime;
+
+    protected override void Awake()
+    {
+        var platform = World.FramePlatform;
+        platform.VSyncCount = 0;
+        platform.TargetFrameRate = _maxRate;
+        _currentFrameTime = (float)platform.RealtimeSinceStartup;
+        StartCoroutine(WaitForNextFrame());
+    }
+
+    private IEnumerator WaitForNextFrame()
+    {
+        var platform = World.FramePlatform;
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            _currentFrameTime += 1f / targetFrameRate;
+            var t = (float)platform.RealtimeSinceStartup;
+            var sleep = _currentFrameTime - t - 0.01f;
+            if (sleep > 0)
+                platform.SleepMilliseconds((int)(sleep * 1000));
+            while (t < _currentFrameTime)
+                t = (float)platform.RealtimeSinceStartup;
+        }
+    }
+
+    protected override void Update()
+    {
+        deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        // A first frame of zero length would give an infinite rate; the label waits for a real one.
+        if (fpsText != null && deltaTime > 0)
+            fpsText.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.} FPS", 1f / deltaTime);
+    }
+}

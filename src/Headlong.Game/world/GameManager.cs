@@ -1,0 +1,21 @@
+using Headlong.Engine.Scene;
+using Headlong.Game.Core;
+
+namespace Headlong.Game.RunWorld;
+
+/// <summary>The run's score and the coins in memory, and the character the ground follows.</summary>
+public sealed class GameManager : Component
+{
+    public static int Score;
+    public static int Coin;
+    public static GameManager? Instance;
+
+    /// <summary>The character that the ground and the charging enemies follow.</summary>
+    public Transform? activePlayer;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        activePlayer = World.FindWithTag(Tags.Player)?.Transform;
+    }
+}

@@ -1,0 +1,51 @@
+using Headlong.Engine.Pooling;
+using Headlong.Engine.Scene;
+
+namespace Headlong.Game.RunWorld;
+
+/// <summary>Pool of regular tiles, made from the map's templates in shuffled passes.</summary>
+public sealed class GroundPoolManager : Component
+{
+    public static GroundPoolManager? Instance;
+
+    public GameObject[] groundsTemplate = Array.Empty<GameObject>();
+    [NotCloned] private ObjectPool<GameObject> _groundPool = null!;
+    private int _index;
+
+    public int CountAll => _groundPool.CountAll;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Shuffle();
+        _groundPool = new ObjectPool<GameObject>(CreateGround, static g => g.SetActive(true), static g => g.SetActive(false),
+            g => Destroy(g), true, 30, 50);
+    }
+
+    public GameObject GetGround() => _groundPool.Get();
+
+    public void ReleaseGround(GameObject ground) => _groundPool.Release(ground);
+
+    /// <summary>Shuffles the templates in place: each position takes a uniform pick from itself to the end.</summary>
+    public void Shuffle()
+    {
+        var n = groundsTemplate.Length;
+        for (var i = 0; i < n; i++)
+        {
+            var j = World.Random.Next(i, n);
+            (groundsTemplate[i], groundsTemplate[j]) = (groundsTemplate[j], groundsTemplate[i]);
+        }
+    }
+
+    private GameObject CreateGround()
+    {
+        if (_index > groundsTemplate.Length - 1)
+        {
+            _index = 0;
+            Shuffle();
+        }
+        var tile = Instantiate(groundsTemplate[_index]);
+        _index++;
+        return tile;
+    }
+}

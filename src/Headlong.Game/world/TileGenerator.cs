@@ -1,0 +1,52 @@
+using System.Numerics;
+using Headlong.Engine.Scene;
+
+namespace Headlong.Game.RunWorld;
+
+/// <summary>Lays tiles end to end ahead of the character, checking once a second during a run.</summary>
+public sealed class TileGenerator : Component
+{
+    public static TileGenerator? Instance;
+
+    public Transform? parentTile;
+    public Transform? player;
+    public float spawnTriggerDistance = 80f;
+    private Vector3 _lastEndPosition;
+    public GameObject? primaryGrounds;
+
+    public Vector3 LastEndPosition => _lastEndPosition;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start() => player = GameManager.Instance?.activePlayer;
+
+    /// <summary>Lays a starter tile with its origin at <paramref name="lastEndPosition"/>.</summary>
+    public GameObject SpawnGroundOnStart(Vector3 lastEndPosition)
+    {
+        primaryGrounds = StartGroundPoolManager.Instance!.GetGround();
+        Place(primaryGrounds, lastEndPosition);
+        return primaryGrounds;
+    }
+
+    /// <summary>Starts the once-a-second check; the first runs at once.</summary>
+    public void StartCheckSpawn() => InvokeRepeating(CheckSpawn, 0f, 1f);
+
+    private void CheckSpawn()
+    {
+        if (player is null) return;
+        if (Vector3.Distance(player.Position, _lastEndPosition) < spawnTriggerDistance) SpawnGround();
+    }
+
+    private void SpawnGround() => Place(GroundPoolManager.Instance!.GetGround(), _lastEndPosition);
+
+    private void Place(GameObject tile, Vector3 at)
+    {
+        tile.Transform.Position = at;
+        tile.Transform.Rotation = 0;
+        tile.Transform.SetParent(parentTile, keepWorld: true);
+        tile.SetActive(true);
+        var end = tile.Transform.Find("EndPosition")
+                  ?? throw new InvalidOperationException($"Tile {tile.Name} has no \"EndPosition\" child.");
+        _lastEndPosition = end.Position;
+    }
+}

@@ -1,0 +1,103 @@
+using Headlong.Engine.Hosting;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Timing;
+using Headlong.Engine.Ui;
+using Headlong.Game.Ui;
+
+namespace Headlong.Game.Tests.Ui;
+
+public class SystemStatsDisplayTests
+{
+    private sealed class Label : ITextLabel
+    {
+        public string Text { get; set; } = "";
+    }
+
+    private sealed record Rig(HeadlessHost Host, ClockFramePlatform Platform, SystemStatsDisplay Display, Label Label);
+
+    /// <summary>A pacer in a world whose frames take <paramref name="work"/> seconds before the pacer runs.</summary>
+    private static Rig Make(double work)
+    {
+        var clock = new ManualClock();
+        var platform = new ClockFramePlatform(clock) { SpinSeconds = 0.0002 };
+        var host = new HeadlessHost(new WorldOptions { Clock = clock, FramePlatform = platform }) { FrameSeconds = work };
+        var label = new Label();
+        var display = host.World.Build(() =>
+        {
+            var d = host.World.CreateObject("Stats").AddComponent<SystemStatsDisplay>();
+            d.fpsText = label;
+            return d;
+        });
+        return new Rig(host, platform, display, label);
+    }
+
+    [Fact]
+    public void Turns_vsync_off_and_lifts_the_platform_cap_when_created()
+    {
+        var rig = Make(0.005);
+        Assert.Equal(0, rig.Platform.VSyncCount);
+        Assert.Equal(9999, rig.Platform.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(0.002, 4)] // 16.7 − 2 − 10 ms: 4 ms of sleep, then a spin
+    [InlineData(0.005, 1)]
+    [InlineData(0.0065, 0)] // sleep under a millisecond truncates to 0
+    public void Sleeps_until_ten_milliseconds_before_the_deadline_then_spins_to_it(double work, int firstSleep)
+    {
+        var rig = Make(work);
+        var start = rig.Host.Clock.Now;
+        rig.Host.Frame(60);
+        Assert.Equal(firstSleep, rig.Platform.Sleeps.DefaultIfEmpty(0).First());
+        // 60 frames end on the 60th deadline, give or take one spin read and the float deadline's rounding.
+        Assert.InRange(rig.Host.Clock.Now - start, 1.0 - 0.0005, 1.0 + 0.001);
+    }
+
+    [Fact]
+    public void After_a_slow_frame_the_next_frames_run_unpaced_until_the_deadline_is_ahead_again()
+    {
+        var rig = Make(0.005);
+        rig.Host.Frame(3);
+        int sleepsBefore = rig.Platform.Sleeps.Count;
+        var clock = rig.Host.Clock;
+
+        rig.Host.FrameSeconds = 0.100; // six budgets in one frame
+        rig.Host.Frame();
+        rig.Host.FrameSeconds = 0.005;
+        var end = clock.Now;
+        rig.Host.Frame(4); // 20 ms of work against deadlines already passed: no waiting at all
+        Assert.Equal(sleepsBefore, rig.Platform.Sleeps.Count);
+        Assert.InRange(clock.Now - end, 0.020, 0.021);
+
+        rig.Host.Frame(30); // caught up: pacing resumes on the old grid of deadlines, not a new one
+        Assert.True(rig.Platform.Sleeps.Count > sleepsBefore);
+        Assert.InRange(clock.Now, 38 / 60.0 - 0.0005, 38 / 60.0 + 0.001);
+    }
+
+    [Fact]
+    public void First_label_shows_ten_times_the_rate_then_the_smoothed_rate()
+    {
+        var rig = Make(0.005);
+        rig.Host.Frame();
+        // Smoothing from 0 with weight 0.1: the first frame (5 ms and a clock read) shows ten times its rate.
+        var first = rig.Host.World.Time.UnscaledDeltaTime;
+        Assert.InRange(first, 0.005f, 0.0055f);
+        Assert.Equal($"{Math.Round(10 / first)} FPS", rig.Label.Text);
+        rig.Host.Frame(300);
+        Assert.Equal("60 FPS", rig.Label.Text);
+    }
+
+    [Theory]
+    [InlineData(1 / 59.6f, "60 FPS")]
+    [InlineData(1 / 59.4f, "59 FPS")]
+    [InlineData(1 / 144f, "144 FPS")]
+    public void Label_rounds_the_smoothed_rate_to_a_whole_number(float frame, string expected)
+    {
+        var rig = Make(frame);
+        rig.Platform.SpinSeconds = 0;
+        rig.Display.targetFrameRate = 1e6f; // deadlines always passed: frames last exactly their work
+        rig.Display.deltaTime = frame;
+        rig.Host.Frame();
+        Assert.Equal(expected, rig.Label.Text);
+    }
+}
