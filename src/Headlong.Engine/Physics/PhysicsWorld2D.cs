@@ -234,7 +234,10 @@ public sealed partial class PhysicsWorld2D
         var body = rb.Body!;
         var t = rb.Transform;
         var p = t.Position2D.ToAether();
-        body.SetTransformIgnoreContacts(ref p, t.Rotation * AetherConvert.DegToRad);
+        // Turn the short way from the body's own (unwrapped) angle, so that joint angles never jump by a full turn.
+        var current = body.Rotation * AetherConvert.RadToDeg;
+        var angle = body.Rotation + Scene.Angles.DeltaAngle(current, t.Rotation) * AetherConvert.DegToRad;
+        body.SetTransformIgnoreContacts(ref p, angle);
         if (body.BodyType != AetherBodyType.Static) body.Awake = true;
         rb.SyncedVersion = t.Version;
     }

@@ -110,4 +110,25 @@ public class HingeTests
         var torsoPivot = torso.Transform.TransformPoint(shoulder.ConnectedAnchor);
         Assert.True(Vector2.Distance(armPivot, torsoPivot) < 0.05f);
     }
+
+    [Fact]
+    public void A_ragdoll_switched_on_across_the_zero_angle_keeps_its_pose_inside_the_limits()
+    {
+        var s = new PhysicsScene();
+        s.Physics.Gravity = Vector2.Zero;
+        var (torso, arm, shoulder) = Figure(s, new Vector2(0, 6));
+        torso.Transform.LocalRotation = -10; // 350°; the arm sits at 10°
+        torso.Simulated = false;
+        arm.Simulated = false;
+        shoulder.Enabled = false;
+        s.Run(0.1);
+        torso.Simulated = true;
+        arm.Simulated = true;
+        shoulder.Enabled = true;
+        s.Run(0.5);
+        Assert.True(shoulder.IsJoined);
+        Assert.InRange(shoulder.JointAngle, -1f, 1f);
+        Assert.Equal(20f, Angles.DeltaAngle(torso.Rotation, arm.Rotation), 0);
+        Assert.True(arm.Velocity.Length() < 0.01f);
+    }
 }
