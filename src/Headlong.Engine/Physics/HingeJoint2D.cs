@@ -6,8 +6,8 @@ namespace Headlong.Engine.Physics;
 
 /// <summary>
 /// Pins this object's body to <see cref="ConnectedBody"/> (or to a point in the world when none) so that the two
-/// turn about a shared point. Disabling the component removes the joint; enabling it makes it again from the
-/// bodies' poses at that moment, so the limits count from that pose. The joint angle is this body's turn
+/// turn about a shared point. The joint exists while the component is enabled and both bodies are simulated; it
+/// is made from the bodies' poses at the moment that becomes true, so the limits count from that pose. The joint angle is this body's turn
 /// relative to the connected body, counter-clockwise positive.
 /// </summary>
 public sealed class HingeJoint2D : Component

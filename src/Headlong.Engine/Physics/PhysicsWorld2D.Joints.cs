@@ -5,7 +5,7 @@ using Transform = Headlong.Engine.Scene.Transform;
 
 namespace Headlong.Engine.Physics;
 
-// Hinges: made lazily once both bodies exist, and made again when a body was rebuilt.
+// Hinges: made lazily once both bodies are simulated, dropped while either is out, made again when a body was rebuilt.
 public sealed partial class PhysicsWorld2D
 {
     internal void AddJoint(HingeJoint2D joint)
@@ -31,7 +31,8 @@ public sealed partial class PhysicsWorld2D
         var connected = hinge.ConnectedBody;
         var ownBody = own?.Body;
         var otherBody = connected is null ? _ground : connected.IsDestroyed ? null : connected.Body;
-        if (ownBody is null || otherBody is null || ownBody == otherBody)
+        // Made only once both bodies are in the simulation, from their poses at that moment.
+        if (ownBody is null || otherBody is null || ownBody == otherBody || !ownBody.Enabled || !otherBody.Enabled)
         {
             DropJoint(hinge);
             return;
@@ -39,7 +40,6 @@ public sealed partial class PhysicsWorld2D
         if (hinge.Joint is { World: not null } existing && existing.BodyA == otherBody && existing.BodyB == ownBody) return;
         DropJoint(hinge);
 
-        // Anchors come from the transforms: a body out of the simulation may not have followed its transform yet.
         var ownTransform = own!.Transform;
         var worldAnchor = ownTransform.TransformPoint(hinge.Anchor);
         Vector2 worldConnected;
@@ -50,13 +50,13 @@ public sealed partial class PhysicsWorld2D
         }
         else worldConnected = connected is null ? hinge.ConnectedAnchor : connected.Transform.TransformPoint(hinge.ConnectedAnchor);
 
-        var otherAngle = connected is null ? 0f : connected.Transform.Rotation;
         var joint = new RevoluteJoint(otherBody, ownBody,
             LocalPoint(connected?.Transform, worldConnected).ToAether(),
             LocalPoint(ownTransform, worldAnchor).ToAether(), false)
         {
             CollideConnected = hinge.EnableCollision,
-            ReferenceAngle = Scene.Angles.DeltaAngle(otherAngle, ownTransform.Rotation) * AetherConvert.DegToRad,
+            // From the bodies' own angles, which are not wrapped: the joint angle starts at exactly 0.
+            ReferenceAngle = ownBody.Rotation - otherBody.Rotation,
         };
         if (hinge.UseLimits)
         {

@@ -182,63 +182,6 @@ public sealed partial class PhysicsWorld2D
         return depth;
     }
 
-    // ---- bodies -----------------------------------------------------------------------------
-
-    internal void AddBody(Rigidbody2D rb)
-    {
-        var t = rb.Transform;
-        var body = _aether.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegToRad, AetherBodyType.Dynamic);
-        rb.Body = body;
-        rb.Configure(body);
-        rb.SyncedVersion = t.Version;
-        _bodies.Add(rb);
-        // Colliders below may belong to this body now.
-        _subtree.Clear();
-        rb.GameObject.CollectInChildren(_subtree, includeInactive: false);
-        foreach (var c in _subtree)
-            if (c.Registered) MarkPending(c);
-        _subtree.Clear();
-    }
-
-    internal void RemoveBody(Rigidbody2D rb)
-    {
-        var body = rb.Body!;
-        foreach (var c in rb.Colliders)
-        {
-            c.Fixtures.Clear();
-            c.HostBody = null;
-            c.Host = null;
-            if (c.Registered) MarkPending(c);
-        }
-        rb.Colliders.Clear();
-        _aether.Remove(body); // takes its fixtures and joints with it
-        rb.Body = null;
-        _bodies.Remove(rb);
-    }
-
-    internal void SetSimulated(Rigidbody2D rb, bool on)
-    {
-        var body = rb.Body!;
-        if (on)
-        {
-            Teleport(rb);
-            body.Enabled = true;
-            body.Awake = true;
-        }
-        else body.Enabled = false;
-    }
-
-    /// <summary>Puts the body where its transform is.</summary>
-    internal void Teleport(Rigidbody2D rb)
-    {
-        var body = rb.Body!;
-        var t = rb.Transform;
-        var p = t.Position2D.ToAether();
-        body.SetTransformIgnoreContacts(ref p, t.Rotation * AetherConvert.DegToRad);
-        if (body.BodyType != AetherBodyType.Static) body.Awake = true;
-        rb.SyncedVersion = t.Version;
-    }
-
     internal void Refilter(Rigidbody2D rb)
     {
         foreach (var c in rb.Colliders) RefilterFixtures(c);

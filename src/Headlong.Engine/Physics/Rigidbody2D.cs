@@ -165,10 +165,10 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>World position of the body; setting it teleports the body and its transform.</summary>
+    /// <summary>World position of the body (of its transform while not simulated); setting it teleports both.</summary>
     public Vector2 Position
     {
-        get => Body is null ? Transform.Position2D : Body.Position.ToNumerics();
+        get => Body is null || !_simulated ? Transform.Position2D : Body.Position.ToNumerics();
         set
         {
             var z = Transform.Position.Z;
@@ -177,10 +177,10 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>World rotation in degrees; setting it turns the body and its transform at once.</summary>
+    /// <summary>World rotation in degrees, in [0, 360); setting it turns the body and its transform at once.</summary>
     public float Rotation
     {
-        get => Body is null ? Transform.Rotation : Body.Rotation * AetherConvert.RadToDeg;
+        get => Body is null || !_simulated ? Transform.Rotation : Angles.Normalize(Body.Rotation * AetherConvert.RadToDeg);
         set
         {
             Transform.Rotation = value;

@@ -119,7 +119,8 @@ internal static class ObjectCloner
         var fields = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
             fields.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string)));
+                .Where(f => f.IsDefined(typeof(NotClonedAttribute))
+                            || (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string))));
         return fields.ToArray();
     });
 }

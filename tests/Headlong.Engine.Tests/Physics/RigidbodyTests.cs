@@ -165,4 +165,17 @@ public class RigidbodyTests
         Assert.Equal(2f, a.GetComponent<Rigidbody2D>()!.GravityScale);
         Assert.Null(template.GetComponent<Rigidbody2D>()!.Body);
     }
+
+    [Fact]
+    public void A_copy_of_a_live_object_gets_its_own_body_and_shapes()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var original = s.Box(new Vector2(0, 0.5f), name: "crate");
+        var copy = s.World.Instantiate(original.GameObject, new Vector3(5, 5, 0), 0); // before the original's first step
+        s.Run(2);
+        Assert.InRange(copy.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Same(copy.GetComponent<BoxCollider2D>(), s.Physics.OverlapCircle(new Vector2(5, 0.5f), 0.1f));
+        Assert.Same(original.GetComponent<BoxCollider2D>(), s.Physics.OverlapCircle(new Vector2(0, 0.5f), 0.1f));
+    }
 }
