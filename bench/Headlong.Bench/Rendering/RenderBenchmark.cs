@@ -11,7 +11,7 @@ namespace Headlong.Bench.Rendering;
 
 /// <summary>
 /// Frames per second of the real window and renderer on a busy scene, with no frame pacer. Run under a
-/// display (xvfb-run on a server): <c>dotnet run -c Release --project bench/Headlong.Bench -- render [FRAMES] [WxH]</c>.
+/// display (xvfb-run on a server): <c>dotnet run -c Release --project bench/Headlong.Bench -- render [FRAMES] [WxH] [LAST-FRAME.png]</c>.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -19,6 +19,7 @@ public static class RenderBenchmark
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
         var size = args.Length > 1 ? CommandLineOptions.Parse(["--window", args[1]]).Window!.Value : new WindowSize(1280, 720);
+        string? picture = args.Length > 2 ? args[2] : null;
         const int warmUp = 60;
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -48,7 +49,9 @@ public static class RenderBenchmark
                     Raylib.EndMode2D();
                 }
                 long presentStart = Stopwatch.GetTimestamp();
-                window.EndFrame(services.Post, world.PostEffects.Current());
+                bool last = frame == warmUp + frames - 1;
+                window.EndFrame(services.Post, world.PostEffects.Current(),
+                    last && picture != null ? () => new ScreenshotTaker([new ScreenshotRequest(1, picture)], Console.Error.WriteLine).Capture(1) : null);
                 if (frame >= warmUp)
                 {
                     drawMs += Stopwatch.GetElapsedTime(drawStart, presentStart).TotalMilliseconds;
