@@ -1,11 +1,220 @@
+using System.Numerics;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Assets;
 
-/// <summary>Templates and scenes by address; completions arrive on a later frame on the main thread.</summary>
+/// <summary>
+/// Templates and scenes by address. Every request returns a pending operation and never throws at the
+/// caller: the work runs on a later frame (the posted phase, on the main thread) and reports through the
+/// operation's completion, a failure included. Scene activation runs at a frame's end.
+/// </summary>
 public sealed class AssetLoader
 {
     private readonly World _world;
+    private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<World, GameObject>> _factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<World>> _scenes = new(StringComparer.Ordinal);
+    private readonly HashSet<GameObject> _instances = new(ReferenceEqualityComparer.Instance);
+    private int _pruneAt = 64;
 
     internal AssetLoader(World world) => _world = world;
+
+    /// <summary>Instances made by <see cref="InstantiateAsync"/> that are not yet released or destroyed.</summary>
+    public int InstanceCount
+    {
+        get
+        {
+            _instances.RemoveWhere(static o => o.IsDestroyed);
+            return _instances.Count;
+        }
+    }
+
+    // ---- registration (content set-up; mistakes here throw) ----------------------------------
+
+    public void RegisterTemplate(string address, GameObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.IsTemplate) throw new ArgumentException($"\"{template.Name}\" is not a template.", nameof(template));
+        EnsureFreeTemplateAddress(address);
+        _templates.Add(address, template);
+    }
+
+    /// <summary>Registers a template built on its first load, then kept.</summary>
+    public void RegisterTemplate(string address, Func<World, GameObject> factory)
+    {
+        ArgumentNullException.ThrowIfNull(factory);
+        EnsureFreeTemplateAddress(address);
+        _factories.Add(address, factory);
+    }
+
+    /// <summary>Registers a scene: the builder makes its objects when the scene is activated.</summary>
+    public void RegisterScene(string address, Action<World> builder)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        ArgumentNullException.ThrowIfNull(builder);
+        if (!_scenes.TryAdd(address, builder)) throw new InvalidOperationException($"A scene is already registered at \"{address}\".");
+    }
+
+    // ---- requests ------------------------------------------------------------------------------
+
+    /// <summary>Makes a copy of the template at <paramref name="address"/> on a later frame, placed at a world position.</summary>
+    public AsyncOperationHandle<GameObject> InstantiateAsync(string address, Vector3 position, float rotation = 0f, Transform? parent = null)
+    {
+        var handle = new AsyncOperationHandle<GameObject>(_world, address ?? "");
+        var generation = _world.SceneGeneration;
+        _world.Post(() => CompleteInstantiate(handle, position, rotation, parent, generation));
+        return handle;
+    }
+
+    /// <summary>Loads the template at <paramref name="address"/> itself (not a copy) on a later frame.</summary>
+    public AsyncOperationHandle<T> LoadAssetAsync<T>(string address) where T : class
+    {
+        var handle = new AsyncOperationHandle<T>(_world, address ?? "");
+        _world.Post(() => CompleteLoad(handle));
+        return handle;
+    }
+
+    /// <summary>Destroys (at the frame's end) an instance this loader made; false for any other object.</summary>
+    public bool ReleaseInstance(GameObject? instance)
+    {
+        if (instance is null || !_instances.Remove(instance)) return false;
+        _world.Destroy(instance);
+        return true;
+    }
+
+    public SceneLoadOperation LoadSceneAsync(string address, LoadSceneMode mode = LoadSceneMode.Single,
+        bool activateOnLoad = true, int priority = 100)
+    {
+        var operation = new SceneLoadOperation(_world, this, address ?? "", mode, activateOnLoad, priority);
+        _world.Post(() => CompleteSceneLoad(operation));
+        return operation;
+    }
+
+    // ---- completions (a later frame, main thread) ------------------------------------------------
+
+    private void CompleteInstantiate(AsyncOperationHandle<GameObject> handle, Vector3 position, float rotation, Transform? parent, int generation)
+    {
+        GameObject instance;
+        try
+        {
+            // A request from a scene that has since been replaced would drop a stray object into the new one.
+            if (_world.SceneGeneration != generation)
+                throw new OperationCanceledException($"The scene was replaced before \"{handle.Address}\" was instantiated.");
+            if (parent is not null && parent.GameObject.IsDestroyed)
+                throw new InvalidOperationException($"The parent of \"{handle.Address}\" was destroyed before it was instantiated.");
+            instance = _world.Instantiate(ResolveTemplate(handle.Address), position, rotation, parent);
+        }
+        catch (Exception e)
+        {
+            Report(handle, e);
+            handle.Fail(e);
+            return;
+        }
+        Track(instance);
+        handle.Succeed(instance);
+    }
+
+    private void CompleteLoad<T>(AsyncOperationHandle<T> handle) where T : class
+    {
+        T asset;
+        try
+        {
+            asset = ResolveTemplate(handle.Address) as T
+                ?? throw new InvalidCastException($"The asset at \"{handle.Address}\" is not a {typeof(T).Name}.");
+        }
+        catch (Exception e)
+        {
+            Report(handle, e);
+            handle.Fail(e);
+            return;
+        }
+        handle.Succeed(asset);
+    }
+
+    private void CompleteSceneLoad(SceneLoadOperation operation)
+    {
+        if (!_scenes.ContainsKey(operation.Address))
+        {
+            var error = new InvalidKeyException(operation.Address, "scene");
+            Report(operation, error);
+            operation.Fail(error);
+            return;
+        }
+        operation.MarkLoaded();
+        if (operation.AllowSceneActivation) ScheduleActivation(operation);
+    }
+
+    internal void ScheduleActivation(SceneLoadOperation operation)
+    {
+        if (operation.ActivationScheduled || operation.Status == AsyncOperationStatus.Failed) return;
+        operation.ActivationScheduled = true;
+        _world.AtFrameEnd(() => Activate(operation));
+    }
+
+    private void Activate(SceneLoadOperation operation)
+    {
+        var builder = _scenes[operation.Address];
+        _world.ClearScene();
+        _instances.RemoveWhere(static o => o.IsDestroyed);
+        // Each load draws from its own seed, so the same run seed replays the same scenes.
+        _world.Reseed(SceneSeed(_world.Seed, _world.SceneGeneration));
+        try
+        {
+            _world.Build(() => builder(_world));
+        }
+        catch (Exception e)
+        {
+            Report(operation, e);
+            operation.Fail(e);
+            return;
+        }
+        operation.MarkActivated();
+    }
+
+    // ---- helpers ---------------------------------------------------------------------------------
+
+    private GameObject ResolveTemplate(string address)
+    {
+        if (_templates.TryGetValue(address, out var template)) return template;
+        if (!_factories.TryGetValue(address, out var factory)) throw new InvalidKeyException(address, "template");
+        var made = factory(_world) ?? throw new InvalidOperationException($"The template factory at \"{address}\" made nothing.");
+        if (!made.IsTemplate)
+        {
+            _world.Destroy(made);
+            throw new InvalidOperationException($"The factory at \"{address}\" made \"{made.Name}\", which is not a template.");
+        }
+        _factories.Remove(address);
+        _templates.Add(address, made);
+        return made;
+    }
+
+    private void Track(GameObject instance)
+    {
+        _instances.Add(instance);
+        if (_instances.Count < _pruneAt) return;
+        _instances.RemoveWhere(static o => o.IsDestroyed);
+        _pruneAt = Math.Max(64, _instances.Count * 2);
+    }
+
+    private void EnsureFreeTemplateAddress(string address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (_templates.ContainsKey(address) || _factories.ContainsKey(address))
+            throw new InvalidOperationException($"A template is already registered at \"{address}\".");
+    }
+
+    // A missing address needs no stack trace; a factory or builder that threw does.
+    private void Report(object operation, Exception error) =>
+        _world.Log.Error("Asset request for {0} failed: {1}", operation,
+            error is InvalidKeyException or OperationCanceledException ? error.Message : error);
+
+    /// <summary>Mixes the run seed with the load count (SplitMix64 finaliser): stable across runs and platforms.</summary>
+    internal static int SceneSeed(int worldSeed, int loadCount)
+    {
+        var z = ((ulong)(uint)worldSeed << 32 | (uint)loadCount) + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (int)(z & 0x7FFFFFFF);
+    }
 }

@@ -9,6 +9,12 @@ namespace Headlong.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>
+    /// The button the user interface reads: left mouse or a touch. The host feeds it from the same device
+    /// as the game's own shooting button, so one press reaches both.
+    /// </summary>
+    public const string Pointer = "Pointer";
+
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
 
     private sealed class ButtonState
@@ -22,10 +28,17 @@ public sealed class InputState
 
     /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>How far the pointer moved since the previous frame, in screen pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
     private Vector2 _fedPointer;
 
     /// <summary>The window's drawable size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
+
+    /// <summary>Runs just before each latch; scripts use it to feed what is due on that frame.</summary>
+    internal event Action? Latching;
 
     public void SetButton(string name, bool held)
     {
@@ -42,6 +55,8 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        Latching?.Invoke();
+        PointerDelta = _fedPointer - PointerPosition;
         PointerPosition = _fedPointer;
         foreach (var b in _buttons.Values)
         {

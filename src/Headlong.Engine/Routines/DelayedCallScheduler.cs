@@ -1,4 +1,5 @@
 using Headlong.Engine.Scene;
+using Headlong.Engine.Timing;
 
 namespace Headlong.Engine.Routines;
 
@@ -35,7 +36,7 @@ public sealed class DelayedCallScheduler
         var call = _free.Count > 0 ? _free.Pop() : new Call();
         call.Owner = owner;
         call.Action = action;
-        call.Due = _world.Time.FrameTime + Math.Max(0, delay);
+        call.Due = _world.Time.ScaledClock + Math.Max(0, delay);
         call.Rate = rate;
         call.Cancelled = false;
         _calls.Add(call);
@@ -68,7 +69,7 @@ public sealed class DelayedCallScheduler
 
     internal void Run()
     {
-        var now = _world.Time.FrameTime;
+        var now = _world.Time.ScaledClock + GameTime.DueTolerance;
         _due.Clear();
         foreach (var c in _calls)
             if (!c.Cancelled && c.Due <= now) _due.Add(c);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Headlong.Engine.Scene;
+using Headlong.Engine.Timing;
 
 namespace Headlong.Engine.Routines;
 
@@ -7,7 +8,9 @@ namespace Headlong.Engine.Routines;
 /// Runs routines on the main thread. The resume rules (pinned by tests, since count-downs and fades rely on them):
 /// a routine started during frame N runs its first step inside the start call; after <c>yield return null</c>
 /// or any timed wait it resumes in the routine phase of frame N+1 at the earliest; a scaled wait of t seconds
-/// resumes in the first routine phase whose scaled time is at least the yield's scaled time plus t.
+/// resumes in the first routine phase whose scaled time is at least the yield's scaled time plus t; a routine
+/// waiting on another resumes in the routine phase in which that one ends (the end-of-frame phase hands it
+/// to the next frame's routine phase).
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -64,7 +67,26 @@ public sealed class RoutineScheduler
             if (r.IsFinished || r.Waiting is WaitForEndOfFrame) continue;
             if (IsReady(r)) Advance(r);
         }
+        ResumeWaitersOfEnded();
         _running.RemoveAll(static r => r.IsFinished);
+    }
+
+    // A routine waiting on another resumes in the phase in which that one ends, whichever of them comes
+    // first in the list; repeated, since the one resumed may end too and free its own waiter.
+    private void ResumeWaitersOfEnded()
+    {
+        var frame = _world.Time.FrameCount;
+        bool resumed;
+        do
+        {
+            resumed = false;
+            foreach (var r in _scratch)
+            {
+                if (r.IsFinished || r.WaitFrame >= frame || r.Waiting is not Routine { IsFinished: true }) continue;
+                Advance(r);
+                resumed = true;
+            }
+        } while (resumed);
     }
 
     /// <summary>After drawing: resumes the routines that wait for the end of the frame.</summary>
@@ -86,8 +108,8 @@ public sealed class RoutineScheduler
         return r.Waiting switch
         {
             null => true,
-            WaitForSeconds => time.FrameTime >= r.WaitUntilTime,
-            WaitForSecondsRealtime => time.RealtimeSinceStartup >= r.WaitUntilTime,
+            WaitForSeconds => time.ScaledClock + GameTime.DueTolerance >= r.WaitUntilTime,
+            WaitForSecondsRealtime => time.RealtimeSinceStartup + GameTime.DueTolerance >= r.WaitUntilTime,
             WaitUntil w => w.Condition(),
             WaitWhile w => !w.Condition(),
             Routine other => other.IsFinished,
@@ -137,7 +159,7 @@ public sealed class RoutineScheduler
         r.WaitFrame = _inEndOfFrame && yielded is WaitForEndOfFrame ? time.FrameCount + 1 : time.FrameCount;
         r.WaitUntilTime = yielded switch
         {
-            WaitForSeconds w => time.FrameTime + w.Seconds,
+            WaitForSeconds w => time.ScaledClock + w.Seconds,
             WaitForSecondsRealtime w => time.RealtimeSinceStartup + w.Seconds,
             _ => 0,
         };

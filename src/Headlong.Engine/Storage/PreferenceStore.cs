@@ -55,7 +55,7 @@ public sealed class PreferenceStore
             root[key] = v.Kind switch
             {
                 PreferenceValueKind.Int => new JsonObject { ["int"] = v.I },
-                PreferenceValueKind.Float => new JsonObject { ["float"] = v.F },
+                PreferenceValueKind.Float => new JsonObject { ["float"] = WriteFloat(v.F) },
                 _ => new JsonObject { ["string"] = v.S },
             };
         }
@@ -91,7 +91,7 @@ public sealed class PreferenceStore
                 _values[key] = kind switch
                 {
                     "int" => (PreferenceValueKind.Int, value!.GetValue<int>(), 0, ""),
-                    "float" => (PreferenceValueKind.Float, 0, value!.GetValue<float>(), ""),
+                    "float" => (PreferenceValueKind.Float, 0, ReadFloat(value!), ""),
                     "string" => (PreferenceValueKind.String, 0, 0, value!.GetValue<string>()),
                     _ => throw new JsonException($"entry \"{key}\" has unknown kind \"{kind}\""),
                 };
@@ -105,6 +105,20 @@ public sealed class PreferenceStore
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved)"; }
             _log.Warning("Preferences file {0} is unreadable ({1}); kept aside as {2}, starting on defaults", FilePath, e.Message, aside);
         }
+    }
+
+    // JSON has no NaN or infinity: those are written as their invariant text, so one odd value cannot stop
+    // the whole store from being written.
+    private static JsonNode WriteFloat(float value) =>
+        float.IsFinite(value) ? JsonValue.Create(value) : JsonValue.Create(value.ToString(CultureInfo.InvariantCulture));
+
+    private static float ReadFloat(JsonNode value)
+    {
+        if (value.GetValueKind() != JsonValueKind.String) return value.GetValue<float>();
+        var text = value.GetValue<string>();
+        var parsed = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (float.IsFinite(parsed)) throw new FormatException($"\"{text}\" is not a float");
+        return parsed;
     }
 
     // Earlier damaged copies are kept too: each gets its own number.

@@ -24,6 +24,7 @@ public sealed class FrameStepper
         _time.FrameDeltaTime = scaled;
         _scaledClock += scaled;
         _time.FrameTime = (float)_scaledClock;
+        _time.ScaledClock = _scaledClock;
         _time.FrameCount++;
 
         var steps = 0;

@@ -44,4 +44,13 @@ public sealed class GameTime
     public double RealtimeSinceStartup => Clock.Now - StartedAt;
 
     internal double StartedAt { get; set; }
+
+    /// <summary>Scaled time at full precision: waits and delayed calls are measured on it, not on the float.</summary>
+    internal double ScaledClock { get; set; }
+
+    /// <summary>
+    /// How close to its time a wait counts as due. Float seconds (0.3f is 0.30000001…) would otherwise
+    /// push a wait that ends exactly on a frame to the frame after.
+    /// </summary>
+    internal const double DueTolerance = 1e-5;
 }

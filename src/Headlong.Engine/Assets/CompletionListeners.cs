@@ -1,0 +1,50 @@
+using Headlong.Engine.Scene;
+
+namespace Headlong.Engine.Assets;
+
+/// <summary>
+/// The completion callbacks of one operation. Each is called once, on the main thread; a callback added
+/// after completion is called on the next frame rather than inside the subscription. A callback that
+/// throws is logged and the others still run.
+/// </summary>
+internal sealed class CompletionListeners<T> where T : class
+{
+    private readonly World _world;
+    private readonly T _operation;
+    private List<Action<T>>? _listeners;
+    private bool _fired;
+
+    public CompletionListeners(World world, T operation)
+    {
+        _world = world;
+        _operation = operation;
+    }
+
+    public void Add(Action<T>? listener)
+    {
+        if (listener is null) return;
+        if (_fired) _world.Post(() => Call(listener));
+        else (_listeners ??= new List<Action<T>>()).Add(listener);
+    }
+
+    public void Remove(Action<T>? listener)
+    {
+        if (listener is not null) _listeners?.Remove(listener);
+    }
+
+    public void Fire()
+    {
+        if (_fired) return;
+        _fired = true;
+        var listeners = _listeners;
+        _listeners = null;
+        if (listeners is null) return;
+        foreach (var listener in listeners) Call(listener);
+    }
+
+    private void Call(Action<T> listener)
+    {
+        try { listener(_operation); }
+        catch (Exception e) { _world.Log.Error("Completion callback of {0} failed: {1}", _operation, e); }
+    }
+}

@@ -1,0 +1,47 @@
+namespace Headlong.Engine.Audio;
+
+/// <summary>
+/// A sound: either samples made in memory (interleaved floats in [-1, 1]) or a file that the host decodes
+/// while it plays. A file clip comes from <see cref="AudioSystem.LoadFile"/>; its length is what the host
+/// read from the file, 0 when the host could not tell (such a clip plays until it is stopped).
+/// </summary>
+public sealed class AudioClip
+{
+    private AudioClip(string name, float[]? samples, int channels, int sampleRate, string? filePath, float length)
+    {
+        Name = name;
+        Samples = samples;
+        Channels = channels;
+        SampleRate = sampleRate;
+        FilePath = filePath;
+        Length = length;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Interleaved samples of a generated clip; null for a file clip.</summary>
+    public float[]? Samples { get; }
+    public int Channels { get; }
+    public int SampleRate { get; }
+
+    /// <summary>The decoded file of a streamed clip; null for a generated one.</summary>
+    public string? FilePath { get; }
+    public bool IsStreamed => FilePath is not null;
+
+    /// <summary>Seconds of sound at pitch 1.</summary>
+    public float Length { get; }
+
+    public static AudioClip FromSamples(string name, float[] samples, int channels = 1, int sampleRate = ClipSynth.SampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), "a clip has at least one channel");
+        if (sampleRate < 1) throw new ArgumentOutOfRangeException(nameof(sampleRate), "the sample rate must be positive");
+        return new AudioClip(name, samples, channels, sampleRate, null, samples.Length / channels / (float)sampleRate);
+    }
+
+    /// <summary>For hosts: a clip for a file they have opened for streaming.</summary>
+    public static AudioClip FromFile(string name, string path, float length) =>
+        new(name, null, 0, 0, path, float.IsFinite(length) && length > 0 ? length : 0);
+
+    public override string ToString() => Name;
+}

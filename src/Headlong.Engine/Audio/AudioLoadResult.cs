@@ -1,0 +1,10 @@
+namespace Headlong.Engine.Audio;
+
+/// <summary>What loading a sound file gave: the clip, or why there is none.</summary>
+public sealed record AudioLoadResult(AudioClip? Clip, string? Error)
+{
+    public bool Succeeded => Clip is not null;
+
+    public static AudioLoadResult Success(AudioClip clip) => new(clip, null);
+    public static AudioLoadResult Failure(string error) => new(null, error);
+}

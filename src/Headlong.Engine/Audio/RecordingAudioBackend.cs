@@ -1,0 +1,56 @@
+namespace Headlong.Engine.Audio;
+
+/// <summary>
+/// Plays nothing and remembers everything: each started voice, the last volume, pitch and mute reported
+/// for each voice still playing, and which voices stopped. Files load only when registered with
+/// <see cref="AddFile"/>; any other path fails as an undecodable file would.
+/// </summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    private readonly List<PlayedSound> _played = new();
+    private readonly Dictionary<int, PlayedSound> _live = new();
+    private readonly List<int> _stopped = new();
+    private readonly Dictionary<string, float> _files = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<PlayedSound> Played => _played;
+
+    /// <summary>Voices still playing by voice id, with what was last reported for them.</summary>
+    public IReadOnlyDictionary<int, PlayedSound> Live => _live;
+
+    public IReadOnlyList<int> Stopped => _stopped;
+
+    public void AddFile(string path, float lengthSeconds) => _files[path] = lengthSeconds;
+
+    public IEnumerable<PlayedSound> PlayedClip(string clip) => _played.Where(p => p.Clip == clip);
+
+    public void Clear()
+    {
+        _played.Clear();
+        _stopped.Clear();
+    }
+
+    public AudioLoadResult LoadFile(string path) =>
+        _files.TryGetValue(path, out var length)
+            ? AudioLoadResult.Success(AudioClip.FromFile(Path.GetFileNameWithoutExtension(path), path, length))
+            : AudioLoadResult.Failure($"the file cannot be decoded: {path}");
+
+    public void Start(AudioVoice voice)
+    {
+        var sound = Snapshot(voice);
+        _played.Add(sound);
+        _live[voice.Id] = sound;
+    }
+
+    public void Update(AudioVoice voice) => _live[voice.Id] = Snapshot(voice);
+    public void Pause(AudioVoice voice) { }
+    public void Resume(AudioVoice voice) { }
+
+    public void Stop(AudioVoice voice)
+    {
+        _live.Remove(voice.Id);
+        _stopped.Add(voice.Id);
+    }
+
+    private static PlayedSound Snapshot(AudioVoice v) =>
+        new(v.Clip.Name, v.SourceName, v.Volume, v.Pitch, v.Mute, v.IsOneShot, v.Loop, v.StartFrame);
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Transform = Headlong.Engine.Scene.Transform;
+
+namespace Headlong.Engine.Physics;
+
+// Colliders: which body carries them, and keeping their shapes in step with their transforms.
+public sealed partial class PhysicsWorld2D
+{
+    internal void AddCollider(Collider2D c)
+    {
+        c.Registered = true;
+        // A fresh id each time: a collider switched off and on again starts new contacts.
+        c.ContactId = ++_nextContactId;
+        c.SyncedLayer = LayerOf(c);
+        _colliders.Add(c);
+        MarkPending(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        Detach(c);
+        c.Registered = false;
+        c.Pending = false;
+        _colliders.Remove(c);
+    }
+
+    internal void RebuildShape(Collider2D c)
+    {
+        var body = c.HostBody;
+        if (body is null) return;
+        foreach (var f in c.Fixtures) body.Remove(f);
+        c.Fixtures.Clear();
+        BuildFixtures(c, body);
+        c.Host?.ApplyMass();
+    }
+
+    private void MarkPending(Collider2D c)
+    {
+        if (c.Pending) return;
+        c.Pending = true;
+        _pending.Add(c);
+    }
+
+    private void ResolvePending()
+    {
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var c = _pending[i];
+            if (!c.Pending || !c.Registered) continue;
+            c.Pending = false;
+            var host = FindHost(c);
+            if (c.HostBody is not null && host == c.Host) continue;
+            Detach(c);
+            Attach(c, host);
+        }
+        _pending.Clear();
+    }
+
+    private void Attach(Collider2D c, Rigidbody2D? host)
+    {
+        Body body;
+        if (host is not null)
+        {
+            body = host.Body!;
+            c.Host = host;
+            host.Colliders.Add(c);
+        }
+        else
+        {
+            var t = c.Transform;
+            body = _aether.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegToRad, AetherBodyType.Static);
+            c.OwnBody = body;
+        }
+        c.HostBody = body;
+        BuildFixtures(c, body);
+        host?.ApplyMass();
+    }
+
+    private void Detach(Collider2D c)
+    {
+        if (c.HostBody is { } body && body.World is not null)
+            foreach (var f in c.Fixtures) body.Remove(f);
+        c.Fixtures.Clear();
+        c.HostBody = null;
+        if (c.Host is { } host)
+        {
+            c.Host = null;
+            host.Colliders.Remove(c);
+            host.ApplyMass();
+        }
+        if (c.OwnBody is { } own)
+        {
+            c.OwnBody = null;
+            _aether.Remove(own);
+        }
+    }
+
+    private void BuildFixtures(Collider2D c, Body body)
+    {
+        var hostTransform = c.Host?.Transform ?? c.Transform;
+        c.Pose = ComputePose(c, hostTransform);
+        c.SyncedVersion = c.Transform.Version;
+        c.SyncedHostVersion = hostTransform.Version;
+        _shapes.Clear();
+        c.BuildShapes(_shapes, c.Pose);
+        foreach (var shape in _shapes)
+        {
+            var fixture = new Fixture(shape)
+            {
+                IsSensor = c.IsTrigger,
+                Friction = c.Friction,
+                Restitution = c.Bounciness,
+                Tag = c,
+            };
+            body.Add(fixture);
+            c.Fixtures.Add(fixture);
+        }
+        _shapes.Clear();
+    }
+
+    private void SyncCollider(Collider2D c)
+    {
+        if (c.HostBody is null || c.Host is { Simulated: false }) return;
+        var layer = LayerOf(c);
+        if (layer != c.SyncedLayer)
+        {
+            c.SyncedLayer = layer;
+            RefilterFixtures(c);
+        }
+        var t = c.Transform;
+        var hostTransform = c.Host?.Transform ?? t;
+        var version = t.Version;
+        var hostVersion = hostTransform.Version;
+        if (version == c.SyncedVersion && hostVersion == c.SyncedHostVersion) return;
+        if (c.OwnBody is { } own)
+        {
+            var p = t.Position2D.ToAether();
+            own.SetTransformIgnoreContacts(ref p, t.Rotation * AetherConvert.DegToRad);
+        }
+        if (!ComputePose(c, hostTransform).NearlyEquals(c.Pose)) RebuildShape(c);
+        c.SyncedVersion = version;
+        c.SyncedHostVersion = hostVersion;
+    }
+
+    /// <summary>The collider's centre and angle relative to its body's object, and its scale.</summary>
+    private static ShapePose ComputePose(Collider2D c, Transform host)
+    {
+        var t = c.Transform;
+        var s = t.LossyScale;
+        var scale = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+        if (t == host) return new ShapePose(c.Offset * new Vector2(s.X, s.Y), 0f, scale);
+        var hostAngle = host.Rotation * AetherConvert.DegToRad;
+        var local = AetherConvert.Rotate(t.TransformPoint(c.Offset) - host.Position2D, -hostAngle);
+        var angle = Scene.Angles.DeltaAngle(host.Rotation, t.Rotation) * AetherConvert.DegToRad;
+        return new ShapePose(local, angle, scale);
+    }
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Headlong.Engine.Physics;
+
+// Queries. They see every collider in the simulation on the mask's layers, triggers included, and the scene
+// as it stands (moved transforms are synced first). A ray that starts inside a collider hits it at distance 0.
+public sealed partial class PhysicsWorld2D
+{
+    private const float MaxQueryDistance = 100_000f;
+    private const float CastTolerance = 0.005f;
+    private const int MaxCastIterations = 32;
+    private static readonly Comparison<RaycastHit2D> ByDistance = static (x, y) => x.Distance.CompareTo(y.Distance);
+
+    private readonly RayCastReportFixtureDelegate _rayCallback;
+    private readonly QueryReportFixtureDelegate _pointCallback;
+    private readonly QueryReportFixtureDelegate _overlapCallback;
+    private readonly QueryReportFixtureDelegate _castCallback;
+    private readonly List<Collider2D> _found = new();
+    private readonly List<RaycastHit2D> _hits = new();
+    private readonly Dictionary<Vector2, PolygonShape> _boxes = new();
+    private readonly CircleShape _circle = new(0.5f, 1f);
+    private int _queryMask;
+    private bool _firstOnly;
+    private AVector2 _queryPoint;
+    private Shape _queryShape = null!;
+    private AetherTransform _queryTransform;
+    private RaycastHit2D _rayHit;
+    private float _rayDistance;
+
+    /// <summary>The nearest collider along the ray within <paramref name="distance"/>.</summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        Sync();
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !(distance >= 0)) return default;
+        var dir = direction / length;
+        distance = MathF.Min(distance, MaxQueryDistance);
+        _queryMask = layerMask;
+        var inside = ColliderAt(origin);
+        if (inside is not null) return new RaycastHit2D(inside, origin, -dir, 0f, 0f, origin);
+        if (distance <= 0) return default;
+        _rayHit = default;
+        _rayDistance = distance;
+        _aether.RayCast(_rayCallback, origin.ToAether(), (origin + dir * distance).ToAether());
+        return _rayHit;
+    }
+
+    /// <summary>
+    /// The first collider met by a box moved along <paramref name="direction"/>. With no direction or a zero
+    /// distance it reports what overlaps the box where it stands (distance 0, the point at the box centre).
+    /// </summary>
+    public RaycastHit2D BoxCast(Vector2 center, Vector2 size, float angle, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        CastBox(center, size, angle, direction, distance, layerMask);
+        return _hits.Count > 0 ? _hits[0] : default;
+    }
+
+    /// <summary>Every collider met by the box, nearest first.</summary>
+    public RaycastHit2D[] BoxCastAll(Vector2 center, Vector2 size, float angle, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        CastBox(center, size, angle, direction, distance, layerMask);
+        return _hits.ToArray();
+    }
+
+    /// <summary>As <see cref="BoxCastAll"/>, into <paramref name="results"/>; returns how many were written.</summary>
+    public int BoxCastNonAlloc(Vector2 center, Vector2 size, float angle, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        CastBox(center, size, angle, direction, distance, layerMask);
+        var n = Math.Min(_hits.Count, results.Length);
+        _hits.CopyTo(0, results, 0, n);
+        return n;
+    }
+
+    public Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        Overlap(BoxShape(size), center, angle, layerMask, firstOnly: true);
+        return _found.Count > 0 ? _found[0] : null;
+    }
+
+    public Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angle, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        Overlap(BoxShape(size), center, angle, layerMask, firstOnly: false);
+        return _found.ToArray();
+    }
+
+    public int OverlapBoxNonAlloc(Vector2 center, Vector2 size, float angle, Collider2D[] results, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        Overlap(BoxShape(size), center, angle, layerMask, firstOnly: false);
+        return CopyFound(results);
+    }
+
+    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        Overlap(CircleShape(radius), center, 0f, layerMask, firstOnly: true);
+        return _found.Count > 0 ? _found[0] : null;
+    }
+
+    public Collider2D[] OverlapCircleAll(Vector2 center, float radius, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        Overlap(CircleShape(radius), center, 0f, layerMask, firstOnly: false);
+        return _found.ToArray();
+    }
+
+    public int OverlapCircleNonAlloc(Vector2 center, float radius, Collider2D[] results, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        Overlap(CircleShape(radius), center, 0f, layerMask, firstOnly: false);
+        return CopyFound(results);
+    }
+
+    // ---- ray --------------------------------------------------------------------------------
+
+    private Collider2D? ColliderAt(Vector2 point)
+    {
+        _queryPoint = point.ToAether();
+        _found.Clear();
+        var box = new AABB(_queryPoint - new AVector2(1e-4f), _queryPoint + new AVector2(1e-4f));
+        _aether.QueryAABB(_pointCallback, ref box);
+        return _found.Count > 0 ? _found[0] : null;
+    }
+
+    private bool OnPointCandidate(Fixture f)
+    {
+        if (!Passes(f) || !f.TestPoint(ref _queryPoint)) return true;
+        _found.Add((Collider2D)f.Tag);
+        return false;
+    }
+
+    private float OnRayHit(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (!Passes(f)) return -1f;
+        var p = point.ToNumerics();
+        _rayHit = new RaycastHit2D((Collider2D)f.Tag, p, normal.ToNumerics(), fraction * _rayDistance, fraction, p);
+        return fraction;
+    }
+
+    // ---- overlap ----------------------------------------------------------------------------
+
+    private void Overlap(Shape shape, Vector2 center, float angle, int layerMask, bool firstOnly)
+    {
+        Sync();
+        _found.Clear();
+        _queryShape = shape;
+        _queryTransform = new AetherTransform(center.ToAether(), angle * AetherConvert.DegToRad);
+        _queryMask = layerMask;
+        _firstOnly = firstOnly;
+        shape.ComputeAABB(out var box, ref _queryTransform, 0);
+        _aether.QueryAABB(_overlapCallback, ref box);
+    }
+
+    private bool OnOverlapCandidate(Fixture f)
+    {
+        if (!Passes(f)) return true;
+        var c = (Collider2D)f.Tag;
+        if (_found.Contains(c)) return true;
+        f.Body.GetTransform(out var xf);
+        if (!Collision.TestOverlap(_queryShape, 0, f.Shape, 0, ref _queryTransform, ref xf)) return true;
+        _found.Add(c);
+        return !_firstOnly;
+    }
+
+    private int CopyFound(Collider2D[] results)
+    {
+        var n = Math.Min(_found.Count, results.Length);
+        _found.CopyTo(0, results, 0, n);
+        return n;
+    }
+
+    // ---- box cast ---------------------------------------------------------------------------
+
+    private void CastBox(Vector2 center, Vector2 size, float angle, Vector2 direction, float distance, int layerMask)
+    {
+        _hits.Clear();
+        var shape = BoxShape(size);
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !(distance > 0))
+        {
+            Overlap(shape, center, angle, layerMask, firstOnly: false);
+            var normal = length > 1e-12f ? -direction / length : Vector2.Zero;
+            foreach (var c in _found) _hits.Add(new RaycastHit2D(c, center, normal, 0f, 0f, center));
+            return;
+        }
+        var dir = direction / length;
+        distance = MathF.Min(distance, MaxQueryDistance);
+        Sync();
+        var radians = angle * AetherConvert.DegToRad;
+        var start = new AetherTransform(center.ToAether(), radians);
+        var end = new AetherTransform((center + dir * distance).ToAether(), radians);
+        shape.ComputeAABB(out var swept, ref start, 0);
+        shape.ComputeAABB(out var last, ref end, 0);
+        swept.Combine(ref last);
+        _queryMask = layerMask;
+        _found.Clear();
+        _aether.QueryAABB(_castCallback, ref swept);
+        foreach (var c in _found)
+        {
+            var best = new RaycastHit2D(null, default, default, float.MaxValue, 0f, default);
+            foreach (var f in c.Fixtures)
+            {
+                var hit = Sweep(shape, center, radians, dir, distance, f);
+                if (hit.Hit && hit.Distance < best.Distance) best = hit;
+            }
+            if (best.Hit) _hits.Add(best);
+        }
+        _hits.Sort(ByDistance);
+    }
+
+    private bool OnCastCandidate(Fixture f)
+    {
+        if (Passes(f) && !_found.Contains((Collider2D)f.Tag)) _found.Add((Collider2D)f.Tag);
+        return true;
+    }
+
+    /// <summary>
+    /// Moves the box toward the fixture by the distance between them over their closing speed. The distance
+    /// between two convex shapes is convex in the travel, so each move stops short of the touch.
+    /// </summary>
+    private static RaycastHit2D Sweep(Shape box, Vector2 center, float radians, Vector2 dir, float distance, Fixture f)
+    {
+        var input = new DistanceInput
+        {
+            ProxyA = new DistanceProxy(box, 0),
+            ProxyB = new DistanceProxy(f.Shape, 0),
+            TransformB = f.Body.GetTransform(),
+            UseRadii = true,
+        };
+        var normal = -dir;
+        var t = 0f;
+        for (var i = 0; i < MaxCastIterations; i++)
+        {
+            input.TransformA = new AetherTransform((center + dir * t).ToAether(), radians);
+            Distance.ComputeDistance(out var output, out _, input);
+            if (output.Distance < CastTolerance)
+            {
+                var point = output.PointB.ToNumerics();
+                return new RaycastHit2D((Collider2D)f.Tag, point, normal, t, t / distance, center + dir * t);
+            }
+            var n = (output.PointA - output.PointB).ToNumerics() / output.Distance;
+            var closing = -Vector2.Dot(dir, n);
+            if (closing <= 1e-6f) break;
+            normal = n;
+            t += output.Distance / closing;
+            if (t > distance) break;
+        }
+        return default;
+    }
+
+    // ---- helpers ----------------------------------------------------------------------------
+
+    private bool Passes(Fixture f) => f.Tag is Collider2D c && (_queryMask & (1 << LayerOf(c))) != 0;
+
+    /// <summary>A box shape per size, kept for reuse: the game asks for few distinct sizes.</summary>
+    private PolygonShape BoxShape(Vector2 size)
+    {
+        var key = Vector2.Abs(size);
+        if (_boxes.TryGetValue(key, out var shape)) return shape;
+        if (_boxes.Count >= 64) _boxes.Clear();
+        var hx = MathF.Max(key.X / 2, 0.005f);
+        var hy = MathF.Max(key.Y / 2, 0.005f);
+        shape = new PolygonShape(PolygonTools.CreateRectangle(hx, hy), 1f);
+        _boxes[key] = shape;
+        return shape;
+    }
+
+    private CircleShape CircleShape(float radius)
+    {
+        _circle.Radius = MathF.Max(MathF.Abs(radius), 0.005f);
+        return _circle;
+    }
+}

@@ -1,0 +1,23 @@
+using Headlong.Engine.Scene;
+
+namespace Headlong.Engine.Ui;
+
+/// <summary>
+/// Acts on everything at and below its object: <see cref="Alpha"/> multiplies their colours (nested groups
+/// multiply), <see cref="Interactable"/> false makes their buttons, sliders and toggles ignore the pointer,
+/// <see cref="BlocksRaycasts"/> false lets the pointer pass through them to whatever lies beneath.
+/// A disabled group has no effect.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
+}

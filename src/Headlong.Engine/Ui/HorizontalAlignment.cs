@@ -1,0 +1,8 @@
+namespace Headlong.Engine.Ui;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

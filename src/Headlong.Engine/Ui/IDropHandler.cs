@@ -1,0 +1,7 @@
+namespace Headlong.Engine.Ui;
+
+/// <summary>Called when a drag ends with the pointer over the object.</summary>
+public interface IDropHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

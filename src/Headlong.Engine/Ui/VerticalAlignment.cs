@@ -1,0 +1,8 @@
+namespace Headlong.Engine.Ui;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}

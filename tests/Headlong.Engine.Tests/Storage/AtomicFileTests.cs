@@ -1,0 +1,47 @@
+using Headlong.Engine.Storage;
+
+namespace Headlong.Engine.Tests.Storage;
+
+public class AtomicFileTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private string TempPathFor(string name) => _folder.File("." + name + "." + Environment.ProcessId + ".tmp");
+
+    [Fact]
+    public void Writes_a_new_file_replaces_an_old_one_and_creates_the_folder()
+    {
+        var path = Path.Combine(_folder.Path, "deep", "rich.kelto");
+        AtomicFile.WriteAllBytes(path, new byte[] { 1, 2, 3 });
+        AtomicFile.WriteAllText(path, "coins");
+        Assert.Equal("coins", File.ReadAllText(path));
+        Assert.Equal(new[] { "rich.kelto" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Write_that_cannot_make_its_temporary_file_fails_and_leaves_the_old_file_whole()
+    {
+        var path = _folder.File("rich.kelto");
+        File.WriteAllText(path, "old coins");
+        Directory.CreateDirectory(TempPathFor("rich.kelto"));
+
+        var error = Record.Exception(() => AtomicFile.WriteAllText(path, "new coins"));
+        Assert.True(error is IOException or UnauthorizedAccessException, error?.ToString());
+        Assert.Equal("old coins", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Write_that_cannot_rename_over_the_target_removes_its_temporary_file()
+    {
+        var path = _folder.File("maps.kelto");
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside"), "kept");
+
+        var error = Record.Exception(() => AtomicFile.WriteAllText(path, "maps"));
+        Assert.True(error is IOException or UnauthorizedAccessException, error?.ToString());
+        Assert.False(File.Exists(TempPathFor("maps.kelto")));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(path, "inside")));
+    }
+}

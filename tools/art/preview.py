@@ -1,0 +1,130 @@
+"""Composes previews from the generated files to check them by eye: rigged characters in a pose,
+and a stretch of each map's ground in front of its sky. Writes SVG and PNG files to a folder.
+
+python3 tools/art/preview.py [out_dir]   (needs rsvg-convert)
+"""
+import json
+import math
+import os
+import re
+import subprocess
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from svgkit import ART, shade  # noqa: E402
+
+_uid = [0]
+
+
+def load(name):
+    with open(os.path.join(ART, name + ".svg")) as fh:
+        text = fh.read()
+    w, h = (float(v) for v in re.search(r'width="([\d.]+)" height="([\d.]+)"', text).groups())
+    inner = text[text.index(">") + 1:text.rindex("</svg>")]
+    return w, h, inner
+
+
+def embed(name, matrix, tint=None):
+    """The sprite's content under an SVG matrix, with its ids made unique and its colours tinted."""
+    w, h, inner = load(name)
+    _uid[0] += 1
+    inner = re.sub(r'id="([^"]+)"', r'id="\1_%d"' % _uid[0], inner)
+    inner = re.sub(r'url\(#([^)]+)\)', r'url(#\1_%d)' % _uid[0], inner)
+    if tint:
+        inner = re.sub(r'#[0-9a-fA-F]{6}\b', lambda m: tint(m.group(0)), inner)
+    a, b, c, d, e, f = matrix
+    return '<g transform="matrix(%.4f %.4f %.4f %.4f %.2f %.2f)">%s</g>' % (a, b, c, d, e, f, inner), (w, h)
+
+
+def mul(m, n):
+    return [[sum(m[i][k] * n[k][j] for k in range(3)) for j in range(3)] for i in range(3)]
+
+
+def trs(x, y, deg):
+    r = math.radians(deg)
+    return [[math.cos(r), -math.sin(r), x], [math.sin(r), math.cos(r), y], [0, 0, 1]]
+
+
+def sample(keys, t):
+    if t <= keys[0][0]:
+        return keys[0][1]
+    for (t0, v0), (t1, v1) in zip(keys, keys[1:]):
+        if t0 <= t <= t1:
+            return v0 + (v1 - v0) * (t - t0) / (t1 - t0 if t1 > t0 else 1)
+    return keys[-1][1]
+
+
+def character(cid, origin, scale=1.0, state=None, t=0.0, aim=270, gun="smg", mono=None):
+    """SVG of a whole figure; origin is where its feet go in output px."""
+    with open(os.path.join(ART, "characters", "rig.json")) as fh:
+        rig = json.load(fh)
+    with open(os.path.join(ART, "sprites.json")) as fh:
+        pivots = json.load(fh)
+    offs = {}
+    if state:
+        with open(os.path.join(ART, "characters", "animations.json")) as fh:
+            anim = json.load(fh)[state]
+        for tr in anim["tracks"]:
+            offs[(tr["path"], tr["property"])] = sample(tr["keys"], t)
+    world, items = {}, []
+    for p in rig["parts"]:
+        x = p["position"][0] + offs.get((p["name"], "x"), 0)
+        y = p["position"][1] + offs.get((p["name"], "y"), 0)
+        rot = p["rotation"] + offs.get((p["name"], "rotation"), 0)
+        if p["name"] == "arm_front_upper":
+            rot = aim
+        local = trs(x, y, rot)
+        m = mul(world[p["parent"]], local) if p["parent"] else local
+        world[p["name"]] = m
+        sprite = "guns/" + gun if p["sprite"] == "gun" else "characters/%s/%s" % (cid, p["sprite"])
+        if not os.path.exists(os.path.join(ART, sprite + ".svg")):
+            continue
+        items.append((p["order"], sprite, m, p["tint"]))
+    out = []
+    for order, sprite, m, tint in sorted(items, key=lambda i: i[0]):
+        w, h, _ = load(sprite)
+        px, py = pivots.get(sprite, {"pivot": [0.5, 0.5]})["pivot"]
+        # sprite px -> units around the pivot (y up) -> world -> output px (y down)
+        to_units = [[0.01, 0, -px * w * 0.01], [0, -0.01, (1 - py) * h * 0.01], [0, 0, 1]]
+        to_out = [[100 * scale, 0, origin[0]], [0, -100 * scale, origin[1]], [0, 0, 1]]
+        full = mul(to_out, mul(m, to_units))
+        tint_fn = (lambda c: mono) if mono else ((lambda c: shade(c, -0.3)) if tint == "back" else None)
+        g, _ = embed(sprite, (full[0][0], full[1][0], full[0][1], full[1][1], full[0][2], full[1][2]), tint_fn)
+        out.append(g)
+    return "".join(out)
+
+
+def doc(w, h, body, bg="#d8e4ec"):
+    return ('<svg xmlns="http://www.w3.org/2000/svg" width="%d" height="%d"><rect width="%d" height="%d" '
+            'fill="%s"/>%s</svg>' % (w, h, w, h, bg, body))
+
+
+def render(out_dir, name, svg):
+    path = os.path.join(out_dir, name + ".svg")
+    with open(path, "w") as fh:
+        fh.write(svg)
+    subprocess.run(["rsvg-convert", "-o", path[:-4] + ".png", path], check=True)
+
+
+def characters_sheet(out_dir):
+    ids = ["0", "1", "2", "3", "4", "777", "enemy_shooter", "enemy_charger"]
+    body = "".join(character(c, (130 + i * 230, 560), 0.62, gun="pistol" if i % 2 else "smg")
+                   for i, c in enumerate(ids))
+    body += '<line x1="0" y1="560" x2="2000" y2="560" stroke="#444" stroke-width="2"/>'
+    render(out_dir, "characters", doc(1900, 620, body))
+    frames = []
+    for i, (state, t) in enumerate([("Idle", 0.5), ("Walk", 0.0), ("Walk", 0.1), ("Walk", 0.2), ("Walk", 0.3),
+                                    ("Walk", 0.4), ("Walk", 0.5), ("Jump", 0.3), ("Sliding", 0.4)]):
+        frames.append(character("0", (110 + i * 210, 560), 0.62, state, t))
+    render(out_dir, "poses", doc(2100, 620, "".join(frames) +
+                                 '<line x1="0" y1="560" x2="2000" y2="560" stroke="#444" stroke-width="2"/>'))
+
+
+def main():
+    out_dir = sys.argv[1] if len(sys.argv) > 1 else "/tmp/art_preview"
+    os.makedirs(out_dir, exist_ok=True)
+    characters_sheet(out_dir)
+
+
+if __name__ == "__main__":
+    main()
