@@ -28,7 +28,7 @@ public static class RenderBenchmark
         using var services = new DesktopServices(assets, fonts, window, Console.Error.WriteLine);
         var clock = new StopwatchClock();
         var world = new World(new WorldOptions { Clock = clock, Seed = 7, DataPath = Path.Combine(Path.GetTempPath(), "headlong-bench") });
-        var scene = RenderBenchScene.Build(world);
+        RenderBenchScene.Build(world);
 
         var watch = new Stopwatch();
         var costs = new List<double>(frames);
@@ -37,6 +37,7 @@ public static class RenderBenchmark
         {
             if (frame == warmUp) watch.Start();
             long start = Stopwatch.GetTimestamp();
+            services.Input.Feed(world.Input); // the canvas is laid out against the window size
             world.RunFrame(() =>
             {
                 long drawStart = Stopwatch.GetTimestamp();
@@ -45,7 +46,7 @@ public static class RenderBenchmark
                     services.SetScale(window.Box.Scale);
                     Raylib.BeginMode2D(window.DesignCamera);
                     services.World.Draw(world);
-                    scene.DrawOverlay(services.Painter);
+                    services.Ui.Draw(world, window.Box);
                     Raylib.EndMode2D();
                 }
                 long presentStart = Stopwatch.GetTimestamp();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Headlong.Desktop.Rendering;
 using Headlong.Desktop.Text;
@@ -14,12 +13,12 @@ namespace Headlong.Desktop.Hosting;
 /// <summary>
 /// The windowed program: opens the window and the device services, makes the world on the OS clock and
 /// runs it frame by frame. Each frame feeds the devices to the engine's input, runs the world, and in the
-/// world's drawing phase draws the scene, the scene's overlay and the post pass, then takes any screenshot
+/// world's drawing phase draws the world, the interface and the post pass, then takes any screenshot
 /// due. The frame pacer, if the scene has one, runs after that as an end-of-frame routine.
 /// </summary>
 public static class DesktopHost
 {
-    public static int Run(CommandLineOptions options, string assetsDirectory, Func<World, DesktopServices, IDesktopScene> buildScene)
+    public static int Run(CommandLineOptions options, string assetsDirectory, Action<World, DesktopServices> buildScene)
     {
         string dataPath = DataFolder.Resolve(options.DataDir);
         using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
@@ -37,7 +36,9 @@ public static class DesktopHost
             DataPath = dataPath,
             FramePlatform = new RaylibFramePlatform(clock),
         });
-        var scene = buildScene(world, services);
+        if (services.Sound != null)
+            world.Audio.Backend = services.Sound;
+        buildScene(world, services);
         var screenshots = new ScreenshotTaker(options.Screenshots, message => log.Info("{0}", message));
         var meter = options.Bench ? new FrameCostMeter() : null;
         bool shotsOk = true;
@@ -55,7 +56,7 @@ public static class DesktopHost
                 services.World.Draw(world);
                 if (debugBounds)
                     services.World.DrawOutlines(world);
-                scene.DrawOverlay(services.Painter);
+                services.Ui.Draw(world, window.Box);
                 Raylib.EndMode2D();
             }
             window.EndFrame(services.Post, world.PostEffects.Current(), () => shotsOk &= screenshots.Capture(frame));
@@ -85,12 +86,5 @@ public static class DesktopHost
                 Console.WriteLine(meter.Report());
         }
         return shotsOk ? 0 : 1;
-    }
-
-    /// <summary>A window pixel in design units, for overlays hit-testing the pointer.</summary>
-    public static Vector2 ScreenToDesign(GameWindow window, Vector2 screen)
-    {
-        var (x, y) = window.Box.ScreenToDesign(screen.X, screen.Y);
-        return new Vector2(x, y);
     }
 }

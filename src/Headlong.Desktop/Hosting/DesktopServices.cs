@@ -25,6 +25,8 @@ public sealed class DesktopServices : IDisposable
         Audio = new AudioDevice(log);
         Input = new DeviceInput(InputBindings.Default);
         World = new WorldRenderer(Art);
+        Ui = new UiRenderer(Painter, Art);
+        Sound = Audio.Ready ? Own(new RaylibAudioBackend(Audio, log)) : null;
     }
 
     public Action<string> Log { get; }
@@ -36,6 +38,10 @@ public sealed class DesktopServices : IDisposable
     public AudioDevice Audio { get; }
     public DeviceInput Input { get; }
     public WorldRenderer World { get; }
+    public UiRenderer Ui { get; }
+
+    /// <summary>The device's player for the engine's voices; null without a sound device (the engine then plays silently).</summary>
+    public RaylibAudioBackend? Sound { get; }
 
     /// <summary>Real pixels per design unit this frame, for everything that rasterises.</summary>
     public void SetScale(float scale)

@@ -16,7 +16,7 @@ public static class HeadlessRunner
         string dataPath = DataFolder.Resolve(options.DataDir);
         using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
         var host = new HeadlessHost(new WorldOptions { Seed = options.Seed ?? 1, Log = log, DataPath = dataPath });
-        ShowcaseScene.Build(host.World, chime: null, screenToDesign: p => p, pacer: !options.NoPacer);
+        ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
         var meter = options.Bench ? new FrameCostMeter() : null;
         int frames = options.Frames ?? DefaultFrames;
         for (int i = 0; i < frames; i++)
