@@ -3,6 +3,7 @@ using Headlong.Desktop.Audio;
 using Headlong.Desktop.Input;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Effects;
+using Headlong.Engine.Physics;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
@@ -45,13 +46,17 @@ public sealed class ShowcaseScene : Component
         Quad(world, "Far hills", "hills", new Vector2(19.2f, 4.2f), new Vector2(0, -0.9f), -50, new Vector2(1.15f, 1), 0.04f)
             .Material!.Color = new Color(0.67f, 0.78f, 0.86f);
         Quad(world, "Near hills", "hills", new Vector2(19.2f, 4f), new Vector2(0, -2f), -40, new Vector2(1.2f, 1), 0.12f);
-        Quad(world, "Ground", "ground", new Vector2(19.2f, 1.6f), new Vector2(0, -4.6f), -30, new Vector2(7.5f, 1), 0.9f);
+        var ground = Quad(world, "Ground", "ground", new Vector2(19.2f, 1.6f), new Vector2(0, -4.6f), -30, new Vector2(7.5f, 1), 0.9f);
+        ground.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(19.2f, 1.6f); // F3 shows colliders
 
         for (int i = 0; i < 5; i++)
         {
             var coin = Sprite(world, $"Coin {i}", "coin", 96, 96, new Vector2(0.4f + 1.5f * i, -0.6f), 0);
             var bob = coin.GameObject.AddComponent<Bobber>();
             bob.Phase = i * 0.9f;
+            var pickup = coin.GameObject.AddComponent<CircleCollider2D>();
+            pickup.Radius = 0.46f;
+            pickup.IsTrigger = true;
         }
 
         var fountain = Particles(world, "Fountain", new Vector2(-6f, -3.6f), 10);
