@@ -34,6 +34,9 @@ public static class Program
                 return SavesShowCommand.Run(DataFolder.Resolve(options.DataDir), options.SavesFile, Console.Out, Console.Error);
         }
 
+        if (options.Autoplay || options.Run)
+            Console.Error.WriteLine("headlong: --autoplay and --run take effect once the game's scenes open here; this build shows the showcase");
+
         if (options.Headless)
             return HeadlessRunner.Run(options);
 
