@@ -55,7 +55,7 @@ public static class DesktopHost
                 Raylib.BeginMode2D(window.DesignCamera);
                 services.World.Draw(world);
                 if (debugBounds)
-                    services.World.DrawOutlines(world);
+                    services.Outlines.Draw(world);
                 services.Ui.Draw(world, window.Box);
                 Raylib.EndMode2D();
             }

@@ -16,9 +16,16 @@ namespace Headlong.Desktop.Rendering;
 /// disabled look when art named "NAME_pressed" / "NAME_disabled" exists; otherwise the look is the
 /// selectable's tint alone. Colours carry canvas-group alpha and the tint already.
 /// </summary>
-public sealed class UiRenderer(Painter painter, ArtLibrary art)
+public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
 {
     readonly Dictionary<(string, ButtonLook), string> _lookNames = [];
+
+    /// <summary>Real pixels per design unit this frame.</summary>
+    public float Scale
+    {
+        get => painter.Scale;
+        set => painter.Scale = value;
+    }
 
     public void Draw(World world, Letterbox box)
     {

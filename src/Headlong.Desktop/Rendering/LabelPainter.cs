@@ -1,5 +1,4 @@
 using System.Numerics;
-using Headlong.Desktop.Art;
 using Headlong.Desktop.Text;
 using Headlong.Engine.Ui;
 using Raylib_cs;
@@ -9,33 +8,14 @@ using Color = Raylib_cs.Color;
 namespace Headlong.Desktop.Rendering;
 
 /// <summary>
-/// Draws art and labels given in design units. It asks the caches for textures at the size they cover in
-/// real pixels this frame (the letterbox scale), so a picture is rasterised once per window size, and
-/// draws them premultiplied.
+/// Draws labels given in design units. It asks the cache for a texture at the size the text covers in
+/// real pixels this frame (the letterbox scale), so text stays sharp at any window size, and draws it
+/// premultiplied.
 /// </summary>
-public sealed class Painter(ArtLibrary art, LabelCache labels)
+public sealed class LabelPainter(LabelCache labels)
 {
     /// <summary>Real pixels per design unit this frame.</summary>
     public float Scale { get; set; } = 1f;
-
-    public ArtLibrary Art => art;
-
-    public int PixelSize(float designLength) => Math.Max(1, (int)MathF.Round(designLength * Scale));
-
-    /// <summary>
-    /// Art of <paramref name="width"/> × <paramref name="height"/> centred at (x, y), drawn <paramref name="scale"/>
-    /// times that size, rotated by degrees clockwise on screen, tinted (straight alpha). The texture is made
-    /// at the unscaled size, so animating the scale costs no rasterising.
-    /// </summary>
-    public void Sprite(string name, float x, float y, float width, float height, float rotation, Color tint,
-        bool flipX = false, bool flipY = false, float scale = 1f)
-    {
-        if (art.Get(name, PixelSize(width), PixelSize(height)) is not Texture2D texture)
-            return;
-        var source = new Rectangle(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
-        float w = width * scale, h = height * scale;
-        Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, w, h), new Vector2(w / 2f, h / 2f), rotation, Premultiplied.Tint(tint));
-    }
 
     /// <summary>
     /// A label inside a rectangle (design units): wrapped to its width when <paramref name="wrap"/>,
