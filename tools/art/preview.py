@@ -10,6 +10,7 @@ import re
 import subprocess
 import sys
 
+sys.dont_write_bytecode = True
 sys.path.insert(0, os.path.dirname(__file__))
 from svgkit import ART, shade  # noqa: E402
 
@@ -120,10 +121,70 @@ def characters_sheet(out_dir):
                                  '<line x1="0" y1="560" x2="2000" y2="560" stroke="#444" stroke-width="2"/>'))
 
 
+def place(name, x, y, w, h, tile_x=1):
+    """A sprite stretched over a box in output px, repeated tile_x times across it."""
+    sw, sh, inner = load(name)
+    out = ""
+    for i in range(tile_x):
+        g, _ = embed(name, (w / tile_x / sw, 0, 0, h / sh, x + i * w / tile_x, y))
+        out += g
+    return out
+
+
+def map_scene(out_dir, m, S=48, span=40, prefix="map_", left=-13.3):
+    """About what the run camera sees: 40 x 22.5 units, ground top a quarter up, character a third in."""
+    with open(os.path.join(ART, "sky", "maps.json")) as fh:
+        colours = json.load(fh)[m]
+    with open(os.path.join(ART, "tiles", "tiles.json")) as fh:
+        layout = json.load(fh)
+    W, H = span * S, 22.5 * S
+    ground = 0.75 * H
+
+    def at(ux, uy):
+        return (ux - left) * S, ground - uy * S
+
+    body = ('<defs><linearGradient id="bg" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="1" stop-color="%s"/></linearGradient></defs><rect width="%d" height="%d" fill="url(#bg)"/>'
+            % (colours["background"], colours["backgroundBottom"], W, H))
+    for layer, bottom, reps in (("stars", -2.6, 1), ("far", -2.0, 1), ("clouds", 3.0, 1), ("near", -1.0, 2)):
+        name = "sky/%s_%s" % (m, layer)
+        sw, sh, _ = load(name)
+        qw = 40.0 * (span // 40)
+        qh = qw / reps * sh / sw
+        x, y = at(left, bottom + qh)
+        if layer == "far":
+            mw, mh, _ = load("sky/%s_moon" % m)
+            mx, my = at(14, 11)
+            body += place("sky/%s_moon" % m, mx - mw * S / 200, my - mh * S / 200, mw * S / 100, mh * S / 100)
+        body += place(name, x, y, qw * S, qh * S, reps * (span // 40))
+    tx = -14.0
+    for key in ("start", "1", "2", "3"):
+        t = layout["%s_%s" % (m, key)]
+        sw, sh, _ = load(t["sprite"])
+        with open(os.path.join(ART, "sprites.json")) as fh:
+            px, py = json.load(fh)[t["sprite"]]["pivot"]
+        x, y = at(tx, 0)
+        body += place(t["sprite"], x - px * sw * S / 100, y - (1 - py) * sh * S / 100, sw * S / 100, sh * S / 100)
+        for kind, spots in t["spots"].items():
+            for sx, sy in spots:
+                cx, cy = at(tx + sx, sy)
+                body += '<circle cx="%.1f" cy="%.1f" r="5" fill="%s"/>' % (cx, cy, {
+                    "enemy": "#f00", "trap": "#f80", "scenery": "#0a0", "shield": "#08f", "tomb": "#888"}[kind])
+        tx += t["length"]
+    cx, cy = at(0, 0)
+    body += character({"meadow": "0", "desert": "2", "graveyard": "3"}[m], (cx, cy), S / 100, "Walk", 0.1)
+    render(out_dir, prefix + m, doc(int(W), int(H), body))
+
+
 def main():
     out_dir = sys.argv[1] if len(sys.argv) > 1 else "/tmp/art_preview"
     os.makedirs(out_dir, exist_ok=True)
     characters_sheet(out_dir)
+    for m in ("meadow", "desert", "graveyard"):
+        map_scene(out_dir, m)
+        map_scene(out_dir, m, 16, 120, "tiles_")
+        map_scene(out_dir, m, 48, 40, "bank_", 38)
+        map_scene(out_dir, m, 48, 40, "bridge_", 62)
 
 
 if __name__ == "__main__":

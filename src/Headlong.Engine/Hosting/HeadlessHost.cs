@@ -17,6 +17,8 @@ public sealed class HeadlessHost
         World = new World(new WorldOptions
         {
             Clock = clock,
+            AudioBackend = o.AudioBackend,
+            UrlOpener = o.UrlOpener,
             Seed = o.Seed,
             Log = o.Log,
             Analytics = o.Analytics,

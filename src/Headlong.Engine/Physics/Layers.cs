@@ -31,6 +31,8 @@ public static class Layers
         names[10] = "Ground";
         names[11] = "Bullet";
         names[12] = "Ragdoll";
+        names[13] = "PlayerSensor";
+        names[14] = "Zone";
         return names;
     }
 

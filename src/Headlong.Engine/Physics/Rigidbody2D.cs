@@ -82,6 +82,22 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>
+    /// Whether the body may fall asleep at rest. A sleeping body meets no collider that appears or moves
+    /// onto it, so a body that must notice zones while standing keeps this off.
+    /// </summary>
+    public bool AllowSleep
+    {
+        get => _allowSleep;
+        set
+        {
+            _allowSleep = value;
+            if (Body is not null) Body.SleepingAllowed = value;
+        }
+    }
+
+    private bool _allowSleep = true;
+
     public bool FreezeRotation
     {
         get => _freezeRotation;
@@ -215,6 +231,7 @@ public sealed class Rigidbody2D : Component
         body.Tag = this;
         body.BodyType = ToAether(_bodyType);
         body.FixedRotation = _freezeRotation;
+        body.SleepingAllowed = _allowSleep;
         body.IgnoreGravity = _gravityScale == 0f;
         body.LinearDamping = _drag;
         body.AngularDamping = _angularDrag;

@@ -49,7 +49,8 @@ public sealed class World
         DelayedCalls = new DelayedCallScheduler(this);
         Input = new InputState();
         Physics = new PhysicsWorld2D(this);
-        Audio = new AudioSystem(this);
+        Audio = new AudioSystem(this) { Backend = options.AudioBackend };
+        UrlOpener = options.UrlOpener;
         Rendering = new RenderRegistry(this);
         Ui = new UiSystem(this);
         Tweens = new TweenRunner(this);
@@ -71,6 +72,7 @@ public sealed class World
     public InputState Input { get; }
     public PhysicsWorld2D Physics { get; }
     public AudioSystem Audio { get; }
+    public Hosting.IUrlOpener UrlOpener { get; }
     public RenderRegistry Rendering { get; }
     public UiSystem Ui { get; }
     public AssetLoader Assets { get; }

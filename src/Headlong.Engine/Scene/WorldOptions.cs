@@ -1,5 +1,7 @@
 using Headlong.Engine.Analytics;
+using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Hosting;
 using Headlong.Engine.Storage;
 using Headlong.Engine.Timing;
 
@@ -19,4 +21,8 @@ public sealed class WorldOptions
 
     /// <summary>The preference store; made in <see cref="DataPath"/> when not given.</summary>
     public PreferenceStore? Prefs { get; init; }
+    /// <summary>What plays the sounds: tests read the recorder; the desktop passes its device, or the null backend without one.</summary>
+    public IAudioBackend AudioBackend { get; init; } = new RecordingAudioBackend();
+    /// <summary>Opens links outside the game: tests read the recorder; the desktop passes the platform opener.</summary>
+    public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
 }

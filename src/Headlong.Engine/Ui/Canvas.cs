@@ -1,4 +1,5 @@
 using System.Numerics;
+using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Ui;
@@ -19,38 +20,36 @@ public sealed class Canvas : Component
     public UiRect Rect => GetComponent<UiRect>() ?? GameObject.AddComponent<UiRect>();
 
     /// <summary>Screen pixels per canvas unit; 0 while the screen has no size.</summary>
-    public float ScaleFactor
-    {
-        get
-        {
-            var screen = World.Input.ScreenSize;
-            if (ReferenceSize.X <= 0 || ReferenceSize.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 0f;
-            return MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y);
-        }
-    }
+    public float ScaleFactor => Fit.Scale;
 
     /// <summary>Where the canvas's top-left corner sits on the screen, in pixels.</summary>
-    public Vector2 ScreenOffset => (World.Input.ScreenSize - ReferenceSize * ScaleFactor) / 2f;
+    public Vector2 ScreenOffset => new(Fit.OffsetX, Fit.OffsetY);
 
     public Vector2 CanvasToScreen(Vector2 canvas)
     {
-        var k = ScaleFactor;
-        var offset = ScreenOffset;
-        return new Vector2(offset.X + canvas.X * k, offset.Y + (ReferenceSize.Y - canvas.Y) * k);
+        var (x, y) = Fit.DesignToScreen(canvas.X, ReferenceSize.Y - canvas.Y);
+        return new Vector2(x, y);
     }
 
     /// <summary>A screen pixel in canvas units; false while the screen has no size.</summary>
     public bool TryScreenToCanvas(Vector2 screen, out Vector2 canvas)
     {
-        var k = ScaleFactor;
-        if (k <= 0)
-        {
-            canvas = default;
-            return false;
-        }
-        var offset = ScreenOffset;
-        canvas = new Vector2((screen.X - offset.X) / k, ReferenceSize.Y - (screen.Y - offset.Y) / k);
+        var fit = Fit;
+        canvas = default;
+        if (fit.IsEmpty) return false;
+        var (x, y) = fit.ScreenToDesign(screen.X, screen.Y);
+        canvas = new Vector2(x, ReferenceSize.Y - y);
         return true;
+    }
+
+    private Letterbox Fit
+    {
+        get
+        {
+            if (ReferenceSize.X < 1 || ReferenceSize.Y < 1) return default;
+            var screen = World.Input.ScreenSize;
+            return Letterbox.Fit((int)ReferenceSize.X, (int)ReferenceSize.Y, (int)screen.X, (int)screen.Y);
+        }
     }
 
     protected internal override void Awake() => _ = Rect;

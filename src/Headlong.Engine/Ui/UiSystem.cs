@@ -206,11 +206,12 @@ public sealed class UiSystem
 
     private static bool IsLive(GameObject? obj) => obj is { IsDestroyed: false, ActiveInHierarchy: true };
 
-    /// <summary>The selectable whose look tints this graphic, if any.</summary>
+    /// <summary>The selectable (on the graphic's object or above it) whose look tints this graphic, if any.</summary>
     private static Selectable? TintOf(UiGraphic g)
     {
-        foreach (var c in g.GameObject.Components)
-            if (c is Selectable { IsActiveAndEnabled: true } s && s.TargetGraphic == g) return s;
+        for (var t = g.Transform; t is not null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (c is Selectable { IsActiveAndEnabled: true } s && s.TargetGraphic == g) return s;
         return null;
     }
 

@@ -23,6 +23,8 @@ public sealed class MapTemplate
     public required string moonGraphic { get; init; }
     public required string cloudGraphic { get; init; }
     public required string starsGraphic { get; init; }
+    /// <summary>The map's own near background layer (bushes, rocks, fences), when it has one.</summary>
+    public string? nearParallaxGraphic { get; init; }
     public required IReadOnlyList<string> tiles { get; init; }
     public required string starterTiles { get; init; }
 }

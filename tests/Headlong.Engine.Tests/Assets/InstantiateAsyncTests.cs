@@ -10,8 +10,8 @@ public class InstantiateAsyncTests
 {
     private sealed class Marker : Component
     {
-        public bool Awoken;
-        protected internal override void Awake() => Awoken = true;
+        public bool AwakeCalled;
+        protected internal override void Awake() => AwakeCalled = true;
     }
 
     private static (HeadlessHost Host, GameObject Template) Make()
@@ -58,7 +58,7 @@ public class InstantiateAsyncTests
         Assert.Same(parent.Transform, instance.Transform.Parent);
         Assert.Equal(new Vector3(12, 3, 0), instance.Transform.Position);
         Assert.Equal(45f, instance.Transform.Rotation, 3);
-        Assert.True(instance.GetComponent<Marker>()!.Awoken);
+        Assert.True(instance.GetComponent<Marker>()!.AwakeCalled);
 
         host.Frame(3);
         Assert.Single(calls);

@@ -1,6 +1,7 @@
 using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Hosting;
+using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Audio;
 
@@ -45,7 +46,7 @@ public class AudioSystemTests
     [Fact]
     public void Without_a_device_an_existing_file_loads_and_plays_until_stopped()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(new WorldOptions { AudioBackend = NullAudioBackend.Instance });
         var path = Path.Combine(Path.GetTempPath(), $"headlong-null-{Guid.NewGuid():N}.wav");
         File.WriteAllBytes(path, new byte[16]);
         try

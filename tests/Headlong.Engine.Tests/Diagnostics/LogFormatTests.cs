@@ -34,7 +34,7 @@ public class LogFormatTests
     public void A_single_null_argument_is_a_value_not_a_missing_list()
     {
         var log = new RecordingLog();
-        log.Error("Load failed: {0}", null);
+        log.Error("Load failed: {0}", null!);
         Assert.Equal("Load failed: ", log.Entries.Single().Message);
     }
 

@@ -73,6 +73,15 @@ public class UrlOpenerTests
     }
 
     [Fact]
+    public void A_headless_world_uses_the_opener_and_sound_backend_it_was_given()
+    {
+        var opener = new UrlOpener(new RecordingLog(), OpenerPlatform.Linux, _ => { });
+        var host = new HeadlessHost(new Headlong.Engine.Scene.WorldOptions { UrlOpener = opener, AudioBackend = Headlong.Engine.Audio.NullAudioBackend.Instance });
+        Assert.Same(opener, host.World.UrlOpener);
+        Assert.Same(Headlong.Engine.Audio.NullAudioBackend.Instance, host.World.Audio.Backend);
+    }
+
+    [Fact]
     public void The_recording_opener_keeps_accepted_addresses_in_order()
     {
         var rec = new RecordingUrlOpener();

@@ -14,13 +14,13 @@ internal sealed class RoutineFixture
     public sealed class Owner : Component
     {
         public Action<Owner>? NextUpdate;
-        public Routine? Started;
+        public Routine? LastRoutine;
         public int UpdatedFrames;
         public int LateFrames;
 
         public Func<Owner, IEnumerator> StartNext
         {
-            set => NextUpdate = o => o.Started = o.StartCoroutine(value(o));
+            set => NextUpdate = o => o.LastRoutine = o.StartCoroutine(value(o));
         }
 
         protected internal override void Update()

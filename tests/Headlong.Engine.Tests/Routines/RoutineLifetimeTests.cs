@@ -40,7 +40,7 @@ public class RoutineLifetimeTests
         f.Component.GameObject.SetActive(true);
         f.Host.Frame(2);
         Assert.Equal(new[] { 1, 2 }, FramesOf(f, "tick"));
-        Assert.True(f.Component.Started!.IsFinished);
+        Assert.True(f.Component.LastRoutine!.IsFinished);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class RoutineLifetimeTests
         // The object lives until the end of the frame, so its routines still run in that frame.
         f.Host.Frame(3);
         Assert.Equal(new[] { 1, 2 }, FramesOf(f, "tick"));
-        Assert.True(f.Component.Started!.IsFinished);
+        Assert.True(f.Component.LastRoutine!.IsFinished);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public class RoutineLifetimeTests
 
         Assert.Equal(new[] { 1, 2, 3 }, FramesOf(f, "hit"));
         Assert.Equal(3, health.Hits);
-        Assert.True(f.Component.Started!.IsFinished);
+        Assert.True(f.Component.LastRoutine!.IsFinished);
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, FramesOf(f, "bystander"));
         Assert.Equal(5, f.Component.LateFrames);
         var error = Assert.Single(((RecordingLog)f.World.Log).Entries, e => e.Level == LogLevel.Error);
@@ -138,7 +138,7 @@ public class RoutineLifetimeTests
 
         Assert.Equal(new[] { 0, 1, 2, 3 }, FramesOf(f, "before"));
         Assert.Equal(new[] { 1, 2, 3 }, FramesOf(f, "after"));
-        Assert.True(f.Component.Started!.IsFinished);
+        Assert.True(f.Component.LastRoutine!.IsFinished);
         Assert.Contains(((RecordingLog)f.World.Log).Entries, e => e.Level == LogLevel.Error && e.Message.Contains("bad step"));
     }
 

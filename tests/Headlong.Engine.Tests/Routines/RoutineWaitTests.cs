@@ -134,7 +134,7 @@ public class RoutineWaitTests
         var wait = new WaitForSeconds(0.2f);
         f.StartInNextUpdate(_ => Repeat(f, wait));
         f.Host.Frame(8);
-        // Started at 0.1: 0.3, 0.5, 0.7.
+        // LastRoutine at 0.1: 0.3, 0.5, 0.7.
         Assert.Equal(new[] { 3, 5, 7 }, f.Marks.Select(m => m.Frame));
     }
 

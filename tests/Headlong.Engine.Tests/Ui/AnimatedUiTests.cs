@@ -32,4 +32,23 @@ public class AnimatedUiTests
         Assert.Equal("۱۲", score.Text);
         Assert.Null(((IAnimatableVisual)score).SpriteName);
     }
+
+    [Fact]
+    public void An_alpha_track_on_a_panel_with_a_group_fades_the_panel_and_everything_in_it()
+    {
+        var rig = new UiRig();
+        var panel = rig.Rect("menu", Vector2.Zero, new(400, 400));
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        panel.GameObject.AddComponent<Image>(); // the panel's own background, after the group
+        rig.Image("start", Vector2.Zero, new(100, 100), panel.GameObject);
+        var controller = new AnimatorController("menu");
+        controller.AddState("FadeOut", 1f).Add(new FloatTrack("", AnimatedFloat.Alpha, (0f, 1f), (1f, 0f)));
+        panel.GameObject.AddComponent<Animator>().Controller = controller;
+        rig.Host.FrameSeconds = 0.25;
+        rig.Host.Frame(3);
+
+        Assert.InRange(group.Alpha, 0.2f, 0.8f);
+        var start = rig.World.Ui.GetDrawList().Single(i => i.Graphic.Name == "start");
+        Assert.Equal(group.Alpha, start.Color.A, 5);
+    }
 }

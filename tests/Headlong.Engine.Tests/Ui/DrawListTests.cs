@@ -54,6 +54,10 @@ public class DrawListTests
         button.Interactable = false;
         rig.Host.Frame();
         Item(rig, "start").Is(new Color(0.78f, 0.39f, 0, 0.1f), ButtonLook.Disabled);
+
+        button.TargetGraphic = caption; // a target on a child takes the tint instead
+        Item(rig, "caption").Is(new Color(0.78f, 0.78f, 0.78f, 0.0375f), ButtonLook.Disabled);
+        Item(rig, "start").Is(new Color(1, 0.5f, 0, 0.2f), ButtonLook.Normal);
     }
 
     [Fact]

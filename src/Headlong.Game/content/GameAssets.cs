@@ -1,0 +1,23 @@
+using Headlong.Game.Content.Templates;
+
+namespace Headlong.Game.Content;
+
+/// <summary>Everything the scenes are built from: the content lists, the art, the figures' rig and the tiles.</summary>
+public sealed class GameAssets
+{
+    public GameAssets(string artFolder)
+    {
+        Content = ContentLoader.LoadBuiltIn();
+        Art = new ArtCatalog(artFolder);
+        Rig = new CharacterRig(artFolder);
+        Tiles = new TileLibrary(Art);
+    }
+
+    public GameContent Content { get; }
+    public ArtCatalog Art { get; }
+    public CharacterRig Rig { get; }
+    public TileLibrary Tiles { get; }
+
+    /// <summary>The shipped assets next to the program.</summary>
+    public static GameAssets LoadDefault() => new(ArtCatalog.DefaultFolder);
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Scene;
+using Headlong.Game.Content.Templates;
+using Headlong.Game.Core;
+using Headlong.Game.Player;
+using Headlong.Game.Progress;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Ui;
+
+namespace Headlong.Game.Content.Scenes;
+
+/// <summary>
+/// The main scene: the camera with the sky and parallax layers, the ground's generator and pools, the effect
+/// pools, the map selector that lays the starter tile, and the character at the start of the ground.
+/// </summary>
+public static class Level1Scene
+{
+    /// <summary>Half the view's height: the 7.5-unit character fills a third of the screen.</summary>
+    public const float OrthographicSize = 11.25f;
+    public const float Aspect = 16f / 9f;
+    /// <summary>The camera sits this far ahead of and above the character: it runs at the left third, the ground a quarter up.</summary>
+    public static readonly Vector2 CameraOffset = new(7f, 5.6f);
+    public static readonly Vector3 PlayerStart = new(4f, 0.2f, 0f);
+
+    public static GameObject Build(World world, GameAssets assets, SceneOptions options)
+    {
+        GameLayers.Configure(world.Physics);
+        var content = assets.Content;
+        var character = Pick(content.Characters, c => c.characterID, PreferenceKeys.SelectedCharacter.Read(world.Prefs));
+        var gun = Pick(content.Guns, g => g.gunId, PreferenceKeys.SelectedGun.Read(world.Prefs));
+
+        var player = PlayerFigure.Build(world, assets, character, gun, PlayerStart);
+        world.CreateObject("GameManager").AddComponent<GameManager>();
+        world.CreateObject("Menu").AddComponent<MenuManager>();
+
+        var camera = BuildCamera(world, player);
+        var (parallax, layers, moon, sky) = BuildBackground(world, camera);
+
+        var tiles = world.CreateObject("Tiles");
+        world.CreateObject("TileGenerator").AddComponent<TileGenerator>().parentTile = tiles.Transform;
+        world.CreateObject("GroundPool").AddComponent<GroundPoolManager>();
+        world.CreateObject("StartGroundPool").AddComponent<StartGroundPoolManager>();
+
+        var effects = world.CreateObject("Effects");
+        effects.CreateChild("BlastPool").AddComponent<BlastParticlePoolManager>().blastParticleTemplates = EffectTemplates.BulletImpactTemplate(world);
+        effects.CreateChild("BloodPool").AddComponent<BloodParticlePoolManager>().bloodParticleTemplates = EffectTemplates.BloodTemplate(world);
+        effects.CreateChild("HeadBloodPool").AddComponent<HeadBloodPoolManager>().bloodParticleTemplates = EffectTemplates.HeadBloodTemplate(world);
+
+        var maps = world.CreateObject("MapManager").AddComponent<MapManager>();
+        maps.mapTemplates = content.Maps.ToList();
+        maps.art = assets.Art;
+        maps.tiles = assets.Tiles;
+        maps.moonGraphic = moon;
+        maps.backGround = sky;
+        maps.mapMaterialsReference = new List<QuadRenderer?> { layers.Far, layers.Clouds, layers.Stars, layers.Near };
+
+        player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
+        if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>();
+        if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
+        return player;
+    }
+
+    private static GameObject BuildCamera(World world, GameObject player)
+    {
+        var obj = world.CreateObject("Main Camera");
+        obj.Tag = Tags.MainCamera;
+        obj.Transform.Position = new Vector3(PlayerStart.X + CameraOffset.X, CameraOffset.Y, -10);
+        var camera = obj.AddComponent<Camera>();
+        camera.OrthographicSize = OrthographicSize;
+        camera.Aspect = Aspect;
+        var follow = obj.AddComponent<FollowCamera>();
+        follow.Follow = player.Transform;
+        follow.FollowOffset = CameraOffset;
+        // Jumps and slides should not bob the view: it holds its height and follows the run.
+        follow.DeadZone = new Vector2(0, 40);
+        follow.Damping = new Vector2(0.02f, 1f);
+        return obj;
+    }
+
+    private sealed record Layers(QuadRenderer Far, QuadRenderer Clouds, QuadRenderer Stars, QuadRenderer Near);
+
+    private static (ParallaxSystem, Layers, SpriteRenderer, SpriteRenderer) BuildBackground(World world, GameObject camera)
+    {
+        var width = OrthographicSize * 2 * Aspect;
+        var height = OrthographicSize * 2;
+        var back = camera.CreateChild("Background");
+
+        var skyObj = back.CreateChild("Sky");
+        var sky = skyObj.AddComponent<SpriteRenderer>();
+        sky.Sprite = new Sprite("sky/gradient", new Vector2(100, 100), 100f);
+        skyObj.Transform.LocalScale = new Vector3(width + 2, height + 2, 1);
+        sky.SortingOrder = -200;
+
+        var moonObj = back.CreateChild("Moon");
+        moonObj.Transform.LocalPosition = new Vector3(width * 0.28f, height * 0.3f, 0);
+        var moon = moonObj.AddComponent<SpriteRenderer>();
+        moon.SortingOrder = -180;
+
+        var stars = Layer(back, "Stars", -190, new Vector2(width, height), new Vector3(0, 0, 0));
+        var far = Layer(back, "FarLayer", -160, Vector2.One, new Vector3(0, -2, 0));
+        var clouds = Layer(back, "Clouds", -170, new Vector2(width, height * 0.6f), new Vector3(0, height * 0.18f, 0));
+        var near = Layer(back, "NearLayer", -150, new Vector2(width, height * 0.4f), new Vector3(0, -height * 0.2f, 0));
+
+        var parallax = back.AddComponent<ParallaxSystem>();
+        parallax.meshRenderers = new List<QuadRenderer> { near, clouds, stars, far };
+        // Texture widths a second; the far layer's speed comes from the map.
+        parallax.layerSpeed = new List<float> { 0.12f, 0.015f, 0.004f, 0.05f };
+        parallax.Enabled = false;
+        return (parallax, new Layers(far, clouds, stars, near), moon, sky);
+    }
+
+    private static QuadRenderer Layer(GameObject parent, string name, int order, Vector2 size, Vector3 position)
+    {
+        var obj = parent.CreateChild(name);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = new Vector3(size, 1);
+        var quad = obj.AddComponent<QuadRenderer>();
+        quad.SortingOrder = order;
+        return quad;
+    }
+
+    private static T Pick<T>(IReadOnlyList<T> list, Func<T, int> id, int wanted)
+    {
+        foreach (var item in list)
+            if (id(item) == wanted) return item;
+        return list[0];
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using System.Text.Json;
+using Headlong.Engine.Animation;
+using Headlong.Engine.Physics;
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Scene;
+
+namespace Headlong.Game.Content.Templates;
+
+/// <summary>
+/// The one skeleton every figure shares (assets/art/characters/rig.json) and its animation states
+/// (animations.json). A figure is dressed from a part folder ("characters/0", "characters/enemy_shooter"),
+/// and gets, besides its sprites, the limb bodies and hinges that let it fall as a ragdoll.
+/// </summary>
+public sealed class CharacterRig
+{
+    public sealed record Part(string Name, string Sprite, string Parent, Vector2 Position, float Rotation, int Order,
+        bool Back, Vector2? Limits, Vector2 Pivot);
+
+    /// <summary>Parts that get a body of their own in a ragdoll; the rest ride on their parent.</summary>
+    private static readonly HashSet<string> LimbBodies = new(StringComparer.Ordinal)
+    {
+        "body", "head", "arm_back_upper", "arm_back_lower", "arm_front_upper", "arm_front_lower",
+        "leg_back_upper", "leg_back_lower", "leg_front_upper", "leg_front_lower",
+    };
+
+    private readonly Dictionary<string, Part> _parts = new(StringComparer.Ordinal);
+    private readonly JsonElement _animations;
+
+    public CharacterRig(string artFolder)
+    {
+        var rigPath = Path.Combine(artFolder, "characters", "rig.json");
+        using var rig = JsonDocument.Parse(File.ReadAllText(rigPath));
+        var root = rig.RootElement;
+        BackTint = Color.FromHex(root.GetProperty("backTint").GetString()!);
+        foreach (var p in root.GetProperty("parts").EnumerateArray())
+        {
+            var part = new Part(
+                p.GetProperty("name").GetString()!,
+                p.GetProperty("sprite").GetString()!,
+                p.GetProperty("parent").GetString()!,
+                Vec(p.GetProperty("position")),
+                p.TryGetProperty("rotation", out var r) ? r.GetSingle() : 0f,
+                p.GetProperty("order").GetInt32(),
+                p.GetProperty("tint").GetString() == "back",
+                p.TryGetProperty("limits", out var l) && l.ValueKind == JsonValueKind.Array ? Vec(l) : null,
+                p.TryGetProperty("pivot", out var pv) && pv.ValueKind == JsonValueKind.Array ? Vec(pv) : new Vector2(0.5f, 0.5f));
+            _parts[part.Name] = part;
+        }
+        var muzzle = root.GetProperty("muzzle");
+        MuzzleParent = muzzle.GetProperty("parent").GetString()!;
+        MuzzlePosition = Vec(muzzle.GetProperty("position"));
+        MuzzleRotation = muzzle.GetProperty("rotation").GetSingle();
+        _animations = JsonDocument.Parse(File.ReadAllText(Path.Combine(artFolder, "characters", "animations.json"))).RootElement;
+    }
+
+    public Color BackTint { get; }
+    public IReadOnlyDictionary<string, Part> Parts => _parts;
+    public string MuzzleParent { get; }
+    public Vector2 MuzzlePosition { get; }
+    public float MuzzleRotation { get; }
+
+    /// <summary>The path of a part below the figure's root, e.g. "body/head".</summary>
+    public string PathOf(string part)
+    {
+        var names = new List<string>();
+        for (var p = _parts[part]; ; p = _parts[p.Parent])
+        {
+            names.Add(p.Name);
+            if (p.Parent.Length == 0) break;
+        }
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    /// <summary>The limb bodies and hinges of one built figure, for its ragdoll switch.</summary>
+    public sealed record Limbs(List<Rigidbody2D> Bodies, List<HingeJoint2D> Joints);
+
+    /// <summary>Adds the parts under <paramref name="root"/> (feet at its origin, facing +x).</summary>
+    public Limbs Dress(GameObject root, string partFolder, ArtCatalog art, int baseOrder, int ragdollLayer, Func<string, string>? spriteFor = null)
+    {
+        var objects = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        var limbs = new Limbs(new List<Rigidbody2D>(), new List<HingeJoint2D>());
+        foreach (var part in _parts.Values)
+        {
+            var parent = part.Parent.Length == 0 ? root : objects[part.Parent];
+            var obj = parent.CreateChild(part.Name);
+            obj.Transform.LocalPosition = new Vector3(part.Position, 0);
+            obj.Transform.LocalRotation = part.Rotation;
+            objects[part.Name] = obj;
+
+            var spriteName = spriteFor?.Invoke(part.Sprite) ?? partFolder + "/" + part.Sprite;
+            if (art.Exists(spriteName))
+            {
+                var baseSprite = art.Get(spriteName);
+                var renderer = obj.AddComponent<SpriteRenderer>();
+                renderer.Sprite = new Sprite(spriteName, baseSprite.PixelSize, baseSprite.PixelsPerUnit, part.Pivot);
+                renderer.SortingOrder = baseOrder + part.Order;
+                if (part.Back) renderer.Color = BackTint;
+            }
+
+            if (!LimbBodies.Contains(part.Name)) continue;
+            obj.Layer = ragdollLayer;
+            var size = art.Exists(spriteName) ? art.Get(spriteName).WorldSize : new Vector2(0.4f, 1f);
+            var box = obj.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(MathF.Max(0.2f, size.X * 0.7f), MathF.Max(0.2f, size.Y * 0.8f));
+            // The collider sits over the drawn limb, not over the joint at its pivot.
+            box.Offset = new Vector2((0.5f - part.Pivot.X) * size.X, (0.5f - part.Pivot.Y) * size.Y);
+            var body = obj.AddComponent<Rigidbody2D>();
+            body.Mass = part.Name == "body" ? 4f : 1f;
+            body.GravityScale = 3f;
+            body.Simulated = false;
+            limbs.Bodies.Add(body);
+            if (part.Parent.Length == 0) continue;
+            var joint = obj.AddComponent<HingeJoint2D>();
+            joint.ConnectedBody = BodyOf(objects, part.Parent);
+            joint.Anchor = Vector2.Zero;
+            joint.AutoConfigureConnectedAnchor = true;
+            if (part.Limits is { } lim)
+            {
+                joint.UseLimits = true;
+                joint.Limits = new JointAngleLimits2D(lim.X - part.Rotation, lim.Y - part.Rotation);
+            }
+            joint.Enabled = false;
+            limbs.Joints.Add(joint);
+        }
+        return limbs;
+    }
+
+    private Rigidbody2D? BodyOf(Dictionary<string, GameObject> objects, string part)
+    {
+        for (var name = part; name.Length > 0; name = _parts[name].Parent)
+        {
+            var body = objects[name].GetComponent<Rigidbody2D>();
+            if (body is not null) return body;
+        }
+        return null;
+    }
+
+    /// <summary>The figure's states "Idle", "Walk", "Jump" and "Sliding"; a jump or slide runs back into "Walk".</summary>
+    public AnimatorController BuildController(string name)
+    {
+        var controller = new AnimatorController(name);
+        foreach (var state in new[] { "Idle", "Walk", "Jump", "Sliding" })
+        {
+            var data = _animations.GetProperty(state);
+            var s = controller.AddState(state, data.GetProperty("length").GetSingle(), data.GetProperty("loop").GetBoolean());
+            foreach (var track in data.GetProperty("tracks").EnumerateArray())
+            {
+                var partName = track.GetProperty("path").GetString()!;
+                if (!_parts.TryGetValue(partName, out var part)) continue;
+                var (property, rest) = track.GetProperty("property").GetString() switch
+                {
+                    "x" => (AnimatedFloat.LocalPositionX, part.Position.X),
+                    "y" => (AnimatedFloat.LocalPositionY, part.Position.Y),
+                    "rotation" => (AnimatedFloat.LocalRotationZ, part.Rotation),
+                    "scaleX" => (AnimatedFloat.LocalScaleX, 0f),
+                    "scaleY" => (AnimatedFloat.LocalScaleY, 0f),
+                    var other => throw new InvalidDataException($"animations.json: state \"{state}\" animates unknown property \"{other}\"."),
+                };
+                // Keys are offsets from the rest pose (scales from 1).
+                var baseValue = property is AnimatedFloat.LocalScaleX or AnimatedFloat.LocalScaleY ? 1f : rest;
+                var keys = track.GetProperty("keys").EnumerateArray()
+                    .Select(k => (k[0].GetSingle(), baseValue + k[1].GetSingle())).ToArray();
+                s.Add(new FloatTrack(PathOf(partName), property, keys));
+            }
+        }
+        controller.AddEndTransition("Jump", "Walk");
+        controller.AddEndTransition("Sliding", "Walk");
+        return controller;
+    }
+
+    private static Vector2 Vec(JsonElement e) => new(e[0].GetSingle(), e[1].GetSingle());
+}

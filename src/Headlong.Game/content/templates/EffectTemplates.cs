@@ -1,0 +1,90 @@
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Scene;
+using Headlong.Game.RunWorld;
+
+namespace Headlong.Game.Content.Templates;
+
+/// <summary>The short effects the pools hand out; their names are how they find their way back.</summary>
+public static class EffectTemplates
+{
+    public const string BulletImpact = "DefualtBulletImpact";
+    public const string Blood = "Blood";
+    public const string HeadBlood = "HeadBlood";
+    public const string Suicide = "SuicideParticle";
+    public const int SortingOrder = 300;
+
+    /// <summary>Sparks and a puff of dust where a bullet meets the ground or a wall.</summary>
+    public static GameObject BulletImpactTemplate(World world) => Make(world, BulletImpact, 0.6f, p =>
+    {
+        p.TextureName = "fx/spark";
+        p.StartLifetime = new MinMax(0.15f, 0.35f);
+        p.StartSpeed = new MinMax(4f, 9f);
+        p.StartSize = new MinMax(0.15f, 0.35f);
+        p.StartColor = new Color(1f, 0.9f, 0.55f);
+        p.ColorOverLifetimeEnd = new Color(1f, 0.5f, 0.1f, 0f);
+        p.SizeOverLifetimeEnd = 0.2f;
+        p.GravityModifier = 1.5f;
+        p.ShapeAngle = 60f;
+        p.Bursts.Add(new ParticleBurst(0f, 14));
+    });
+
+    /// <summary>Red drops thrown out of a wound, falling fast.</summary>
+    public static GameObject BloodTemplate(World world) => Make(world, Blood, 0.9f, p =>
+    {
+        p.TextureName = "fx/blood_drop";
+        p.StartLifetime = new MinMax(0.35f, 0.7f);
+        p.StartSpeed = new MinMax(3f, 8f);
+        p.StartSize = new MinMax(0.18f, 0.4f);
+        p.StartColor = new Color(0.75f, 0.05f, 0.08f);
+        p.ColorOverLifetimeEnd = new Color(0.45f, 0f, 0.02f, 0f);
+        p.GravityModifier = 2.5f;
+        p.ShapeAngle = 45f;
+        p.Bursts.Add(new ParticleBurst(0f, 22));
+    });
+
+    /// <summary>A fountain at the neck of a beheaded enemy, going on while it is in view.</summary>
+    public static GameObject HeadBloodTemplate(World world) => Make(world, HeadBlood, 8f, p =>
+    {
+        p.TextureName = "fx/blood_drop";
+        p.Looping = true;
+        p.StartLifetime = new MinMax(0.4f, 0.8f);
+        p.StartSpeed = new MinMax(4f, 7f);
+        p.StartSize = new MinMax(0.15f, 0.3f);
+        p.StartColor = new Color(0.8f, 0.05f, 0.08f);
+        p.ColorOverLifetimeEnd = new Color(0.5f, 0f, 0.02f, 0f);
+        p.GravityModifier = 2.5f;
+        p.ShapeAngle = 15f;
+        p.RateOverTime = 40f;
+        p.SimulationSpace = SimulationSpace.World;
+    });
+
+    /// <summary>The charging enemy's blast: fire and smoke.</summary>
+    public static GameObject SuicideTemplate(World world) => Make(world, Suicide, 1.5f, p =>
+    {
+        p.TextureName = "fx/fire";
+        p.StartLifetime = new MinMax(0.4f, 1.0f);
+        p.StartSpeed = new MinMax(3f, 12f);
+        p.StartSize = new MinMax(0.8f, 2.2f);
+        p.StartColor = new Color(1f, 0.75f, 0.25f);
+        p.ColorOverLifetimeEnd = new Color(0.25f, 0.22f, 0.2f, 0f);
+        p.SizeOverLifetimeEnd = 2.5f;
+        p.GravityModifier = -0.3f;
+        p.ShapeAngle = 180f;
+        p.Bursts.Add(new ParticleBurst(0f, 60));
+    });
+
+    private static GameObject Make(World world, string name, float destroyTime, Action<ParticleSystem> setUp)
+    {
+        var root = world.CreateTemplate(name);
+        var particles = root.AddComponent<ParticleSystem>();
+        particles.Looping = false;
+        particles.Duration = 0.2f;
+        particles.RateOverTime = 0f;
+        particles.MaxParticles = 96;
+        particles.SortingOrder = SortingOrder;
+        particles.SimulationSpace = SimulationSpace.World;
+        setUp(particles);
+        root.AddComponent<ParticleDestroyer>().destroyTime = destroyTime;
+        return root;
+    }
+}

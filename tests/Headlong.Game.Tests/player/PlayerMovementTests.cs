@@ -1,0 +1,160 @@
+using System.Numerics;
+using Headlong.Engine.Animation;
+using Headlong.Engine.Physics;
+using Headlong.Engine.Scene;
+using Headlong.Game.Core;
+using Headlong.Game.Player;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Tests.Harness;
+using Headlong.Game.Ui;
+
+namespace Headlong.Game.Tests.Player;
+
+[Collection(SceneCollection.Name)]
+public class PlayerMovementTests
+{
+    private sealed class Scene : IDisposable
+    {
+        public readonly GameHarness Game = new();
+        public readonly GameObject Player;
+        public readonly PlayerMovement Movement;
+        public readonly Rigidbody2D Body;
+        public readonly Animator Anim;
+
+        public Scene()
+        {
+            Player = Game.LoadMainScene();
+            Movement = Player.GetComponent<PlayerMovement>()!;
+            Body = Player.GetComponent<Rigidbody2D>()!;
+            Anim = Player.GetComponent<Animator>()!;
+            Game.Seconds(1);
+        }
+
+        public string State => Anim.GetCurrentStateInfo(0).Name;
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Fact]
+    public void Jump_on_the_ground_leaves_at_the_take_off_velocity_and_the_flag_clears_after_015_s()
+    {
+        using var s = new Scene();
+        s.Movement.JumpButton();
+        Assert.True(PlayerMovement.IsOnJumpOrSlide);
+        Assert.Equal(new Vector2(9f, 22.5f), s.Body.Velocity);
+        Assert.Contains(s.State, new[] { "Jump", "Sliding" });
+        s.Game.Seconds(0.1);
+        Assert.True(PlayerMovement.IsOnJumpOrSlide);
+        s.Game.Seconds(0.1);
+        Assert.False(PlayerMovement.IsOnJumpOrSlide);
+    }
+
+    [Fact]
+    public void Jump_in_the_air_does_nothing()
+    {
+        using var s = new Scene();
+        s.Movement.JumpButton();
+        s.Game.Seconds(0.4);
+        var velocity = s.Body.Velocity;
+        s.Anim.Play("Walk");
+        s.Movement.JumpButton();
+        Assert.Equal(velocity, s.Body.Velocity);
+        Assert.Equal("Walk", s.State);
+        Assert.False(PlayerMovement.IsOnJumpOrSlide);
+    }
+
+    [Fact]
+    public void Jump_while_sliding_does_nothing_but_slide_while_jumping_on_the_ground_slides()
+    {
+        using var s = new Scene();
+        s.Anim.Play("Sliding");
+        s.Movement.JumpButton();
+        Assert.Equal(0f, s.Body.Velocity.Y, 0.5f);
+        Assert.False(PlayerMovement.IsOnJumpOrSlide);
+
+        s.Anim.Play("Jump");
+        var before = s.Body.Velocity;
+        s.Movement.SlideButton();
+        Assert.Equal("Sliding", s.State);
+        Assert.True(PlayerMovement.IsOnJumpOrSlide);
+        Assert.Equal(before, s.Body.Velocity);
+    }
+
+    [Fact]
+    public void With_run_speed_0_a_jump_goes_straight_up_its_forward_push_gone_by_the_next_step()
+    {
+        using var s = new Scene();
+        MenuManager.IsOnGame = true;
+        s.Movement.runSpeed = 0;
+        var x0 = s.Player.Transform.Position.X;
+        s.Movement.JumpButton();
+        Assert.Equal(9f, s.Body.Velocity.X);
+        s.Game.Host.FrameSeconds = 0.02;
+        s.Game.Frames(1);
+        Assert.Equal(0f, s.Body.Velocity.X);
+        s.Game.Seconds(0.5);
+        Assert.InRange(s.Player.Transform.Position.X - x0, -0.01f, 9f * 0.02f + 0.01f);
+        Assert.True(s.Player.Transform.Position.Y > 5f);
+    }
+
+    [Fact]
+    public void About_one_jump_in_three_shows_the_sliding_look()
+    {
+        using var s = new Scene();
+        var sliding = 0;
+        const int jumps = 150;
+        for (var i = 0; i < jumps; i++)
+        {
+            s.Anim.Play("Walk");
+            s.Movement.JumpButton();
+            if (s.State == "Sliding") sliding++;
+            Assert.Equal(22.5f, s.Body.Velocity.Y);
+            // Back on the ground for the next try.
+            s.Body.Velocity = Vector2.Zero;
+            s.Player.Transform.Position = new Vector3(s.Player.Transform.Position.X, 0.05f, 0);
+            s.Game.Frames(2);
+        }
+        Assert.InRange(sliding, jumps / 3 - 20, jumps / 3 + 20);
+    }
+
+    [Fact]
+    public void Keys_reach_the_same_jump_through_the_virtual_buttons()
+    {
+        using var s = new Scene();
+        s.Game.Host.Input.Tap(InputButtons.Jump);
+        s.Game.Frames(1);
+        Assert.True(PlayerMovement.IsOnJumpOrSlide);
+        Assert.True(s.Body.Velocity.Y > 15);
+    }
+
+    [Fact]
+    public void A_ground_zone_stills_the_background_and_leaving_it_during_a_run_walks_again()
+    {
+        using var s = new Scene();
+        var parallax = ParallaxSystem.Instance!;
+        var zone = s.Game.World.CreateObject("Zone");
+        zone.Tag = Tags.Ground;
+        zone.Layer = Layers.NameToLayer(GameLayers.Zone);
+        zone.Transform.Position = s.Player.Transform.Position;
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(4, 4);
+        parallax.Enabled = true;
+        s.Game.Frames(3);
+        Assert.False(parallax.Enabled);
+        Assert.Equal("Idle", s.State);
+
+        // Leaving outside a run changes nothing.
+        zone.Transform.Position += new Vector3(50, 0, 0);
+        s.Game.Frames(3);
+        Assert.False(parallax.Enabled);
+        Assert.Equal("Idle", s.State);
+
+        zone.Transform.Position = s.Player.Transform.Position;
+        s.Game.Frames(3);
+        MenuManager.IsOnGame = true;
+        zone.Transform.Position += new Vector3(50, 0, 0);
+        s.Game.Frames(3);
+        Assert.True(parallax.Enabled);
+        Assert.Equal("Walk", s.State);
+    }
+}

@@ -1,0 +1,39 @@
+using Headlong.Engine.Physics;
+using Headlong.Game.Content.Scenes;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Tests.Harness;
+using Headlong.Game.Ui;
+
+namespace Headlong.Game.Tests.RunWorld;
+
+[Collection(SceneCollection.Name)]
+public class RunSceneTests
+{
+    [Fact]
+    public void Main_scene_opens_at_rest_on_the_starter_tile()
+    {
+        using var game = new GameHarness();
+        var player = game.LoadMainScene();
+        game.Seconds(2);
+        Assert.False(MenuManager.IsOnGame);
+        Assert.NotNull(TileGenerator.Instance!.primaryGrounds);
+        Assert.Equal("TileStarter", TileGenerator.Instance.primaryGrounds!.Tag);
+        Assert.InRange(player.Transform.Position.X, 3.5f, 4.5f);
+        Assert.InRange(player.Transform.Position.Y, -0.05f, 0.3f);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == Headlong.Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_run_moves_the_character_at_run_speed_over_tiles_laid_ahead()
+    {
+        using var game = new GameHarness();
+        var player = game.LoadMainScene(new SceneOptions(StartRun: true));
+        game.Seconds(10);
+        Assert.True(MenuManager.IsOnGame);
+        Assert.InRange(player.Transform.Position.X, 4 + 8 * 9.5f, 4 + 8 * 10.5f);
+        Assert.InRange(player.Transform.Position.Y, -0.05f, 0.3f);
+        Assert.True(TileGenerator.Instance!.LastEndPosition.X > player.Transform.Position.X + 60);
+        Assert.True(ParallaxSystem.Instance!.OffsetOf(0) > 0);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == Headlong.Engine.Diagnostics.LogLevel.Error);
+    }
+}
