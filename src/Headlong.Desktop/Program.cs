@@ -34,16 +34,19 @@ public static class Program
                 return SavesShowCommand.Run(DataFolder.Resolve(options.DataDir), options.SavesFile, Console.Out, Console.Error);
         }
 
-        if (options.Autoplay || options.Run)
-            Console.Error.WriteLine("headlong: --autoplay and --run take effect once the game's scenes open here; this build shows the showcase");
-
         if (options.Headless)
             return HeadlessRunner.Run(options);
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         try
         {
-            return DesktopHost.Run(options, assets, (world, _) => ShowcaseScene.Build(world, pacer: !options.NoPacer));
+            return DesktopHost.Run(options, assets, (world, _) =>
+            {
+                if (options.Showcase)
+                    ShowcaseScene.Build(world, pacer: !options.NoPacer);
+                else
+                    GameBoot.Start(world, options);
+            });
         }
         catch (MissingAssetException e)
         {
