@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Headlong.Desktop.Rendering;
 using Headlong.Desktop.Text;
 using Headlong.Engine.Analytics;
+using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Scene;
@@ -35,9 +36,9 @@ public static class DesktopHost
             Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => clock.Now),
             DataPath = dataPath,
             FramePlatform = new RaylibFramePlatform(clock),
+            AudioBackend = services.Sound ?? (IAudioBackend)NullAudioBackend.Instance,
+            UrlOpener = new UrlOpener(log),
         });
-        if (services.Sound != null)
-            world.Audio.Backend = services.Sound;
         buildScene(world, services);
         var screenshots = new ScreenshotTaker(options.Screenshots, message => log.Info("{0}", message));
         var meter = options.Bench ? new FrameCostMeter() : null;

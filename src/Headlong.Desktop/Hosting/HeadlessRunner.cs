@@ -1,4 +1,5 @@
 using Headlong.Desktop.Showcase;
+using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Scene;
@@ -15,7 +16,8 @@ public static class HeadlessRunner
     {
         string dataPath = DataFolder.Resolve(options.DataDir);
         using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
-        var host = new HeadlessHost(new WorldOptions { Seed = options.Seed ?? 1, Log = log, DataPath = dataPath });
+        // No device: sounds play silently on the model's clock instead of piling up in a recorder.
+        var host = new HeadlessHost(new WorldOptions { Seed = options.Seed ?? 1, Log = log, DataPath = dataPath, AudioBackend = NullAudioBackend.Instance });
         if (options.Showcase)
             ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
         else
