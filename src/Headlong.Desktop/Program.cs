@@ -1,5 +1,4 @@
 using System.Reflection;
-using Headlong.Desktop.Audio;
 using Headlong.Desktop.Hosting;
 using Headlong.Desktop.Showcase;
 using Headlong.Engine.Hosting;
@@ -41,10 +40,12 @@ public static class Program
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         try
         {
-            return DesktopHost.Run(options, assets, (world, services) =>
+            return DesktopHost.Run(options, assets, (world, _) =>
             {
-                var chime = services.Own(new GeneratedSound(services.Audio, ToneGenerator.Chime(), ToneGenerator.SampleRate));
-                return ShowcaseScene.Build(world, chime, p => DesktopHost.ScreenToDesign(services.Window, p), pacer: !options.NoPacer);
+                if (options.Showcase)
+                    ShowcaseScene.Build(world, pacer: !options.NoPacer);
+                else
+                    GameBoot.Start(world, options);
             });
         }
         catch (MissingAssetException e)

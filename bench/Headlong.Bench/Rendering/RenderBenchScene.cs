@@ -1,17 +1,14 @@
 using System.Numerics;
-using Headlong.Desktop.Hosting;
-using Headlong.Desktop.Rendering;
+using Headlong.Desktop.Showcase;
 using Headlong.Engine.Effects;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
-using Topten.RichTextKit;
-using RColor = Raylib_cs.Color;
-using RRectangle = Raylib_cs.Rectangle;
+using Headlong.Engine.Ui;
 
 namespace Headlong.Bench.Rendering;
 
 /// <summary>A busy frame: 500 moving sprites, 3 particle systems, 20 labels and both post effects on.</summary>
-public sealed class RenderBenchScene : IDesktopScene
+public static class RenderBenchScene
 {
     public const int Sprites = 500;
     public const int Labels = 20;
@@ -19,7 +16,7 @@ public sealed class RenderBenchScene : IDesktopScene
 
     static readonly string[] Art = ["coin", "heart", "particle", "button"];
 
-    public static RenderBenchScene Build(World world) => world.Build(() =>
+    public static void Build(World world) => world.Build(() =>
     {
         var camera = world.CreateObject("Camera").AddComponent<Camera>();
         camera.OrthographicSize = 5.4f;
@@ -59,15 +56,12 @@ public sealed class RenderBenchScene : IDesktopScene
             ps.ColorOverLifetimeEnd = new Color(1, 0.3f, 0.1f, 0);
             ps.SortingOrder = 10;
         }
-        return new RenderBenchScene();
-    });
 
-    public void DrawOverlay(Painter painter)
-    {
+        var ui = new UiBuilder(world, world.CreateObject("Canvas").AddComponent<Canvas>());
         for (int i = 0; i < Labels; i++)
         {
-            var rect = new RRectangle(40 + (i % 4) * 460, 40 + (i / 4) * 200, 440, 180);
-            painter.Label($"برچسب شمارهٔ {i + 1} با متن فارسی و Latin {i * 37}", rect, 32, RColor.White, TextAlignment.Right, Headlong.Desktop.Text.VerticalAlign.Top);
+            var cell = ui.Element($"Label {i}", 40 + (i % 4) * 460, 40 + (i / 4) * 200, 440, 180);
+            ui.Label(cell, $"برچسب شمارهٔ {i + 1} با متن فارسی و Latin {i * 37}", 32, HorizontalAlignment.Right, vertical: VerticalAlignment.Top);
         }
-    }
+    });
 }

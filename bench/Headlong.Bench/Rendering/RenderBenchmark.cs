@@ -11,7 +11,7 @@ namespace Headlong.Bench.Rendering;
 
 /// <summary>
 /// Frames per second of the real window and renderer on a busy scene, with no frame pacer. Run under a
-/// display (xvfb-run on a server): <c>dotnet run -c Release --project bench/Headlong.Bench -- render [FRAMES] [WxH]</c>.
+/// display (xvfb-run on a server): <c>dotnet run -c Release --project bench/Headlong.Bench -- render [FRAMES] [WxH] [LAST-FRAME.png]</c>.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -19,6 +19,7 @@ public static class RenderBenchmark
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
         var size = args.Length > 1 ? CommandLineOptions.Parse(["--window", args[1]]).Window!.Value : new WindowSize(1280, 720);
+        string? picture = args.Length > 2 ? args[2] : null;
         const int warmUp = 60;
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -27,7 +28,7 @@ public static class RenderBenchmark
         using var services = new DesktopServices(assets, fonts, window, Console.Error.WriteLine);
         var clock = new StopwatchClock();
         var world = new World(new WorldOptions { Clock = clock, Seed = 7, DataPath = Path.Combine(Path.GetTempPath(), "headlong-bench") });
-        var scene = RenderBenchScene.Build(world);
+        RenderBenchScene.Build(world);
 
         var watch = new Stopwatch();
         var costs = new List<double>(frames);
@@ -36,6 +37,7 @@ public static class RenderBenchmark
         {
             if (frame == warmUp) watch.Start();
             long start = Stopwatch.GetTimestamp();
+            services.Input.Feed(world.Input); // the canvas is laid out against the window size
             world.RunFrame(() =>
             {
                 long drawStart = Stopwatch.GetTimestamp();
@@ -44,11 +46,13 @@ public static class RenderBenchmark
                     services.SetScale(window.Box.Scale);
                     Raylib.BeginMode2D(window.DesignCamera);
                     services.World.Draw(world);
-                    scene.DrawOverlay(services.Painter);
+                    services.Ui.Draw(world, window.Box);
                     Raylib.EndMode2D();
                 }
                 long presentStart = Stopwatch.GetTimestamp();
-                window.EndFrame(services.Post, world.PostEffects.Current());
+                bool last = frame == warmUp + frames - 1;
+                window.EndFrame(services.Post, world.PostEffects.Current(),
+                    last && picture != null ? () => new ScreenshotTaker([new ScreenshotRequest(1, picture)], Console.Error.WriteLine).Capture(1) : null);
                 if (frame >= warmUp)
                 {
                     drawMs += Stopwatch.GetElapsedTime(drawStart, presentStart).TotalMilliseconds;

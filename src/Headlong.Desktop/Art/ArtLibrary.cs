@@ -12,10 +12,11 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
 {
     readonly Dictionary<(string Name, int Width, int Height), Texture2D?> _textures = [];
     readonly Dictionary<string, SKSize?> _sizes = [];
+    readonly HashSet<string> _reported = [];
 
     public string PathOf(string name) => Path.Combine(artDirectory, name + ".svg");
 
-    /// <summary>The art's aspect-defining size, or null when the file is missing or not SVG (said once in the log).</summary>
+    /// <summary>The art's aspect-defining size, or null when the file is missing or not SVG (said once per name in the log).</summary>
     public SKSize? NaturalSize(string name)
     {
         if (!_sizes.TryGetValue(name, out var size))
@@ -50,7 +51,8 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Xml.XmlException)
         {
-            log($"Art '{name}' cannot be loaded: {e.Message}");
+            if (_reported.Add(name))
+                log($"Art '{name}' cannot be loaded: {e.Message}");
             return null;
         }
     }

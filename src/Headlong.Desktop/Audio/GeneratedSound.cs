@@ -3,29 +3,29 @@ using Raylib_cs;
 namespace Headlong.Desktop.Audio;
 
 /// <summary>
-/// A clip made from samples in memory, held as one Raylib sound plus aliases that share its data, so
-/// several one-shots of the same clip can sound at once. Looping is done here: Raylib sounds never loop.
+/// A clip made from samples in memory, held as one Raylib sound plus aliases that share its data, so up
+/// to <see cref="Voices"/> plays of the same clip can sound at once. A voice is taken with
+/// <see cref="Take"/>: a free one, or else the one started longest ago.
 /// </summary>
 public sealed class GeneratedSound : IDisposable
 {
-    public const int Voices = 6;
+    public const int Voices = 8;
 
     readonly Sound[] _voices = [];
     int _next;
-    bool _looping;
 
-    /// <summary>Mono samples in -1..1 at <paramref name="sampleRate"/>.</summary>
-    public unsafe GeneratedSound(AudioDevice device, ReadOnlySpan<float> samples, int sampleRate)
+    /// <summary>Interleaved samples in -1..1.</summary>
+    public unsafe GeneratedSound(AudioDevice device, ReadOnlySpan<float> samples, int channels, int sampleRate)
     {
-        if (!device.Ready || samples.Length == 0)
+        if (!device.Ready || samples.Length == 0 || channels < 1 || sampleRate < 1)
             return;
 
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
+        var pcm = new short[samples.Length - samples.Length % channels];
+        for (int i = 0; i < pcm.Length; i++)
             pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
         fixed (short* data = pcm)
         {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)sampleRate, SampleSize = 16, Channels = 1, Data = data };
+            var wave = new Wave { SampleCount = (uint)(pcm.Length / channels), SampleRate = (uint)sampleRate, SampleSize = 16, Channels = (uint)channels, Data = data };
             var main = Raylib.LoadSoundFromWave(wave); // copies the samples into the sound's buffer
             if (!Raylib.IsSoundValid(main))
                 return;
@@ -36,52 +36,52 @@ public sealed class GeneratedSound : IDisposable
         }
     }
 
-    public bool Playing => _voices.Any(v => Raylib.IsSoundPlaying(v));
+    public bool Loaded => _voices.Length > 0;
 
-    /// <summary>Starts the clip on a free voice (or the one started longest ago), leaving others sounding.</summary>
-    public void PlayOneShot(float volume, float pitch)
+    /// <summary>A voice to play on; -1 when the clip could not be loaded.</summary>
+    public int Take()
     {
         if (_voices.Length == 0)
-            return;
+            return -1;
         int voice = Array.FindIndex(_voices, v => !Raylib.IsSoundPlaying(v));
         if (voice < 0)
             voice = _next;
         _next = (voice + 1) % _voices.Length;
-        Start(_voices[voice], volume, pitch);
+        return voice;
     }
 
-    /// <summary>Plays the clip on the first voice alone, from the start, as a source's own play does.</summary>
-    public void Play(float volume, float pitch, bool loop)
+    public void Play(int voice, float volume, float pitch)
     {
-        _looping = loop;
-        if (_voices.Length > 0)
-            Start(_voices[0], volume, pitch);
+        if (!Valid(voice)) return;
+        Apply(voice, volume, pitch);
+        Raylib.PlaySound(_voices[voice]);
     }
 
-    public void Stop()
+    public void Apply(int voice, float volume, float pitch)
     {
-        _looping = false;
-        foreach (var v in _voices)
-            Raylib.StopSound(v);
+        if (!Valid(voice)) return;
+        Raylib.SetSoundVolume(_voices[voice], volume);
+        Raylib.SetSoundPitch(_voices[voice], pitch);
     }
 
-    /// <summary>Each frame: applies volume and pitch to the playing voice and restarts a looping clip.</summary>
-    public void Update(float volume, float pitch)
+    public bool IsPlaying(int voice) => Valid(voice) && Raylib.IsSoundPlaying(_voices[voice]);
+
+    public void Pause(int voice)
     {
-        if (_voices.Length == 0)
-            return;
-        Raylib.SetSoundVolume(_voices[0], volume);
-        Raylib.SetSoundPitch(_voices[0], pitch);
-        if (_looping && !Raylib.IsSoundPlaying(_voices[0]))
-            Raylib.PlaySound(_voices[0]);
+        if (Valid(voice)) Raylib.PauseSound(_voices[voice]);
     }
 
-    static void Start(Sound sound, float volume, float pitch)
+    public void Resume(int voice)
     {
-        Raylib.SetSoundVolume(sound, volume);
-        Raylib.SetSoundPitch(sound, pitch);
-        Raylib.PlaySound(sound);
+        if (Valid(voice)) Raylib.ResumeSound(_voices[voice]);
     }
+
+    public void Stop(int voice)
+    {
+        if (Valid(voice)) Raylib.StopSound(_voices[voice]);
+    }
+
+    bool Valid(int voice) => voice >= 0 && voice < _voices.Length;
 
     public void Dispose()
     {

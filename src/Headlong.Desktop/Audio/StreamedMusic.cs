@@ -52,6 +52,10 @@ public sealed class StreamedMusic : IDisposable
         Raylib.PlayMusicStream(_music);
     }
 
+    public void Pause() => Raylib.PauseMusicStream(_music);
+
+    public void Resume() => Raylib.ResumeMusicStream(_music);
+
     public void Stop() => Raylib.StopMusicStream(_music);
 
     /// <summary>Each frame: feeds the stream and applies volume, pitch and looping.</summary>

@@ -1,8 +1,8 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Headlong.Desktop.Rendering;
 using Headlong.Desktop.Text;
 using Headlong.Engine.Analytics;
+using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Scene;
@@ -14,12 +14,12 @@ namespace Headlong.Desktop.Hosting;
 /// <summary>
 /// The windowed program: opens the window and the device services, makes the world on the OS clock and
 /// runs it frame by frame. Each frame feeds the devices to the engine's input, runs the world, and in the
-/// world's drawing phase draws the scene, the scene's overlay and the post pass, then takes any screenshot
+/// world's drawing phase draws the world, the interface and the post pass, then takes any screenshot
 /// due. The frame pacer, if the scene has one, runs after that as an end-of-frame routine.
 /// </summary>
 public static class DesktopHost
 {
-    public static int Run(CommandLineOptions options, string assetsDirectory, Func<World, DesktopServices, IDesktopScene> buildScene)
+    public static int Run(CommandLineOptions options, string assetsDirectory, Action<World, DesktopServices> buildScene)
     {
         string dataPath = DataFolder.Resolve(options.DataDir);
         using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
@@ -36,8 +36,10 @@ public static class DesktopHost
             Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => clock.Now),
             DataPath = dataPath,
             FramePlatform = new RaylibFramePlatform(clock),
+            AudioBackend = services.Sound ?? (IAudioBackend)NullAudioBackend.Instance,
+            UrlOpener = new UrlOpener(log),
         });
-        var scene = buildScene(world, services);
+        buildScene(world, services);
         var screenshots = new ScreenshotTaker(options.Screenshots, message => log.Info("{0}", message));
         var meter = options.Bench ? new FrameCostMeter() : null;
         bool shotsOk = true;
@@ -54,8 +56,8 @@ public static class DesktopHost
                 Raylib.BeginMode2D(window.DesignCamera);
                 services.World.Draw(world);
                 if (debugBounds)
-                    services.World.DrawOutlines(world);
-                scene.DrawOverlay(services.Painter);
+                    services.Outlines.Draw(world);
+                services.Ui.Draw(world, window.Box);
                 Raylib.EndMode2D();
             }
             window.EndFrame(services.Post, world.PostEffects.Current(), () => shotsOk &= screenshots.Capture(frame));
@@ -85,12 +87,5 @@ public static class DesktopHost
                 Console.WriteLine(meter.Report());
         }
         return shotsOk ? 0 : 1;
-    }
-
-    /// <summary>A window pixel in design units, for overlays hit-testing the pointer.</summary>
-    public static Vector2 ScreenToDesign(GameWindow window, Vector2 screen)
-    {
-        var (x, y) = window.Box.ScreenToDesign(screen.X, screen.Y);
-        return new Vector2(x, y);
     }
 }

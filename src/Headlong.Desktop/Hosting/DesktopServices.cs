@@ -20,27 +20,34 @@ public sealed class DesktopServices : IDisposable
         _fonts = fonts;
         Labels = new LabelCache(new LabelRasterizer(_fonts));
         Art = new ArtLibrary(Path.Combine(assetsDirectory, "art"), log);
-        Painter = new Painter(Art, Labels);
         Post = new PostEffectPass(Path.Combine(assetsDirectory, "shaders"), log);
         Audio = new AudioDevice(log);
         Input = new DeviceInput(InputBindings.Default);
         World = new WorldRenderer(Art);
+        Ui = new UiRenderer(new LabelPainter(Labels), Art);
+        Outlines = new DebugOutlines();
+        Sound = Audio.Ready ? Own(new RaylibAudioBackend(Audio, log)) : null;
     }
 
     public Action<string> Log { get; }
     public GameWindow Window { get; }
     public LabelCache Labels { get; }
     public ArtLibrary Art { get; }
-    public Painter Painter { get; }
     public PostEffectPass Post { get; }
     public AudioDevice Audio { get; }
     public DeviceInput Input { get; }
     public WorldRenderer World { get; }
+    public UiRenderer Ui { get; }
+    public DebugOutlines Outlines { get; }
+
+    /// <summary>The device's player for the engine's voices; null without a sound device (the engine then plays silently).</summary>
+    public RaylibAudioBackend? Sound { get; }
 
     /// <summary>Real pixels per design unit this frame, for everything that rasterises.</summary>
     public void SetScale(float scale)
     {
-        Painter.Scale = scale;
+        Ui.Scale = scale;
+        Outlines.Scale = scale;
         World.Scale = scale;
     }
 

@@ -1,4 +1,5 @@
 using Headlong.Desktop.Showcase;
+using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Scene;
@@ -6,7 +7,7 @@ using Headlong.Engine.Storage;
 
 namespace Headlong.Desktop.Hosting;
 
-/// <summary>--headless: the same scene on a manual clock at 60 frames a second, no window, no devices.</summary>
+/// <summary>--headless: the same game on a manual clock at 60 frames a second, no window, no devices.</summary>
 public static class HeadlessRunner
 {
     public const int DefaultFrames = 600;
@@ -15,8 +16,12 @@ public static class HeadlessRunner
     {
         string dataPath = DataFolder.Resolve(options.DataDir);
         using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
-        var host = new HeadlessHost(new WorldOptions { Seed = options.Seed ?? 1, Log = log, DataPath = dataPath });
-        ShowcaseScene.Build(host.World, chime: null, screenToDesign: p => p, pacer: !options.NoPacer);
+        // No device: sounds play silently on the model's clock instead of piling up in a recorder.
+        var host = new HeadlessHost(new WorldOptions { Seed = options.Seed ?? 1, Log = log, DataPath = dataPath, AudioBackend = NullAudioBackend.Instance });
+        if (options.Showcase)
+            ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
+        else
+            GameBoot.Start(host.World, options);
         var meter = options.Bench ? new FrameCostMeter() : null;
         int frames = options.Frames ?? DefaultFrames;
         for (int i = 0; i < frames; i++)

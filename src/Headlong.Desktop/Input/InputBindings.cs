@@ -6,6 +6,7 @@ namespace Headlong.Desktop.Input;
 public static class InputBindings
 {
     public const string Shot = "Shot";
+    public const string Pointer = Headlong.Engine.Input.InputState.Pointer;
     public const string Jump = "Jump";
     public const string Slide = "Slide";
     public const string SlowMotion = "SlowMotion";
@@ -13,6 +14,8 @@ public static class InputBindings
 
     public static readonly IReadOnlyList<InputBinding> Default =
     [
+        new(Pointer, BindingSource.MouseButton, (int)MouseButton.Left),
+        new(Pointer, BindingSource.Touch),
         new(Shot, BindingSource.MouseButton, (int)MouseButton.Left),
         new(Shot, BindingSource.Touch),
         new(Shot, BindingSource.GamepadButton, (int)GamepadButton.RightTrigger2),

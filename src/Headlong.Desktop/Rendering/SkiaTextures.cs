@@ -28,6 +28,9 @@ public static class SkiaTextures
         };
         var texture = Raylib.LoadTextureFromImage(image); // copies the pixels; the bitmap stays ours
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // GL repeats by default: filtering at an edge would pull in the opposite edge (a line along a
+        // sprite's top). Only quads that tile ask for repeat.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 }

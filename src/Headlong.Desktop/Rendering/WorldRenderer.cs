@@ -50,22 +50,6 @@ public sealed class WorldRenderer(ArtLibrary art)
         return n;
     }
 
-    /// <summary>F3: the outline of every renderer's bounds, where visibility and the camera see it.</summary>
-    public void DrawOutlines(World world)
-    {
-        if (world.Rendering.MainCamera is not { } camera) return;
-        var view = new CameraView(camera);
-        var outline = new Raylib_cs.Color(80, 255, 120, 255);
-        foreach (var r in world.Rendering.Renderers)
-        {
-            if (!r.IsActiveAndEnabled) continue;
-            var b = r.Bounds;
-            var tl = view.ToDesign(new Vector2(b.Min.X, b.Max.Y));
-            var br = view.ToDesign(new Vector2(b.Max.X, b.Min.Y));
-            Raylib.DrawRectangleLinesEx(new Raylib_cs.Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y), 2f / Math.Max(0.01f, Scale), outline);
-        }
-    }
-
     void DrawSprite(SpriteRenderer s, CameraView view)
     {
         if (s.Sprite is not { } sprite || s.Color.A <= 0f) return;

@@ -1,37 +1,34 @@
 using System.Numerics;
 using Headlong.Desktop.Audio;
 using Headlong.Desktop.Input;
-using Headlong.Desktop.Rendering;
+using Headlong.Engine.Audio;
 using Headlong.Engine.Effects;
+using Headlong.Engine.Physics;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
 using Headlong.Game.Ui;
-using Topten.RichTextKit;
-using RColor = Raylib_cs.Color;
-using RRectangle = Raylib_cs.Rectangle;
 
 namespace Headlong.Desktop.Showcase;
 
 /// <summary>
 /// A small scene that shows the whole desktop pipeline, until the game's own scenes run here: parallax
-/// quads, bobbing sprites, three particle systems, a trail, the frame pacer, and on top (in design
-/// pixels) Persian labels and a button with its looks. A click or Space adds a coin, plays a chime,
-/// throws sparks and flashes the chromatic aberration.
+/// quads, bobbing sprites, three particle systems, a trail, the post effects, the frame pacer, and a
+/// canvas with Persian labels, buttons in their three looks, a slider, a toggle and a fading canvas
+/// group. The start button or Space adds a coin, plays a chime, throws sparks and flashes the
+/// chromatic aberration; the slider sets the chime's volume and the toggle mutes it.
 /// </summary>
-public sealed class ShowcaseScene : Component, Hosting.IDesktopScene
+public sealed class ShowcaseScene : Component
 {
-    static readonly RRectangle StartButton = new(760, 800, 400, 140);
-    static readonly RRectangle LockedButton = new(1240, 820, 320, 112);
-
-    readonly OverlayLabel _fps = new();
-    GeneratedSound? _chime;
-    ChromaticAberration? _aberration;
+    Label? _coinsLabel, _fpsLabel;
+    CanvasGroup? _hint;
+    AudioSource? _chime;
+    AudioClip? _chimeClip;
     ParticleSystem? _burst;
-    Func<Vector2, Vector2> _screenToDesign = p => p;
+    ChromaticAberration? _aberration;
     int _coins = 123;
-    bool _pressed;
 
-    public static ShowcaseScene Build(World world, GeneratedSound? chime, Func<Vector2, Vector2> screenToDesign, bool pacer) => world.Build(() =>
+    public static ShowcaseScene Build(World world, bool pacer) => world.Build(() =>
     {
         var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = 5.4f;
@@ -49,13 +46,17 @@ public sealed class ShowcaseScene : Component, Hosting.IDesktopScene
         Quad(world, "Far hills", "hills", new Vector2(19.2f, 4.2f), new Vector2(0, -0.9f), -50, new Vector2(1.15f, 1), 0.04f)
             .Material!.Color = new Color(0.67f, 0.78f, 0.86f);
         Quad(world, "Near hills", "hills", new Vector2(19.2f, 4f), new Vector2(0, -2f), -40, new Vector2(1.2f, 1), 0.12f);
-        Quad(world, "Ground", "ground", new Vector2(19.2f, 1.6f), new Vector2(0, -4.6f), -30, new Vector2(7.5f, 1), 0.9f);
+        var ground = Quad(world, "Ground", "ground", new Vector2(19.2f, 1.6f), new Vector2(0, -4.6f), -30, new Vector2(7.5f, 1), 0.9f);
+        ground.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(19.2f, 1.6f); // F3 shows colliders
 
         for (int i = 0; i < 5; i++)
         {
             var coin = Sprite(world, $"Coin {i}", "coin", 96, 96, new Vector2(0.4f + 1.5f * i, -0.6f), 0);
             var bob = coin.GameObject.AddComponent<Bobber>();
             bob.Phase = i * 0.9f;
+            var pickup = coin.GameObject.AddComponent<CircleCollider2D>();
+            pickup.Radius = 0.46f;
+            pickup.IsTrigger = true;
         }
 
         var fountain = Particles(world, "Fountain", new Vector2(-6f, -3.6f), 10);
@@ -104,14 +105,50 @@ public sealed class ShowcaseScene : Component, Hosting.IDesktopScene
         trail.SortingOrder = 5;
 
         var scene = world.CreateObject("Showcase").AddComponent<ShowcaseScene>();
-        scene._chime = chime;
         scene._burst = burst;
         scene._aberration = aberration;
-        scene._screenToDesign = screenToDesign;
+        scene._chimeClip = AudioClip.FromSamples("chime", ToneGenerator.Chime(), 1, ToneGenerator.SampleRate);
+        scene._chime = scene.GameObject.AddComponent<AudioSource>();
+        scene._chime.Volume = 0.8f;
+        scene.BuildInterface(world);
         if (pacer)
-            world.CreateObject("Stats").AddComponent<SystemStatsDisplay>().fpsText = scene._fps;
+            world.CreateObject("Stats").AddComponent<SystemStatsDisplay>().fpsText = scene._fpsLabel;
         return scene;
     });
+
+    void BuildInterface(World world)
+    {
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        var ui = new UiBuilder(world, canvas);
+        var gold = new Color(1f, 0.9f, 0.63f);
+
+        for (int i = 0; i < 3; i++)
+            ui.Image(ui.Element($"Heart {i}", 44 + i * 90, 47, 72, 66), "heart").RaycastTarget = false;
+
+        var panel = ui.Element("Panel", 660, 30, 1220, 270);
+        ui.Image(panel, "panel");
+        _coinsLabel = ui.Label(ui.Element("Coins", 700, 44, 1140, 90), "", 64, HorizontalAlignment.Right, bold: true, wrap: false);
+        ui.Label(ui.Element("About", 700, 146, 1140, 130),
+            "این متن آزمایشی باید در چند خط شکسته شود و از راست به چپ خوانده شود؛ عدد ۲۰۲۶ و کلمهٔ Headlong سر جای خود می‌مانند.",
+            34, HorizontalAlignment.Right, gold, vertical: VerticalAlignment.Top);
+
+        ui.Button("Start", "button", "شروع بازی", 760, 800, 400, 140, 52).OnClick.AddListener(Collect);
+        ui.Button("Locked", "button", "قفل", 1240, 820, 320, 112, 40).Interactable = false;
+
+        var volume = ui.Slider("Volume", 1420, 372, 400, 40);
+        volume.Value = _chime!.Volume;
+        volume.OnValueChanged.AddListener(v => _chime.Volume = v);
+        ui.Label(ui.Element("Volume caption", 1420, 320, 400, 44), "بلندی صدا", 34, HorizontalAlignment.Right, gold);
+        var mute = ui.Toggle("Mute", 1756, 450, 64);
+        mute.OnValueChanged.AddListener(on => _chime.Mute = on);
+        ui.Label(ui.Element("Mute caption", 1420, 450, 320, 64), "بی‌صدا", 34, HorizontalAlignment.Right, gold);
+
+        var hint = ui.Element("Hint", 40, 1000, 600, 60);
+        _hint = hint.AddComponent<CanvasGroup>();
+        ui.Label(hint, "Space / click: +1", 30, HorizontalAlignment.Left, Color.White.WithAlpha(0.8f), wrap: false);
+        _fpsLabel = ui.Label(ui.Element("FPS", 1480, 1000, 400, 60), "", 30, HorizontalAlignment.Right, Color.White.WithAlpha(0.8f), wrap: false);
+        ShowCoins();
+    }
 
     protected override void Update()
     {
@@ -120,48 +157,29 @@ public sealed class ShowcaseScene : Component, Hosting.IDesktopScene
             _aberration.Intensity -= Time.UnscaledDeltaTime * 1.5f;
             _aberration.Active = _aberration.Intensity > 0f;
         }
-        var input = World.Input;
-        var pointer = _screenToDesign(input.PointerPosition);
-        bool over = pointer.X >= StartButton.X && pointer.X <= StartButton.X + StartButton.Width
-            && pointer.Y >= StartButton.Y && pointer.Y <= StartButton.Y + StartButton.Height;
-        _pressed = over && input.GetButton(InputBindings.Shot);
-        if ((over && input.GetButtonUp(InputBindings.Shot)) || input.GetButtonDown(InputBindings.Jump))
+        if (_hint != null)
+            _hint.Alpha = 0.55f + 0.45f * MathF.Cos(Time.UnscaledTime * 2f);
+        if (World.Input.GetButtonDown(InputBindings.Jump))
+            Collect();
+    }
+
+    void Collect()
+    {
+        _coins++;
+        ShowCoins();
+        if (_aberration != null)
         {
-            _coins++;
-            if (_aberration != null)
-            {
-                _aberration.Intensity = 0.8f;
-                _aberration.Active = true;
-            }
-            _chime?.PlayOneShot(0.8f, 1f);
-            _burst?.Emit(40);
+            _aberration.Intensity = 0.8f;
+            _aberration.Active = true;
         }
+        _chime?.PlayOneShot(_chimeClip);
+        _burst?.Emit(40);
     }
 
-    /// <summary>The interface on top of the world, in design pixels.</summary>
-    public void DrawOverlay(Painter p)
+    void ShowCoins()
     {
-        for (int i = 0; i < 3; i++)
-            p.Sprite("heart", 80 + i * 90, 80, 72, 66, 0f, RColor.White, scale: 1f + 0.06f * MathF.Sin(Time.UnscaledTime * 6f + i));
-
-        Raylib_cs.Raylib.DrawRectangleRounded(new RRectangle(660, 40, 1220, 250), 0.18f, 8, Premultiplied.Tint(10, 16, 30, 170));
-        p.Label($"سکه‌ها: {ToPersianDigits(_coins)} coins 456", new RRectangle(700, 60, 1140, 90), 64, RColor.White,
-            TextAlignment.Right, wrap: false, bold: true);
-        p.Label("این متن آزمایشی باید در چند خط شکسته شود و از راست به چپ خوانده شود؛ عدد ۲۰۲۶ و کلمهٔ Headlong سر جای خود می‌مانند.",
-            new RRectangle(700, 160, 1140, 120), 34, new RColor(255, 230, 160, 255), TextAlignment.Right, Text.VerticalAlign.Top);
-
-        DrawButton(p, StartButton, _pressed ? "button_pressed" : "button", "شروع بازی", 52, _pressed ? 8 : 0);
-        DrawButton(p, LockedButton, "button_disabled", "قفل", 40, 0, opacity: 0.8f);
-        p.Label("Space / click: +1", new RRectangle(40, 1000, 600, 60), 30, new RColor(255, 255, 255, 200), TextAlignment.Left);
-        p.Label(_fps.Text, new RRectangle(1480, 1000, 400, 60), 30, new RColor(255, 255, 255, 200), TextAlignment.Right, wrap: false);
-    }
-
-    static void DrawButton(Painter p, RRectangle r, string art, string text, float size, float pressDepth, float opacity = 1f)
-    {
-        var tint = new RColor((byte)255, (byte)255, (byte)255, (byte)(255 * opacity));
-        p.Sprite(art, r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height, 0f, tint);
-        p.Label(text, new RRectangle(r.X, r.Y + pressDepth - r.Height * 0.03f, r.Width, r.Height), size, RColor.White,
-            TextAlignment.Center, wrap: false, bold: true, opacity: opacity);
+        if (_coinsLabel != null)
+            _coinsLabel.Text = $"سکه‌ها: {ToPersianDigits(_coins)} coins 456";
     }
 
     static QuadRenderer Quad(World world, string name, string texture, Vector2 size, Vector2 position, int order, Vector2 tiles, float scroll)

@@ -5,8 +5,9 @@ namespace Headlong.Desktop.Text;
 
 /// <summary>
 /// Lays a label out with RichTextKit (Unicode bidi, HarfBuzz shaping, line breaking) and paints it into
-/// a premultiplied bitmap. A label with any Arabic-script letter reads right to left; digits and Latin
-/// words inside it keep their own order, as the bidi algorithm puts them.
+/// a premultiplied white bitmap. A right-to-left label holding any Arabic-script letter reads right to
+/// left, digits and Latin words inside it keeping their own order as the bidi algorithm puts them; one
+/// with only Latin text ("60 FPS") reads left to right, or its words would swap places.
 /// </summary>
 public sealed class LabelRasterizer
 {
@@ -28,7 +29,7 @@ public sealed class LabelRasterizer
         var block = new TextBlock
         {
             FontMapper = _mapper,
-            BaseDirection = LabelDirection.IsRightToLeft(key.Text) ? TextDirection.RTL : TextDirection.LTR,
+            BaseDirection = key.RightToLeft && LabelDirection.IsRightToLeft(key.Text) ? TextDirection.RTL : TextDirection.LTR,
             Alignment = key.Alignment,
             MaxWidth = key.MaxWidth > 0 ? key.MaxWidth : null,
         };
@@ -37,9 +38,9 @@ public sealed class LabelRasterizer
             block.AddText(key.Text.AsSpan(run.Start, run.Length), new Style
             {
                 FontFamily = run.Latin ? ShippedFonts.LatinFamily : ShippedFonts.PersianFamily,
-                FontSize = key.FontSize,
+                FontSize = key.FontPixels,
                 FontWeight = key.Bold ? 700 : 400,
-                TextColor = key.Color,
+                TextColor = SKColors.White,
             });
         }
 

@@ -24,7 +24,8 @@ public sealed record CommandLineOptions
           --autoplay                a bot plays the run
           --run                     start a run at once instead of waiting on the menu
           --bench                   print frame-cost figures at exit
-          --no-pacer                do not hold frames to 60 per second
+          --no-pacer                do not hold frames to 60 per second (showcase)
+          --showcase                open the rendering showcase instead of the game
           --help                    show this text
           --version                 show the version
         """;
@@ -41,6 +42,7 @@ public sealed record CommandLineOptions
     public bool Run { get; init; }
     public bool Bench { get; init; }
     public bool NoPacer { get; init; }
+    public bool Showcase { get; init; }
 
     /// <summary>For <see cref="ProgramCommand.SavesShow"/>: one save file to print, or null for all.</summary>
     public string? SavesFile { get; init; }
@@ -81,6 +83,7 @@ public sealed record CommandLineOptions
                 case "--run": NoValue(); options = options with { Run = true }; break;
                 case "--bench": NoValue(); options = options with { Bench = true }; break;
                 case "--no-pacer": NoValue(); options = options with { NoPacer = true }; break;
+                case "--showcase": NoValue(); options = options with { Showcase = true }; break;
                 case "--help": NoValue(); options = options with { Command = ProgramCommand.Help }; break;
                 case "--version": NoValue(); options = options with { Command = ProgramCommand.Version }; break;
                 default: throw new CommandLineException($"unknown option '{flag}'");

@@ -14,7 +14,7 @@ namespace Headlong.Game.Ui;
 /// </summary>
 public class SystemStatsDisplay : Component
 {
-    public ITextLabel? fpsText;
+    public Label? fpsText;
     public float deltaTime;
     private readonly int _maxRate = 9999;
     public float targetFrameRate = 60f;

@@ -22,11 +22,11 @@ public class CommandLineOptionsTests
     {
         var o = CommandLineOptions.Parse([
             "--data-dir", "/tmp/d", "--window", "1280x720", "--fullscreen", "--seed", "-7", "--frames", "120",
-            "--screenshot", "60:/tmp/a.png", "--screenshot=120:C:/shots/b.png", "--autoplay", "--run", "--bench", "--no-pacer",
+            "--screenshot", "60:/tmp/a.png", "--screenshot=120:C:/shots/b.png", "--autoplay", "--run", "--bench", "--no-pacer", "--showcase",
         ]);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(new WindowSize(1280, 720), o.Window);
-        Assert.True(o.Fullscreen && o.Autoplay && o.Run && o.Bench && o.NoPacer);
+        Assert.True(o.Fullscreen && o.Autoplay && o.Run && o.Bench && o.NoPacer && o.Showcase);
         Assert.Equal(-7, o.Seed);
         Assert.Equal(120, o.Frames);
         Assert.Equal([new ScreenshotRequest(60, "/tmp/a.png"), new ScreenshotRequest(120, "C:/shots/b.png")], o.Screenshots);

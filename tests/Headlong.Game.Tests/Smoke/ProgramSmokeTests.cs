@@ -15,7 +15,7 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
         string shot = Path.Combine(dir, "frame60.png");
 
         var run = BuiltProgram.Run(
-            ["--frames", "120", "--screenshot", $"60:{shot}", "--window", "1280x720", "--data-dir", Path.Combine(dir, "data"), "--seed", "5"],
+            ["--autoplay", "--frames", "120", "--screenshot", $"60:{shot}", "--window", "1280x720", "--data-dir", Path.Combine(dir, "data"), "--seed", "5"],
             screen.Display, Timeout);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.StandardError}");

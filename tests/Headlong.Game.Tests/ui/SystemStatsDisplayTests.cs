@@ -8,11 +8,6 @@ namespace Headlong.Game.Tests.Ui;
 
 public class SystemStatsDisplayTests
 {
-    private sealed class Label : ITextLabel
-    {
-        public string Text { get; set; } = "";
-    }
-
     private sealed record Rig(HeadlessHost Host, ClockFramePlatform Platform, SystemStatsDisplay Display, Label Label);
 
     /// <summary>A pacer in a world whose frames take <paramref name="work"/> seconds before the pacer runs.</summary>
@@ -21,12 +16,11 @@ public class SystemStatsDisplayTests
         var clock = new ManualClock();
         var platform = new ClockFramePlatform(clock) { SpinSeconds = 0.0002 };
         var host = new HeadlessHost(new WorldOptions { Clock = clock, FramePlatform = platform }) { FrameSeconds = work };
-        var label = new Label();
-        var display = host.World.Build(() =>
+        var (display, label) = host.World.Build(() =>
         {
             var d = host.World.CreateObject("Stats").AddComponent<SystemStatsDisplay>();
-            d.fpsText = label;
-            return d;
+            d.fpsText = host.World.CreateObject("FPS").AddComponent<Label>();
+            return (d, d.fpsText);
         });
         return new Rig(host, platform, display, label);
     }

@@ -1,0 +1,18 @@
+using Headlong.Engine.Hosting;
+using Headlong.Engine.Scene;
+using Headlong.Game.Content;
+using Headlong.Game.Content.Scenes;
+using Headlong.Game.Core;
+
+namespace Headlong.Desktop.Hosting;
+
+/// <summary>Puts the game into a fresh world: its scenes registered by address, then the loading scene opened.</summary>
+public static class GameBoot
+{
+    public static void Start(World world, CommandLineOptions options)
+    {
+        RunState.ResetForNewProcess();
+        GameScenes.Register(world, GameAssets.LoadDefault(), new SceneOptions(StartRun: options.Run, Autoplay: options.Autoplay));
+        world.Assets.LoadSceneAsync(SceneAddresses.Loading);
+    }
+}

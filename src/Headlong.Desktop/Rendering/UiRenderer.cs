@@ -1,0 +1,103 @@
+using System.Numerics;
+using Headlong.Desktop.Art;
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using EngineColor = Headlong.Engine.Rendering.Color;
+using Image = Headlong.Engine.Ui.Image;
+
+namespace Headlong.Desktop.Rendering;
+
+/// <summary>
+/// Draws the interface's draw list over the world, back to front. Screen rectangles come in window
+/// pixels and are drawn in design units through the letterbox. An image's sprite has a pressed and a
+/// disabled look when art named "NAME_pressed" / "NAME_disabled" exists; otherwise the look is the
+/// selectable's tint alone. Colours carry canvas-group alpha and the tint already.
+/// </summary>
+public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
+{
+    readonly Dictionary<(string, ButtonLook), string> _lookNames = [];
+
+    /// <summary>Real pixels per design unit this frame.</summary>
+    public float Scale
+    {
+        get => painter.Scale;
+        set => painter.Scale = value;
+    }
+
+    public void Draw(World world, Letterbox box)
+    {
+        if (box.IsEmpty) return;
+        foreach (var item in world.Ui.GetDrawList())
+        {
+            if (item.Color.A <= 0f) continue;
+            var (x0, y0) = box.ScreenToDesign(item.ScreenRect.Min.X, item.ScreenRect.Min.Y);
+            var (x1, y1) = box.ScreenToDesign(item.ScreenRect.Max.X, item.ScreenRect.Max.Y);
+            var rect = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
+            switch (item.Graphic)
+            {
+                case Image image: DrawImage(image, rect, item); break;
+                case Label label: DrawLabel(label, rect, item, box); break;
+            }
+        }
+    }
+
+    void DrawImage(Image image, Rectangle rect, UiDrawItem item)
+    {
+        var tint = Premultiplied.From(item.Color);
+        var fill = image.FilledArea; // fractions, (0, 0) at the bottom left
+        if (fill.Size.X <= 0 || fill.Size.Y <= 0) return;
+        if (image.SpriteName is not { } name)
+        {
+            Raylib.DrawRectangleRec(Part(rect, fill), tint);
+            return;
+        }
+
+        name = LookName(name, item.Look);
+        var area = image.PreserveAspect ? Fit(rect, art.NaturalSize(name)) : rect;
+        // The texture is made for the whole image, so a bar filling up reuses it.
+        if (art.Get(name, TextureSizing.Quantize(area.Width * painter.Scale), TextureSizing.Quantize(area.Height * painter.Scale)) is not Texture2D texture)
+            return;
+        Raylib.DrawTexturePro(texture, Part(new Rectangle(0, 0, texture.Width, texture.Height), fill), Part(area, fill), Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>The filled fraction of a y-down rectangle.</summary>
+    static Rectangle Part(Rectangle r, Rect fill) => new(
+        r.X + fill.Min.X * r.Width, r.Y + (1 - fill.Max.Y) * r.Height, fill.Size.X * r.Width, fill.Size.Y * r.Height);
+
+    void DrawLabel(Label label, Rectangle rect, UiDrawItem item, Letterbox box)
+    {
+        // Font sizes are in canvas units; the item says how many window pixels one spans.
+        float designSize = label.FontSize * item.PixelsPerUnit / box.Scale;
+        var c = item.Color;
+        painter.Label(label.Text, rect, designSize, ToRaylib(c), label.HorizontalAlignment, label.VerticalAlignment,
+            label.Wrap, label.Bold, label.RightToLeft);
+    }
+
+    string LookName(string name, ButtonLook look)
+    {
+        if (look == ButtonLook.Normal) return name;
+        if (!_lookNames.TryGetValue((name, look), out var chosen))
+        {
+            var candidate = name + (look == ButtonLook.Pressed ? "_pressed" : "_disabled");
+            chosen = File.Exists(art.PathOf(candidate)) ? candidate : name;
+            _lookNames[(name, look)] = chosen;
+        }
+        return chosen;
+    }
+
+    static Rectangle Fit(Rectangle rect, SkiaSharp.SKSize? natural)
+    {
+        if (natural is not { Width: > 0, Height: > 0 } size) return rect;
+        float scale = MathF.Min(rect.Width / size.Width, rect.Height / size.Height);
+        float w = size.Width * scale, h = size.Height * scale;
+        return new Rectangle(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
+    }
+
+    static Color ToRaylib(EngineColor c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+}

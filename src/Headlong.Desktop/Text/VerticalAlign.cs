@@ -1,8 +1,0 @@
-namespace Headlong.Desktop.Text;
-
-public enum VerticalAlign
-{
-    Top,
-    Middle,
-    Bottom,
-}
