@@ -84,7 +84,7 @@ public static class DesktopHost
         {
             world.Prefs.Save();
             if (meter != null)
-                Console.WriteLine(meter.Report());
+                Console.WriteLine(meter.Report(world));
         }
         return shotsOk ? 0 : 1;
     }

@@ -1,28 +1,75 @@
 using System.Diagnostics;
 using System.Globalization;
+using Headlong.Engine.Scene;
 
 namespace Headlong.Desktop.Hosting;
 
-/// <summary>Times each frame's work (world and drawing, without the pacer's wait) for --bench.</summary>
+/// <summary>
+/// For --bench: times each frame's work (world and drawing, without the pacer's wait) and, after a warm-up,
+/// counts the managed bytes allocated per frame and the garbage collections by generation.
+/// </summary>
 public sealed class FrameCostMeter
 {
+    /// <summary>Frames left out of the allocation and collection counts: loading, first tiles, first effects.</summary>
+    public const int WarmUpFrames = 300;
+
     readonly List<double> _costs = new(4096);
     readonly Stopwatch _frame = new();
     readonly Stopwatch _total = Stopwatch.StartNew();
+    readonly int[] _collectionsAtWarm = new int[3];
+    long _bytesAtWarm;
+    int _frames;
 
-    public void Begin() => _frame.Restart();
+    public void Begin()
+    {
+        if (_frames == WarmUpFrames)
+        {
+            _bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            for (int g = 0; g < 3; g++) _collectionsAtWarm[g] = GC.CollectionCount(g);
+        }
+        _frame.Restart();
+    }
 
-    public void End() => _costs.Add(_frame.Elapsed.TotalMilliseconds);
+    public void End()
+    {
+        _costs.Add(_frame.Elapsed.TotalMilliseconds);
+        _frames++;
+    }
 
-    public string Report()
+    public string Report(World world)
     {
         if (_costs.Count == 0)
             return "bench: no frames";
         var sorted = _costs.Order().ToArray();
         double Percentile(double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
         double seconds = _total.Elapsed.TotalSeconds;
-        return string.Format(CultureInfo.InvariantCulture,
-            "bench: {0} frames in {1:0.00} s = {2:0.0} FPS; frame cost ms: mean {3:0.00}, median {4:0.00}, p95 {5:0.00}, p99 {6:0.00}, max {7:0.00}",
+        var line = string.Format(CultureInfo.InvariantCulture,
+            "bench: {0} frames in {1:0.00} s = {2:0.0} FPS; frame cost ms: mean {3:0.000}, median {4:0.000}, p95 {5:0.000}, p99 {6:0.000}, max {7:0.000}",
             sorted.Length, seconds, sorted.Length / seconds, _costs.Average(), Percentile(0.5), Percentile(0.95), Percentile(0.99), sorted[^1]);
+        int measured = _frames - WarmUpFrames;
+        if (measured > 0)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtWarm;
+            line += string.Format(CultureInfo.InvariantCulture,
+                "\nbench: after {0} warm-up frames: {1:0.0} bytes allocated per frame over {2} frames; collections gen0 {3}, gen1 {4}, gen2 {5}",
+                WarmUpFrames, (double)bytes / measured, measured,
+                GC.CollectionCount(0) - _collectionsAtWarm[0], GC.CollectionCount(1) - _collectionsAtWarm[1], GC.CollectionCount(2) - _collectionsAtWarm[2]);
+        }
+        line += string.Format(CultureInfo.InvariantCulture, "\nbench: {0} live scene objects at the end", CountObjects(world));
+        return line;
+    }
+
+    static int CountObjects(World world)
+    {
+        int count = 0;
+        foreach (var root in world.Roots) count += Count(root.Transform);
+        return count;
+    }
+
+    static int Count(Transform t)
+    {
+        int n = 1;
+        foreach (var child in t.Children) n += Count(child);
+        return n;
     }
 }

@@ -33,7 +33,7 @@ public static class HeadlessRunner
         host.World.Prefs.Save();
         log.Info("Headless run of {0} frames ended at {1:0.00} s of game time", frames, host.World.Time.FrameTime);
         if (meter != null)
-            Console.WriteLine(meter.Report());
+            Console.WriteLine(meter.Report(host.World));
         return 0;
     }
 }

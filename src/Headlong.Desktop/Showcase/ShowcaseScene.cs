@@ -107,7 +107,7 @@ public sealed class ShowcaseScene : Component
         var scene = world.CreateObject("Showcase").AddComponent<ShowcaseScene>();
         scene._burst = burst;
         scene._aberration = aberration;
-        scene._chimeClip = AudioClip.FromSamples("chime", ToneGenerator.Chime(), 1, ToneGenerator.SampleRate);
+        scene._chimeClip = ClipSynth.Blip("chime", 1318.5f, 0.35f);
         scene._chime = scene.GameObject.AddComponent<AudioSource>();
         scene._chime.Volume = 0.8f;
         scene.BuildInterface(world);

@@ -11,7 +11,7 @@ public sealed class RenderRegistry
 
     internal RenderRegistry(World world) => _world = world;
 
-    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public ListView<Renderer> Renderers => new(_renderers);
 
     /// <summary>The first enabled camera; the one the world is drawn through.</summary>
     public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;

@@ -85,7 +85,7 @@ public sealed class World
     /// <summary>Counts scene loads; objects record the generation they were made in.</summary>
     public int SceneGeneration { get; private set; }
 
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public ListView<GameObject> Roots => new(_roots);
 
     // ---- objects ----------------------------------------------------------------------------
 

@@ -41,19 +41,23 @@ public sealed class UiSystem
     public PointerEventData Pointer => _pointer;
 
     /// <summary>Enabled canvases in drawing order: lower sorting order first, then in the order they were enabled.</summary>
-    public IReadOnlyList<Canvas> Canvases
+    public ListView<Canvas> Canvases
     {
         get
         {
             _sorted.Clear();
             _sorted.AddRange(_canvases);
-            // List.Sort is not stable; the enable order breaks ties.
-            _sorted.Sort((a, b) => a.SortingOrder != b.SortingOrder
-                ? a.SortingOrder.CompareTo(b.SortingOrder)
-                : _canvases.IndexOf(a).CompareTo(_canvases.IndexOf(b)));
-            return _sorted;
+            _sorted.Sort(_canvasOrder ??= CompareCanvases);
+            return new ListView<Canvas>(_sorted);
         }
     }
+
+    private Comparison<Canvas>? _canvasOrder;
+
+    // List.Sort is not stable; the enable order breaks ties.
+    private int CompareCanvases(Canvas a, Canvas b) => a.SortingOrder != b.SortingOrder
+        ? a.SortingOrder.CompareTo(b.SortingOrder)
+        : _canvases.IndexOf(a).CompareTo(_canvases.IndexOf(b));
 
     public void SetSelectedGameObject(GameObject? obj) => CurrentSelectedGameObject = obj;
 
