@@ -49,7 +49,20 @@ public class SystemStatsDisplay : Component
     {
         deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
         // A first frame of zero length would give an infinite rate; the label waits for a real one.
-        if (fpsText != null && deltaTime > 0)
-            fpsText.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.} FPS", 1f / deltaTime);
+        if (fpsText == null || !(deltaTime > 0)) return;
+        var rate = 1f / deltaTime;
+        // "{0:0.}" rounds half away from zero; the text only changes when the shown number does.
+        var shown = rate < int.MaxValue ? (int)MathF.Round(rate, MidpointRounding.AwayFromZero) : int.MaxValue;
+        if (shown == _shownRate && fpsText.Text.Length > 0) return;
+        _shownRate = shown;
+        fpsText.Text = shown < RateTexts.Length
+            ? RateTexts[shown] ??= Format(rate)
+            : Format(rate);
     }
+
+    private static string Format(float rate) => string.Format(CultureInfo.InvariantCulture, "{0:0.} FPS", rate);
+
+    // One text per whole rate, made once, so a steady frame rate allocates nothing.
+    private static readonly string?[] RateTexts = new string?[1000];
+    private int _shownRate = -1;
 }

@@ -8,10 +8,10 @@ namespace Headlong.Game.Tests.RunWorld;
 public class ParallaxSystemTests
 {
     [Theory]
-    [InlineData(1f, 1f)]
-    [InlineData(0f, 0f)]
-    [InlineData(0.5f, 0.5f)]
-    public void Layers_scroll_by_scaled_time_times_their_speed(float timeScale, float expectedFraction)
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void Layers_scroll_by_scaled_time_times_their_speed(float timeScale)
     {
         using var game = new GameHarness();
         game.LoadMainScene();
@@ -23,9 +23,13 @@ public class ParallaxSystemTests
         p.Enabled = true;
         game.World.Time.TimeScale = timeScale;
         var start = (p.OffsetOf(0), p.OffsetOf(1), p.OffsetOf(2));
+        var scaledStart = game.World.Time.FrameTime;
         game.Seconds(2);
-        Assert.Equal(start.Item1 + 1.0f * expectedFraction, p.OffsetOf(0), 2);
-        Assert.Equal(start.Item2 - 0.5f * expectedFraction, p.OffsetOf(1), 2);
+        // The pacer's spin makes frames a hair longer than 1/60 s: compare with the scaled time that passed.
+        var scaled = game.World.Time.FrameTime - scaledStart;
+        Assert.InRange(scaled, 2f * timeScale, 2f * timeScale + 0.02f);
+        Assert.Equal(start.Item1 + 0.5f * scaled, p.OffsetOf(0), 3);
+        Assert.Equal(start.Item2 - 0.25f * scaled, p.OffsetOf(1), 3);
         Assert.Equal(start.Item3, p.OffsetOf(2));
         Assert.Equal(p.OffsetOf(0), p.meshRenderers[0].Material!.TextureOffset.X);
     }

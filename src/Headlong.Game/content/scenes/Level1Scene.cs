@@ -56,6 +56,7 @@ public static class Level1Scene
         maps.mapMaterialsReference = new List<QuadRenderer?> { layers.Far, layers.Clouds, layers.Stars, layers.Near };
 
         player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
+        FrameRateDisplay.Add(world);
         if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>();
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
         return player;

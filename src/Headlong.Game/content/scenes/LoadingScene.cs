@@ -40,6 +40,7 @@ public static class LoadingScene
         label.Color = Color.FromHex("#f2efe6");
         label.Text = LoadingManager.BaseText;
 
+        FrameRateDisplay.Add(world);
         var manager = world.CreateObject("LoadingManager").AddComponent<LoadingManager>();
         manager.loadingText = label;
         manager.sceneAddress = SceneAddresses.Main;
