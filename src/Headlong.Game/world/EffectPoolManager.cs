@@ -1,0 +1,32 @@
+using Headlong.Engine.Pooling;
+using Headlong.Engine.Scene;
+
+namespace Headlong.Game.RunWorld;
+
+/// <summary>
+/// What the three effect pools share: a pool of copies of one effect template, built before the manager's
+/// first frame, that takes an effect back only while it is active (so a second return is ignored).
+/// </summary>
+public abstract class EffectPoolManager : Component
+{
+    [NotCloned] private ObjectPool<GameObject> _particlePool = null!;
+
+    /// <summary>The effect template set on the scene.</summary>
+    protected abstract GameObject Template { get; }
+
+    public int CountAll => _particlePool.CountAll;
+    public int CountInactive => _particlePool.CountInactive;
+
+    protected override void Start() =>
+        _particlePool = new ObjectPool<GameObject>(() => Instantiate(Template), static p => p.SetActive(true),
+            OnRelease, p => Destroy(p), true, 20, 40);
+
+    protected virtual void OnRelease(GameObject particle) => particle.SetActive(false);
+
+    public GameObject GetParticle() => _particlePool.Get();
+
+    public void ReleaseParticle(GameObject obj)
+    {
+        if (obj.ActiveSelf) _particlePool.Release(obj);
+    }
+}
