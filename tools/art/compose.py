@@ -29,6 +29,16 @@ def embed(name, matrix, tint=None):
     return '<g transform="matrix(%.4f %.4f %.4f %.4f %.2f %.2f)">%s</g>' % (a, b, c, d, e, f, inner), (w, h)
 
 
+def embed_box(name, x, y, w, h):
+    """The sprite stretched over a box and clipped to it, as a texture quad would show it."""
+    sw, sh, inner = load(name)
+    _uid[0] += 1
+    inner = re.sub(r'id="([^"]+)"', r'id="\1_%d"' % _uid[0], inner)
+    inner = re.sub(r'url\(#([^)]+)\)', r'url(#\1_%d)' % _uid[0], inner)
+    return ('<svg x="%.2f" y="%.2f" width="%.2f" height="%.2f" viewBox="0 0 %s %s" preserveAspectRatio="none">'
+            '%s</svg>' % (x, y, w, h, sw, sh, inner))
+
+
 def mul(m, n):
     return [[sum(m[i][k] * n[k][j] for k in range(3)) for j in range(3)] for i in range(3)]
 

@@ -11,7 +11,7 @@ import sys
 sys.dont_write_bytecode = True
 sys.path.insert(0, os.path.dirname(__file__))
 from svgkit import ART  # noqa: E402
-from compose import load, embed, character  # noqa: E402
+from compose import load, embed_box, character  # noqa: E402
 
 
 def doc(w, h, body, bg="#d8e4ec"):
@@ -42,12 +42,7 @@ def characters_sheet(out_dir):
 
 def place(name, x, y, w, h, tile_x=1):
     """A sprite stretched over a box in output px, repeated tile_x times across it."""
-    sw, sh, inner = load(name)
-    out = ""
-    for i in range(tile_x):
-        g, _ = embed(name, (w / tile_x / sw, 0, 0, h / sh, x + i * w / tile_x, y))
-        out += g
-    return out
+    return "".join(embed_box(name, x + i * w / tile_x, y, w / tile_x, h) for i in range(tile_x))
 
 
 def map_scene(out_dir, m, S=48, span=40, prefix="map_", left=-13.3):

@@ -39,9 +39,9 @@ def far_desert():
     hz = MAPS["desert"]["backgroundBottom"]
     back = mesa_profile(700, [(250, 260, 380, 0.5), (900, 160, 450, 0.6), (1450, 360, 340, 0.45),
                               (1880, 120, 480, 0.7)], 900)
-    s.add(back.replace("{fill}", s.grad([(0, mix("#c46a78", hz, 0.35)), (1, "#a0506a")])))
+    s.add(back.replace("{fill}", s.grad([(0, mix("#c46a78", hz, 0.35)), (1, "#a0506a")], user=(0, 340, 0, 900))))
     front = mesa_profile(760, [(600, 200, 520, 0.8), (1200, 90, 600, 0.9), (1700, 240, 560, 0.7)], 900)
-    s.add(front.replace("{fill}", s.grad([(0, "#9a4660"), (1, "#7a3552")])))
+    s.add(front.replace("{fill}", s.grad([(0, "#9a4660"), (1, "#7a3552")], user=(0, 520, 0, 900))))
     s.add(path(ridge(790, [(3, 26, 0.8), (8, 10, 2.1)], 900), s.grad([(0, "#8a3a50"), (1, "#6a2a44")])))
     return s.save(False)
 

@@ -131,9 +131,13 @@ class Sprite:
         self.body.extend(items)
         return self
 
-    def grad(self, stops, vertical=True, **kw):
+    def grad(self, stops, vertical=True, user=None, **kw):
+        """A linear gradient; `user` = (x1, y1, x2, y2) in drawing px makes it shared by many shapes alike."""
         g = self.gid()
-        if vertical:
+        if user:
+            self.defs.append(lin_grad(g, stops, *user).replace(
+                "<linearGradient ", '<linearGradient gradientUnits="userSpaceOnUse" ', 1))
+        elif vertical:
             self.defs.append(lin_grad(g, stops, **kw))
         else:
             self.defs.append(lin_grad(g, stops, 0, 0, 1, 0))
