@@ -2,7 +2,7 @@
 import math
 
 from svgkit import Sprite, circle, ellipse, path, poly, rect, shade, f, extra_sprite_info
-from rigdata import GUN_MUZZLE
+from rigdata import GUN_SCALE, gun_muzzle
 
 METAL = "#3b404c"
 WOOD = "#8e5a30"
@@ -21,11 +21,11 @@ def _grip(s, c=METAL, x=0, length=40):
 
 def _save(s, name):
     s.save()
-    extra_sprite_info(s.name, muzzle=list(GUN_MUZZLE[name]))
+    extra_sprite_info(s.name, muzzle=list(gun_muzzle(name)))
 
 
 def pistol():
-    s = Sprite("guns/pistol", (-30, -34, 72, 44))
+    s = Sprite("guns/pistol", (-30, -34, 72, 44), zoom=GUN_SCALE)
     _grip(s, x=-4, length=36)
     s.add(path("M4,-6 Q10,14 24,4", "none", OL, 5))
     _part(s, -22, -26, 86, 22, METAL)
@@ -36,7 +36,7 @@ def pistol():
 
 
 def smg():
-    s = Sprite("guns/smg", (-92, -38, 122, 62))
+    s = Sprite("guns/smg", (-92, -38, 122, 62), zoom=GUN_SCALE)
     s.add(path("M-40,-20 L-86,-22 L-86,6 L-40,-2", "none", "#26282e", 7))
     _grip(s, x=-6, length=38)
     _part(s, 20, -6, 18, 56, "#2b2e36", 3)
@@ -48,7 +48,7 @@ def smg():
 
 
 def rifle():
-    s = Sprite("guns/rifle", (-124, -52, 182, 56))
+    s = Sprite("guns/rifle", (-124, -52, 182, 56), zoom=GUN_SCALE)
     s.add(path("M-40,-26 L-118,-22 L-120,14 L-96,14 L-40,4 Z", s.grad([(0, shade(WOOD, 0.2)), (1, shade(WOOD, -0.2))]),
                OL, 4))
     _grip(s, x=-8, length=38)
@@ -62,7 +62,7 @@ def rifle():
 
 
 def shotgun():
-    s = Sprite("guns/shotgun", (-116, -34, 168, 46))
+    s = Sprite("guns/shotgun", (-116, -34, 168, 46), zoom=GUN_SCALE)
     wood = s.grad([(0, shade(WOOD, 0.25)), (1, shade(WOOD, -0.2))])
     s.add(path("M-30,-26 L-110,-16 L-112,16 L-86,16 L-30,2 Z", wood, OL, 4))
     _grip(s, x=-10, length=34)
@@ -75,7 +75,7 @@ def shotgun():
 
 
 def launcher():
-    s = Sprite("guns/launcher", (-100, -62, 158, 46))
+    s = Sprite("guns/launcher", (-100, -62, 158, 46), zoom=GUN_SCALE)
     olive = "#5d6b3a"
     _grip(s, "#2b2e36", -4, 40)
     _grip(s, "#2b2e36", 58, 34)

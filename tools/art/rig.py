@@ -1,6 +1,6 @@
 """Writes characters/rig.json (the skeleton every character shares) and characters/animations.json."""
 from rigdata import (ANKLE_H, SHIN, THIGH, HIP_Y, NECK, UPPER_ARM, FOREARM, GRIP, SHOULDER_BACK,
-                     SHOULDER_FRONT, HIP_BACK, HIP_FRONT, EYE_BACK, EYE_FRONT, BROW_UP, MOUTH, GUN_MUZZLE)
+                     SHOULDER_FRONT, HIP_BACK, HIP_FRONT, EYE_BACK, EYE_FRONT, BROW_UP, MOUTH, GUN_MUZZLE, gun_muzzle)
 from svgkit import write_json
 
 
@@ -34,7 +34,7 @@ def rig_parts():
                 _part("arm_front_upper", "upper_arm", "body", shoulder, 5, 0, tint, [-180, 180]),
                 _part("arm_front_lower", "lower_arm", "arm_front_upper", (0, UPPER_ARM), 6, 0, tint, [0, 140]),
                 _part("hand_front", "hand", "arm_front_lower", (0, FOREARM), 8, 0, tint, [-40, 40]),
-                _part("gun", "gun", "hand_front", (0, GRIP), 7, 90),
+                _part("gun", "gun", "hand_front", (0, GRIP), 4, 90),
             ]
         legs = -4 if side == "back" else -1
         parts += [
@@ -48,7 +48,8 @@ def rig_parts():
 def muzzles():
     """Muzzle of each gun in the front upper arm's frame (x across, y along the arm from the shoulder)."""
     out = {}
-    for gun, (mx, my) in GUN_MUZZLE.items():
+    for gun in GUN_MUZZLE:
+        mx, my = gun_muzzle(gun)
         out[gun] = [round(-my, 3), round(UPPER_ARM + FOREARM + GRIP + mx, 3)]
     return out
 

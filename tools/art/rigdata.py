@@ -24,6 +24,8 @@ EYE_FRONT = (0.80, 1.03)
 BROW_UP = 0.30
 MOUTH = (0.70, 0.48)
 
+# Guns are drawn at this scale; GUN_MUZZLE is in drawing units before it.
+GUN_SCALE = 1.25
 # Gun sprites: length from the grip (pivot) to the muzzle and the barrel's height above the grip.
 GUN_MUZZLE = {
     "pistol": (0.64, 0.15),
@@ -32,3 +34,8 @@ GUN_MUZZLE = {
     "shotgun": (1.64, 0.15),
     "launcher": (1.48, 0.20),
 }
+
+
+def gun_muzzle(name):
+    mx, my = GUN_MUZZLE[name]
+    return round(mx * GUN_SCALE, 3), round(my * GUN_SCALE, 3)

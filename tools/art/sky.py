@@ -166,7 +166,8 @@ def moons():
     s.add(circle(0, 0, 340, s.radial([(0, "#ffcf70", 0.8), (0.45, "#ff8a3a", 0.35), (1, "#ff6a3a", 0)])))
     s.add(circle(0, 0, 190, s.grad([(0, "#fff1a0"), (0.55, "#ffb24a"), (1, "#ff5a3a")])))
     for i, y in enumerate((60, 100, 134, 162)):
-        s.add(rect(-200, y, 400, 8 + i * 3, "#ff8a4a", extra=' opacity="0.85"'))
+        half = (190 ** 2 - (y + 6) ** 2) ** 0.5
+        s.add(rect(-half, y, 2 * half, 8 + i * 3, "#ff8a4a", 4, ' opacity="0.85"'))
     s.save()
     s = Sprite("sky/graveyard_moon", (-360, -360, 360, 360))
     s.add(circle(0, 0, 360, s.radial([(0, "#e8e4ff", 0.55), (0.5, "#a89cff", 0.18), (1, "#a89cff", 0)])))
