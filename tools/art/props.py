@@ -23,7 +23,7 @@ def trees():
     for x, y in ((-40, -520), (60, -500), (10, -430)):
         s.add(ellipse(x, y, 30, 16, "#8fd47a", ' opacity="0.6"'))
     s.save()
-    s = _standing("desert_cactus", 300, 460)
+    s = _standing("desert_tree", 300, 460)
     g = s.grad([(0, "#4a8a4a"), (0.6, "#6aaa5a"), (1, "#3a6a3a")], False)
     s.add(ellipse(0, 4, 80, 12, "#000000", ' opacity="0.2"'))
     s.add(rect(-34, -440, 68, 450, g, 34, ' stroke="%s" stroke-width="5"' % OL))
