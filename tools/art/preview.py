@@ -72,7 +72,7 @@ def map_scene(out_dir, m, S=48, span=40, prefix="map_", left=-13.3):
             body += place("sky/%s_moon" % m, mx - mw * S / 200, my - mh * S / 200, mw * S / 100, mh * S / 100)
         body += place(name, x, y, qw * S, qh * S, reps * (span // 40))
     tx = -14.0
-    for key in ("start", "1", "2", "3"):
+    for key in ("start", "1", "2", "3", "4"):
         t = layout["%s_%s" % (m, key)]
         sw, sh, _ = load(t["sprite"])
         with open(os.path.join(ART, "sprites.json")) as fh:
