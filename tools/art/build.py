@@ -18,6 +18,7 @@ import tiles  # noqa: E402
 import items  # noqa: E402
 import props  # noqa: E402
 import ui  # noqa: E402
+import ui_icons  # noqa: E402
 from compose import character  # noqa: E402
 from chars_palette import CHARACTERS  # noqa: E402
 
@@ -45,6 +46,7 @@ def main():
     tiles.build()
     sky.build()
     ui.build()
+    ui_icons.build()
     props.build()
     svgkit.write_sprites_json()
 
