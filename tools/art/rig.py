@@ -9,6 +9,14 @@ def _part(name, sprite, parent, pos, order, rotation=0, tint="normal", limits=No
             "rotation": rotation, "order": order, "tint": tint, "limits": limits}
 
 
+# Ragdoll boxes in each part's own frame (units from its joint): centre x, y and size.
+COLLIDERS = {
+    "body": (0, 1.0, 1.4, 2.3), "head": (0.05, 1.05, 1.8, 2.0),
+    "upper_arm": (0, 0.5, 0.5, 1.25), "lower_arm": (0, 0.45, 0.42, 1.1), "hand": (0, 0.22, 0.44, 0.44),
+    "leg_upper": (0, -0.72, 0.62, 1.6), "leg_lower": (0, -0.7, 0.52, 1.5), "foot": (0.25, -0.22, 1.2, 0.44),
+}
+
+
 def rig_parts():
     eb = (EYE_BACK[0], EYE_BACK[1] + BROW_UP)
     ef = (EYE_FRONT[0], EYE_FRONT[1] + BROW_UP)
@@ -57,6 +65,8 @@ def muzzles():
 def rig(pivots):
     parts = rig_parts()
     for p in parts:
+        box = COLLIDERS.get(p["sprite"])
+        p["collider"] = dict(zip(("x", "y", "w", "h"), box)) if box else None
         p["pivot"] = pivots.get("characters/0/" + p["sprite"], {"pivot": [0.5, 0.5]})["pivot"] \
             if p["sprite"] != "gun" else None
     m = muzzles()
@@ -146,11 +156,17 @@ def animations():
         pose("arm_back_upper", "rotation", -70),
         pose("arm_back_lower", "rotation", 10),
     ]
+    recoil = [
+        _t("hand_front", "rotation", [(0, 0), (0.04, 10), (0.15, 0)]),
+        _t("arm_front_lower", "rotation", [(0, 0), (0.04, 6), (0.15, 0)]),
+        _t("gun", "x", [(0, 0), (0.04, -0.12), (0.15, 0)]),
+    ]
     return {
         "Idle": {"length": 1.0, "loop": True, "tracks": idle},
         "Walk": {"length": L, "loop": True, "tracks": walk},
         "Jump": {"length": 0.9, "loop": False, "tracks": jump},
         "Sliding": {"length": 0.8, "loop": False, "tracks": slide},
+        "GunRecoil": {"length": 0.15, "loop": False, "tracks": recoil},
     }
 
 
