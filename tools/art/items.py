@@ -127,7 +127,14 @@ def fx():
     s.save()
 
 
+def ground_shadow():
+    s = Sprite("fx/shadow", (-110, -24, 110, 24))
+    s.add(ellipse(0, 0, 110, 24, s.radial([(0, "#000000", 0.35), (0.7, "#000000", 0.18), (1, "#000000", 0)])))
+    s.save()
+
+
 def build():
     for fn in (pistol, smg, rifle, shotgun, launcher):
         fn()
     fx()
+    ground_shadow()

@@ -141,6 +141,14 @@ def _near_desert(s):
 
 def _near_graveyard(s):
     col = "#191530"
+    stone = "#221d40"
+    for i, x in enumerate(range(60, W, 150)):
+        h = 60 + (i * 37) % 50
+        if i % 3 == 0:
+            s.add(rect(x - 8, 560 - h - 40, 16, h + 40, stone) + rect(x - 30, 560 - h - 14, 60, 14, stone))
+        else:
+            s.add(path("M%d,560 L%d,%d Q%d,%d %d,%d L%d,560 Z" % (x - 30, x - 30, 560 - h, x, 560 - h - 40, x + 30,
+                                                                  560 - h, x + 30), stone))
     for x in range(0, W, 32):
         s.add(rect(x + 10, 390, 8, 190, col))
         s.add(poly([(x + 6, 392), (x + 14, 372), (x + 22, 392)], col))

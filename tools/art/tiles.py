@@ -76,6 +76,7 @@ def _surface(s, g, x0, x1, L):
     for x in _xs(x0, x1, 10):
         pts.append((x, LIP + 14 * abs(math.sin(math.pi * n * x / L))))
     pts.append((x1, 0))
+    s.add(rect(x0, LIP - 10, x1 - x0, 70, s.grad([(0, "#000000", 0.28), (1, "#000000", 0)])))
     s.add(poly(pts, g["lip"]))
     s.add(rect(x0, 0, x1 - x0, LIP - 6, g["top"]))
     s.add(rect(x0, 0, x1 - x0, 7, g["shine"]))
