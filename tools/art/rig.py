@@ -1,12 +1,20 @@
 """Writes characters/rig.json (the skeleton every character shares) and characters/animations.json."""
 from rigdata import (ANKLE_H, SHIN, THIGH, HIP_Y, NECK, UPPER_ARM, FOREARM, GRIP, SHOULDER_BACK,
-                     SHOULDER_FRONT, HIP_BACK, HIP_FRONT, EYE_BACK, EYE_FRONT, BROW_UP, MOUTH, GUN_MUZZLE)
+                     SHOULDER_FRONT, HIP_BACK, HIP_FRONT, EYE_BACK, EYE_FRONT, BROW_UP, MOUTH, GUN_MUZZLE, gun_muzzle)
 from svgkit import write_json
 
 
 def _part(name, sprite, parent, pos, order, rotation=0, tint="normal", limits=None):
     return {"name": name, "sprite": sprite, "parent": parent, "position": [round(pos[0], 3), round(pos[1], 3)],
             "rotation": rotation, "order": order, "tint": tint, "limits": limits}
+
+
+# Ragdoll boxes in each part's own frame (units from its joint): centre x, y and size.
+COLLIDERS = {
+    "body": (0, 1.0, 1.4, 2.3), "head": (0.05, 1.05, 1.8, 2.0),
+    "upper_arm": (0, 0.5, 0.5, 1.25), "lower_arm": (0, 0.45, 0.42, 1.1), "hand": (0, 0.22, 0.44, 0.44),
+    "leg_upper": (0, -0.72, 0.62, 1.6), "leg_lower": (0, -0.7, 0.52, 1.5), "foot": (0.25, -0.22, 1.2, 0.44),
+}
 
 
 def rig_parts():
@@ -34,7 +42,7 @@ def rig_parts():
                 _part("arm_front_upper", "upper_arm", "body", shoulder, 5, 0, tint, [-180, 180]),
                 _part("arm_front_lower", "lower_arm", "arm_front_upper", (0, UPPER_ARM), 6, 0, tint, [0, 140]),
                 _part("hand_front", "hand", "arm_front_lower", (0, FOREARM), 8, 0, tint, [-40, 40]),
-                _part("gun", "gun", "hand_front", (0, GRIP), 7, 90),
+                _part("gun", "gun", "hand_front", (0, GRIP), 4, 90),
             ]
         legs = -4 if side == "back" else -1
         parts += [
@@ -48,7 +56,8 @@ def rig_parts():
 def muzzles():
     """Muzzle of each gun in the front upper arm's frame (x across, y along the arm from the shoulder)."""
     out = {}
-    for gun, (mx, my) in GUN_MUZZLE.items():
+    for gun in GUN_MUZZLE:
+        mx, my = gun_muzzle(gun)
         out[gun] = [round(-my, 3), round(UPPER_ARM + FOREARM + GRIP + mx, 3)]
     return out
 
@@ -56,6 +65,8 @@ def muzzles():
 def rig(pivots):
     parts = rig_parts()
     for p in parts:
+        box = COLLIDERS.get(p["sprite"])
+        p["collider"] = dict(zip(("x", "y", "w", "h"), box)) if box else None
         p["pivot"] = pivots.get("characters/0/" + p["sprite"], {"pivot": [0.5, 0.5]})["pivot"] \
             if p["sprite"] != "gun" else None
     m = muzzles()
@@ -145,11 +156,17 @@ def animations():
         pose("arm_back_upper", "rotation", -70),
         pose("arm_back_lower", "rotation", 10),
     ]
+    recoil = [
+        _t("hand_front", "rotation", [(0, 0), (0.04, 10), (0.15, 0)]),
+        _t("arm_front_lower", "rotation", [(0, 0), (0.04, 6), (0.15, 0)]),
+        _t("gun", "x", [(0, 0), (0.04, -0.12), (0.15, 0)]),
+    ]
     return {
         "Idle": {"length": 1.0, "loop": True, "tracks": idle},
         "Walk": {"length": L, "loop": True, "tracks": walk},
         "Jump": {"length": 0.9, "loop": False, "tracks": jump},
         "Sliding": {"length": 0.8, "loop": False, "tracks": slide},
+        "GunRecoil": {"length": 0.15, "loop": False, "tracks": recoil},
     }
 
 

@@ -24,11 +24,18 @@ EYE_FRONT = (0.80, 1.03)
 BROW_UP = 0.30
 MOUTH = (0.70, 0.48)
 
+# Guns are drawn at this scale; GUN_MUZZLE is in drawing units before it.
+GUN_SCALE = 1.25
 # Gun sprites: length from the grip (pivot) to the muzzle and the barrel's height above the grip.
 GUN_MUZZLE = {
-    "pistol": (0.62, 0.14),
-    "smg": (1.12, 0.14),
-    "rifle": (1.70, 0.12),
-    "shotgun": (1.55, 0.14),
-    "launcher": (1.40, 0.20),
+    "pistol": (0.64, 0.15),
+    "smg": (1.14, 0.14),
+    "rifle": (1.78, 0.12),
+    "shotgun": (1.64, 0.15),
+    "launcher": (1.48, 0.20),
 }
+
+
+def gun_muzzle(name):
+    mx, my = GUN_MUZZLE[name]
+    return round(mx * GUN_SCALE, 3), round(my * GUN_SCALE, 3)

@@ -39,9 +39,9 @@ def far_desert():
     hz = MAPS["desert"]["backgroundBottom"]
     back = mesa_profile(700, [(250, 260, 380, 0.5), (900, 160, 450, 0.6), (1450, 360, 340, 0.45),
                               (1880, 120, 480, 0.7)], 900)
-    s.add(back.replace("{fill}", s.grad([(0, mix("#c46a78", hz, 0.35)), (1, "#a0506a")])))
+    s.add(back.replace("{fill}", s.grad([(0, mix("#c46a78", hz, 0.35)), (1, "#a0506a")], user=(0, 340, 0, 900))))
     front = mesa_profile(760, [(600, 200, 520, 0.8), (1200, 90, 600, 0.9), (1700, 240, 560, 0.7)], 900)
-    s.add(front.replace("{fill}", s.grad([(0, "#9a4660"), (1, "#7a3552")])))
+    s.add(front.replace("{fill}", s.grad([(0, "#9a4660"), (1, "#7a3552")], user=(0, 520, 0, 900))))
     s.add(path(ridge(790, [(3, 26, 0.8), (8, 10, 2.1)], 900), s.grad([(0, "#8a3a50"), (1, "#6a2a44")])))
     return s.save(False)
 
@@ -141,6 +141,14 @@ def _near_desert(s):
 
 def _near_graveyard(s):
     col = "#191530"
+    stone = "#221d40"
+    for i, x in enumerate(range(60, W, 150)):
+        h = 60 + (i * 37) % 50
+        if i % 3 == 0:
+            s.add(rect(x - 8, 560 - h - 40, 16, h + 40, stone) + rect(x - 30, 560 - h - 14, 60, 14, stone))
+        else:
+            s.add(path("M%d,560 L%d,%d Q%d,%d %d,%d L%d,560 Z" % (x - 30, x - 30, 560 - h, x, 560 - h - 40, x + 30,
+                                                                  560 - h, x + 30), stone))
     for x in range(0, W, 32):
         s.add(rect(x + 10, 390, 8, 190, col))
         s.add(poly([(x + 6, 392), (x + 14, 372), (x + 22, 392)], col))
@@ -166,7 +174,8 @@ def moons():
     s.add(circle(0, 0, 340, s.radial([(0, "#ffcf70", 0.8), (0.45, "#ff8a3a", 0.35), (1, "#ff6a3a", 0)])))
     s.add(circle(0, 0, 190, s.grad([(0, "#fff1a0"), (0.55, "#ffb24a"), (1, "#ff5a3a")])))
     for i, y in enumerate((60, 100, 134, 162)):
-        s.add(rect(-200, y, 400, 8 + i * 3, "#ff8a4a", extra=' opacity="0.85"'))
+        half = (190 ** 2 - (y + 6) ** 2) ** 0.5
+        s.add(rect(-half, y, 2 * half, 8 + i * 3, "#ff8a4a", 4, ' opacity="0.85"'))
     s.save()
     s = Sprite("sky/graveyard_moon", (-360, -360, 360, 360))
     s.add(circle(0, 0, 360, s.radial([(0, "#e8e4ff", 0.55), (0.5, "#a89cff", 0.18), (1, "#a89cff", 0)])))

@@ -40,7 +40,8 @@ def mesa_profile(base, mesas, bottom):
             pts.append([(cx - tw / 2 - h * sl, base), (cx - tw / 2 - h * sl * 0.3, ty + h * 0.25),
                         (cx - tw / 2, ty), (cx + tw / 2, ty), (cx + tw / 2 + h * sl * 0.3, ty + h * 0.25),
                         (cx + tw / 2 + h * sl, base)])
-    return "".join(poly(p + [(p[-1][0], bottom), (p[0][0], bottom)], "{fill}") for p in pts)
+    band = '<rect x="0" y="%s" width="%d" height="%s" fill="{fill}"/>' % (f(base - 1), W, f(bottom - base + 1))
+    return "".join(poly(p + [(p[-1][0], bottom), (p[0][0], bottom)], "{fill}") for p in pts) + band
 
 
 def cloud(x, y, s, fill, shade_fill, rnd):

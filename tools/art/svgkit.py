@@ -7,6 +7,7 @@ and records the pivot (measured from the bottom-left, y up) for sprites.json.
 import json
 import math
 import os
+import re
 
 ART = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", "..", "assets", "art"))
 PX = 100  # SVG px per world unit
@@ -115,8 +116,9 @@ def rad_grad(gid, stops, cx=0.5, cy=0.5, r=0.5):
 class Sprite:
     """A drawing around an origin; bounds are in the same coordinates (x0, y0, x1, y1)."""
 
-    def __init__(self, name, bounds, pivot_at=(0, 0)):
+    def __init__(self, name, bounds, pivot_at=(0, 0), zoom=1.0):
         self.name = name
+        self.zoom = zoom
         self.bounds = bounds
         self.pivot_at = pivot_at
         self.defs = []
@@ -131,9 +133,13 @@ class Sprite:
         self.body.extend(items)
         return self
 
-    def grad(self, stops, vertical=True, **kw):
+    def grad(self, stops, vertical=True, user=None, **kw):
+        """A linear gradient; `user` = (x1, y1, x2, y2) in drawing px makes it shared by many shapes alike."""
         g = self.gid()
-        if vertical:
+        if user:
+            self.defs.append(lin_grad(g, stops, *user).replace(
+                "<linearGradient ", '<linearGradient gradientUnits="userSpaceOnUse" ', 1))
+        elif vertical:
             self.defs.append(lin_grad(g, stops, **kw))
         else:
             self.defs.append(lin_grad(g, stops, 0, 0, 1, 0))
@@ -145,12 +151,14 @@ class Sprite:
         return "url(#%s)" % g
 
     def svg(self):
-        x0, y0, x1, y1 = self.bounds
+        z = self.zoom
+        x0, y0, x1, y1 = (v * z for v in self.bounds)
         w, h = x1 - x0, y1 - y0
         defs = "<defs>%s</defs>" % "".join(self.defs) if self.defs else ""
+        zoom = " scale(%s)" % f(z) if z != 1 else ""
         return ('<svg xmlns="http://www.w3.org/2000/svg" width="%s" height="%s" viewBox="0 0 %s %s">'
-                '%s<g transform="translate(%s,%s)">%s</g></svg>\n' % (
-                    f(w), f(h), f(w), f(h), defs, f(-x0), f(-y0), "".join(self.body)))
+                '%s<g transform="translate(%s,%s)%s">%s</g></svg>\n' % (
+                    f(w), f(h), f(w), f(h), defs, f(-x0), f(-y0), zoom, "".join(self.body)))
 
     def pivot(self):
         x0, y0, x1, y1 = self.bounds
@@ -176,9 +184,13 @@ def extra_sprite_info(name, **fields):
 def write_json(rel, data):
     out = os.path.join(ART, rel)
     os.makedirs(os.path.dirname(out), exist_ok=True)
+    text = json.dumps(data, indent=1)
+    # keep number pairs, key lists and small boxes on one line each
+    text = re.sub(r'\[\s+([^\[\]{}]*?)\s+\]', lambda m: "[" + re.sub(r"\s+", " ", m.group(1).strip()) + "]", text)
+    text = re.sub(r'\[\s+((?:\[[^\[\]]*\],?\s*)+)\]', lambda m: "[" + re.sub(r"\s+", " ", m.group(1).strip()) + "]", text)
+    text = re.sub(r'\{\s+("x"[^{}]*?)\s+\}', lambda m: "{" + re.sub(r"\s+", " ", m.group(1)) + "}", text)
     with open(out, "w") as fh:
-        json.dump(data, fh, indent=1)
-        fh.write("\n")
+        fh.write(text + "\n")
 
 
 def write_sprites_json():

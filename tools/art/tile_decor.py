@@ -1,5 +1,6 @@
 """What grows on and hides in each map's ground: tufts, a back bank, pavers, buried things, the start sign."""
 import math
+import random
 
 from svgkit import blob, circle, ellipse, path, poly, rect, shade, f, mix, smooth_path
 
@@ -56,6 +57,31 @@ class Decor:
     def buried(self, s, g, x0, x1, rnd):
         pass
 
+    def arch(self, s, g, a, b):
+        """A wooden rose arch over the path (drawn behind the runner)."""
+        wood, dark = self.wood, shade(self.wood, -0.4)
+        r = (b - a - 80) / 2
+        cx = (a + b) / 2
+        for x in (a + 40, b - 40):
+            s.add(rect(x - 22, -600, 44, 606, s.grad([(0, dark), (0.5, wood), (1, dark)], False), 6,
+                       ' stroke="%s" stroke-width="5"' % shade(wood, -0.6)))
+        arc = "M%s,-600 A%s,%s 0 0 1 %s,-600" % (f(a + 40), f(r), f(r), f(b - 40))
+        s.add(path(arc, "none", shade(wood, -0.6), 46))
+        s.add(path(arc, "none", wood, 34))
+        rnd = random.Random(int(a))
+        for i in range(40):
+            t = rnd.random()
+            if t < 0.55:
+                ang = math.pi * (1 - t / 0.55)
+                x, y = cx + r * math.cos(ang), -600 - r * math.sin(ang)
+            else:
+                x, y = (a + 40, b - 40)[i % 2], -600 * (t - 0.55) / 0.45
+            x += rnd.uniform(-26, 26)
+            y += rnd.uniform(-20, 20)
+            s.add(ellipse(x, y, 26, 16, "#3f8a44", ' transform="rotate(%d %s %s)"' % (rnd.randint(0, 180), f(x), f(y))))
+            if rnd.random() < 0.5:
+                self.flower(s, x + 8, y - 6, ("#ff7fa8", "#ffffff", "#ff4a6a")[i % 3])
+
     def sign(self, s, g, x):
         wood, dark = self.wood, shade(self.wood, -0.4)
         s.add(rect(x - 12, -200, 24, 206, dark, 5))
@@ -100,6 +126,23 @@ class Desert(Decor):
             s.add(path("M%s,%s a30,30 0 1 1 60,0 a20,20 0 1 1 -40,0 a10,10 0 1 1 20,0" % (f(x), f(y)),
                        "none", c, 6, ' opacity="0.7"'))
 
+    def arch(self, s, g, a, b):
+        """A red rock arch, worn through by the wind."""
+        rock = "#c8683a"
+        cx = (a + b) / 2
+        outer = smooth_path([(a - 70, 4), (a - 40, -300), (a - 60, -560), (a + 40, -760), (cx, -810),
+                             (b - 40, -770), (b + 50, -560), (b + 40, -280), (b + 80, 4)])
+        inner = smooth_path([(b - 90, 4), (b - 110, -260), (b - 150, -480), (cx, -570), (a + 150, -470),
+                             (a + 110, -250), (a + 100, 4)])
+        s.add(path(outer + inner, s.grad([(0, "#e58a4a"), (0.5, rock), (1, "#8a3a22")]), "#5a2414", 6,
+                   ' fill-rule="evenodd"'))
+        for x0, x1 in ((a - 40, a + 100), (b - 100, b + 40)):
+            for y in (-420, -300, -170):
+                s.add(path("M%s,%s L%s,%s" % (f(x0 + 10), f(y), f(x1 - 10), f(y - 6)), "none", "#f0a060", 8,
+                           ' opacity="0.4"'))
+        s.add(path("M%s,-770 Q%s,-800 %s,-740" % (f(a + 60), f(cx), f(b - 60)), "none", "#ffd0a0", 10,
+                   ' opacity="0.6"'))
+
 
 class Graveyard(Decor):
     flowers = ("#9fe8ff",)
@@ -123,6 +166,28 @@ class Graveyard(Decor):
                        ' opacity="0.6"'))
             for sx in (-1, 1):
                 s.add(circle(x + sx * dx, y + sx * dy, 9, bone, ' opacity="0.6"'))
+
+    def arch(self, s, g, a, b):
+        """The cemetery gate: two stone pillars under a wrought-iron arch with a lantern."""
+        stone, iron = "#7a7598", "#4a4468"
+        for x in (a, b - 110):
+            s.add(rect(x, -600, 110, 606, s.grad([(0, shade(stone, -0.3)), (0.6, stone), (1, shade(stone, 0.15))],
+                                                   False), 6, ' stroke="%s" stroke-width="6"' % iron))
+            s.add(rect(x - 14, -640, 138, 44, shade(stone, 0.1), 6, ' stroke="%s" stroke-width="6"' % iron))
+            s.add(circle(x + 55, -680, 34, shade(stone, 0.05), ' stroke="%s" stroke-width="6"' % iron))
+            for y in (-480, -330, -180):
+                s.add(path("M%s,%s l110,0" % (f(x), f(y)), "none", shade(stone, -0.35), 4))
+        l, r = a + 110, b - 110
+        cx = (l + r) / 2
+        s.add(path("M%s,-560 Q%s,-900 %s,-560" % (f(l), f(cx), f(r)), "none", iron, 14))
+        s.add(path("M%s,-520 Q%s,-800 %s,-520" % (f(l), f(cx), f(r)), "none", iron, 8))
+        for i in range(1, 8):
+            x = l + (r - l) * i / 8
+            s.add(path("M%s,-520 L%s,%s" % (f(x), f(x), f(-560 - 330 * (1 - (2 * i / 8 - 1) ** 2) * 0.9)), "none",
+                       iron, 6))
+        s.add(path("M%s,-730 l0,60" % f(cx), "none", iron, 5))
+        s.add(circle(cx, -630, 70, "#ffd27a", ' opacity="0.22"'))
+        s.add(rect(cx - 22, -670, 44, 60, "#ffd27a", 8, ' stroke="%s" stroke-width="6"' % iron))
 
     def sign(self, s, g, x):
         post = "#2a2438"

@@ -24,12 +24,13 @@ GROUNDS = {
                       strata="#463d78", stone="#7a74a8", wall="#0c0a1a", water="#6a5fb0", deck="#5a5470"),
 }
 
-# length, kind, gap (for a bridge: start and end of the span in units)
+# length, kind, span (start and end in units of the bridge's gap or the arch's footprint)
 LAYOUTS = {
     "start": (24, "start", None),
     "1": (28, "flat", None),
     "2": (24, "path", None),
     "3": (30, "bridge", (11, 19)),
+    "4": (26, "arch", (9, 17)),
 }
 
 # spots as fractions of the length, per kind
@@ -75,6 +76,7 @@ def _surface(s, g, x0, x1, L):
     for x in _xs(x0, x1, 10):
         pts.append((x, LIP + 14 * abs(math.sin(math.pi * n * x / L))))
     pts.append((x1, 0))
+    s.add(rect(x0, LIP - 10, x1 - x0, 70, s.grad([(0, "#000000", 0.28), (1, "#000000", 0)])))
     s.add(poly(pts, g["lip"]))
     s.add(rect(x0, 0, x1 - x0, LIP - 6, g["top"]))
     s.add(rect(x0, 0, x1 - x0, 7, g["shine"]))
@@ -110,15 +112,18 @@ def _bridge(s, g, a, b, L):
 
 
 def tile(map_name, key):
-    L, kind, gap = LAYOUTS[key]
+    L, kind, span = LAYOUTS[key]
+    gap = span if kind == "bridge" else None
     g = GROUNDS[map_name]
     Lpx = L * 100
-    top = {"start": 300, "path": 240, "bridge": 200}.get(kind, 120)
+    top = {"start": 300, "path": 240, "bridge": 200, "arch": 1020}.get(kind, 120)
     s = Sprite("tiles/%s_%s" % (map_name, key), (-BLEED, -top, Lpx + BLEED, DEPTH))
     spans = [(-BLEED, Lpx + BLEED)] if not gap else [(-BLEED, gap[0] * 100), (gap[1] * 100, Lpx + BLEED)]
     decor = DECOR[map_name]
     if kind == "path":
         decor.bank(s, g, Lpx)
+    if kind == "arch":
+        decor.arch(s, g, span[0] * 100, span[1] * 100)
     for x0, x1 in spans:
         _soil(s, g, x0, x1, Lpx)
         _stones(s, g, max(x0, 0), min(x1, Lpx), zlib.crc32(("%s%s%d" % (map_name, key, x0)).encode()))
@@ -134,10 +139,11 @@ def tile(map_name, key):
     if kind == "start":
         decor.sign(s, g, 1500)
     s.save()
-    return _layout(map_name, key, L, kind, gap)
+    return _layout(map_name, key, L, kind, span)
 
 
-def _layout(map_name, key, L, kind, gap):
+def _layout(map_name, key, L, kind, span):
+    gap = span if kind == "bridge" else None
     if gap:
         a, b = gap
         colliders = [{"x": a / 2, "y": -4.5, "w": a, "h": 9}, {"x": (a + b) / 2, "y": -0.15, "w": b - a, "h": 0.3},
@@ -149,7 +155,7 @@ def _layout(map_name, key, L, kind, gap):
         for k, fracs in SPOTS.items():
             for fr in fracs:
                 x = round(L * fr * 2) / 2
-                if gap and k in ("scenery", "tomb") and gap[0] - 1.5 <= x <= gap[1] + 1.5:
+                if span and k in ("scenery", "tomb") and span[0] - 1.5 <= x <= span[1] + 1.5:
                     continue
                 spots[k].append([x, 0])
     return {"sprite": "tiles/%s_%s" % (map_name, key), "length": L, "colliders": colliders, "spots": spots}

@@ -1,0 +1,81 @@
+"""Menu icons (128 x 128, white on a dark edge) and the shield bubble worn while immune."""
+import math
+
+from svgkit import Sprite, circle, path, rect, f
+from ui import INK, _icon, _glyph
+
+
+def _ring(cx, cy, r, a0, a1):
+    x0, y0 = cx + r * math.cos(a0), cy + r * math.sin(a0)
+    x1, y1 = cx + r * math.cos(a1), cy + r * math.sin(a1)
+    large = 1 if (a1 - a0) % (2 * math.pi) > math.pi else 0
+    return "M%s,%s A%s,%s 0 %d 1 %s,%s" % (f(x0), f(y0), f(r), f(r), large, f(x1), f(y1))
+
+
+def _stroke_glyph(s, d, w=14):
+    s.add(path(d, "none", INK, w + 14))
+    s.add(path(d, "none", "#ffffff", w))
+
+
+def menu_icons():
+    s = _icon("play")
+    _glyph(s, "M-28,-44 L44,0 L-28,44 Z")
+    s.save()
+    s = _icon("arrow")
+    _glyph(s, "M-40,-14 L4,-14 L4,-44 L48,0 L4,44 L4,14 L-40,14 Z")
+    s.save()
+    s = _icon("close")
+    _stroke_glyph(s, "M-34,-34 L34,34 M34,-34 L-34,34", 18)
+    s.save()
+    s = _icon("home")
+    _glyph(s, "M0,-48 L50,-2 L34,-2 L34,44 L10,44 L10,14 L-10,14 L-10,44 L-34,44 L-34,-2 L-50,-2 Z")
+    s.save()
+    s = _icon("restart")
+    _stroke_glyph(s, _ring(0, 4, 36, -math.pi * 0.35, math.pi * 1.45))
+    _glyph(s, "M20,-32 L-10,-54 L-10,-10 Z")
+    s.save()
+    s = _icon("lock")
+    _stroke_glyph(s, "M-22,-6 L-22,-24 A22,22 0 0 1 22,-24 L22,-6", 12)
+    _glyph(s, "M-38,-8 L38,-8 L38,46 L-38,46 Z")
+    s.add(circle(0, 14, 8, INK))
+    s.add(rect(-4, 14, 8, 18, INK))
+    s.save()
+    s = _icon("badge")
+    pts = []
+    for i in range(10):
+        a = -math.pi / 2 + i * math.pi / 5
+        r = 50 if i % 2 == 0 else 22
+        pts.append("%s,%s" % (f(r * math.cos(a)), f(r * math.sin(a) + 4)))
+    s.add(path("M" + " L".join(pts) + "Z", s.grad([(0, "#fff080"), (1, "#f0a020")]), "#8a5406", 7))
+    s.save()
+    s = _icon("gear")
+    teeth = []
+    for i in range(16):
+        a = i * math.pi / 8
+        r = 50 if i % 2 == 0 else 38
+        for da in (-0.13, 0.13):
+            teeth.append("%s,%s" % (f(r * math.cos(a + da)), f(r * math.sin(a + da))))
+    _glyph(s, "M" + " L".join(teeth) + "Z")
+    s.add(circle(0, 0, 16, INK))
+    s.save()
+    for name, waves in (("sound_on", True), ("sound_off", False)):
+        s = _icon(name)
+        _glyph(s, "M-46,-16 L-24,-16 L4,-42 L4,42 L-24,16 L-46,16 Z")
+        if waves:
+            _stroke_glyph(s, _ring(4, 0, 22, -0.8, 0.8) + " " + _ring(4, 0, 42, -0.8, 0.8), 8)
+        else:
+            _stroke_glyph(s, "M18,-20 L50,20 M50,-20 L18,20", 9)
+        s.save()
+
+
+def shield_bubble():
+    s = Sprite("fx/shield_bubble", (-450, -450, 450, 450))
+    s.add(circle(0, 0, 440, s.radial([(0, "#7fd8ff", 0.0), (0.78, "#7fd8ff", 0.12), (0.94, "#bfeeff", 0.45),
+                                      (1, "#bfeeff", 0)])))
+    s.add(path(_ring(0, 0, 380, math.pi * 1.1, math.pi * 1.45), "none", "#ffffff", 22, ' opacity="0.5"'))
+    s.save()
+
+
+def build():
+    menu_icons()
+    shield_bubble()
