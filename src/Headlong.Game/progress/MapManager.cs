@@ -49,7 +49,9 @@ public sealed class MapManager : Component
         if (parallax is not null && parallax.layerSpeed.Count > 0) parallax.layerSpeed[^1] = t.backParallaxSpeed;
         if (mapMaterialsReference[1] is { } clouds) clouds.Material = new Material(t.cloudGraphic);
         if (mapMaterialsReference[2] is { } stars) stars.Material = new Material(t.starsGraphic);
-        if (mapMaterialsReference[3] is { } near && t.nearParallaxGraphic is { } nearGraphic) near.Material = new Material(nearGraphic);
+        // The near strip repeats twice across the view, so its bushes keep their size.
+        if (mapMaterialsReference[3] is { } near && t.nearParallaxGraphic is { } nearGraphic)
+            near.Material = new Material(nearGraphic) { TextureScale = new Vector2(2, 1) };
         parallax?.UpdateMaterials();
 
         var ground = GroundPoolManager.Instance!;

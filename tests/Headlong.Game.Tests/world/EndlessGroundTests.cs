@@ -57,12 +57,13 @@ public class EndlessGroundTests
         game.LoadMainScene();
         game.Frames(1);
         var pool = GroundPoolManager.Instance!;
-        var names = Enumerable.Range(0, 6).Select(_ => pool.GetGround().Name).ToList();
         var templates = MapManager.Instance!.mapTemplates[MapManager.Instance.mapIndex].tiles
             .Select(t => t["tiles/".Length..] + "(Clone)").OrderBy(n => n).ToList();
-        Assert.Equal(templates, names.Take(3).OrderBy(n => n).ToList());
-        Assert.Equal(templates, names.Skip(3).OrderBy(n => n).ToList());
-        Assert.Equal(6, pool.CountAll);
+        var n = templates.Count;
+        var names = Enumerable.Range(0, 2 * n).Select(_ => pool.GetGround().Name).ToList();
+        Assert.Equal(templates, names.Take(n).OrderBy(x => x).ToList());
+        Assert.Equal(templates, names.Skip(n).OrderBy(x => x).ToList());
+        Assert.Equal(2 * n, pool.CountAll);
     }
 
     [Fact]

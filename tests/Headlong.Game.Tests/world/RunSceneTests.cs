@@ -18,7 +18,7 @@ public class RunSceneTests
         Assert.False(MenuManager.IsOnGame);
         Assert.NotNull(TileGenerator.Instance!.primaryGrounds);
         Assert.Equal("TileStarter", TileGenerator.Instance.primaryGrounds!.Tag);
-        Assert.InRange(player.Transform.Position.X, 3.5f, 4.5f);
+        Assert.InRange(player.Transform.Position.X, Level1Scene.PlayerStart.X - 0.5f, Level1Scene.PlayerStart.X + 0.5f);
         Assert.InRange(player.Transform.Position.Y, -0.05f, 0.3f);
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == Headlong.Engine.Diagnostics.LogLevel.Error);
     }
@@ -30,7 +30,7 @@ public class RunSceneTests
         var player = game.LoadMainScene(new SceneOptions(StartRun: true));
         game.Seconds(10);
         Assert.True(MenuManager.IsOnGame);
-        Assert.InRange(player.Transform.Position.X, 4 + 8 * 9.5f, 4 + 8 * 10.5f);
+        Assert.InRange(player.Transform.Position.X - Level1Scene.PlayerStart.X, 8 * 9.5f, 8 * 10.5f);
         Assert.InRange(player.Transform.Position.Y, -0.05f, 0.3f);
         Assert.True(TileGenerator.Instance!.LastEndPosition.X > player.Transform.Position.X + 60);
         Assert.True(ParallaxSystem.Instance!.OffsetOf(0) > 0);

@@ -21,7 +21,8 @@ public static class Level1Scene
     public const float Aspect = 16f / 9f;
     /// <summary>The camera sits this far ahead of and above the character: it runs at the left third, the ground a quarter up.</summary>
     public static readonly Vector2 CameraOffset = new(7f, 5.6f);
-    public static readonly Vector3 PlayerStart = new(4f, 0.2f, 0f);
+    /// <summary>Far enough along the starter tile (0 to 24) that the view shows no ground missing behind it.</summary>
+    public static readonly Vector3 PlayerStart = new(14f, 0.2f, 0f);
 
     public static GameObject Build(World world, GameAssets assets, SceneOptions options)
     {
@@ -93,15 +94,17 @@ public static class Level1Scene
         skyObj.Transform.LocalScale = new Vector3(width + 2, height + 2, 1);
         sky.SortingOrder = -200;
 
+        // Placed against the ground top, which sits CameraOffset.Y below the camera's centre.
+        var ground = -CameraOffset.Y;
         var moonObj = back.CreateChild("Moon");
-        moonObj.Transform.LocalPosition = new Vector3(width * 0.28f, height * 0.3f, 0);
+        moonObj.Transform.LocalPosition = new Vector3(7f, ground + 11f, 0);
         var moon = moonObj.AddComponent<SpriteRenderer>();
         moon.SortingOrder = -180;
 
-        var stars = Layer(back, "Stars", -190, new Vector2(width, height), new Vector3(0, 0, 0));
-        var far = Layer(back, "FarLayer", -160, Vector2.One, new Vector3(0, -2, 0));
-        var clouds = Layer(back, "Clouds", -170, new Vector2(width, height * 0.6f), new Vector3(0, height * 0.18f, 0));
-        var near = Layer(back, "NearLayer", -150, new Vector2(width, height * 0.4f), new Vector3(0, -height * 0.2f, 0));
+        var stars = Layer(back, "Stars", -190, new Vector2(width, 19.5f), new Vector3(0, ground - 2.6f + 19.5f / 2, 0));
+        var far = Layer(back, "FarLayer", -160, Vector2.One, new Vector3(0, ground - 2f + 17.6f / 2, 0));
+        var clouds = Layer(back, "Clouds", -170, new Vector2(width, 13.7f), new Vector3(0, ground + 3f + 13.7f / 2, 0));
+        var near = Layer(back, "NearLayer", -150, new Vector2(width, 5.9f), new Vector3(0, ground - 1f + 5.9f / 2, 0));
 
         var parallax = back.AddComponent<ParallaxSystem>();
         parallax.meshRenderers = new List<QuadRenderer> { near, clouds, stars, far };

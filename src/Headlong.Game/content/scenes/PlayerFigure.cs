@@ -30,7 +30,7 @@ public static class PlayerFigure
 
         var folder = "characters/" + character.characterID;
         var limbs = assets.Rig.Dress(root, folder, assets.Art, SortingOrder, Layers.NameToLayer("Ragdoll"),
-            part => part == "gun" ? "guns/" + gun.gunImage : folder + "/" + part);
+            part => part == "gun" ? gun.gunImage : folder + "/" + part);
         root.Transform.Find(assets.Rig.PathOf("arm_front_upper"))!.LocalRotation = ArmDown;
 
         var box = root.AddComponent<BoxCollider2D>();

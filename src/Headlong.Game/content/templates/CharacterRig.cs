@@ -15,7 +15,10 @@ namespace Headlong.Game.Content.Templates;
 public sealed class CharacterRig
 {
     public sealed record Part(string Name, string Sprite, string Parent, Vector2 Position, float Rotation, int Order,
-        bool Back, Vector2? Limits, Vector2 Pivot);
+        bool Back, Vector2? Limits, Vector2 Pivot, Box? Collider);
+
+    /// <summary>A limb's box in its own frame, units.</summary>
+    public sealed record Box(Vector2 Center, Vector2 Size);
 
     /// <summary>Parts that get a body of their own in a ragdoll; the rest ride on their parent.</summary>
     private static readonly HashSet<string> LimbBodies = new(StringComparer.Ordinal)
@@ -44,7 +47,11 @@ public sealed class CharacterRig
                 p.GetProperty("order").GetInt32(),
                 p.GetProperty("tint").GetString() == "back",
                 p.TryGetProperty("limits", out var l) && l.ValueKind == JsonValueKind.Array ? Vec(l) : null,
-                p.TryGetProperty("pivot", out var pv) && pv.ValueKind == JsonValueKind.Array ? Vec(pv) : new Vector2(0.5f, 0.5f));
+                p.TryGetProperty("pivot", out var pv) && pv.ValueKind == JsonValueKind.Array ? Vec(pv) : new Vector2(0.5f, 0.5f),
+                p.TryGetProperty("collider", out var c) && c.ValueKind == JsonValueKind.Object
+                    ? new Box(new Vector2(c.GetProperty("x").GetSingle(), c.GetProperty("y").GetSingle()),
+                        new Vector2(c.GetProperty("w").GetSingle(), c.GetProperty("h").GetSingle()))
+                    : null);
             _parts[part.Name] = part;
         }
         var muzzle = root.GetProperty("muzzle");
@@ -101,11 +108,19 @@ public sealed class CharacterRig
 
             if (!LimbBodies.Contains(part.Name)) continue;
             obj.Layer = ragdollLayer;
-            var size = art.Exists(spriteName) ? art.Get(spriteName).WorldSize : new Vector2(0.4f, 1f);
             var box = obj.AddComponent<BoxCollider2D>();
-            box.Size = new Vector2(MathF.Max(0.2f, size.X * 0.7f), MathF.Max(0.2f, size.Y * 0.8f));
-            // The collider sits over the drawn limb, not over the joint at its pivot.
-            box.Offset = new Vector2((0.5f - part.Pivot.X) * size.X, (0.5f - part.Pivot.Y) * size.Y);
+            if (part.Collider is { } shape)
+            {
+                box.Offset = shape.Center;
+                box.Size = shape.Size;
+            }
+            else
+            {
+                // Without a box in the rig, cover the drawn limb, not the joint at its pivot.
+                var size = art.Exists(spriteName) ? art.Get(spriteName).WorldSize : new Vector2(0.4f, 1f);
+                box.Size = new Vector2(MathF.Max(0.2f, size.X * 0.7f), MathF.Max(0.2f, size.Y * 0.8f));
+                box.Offset = new Vector2((0.5f - part.Pivot.X) * size.X, (0.5f - part.Pivot.Y) * size.Y);
+            }
             var body = obj.AddComponent<Rigidbody2D>();
             body.Mass = part.Name == "body" ? 4f : 1f;
             body.GravityScale = 3f;
