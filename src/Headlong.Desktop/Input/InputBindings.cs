@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Raylib_cs;
 
 namespace Headlong.Desktop.Input;
@@ -5,12 +6,12 @@ namespace Headlong.Desktop.Input;
 /// <summary>Every control of the desktop game in one place. A virtual button is held while any of its controls is.</summary>
 public static class InputBindings
 {
-    public const string Shot = "Shot";
+    public const string Shot = InputButtons.Shot;
     public const string Pointer = Headlong.Engine.Input.InputState.Pointer;
-    public const string Jump = "Jump";
-    public const string Slide = "Slide";
-    public const string SlowMotion = "SlowMotion";
-    public const string Pause = "Pause";
+    public const string Jump = InputButtons.Jump;
+    public const string Slide = InputButtons.Slide;
+    public const string SlowMotion = InputButtons.SlowMotion;
+    public const string Pause = InputButtons.Pause;
 
     public static readonly IReadOnlyList<InputBinding> Default =
     [

@@ -13,19 +13,8 @@ public sealed class HeadlessHost
     public HeadlessHost(WorldOptions? options = null)
     {
         var clock = options?.Clock as ManualClock ?? new ManualClock();
-        var o = options ?? new WorldOptions();
-        World = new World(new WorldOptions
-        {
-            Clock = clock,
-            AudioBackend = o.AudioBackend,
-            UrlOpener = o.UrlOpener,
-            Seed = o.Seed,
-            Log = o.Log,
-            Analytics = o.Analytics,
-            DataPath = o.DataPath,
-            Prefs = o.Prefs,
-            FramePlatform = o.FramePlatform,
-        });
+        // Every other option passes through as given; only the clock must be a manual one.
+        World = new World((options ?? new WorldOptions()) with { Clock = clock });
         Clock = clock;
         Input = new InputScript(World.Input);
     }

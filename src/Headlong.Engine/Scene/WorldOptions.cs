@@ -8,7 +8,7 @@ using Headlong.Engine.Timing;
 namespace Headlong.Engine.Scene;
 
 /// <summary>What a world is made from; the desktop and the tests each fill it their own way.</summary>
-public sealed class WorldOptions
+public sealed record WorldOptions
 {
     public IClock Clock { get; init; } = new ManualClock();
     public int Seed { get; init; } = 1;
