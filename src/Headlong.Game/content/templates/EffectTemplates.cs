@@ -17,12 +17,12 @@ public static class EffectTemplates
     public static GameObject BulletImpactTemplate(World world) => Make(world, BulletImpact, 0.6f, p =>
     {
         p.TextureName = "fx/spark";
-        p.StartLifetime = new MinMax(0.15f, 0.35f);
-        p.StartSpeed = new MinMax(4f, 9f);
-        p.StartSize = new MinMax(0.15f, 0.35f);
-        p.StartColor = new Color(1f, 0.9f, 0.55f);
-        p.ColorOverLifetimeEnd = new Color(1f, 0.5f, 0.1f, 0f);
-        p.SizeOverLifetimeEnd = 0.2f;
+        p.StartLifetime = new MinMax(0.2f, 0.45f);
+        p.StartSpeed = new MinMax(5f, 11f);
+        p.StartSize = new MinMax(0.4f, 0.8f);
+        p.StartColor = Color.White;
+        p.ColorOverLifetimeEnd = new Color(1f, 0.75f, 0.3f, 0f);
+        p.SizeOverLifetimeEnd = 0.3f;
         p.GravityModifier = 1.5f;
         p.ShapeAngle = 60f;
         p.Bursts.Add(new ParticleBurst(0f, 14));
@@ -34,8 +34,8 @@ public static class EffectTemplates
         p.TextureName = "fx/blood_drop";
         p.StartLifetime = new MinMax(0.35f, 0.7f);
         p.StartSpeed = new MinMax(3f, 8f);
-        p.StartSize = new MinMax(0.18f, 0.4f);
-        p.StartColor = new Color(0.75f, 0.05f, 0.08f);
+        p.StartSize = new MinMax(0.3f, 0.6f);
+        p.StartColor = new Color(0.85f, 0.08f, 0.1f);
         p.ColorOverLifetimeEnd = new Color(0.45f, 0f, 0.02f, 0f);
         p.GravityModifier = 2.5f;
         p.ShapeAngle = 45f;
@@ -62,12 +62,12 @@ public static class EffectTemplates
     public static GameObject SuicideTemplate(World world) => Make(world, Suicide, 1.5f, p =>
     {
         p.TextureName = "fx/fire";
-        p.StartLifetime = new MinMax(0.4f, 1.0f);
-        p.StartSpeed = new MinMax(3f, 12f);
-        p.StartSize = new MinMax(0.8f, 2.2f);
-        p.StartColor = new Color(1f, 0.75f, 0.25f);
-        p.ColorOverLifetimeEnd = new Color(0.25f, 0.22f, 0.2f, 0f);
-        p.SizeOverLifetimeEnd = 2.5f;
+        p.StartLifetime = new MinMax(0.35f, 0.8f);
+        p.StartSpeed = new MinMax(3f, 10f);
+        p.StartSize = new MinMax(0.8f, 1.8f);
+        p.StartColor = Color.White;
+        p.ColorOverLifetimeEnd = new Color(0.55f, 0.45f, 0.4f, 0f);
+        p.SizeOverLifetimeEnd = 1.6f;
         p.GravityModifier = -0.3f;
         p.ShapeAngle = 180f;
         p.Bursts.Add(new ParticleBurst(0f, 60));
