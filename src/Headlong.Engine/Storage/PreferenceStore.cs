@@ -97,7 +97,9 @@ public sealed class PreferenceStore
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException)
+        // A key written twice surfaces as an ArgumentException from the parsed object.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException
+                                      or NullReferenceException or ArgumentException)
         {
             _values.Clear();
             var aside = FreeAsideName();

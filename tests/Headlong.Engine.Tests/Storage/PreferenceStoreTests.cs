@@ -103,6 +103,8 @@ public class PreferenceStoreTests : IDisposable
         { "null text", Encoding.UTF8.GetBytes("{\"Name\": {\"string\": null}}") },
         { "number text as float", Encoding.UTF8.GetBytes("{\"MusicVolume\": {\"float\": \"0.5\"}}") },
         { "good entries then a bad one", Encoding.UTF8.GetBytes("{\"Coins\": {\"int\": 5}, \"Score\": {\"int\": []}}") },
+        { "a key twice", Encoding.UTF8.GetBytes("{\"Score\": {\"int\": 4}, \"Score\": {\"int\": 5}}") },
+        { "a kind twice", Encoding.UTF8.GetBytes("{\"Score\": {\"int\": 4, \"int\": 5}}") },
     };
 
     [Theory]
