@@ -100,8 +100,7 @@ internal sealed class Lifecycle
         foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.GameObject);
         var wasActive = obj.ActiveInHierarchy;
         obj.SetActiveInHierarchy(false);
-        _world.Routines.StopAllOn(obj);
-        _world.DelayedCalls.CancelAllOn(obj);
+        StopTimedWork(obj);
         foreach (var c in obj.Components.ToArray())
         {
             if (wasActive && c.EnabledCalled)
@@ -137,10 +136,20 @@ internal sealed class Lifecycle
         if (!_pendingSync.Contains(obj)) _pendingSync.Add(obj);
     }
 
-    private static void UpdateFlags(GameObject obj)
+    // Callbacks wait for the build to close, but an object switched off now must not run its routines until
+    // then: by the time the tree is synced it no longer looks like it was on.
+    private void UpdateFlags(GameObject obj)
     {
+        var was = obj.ActiveInHierarchy;
         obj.SetActiveInHierarchy(obj.ActiveSelf && obj.ParentActive && !obj.IsTemplate && !obj.IsDestroyed);
+        if (was && !obj.ActiveInHierarchy) StopTimedWork(obj);
         foreach (var child in obj.Transform.Children) UpdateFlags(child.GameObject);
+    }
+
+    private void StopTimedWork(GameObject obj)
+    {
+        _world.Routines.StopAllOn(obj);
+        _world.DelayedCalls.CancelAllOn(obj);
     }
 
     private void SyncTree(GameObject obj)
@@ -149,11 +158,7 @@ internal sealed class Lifecycle
         var active = obj.ActiveSelf && obj.ParentActive;
         var was = obj.ActiveInHierarchy;
         obj.SetActiveInHierarchy(active);
-        if (was && !active)
-        {
-            _world.Routines.StopAllOn(obj);
-            _world.DelayedCalls.CancelAllOn(obj);
-        }
+        if (was && !active) StopTimedWork(obj);
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
