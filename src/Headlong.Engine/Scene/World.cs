@@ -257,14 +257,13 @@ public sealed class World
         var now = Time.Clock.Now;
         var dt = now - _lastClock;
         _lastClock = now;
-        var steps = _stepper.Begin(dt);
+        _stepper.Begin(dt);
         TakePosted();
 
         Lifecycle.CompactLists();
         Lifecycle.RunStarts();
-        for (var i = 0; i < steps; i++)
+        while (_stepper.NextStep())
         {
-            _stepper.AdvanceFixed();
             Time.InFixedStep = true;
             try
             {

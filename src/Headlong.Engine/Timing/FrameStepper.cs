@@ -13,8 +13,8 @@ public sealed class FrameStepper
 
     public FrameStepper(GameTime time) => _time = time;
 
-    /// <summary>Advances frame time; returns how many physics steps this frame runs.</summary>
-    public int Begin(double realDeltaSeconds)
+    /// <summary>Advances frame time; the frame's physics steps then follow through <see cref="NextStep"/>.</summary>
+    public void Begin(double realDeltaSeconds)
     {
         if (double.IsNaN(realDeltaSeconds) || realDeltaSeconds < 0) realDeltaSeconds = 0;
         var dt = (float)Math.Min(realDeltaSeconds, _time.MaximumDeltaTime);
@@ -26,23 +26,19 @@ public sealed class FrameStepper
         _time.FrameTime = (float)_scaledClock;
         _time.ScaledClock = _scaledClock;
         _time.FrameCount++;
-
-        var steps = 0;
-        var step = _time.FixedDeltaTime;
-        // A tiny tolerance keeps 0.02 + 0.02 + ... from missing a step through rounding.
-        while (_fixedClock + step <= _scaledClock + 1e-7)
-        {
-            _fixedClock += step;
-            steps++;
-        }
-        _fixedClock -= steps * step;
-        return steps;
     }
 
-    /// <summary>Moves fixed time on by one step; called once per step that <see cref="Begin"/> announced.</summary>
-    public void AdvanceFixed()
+    /// <summary>
+    /// Moves fixed time on by one step if a whole step still fits before scaled time. The step is read each
+    /// time, so a fixed step changed inside a step (slow motion) already decides whether the next one runs.
+    /// </summary>
+    public bool NextStep()
     {
-        _fixedClock += _time.FixedDeltaTime;
+        var step = _time.FixedDeltaTime;
+        // A tiny tolerance keeps 0.02 + 0.02 + ... from missing a step through rounding.
+        if (_fixedClock + step > _scaledClock + 1e-7) return false;
+        _fixedClock += step;
         _time.FixedTime = (float)_fixedClock;
+        return true;
     }
 }

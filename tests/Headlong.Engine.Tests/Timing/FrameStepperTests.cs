@@ -4,8 +4,8 @@ namespace Headlong.Engine.Tests.Timing;
 
 public class FrameStepperTests
 {
-    /// <summary>One frame of a script: its real length and the settings changed just before it.</summary>
-    public sealed record Frame(double Dt, float? TimeScale = null, float? Fixed = null);
+    /// <summary>One frame of a script: its real length, the settings changed just before it, and a fixed step set inside its first step.</summary>
+    public sealed record Frame(double Dt, float? TimeScale = null, float? Fixed = null, float? FixedInStep = null);
 
     public static TheoryData<string, Frame[], int[], float> Cases => new()
     {
@@ -19,6 +19,8 @@ public class FrameStepperTests
         { "time scale 0 stops steps and scaled time", new Frame[] { new(0.1, TimeScale: 0f), new(0.1) }, new[] { 0, 0 }, 0f },
         { "smaller fixed step runs more often", new Frame[] { new(0.02), new(0.02, Fixed: 0.01f), new(0.02) }, new[] { 1, 2, 2 }, 0.06f },
         { "slow motion with a matching fixed step", new Frame[] { new(0.02, TimeScale: 0.1f, Fixed: 0.002f), new(0.02) }, new[] { 1, 1 }, 0.004f },
+        { "a step that lengthens the fixed step ends the frame's steps", new Frame[] { new(1.0 / 60, Fixed: 0.005f, FixedInStep: 0.02f), new(1.0 / 60), new(1.0 / 60) }, new[] { 1, 1, 1 }, 0.05f },
+        { "a step that shortens the fixed step lets more fit", new Frame[] { new(0.04, FixedInStep: 0.005f) }, new[] { 5 }, 0.04f },
         { "a stall is clamped to the maximum frame", new Frame[] { new(5.0) }, new[] { 16 }, 1f / 3f },
         { "a negative or NaN frame counts as nothing", new Frame[] { new(-1.0), new(double.NaN), new(0.02) }, new[] { 0, 0, 1 }, 0.02f },
     };
@@ -35,11 +37,13 @@ public class FrameStepperTests
         {
             if (frame.TimeScale is { } scale) time.TimeScale = scale;
             if (frame.Fixed is { } step) time.FixedDeltaTime = step;
-            var n = stepper.Begin(frame.Dt);
-            for (var i = 0; i < n; i++)
+            stepper.Begin(frame.Dt);
+            var n = 0;
+            while (stepper.NextStep())
             {
-                stepper.AdvanceFixed();
+                n++;
                 fixedTime += time.FixedDeltaTime;
+                if (n == 1 && frame.FixedInStep is { } inStep) time.FixedDeltaTime = inStep;
             }
             ran.Add(n);
         }
