@@ -65,7 +65,7 @@ public sealed class RoutineScheduler
         foreach (var r in _scratch)
         {
             if (r.IsFinished || r.Waiting is WaitForEndOfFrame) continue;
-            if (IsReady(r)) Advance(r);
+            if (IsReadyGuarded(r)) Advance(r);
         }
         ResumeWaitersOfEnded();
         _running.RemoveAll(static r => r.IsFinished);
@@ -99,6 +99,18 @@ public sealed class RoutineScheduler
         foreach (var r in _endOfFrame) Advance(r);
         _inEndOfFrame = false;
         _running.RemoveAll(static r => r.IsFinished);
+    }
+
+    // A condition that throws ends its routine like a step that throws; the other routines still run.
+    private bool IsReadyGuarded(Routine r)
+    {
+        try { return IsReady(r); }
+        catch (Exception e)
+        {
+            _world.Log.Error("Routine on {0} failed: {1}", r.Owner.GameObject.Name, e);
+            Stop(r);
+            return false;
+        }
     }
 
     private bool IsReady(Routine r)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Routines;
@@ -140,6 +141,32 @@ public class RoutineLifetimeTests
         Assert.Equal(new[] { 1, 2, 3 }, FramesOf(f, "after"));
         Assert.True(f.Component.LastRoutine!.IsFinished);
         Assert.Contains(((RecordingLog)f.World.Log).Entries, e => e.Level == LogLevel.Error && e.Message.Contains("bad step"));
+    }
+
+    private static IEnumerator WaitOnBrokenCondition(RoutineFixture f, bool until)
+    {
+        f.Mark("waiting");
+        Func<bool> broken = () => throw new InvalidOperationException("bad condition");
+        yield return until ? new WaitUntil(broken) : new WaitWhile(broken);
+        f.Mark("resumed");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Routine_whose_condition_throws_is_logged_and_stopped_and_the_frame_goes_on(bool until)
+    {
+        var f = new RoutineFixture();
+        f.StartInNextUpdate(_ => WaitOnBrokenCondition(f, until));
+        var later = f.World.CreateObject("later").AddComponent<RoutineFixture.Owner>();
+        later.StartNext = _ => Ticks(f, "after");
+        f.Host.Frame(3);
+
+        Assert.Equal(new[] { 1, 2, 3 }, FramesOf(f, "after"));
+        Assert.Null(f.FrameOf("resumed"));
+        Assert.True(f.Component.LastRoutine!.IsFinished);
+        Assert.Equal(3, f.Component.LateFrames);
+        Assert.Single(((RecordingLog)f.World.Log).Entries, e => e.Level == LogLevel.Error && e.Message.Contains("bad condition"));
     }
 
     [Fact]
