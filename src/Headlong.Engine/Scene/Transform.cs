@@ -106,14 +106,20 @@ public sealed class Transform
         }
     }
 
-    /// <summary>The object's local x axis in world space: where a muzzle points.</summary>
+    /// <summary>
+    /// The object's local x axis in world space, unit length: where a muzzle points. Taken from the world
+    /// matrix, so a mirrored parent mirrors the direction as it mirrors the picture.
+    /// </summary>
     public Vector2 Right
     {
         get
         {
+            var m = LocalToWorld;
+            var axis = new Vector2(m.M11, m.M12);
+            var length = axis.Length();
+            if (length > 1e-6f) return axis / length;
             var r = Rotation * MathF.PI / 180f;
-            var flip = LossyScale.X < 0 ? -1f : 1f;
-            return new Vector2(MathF.Cos(r), MathF.Sin(r)) * flip;
+            return new Vector2(MathF.Cos(r), MathF.Sin(r));
         }
     }
 

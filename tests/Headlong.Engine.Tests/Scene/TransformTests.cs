@@ -31,4 +31,37 @@ public class TransformTests
     }
 
     private static void AssertNear(Vector3 e, Vector3 a) => Assert.True(Vector3.Distance(e, a) < 1e-4, $"{e} vs {a}");
+
+    public static TheoryData<string, Vector3, float, Vector3, float, float> RightCases => new()
+    {
+        // name, parent scale, parent rotation, own scale, own rotation, expected direction in degrees
+        { "plain", Vector3.One, 0f, Vector3.One, 135f, 135f },
+        { "turned parent", Vector3.One, 30f, Vector3.One, 45f, 75f },
+        { "own mirror", new Vector3(1, 1, 1), 0f, new Vector3(-1, 1, 1), 30f, 210f },
+        { "mirrored parent", new Vector3(-1, 1, 1), 0f, Vector3.One, 135f, 45f },
+        { "mirrored parent, stretched", new Vector3(-3, 0.5f, 1), 0f, Vector3.One, 90f, 90f },
+        { "upside-down parent", new Vector3(1, -1, 1), 0f, Vector3.One, 30f, 330f },
+    };
+
+    [Theory]
+    [MemberData(nameof(RightCases))]
+    public void Right_is_the_unit_world_x_axis_through_mirrors_and_turns(string name, Vector3 parentScale, float parentRotation,
+        Vector3 ownScale, float ownRotation, float expected)
+    {
+        var w = new HeadlessHost().World;
+        var parent = w.CreateObject("parent");
+        parent.Transform.LocalScale = parentScale;
+        parent.Transform.LocalRotation = parentRotation;
+        var muzzle = parent.CreateChild("muzzle");
+        muzzle.Transform.LocalScale = ownScale;
+        muzzle.Transform.LocalRotation = ownRotation;
+
+        var r = expected * MathF.PI / 180f;
+        var want = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        var got = muzzle.Transform.Right;
+        Assert.True(Vector2.Distance(want, got) < 1e-4f, $"{name}: {got} instead of {want}");
+        // A point one unit along the axis lands where the axis says.
+        var along = muzzle.Transform.TransformPoint(Vector2.UnitX) - muzzle.Transform.Position2D;
+        Assert.True(Vector2.Distance(Vector2.Normalize(along), got) < 1e-4f, name);
+    }
 }
