@@ -8,7 +8,7 @@ namespace Headlong.Engine.Scene;
 /// Copies an object tree with its components. References inside the copied tree (to its objects,
 /// transforms and components, directly or in arrays and lists) are pointed at the copies; references
 /// to anything outside stay as they are. Lists and arrays are copied so copies never share them.
-/// Fields marked <see cref="NotClonedAttribute"/> start at their default.
+/// Fields marked <see cref="NotClonedAttribute"/> start as in a newly made component (its initialisers run).
 /// </summary>
 internal static class ObjectCloner
 {
@@ -54,11 +54,15 @@ internal static class ObjectCloner
 
     private static void Remap(Component copy, Dictionary<object, object> map)
     {
+        Component? fresh = null;
         foreach (var field in FieldsOf(copy.GetType()))
         {
             if (field.IsDefined(typeof(NotClonedAttribute)))
             {
-                field.SetValue(copy, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+                // A newly made component supplies the value, so "= new()" initialisers hold in copies too.
+                fresh ??= NewInstance(copy.GetType());
+                field.SetValue(copy, fresh is not null ? field.GetValue(fresh)
+                    : field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
                 continue;
             }
             var value = field.GetValue(copy);
@@ -67,6 +71,10 @@ internal static class ObjectCloner
             if (!ReferenceEquals(mapped, value)) field.SetValue(copy, mapped);
         }
     }
+
+    private static Component? NewInstance(Type type) =>
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?.Invoke(null) as Component;
 
     private static object MapValue(object value, Dictionary<object, object> map)
     {
