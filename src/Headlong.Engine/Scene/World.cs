@@ -187,15 +187,33 @@ public sealed class World
         root.SurvivesSceneLoad = true;
     }
 
-    /// <summary>Destroys every root not marked to survive, at once; used by scene loads at the frame's end.</summary>
+    /// <summary>
+    /// Destroys every root not marked to survive, at once; used by scene loads at the frame's end. Objects the
+    /// old scene makes while it goes (from its disable and destroy callbacks) go with it.
+    /// </summary>
     public void ClearScene()
     {
+        // Bounded, so that objects which make another whenever one is destroyed cannot hang the load.
+        const int MaxPasses = 8;
+        for (var pass = 1; ClearRootsOnce(); pass++)
+        {
+            if (pass < MaxPasses) continue;
+            Log.Warning("Objects kept appearing while the scene was cleared; the newest may stay");
+            break;
+        }
+        SceneGeneration++;
+    }
+
+    private bool ClearRootsOnce()
+    {
+        var cleared = false;
         foreach (var root in _roots.ToArray())
         {
             if (root.SurvivesSceneLoad) continue;
             DestroyNow(root);
+            cleared = true;
         }
-        SceneGeneration++;
+        return cleared;
     }
 
     /// <summary>Starts the run's random source again from a seed (each scene load takes its own).</summary>

@@ -60,6 +60,44 @@ public class LoadSceneAsyncTests
         Assert.Equal(100, op.Priority);
     }
 
+    private sealed class LeavesDebris : Component
+    {
+        protected internal override void OnDisable() => World.CreateObject("debris on disable");
+        protected internal override void OnDestroy() => World.CreateObject("debris on destroy");
+    }
+
+    [Fact]
+    public void Objects_made_by_the_old_scene_while_it_goes_go_with_it()
+    {
+        var host = Make();
+        var w = host.World;
+        w.CreateObject("old").AddComponent<LeavesDebris>();
+        var survivor = w.CreateObject("music");
+        w.DontDestroyOnLoad(survivor);
+        w.Assets.LoadSceneAsync("Level_1");
+        host.Frame(2);
+
+        Assert.Equal(new[] { "Level root", "music" }, w.Roots.ToArray().Select(r => r.Name).Order());
+    }
+
+    private sealed class Replicates : Component
+    {
+        protected internal override void OnDestroy() => World.CreateObject("again").AddComponent<Replicates>();
+    }
+
+    [Fact]
+    public void Objects_that_remake_themselves_when_destroyed_cannot_hang_the_load()
+    {
+        var host = Make();
+        var w = host.World;
+        w.CreateObject("again").AddComponent<Replicates>();
+        var load = w.Assets.LoadSceneAsync("Level_1");
+        host.Frame(2);
+
+        Assert.True(load.IsActivated);
+        Assert.Contains(((RecordingLog)w.Log).Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("kept appearing"));
+    }
+
     [Fact]
     public void Without_activation_the_load_is_done_at_0_9_and_the_old_scene_stays_until_asked()
     {
