@@ -142,7 +142,7 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => LocalPosition += delta;
 
-    /// <summary>Re-parents; with <paramref name="keepWorld"/> the object stays where it is on screen.</summary>
+    /// <summary>Re-parents; with <paramref name="keepWorld"/> the object keeps its place, turn and size on screen.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == Parent) return;
@@ -150,6 +150,7 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
         var worldPos = Position;
         var worldRot = Rotation;
+        var worldScale = LossyScale;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -158,9 +159,15 @@ public sealed class Transform
         {
             Position = worldPos;
             Rotation = worldRot;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Unscale(worldScale.X, parentScale.X, _localScale.X),
+                Unscale(worldScale.Y, parentScale.Y, _localScale.Y), Unscale(worldScale.Z, parentScale.Z, _localScale.Z));
         }
         MarkDirty();
     }
+
+    // Under a parent squashed to nothing no local scale gives the old size; the local one is kept.
+    private static float Unscale(float world, float parent, float local) => parent == 0f ? local : world / parent;
 
     public void SetSiblingIndex(int index)
     {

@@ -64,4 +64,26 @@ public class TransformTests
         var along = muzzle.Transform.TransformPoint(Vector2.UnitX) - muzzle.Transform.Position2D;
         Assert.True(Vector2.Distance(Vector2.Normalize(along), got) < 1e-4f, name);
     }
+
+    [Fact]
+    public void Reparenting_with_keep_world_keeps_the_size_on_screen()
+    {
+        var w = new HeadlessHost().World;
+        var head = w.CreateObject("head");
+        head.Transform.LocalScale = new Vector3(-0.5f, 2f, 1f);
+        var blood = head.CreateChild("blood");
+        blood.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        Assert.Equal(new Vector3(-1f, 2f, 1f), blood.Transform.LossyScale);
+
+        blood.Transform.SetParent(null, keepWorld: true);
+        Assert.Equal(new Vector3(-1f, 2f, 1f), blood.Transform.LocalScale);
+
+        var holder = w.CreateObject("holder");
+        holder.Transform.LocalScale = new Vector3(4f, 0.5f, 1f);
+        blood.Transform.SetParent(holder.Transform, keepWorld: true);
+        Assert.Equal(new Vector3(-1f, 2f, 1f), blood.Transform.LossyScale);
+
+        blood.Transform.SetParent(head.Transform, keepWorld: false);
+        Assert.Equal(new Vector3(-0.25f, 4f, 1f), blood.Transform.LocalScale);
+    }
 }
