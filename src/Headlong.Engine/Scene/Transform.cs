@@ -60,8 +60,7 @@ public sealed class Transform
         set
         {
             if (Parent is null) { LocalPosition = value; return; }
-            Matrix3x2.Invert(Parent.LocalToWorld, out var inv);
-            var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            var local = ToLocal(Parent.LocalToWorld, new Vector2(value.X, value.Y));
             LocalPosition = new Vector3(local, value.Z - Parent.Position.Z);
         }
     }
@@ -134,11 +133,12 @@ public sealed class Transform
 
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 
-    public Vector2 InverseTransformPoint(Vector2 world)
-    {
-        Matrix3x2.Invert(LocalToWorld, out var inv);
-        return Vector2.Transform(world, inv);
-    }
+    public Vector2 InverseTransformPoint(Vector2 world) => ToLocal(LocalToWorld, world);
+
+    // A space squashed to nothing (scale 0 while popping in) has no inverse; its offset alone is taken
+    // rather than letting NaN into positions and from there into the physics world.
+    private static Vector2 ToLocal(Matrix3x2 toWorld, Vector2 world) =>
+        Matrix3x2.Invert(toWorld, out var inv) ? Vector2.Transform(world, inv) : world - toWorld.Translation;
 
     public void Translate(Vector3 delta) => LocalPosition += delta;
 

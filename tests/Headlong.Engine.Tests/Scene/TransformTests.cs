@@ -86,4 +86,20 @@ public class TransformTests
         blood.Transform.SetParent(head.Transform, keepWorld: false);
         Assert.Equal(new Vector3(-0.25f, 4f, 1f), blood.Transform.LocalScale);
     }
+
+    [Fact]
+    public void A_parent_squashed_to_nothing_gives_no_NaN_positions()
+    {
+        var w = new HeadlessHost().World;
+        var parent = w.CreateObject("popping in");
+        parent.Transform.Position = new Vector3(3, 1, 0);
+        parent.Transform.LocalScale = new Vector3(0, 1, 1);
+        var child = parent.CreateChild("child");
+
+        child.Transform.Position = new Vector3(5, 4, 0);
+        Assert.Equal(new Vector3(2, 3, 0), child.Transform.LocalPosition);
+        Assert.Equal(new Vector2(2, 3), parent.Transform.InverseTransformPoint(new Vector2(5, 4)));
+        parent.Transform.LocalScale = Vector3.One;
+        Assert.Equal(new Vector3(5, 4, 0), child.Transform.Position);
+    }
 }
