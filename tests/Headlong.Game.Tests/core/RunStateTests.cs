@@ -53,4 +53,20 @@ public class RunStateTests
         Assert.True(TileGenerator.Instance.LastEndPosition.X > 60);
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == Headlong.Engine.Diagnostics.LogLevel.Error);
     }
+
+    [Fact]
+    public void A_fresh_process_starts_with_no_single_instance_left_from_an_earlier_scene()
+    {
+        using (var game = new GameHarness())
+        {
+            game.LoadMainScene();
+            game.Frames(1);
+        }
+        RunState.ResetForNewProcess();
+        var left = typeof(RunState).Assembly.GetTypes()
+            .Select(t => t.GetField("Instance", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            .Where(f => f is not null && f.GetValue(null) is not null)
+            .Select(f => f!.DeclaringType!.Name);
+        Assert.Empty(left);
+    }
 }
