@@ -48,8 +48,6 @@ public sealed class TileLibrary
         }
     }
 
-    public IReadOnlyDictionary<string, Layout> Layouts => _layouts;
-
     /// <summary>
     /// Every tile a map names must be in tiles.json, and a starter tile is never a regular one as well: a template
     /// is made once per name and carries one tag. Found at load, not when the map is first put down.
