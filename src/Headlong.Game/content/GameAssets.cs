@@ -11,6 +11,7 @@ public sealed class GameAssets
         Art = new ArtCatalog(artFolder);
         Rig = new CharacterRig(artFolder);
         Tiles = new TileLibrary(Art);
+        Tiles.CheckMaps(Content.Maps);
     }
 
     public GameContent Content { get; }

@@ -1,4 +1,5 @@
 using Headlong.Game.Player;
+using Headlong.Game.Progress;
 using Headlong.Game.Ui;
 using Headlong.Game.RunWorld;
 
@@ -27,5 +28,6 @@ public static class RunState
         BlastParticlePoolManager.Instance = null;
         BloodParticlePoolManager.Instance = null;
         HeadBloodPoolManager.Instance = null;
+        MapManager.Instance = null;
     }
 }

@@ -22,8 +22,6 @@ public sealed class PlayerMovement : Component
 
     private Action? _reset;
 
-    public RaycastHit2D LastGroundRay => _groundRayCast;
-
     public void JumpButton() => Jump();
     public void SlideButton() => Slide();
 

@@ -51,8 +51,17 @@ public class SystemStatsDisplay : Component
         // A first frame of zero length would give an infinite rate; the label waits for a real one.
         if (fpsText == null || !(deltaTime > 0)) return;
         var rate = 1f / deltaTime;
-        // "{0:0.}" rounds half away from zero; the text only changes when the shown number does.
-        var shown = rate < int.MaxValue ? (int)MathF.Round(rate, MidpointRounding.AwayFromZero) : int.MaxValue;
+        // The shown number is read back from the "{0:0.}" digits: the format first keeps a float's seven
+        // significant digits, so 59.499996 reads 60 where rounding the float would give 59.
+        Span<char> digits = stackalloc char[12];
+        if (!rate.TryFormat(digits, out var written, "0.", CultureInfo.InvariantCulture)
+            || !int.TryParse(digits[..written], NumberStyles.None, CultureInfo.InvariantCulture, out var shown))
+        {
+            _shownRate = -1;
+            fpsText.Text = Format(rate);
+            return;
+        }
+        // The text only changes when the shown number does.
         if (shown == _shownRate && fpsText.Text.Length > 0) return;
         _shownRate = shown;
         fpsText.Text = shown < RateTexts.Length

@@ -13,13 +13,13 @@ public sealed class ParallaxSystem : Component
     public List<QuadRenderer> meshRenderers = new();
     /// <summary>Texture widths per second of scaled time, one per layer.</summary>
     public List<float> layerSpeed = new();
-    [NotCloned] private List<Material> _material = new();
+    [NotCloned] private List<Material?> _material = new();
     [NotCloned] private List<float> _offset = new();
 
     protected override void Awake()
     {
         Instance = this;
-        _material ??= new List<Material>();
+        _material ??= new List<Material?>();
         _offset ??= new List<float>();
         Fill();
     }
@@ -30,7 +30,7 @@ public sealed class ParallaxSystem : Component
         for (var i = 0; i < _material.Count; i++)
         {
             _offset[i] += dt * (i < layerSpeed.Count ? layerSpeed[i] : 0f);
-            _material[i].SetTextureOffset(MainTex, new Vector2(_offset[i], 0));
+            _material[i]?.SetTextureOffset(MainTex, new Vector2(_offset[i], 0));
         }
     }
 
@@ -44,10 +44,16 @@ public sealed class ParallaxSystem : Component
 
     public float OffsetOf(int layer) => _offset[layer];
 
+    // Each layer scrolls a copy of its own, so a material shared with another renderer never moves there too.
     private void Fill()
     {
         foreach (var r in meshRenderers)
         {
+            if (r.Material is { } shared)
+                r.Material = new Material(shared.TextureName)
+                {
+                    TextureScale = shared.TextureScale, TextureOffset = shared.TextureOffset, Color = shared.Color,
+                };
             _material.Add(r.Material);
             _offset.Add(0f);
         }

@@ -94,4 +94,23 @@ public class SystemStatsDisplayTests
         rig.Host.Frame();
         Assert.Equal(expected, rig.Label.Text);
     }
+
+    [Fact]
+    public void A_rate_the_format_rounds_up_does_not_stand_for_the_number_below_it()
+    {
+        var rig = Make(0.016806724f);
+        rig.Platform.SpinSeconds = 0;
+        rig.Display.targetFrameRate = 1e6f;
+        rig.Host.Frame();
+        // 59.499996 keeps seven digits in the format, 59.50000, and so reads 60.
+        rig.Display.deltaTime = 0.016806724f;
+        rig.Host.Frame();
+        Assert.Equal(0.016806724f, rig.Display.deltaTime);
+        Assert.Equal("60 FPS", rig.Label.Text);
+
+        rig.Host.FrameSeconds = 1 / 59.2f;
+        rig.Display.deltaTime = 1 / 59.2f;
+        rig.Host.Frame();
+        Assert.Equal("59 FPS", rig.Label.Text);
+    }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Headlong.Game.Content.Scenes;
+using Headlong.Game.Content.Templates;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Tests.Harness;
 
@@ -72,5 +74,39 @@ public class EffectPoolTests
         Assert.False(blood.ActiveSelf);
         Assert.Null(blood.Transform.Parent);
         Assert.Equal(1, pool.CountInactive);
+    }
+
+    [Fact]
+    public void The_blast_of_a_charging_enemy_comes_from_the_loader_and_goes_back_through_it_after_its_time()
+    {
+        using var game = new GameHarness();
+        GameScenes.Register(game.World, GameHarness.Assets, new SceneOptions());
+        game.LoadMainScene();
+        game.Frames(1);
+        var blast = game.World.Assets.InstantiateAsync(EffectTemplates.Suicide, new Vector3(20, 2, 0));
+        game.Frames(2);
+        var effect = blast.Result!;
+        Assert.Equal(ParticleDestroyer.SuicideName, effect.Name);
+        var destroyTime = effect.GetComponent<ParticleDestroyer>()!.destroyTime;
+        game.Seconds(destroyTime - 0.1);
+        Assert.False(effect.IsDestroyed);
+        game.Seconds(0.2);
+        Assert.True(effect.IsDestroyed);
+        Assert.Equal(0, game.World.Assets.InstanceCount);
+    }
+
+    [Fact]
+    public void An_effect_under_any_other_name_is_never_sent_back()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(1);
+        var stray = game.World.Instantiate(EffectTemplates.BloodTemplate(game.World));
+        stray.Name = "Spatter";
+        var destroyer = stray.GetComponent<ParticleDestroyer>()!;
+        game.Seconds(destroyer.destroyTime + 1);
+        destroyer.DestroyParticle();
+        Assert.True(stray.ActiveSelf);
+        Assert.Equal(0, BloodParticlePoolManager.Instance!.CountInactive);
     }
 }

@@ -109,4 +109,23 @@ public class EndlessGroundTests
         Assert.Equal(Tags.TileStarter, now.Tag);
         Assert.False(MenuManager.IsOnGame);
     }
+
+    [Fact]
+    public void After_a_map_change_new_tiles_finish_the_pass_from_where_it_stood_then_shuffle_the_new_list()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(1);
+        var pool = GroundPoolManager.Instance!;
+        pool.GetGround();
+        pool.GetGround();
+        MapManager.Instance!.SetMap(1);
+        var desert = MapManager.Instance.mapTemplates[1].tiles.Select(t => t["tiles/".Length..] + "(Clone)").Order().ToList();
+        // Two made on the old map: the pass goes on at position 2 of the new list, then starts afresh.
+        var rest = new[] { pool.GetGround().Name, pool.GetGround().Name };
+        Assert.All(rest, name => Assert.Contains(name, desert));
+        Assert.Equal(2, rest.Distinct().Count());
+        var fresh = Enumerable.Range(0, desert.Count).Select(_ => pool.GetGround().Name).Order().ToList();
+        Assert.Equal(desert, fresh);
+    }
 }

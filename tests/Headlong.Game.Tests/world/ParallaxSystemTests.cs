@@ -1,3 +1,4 @@
+using Headlong.Engine.Rendering;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Tests.Harness;
@@ -56,5 +57,43 @@ public class ParallaxSystemTests
         Assert.All(Enumerable.Range(0, p.meshRenderers.Count), i => Assert.Equal(0f, p.OffsetOf(i)));
         Assert.Equal(MapManager.Instance.mapTemplates[2].backParallaxSpeed, p.layerSpeed[^1]);
         Assert.Equal(MapManager.Instance.mapTemplates[2].backParallaxGraphic, p.meshRenderers[^1].Material!.TextureName);
+    }
+
+    [Fact]
+    public void Layers_that_share_a_material_each_scroll_their_own_copy()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(2);
+        var p = ParallaxSystem.Instance!;
+        var shared = new Material("sky/meadow_clouds") { TextureScale = new System.Numerics.Vector2(2, 1) };
+        p.meshRenderers[0].Material = shared;
+        p.meshRenderers[1].Material = shared;
+        p.UpdateMaterials();
+        p.layerSpeed[0] = 1f;
+        p.layerSpeed[1] = 0f;
+        p.Enabled = true;
+        game.Seconds(1);
+        Assert.True(p.meshRenderers[0].Material!.TextureOffset.X > 0.9f);
+        Assert.Equal(0f, p.meshRenderers[1].Material!.TextureOffset.X);
+        Assert.Equal(System.Numerics.Vector2.Zero, shared.TextureOffset);
+        Assert.Equal(shared.TextureScale, p.meshRenderers[0].Material!.TextureScale);
+        Assert.Equal(shared.TextureName, p.meshRenderers[1].Material!.TextureName);
+    }
+
+    [Fact]
+    public void A_layer_without_a_material_is_skipped_and_the_others_scroll()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(2);
+        var p = ParallaxSystem.Instance!;
+        p.meshRenderers[1].Material = null;
+        p.UpdateMaterials();
+        p.layerSpeed[0] = 1f;
+        p.Enabled = true;
+        game.Seconds(1);
+        Assert.True(p.OffsetOf(0) > 0.9f);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == Headlong.Engine.Diagnostics.LogLevel.Error);
     }
 }

@@ -48,7 +48,28 @@ public sealed class TileLibrary
         }
     }
 
-    public IReadOnlyDictionary<string, Layout> Layouts => _layouts;
+    /// <summary>
+    /// Every tile a map names must be in tiles.json, and a starter tile is never a regular one as well: a template
+    /// is made once per name and carries one tag. Found at load, not when the map is first put down.
+    /// </summary>
+    public void CheckMaps(IReadOnlyList<MapTemplate> maps)
+    {
+        var starters = maps.Select(m => KeyOf(m.starterTiles)).ToHashSet(StringComparer.Ordinal);
+        for (var i = 0; i < maps.Count; i++)
+        {
+            var map = maps[i];
+            var entry = $"{ContentLoader.MapsFile}: entry {i} (mapId {map.mapId})";
+            if (!_layouts.ContainsKey(KeyOf(map.starterTiles)))
+                throw new ContentException($"{entry}, field starterTiles: \"{map.starterTiles}\" is not in tiles.json");
+            foreach (var tile in map.tiles)
+            {
+                if (!_layouts.ContainsKey(KeyOf(tile)))
+                    throw new ContentException($"{entry}, field tiles: \"{tile}\" is not in tiles.json");
+                if (starters.Contains(KeyOf(tile)))
+                    throw new ContentException($"{entry}, field tiles: \"{tile}\" is a starter tile too");
+            }
+        }
+    }
 
     public static string KeyOf(string tileName) => tileName.StartsWith("tiles/", StringComparison.Ordinal) ? tileName[6..] : tileName;
 
