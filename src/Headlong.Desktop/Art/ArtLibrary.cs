@@ -19,11 +19,9 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     /// <summary>The art's aspect-defining size, or null when the file is missing or not SVG (said once per name in the log).</summary>
     public SKSize? NaturalSize(string name)
     {
+        // The loading lambdas live in their own methods: a lambda here would allocate its closure on every call, hit or miss.
         if (!_sizes.TryGetValue(name, out var size))
-        {
-            size = Try(name, () => SvgRasterizer.NaturalSize(PathOf(name)));
-            _sizes[name] = size;
-        }
+            _sizes[name] = size = LoadNaturalSize(name);
         return size;
     }
 
@@ -32,16 +30,17 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     {
         var key = (name, Math.Max(1, width), Math.Max(1, height));
         if (!_textures.TryGetValue(key, out var texture))
-        {
-            texture = Try(name, () =>
-            {
-                using var bitmap = SvgRasterizer.Rasterize(PathOf(name), key.Item2, key.Item3);
-                return Rendering.SkiaTextures.Upload(bitmap);
-            });
-            _textures[key] = texture;
-        }
+            _textures[key] = texture = LoadTexture(key.Item1, key.Item2, key.Item3);
         return texture;
     }
+
+    SKSize? LoadNaturalSize(string name) => Try(name, () => SvgRasterizer.NaturalSize(PathOf(name)));
+
+    Texture2D? LoadTexture(string name, int width, int height) => Try(name, () =>
+    {
+        using var bitmap = SvgRasterizer.Rasterize(PathOf(name), width, height);
+        return Rendering.SkiaTextures.Upload(bitmap);
+    });
 
     T? Try<T>(string name, Func<T> load) where T : struct
     {

@@ -45,11 +45,12 @@ public static class DesktopHost
         bool shotsOk = true;
         bool debugBounds = false;
 
-        void Draw()
+        // Both delegates are made once: making them inside the loop would allocate every frame.
+        Action captureScreenshots = () => shotsOk &= screenshots.Capture(world.Time.FrameCount);
+        Action draw = () =>
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 debugBounds = !debugBounds;
-            long frame = world.Time.FrameCount;
             if (window.BeginFrame(WorldRenderer.BackgroundOf(world)))
             {
                 services.SetScale(window.Box.Scale);
@@ -60,9 +61,9 @@ public static class DesktopHost
                 services.Ui.Draw(world, window.Box);
                 Raylib.EndMode2D();
             }
-            window.EndFrame(services.Post, world.PostEffects.Current(), () => shotsOk &= screenshots.Capture(frame));
+            window.EndFrame(services.Post, world.PostEffects.Current(), captureScreenshots);
             meter?.End();
-        }
+        };
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
         bool stop = false;
@@ -74,7 +75,7 @@ public static class DesktopHost
             {
                 meter?.Begin();
                 services.Input.Feed(world.Input);
-                world.RunFrame(Draw);
+                world.RunFrame(draw);
                 services.Labels.EndFrame();
                 if (options.Frames is int n && world.Time.FrameCount >= n)
                     break;

@@ -11,6 +11,8 @@ namespace Headlong.Desktop.Input;
 /// </summary>
 public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings)
 {
+    // Arrays, so the loops each frame allocate no enumerator.
+    readonly InputBinding[] _bindings = bindings.ToArray();
     readonly string[] _buttons = bindings.Select(b => b.Button).Distinct().ToArray();
     readonly HashSet<string> _held = [];
 
@@ -18,7 +20,7 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings)
     {
         int gamepad = FirstGamepad();
         _held.Clear();
-        foreach (var binding in bindings)
+        foreach (var binding in _bindings)
         {
             if (IsDown(binding, gamepad))
                 _held.Add(binding.Button);

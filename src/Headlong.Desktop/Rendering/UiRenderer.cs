@@ -30,8 +30,10 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
     public void Draw(World world, Letterbox box)
     {
         if (box.IsEmpty) return;
-        foreach (var item in world.Ui.GetDrawList())
+        var items = world.Ui.GetDrawList();
+        for (int i = 0; i < items.Count; i++) // indexed: foreach through the interface boxes an enumerator every frame
         {
+            var item = items[i];
             if (item.Color.A <= 0f) continue;
             var (x0, y0) = box.ScreenToDesign(item.ScreenRect.Min.X, item.ScreenRect.Min.Y);
             var (x1, y1) = box.ScreenToDesign(item.ScreenRect.Max.X, item.ScreenRect.Max.Y);

@@ -34,7 +34,8 @@ public sealed class WorldRenderer(ArtLibrary art)
             var r = renderers[i];
             if (r.IsActiveAndEnabled && r.Bounds.Overlaps(view.View)) _sorted[n++] = (r.SortingOrder, i, r);
         }
-        Array.Sort(_sorted, 0, n, OrderComparer.Instance);
+        // A span sort with a static comparison allocates nothing; Array.Sort with an IComparer makes a delegate each call.
+        _sorted.AsSpan(0, n).Sort(CompareDrawOrder);
 
         for (int i = 0; i < n; i++)
         {
@@ -147,11 +148,6 @@ public sealed class WorldRenderer(ArtLibrary art)
         return (TextureSizing.Quantize(w), TextureSizing.Quantize(h));
     }
 
-    sealed class OrderComparer : IComparer<(int Order, int Index, Renderer Renderer)>
-    {
-        public static readonly OrderComparer Instance = new();
-
-        public int Compare((int Order, int Index, Renderer Renderer) a, (int Order, int Index, Renderer Renderer) b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
-    }
+    static int CompareDrawOrder((int Order, int Index, Renderer Renderer) a, (int Order, int Index, Renderer Renderer) b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 }

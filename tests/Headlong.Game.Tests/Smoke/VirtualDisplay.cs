@@ -6,7 +6,7 @@ namespace Headlong.Game.Tests.Smoke;
 /// <summary>
 /// An X display for the real program: the one already set in DISPLAY, or an Xvfb started here and
 /// stopped when the tests are done. <see cref="Display"/> is null, with <see cref="Unavailable"/> saying
-/// why, when there is neither.
+/// why, when there is neither; an Xvfb that is installed but cannot start is an error.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -32,48 +32,33 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
 
-        for (int number = 87; number < 120 && Display == null; number++)
+        // Xvfb picks a free display itself and writes its number to -displayfd once it accepts clients, so
+        // nothing here guesses a free number or waits on a clock. End of output means it could not start:
+        // that fails the tests, since only a machine without Xvfb may skip them.
+        var process = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-                continue;
-            var process = Process.Start(new ProcessStartInfo(xvfb, [$":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            if (WaitForSocket(number, process))
-            {
-                _xvfb = process;
-                Display = $":{number}";
-            }
-            else if (!process.HasExited)
-            {
-                process.Kill();
-                process.WaitForExit();
-            }
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) errors.Enqueue(e.Data); };
+        process.BeginErrorReadLine();
+        string? number = process.StandardOutput.ReadLine();
+        if (int.TryParse(number, out _))
+        {
+            _xvfb = process;
+            Display = $":{number}";
+            return;
         }
-        Unavailable = Display == null ? "Xvfb is installed but did not start on any display :87..:119" : null;
+        process.WaitForExit();
+        int code = process.ExitCode;
+        process.Dispose();
+        throw new InvalidOperationException($"Xvfb is installed but did not start (exit code {code}): {string.Join('\n', errors)}");
     }
 
     public string? Display { get; }
     public string? Unavailable { get; }
-
-    static bool WaitForSocket(int number, Process process)
-    {
-        for (int i = 0; i < 100; i++)
-        {
-            if (process.HasExited)
-                return false;
-            if (File.Exists($"/tmp/.X11-unix/X{number}"))
-                return true;
-            Thread.Sleep(50);
-        }
-        return false;
-    }
 
     static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
