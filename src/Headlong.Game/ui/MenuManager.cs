@@ -54,6 +54,7 @@ public sealed class MenuManager : Component
     public AudioSource? clickSoundEffect;
     public AudioSource? backClickSoundEffect;
     private string _isMute = "";
+    private AudioSource? _mainMusicSource;
 
     /// <summary>The menu is between transitions: presses are taken.</summary>
     public bool IsIdle => !_isMenuClicked;
@@ -81,6 +82,8 @@ public sealed class MenuManager : Component
         if (txtLastScore is not null) txtLastScore.Text = Decimal(PreferenceKeys.Score.Read(prefs));
         if (txtBestScore is not null) txtBestScore.Text = Decimal(PreferenceKeys.HighScore.Read(prefs));
         LoadCoin();
+        // The music manager applies the setting once per launch; a reloaded menu shows it on its own button too.
+        CheckMuteMusic();
     }
 
     /// <summary>Reads the coin file again and shows the balance; a missing file is written with 0.</summary>
@@ -193,6 +196,7 @@ public sealed class MenuManager : Component
         shopManager.PrepareOwnCharacter();
         shopManager.LoadHearts();
         PlayerTakeDamage.LocalStamina = shopManager.SelectedCharacterHearts();
+        StartRunMusic();
         _animator?.SetTrigger(MenuStates.FadeOut);
         if (hand is not null) World.Tweens.RotateZ(hand.Transform, HandRunRotation, HandSwingSeconds, shortestWay: true);
         yield return StepB;
@@ -291,8 +295,23 @@ public sealed class MenuManager : Component
         }
     }
 
-    private void SetMusicMuted(bool muted)
+    /// <summary>A built-in track unless the user's own file is on and chosen; it rises to the stored volume, the map's sound drops to half.</summary>
+    private void StartRunMusic()
     {
+        if (MusicManager.Instance is not { } music) return;
+        _mainMusicSource = music.mainMusic;
+        var prefs = World.Prefs;
+        if (PreferenceKeys.CustomMusic.Read(prefs) != PreferenceKeys.On || PreferenceKeys.MusicPath.Read(prefs).Length == 0)
+            music.RandomMusic();
+        if (_mainMusicSource is not null)
+            music.CallFadeMusic(_mainMusicSource, 2f, true, PreferenceKeys.MusicVolume.Read(prefs));
+        if (music.menuSoundEffect is { } mapSound) mapSound.Volume *= 0.5f;
+    }
+
+    // Only the run music is muted: the map's sound, the voices and the effects play on.
+    private static void SetMusicMuted(bool muted)
+    {
+        if (MusicManager.Instance?.mainMusic is { } music) music.Mute = muted;
     }
 
     /// <summary>The length of the state playing now; the trigger just set is not taken until the next update.</summary>

@@ -33,6 +33,7 @@ public static class Level1Scene
 
         var player = PlayerFigure.Build(world, assets, character, gun, PlayerStart);
         world.CreateObject("GameManager").AddComponent<GameManager>();
+        MusicManagerBuilder.Add(world, assets);
 
         var camera = BuildCamera(world, player);
         var (parallax, layers, moon, sky) = BuildBackground(world, camera);
