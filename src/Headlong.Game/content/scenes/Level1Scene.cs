@@ -58,6 +58,7 @@ public static class Level1Scene
 
         player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
         MainMenuBuilder.Build(world, player, camera, parallax, shopPanel: null);
+        GameOverPanelBuilder.Build(world, player, parallax);
         FrameRateDisplay.Add(world);
         if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>();
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
