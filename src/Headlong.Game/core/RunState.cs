@@ -1,3 +1,4 @@
+using Headlong.Game.Combat;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.Ui;
@@ -29,5 +30,12 @@ public static class RunState
         BloodParticlePoolManager.Instance = null;
         HeadBloodPoolManager.Instance = null;
         MapManager.Instance = null;
+        PlayerBulletPoolManager.Instance = null;
+        EnemyBulletPoolManager.Instance = null;
+        Shooting.Instance = null;
+        CameraShake.Instance = null;
+        HandMovement.Instance = null;
+        SlowMotionMechanic.Instance = null;
+        PowerUpShieldPoolManager.Instance = null;
     }
 }
