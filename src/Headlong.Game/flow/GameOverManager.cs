@@ -22,7 +22,7 @@ namespace Headlong.Game.Flow;
 /// character's dead word and a new-best mark. The panel's buttons call <see cref="btn_Level"/>, which credits a
 /// coin per point, saves, reports the run and loads the scene the button names.
 /// </summary>
-public sealed class GameOverManager : Component
+public sealed class GameOverManager : Component, IRunEndFlow
 {
     public const float RunSpeed = 8f;
     public const float MapSoundVolume = 0.35f;
@@ -76,6 +76,7 @@ public sealed class GameOverManager : Component
     public IEnumerator Continue()
     {
         yield return OneSecond;
+        SlowMotionMechanic.Instance?.StopSlowMotion();
         breakHealthObject?.SetActive(true);
         anim?.Play(MenuStates.BreakingHealth);
         yield return new WaitForSeconds(anim?.GetCurrentStateInfo(0).Length ?? 0f);
@@ -84,6 +85,7 @@ public sealed class GameOverManager : Component
         playerAnim?.Play(MenuStates.Idle);
         if (character is not null) character.Tag = Tags.Safe;
         if (playerMovement is not null) playerMovement.runSpeed = 0;
+        playerManager?.ResetPlayer();
         yield return StartCoroutine(TimerCounter());
 
         playerAnim?.Play(MenuStates.Walk);
@@ -129,6 +131,7 @@ public sealed class GameOverManager : Component
 
     public IEnumerator CrossFadeRestartLevel()
     {
+        SlowMotionMechanic.Instance?.StopSlowMotion();
         yield return PanelDelay;
         anim?.Play(MenuStates.GameOverFadeIn);
         var music = MusicManager.Instance;

@@ -21,7 +21,7 @@ public class GameOverTests
 
         public Run(Action<GameHarness>? before = null)
         {
-            GameScenes.Register(Game.World, GameHarness.Assets, new SceneOptions());
+            Game.RegisterGame();
             before?.Invoke(Game);
             Player = Game.LoadMainScene(new SceneOptions(StartRun: true));
             Game.Frames(2);

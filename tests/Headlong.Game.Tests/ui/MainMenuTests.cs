@@ -25,7 +25,7 @@ public class MainMenuTests
 
         public Menu(Action<GameHarness>? before = null)
         {
-            GameScenes.Register(Game.World, GameHarness.Assets, new SceneOptions());
+            Game.RegisterGame();
             before?.Invoke(Game);
             Player = Game.LoadMainScene();
             Game.Frames(2);
