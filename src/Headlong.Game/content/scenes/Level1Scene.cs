@@ -3,6 +3,7 @@ using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Game.Content.Templates;
 using Headlong.Game.Core;
+using Headlong.Game.Flow;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
@@ -63,6 +64,7 @@ public static class Level1Scene
         FrameRateDisplay.Add(world);
         if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>().gameUI = controls.Panel;
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
+        if (options.Autoplay && !options.StartRun) world.CreateObject("AutoplayLoop").AddComponent<AutoplayLoop>();
         return player;
     }
 
