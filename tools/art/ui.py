@@ -53,6 +53,25 @@ def buttons():
     s.save(False)
 
 
+def shop_buttons():
+    """The shop's buy button turns green once the item is selected and blue while it is owned but not chosen."""
+    for name, top, bottom, edge in (("ui/button_green", "#8ee06a", "#3aa23a", "#1e5a1e"),
+                                     ("ui/button_blue", "#7ac8ff", "#2a72d0", "#143a7a")):
+        s = Sprite(name, (0, 0, 256, 112))
+        s.add(rect(2, 10, 252, 100, edge, 40))
+        s.add(rect(2, 2, 252, 98, s.grad([(0, top), (1, bottom)]), 40, ' stroke="%s" stroke-width="4"' % edge))
+        s.add(rect(16, 10, 224, 38, "#ffffff", 20, ' opacity="0.35"'))
+        s.save(False)
+
+
+def focus_ring():
+    """Drawn around the button the keyboard or gamepad has reached: a bright double edge that reads on any art."""
+    s = Sprite("ui/focus", (0, 0, 256, 128))
+    s.add(rect(4, 4, 248, 120, "none", 44, ' stroke="#1e1830" stroke-width="10"'))
+    s.add(rect(4, 4, 248, 120, "none", 44, ' stroke="#fff3a0" stroke-width="6"'))
+    s.save(False)
+
+
 def _glyph(s, d):
     """White symbol with a dark edge, readable on the buttons and on the scene."""
     s.add(path(d, INK, INK, 16))
@@ -109,5 +128,7 @@ def build():
     coin()
     hearts()
     buttons()
+    shop_buttons()
+    focus_ring()
     icons()
     logo()

@@ -71,6 +71,12 @@ public static class PlayerFigure
         var manager = root.AddComponent<PlayerManager>();
         manager.player = character;
         manager.gun = gun;
+        manager.rig = assets.Rig;
+        manager.art = assets.Art;
+        var silhouette = root.CreateChild("comingSoon").AddComponent<SpriteRenderer>();
+        silhouette.SortingOrder = SortingOrder;
+        silhouette.Enabled = false;
+        manager.comingSoon = silhouette;
         root.AddComponent<PlayerTakeDamage>();
         var ragdoll = root.AddComponent<ToggleRagdoll>();
         ragdoll.rbs = limbs.Bodies;

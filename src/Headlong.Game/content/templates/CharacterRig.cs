@@ -142,6 +142,22 @@ public sealed class CharacterRig
         return limbs;
     }
 
+    /// <summary>
+    /// Puts other sprites on a figure <see cref="Dress"/> built: each part's renderer takes the sprite
+    /// <paramref name="spriteFor"/> names for its part file, when that art exists. Bodies, joints and pose stay.
+    /// </summary>
+    public void Redress(GameObject root, ArtCatalog art, Func<string, string> spriteFor)
+    {
+        foreach (var part in _parts.Values)
+        {
+            if (root.Transform.Find(PathOf(part.Name))?.GameObject.GetComponent<SpriteRenderer>() is not { } renderer) continue;
+            var spriteName = spriteFor(part.Sprite);
+            if (!art.Exists(spriteName)) continue;
+            var baseSprite = art.Get(spriteName);
+            renderer.Sprite = new Sprite(spriteName, baseSprite.PixelSize, baseSprite.PixelsPerUnit, part.Pivot);
+        }
+    }
+
     private Rigidbody2D? BodyOf(Dictionary<string, GameObject> objects, string part)
     {
         for (var name = part; name.Length > 0; name = _parts[name].Parent)
