@@ -29,5 +29,6 @@ public static class RunState
         BloodParticlePoolManager.Instance = null;
         HeadBloodPoolManager.Instance = null;
         MapManager.Instance = null;
+        MusicManager.Instance = null;
     }
 }
