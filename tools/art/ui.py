@@ -64,6 +64,18 @@ def shop_buttons():
         s.save(False)
 
 
+def shop_icons():
+    """The arrow that steps back through the shop and the info box's sign."""
+    s = _icon("arrow_left")
+    _glyph(s, "M40,-14 L-4,-14 L-4,-44 L-48,0 L-4,44 L-4,14 L40,14 Z")
+    s.save()
+    s = _icon("info")
+    s.add(circle(0, 0, 54, "#2a72d0", ' stroke="#143a7a" stroke-width="7"'))
+    s.add(circle(0, -28, 9, "#ffffff"))
+    s.add(rect(-8, -12, 16, 48, "#ffffff", 6))
+    s.save()
+
+
 def focus_ring():
     """Drawn around the button the keyboard or gamepad has reached: a bright double edge that reads on any art."""
     s = Sprite("ui/focus", (0, 0, 256, 128))
@@ -129,6 +141,7 @@ def build():
     hearts()
     buttons()
     shop_buttons()
+    shop_icons()
     focus_ring()
     icons()
     logo()

@@ -88,6 +88,13 @@ public sealed partial class ShopManager
     /// <summary>The most hearts a character may hold: as many as the shop's heart row shows, and never fewer than can be bought.</summary>
     private int HeartImageLimit => Math.Max(staminaImage.Count, MostHeartsSold);
 
+    /// <summary>
+    /// The hearts a run with the current character starts with. A character the hearts file has no entry for
+    /// (the file could not be read) starts with its template's stamina, as on a first launch.
+    /// </summary>
+    public int SelectedCharacterHearts() =>
+        characterHearts.TryGetValue(CurrentCharacter.characterID, out var hearts) ? hearts : CurrentCharacter.stamina;
+
     /// <summary>Fills the heart row from the first image with the current character's hearts; the rest show empty.</summary>
     public void SetStaminaStatus()
     {

@@ -276,7 +276,7 @@ public sealed partial class ShopManager : Component
         if (characterDescription is not null) characterDescription.Text = t.description;
         if (characterCost is not null) characterCost.Text = t.moneyCost;
         SetStaminaStatus();
-        if (specialAbility is not null) specialAbility.Enabled = t.haveSpecialAbility;
+        specialAbility?.GameObject.SetActive(t.haveSpecialAbility);
     }
 
     private bool CheckCharacterIsOwn()

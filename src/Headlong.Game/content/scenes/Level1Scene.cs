@@ -27,6 +27,7 @@ public static class Level1Scene
     public static GameObject Build(World world, GameAssets assets, SceneOptions options)
     {
         GameLayers.Configure(world.Physics);
+        world.Ui.FocusRingSprite = "ui/focus";
         var content = assets.Content;
         var character = Pick(content.Characters, c => c.characterID, PreferenceKeys.SelectedCharacter.Read(world.Prefs));
         var gun = Pick(content.Guns, g => g.gunId, PreferenceKeys.SelectedGun.Read(world.Prefs));
@@ -48,16 +49,13 @@ public static class Level1Scene
         effects.CreateChild("BloodPool").AddComponent<BloodParticlePoolManager>().bloodParticleTemplates = EffectTemplates.BloodTemplate(world);
         effects.CreateChild("HeadBloodPool").AddComponent<HeadBloodPoolManager>().bloodParticleTemplates = EffectTemplates.HeadBloodTemplate(world);
 
-        var maps = world.CreateObject("MapManager").AddComponent<MapManager>();
-        maps.mapTemplates = content.Maps.ToList();
-        maps.art = assets.Art;
-        maps.tiles = assets.Tiles;
-        maps.moonGraphic = moon;
-        maps.backGround = sky;
-        maps.mapMaterialsReference = new List<QuadRenderer?> { layers.Far, layers.Clouds, layers.Stars, layers.Near };
+        var maps = MapSelectorBuilder.AddManager(world, assets, camera, moon, sky, [layers.Far, layers.Clouds, layers.Stars, layers.Near]);
 
         player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
-        MainMenuBuilder.Build(world, player, camera, parallax, shopPanel: null);
+        var shop = ShopPanelBuilder.Build(world, assets, player.GetComponent<PlayerManager>()!);
+        var menu = MainMenuBuilder.Build(world, player, camera, parallax, shop.Panel);
+        shop.WireTo(menu, camera);
+        MapSelectorBuilder.Build(maps, menu);
         FrameRateDisplay.Add(world);
         if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>();
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
