@@ -50,10 +50,12 @@ public sealed partial class UiSystem
         {
             if (!e.Canvas.Navigable || !e.BlocksRaycasts) continue;
             if (FindHandler<Selectable>(e.Graphic.GameObject)?.GetComponent<Selectable>() is not { } s) continue;
-            if (_reachable.Contains(s) || !s.IsInteractable() || s.GetComponent<UiRect>() is not { } rect) continue;
-            if (FindHandler<Selectable>(Raycast(rect.ScreenRect.Center)) != s.GameObject) continue;
+            if (_reachable.Contains(s) || !s.IsInteractable() || s.GetComponent<UiRect>() is null) continue;
             _reachable.Add(s);
         }
+        // Hit tests collect the entries again, so they run once the candidates are taken out.
+        for (var i = _reachable.Count - 1; i >= 0; i--)
+            if (FindHandler<Selectable>(Raycast(CentreOf(_reachable[i]))) != _reachable[i].GameObject) _reachable.RemoveAt(i);
         return _reachable;
     }
 
@@ -82,7 +84,7 @@ public sealed partial class UiSystem
         Focus(current is null ? EntryPoint(reachable, direction) : Nearest(reachable, current, direction) ?? current);
     }
 
-    /// <summary>The one furthest against the direction: down enters at the top; ties go to the right, where reading starts.</summary>
+    /// <summary>The one furthest against the direction: down enters at the top; ties go to the top right, where reading starts.</summary>
     private static Selectable EntryPoint(IReadOnlyList<Selectable> reachable, Vector2 direction)
     {
         Selectable best = reachable[0];
@@ -90,7 +92,7 @@ public sealed partial class UiSystem
         foreach (var s in reachable)
         {
             var c = CentreOf(s);
-            var score = Vector2.Dot(c, direction) - 0.01f * c.X;
+            var score = Vector2.Dot(c, direction) - 0.01f * c.X + 0.0001f * c.Y;
             if (score < bestScore) (best, bestScore) = (s, score);
         }
         return best;
