@@ -3,6 +3,7 @@ using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Game.Content.Templates;
 using Headlong.Game.Core;
+using Headlong.Game.Flow;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
@@ -52,13 +53,18 @@ public static class Level1Scene
         var maps = MapSelectorBuilder.AddManager(world, assets, camera, moon, sky, [layers.Far, layers.Clouds, layers.Stars, layers.Near]);
 
         player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
+        var controls = PlayerCombatBuilder.Add(world, assets, player, parallax);
         var shop = ShopPanelBuilder.Build(world, assets, player.GetComponent<PlayerManager>()!);
-        var menu = MainMenuBuilder.Build(world, player, camera, parallax, shop.Panel);
+        var menu = MainMenuBuilder.Build(world, player, camera, parallax, controls, shop.Panel);
         shop.WireTo(menu, camera);
         MapSelectorBuilder.Build(maps, menu);
+        var gameOver = GameOverPanelBuilder.Build(world, player, parallax);
+        gameOver.shopManager = shop.Shop;
+        player.GetComponent<PlayerTakeDamage>()!.gameOverManager = gameOver;
         FrameRateDisplay.Add(world);
-        if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>();
+        if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>().gameUI = controls.Panel;
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
+        if (options.Autoplay && !options.StartRun) world.CreateObject("AutoplayLoop").AddComponent<AutoplayLoop>();
         return player;
     }
 

@@ -35,13 +35,19 @@ public static class MainMenuBuilder
     private const float PanelX = 1160, PanelY = 130, PanelW = 660, PanelH = 760;
 
     /// <summary>Without a shop panel the menu has no shop button.</summary>
-    public static MenuManager Build(World world, GameObject player, GameObject camera, ParallaxSystem parallax, GameObject? shopPanel)
+    public static MenuManager Build(World world, GameObject player, GameObject camera, ParallaxSystem parallax,
+        GameUiBuilder.Controls controls, GameObject? shopPanel)
     {
         var menuObj = world.CreateObject("Menu");
         var menu = menuObj.AddComponent<MenuManager>();
         menu.player = player.GetComponent<PlayerMovement>();
         menu.hand = player.Transform.FindDeep("arm_front_upper")?.GameObject;
         menu.parallaxSystem = parallax;
+        menu.gameUI = controls.Panel;
+        menu.gameButtons = controls.All.Select(b => b.GameObject).ToArray();
+        // The controls fade in as a whole when the run starts.
+        controls.Panel.AddComponent<CanvasGroup>();
+        controls.Panel.AddComponent<Animator>().Controller = MenuAnimations.GameControls();
         menu.camera = camera.GetComponent<FollowCamera>();
         menu.clickSoundEffect = Source(menuObj, "Click", ClipSynth.Click("menu_click"));
         menu.backClickSoundEffect = Source(menuObj, "BackClick", ClipSynth.Blip("menu_back_click", 520f, 0.08f));
