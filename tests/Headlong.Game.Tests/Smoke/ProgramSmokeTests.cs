@@ -27,6 +27,15 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
         var (colours, spread) = Measure(picture);
         Assert.True(colours >= 64, $"only {colours} distinct colours: the picture is nearly blank");
         Assert.True(spread > 20.0, $"brightness hardly varies (standard deviation {spread:0.0}): the picture is nearly blank");
+
+        // With a (null) device the sounds went through the real decoders and streams without a complaint.
+        if (BuiltProgram.NullSoundConfig() != null)
+        {
+            string logPath = Path.Combine(dir, "data", "headlong.log");
+            string log = File.Exists(logPath) ? File.ReadAllText(logPath) : "";
+            Assert.DoesNotContain("No sound device", log);
+            Assert.DoesNotContain("Sound ", log);
+        }
     }
 
     [Fact]

@@ -21,6 +21,7 @@ public static class MusicManagerBuilder
         music.musicClips = musicClips.ToList();
         music.mainMusic.Clip = musicClips[0];
         music.enemyGunSound = Source(obj, "EnemyGunSound", loop: false);
+        music.enemyGunSound.Clip = assets.Sounds.Get(GameSounds.EnemyShot);
         music.playerVoiceAudioSource = Source(obj, "PlayerVoice", loop: false);
         return music;
     }
