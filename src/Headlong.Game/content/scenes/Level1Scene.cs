@@ -33,7 +33,6 @@ public static class Level1Scene
 
         var player = PlayerFigure.Build(world, assets, character, gun, PlayerStart);
         world.CreateObject("GameManager").AddComponent<GameManager>();
-        world.CreateObject("Menu").AddComponent<MenuManager>();
         MusicManagerBuilder.Add(world, assets);
 
         var camera = BuildCamera(world, player);
@@ -58,6 +57,8 @@ public static class Level1Scene
         maps.mapMaterialsReference = new List<QuadRenderer?> { layers.Far, layers.Clouds, layers.Stars, layers.Near };
 
         player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
+        MainMenuBuilder.Build(world, player, camera, parallax, shopPanel: null);
+        GameOverPanelBuilder.Build(world, player, parallax);
         FrameRateDisplay.Add(world);
         if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>();
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
