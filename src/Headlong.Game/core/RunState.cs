@@ -30,5 +30,6 @@ public static class RunState
         HeadBloodPoolManager.Instance = null;
         MapManager.Instance = null;
         MusicManager.Instance = null;
+        FilePickerManager.Instance = null;
     }
 }

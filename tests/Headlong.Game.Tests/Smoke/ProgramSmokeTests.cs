@@ -38,6 +38,28 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
         }
     }
 
+    [SkippableTheory]
+    [InlineData("UPPER_CASE.MP3", "loaded")]
+    [InlineData("ffmpeg_48k_mono.ogg", "loaded")]
+    [InlineData("truncated.mp3", "not loaded: The file is cut short")]
+    public void ThePlayersMusicFileGoesThroughTheRealDecoder(string file, string logged)
+    {
+        Skip.If(screen.Display == null, screen.Unavailable);
+        Skip.If(BuiltProgram.NullSoundConfig() == null, "no ALSA here to give the program a (null) sound device");
+        string dir = Directory.CreateTempSubdirectory("headlong-music").FullName;
+        string data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        string music = Path.Combine(AppContext.BaseDirectory, "audio-fixtures", file);
+        File.WriteAllText(Path.Combine(data, "preferences.json"),
+            System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object> { ["CustomMusic"] = new { @string = "on" }, ["MusicPath"] = new { @string = music } }));
+
+        var run = BuiltProgram.Run(["--frames", "150", "--window", "640x360", "--data-dir", data], screen.Display, Timeout);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.StandardError}");
+        string log = File.ReadAllText(Path.Combine(data, "headlong.log"));
+        Assert.DoesNotContain("No sound device", log);
+        Assert.Contains($"{music} {logged}", log);
+    }
+
     [Fact]
     public void BadOptionStopsWithOneLineAndCode2()
     {

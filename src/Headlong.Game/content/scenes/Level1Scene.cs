@@ -57,8 +57,8 @@ public static class Level1Scene
         maps.mapMaterialsReference = new List<QuadRenderer?> { layers.Far, layers.Clouds, layers.Stars, layers.Near };
 
         player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
-        MainMenuBuilder.Build(world, player, camera, parallax, shopPanel: null);
-        GameOverPanelBuilder.Build(world, player, parallax);
+        MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, shopPanel: null);
+        GameOverPanelBuilder.Build(world, assets.Sounds, player, parallax);
         FrameRateDisplay.Add(world);
         if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>();
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
