@@ -55,10 +55,10 @@ public static class Level1Scene
         player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
         var controls = PlayerCombatBuilder.Add(world, assets, player, parallax);
         var shop = ShopPanelBuilder.Build(world, assets, player.GetComponent<PlayerManager>()!);
-        var menu = MainMenuBuilder.Build(world, player, camera, parallax, controls, shop.Panel);
+        var menu = MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, controls, shop.Panel);
         shop.WireTo(menu, camera);
         MapSelectorBuilder.Build(maps, menu);
-        var gameOver = GameOverPanelBuilder.Build(world, player, parallax);
+        var gameOver = GameOverPanelBuilder.Build(world, assets.Sounds, player, parallax);
         gameOver.shopManager = shop.Shop;
         player.GetComponent<PlayerTakeDamage>()!.gameOverManager = gameOver;
         FrameRateDisplay.Add(world);

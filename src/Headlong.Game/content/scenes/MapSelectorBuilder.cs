@@ -45,8 +45,9 @@ public static class MapSelectorBuilder
         maps.backGround = sky;
         maps.mapMaterialsReference = layers.ToList();
         maps.particleManager = particles;
+        maps.ambience = assets.Sounds.Get;
         maps.clickSoundEffect = obj.AddComponent<AudioSource>();
-        maps.clips = [ClipSynth.Click("map_click"), ClipSynth.Blip("map_bought", 660f, 0.3f)];
+        maps.clips = [assets.Sounds.Get(GameSounds.Click), ClipSynth.Blip("map_bought", 660f, 0.3f)];
         return maps;
     }
 

@@ -65,7 +65,7 @@ public static class ShopPanelBuilder
         shop.characters = assets.Content.Characters.ToList();
         shop.playerManager = player;
         shop.heartCost = HeartCost;
-        shop.clickSoundEffect = ClickSource(panel, "ShopClick");
+        shop.clickSoundEffect = ClickSource(panel, "ShopClick", assets.Sounds);
         shop.successSound = ClipSynth.Blip("shop_success", 880f, 0.25f);
 
         var back = UiLayout.TextButton(Names.Back, t, 1560, 36, 320, 104, BackText, "ui/home", 48);
@@ -86,7 +86,7 @@ public static class ShopPanelBuilder
         var guns = gunPage.Guns;
         guns.txtCoin = coinText;
         guns.coinAnimator = coinDisplay;
-        guns.clickSoundEffect = ClickSource(gunPage.Page, "GunClick");
+        guns.clickSoundEffect = ClickSource(gunPage.Page, "GunClick", assets.Sounds);
         shop.gunShop = guns;
         shop.skinShopPanel = characterPage.Page;
         shop.arrowSkinShop = characterPage.Arrows;
@@ -144,10 +144,10 @@ public static class ShopPanelBuilder
         shop.closeMessageBox = close.GameObject;
     }
 
-    public static AudioSource ClickSource(GameObject parent, string name)
+    public static AudioSource ClickSource(GameObject parent, string name, GameSounds sounds)
     {
         var source = parent.CreateChild(name).AddComponent<AudioSource>();
-        source.Clip = ClipSynth.Click("shop_click");
+        source.Clip = sounds.Get(GameSounds.Click);
         return source;
     }
 
