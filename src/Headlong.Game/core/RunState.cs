@@ -38,5 +38,6 @@ public static class RunState
         HandMovement.Instance = null;
         SlowMotionMechanic.Instance = null;
         PowerUpShieldPoolManager.Instance = null;
+        FilePickerManager.Instance = null;
     }
 }

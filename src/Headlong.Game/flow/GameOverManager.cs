@@ -11,6 +11,7 @@ using Headlong.Game.Core;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
+using Headlong.Game.Shop;
 using Headlong.Game.Ui;
 using Headlong.Game.Ui.Menus;
 
@@ -33,7 +34,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
     public Label? txtDeadWord;
     public PlayerManager? playerManager;
     public PlayerMovement? playerMovement;
-    public ShopSeam shopManager = new();
+    public ShopManager? shopManager;
     public Animator? playerAnim;
     public GameObject? timerAnim;
     public Label? txtTimerCounter;
@@ -114,8 +115,8 @@ public sealed class GameOverManager : Component, IRunEndFlow
     /// <summary>Called by the heart-break animation: the hearts still whole before this continue.</summary>
     public void ShowDefaultHealth()
     {
-        shopManager.PrepareOwnCharacter();
-        var h = shopManager.SelectedCharacterHearts();
+        shopManager?.PrepareOwnCharacter();
+        var h = SelectedCharacterHearts();
         for (var i = 0; i < h - _dieCounter && i < hearts.Length; i++) hearts[i].SpriteName = staminaSprite[0];
         _dieCounter++;
     }
@@ -123,11 +124,13 @@ public sealed class GameOverManager : Component, IRunEndFlow
     /// <summary>Called by the heart-break animation after <see cref="ShowDefaultHealth"/>: the heart this continue costs.</summary>
     public void ShowBreakHealth()
     {
-        shopManager.PrepareOwnCharacter();
+        shopManager?.PrepareOwnCharacter();
         breakHealthSound?.PlayOneShot(breakHealthSound.Clip);
-        var k = shopManager.SelectedCharacterHearts() - _dieCounter;
+        var k = SelectedCharacterHearts() - _dieCounter;
         if (k >= 0 && k < hearts.Length) hearts[k].SpriteName = staminaSprite[1];
     }
+
+    private int SelectedCharacterHearts() => shopManager?.SelectedCharacterHearts() ?? PlayerManager.Instance?.player?.stamina ?? 0;
 
     public IEnumerator CrossFadeRestartLevel()
     {

@@ -48,11 +48,14 @@ public sealed class MusicManager : Component
         _random = new Random(World.Seed ^ 0x5EED50);
     }
 
+    /// <summary>Once per app: the stored mute, normal pitch, the map sound fading in, and the first run's music.</summary>
     protected override void Start()
     {
+        MenuManager.Instance?.CheckMuteMusic();
         SlowOffPitchMusic();
         if (menuSoundEffect is not null) CallFadeMusic(menuSoundEffect, 5f, true, PreferenceKeys.MusicVolumeFirstSetting);
         if (PreferenceKeys.CustomMusic.Read(World.Prefs) != PreferenceKeys.On) RandomMusic();
+        else if (PreferenceKeys.MusicPath.Read(World.Prefs).Length > 0) FilePickerManager.Instance?.LoadSavedMusic();
     }
 
     public void PlayerVoice(IReadOnlyList<AudioClip>? clips)

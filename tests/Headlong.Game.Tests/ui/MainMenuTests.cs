@@ -4,6 +4,7 @@ using Headlong.Engine.Audio;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Content;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
 using Headlong.Game.Player;
@@ -33,8 +34,8 @@ public class MainMenuTests
 
         public MenuManager Manager => MenuManager.Instance!;
         public RecordingAudioBackend Audio => (RecordingAudioBackend)Game.World.Audio.Backend;
-        public int Clicks => Audio.PlayedClip("menu_click").Count();
-        public int BackClicks => Audio.PlayedClip("menu_back_click").Count();
+        public int Clicks => Audio.PlayedClip(GameSounds.Click).Count();
+        public int BackClicks => Audio.PlayedClip(GameSounds.BackClick).Count();
         public string CoinFile => SaveFileTable.PathOf(Game.DataPath, SaveFileTable.Coins);
         public void Dispose() => Game.Dispose();
     }

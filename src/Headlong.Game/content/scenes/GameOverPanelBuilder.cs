@@ -38,7 +38,7 @@ public static class GameOverPanelBuilder
     public const float BreakLength = 1.6f;
     public const float ButtonsFade = 0.4f;
 
-    public static GameOverManager Build(World world, GameObject player, ParallaxSystem parallax)
+    public static GameOverManager Build(World world, GameSounds sounds, GameObject player, ParallaxSystem parallax)
     {
         // Above the in-game controls, which stay up underneath.
         var canvas = UiLayout.Canvas(world, "GameOverCanvas", GameUiBuilder.SortingOrder + 100);
@@ -52,7 +52,7 @@ public static class GameOverPanelBuilder
         manager.playerAnim = player.GetComponent<Animator>();
         manager.parallaxSystem = parallax;
         manager.breakHealthSound = root.AddComponent<AudioSource>();
-        manager.breakHealthSound.Clip = ClipSynth.Blip("heart_break", 196f, 0.35f);
+        manager.breakHealthSound.Clip = sounds.Get(GameSounds.HeartBreak);
 
         UiLayout.Image(UiLayout.Fill("Dim", root.Transform), null, Color.FromHex("#0c0a16").WithAlpha(0f));
 

@@ -35,7 +35,7 @@ public static class MainMenuBuilder
     private const float PanelX = 1160, PanelY = 130, PanelW = 660, PanelH = 760;
 
     /// <summary>Without a shop panel the menu has no shop button.</summary>
-    public static MenuManager Build(World world, GameObject player, GameObject camera, ParallaxSystem parallax,
+    public static MenuManager Build(World world, GameSounds sounds, GameObject player, GameObject camera, ParallaxSystem parallax,
         GameUiBuilder.Controls controls, GameObject? shopPanel)
     {
         var menuObj = world.CreateObject("Menu");
@@ -49,8 +49,8 @@ public static class MainMenuBuilder
         controls.Panel.AddComponent<CanvasGroup>();
         controls.Panel.AddComponent<Animator>().Controller = MenuAnimations.GameControls();
         menu.camera = camera.GetComponent<FollowCamera>();
-        menu.clickSoundEffect = Source(menuObj, "Click", ClipSynth.Click("menu_click"));
-        menu.backClickSoundEffect = Source(menuObj, "BackClick", ClipSynth.Blip("menu_back_click", 520f, 0.08f));
+        menu.clickSoundEffect = Source(menuObj, "Click", sounds.Get(GameSounds.Click));
+        menu.backClickSoundEffect = Source(menuObj, "BackClick", sounds.Get(GameSounds.BackClick));
         AddCameraStates(camera);
 
         var canvas = UiLayout.Canvas(world, "MenuCanvas", 10);

@@ -5,8 +5,9 @@ using Headlong.Game.Ui;
 namespace Headlong.Game.Content.Scenes;
 
 /// <summary>
-/// The music manager with its four sources. Each main-scene load builds one; only the first stays (it
-/// survives later loads), so the copy a reload brings removes itself.
+/// The music manager with its four sources, and the file picker that loads the player's own music into it.
+/// Each main-scene load builds a music manager; only the first stays (it survives later loads), so the copy
+/// a reload brings removes itself.
 /// </summary>
 public static class MusicManagerBuilder
 {
@@ -21,7 +22,9 @@ public static class MusicManagerBuilder
         music.musicClips = musicClips.ToList();
         music.mainMusic.Clip = musicClips[0];
         music.enemyGunSound = Source(obj, "EnemyGunSound", loop: false);
+        music.enemyGunSound.Clip = assets.Sounds.Get(GameSounds.EnemyShot);
         music.playerVoiceAudioSource = Source(obj, "PlayerVoice", loop: false);
+        world.CreateObject("FilePickerManager").AddComponent<FilePickerManager>();
         return music;
     }
 
