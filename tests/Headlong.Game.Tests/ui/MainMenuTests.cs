@@ -92,6 +92,8 @@ public class MainMenuTests
 
         menu.Game.Seconds(0.3);
         Assert.True(MenuManager.IsOnGame);
+        // One start line of the selected character, for the one start that counted.
+        Assert.Single(menu.Audio.Played, p => p.Source == "PlayerVoice" && PlayerManager.Instance.player.startGameClip.Contains(p.Clip));
         Assert.Equal(MenuManager.RunSpeed, movement.runSpeed);
         Assert.True(ParallaxSystem.Instance!.Enabled);
         Assert.Equal(9, GameManager.Score);
