@@ -12,12 +12,14 @@ public sealed class GameAssets
         Rig = new CharacterRig(artFolder);
         Tiles = new TileLibrary(Art);
         Tiles.CheckMaps(Content.Maps);
+        Sounds = new GameSounds();
     }
 
     public GameContent Content { get; }
     public ArtCatalog Art { get; }
     public CharacterRig Rig { get; }
     public TileLibrary Tiles { get; }
+    public GameSounds Sounds { get; }
 
     /// <summary>The shipped assets next to the program.</summary>
     public static GameAssets LoadDefault() => new(ArtCatalog.DefaultFolder);

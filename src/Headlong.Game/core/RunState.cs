@@ -37,5 +37,6 @@ public static class RunState
         HandMovement.Instance = null;
         SlowMotionMechanic.Instance = null;
         PowerUpShieldPoolManager.Instance = null;
+        MusicManager.Instance = null;
     }
 }

@@ -90,40 +90,45 @@ public class BulletTests
     }
 
     [Fact]
-    public void An_explosive_round_kills_and_throws_the_living_and_beheads_only_the_already_dead()
+    public void An_explosive_round_kills_and_throws_bodies_in_reach_and_beheads_only_the_already_dead()
     {
         using var s = new FightScene(gunId: 3);
         var wall = Ahead(s, 8);
         s.Box("Wall", Tags.Ground, GameLayers.Surface, wall, new Vector2(1, 8));
-        var living = s.Enemy(new Vector2(wall.X - 2f, wall.Y - 6.5f));
-        var dead = s.Enemy(new Vector2(wall.X + 2.5f, wall.Y - 6.5f), dead: true);
-        var far = s.Enemy(new Vector2(wall.X + 30f, wall.Y - 6.5f));
-        // Straight on, unbent by gravity, into the living enemy's head.
-        s.Shooting.SetPlayerGun(30f, 0f, 1f, null, 1f, 1, BulletExplosive.Type, null, Headlong.Game.Content.GunType.Normal, s.Shooting.bulletColor);
-        s.Hand.Shot();
-        s.Game.Seconds(0.6);
-
-        Assert.Equal(1, living.checkDies);
-        Assert.Equal(0, living.cutHeads);
-        Assert.Equal(1, dead.cutHeads);
-        Assert.Equal(0, far.checkDies);
-        var push = living.GetComponent<Headlong.Engine.Physics.Rigidbody2D>()!.Velocity;
-        Assert.True(push.Y > 0, $"the blast should throw upward, got {push}");
-        Assert.Empty(s.Bullets());
-        Assert.Equal(2, Active(EffectTemplates.Blood, s.World));
-    }
-
-    [Fact]
-    public void An_explosive_round_on_bare_ground_leaves_a_blast_four_times_the_size()
-    {
-        using var s = new FightScene(gunId: 3);
-        s.Box("Wall", Tags.Ground, GameLayers.Surface, Ahead(s, 5), new Vector2(1, 8));
+        // A body beside the impact with its head far above; heads beside it with their bodies far below, in the ground.
+        var body = s.Enemy(new Vector2(wall.X - 3f, wall.Y + 1.5f), headHeight: 30f);
+        var livingHead = s.Enemy(new Vector2(wall.X + 2f, wall.Y - 14f), headHeight: 14f, pinned: true);
+        var deadHead = s.Enemy(new Vector2(wall.X + 3.5f, wall.Y - 14f), dead: true, headHeight: 14f, pinned: true);
+        var far = s.Enemy(new Vector2(wall.X + 30f, wall.Y - 3f));
+        // Straight on, unbent by gravity, under the first enemy's feet into the wall.
         s.Shooting.SetPlayerGun(30f, 0f, 1f, null, 1f, 1, BulletExplosive.Type, null, Headlong.Game.Content.GunType.Normal, s.Shooting.bulletColor);
         s.Hand.Shot();
         s.Game.Seconds(0.4);
+
+        Assert.Equal((1, 0), (body.checkDies, body.cutHeads));
+        var push = body.GetComponent<Headlong.Engine.Physics.Rigidbody2D>()!.Velocity;
+        Assert.True(push.Y > 0 && push.X < 0, $"the blast should throw up and back, got {push}");
+        Assert.Equal((0, 0), (livingHead.checkDies, livingHead.cutHeads));
+        Assert.Equal(1, deadHead.cutHeads);
+        Assert.Equal((0, 0), (far.checkDies, far.cutHeads));
         var blast = s.World.Roots.Single(o => o.Name == EffectTemplates.BulletImpact + "(Clone)" && o.ActiveSelf);
         Assert.Equal(new Vector3(4, 4, 0), blast.Transform.LocalScale);
         Assert.Empty(s.Bullets());
+    }
+
+    [Fact]
+    public void An_explosive_round_into_a_body_leaves_two_large_splashes_of_blood()
+    {
+        using var s = new FightScene(gunId: 3);
+        var target = Ahead(s, 7);
+        var enemy = s.Enemy(new Vector2(target.X, target.Y - 3f), headHeight: 30f);
+        s.Shooting.SetPlayerGun(30f, 0f, 1f, null, 1f, 1, BulletExplosive.Type, null, Headlong.Game.Content.GunType.Normal, s.Shooting.bulletColor);
+        s.Hand.Shot();
+        s.Game.Seconds(0.4);
+        var blood = s.World.Roots.Where(o => o.Name == EffectTemplates.Blood + "(Clone)" && o.ActiveSelf)
+            .Select(o => o.Transform.LocalScale.X).OrderBy(x => x).ToArray();
+        Assert.Equal(new[] { 1.5f, 2f }, blood);
+        Assert.Equal(1, enemy.checkDies);
     }
 
     [Fact]

@@ -47,8 +47,8 @@ public sealed class FightScene : IDisposable
         return obj;
     }
 
-    /// <summary>An enemy as the bullets see it: a body tagged "Enemy" with a head two levels below, on the "Enemy" layer.</summary>
-    public FakeEnemy Enemy(Vector2 feet, bool dead = false)
+    /// <summary>An enemy as the bullets see it: a body tagged "Enemy" with a head two levels below, on the "Enemy" layer; a pinned one is not moved by the ground it stands in.</summary>
+    public FakeEnemy Enemy(Vector2 feet, bool dead = false, float headHeight = 6.5f, bool pinned = false)
     {
         var root = World.CreateObject("Enemy");
         root.Tag = Tags.Enemy;
@@ -59,10 +59,11 @@ public sealed class FightScene : IDisposable
         box.Offset = new Vector2(0, 2.75f);
         var body = root.AddComponent<Rigidbody2D>();
         body.GravityScale = 0f;
+        if (pinned) body.BodyType = RigidbodyType2D.Kinematic;
         var head = root.CreateChild("body").CreateChild("head");
         head.Tag = Tags.Head;
         head.Layer = Layers.NameToLayer(GameLayers.Enemy);
-        head.Transform.LocalPosition = new Vector3(0, 6.5f, 0);
+        head.Transform.LocalPosition = new Vector3(0, headHeight, 0);
         var headBox = head.AddComponent<BoxCollider2D>();
         headBox.Size = new Vector2(1.4f, 1.4f);
         headBox.IsTrigger = false;

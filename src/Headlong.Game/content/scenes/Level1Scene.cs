@@ -35,6 +35,7 @@ public static class Level1Scene
         StartZone.Build(world, PlayerStart);
         world.CreateObject("GameManager").AddComponent<GameManager>();
         world.CreateObject("Menu").AddComponent<MenuManager>();
+        MusicManagerBuilder.Add(world, assets);
 
         var camera = BuildCamera(world, player);
         var (parallax, layers, moon, sky) = BuildBackground(world, camera);
