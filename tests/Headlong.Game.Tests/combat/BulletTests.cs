@@ -114,6 +114,14 @@ public class BulletTests
         var blast = s.World.Roots.Single(o => o.Name == EffectTemplates.BulletImpact + "(Clone)" && o.ActiveSelf);
         Assert.Equal(new Vector3(4, 4, 0), blast.Transform.LocalScale);
         Assert.Empty(s.Bullets());
+
+        // The same effect, back in its pool, serves a plain bullet at its own size.
+        s.Game.Seconds(1);
+        s.Shooting.SetPlayerGun(40f, 0f, 0f, null, 1f, 1, Bullet.Type, null, Headlong.Game.Content.GunType.Normal, s.Shooting.bulletColor);
+        s.Hand.Shot();
+        s.Game.Seconds(0.3);
+        Assert.Same(blast, s.World.Roots.Single(o => o.Name == EffectTemplates.BulletImpact + "(Clone)" && o.ActiveSelf));
+        Assert.Equal(new Vector3(1, 1, 0), blast.Transform.LocalScale);
     }
 
     [Fact]
