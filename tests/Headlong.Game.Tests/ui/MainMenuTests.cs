@@ -255,6 +255,23 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_keyboard_reaches_the_menu_buttons_and_enter_starts_a_run()
+    {
+        using var menu = new Menu();
+        var input = menu.Game.Host.Input;
+        // Down enters at the top: the mute button, then start below it.
+        input.Tap(UiNavigation.Down);
+        menu.Game.Frames(1);
+        Assert.Equal(MainMenuBuilder.Names.Mute, menu.Game.World.Ui.Focused?.Name);
+        input.Tap(UiNavigation.Down);
+        menu.Game.Frames(1);
+        Assert.Equal(MainMenuBuilder.Names.Start, menu.Game.World.Ui.Focused?.Name);
+        input.Tap(UiNavigation.Submit);
+        menu.Game.Seconds(0.6);
+        Assert.True(MenuManager.IsOnGame);
+    }
+
+    [Fact]
     public void The_menu_view_shows_ground_across_the_whole_window()
     {
         using var menu = new Menu();
