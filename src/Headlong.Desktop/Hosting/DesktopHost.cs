@@ -21,8 +21,11 @@ public static class DesktopHost
 {
     public static int Run(CommandLineOptions options, string assetsDirectory, Action<World, DesktopServices> buildScene)
     {
-        string dataPath = DataFolder.Resolve(options.DataDir);
-        using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
+        using var data = GameDataFolder.Open(options.DataDir, Console.Error);
+        if (data is null)
+            return 1;
+        var log = data.Log;
+        string dataPath = data.Path;
         var fonts = ShippedFonts.Load(Path.Combine(assetsDirectory, "fonts"));
         using var window = new GameWindow(options.Window, options.Fullscreen);
         using var services = new DesktopServices(assetsDirectory, fonts, window, message => log.Info("{0}", message));
@@ -35,6 +38,7 @@ public static class DesktopHost
             Log = log,
             Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => clock.Now),
             DataPath = dataPath,
+            Prefs = data.Prefs,
             FramePlatform = new RaylibFramePlatform(clock),
             AudioBackend = services.Sound ?? (IAudioBackend)NullAudioBackend.Instance,
             UrlOpener = new UrlOpener(log),

@@ -69,6 +69,27 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>
+    /// What a game does next with the folder it holds: removes the temporaries that killed saves left, or says
+    /// once in <paramref name="log"/> that the folder cannot be written, so nothing will be saved this session.
+    /// </summary>
+    public void Prepare(string folder, Diagnostics.ILog log)
+    {
+        if (NotLockedBecause is { } why)
+        {
+            log.Error("The data folder {0} cannot be written ({1}); nothing will be saved this session", folder, why);
+            return;
+        }
+        var removed = AtomicFile.RemoveStaleTemporaries(folder);
+        if (removed > 0) log.Info("Removed {0} temporary files that interrupted saves left in {1}", removed, folder);
+    }
+
+    /// <summary>The line a refused second game prints.</summary>
+    public string RefusalMessage(string folder) =>
+        $"the data folder {folder} is in use by another Headlong"
+        + (Holder > 0 ? $" (process {Holder.ToString(CultureInfo.InvariantCulture)})" : "")
+        + "; close it first, or give this one another --data-dir";
+
     private static FileStream Open(string path)
     {
         if (UnixFile.Supported)
