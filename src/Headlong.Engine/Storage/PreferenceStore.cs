@@ -25,7 +25,7 @@ public sealed class PreferenceStore
     private readonly ILog _log;
     private readonly Func<string, PreferenceValueKind?> _knownKind;
     private readonly Func<string, byte[]> _read;
-    private readonly List<string> _problems = new();
+    private readonly Dictionary<string, string> _dropped = new(StringComparer.Ordinal);
     private bool _dirty;
 
     /// <param name="knownKind">The type of each key the game knows, or null for a key it does not.</param>
@@ -53,8 +53,11 @@ public sealed class PreferenceStore
     /// <summary>How the file read: missing, whole, with entries dropped, or not at all.</summary>
     public PreferenceFileState FileState { get; private set; }
 
-    /// <summary>Each problem found while reading, one line each (the unreadable file's reason, or a dropped key's).</summary>
-    public IReadOnlyList<string> Problems => _problems;
+    /// <summary>Why nothing could be taken from the file, when <see cref="FileState"/> is <see cref="PreferenceFileState.Unreadable"/>.</summary>
+    public string? UnreadableBecause { get; private set; }
+
+    /// <summary>Each entry dropped while reading, by key, with what was wrong with it.</summary>
+    public IReadOnlyDictionary<string, string> DroppedEntries => _dropped;
 
     /// <summary>Where the damaged file was kept aside, when it was.</summary>
     public string? KeptAsideAt { get; private set; }
@@ -159,17 +162,17 @@ public sealed class PreferenceStore
             }
             foreach (var entry in document.RootElement.EnumerateObject())
             {
-                if (_values.ContainsKey(entry.Name))
+                if (_values.ContainsKey(entry.Name) || _dropped.ContainsKey(entry.Name))
                 {
-                    _problems.Add($"{entry.Name}: given twice; the first is kept");
+                    _dropped.TryAdd(entry.Name, "given twice; the first is kept");
                     continue;
                 }
                 var known = _knownKind(entry.Name);
                 if (ReadEntry(entry.Value, known, out var value, out var problem)) _values[entry.Name] = value;
-                else _problems.Add($"{entry.Name}: {problem}");
+                else _dropped[entry.Name] = problem;
             }
         }
-        if (_problems.Count > 0) Damaged(bytes, null);
+        if (_dropped.Count > 0) Damaged(bytes, null);
         else FileState = PreferenceFileState.Read;
     }
 
@@ -258,7 +261,7 @@ public sealed class PreferenceStore
     private void Unreadable(Exception e)
     {
         FileState = PreferenceFileState.Unreadable;
-        _problems.Add(e.Message);
+        UnreadableBecause = e.Message;
         if (ReadOnly) return;
         // Renamed, not copied: a file we cannot read cannot be copied either, and a rename keeps it whole.
         string aside = FreeAsideName();
@@ -278,7 +281,7 @@ public sealed class PreferenceStore
     private void Damaged(byte[] bytes, string? wholeFileProblem)
     {
         FileState = wholeFileProblem is null ? PreferenceFileState.ReadWithProblems : PreferenceFileState.Unreadable;
-        if (wholeFileProblem is not null) _problems.Add(wholeFileProblem);
+        UnreadableBecause = wholeFileProblem;
         if (ReadOnly) return;
         _dirty = true;
         string aside = FreeAsideName();
@@ -296,9 +299,9 @@ public sealed class PreferenceStore
             _log.Warning("Preferences file {0} is unreadable ({1}); kept aside as {2}, starting on defaults", FilePath, wholeFileProblem, aside);
             return;
         }
-        foreach (var problem in _problems) _log.Warning("Preference dropped, {0}", problem);
+        foreach (var (key, problem) in _dropped) _log.Warning("Preference {0} dropped: {1}", key, problem);
         _log.Warning("Preferences file {0} had {1} bad entries; the others are kept, the file as it was is kept aside as {2}",
-            FilePath, _problems.Count, aside);
+            FilePath, _dropped.Count, aside);
     }
 
     // Earlier damaged copies are kept too: each gets its own number.

@@ -161,7 +161,7 @@ public class PreferenceStoreTests : IDisposable
     {
         File.WriteAllText(PrefsPath, "{\"Score\": {\"int\": 4}, \"Score\": {\"int\": 5}}");
         Assert.Equal(4, Open().GetInt("Score"));
-        Assert.Contains(_log.Entries, e => e.Message.Contains("Score: given twice"));
+        Assert.Equal("given twice; the first is kept", Open().DroppedEntries["Score"]);
     }
 
     private static PreferenceValueKind? GameKeys(string key) => key switch
@@ -220,7 +220,7 @@ public class PreferenceStoreTests : IDisposable
         SafeFileTests.MakeFifo(PrefsPath);
         var store = Open();
         Assert.Equal(PreferenceFileState.Unreadable, store.FileState);
-        Assert.Contains("named pipe", store.Problems[0]);
+        Assert.Contains("named pipe", store.UnreadableBecause);
 
         var folderPath = _folder.File("folder.json");
         Directory.CreateDirectory(folderPath);
@@ -234,7 +234,7 @@ public class PreferenceStoreTests : IDisposable
         File.WriteAllText(PrefsPath, text);
         var store = new PreferenceStore(PrefsPath, _log, readOnly: true);
         Assert.Equal(4, store.GetInt("Score"));
-        Assert.Single(store.Problems);
+        Assert.Equal(["Bad"], store.DroppedEntries.Keys);
         store.SetInt("Score", 5);
         store.Save();
         Assert.Equal(text, File.ReadAllText(PrefsPath));
