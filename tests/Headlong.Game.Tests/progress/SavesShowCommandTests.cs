@@ -144,12 +144,14 @@ public class SavesShowCommandTests : IDisposable
     public void A_preferences_file_the_user_cannot_read_is_reported_not_thrown()
     {
         // Root reads a mode-000 file anyway; the store's own test covers this path by injecting the refusal.
-        Skip.If(Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root", "running as root: permissions do not stop reading");
+        Skip.If(OperatingSystem.IsWindows() || Environment.UserName == "root", "running as root (or on Windows): a mode of 000 does not stop reading");
         File.WriteAllText(PreferencesPath, "{}");
+#pragma warning disable CA1416 // skipped on Windows above
         File.SetUnixFileMode(PreferencesPath, UnixFileMode.None);
         Assert.Equal(1, SavesShowCommand.Run(_data.Path, null, _output, _error));
         Assert.Contains(Lines, l => l.StartsWith("Preferences: unreadable", StringComparison.Ordinal));
         File.SetUnixFileMode(PreferencesPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+#pragma warning restore CA1416
     }
 
     private static void MakeFifo(string path)
