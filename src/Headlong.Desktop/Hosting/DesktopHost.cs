@@ -28,6 +28,7 @@ public static class DesktopHost
         string dataPath = data.Path;
         var fonts = ShippedFonts.Load(Path.Combine(assetsDirectory, "fonts"));
         using var window = new GameWindow(options.Window, options.Fullscreen);
+        X11ErrorTrap.Install();
         using var services = new DesktopServices(assetsDirectory, fonts, window, message => log.Info("{0}", message));
 
         var clock = new StopwatchClock();
@@ -75,7 +76,7 @@ public static class DesktopHost
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
         try
         {
-            while (!window.ShouldClose && !stop)
+            while (!window.ShouldClose && !stop && !X11ErrorTrap.WindowLost)
             {
                 meter?.Begin();
                 services.Input.Feed(world.Input);
@@ -87,6 +88,8 @@ public static class DesktopHost
         }
         finally
         {
+            if (X11ErrorTrap.WindowLost)
+                log.Info("The window is gone ({0}); closing", X11ErrorTrap.Describe());
             world.Prefs.Save();
             if (meter != null)
                 Console.WriteLine(meter.Report(world));

@@ -54,40 +54,10 @@ public class SaveReaderCrossCheckTests
         return false;
     }
 
-    /// <summary>Seeded damage: one byte set anew, a run of bytes dropped or repeated, or a splice of two files.</summary>
-    internal static IEnumerable<byte[]> Damaged(int seed, int count)
-    {
-        var random = new Random(seed);
-        for (var i = 0; i < count; i++)
-        {
-            var file = GoodFiles[random.Next(GoodFiles.Length)];
-            var at = random.Next(Header.Length, file.Length);
-            switch (random.Next(4))
-            {
-                case 0:
-                    var changed = (byte[])file.Clone();
-                    changed[at] = (byte)random.Next(256);
-                    yield return changed;
-                    break;
-                case 1:
-                    yield return [.. file[..at], .. file[Math.Min(file.Length, at + random.Next(1, 9))..]];
-                    break;
-                case 2:
-                    var run = file[at..Math.Min(file.Length, at + random.Next(1, 24))];
-                    yield return [.. file[..at], .. run, .. file[at..]];
-                    break;
-                default:
-                    var donor = GoodFiles[random.Next(GoodFiles.Length)];
-                    yield return [.. file[..at], .. donor[random.Next(Header.Length, donor.Length)..]];
-                    break;
-            }
-        }
-    }
-
     [Fact]
     public void Every_damaged_file_we_accept_the_runtime_decoder_reads_too()
     {
-        var disagreements = Disagreements(Damaged(seed: 21, count: 60_000));
+        var disagreements = Disagreements(SaveFileDamage.Damaged(GoodFiles, seed: 21, count: 60_000));
         Assert.True(disagreements.Count == 0, $"{disagreements.Count} accepted files the runtime refuses, e.g.\n" + string.Join("\n", disagreements.GroupBy(d => d[..d.LastIndexOf(' ')]).Select(g => g.Count() + " x " + g.First())));
     }
 
