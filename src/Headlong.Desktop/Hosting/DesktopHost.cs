@@ -21,10 +21,14 @@ public static class DesktopHost
 {
     public static int Run(CommandLineOptions options, string assetsDirectory, Action<World, DesktopServices> buildScene)
     {
-        string dataPath = DataFolder.Resolve(options.DataDir);
-        using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
+        using var data = GameDataFolder.Open(options.DataDir, Console.Error);
+        if (data is null)
+            return 1;
+        var log = data.Log;
+        string dataPath = data.Path;
         var fonts = ShippedFonts.Load(Path.Combine(assetsDirectory, "fonts"));
         using var window = new GameWindow(options.Window, options.Fullscreen);
+        X11ErrorTrap.Install();
         using var services = new DesktopServices(assetsDirectory, fonts, window, message => log.Info("{0}", message));
 
         var clock = new StopwatchClock();
@@ -35,6 +39,7 @@ public static class DesktopHost
             Log = log,
             Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => clock.Now),
             DataPath = dataPath,
+            Prefs = data.Prefs,
             FramePlatform = new RaylibFramePlatform(clock),
             AudioBackend = services.Sound ?? (IAudioBackend)NullAudioBackend.Instance,
             UrlOpener = new UrlOpener(log),
@@ -71,7 +76,7 @@ public static class DesktopHost
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
         try
         {
-            while (!window.ShouldClose && !stop)
+            while (!window.ShouldClose && !stop && !X11ErrorTrap.WindowLost)
             {
                 meter?.Begin();
                 services.Input.Feed(world.Input);
@@ -83,6 +88,8 @@ public static class DesktopHost
         }
         finally
         {
+            if (X11ErrorTrap.WindowLost)
+                log.Info("The window is gone ({0}); closing", X11ErrorTrap.Describe());
             world.Prefs.Save();
             if (meter != null)
                 Console.WriteLine(meter.Report(world));

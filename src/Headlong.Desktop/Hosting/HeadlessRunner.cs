@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Headlong.Desktop.Showcase;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
@@ -14,17 +15,23 @@ public static class HeadlessRunner
 
     public static int Run(CommandLineOptions options)
     {
-        string dataPath = DataFolder.Resolve(options.DataDir);
-        using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
+        using var data = GameDataFolder.Open(options.DataDir, Console.Error);
+        if (data is null)
+            return 1;
+        var log = data.Log;
         // No device: sounds play silently on the model's clock instead of piling up in a recorder.
-        var host = new HeadlessHost(new WorldOptions { Seed = options.Seed ?? 1, Log = log, DataPath = dataPath, AudioBackend = NullAudioBackend.Instance });
+        var host = new HeadlessHost(new WorldOptions { Seed = options.Seed ?? 1, Log = log, DataPath = data.Path, Prefs = data.Prefs, AudioBackend = NullAudioBackend.Instance });
         if (options.Showcase)
             ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
         else
             GameBoot.Start(host.World, options);
         var meter = options.Bench ? new FrameCostMeter() : null;
         int frames = options.Frames ?? DefaultFrames;
-        for (int i = 0; i < frames; i++)
+        // A kill from the session or Ctrl+C ends the run early, and the preferences are still saved.
+        bool stop = false;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
+        for (int i = 0; i < frames && !stop; i++)
         {
             meter?.Begin();
             host.Frame();

@@ -39,10 +39,12 @@ public sealed class SaveWrapper
     /// <summary>The map selector and the main menu keep going silently when a save fails.</summary>
     public static SaveWrapper Silent() => new(static _ => { });
 
-    public void Save<T>(T value, string path)
+    /// <summary>Saves, reports a failure through the owner's callback, runs the owner's refresh; true when the file was written.</summary>
+    public bool Save<T>(T value, string path)
     {
-        SaveLoadSystem.Save(value, path, static () => { }, _onError);
-        if (_afterwards is null || _refreshing) return;
+        var saved = false;
+        SaveLoadSystem.Save(value, path, () => saved = true, _onError);
+        if (_afterwards is null || _refreshing) return saved;
         _refreshing = true;
         try
         {
@@ -52,5 +54,6 @@ public sealed class SaveWrapper
         {
             _refreshing = false;
         }
+        return saved;
     }
 }

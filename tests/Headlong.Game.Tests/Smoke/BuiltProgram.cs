@@ -5,13 +5,19 @@ namespace Headlong.Game.Tests.Smoke;
 /// <summary>The real desktop program, built in Release from this checkout and run as a child process.</summary>
 public static class BuiltProgram
 {
-    static readonly Lazy<string> Executable = new(Build);
+    static readonly Lazy<string> Executable = new(() => Build(Path.Combine("src", "Headlong.Desktop"), "Headlong.Desktop.csproj", "headlong"));
+    static readonly Lazy<string> BenchExecutable = new(() => Build(Path.Combine("bench", "Headlong.Bench"), "Headlong.Bench.csproj", "Headlong.Bench"));
+
+    /// <summary>The bench program, built like the game, for the long checks the tests run short.</summary>
+    public static Outcome RunBench(IReadOnlyList<string> args, TimeSpan timeout) => Run(BenchExecutable.Value, args, null, timeout);
 
     public sealed record Outcome(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout)
+    public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout) => Run(Executable.Value, args, display, timeout);
+
+    static Outcome Run(string executable, IReadOnlyList<string> args, string? display, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo(Executable.Value, args)
+        var start = new ProcessStartInfo(executable, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -30,10 +36,10 @@ public static class BuiltProgram
         return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    static string Build()
+    static string Build(string folder, string projectFile, string exeName)
     {
         string root = RepositoryRoot();
-        string project = Path.Combine(root, "src", "Headlong.Desktop", "Headlong.Desktop.csproj");
+        string project = Path.Combine(root, folder, projectFile);
         var build = Process.Start(new ProcessStartInfo("dotnet", ["build", project, "-c", "Release", "-nologo", "-v", "quiet"])
         {
             RedirectStandardOutput = true,
@@ -43,10 +49,10 @@ public static class BuiltProgram
         string output = build.StandardOutput.ReadToEnd() + build.StandardError.ReadToEnd();
         build.WaitForExit();
         if (build.ExitCode != 0)
-            throw new InvalidOperationException($"building the desktop program failed:\n{output}");
+            throw new InvalidOperationException($"building {projectFile} failed:\n{output}");
 
-        string exe = Path.Combine(root, "src", "Headlong.Desktop", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "headlong.exe" : "headlong");
-        return File.Exists(exe) ? exe : throw new FileNotFoundException("the desktop build made no program", exe);
+        string exe = Path.Combine(root, folder, "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? exeName + ".exe" : exeName);
+        return File.Exists(exe) ? exe : throw new FileNotFoundException($"the build of {projectFile} made no program", exe);
     }
 
     static string RepositoryRoot()
