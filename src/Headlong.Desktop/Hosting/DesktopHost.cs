@@ -27,11 +27,14 @@ public static class DesktopHost
         using var window = new GameWindow(options.Window, options.Fullscreen);
         using var services = new DesktopServices(assetsDirectory, fonts, window, message => log.Info("{0}", message));
 
+        // A picked seed is logged, or the run could never be replayed.
+        int seed = options.Seed ?? Random.Shared.Next();
+        log.Info("Seed {0}{1} (replay with --seed {0})", seed, options.Seed is null ? ", picked" : "");
         var clock = new StopwatchClock();
         var world = new World(new WorldOptions
         {
             Clock = clock,
-            Seed = options.Seed ?? Random.Shared.Next(),
+            Seed = seed,
             Log = log,
             Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => clock.Now),
             DataPath = dataPath,
