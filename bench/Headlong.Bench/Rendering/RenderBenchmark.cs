@@ -41,7 +41,7 @@ public static class RenderBenchmark
             world.RunFrame(() =>
             {
                 long drawStart = Stopwatch.GetTimestamp();
-                if (window.BeginFrame(WorldRenderer.BackgroundOf(world)))
+                if (window.BeginFrame(WorldRenderer.BackgroundOf(world), services.Post, world.PostEffects.Current()))
                 {
                     services.SetScale(window.Box.Scale);
                     Raylib.BeginMode2D(window.DesignCamera);
@@ -51,7 +51,7 @@ public static class RenderBenchmark
                 }
                 long presentStart = Stopwatch.GetTimestamp();
                 bool last = frame == warmUp + frames - 1;
-                window.EndFrame(services.Post, world.PostEffects.Current(),
+                window.EndFrame(
                     last && picture != null ? () => new ScreenshotTaker([new ScreenshotRequest(1, picture)], Console.Error.WriteLine).Capture(1) : null);
                 if (frame >= warmUp)
                 {

@@ -54,7 +54,7 @@ public static class DesktopHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 debugBounds = !debugBounds;
-            if (window.BeginFrame(WorldRenderer.BackgroundOf(world)))
+            if (window.BeginFrame(WorldRenderer.BackgroundOf(world), services.Post, world.PostEffects.Current()))
             {
                 services.SetScale(window.Box.Scale);
                 Raylib.BeginMode2D(window.DesignCamera);
@@ -64,7 +64,7 @@ public static class DesktopHost
                 services.Ui.Draw(world, window.Box);
                 Raylib.EndMode2D();
             }
-            window.EndFrame(services.Post, world.PostEffects.Current(), captureScreenshots);
+            window.EndFrame(captureScreenshots);
             meter?.End();
         };
 
