@@ -44,7 +44,7 @@ public static class DesktopHost
         });
         buildScene(world, services);
         var screenshots = new ScreenshotTaker(options.Screenshots, message => log.Info("{0}", message));
-        var meter = options.Bench ? new FrameCostMeter() : null;
+        var meter = options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
         bool shotsOk = true;
         bool debugBounds = false;
 

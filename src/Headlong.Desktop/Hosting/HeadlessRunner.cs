@@ -22,8 +22,8 @@ public static class HeadlessRunner
             ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
         else
             GameBoot.Start(host.World, options);
-        var meter = options.Bench ? new FrameCostMeter() : null;
         int frames = options.Frames ?? DefaultFrames;
+        var meter = options.Bench ? new FrameCostMeter(frames) : null;
         for (int i = 0; i < frames; i++)
         {
             meter?.Begin();
