@@ -37,6 +37,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's button
         Raylib.SetTargetFPS(0); // the game's own pacer limits frames, if anything does
+        // A mirrored object (scale x -1) turns its quads' corners the other way round; in 2D nothing has a back face.
+        Rlgl.DisableBackfaceCulling();
         if (fullscreen)
             Raylib.ToggleBorderlessWindowed();
     }
