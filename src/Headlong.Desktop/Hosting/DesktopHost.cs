@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Headlong.Desktop.Rendering;
 using Headlong.Desktop.Text;
@@ -47,6 +48,8 @@ public static class DesktopHost
         var meter = options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
         bool shotsOk = true;
         bool debugBounds = false;
+        int preparedScene = -1, shownScene = -1;
+        var frameLog = options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
 
         // Both delegates are made once: making them inside the loop would allocate every frame.
         Action captureScreenshots = () => shotsOk &= screenshots.Capture(world.Time.FrameCount);
@@ -57,6 +60,14 @@ public static class DesktopHost
             if (window.BeginFrame(WorldRenderer.BackgroundOf(world), services.Post, world.PostEffects.Current()))
             {
                 services.SetScale(window.Box.Scale);
+                if (world.SceneGeneration != preparedScene)
+                {
+                    // Before the scene's first frame, so no art of it is rasterised mid-run.
+                    preparedScene = world.SceneGeneration;
+                    var started = Stopwatch.GetTimestamp();
+                    int asked = services.World.Prepare(world);
+                    log.Info("Scene {0}: {1} art sizes prepared, the first frame's in {2:0} ms", preparedScene, asked, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                }
                 Raylib.BeginMode2D(window.DesignCamera);
                 services.World.Draw(world);
                 if (debugBounds)
@@ -66,6 +77,13 @@ public static class DesktopHost
             }
             window.EndFrame(captureScreenshots);
             meter?.End();
+            double shownAt = ProcessClock.Milliseconds;
+            frameLog?.Shown(shownAt, world.SceneGeneration);
+            if (world.SceneGeneration != shownScene)
+            {
+                shownScene = world.SceneGeneration;
+                log.Info("Scene {0}: first frame shown {1:0} ms after the process started", shownScene, shownAt);
+            }
         };
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
@@ -77,6 +95,7 @@ public static class DesktopHost
             while (!window.ShouldClose && !stop)
             {
                 meter?.Begin();
+                services.Art.Update();
                 services.Input.Feed(world.Input);
                 world.RunFrame(draw);
                 services.Labels.EndFrame();
@@ -88,7 +107,12 @@ public static class DesktopHost
         {
             world.Prefs.Save();
             if (meter != null)
+            {
                 Console.WriteLine(meter.Report(world));
+                Console.WriteLine(MemoryReport.Describe(services.Art, services.Labels));
+            }
+            if (frameLog != null && options.FrameLog != null)
+                frameLog.Write(options.FrameLog);
         }
         return shotsOk ? 0 : 1;
     }

@@ -19,7 +19,6 @@ public sealed class WorldRenderer(ArtLibrary art)
     record struct Entry(int Order, uint TextureId, int Index, Renderer Renderer, Texture2D Texture);
 
     Entry[] _sorted = new Entry[256];
-    readonly Dictionary<uint, bool> _repeatY = [];
 
     /// <summary>Real pixels per design unit this frame.</summary>
     public float Scale { get; set; } = 1f;
@@ -69,6 +68,79 @@ public sealed class WorldRenderer(ArtLibrary art)
         return n;
     }
 
+    /// <summary>
+    /// Makes, before the scene's first frame, every texture its renderers can ask for at the current view:
+    /// those of every object (switched off and pooled ones too) and of every template made, and for the
+    /// parts of animated figures also the other art of the same folder at the same scale (a face swapped for
+    /// its dead look, another gun). It is driven by what the scene holds, so art added to the game later is prepared as well.
+    /// What the first frame shows is made before this returns, the rest on worker threads meanwhile.
+    /// Returns how many sizes were asked for.
+    /// </summary>
+    public int Prepare(World world)
+    {
+        if (world.Rendering.MainCamera is not { } camera) return 0;
+        var view = new CameraView(camera);
+        var found = new List<Renderer>();
+        foreach (var root in world.Roots) root.CollectInChildren(found, includeInactive: true);
+        foreach (var template in world.Assets.Templates) template.CollectInChildren(found, includeInactive: true);
+        var now = new HashSet<(string, int, int)>();
+        var later = new HashSet<(string, int, int)>();
+        var folders = new Dictionary<string, string[]>();
+        try
+        {
+            foreach (var r in found)
+            {
+                _wanted = r.IsActiveAndEnabled && r.Bounds.Overlaps(view.View) ? now : later;
+                TextureOf(r, view);
+                if (r is not SpriteRenderer { Sprite: { } sprite } s || !IsAnimated(s.Transform)
+                    || art.NaturalSize(sprite.TextureName) is not { Width: > 0 } natural) continue;
+                var (w, _) = PixelSizeOf(s.WorldQuad, view);
+                _wanted = later;
+                WantSiblings(sprite.TextureName, natural, w / natural.Width, folders);
+            }
+        }
+        finally { _wanted = null; }
+        later.ExceptWith(now);
+        art.Prepare(now, wait: true);
+        art.Prepare(later, wait: false);
+        return now.Count + later.Count;
+    }
+
+    /// <summary>A part of an animated figure, whose looks (faces, guns) the game swaps.</summary>
+    static bool IsAnimated(Headlong.Engine.Scene.Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<Headlong.Engine.Animation.Animator>() is not null) return true;
+        return false;
+    }
+
+    /// <summary>While preparing: where the sizes asked for go, instead of being fetched.</summary>
+    HashSet<(string, int, int)>? _wanted;
+
+    /// <summary>
+    /// The folder's other art of a like size (parts and looks of one figure, other guns or bullets); a
+    /// folder mixing small and big art (a moon beside whole sky layers) keeps the big ones to their own renderers.
+    /// </summary>
+    void WantSiblings(string name, SkiaSharp.SKSize shown, float pixelsPerArtPixel, Dictionary<string, string[]> folders)
+    {
+        int slash = name.LastIndexOf('/');
+        if (slash <= 0) return; // the interface's own art sits at the top and is sized by the layout
+        string folder = name[..slash];
+        if (!folders.TryGetValue(folder, out var names))
+        {
+            var directory = Path.GetDirectoryName(art.PathOf(name))!;
+            folders[folder] = names = Directory.Exists(directory)
+                ? Directory.GetFiles(directory, "*.svg").Select(f => folder + "/" + Path.GetFileNameWithoutExtension(f)).ToArray()
+                : [];
+        }
+        foreach (var sibling in names)
+        {
+            if (art.NaturalSize(sibling) is { Width: > 0, Height: > 0 } size
+                && Math.Max(size.Width, size.Height) <= 2 * Math.Max(shown.Width, shown.Height))
+                Art(sibling, TextureSizing.Quantize(size.Width * pixelsPerArtPixel), TextureSizing.Quantize(size.Height * pixelsPerArtPixel));
+        }
+    }
+
     /// <summary>The texture the renderer draws with this frame, or null when it draws nothing.</summary>
     Texture2D? TextureOf(Renderer r, CameraView view)
     {
@@ -76,30 +148,37 @@ public sealed class WorldRenderer(ArtLibrary art)
         {
             case SpriteRenderer s:
             {
-                if (s.Sprite is not { } sprite || s.Color.A <= 0f) return null;
+                if (s.Sprite is not { } sprite || (s.Color.A <= 0f && _wanted is null)) return null;
                 var (w, h) = PixelSizeOf(s.WorldQuad, view);
-                return art.Get(sprite.TextureName, w, h);
+                return Art(sprite.TextureName, w, h);
             }
             case QuadRenderer q:
             {
-                if (q.Material is not { } material || material.Color.A <= 0f) return null;
+                if (q.Material is not { } material || (material.Color.A <= 0f && _wanted is null)) return null;
                 var tiles = material.TextureScale;
                 if (tiles.X == 0 || tiles.Y == 0) return null;
                 var (w, h) = PixelSizeOf(q.WorldQuad, view);
-                return art.Get(material.TextureName, TextureSizing.Quantize(w / MathF.Abs(tiles.X)), TextureSizing.Quantize(h / MathF.Abs(tiles.Y)));
+                return Art(material.TextureName, TextureSizing.Quantize(w / MathF.Abs(tiles.X)), TextureSizing.Quantize(h / MathF.Abs(tiles.Y)));
             }
             case TrailRenderer t:
-                return t.PointCount == 0 ? null : Raylib.GetShapesTexture();
+                return t.PointCount == 0 && _wanted is null ? null : Raylib.GetShapesTexture();
             case ParticleSystem p:
             {
-                if (p.ParticleCount == 0) return null;
+                if (p.ParticleCount == 0 && _wanted is null) return null;
                 float biggest = Math.Max(p.StartSize.Max, p.StartSize.Min) * Math.Max(p.SizeOverLifetimeStart, p.SizeOverLifetimeEnd);
                 int px = TextureSizing.Quantize(biggest * view.PixelsPerUnit * Scale);
-                return art.Get(p.TextureName, px, px);
+                return Art(p.TextureName, px, px);
             }
             default:
                 return null;
         }
+    }
+
+    Texture2D? Art(string name, int width, int height)
+    {
+        if (_wanted is null) return art.Get(name, width, height);
+        _wanted.Add((name, width, height));
+        return null;
     }
 
     static void DrawSprite(SpriteRenderer s, Texture2D texture, CameraView view)
@@ -111,7 +190,7 @@ public sealed class WorldRenderer(ArtLibrary art)
             new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), Premultiplied.From(s.Color));
     }
 
-    void DrawQuad(QuadRenderer q, Texture2D texture, CameraView view)
+    static void DrawQuad(QuadRenderer q, Texture2D texture, CameraView view)
     {
         var material = q.Material!;
         var quad = q.WorldQuad;
@@ -174,11 +253,8 @@ public sealed class WorldRenderer(ArtLibrary art)
     /// Repeats across always, and down only when the material tiles or shifts vertically: a layer that
     /// fills its quad once must not bleed its bottom row into its top edge through the wrap.
     /// </summary>
-    void SetWrap(Texture2D texture, bool repeatY)
+    static void SetWrap(Texture2D texture, bool repeatY)
     {
-        // Setting a parameter binds the texture at once, outside the batch: only when it changes.
-        if (_repeatY.TryGetValue(texture.Id, out var current) && current == repeatY) return;
-        _repeatY[texture.Id] = repeatY;
         Rlgl.TextureParameters(texture.Id, GlTextureWrapS, GlRepeat);
         Rlgl.TextureParameters(texture.Id, GlTextureWrapT, repeatY ? GlRepeat : GlClampToEdge);
     }
