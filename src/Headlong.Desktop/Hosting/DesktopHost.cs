@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Headlong.Desktop.Rendering;
 using Headlong.Desktop.Text;
@@ -31,11 +32,14 @@ public static class DesktopHost
         X11ErrorTrap.Install();
         using var services = new DesktopServices(assetsDirectory, fonts, window, message => log.Info("{0}", message));
 
+        // A picked seed is logged, or the run could never be replayed.
+        int seed = options.Seed ?? Random.Shared.Next();
+        log.Info("Seed {0}{1} (replay with --seed {0})", seed, options.Seed is null ? ", picked" : "");
         var clock = new StopwatchClock();
         var world = new World(new WorldOptions
         {
             Clock = clock,
-            Seed = options.Seed ?? Random.Shared.Next(),
+            Seed = seed,
             Log = log,
             Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => clock.Now),
             DataPath = dataPath,
@@ -46,9 +50,11 @@ public static class DesktopHost
         });
         buildScene(world, services);
         var screenshots = new ScreenshotTaker(options.Screenshots, message => log.Info("{0}", message));
-        var meter = options.Bench ? new FrameCostMeter() : null;
+        var meter = options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
         bool shotsOk = true;
         bool debugBounds = false;
+        int preparedScene = -1, shownScene = -1;
+        var frameLog = options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
 
         // Both delegates are made once: making them inside the loop would allocate every frame.
         Action captureScreenshots = () => shotsOk &= screenshots.Capture(world.Time.FrameCount);
@@ -56,9 +62,17 @@ public static class DesktopHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 debugBounds = !debugBounds;
-            if (window.BeginFrame(WorldRenderer.BackgroundOf(world)))
+            if (window.BeginFrame(WorldRenderer.BackgroundOf(world), services.Post, world.PostEffects.Current()))
             {
                 services.SetScale(window.Box.Scale);
+                if (world.SceneGeneration != preparedScene)
+                {
+                    // Before the scene's first frame, so no art of it is rasterised mid-run.
+                    preparedScene = world.SceneGeneration;
+                    var started = Stopwatch.GetTimestamp();
+                    int asked = services.World.Prepare(world);
+                    log.Info("Scene {0}: {1} art sizes prepared, the first frame's in {2:0} ms", preparedScene, asked, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                }
                 Raylib.BeginMode2D(window.DesignCamera);
                 services.World.Draw(world);
                 if (debugBounds)
@@ -66,8 +80,15 @@ public static class DesktopHost
                 services.Ui.Draw(world, window.Box);
                 Raylib.EndMode2D();
             }
-            window.EndFrame(services.Post, world.PostEffects.Current(), captureScreenshots);
+            window.EndFrame(captureScreenshots);
             meter?.End();
+            double shownAt = ProcessClock.Milliseconds;
+            frameLog?.Shown(shownAt, world.SceneGeneration);
+            if (world.SceneGeneration != shownScene)
+            {
+                shownScene = world.SceneGeneration;
+                log.Info("Scene {0}: first frame shown {1:0} ms after the process started", shownScene, shownAt);
+            }
         };
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
@@ -79,6 +100,7 @@ public static class DesktopHost
             while (!window.ShouldClose && !stop && !X11ErrorTrap.WindowLost)
             {
                 meter?.Begin();
+                services.Art.Update();
                 services.Input.Feed(world.Input);
                 world.RunFrame(draw);
                 services.Labels.EndFrame();
@@ -92,7 +114,12 @@ public static class DesktopHost
                 log.Info("The window is gone ({0}); closing", X11ErrorTrap.Describe());
             world.Prefs.Save();
             if (meter != null)
+            {
                 Console.WriteLine(meter.Report(world));
+                Console.WriteLine(MemoryReport.Describe(services.Art, services.Labels));
+            }
+            if (frameLog != null && options.FrameLog != null)
+                frameLog.Write(options.FrameLog);
         }
         return shotsOk ? 0 : 1;
     }

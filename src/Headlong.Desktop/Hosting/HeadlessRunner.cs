@@ -25,8 +25,8 @@ public static class HeadlessRunner
             ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
         else
             GameBoot.Start(host.World, options);
-        var meter = options.Bench ? new FrameCostMeter() : null;
         int frames = options.Frames ?? DefaultFrames;
+        var meter = options.Bench ? new FrameCostMeter(frames) : null;
         // A kill from the session or Ctrl+C ends the run early, and the preferences are still saved.
         bool stop = false;
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });

@@ -23,7 +23,8 @@ public sealed record CommandLineOptions
           --headless                no window: run the frame loop on a manual clock
           --autoplay                a bot plays the run
           --run                     start a run at once instead of waiting on the menu
-          --bench                   print frame-cost figures at exit
+          --bench                   print frame-cost and memory figures at exit
+          --frame-log FILE          write when each frame was shown (for the bench's frames command)
           --no-pacer                do not hold frames to 60 per second (showcase)
           --showcase                open the rendering showcase instead of the game
           --help                    show this text
@@ -41,6 +42,7 @@ public sealed record CommandLineOptions
     public bool Autoplay { get; init; }
     public bool Run { get; init; }
     public bool Bench { get; init; }
+    public string? FrameLog { get; init; }
     public bool NoPacer { get; init; }
     public bool Showcase { get; init; }
 
@@ -82,6 +84,7 @@ public sealed record CommandLineOptions
                 case "--autoplay": NoValue(); options = options with { Autoplay = true }; break;
                 case "--run": NoValue(); options = options with { Run = true }; break;
                 case "--bench": NoValue(); options = options with { Bench = true }; break;
+                case "--frame-log": options = options with { FrameLog = NonEmpty(flag, Value()) }; break;
                 case "--no-pacer": NoValue(); options = options with { NoPacer = true }; break;
                 case "--showcase": NoValue(); options = options with { Showcase = true }; break;
                 case "--help": NoValue(); options = options with { Command = ProgramCommand.Help }; break;
@@ -101,6 +104,8 @@ public sealed record CommandLineOptions
             return;
         if (options.Headless && options.Screenshots.Count > 0)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        if (options.Headless && options.FrameLog != null)
+            throw new CommandLineException("--frame-log times a window's frames; it cannot be used with --headless");
         if (options.Headless && (options.Fullscreen || options.Window != null))
             throw new CommandLineException("--headless opens no window; drop --window and --fullscreen");
         foreach (var shot in options.Screenshots)

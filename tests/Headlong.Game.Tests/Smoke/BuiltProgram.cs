@@ -2,10 +2,18 @@ using System.Diagnostics;
 
 namespace Headlong.Game.Tests.Smoke;
 
-/// <summary>The real desktop program, built in Release from this checkout and run as a child process.</summary>
+/// <summary>
+/// The real desktop program run as a child process: the one named by HEADLONG_PROGRAM (CI points it at the
+/// published release folder), else built in Release from this checkout.
+/// </summary>
 public static class BuiltProgram
 {
-    static readonly Lazy<string> Executable = new(() => Build(Path.Combine("src", "Headlong.Desktop"), "Headlong.Desktop.csproj", "headlong"));
+    public const string ProgramVariable = "HEADLONG_PROGRAM";
+
+    static readonly Lazy<string> Executable = new(() =>
+        Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } given
+            ? File.Exists(given) ? Path.GetFullPath(given) : throw new FileNotFoundException($"{ProgramVariable} names no file", given)
+            : Build(Path.Combine("src", "Headlong.Desktop"), "Headlong.Desktop.csproj", "headlong"));
     static readonly Lazy<string> BenchExecutable = new(() => Build(Path.Combine("bench", "Headlong.Bench"), "Headlong.Bench.csproj", "Headlong.Bench"));
 
     /// <summary>The bench program, built like the game, for the long checks the tests run short.</summary>
