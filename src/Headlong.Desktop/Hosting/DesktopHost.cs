@@ -5,6 +5,8 @@ using Headlong.Engine.Analytics;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Hosting;
+using Headlong.Engine.Input;
+using Headlong.Engine.Timing;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
 using Raylib_cs;
@@ -21,28 +23,42 @@ public static class DesktopHost
 {
     public static int Run(CommandLineOptions options, string assetsDirectory, Action<World, DesktopServices> buildScene)
     {
+        ScriptSession session;
+        try { session = ScriptSession.Open(options, window: true); }
+        catch (InputScriptFormatException e)
+        {
+            Console.Error.WriteLine($"headlong: {e.Message}");
+            return 2;
+        }
+        using var _ = session;
         string dataPath = DataFolder.Resolve(options.DataDir);
         using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
         var fonts = ShippedFonts.Load(Path.Combine(assetsDirectory, "fonts"));
         using var window = new GameWindow(options.Window, options.Fullscreen);
         using var services = new DesktopServices(assetsDirectory, fonts, window, message => log.Info("{0}", message));
 
-        var clock = new StopwatchClock();
+        // The world runs on a clock the loop advances by each frame's measured length, so a recording of
+        // those lengths replays the very same frames; the pacer alone reads the OS clock.
+        var osClock = new StopwatchClock();
+        var clock = new ManualClock();
         var world = new World(new WorldOptions
         {
             Clock = clock,
-            Seed = options.Seed ?? Random.Shared.Next(),
+            Seed = session.Seed(Random.Shared.Next()),
             Log = log,
-            Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => clock.Now),
+            Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => osClock.Now),
             DataPath = dataPath,
-            FramePlatform = new RaylibFramePlatform(clock),
+            FramePlatform = new RaylibFramePlatform(osClock),
             AudioBackend = services.Sound ?? (IAudioBackend)NullAudioBackend.Instance,
             UrlOpener = new UrlOpener(log),
         });
-        buildScene(world, services);
         var screenshots = new ScreenshotTaker(options.Screenshots, message => log.Info("{0}", message));
+        session.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
+        buildScene(world, services);
         var meter = options.Bench ? new FrameCostMeter() : null;
         bool shotsOk = true;
+        int? scriptExit = null;
+        double lastOsTime = osClock.Now;
         bool debugBounds = false;
 
         // Both delegates are made once: making them inside the loop would allocate every frame.
@@ -74,9 +90,15 @@ public static class DesktopHost
             while (!window.ShouldClose && !stop)
             {
                 meter?.Begin();
-                services.Input.Feed(world.Input);
+                double now = osClock.Now;
+                clock.Advance(session.NextFrameSeconds(now - lastOsTime));
+                lastOsTime = now;
+                if (session.DevicesFeed)
+                    services.Input.Feed(world.Input);
                 world.RunFrame(draw);
                 services.Labels.EndFrame();
+                if ((scriptExit = session.EndFrame(Console.Out, window: true)) is not null)
+                    break;
                 if (options.Frames is int n && world.Time.FrameCount >= n)
                     break;
             }
@@ -87,6 +109,6 @@ public static class DesktopHost
             if (meter != null)
                 Console.WriteLine(meter.Report(world));
         }
-        return shotsOk ? 0 : 1;
+        return scriptExit is int code && code != 0 ? code : shotsOk ? 0 : 1;
     }
 }

@@ -24,6 +24,10 @@ public sealed record CommandLineOptions
           --autoplay                a bot plays the run
           --run                     start a run at once instead of waiting on the menu
           --bench                   print frame-cost figures at exit
+          --script FILE             feed the input script FILE (devices still work alongside)
+          --script-only             with --script: the script is the only input
+          --record FILE             write the session's input to FILE as an input script
+          --state-hash N            print the world's state hash every N frames
           --no-pacer                do not hold frames to 60 per second (showcase)
           --showcase                open the rendering showcase instead of the game
           --help                    show this text
@@ -43,6 +47,10 @@ public sealed record CommandLineOptions
     public bool Bench { get; init; }
     public bool NoPacer { get; init; }
     public bool Showcase { get; init; }
+    public string? ScriptPath { get; init; }
+    public bool ScriptOnly { get; init; }
+    public string? RecordPath { get; init; }
+    public int? StateHashEvery { get; init; }
 
     /// <summary>For <see cref="ProgramCommand.SavesShow"/>: one save file to print, or null for all.</summary>
     public string? SavesFile { get; init; }
@@ -84,6 +92,10 @@ public sealed record CommandLineOptions
                 case "--bench": NoValue(); options = options with { Bench = true }; break;
                 case "--no-pacer": NoValue(); options = options with { NoPacer = true }; break;
                 case "--showcase": NoValue(); options = options with { Showcase = true }; break;
+                case "--script": options = options with { ScriptPath = NonEmpty(flag, Value()) }; break;
+                case "--script-only": NoValue(); options = options with { ScriptOnly = true }; break;
+                case "--record": options = options with { RecordPath = NonEmpty(flag, Value()) }; break;
+                case "--state-hash": options = options with { StateHashEvery = ParseInt(flag, Value(), 1) }; break;
                 case "--help": NoValue(); options = options with { Command = ProgramCommand.Help }; break;
                 case "--version": NoValue(); options = options with { Command = ProgramCommand.Version }; break;
                 default: throw new CommandLineException($"unknown option '{flag}'");
@@ -103,6 +115,11 @@ public sealed record CommandLineOptions
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (options.Headless && (options.Fullscreen || options.Window != null))
             throw new CommandLineException("--headless opens no window; drop --window and --fullscreen");
+        if (options.ScriptOnly && options.ScriptPath is null)
+            throw new CommandLineException("--script-only needs --script FILE");
+        if (options.ScriptPath is { } script && options.RecordPath is { } record
+            && Path.GetFullPath(script) == Path.GetFullPath(record))
+            throw new CommandLineException("--record would overwrite the --script it replays");
         foreach (var shot in options.Screenshots)
         {
             if (options.Frames is int last && shot.Frame > last)
