@@ -80,10 +80,11 @@ public sealed class InputScriptPlayer
                 case InputScriptVerb.Release: input.SetButton(e.Name, false); break;
                 case InputScriptVerb.Pointer: input.SetPointer(ReferenceToScreen(input.ScreenSize, e.Point)); break;
                 case InputScriptVerb.Key:
-                    foreach (var button in _keyButtons(e.Name))
+                    var buttons = _keyButtons(e.Name);
+                    for (int b = 0; b < buttons.Count; b++)
                     {
-                        input.SetButton(button, true);
-                        input.SetButton(button, false);
+                        input.SetButton(buttons[b], true);
+                        input.SetButton(buttons[b], false);
                     }
                     break;
                 case InputScriptVerb.Click: Click(e); break;

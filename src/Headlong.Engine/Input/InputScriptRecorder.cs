@@ -48,7 +48,7 @@ public sealed class InputScriptRecorder : IDisposable
     {
         if (seconds == _lastSeconds) return;
         _lastSeconds = seconds;
-        Start().Append("dt ").Append(seconds.ToString("R", CultureInfo.InvariantCulture));
+        Start().Append(CultureInfo.InvariantCulture, $"dt {seconds:R}");
         End();
     }
 
@@ -67,9 +67,7 @@ public sealed class InputScriptRecorder : IDisposable
         if (reference != _lastPointer)
         {
             _lastPointer = reference;
-            Start().Append("pointer ")
-                .Append(reference.X.ToString("0.##", CultureInfo.InvariantCulture)).Append(' ')
-                .Append(reference.Y.ToString("0.##", CultureInfo.InvariantCulture));
+            Start().Append(CultureInfo.InvariantCulture, $"pointer {reference.X:0.##} {reference.Y:0.##}");
             End();
         }
         _writer.Flush();
