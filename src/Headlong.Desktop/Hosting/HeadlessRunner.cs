@@ -1,3 +1,4 @@
+using System.Globalization;
 using Headlong.Desktop.Showcase;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
@@ -5,6 +6,7 @@ using Headlong.Engine.Hosting;
 using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
+using Headlong.Game.Progress.Replays;
 
 namespace Headlong.Desktop.Hosting;
 
@@ -26,10 +28,13 @@ public static class HeadlessRunner
         using (session)
         {
             string dataPath = DataFolder.Resolve(options.DataDir);
+            var snapshot = ReplayFile.Snapshot(dataPath);
             using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
             // No device: sounds play silently on the model's clock instead of piling up in a recorder.
             var host = new HeadlessHost(new WorldOptions { Seed = session.Seed(1), Log = log, DataPath = dataPath, AudioBackend = NullAudioBackend.Instance });
             session.Attach(host.World, screenshot: null);
+            using var capture = options.Showcase ? null : new ReplayCapture(host.World, snapshot, new ReplayLibrary(dataPath),
+                () => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture), options.Run || options.Autoplay);
             if (options.Showcase)
                 ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
             else
@@ -42,6 +47,7 @@ public static class HeadlessRunner
             {
                 meter?.Begin();
                 host.FrameSeconds = session.NextFrameSeconds(InputScriptFile.DefaultFrameSeconds);
+                capture?.BeginFrame(host.FrameSeconds);
                 host.Frame();
                 meter?.End();
                 if (session.EndFrame(Console.Out, window: false) is int code)

@@ -28,6 +28,8 @@ public sealed record CommandLineOptions
           --script-only             with --script: the script is the only input
           --record FILE             write the session's input to FILE as an input script
           --state-hash N            print the world's state hash every N frames
+          --replay FILE             watch a stored run (the data folder's replays/ holds them)
+          --replay-speed N          with --replay: start at 1, 2 or 4 times the speed
           --no-pacer                do not hold frames to 60 per second (showcase)
           --showcase                open the rendering showcase instead of the game
           --help                    show this text
@@ -51,6 +53,8 @@ public sealed record CommandLineOptions
     public bool ScriptOnly { get; init; }
     public string? RecordPath { get; init; }
     public int? StateHashEvery { get; init; }
+    public string? ReplayPath { get; init; }
+    public int ReplaySpeed { get; init; } = 1;
 
     /// <summary>For <see cref="ProgramCommand.SavesShow"/>: one save file to print, or null for all.</summary>
     public string? SavesFile { get; init; }
@@ -96,6 +100,8 @@ public sealed record CommandLineOptions
                 case "--script-only": NoValue(); options = options with { ScriptOnly = true }; break;
                 case "--record": options = options with { RecordPath = NonEmpty(flag, Value()) }; break;
                 case "--state-hash": options = options with { StateHashEvery = ParseInt(flag, Value(), 1) }; break;
+                case "--replay": options = options with { ReplayPath = NonEmpty(flag, Value()) }; break;
+                case "--replay-speed": options = options with { ReplaySpeed = ParseSpeed(Value()) }; break;
                 case "--help": NoValue(); options = options with { Command = ProgramCommand.Help }; break;
                 case "--version": NoValue(); options = options with { Command = ProgramCommand.Version }; break;
                 default: throw new CommandLineException($"unknown option '{flag}'");
@@ -115,6 +121,10 @@ public sealed record CommandLineOptions
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (options.Headless && (options.Fullscreen || options.Window != null))
             throw new CommandLineException("--headless opens no window; drop --window and --fullscreen");
+        if (options.ReplayPath is not null && (options.Headless || options.ScriptPath is not null || options.RecordPath is not null))
+            throw new CommandLineException("--replay shows a stored run in the window; it cannot be used with --headless, --script or --record");
+        if (options.ReplaySpeed != 1 && options.ReplayPath is null)
+            throw new CommandLineException("--replay-speed needs --replay FILE");
         if (options.ScriptOnly && options.ScriptPath is null)
             throw new CommandLineException("--script-only needs --script FILE");
         if (options.ScriptPath is { } script && options.RecordPath is { } record
@@ -170,6 +180,10 @@ public sealed record CommandLineOptions
             throw new CommandLineException($"{flag} must be at least {min}, not {value}");
         return value;
     }
+
+    static int ParseSpeed(string text) => text is "1" or "2" or "4"
+        ? text[0] - '0'
+        : throw new CommandLineException($"--replay-speed is 1, 2 or 4, not '{text}'");
 
     static WindowSize ParseWindow(string text)
     {
