@@ -24,5 +24,6 @@ public sealed class QuickRunStart : Component
         player?.GetComponent<Animator>()?.Play("Walk");
         var arm = player?.Transform.FindDeep("arm_front_upper");
         if (arm is not null) arm.LocalRotation = Content.Scenes.PlayerFigure.AimAhead;
+        Progress.Replays.RunReplayMarks.Started();
     }
 }
