@@ -19,6 +19,7 @@ import items  # noqa: E402
 import props  # noqa: E402
 import ui  # noqa: E402
 import ui_icons  # noqa: E402
+import ui_menu  # noqa: E402
 from compose import character  # noqa: E402
 from chars_palette import CHARACTERS  # noqa: E402
 
@@ -47,6 +48,7 @@ def main():
     sky.build()
     ui.build()
     ui_icons.build()
+    ui_menu.build()
     props.build()
     svgkit.write_sprites_json()
 

@@ -96,7 +96,8 @@ def check_tiles():
         size = svg_size(t["sprite"])
         expect(size is not None, "tile %s sprite missing" % key)
         starter = key.endswith("_start")
-        expect(L == 24 if starter else 20 <= L <= 32, "tile %s length %s" % (key, L))
+        # The starter is the menu's stage: it must reach past the view's right edge (40 units wide).
+        expect(L == 48 if starter else 20 <= L <= 32, "tile %s length %s" % (key, L))
         boxes = sorted(t["colliders"], key=lambda c: c["x"])
         expect(all(abs(c["y"] + c["h"] / 2) < 1e-9 for c in boxes), "tile %s surface not at y = 0" % key)
         edge = 0

@@ -1,7 +1,7 @@
 """Parallax layers of the three maps: far skyline, clouds, stars, near silhouettes and the sun or moon."""
 import random
 
-from svgkit import Sprite, circle, ellipse, path, poly, rect, shade, mix, write_json
+from svgkit import Sprite, circle, ellipse, path, poly, rect, shade, mix, write_json, f
 from sky_shapes import W, ridge, ridge_y, wrapped, mesa_profile, cloud, star, scatter, dead_tree
 
 MAPS = {
@@ -173,9 +173,14 @@ def moons():
     s = Sprite("sky/desert_moon", (-340, -340, 340, 340))
     s.add(circle(0, 0, 340, s.radial([(0, "#ffcf70", 0.8), (0.45, "#ff8a3a", 0.35), (1, "#ff6a3a", 0)])))
     s.add(circle(0, 0, 190, s.grad([(0, "#fff1a0"), (0.55, "#ffb24a"), (1, "#ff5a3a")])))
+    # Bands across the lower disc, their ends on the disc's own edge, so none sticks out past it.
+    r = 190
     for i, y in enumerate((60, 100, 134, 162)):
-        half = (190 ** 2 - (y + 6) ** 2) ** 0.5
-        s.add(rect(-half, y, 2 * half, 8 + i * 3, "#ff8a4a", 4, ' opacity="0.85"'))
+        y1 = y + 8 + i * 3
+        h0, h1 = (r * r - y * y) ** 0.5, (r * r - y1 * y1) ** 0.5
+        d = "M%s,%s L%s,%s A%s,%s 0 0 1 %s,%s L%s,%s A%s,%s 0 0 1 %s,%s Z" % (
+            f(-h0), f(y), f(h0), f(y), r, r, f(h1), f(y1), f(-h1), f(y1), r, r, f(-h0), f(y))
+        s.add(path(d, "#ff8a4a", extra=' opacity="0.85"'))
     s.save()
     s = Sprite("sky/graveyard_moon", (-360, -360, 360, 360))
     s.add(circle(0, 0, 360, s.radial([(0, "#e8e4ff", 0.55), (0.5, "#a89cff", 0.18), (1, "#a89cff", 0)])))

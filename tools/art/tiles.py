@@ -26,7 +26,7 @@ GROUNDS = {
 
 # length, kind, span (start and end in units of the bridge's gap or the arch's footprint)
 LAYOUTS = {
-    "start": (24, "start", None),
+    "start": (48, "start", None),
     "1": (28, "flat", None),
     "2": (24, "path", None),
     "3": (30, "bridge", (11, 19)),

@@ -58,6 +58,8 @@ public sealed class AssetLoader
         if (!_scenes.TryAdd(address, builder)) throw new InvalidOperationException($"A scene is already registered at \"{address}\".");
     }
 
+    public bool HasScene(string address) => _scenes.ContainsKey(address);
+
     // ---- requests ------------------------------------------------------------------------------
 
     /// <summary>Makes a copy of the template at <paramref name="address"/> on a later frame, placed at a world position.</summary>

@@ -29,5 +29,7 @@ public static class RunState
         BloodParticlePoolManager.Instance = null;
         HeadBloodPoolManager.Instance = null;
         MapManager.Instance = null;
+        MusicManager.Instance = null;
+        FilePickerManager.Instance = null;
     }
 }

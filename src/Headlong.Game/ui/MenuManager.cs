@@ -1,17 +1,322 @@
+using System.Collections;
+using System.Globalization;
+using Headlong.Engine.Animation;
+using Headlong.Engine.Assets;
+using Headlong.Engine.Audio;
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+using Headlong.Game.Core;
+using Headlong.Game.Player;
+using Headlong.Game.Progress;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Ui;
 
-/// <summary>The main scene's menu controller; for now it owns the run flag and puts the character at rest.</summary>
+/// <summary>
+/// The main scene's menu: the scores and coins, the panel transitions, the mute button and the start of a run.
+/// Every transition holds the busy flag, so a press that arrives meanwhile only clicks. A run never comes back
+/// here: leaving it reloads the scene, which builds a fresh menu.
+/// </summary>
 public sealed class MenuManager : Component
 {
     /// <summary>A run is in progress: the character is driven forward and the arm follows the pointer.</summary>
     public static bool IsOnGame;
     public static MenuManager? Instance;
 
+    public const float RunSpeed = 8f;
+    /// <summary>The aiming arm's turn when a run starts: from hanging down to straight ahead.</summary>
+    public const float HandRunRotation = -90f;
+    public const float HandSwingSeconds = 0.6f;
+
+    public Label? txtBestScore;
+    public Label? txtLastScore;
+    public Label? txtCoin;
+    public GameObject? gameUI;
+    public GameObject? shopUI;
+    public GameObject? menuUI;
+    public GameObject? settingUI;
+    public GameObject? aboutUs;
+    public GameObject[] gameButtons = [];
+    public PlayerMovement? player;
+    public Animator? muteButtonAnimator;
+    public Animator? levelFaderAnimator;
+    public GameObject? hand;
+    public ParallaxSystem? parallaxSystem;
+    private Animator? _animator;
+    private bool _isMenuClicked;
+    public FollowCamera? camera;
+    public ShopSeam shopManager = new();
+    public GameObject? gunShopPanel;
+    private Animator? _cameraAnimator;
+    public AudioSource? clickSoundEffect;
+    public AudioSource? backClickSoundEffect;
+    private string _isMute = "";
+    private AudioSource? _mainMusicSource;
+
+    /// <summary>The menu is between transitions: presses are taken.</summary>
+    public bool IsIdle => !_isMenuClicked;
+
+    private static readonly WaitForSeconds StepB = new(0.3f);
+    private static readonly WaitForSeconds StepC = new(0.2f);
+
     protected override void Awake()
     {
         IsOnGame = false;
         Instance = this;
+        _isMenuClicked = false;
+        if (player is not null) player.runSpeed = 0;
+        menuUI?.SetActive(true);
+        gameUI?.SetActive(false);
     }
+
+    protected override void Start()
+    {
+        var prefs = World.Prefs;
+        if (!PreferenceKeys.IsMute.IsSet(prefs)) PreferenceKeys.IsMute.Write(prefs, PreferenceKeys.False);
+        prefs.Save();
+        _animator = menuUI?.GetComponent<Animator>();
+        _cameraAnimator = camera?.GetComponent<Animator>();
+        if (txtLastScore is not null) txtLastScore.Text = Decimal(PreferenceKeys.Score.Read(prefs));
+        if (txtBestScore is not null) txtBestScore.Text = Decimal(PreferenceKeys.HighScore.Read(prefs));
+        LoadCoin();
+        // The music manager applies the setting once per launch; a reloaded menu shows it on its own button too.
+        CheckMuteMusic();
+    }
+
+    /// <summary>Reads the coin file again and shows the balance; a missing file is written with 0.</summary>
+    public void LoadCoin()
+    {
+        var path = SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
+        SaveFileLoader.LoadOrCreate(path, 0, SaveWrapper.Silent(), coins =>
+        {
+            GameManager.Coin = coins;
+            if (txtCoin is not null) txtCoin.Text = Decimal(coins);
+        });
+    }
+
+    // ---- buttons ------------------------------------------------------------------------------
+
+    public void StartGame()
+    {
+        PlayerClickSoundEffect();
+        // Until the tutorial scene exists, the first start is a run like any other.
+        if (PreferenceKeys.Tutorial.Read(World.Prefs) != 0 || !World.Assets.HasScene(SceneAddresses.Tutorial))
+            StartCoroutine(StartGameRoutine());
+        else
+            StartCoroutine(FadeOutLoadScene(SceneAddresses.Tutorial));
+    }
+
+    public void MenuButton(string sceneName)
+    {
+        PlayerClickSoundEffect();
+        IEnumerator? routine = sceneName switch
+        {
+            "shop" => Shop(),
+            "back" => BackFromShopButton(),
+            "setting" => Setting(),
+            "backToMenu" => BackToMenuFromSetting(),
+            "aboutUs" => AboutUs(),
+            "backToSetting" => BackToSetting(),
+            _ => null,
+        };
+        if (routine is not null) StartCoroutine(routine);
+    }
+
+    public void MuteMusic()
+    {
+        if (_isMenuClicked) return;
+        _isMenuClicked = true;
+        var prefs = World.Prefs;
+        _isMute = PreferenceKeys.IsMute.Read(prefs);
+        PlayerClickSoundEffect();
+        if (_isMute == PreferenceKeys.True)
+        {
+            muteButtonAnimator?.Play(MenuStates.Music);
+            SetMusicMuted(false);
+            PreferenceKeys.IsMute.Write(prefs, PreferenceKeys.False);
+        }
+        else if (_isMute == PreferenceKeys.False)
+        {
+            muteButtonAnimator?.Play(MenuStates.Mute);
+            SetMusicMuted(true);
+            PreferenceKeys.IsMute.Write(prefs, PreferenceKeys.True);
+        }
+        prefs.Save();
+        _isMenuClicked = false;
+    }
+
+    /// <summary>Shows "IsMute" on the mute button and applies it to the music; an unknown value changes nothing.</summary>
+    public void CheckMuteMusic()
+    {
+        _isMute = PreferenceKeys.IsMute.Read(World.Prefs);
+        if (_isMute == PreferenceKeys.True)
+        {
+            muteButtonAnimator?.Play(MenuStates.Mute);
+            SetMusicMuted(true);
+        }
+        else if (_isMute == PreferenceKeys.False)
+        {
+            muteButtonAnimator?.Play(MenuStates.Music);
+            SetMusicMuted(false);
+        }
+    }
+
+    public void PlayerClickSoundEffect()
+    {
+        if (clickSoundEffect is null) return;
+        clickSoundEffect.Pitch = 1;
+        clickSoundEffect.PlayOneShot(clickSoundEffect.Clip);
+    }
+
+    public void PlayerBackClickSoundEffect() => backClickSoundEffect?.PlayOneShot(backClickSoundEffect.Clip);
+
+    // ---- routines -----------------------------------------------------------------------------
+
+    private IEnumerator FadeOutLoadScene(string sceneAddress)
+    {
+        PreferenceKeys.Tutorial.Write(World.Prefs, PreferenceKeys.TutorialStarted);
+        levelFaderAnimator?.SetTrigger(MenuStates.Fade);
+        yield return new WaitForSecondsRealtime(LengthOf(levelFaderAnimator));
+        var load = World.Assets.LoadSceneAsync(sceneAddress, LoadSceneMode.Single, activateOnLoad: false, priority: 100);
+        while (!load.IsDone) yield return null;
+        load.Activate();
+    }
+
+    private IEnumerator StartGameRoutine()
+    {
+        if (_isMenuClicked) yield break;
+        ApplyButtonPositions();
+        TileGenerator.Instance?.StartCheckSpawn();
+        if (MapManager.Instance is { } maps && maps.mapIndex >= 0 && maps.mapIndex < maps.mapTemplates.Count)
+            PreferenceKeys.LastSelectedMap.Write(World.Prefs, maps.mapTemplates[maps.mapIndex].mapId);
+        MusicManager.Instance?.PlayerVoice(PlayerManager.Instance?.player?.startGameClip);
+        _isMenuClicked = true;
+        shopManager.PrepareOwnCharacter();
+        shopManager.LoadHearts();
+        PlayerTakeDamage.LocalStamina = shopManager.SelectedCharacterHearts();
+        StartRunMusic();
+        _animator?.SetTrigger(MenuStates.FadeOut);
+        if (hand is not null) World.Tweens.RotateZ(hand.Transform, HandRunRotation, HandSwingSeconds, shortestWay: true);
+        yield return StepB;
+
+        IsOnGame = true;
+        if (player is not null)
+        {
+            player.GetComponent<Animator>()?.Play(MenuStates.Walk);
+            player.runSpeed = RunSpeed;
+        }
+        if (parallaxSystem is not null) parallaxSystem.Enabled = true;
+        yield return StepC;
+
+        GameManager.Score = 0;
+        PreferenceKeys.Score.Write(World.Prefs, 0);
+        menuUI?.SetActive(false);
+        if (gameUI is not null)
+        {
+            gameUI.GetComponent<Animator>()?.Play(MenuStates.GameUiFadeIn);
+            gameUI.SetActive(true);
+        }
+        _isMenuClicked = false;
+    }
+
+    private IEnumerator Shop()
+    {
+        if (_isMenuClicked) yield break;
+        _isMenuClicked = true;
+        PlayerClickSoundEffect();
+        _animator?.SetTrigger(MenuStates.FadeOut);
+        yield return new WaitForSeconds(0.5f * LengthOf(_animator));
+        _cameraAnimator?.SetTrigger(MenuStates.ZoomIn);
+        yield return new WaitForSeconds(LengthOf(_cameraAnimator) + 1.0f);
+        shopUI?.SetActive(true);
+        menuUI?.SetActive(false);
+        _isMenuClicked = false;
+    }
+
+    private IEnumerator BackFromShopButton()
+    {
+        if (_cameraAnimator is not null)
+        {
+            var state = _cameraAnimator.GetCurrentStateInfo(0);
+            if (state.IsName(MenuStates.GunShopFadeOut)) yield break;
+            if (state.IsName(MenuStates.GunShopFadeIn) && state.NormalizedTime < 1) yield break;
+        }
+        if (shopManager.isMenuClicked) yield break;
+        shopManager.isMenuClicked = true;
+        PlayerBackClickSoundEffect();
+        shopManager.SetSelectedCharacter();
+        shopManager.SetSelectedGun();
+        _cameraAnimator?.SetTrigger(gunShopPanel is { ActiveSelf: true } ? MenuStates.GunShopAllOut : MenuStates.ZoomOut);
+        var shopAnimator = shopUI?.GetComponent<Animator>();
+        shopAnimator?.SetTrigger(MenuStates.FadeOut);
+        yield return new WaitForSeconds(LengthOf(shopAnimator) + 1.5f);
+        shopUI?.SetActive(false);
+        menuUI?.SetActive(true);
+        shopManager.isMenuClicked = false;
+        LoadCoin();
+    }
+
+    private IEnumerator Setting() =>
+        Transition(PlayerClickSoundEffect, _animator, () => { menuUI?.SetActive(false); settingUI?.SetActive(true); });
+
+    private IEnumerator BackToMenuFromSetting() =>
+        Transition(PlayerBackClickSoundEffect, settingUI?.GetComponent<Animator>(), () => { settingUI?.SetActive(false); menuUI?.SetActive(true); });
+
+    private IEnumerator AboutUs() =>
+        Transition(PlayerClickSoundEffect, _animator, () => { menuUI?.SetActive(false); aboutUs?.SetActive(true); });
+
+    private IEnumerator BackToSetting() =>
+        Transition(PlayerBackClickSoundEffect, aboutUs?.GetComponent<Animator>(), () => { aboutUs?.SetActive(false); settingUI?.SetActive(true); });
+
+    /// <summary>Busy check, click, fade the panel out, wait its length, then swap the panels.</summary>
+    private IEnumerator Transition(Action click, Animator? fading, Action swap)
+    {
+        if (_isMenuClicked) yield break;
+        _isMenuClicked = true;
+        click();
+        fading?.SetTrigger(MenuStates.FadeOut);
+        yield return new WaitForSeconds(LengthOf(fading));
+        swap();
+        _isMenuClicked = false;
+    }
+
+    /// <summary>Each in-game button whose two position keys are both stored goes where the user put it.</summary>
+    private void ApplyButtonPositions()
+    {
+        var prefs = World.Prefs;
+        foreach (var button in gameButtons)
+        {
+            var x = PreferenceKeys.ControlX(button.Tag);
+            var y = PreferenceKeys.ControlY(button.Tag);
+            if (!x.IsSet(prefs) || !y.IsSet(prefs)) continue;
+            if (button.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new(x.Read(prefs), y.Read(prefs));
+        }
+    }
+
+    /// <summary>A built-in track unless the user's own file is on and chosen; it rises to the stored volume, the map's sound drops to half.</summary>
+    private void StartRunMusic()
+    {
+        if (MusicManager.Instance is not { } music) return;
+        _mainMusicSource = music.mainMusic;
+        var prefs = World.Prefs;
+        if (PreferenceKeys.CustomMusic.Read(prefs) != PreferenceKeys.On || PreferenceKeys.MusicPath.Read(prefs).Length == 0)
+            music.RandomMusic();
+        if (_mainMusicSource is not null)
+            music.CallFadeMusic(_mainMusicSource, 2f, true, PreferenceKeys.MusicVolume.Read(prefs));
+        if (music.menuSoundEffect is { } mapSound) mapSound.Volume *= 0.5f;
+    }
+
+    // Only the run music is muted: the map's sound, the voices and the effects play on.
+    private static void SetMusicMuted(bool muted)
+    {
+        if (MusicManager.Instance?.mainMusic is { } music) music.Mute = muted;
+    }
+
+    /// <summary>The length of the state playing now; the trigger just set is not taken until the next update.</summary>
+    private static float LengthOf(Animator? animator) => animator?.GetCurrentStateInfo(0).Length ?? 0f;
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

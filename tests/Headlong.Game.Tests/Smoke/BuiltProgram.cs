@@ -33,6 +33,8 @@ public static class BuiltProgram
         };
         if (display != null)
             start.Environment["DISPLAY"] = display;
+        if (NullSoundConfig() is { } alsa)
+            start.Environment["ALSA_CONFIG_PATH"] = alsa;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -42,6 +44,18 @@ public static class BuiltProgram
             throw new TimeoutException($"headlong {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s; stderr: {stderr.Result}");
         }
         return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// ALSA's null device as the default, so the program opens a real sound device on a machine without a
+    /// card (and stays quiet on one with a card); null where ALSA is not installed or the caller chose a config.
+    /// </summary>
+    public static string? NullSoundConfig()
+    {
+        const string system = "/usr/share/alsa/alsa.conf";
+        if (!OperatingSystem.IsLinux() || !File.Exists(system))
+            return null;
+        return Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") ?? $"{system}:{Path.Combine(RepositoryRoot(), ".ci", "alsa-null.conf")}";
     }
 
     static string Build(string folder, string projectFile, string exeName)

@@ -27,6 +27,37 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
         var (colours, spread) = Measure(picture);
         Assert.True(colours >= 64, $"only {colours} distinct colours: the picture is nearly blank");
         Assert.True(spread > 20.0, $"brightness hardly varies (standard deviation {spread:0.0}): the picture is nearly blank");
+
+        // With a (null) device the sounds went through the real decoders and streams without a complaint.
+        if (BuiltProgram.NullSoundConfig() != null)
+        {
+            string logPath = Path.Combine(dir, "data", "headlong.log");
+            string log = File.Exists(logPath) ? File.ReadAllText(logPath) : "";
+            Assert.DoesNotContain("No sound device", log);
+            Assert.DoesNotContain("Sound ", log);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("UPPER_CASE.MP3", "loaded")]
+    [InlineData("ffmpeg_48k_mono.ogg", "loaded")]
+    [InlineData("truncated.mp3", "not loaded: The file is cut short")]
+    public void ThePlayersMusicFileGoesThroughTheRealDecoder(string file, string logged)
+    {
+        Skip.If(screen.Display == null, screen.Unavailable);
+        Skip.If(BuiltProgram.NullSoundConfig() == null, "no ALSA here to give the program a (null) sound device");
+        string dir = Directory.CreateTempSubdirectory("headlong-music").FullName;
+        string data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        string music = Path.Combine(AppContext.BaseDirectory, "audio-fixtures", file);
+        File.WriteAllText(Path.Combine(data, "preferences.json"),
+            System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object> { ["CustomMusic"] = new { @string = "on" }, ["MusicPath"] = new { @string = music } }));
+
+        var run = BuiltProgram.Run(["--frames", "150", "--window", "640x360", "--data-dir", data], screen.Display, Timeout);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.StandardError}");
+        string log = File.ReadAllText(Path.Combine(data, "headlong.log"));
+        Assert.DoesNotContain("No sound device", log);
+        Assert.Contains($"{music} {logged}", log);
     }
 
     [Fact]

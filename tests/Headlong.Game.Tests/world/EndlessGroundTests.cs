@@ -21,7 +21,7 @@ public class EndlessGroundTests
         game.LoadMainScene();
         game.Frames(1);
         var generator = TileGenerator.Instance!;
-        Assert.Equal(24f, generator.LastEndPosition.X);
+        Assert.Equal(48f, generator.LastEndPosition.X);
         generator.StartCheckSpawn();
         game.Frames(1);
         Assert.Equal(2, LiveTiles(game.World));
@@ -30,7 +30,7 @@ public class EndlessGroundTests
         Assert.Equal(3, LiveTiles(game.World));
         game.Seconds(10);
         Assert.True(generator.LastEndPosition.X - 4 >= 80);
-        Assert.InRange(LiveTiles(game.World), 4, 6);
+        Assert.InRange(LiveTiles(game.World), 3, 6);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public static class Level1Scene
         var player = PlayerFigure.Build(world, assets, character, gun, PlayerStart);
         StartZone.Build(world, PlayerStart);
         world.CreateObject("GameManager").AddComponent<GameManager>();
-        world.CreateObject("Menu").AddComponent<MenuManager>();
+        MusicManagerBuilder.Add(world, assets);
 
         var camera = BuildCamera(world, player);
         var (parallax, layers, moon, sky) = BuildBackground(world, camera);
@@ -58,6 +58,8 @@ public static class Level1Scene
         maps.mapMaterialsReference = new List<QuadRenderer?> { layers.Far, layers.Clouds, layers.Stars, layers.Near };
 
         player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
+        MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, shopPanel: null);
+        GameOverPanelBuilder.Build(world, assets.Sounds, player, parallax);
         FrameRateDisplay.Add(world);
         if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>();
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();

@@ -1,0 +1,114 @@
+using Headlong.Engine.Animation;
+using Headlong.Engine.Audio;
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+using Headlong.Game.Player;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Ui;
+
+namespace Headlong.Game.Content.Scenes;
+
+/// <summary>
+/// The main menu of the main scene: the panel on the right of the standing character with the title, the last
+/// and best score, the coins, the start and shop buttons and the mute button; the full-screen fader; and the
+/// camera's zoom states. Buttons carry stable names (<see cref="Names"/>) so an input script can press them.
+/// </summary>
+public static class MainMenuBuilder
+{
+    public static class Names
+    {
+        public const string Menu = "MenuUI";
+        public const string Start = "btn_Start";
+        public const string Shop = "btn_Shop";
+        public const string Mute = "btn_Mute";
+        public const string Fader = "LevelFader";
+    }
+
+    public const string Title = "سراسیمه";
+    public const string BestScoreText = "بهترین امتیاز";
+    public const string LastScoreText = "امتیاز آخر";
+    public const string StartText = "شروع";
+    public const string ShopText = "فروشگاه";
+
+    // The panel sits right of the character, who stands at a third of the width.
+    private const float PanelX = 1160, PanelY = 130, PanelW = 660, PanelH = 760;
+
+    /// <summary>Without a shop panel the menu has no shop button.</summary>
+    public static MenuManager Build(World world, GameSounds sounds, GameObject player, GameObject camera, ParallaxSystem parallax, GameObject? shopPanel)
+    {
+        var menuObj = world.CreateObject("Menu");
+        var menu = menuObj.AddComponent<MenuManager>();
+        menu.player = player.GetComponent<PlayerMovement>();
+        menu.hand = player.Transform.FindDeep("arm_front_upper")?.GameObject;
+        menu.parallaxSystem = parallax;
+        menu.camera = camera.GetComponent<FollowCamera>();
+        menu.clickSoundEffect = Source(menuObj, "Click", sounds.Get(GameSounds.Click));
+        menu.backClickSoundEffect = Source(menuObj, "BackClick", sounds.Get(GameSounds.BackClick));
+        AddCameraStates(camera);
+
+        var canvas = UiLayout.Canvas(world, "MenuCanvas", 10);
+        var panel = UiLayout.Element(Names.Menu, canvas.Transform, PanelX, PanelY, PanelW, PanelH);
+        panel.AddComponent<CanvasGroup>();
+        panel.AddComponent<Animator>().Controller = MenuAnimations.Panel("MenuUI");
+        UiLayout.Image(panel, "ui/panel", catchesPointer: true);
+        menu.menuUI = panel;
+        var t = panel.Transform;
+
+        UiLayout.Label(UiLayout.Element("Title", t, 150, 26, 480, 130), Title, 96, UiLayout.Gold, bold: true);
+        var mute = UiLayout.IconButton(Names.Mute, t, 34, 40, 104, "ui/sound_on", out _);
+        mute.OnClick.AddListener(menu.MuteMusic);
+        var muteAnimator = mute.GameObject.AddComponent<Animator>();
+        muteAnimator.Controller = MenuAnimations.MuteButton("Icon");
+        menu.muteButtonAnimator = muteAnimator;
+
+        menu.txtBestScore = ScoreRow(t, "BestScore", 186, BestScoreText);
+        menu.txtLastScore = ScoreRow(t, "LastScore", 260, LastScoreText);
+        var coins = UiLayout.Element("Coins", t, 60, 340, 540, 80);
+        UiLayout.Image(UiLayout.Element("CoinIcon", coins.Transform, 460, 4, 72, 72), "ui/coin");
+        menu.txtCoin = UiLayout.Label(UiLayout.Element("CoinText", coins.Transform, 0, 0, 440, 80), "0", 60,
+            UiLayout.Gold, bold: true, align: HorizontalAlignment.Right, rightToLeft: false);
+
+        var start = UiLayout.TextButton(Names.Start, t, 60, 452, 540, 140, StartText, "ui/play", 72);
+        start.OnClick.AddListener(menu.StartGame);
+        menu.shopUI = shopPanel;
+        if (shopPanel is not null)
+        {
+            var shop = UiLayout.TextButton(Names.Shop, t, 60, 612, 540, 112, ShopText, "ui/coin", 56);
+            shop.OnClick.AddListener(() => menu.MenuButton("shop"));
+        }
+
+        var faderCanvas = UiLayout.Canvas(world, "FaderCanvas", 900);
+        var fader = UiLayout.Fill(Names.Fader, faderCanvas.Transform);
+        UiLayout.Image(fader, null, Color.FromHex("#0c0a16"));
+        fader.AddComponent<Animator>().Controller = MenuAnimations.Fader();
+        menu.levelFaderAnimator = fader.GetComponent<Animator>();
+        return menu;
+    }
+
+    /// <summary>A caption read from the right and its number at the left end of the row.</summary>
+    private static Label ScoreRow(Transform panel, string name, float y, string caption)
+    {
+        var row = UiLayout.Element(name, panel, 60, y, 540, 64);
+        UiLayout.Label(UiLayout.Element("Caption", row.Transform, 200, 0, 340, 64), caption, 46, align: HorizontalAlignment.Right);
+        return UiLayout.Label(UiLayout.Element("Value", row.Transform, 0, 0, 200, 64), "0", 50, UiLayout.Cream, bold: true,
+            align: HorizontalAlignment.Left, rightToLeft: false);
+    }
+
+    private static void AddCameraStates(GameObject camera)
+    {
+        var follow = camera.GetComponent<FollowCamera>()!;
+        follow.AddZoomState(MenuAnimations.MenuZoom, MenuAnimations.MenuSize);
+        follow.AddZoomState(MenuAnimations.ShopZoom, MenuAnimations.ShopSize);
+        follow.AddZoomState(MenuAnimations.GunShopZoom, MenuAnimations.GunShopSize);
+        follow.ZoomBlendTime = MenuAnimations.ZoomBlend;
+        camera.AddComponent<Animator>().Controller = MenuAnimations.Camera();
+    }
+
+    private static AudioSource Source(GameObject parent, string name, AudioClip clip)
+    {
+        var source = parent.CreateChild(name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        return source;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+
+namespace Headlong.Game.Content.Scenes;
+
+/// <summary>
+/// Lays panel elements out by the rectangles read off a 1920×1080 mock-up (top-left origin, y down) and turns
+/// them into anchored rectangles (bottom-left origin, y up) inside their parent.
+/// </summary>
+public static class UiLayout
+{
+    public const float Width = 1920f;
+    public const float Height = 1080f;
+    public static readonly Color Ink = Color.FromHex("#1e1830");
+    public static readonly Color Cream = Color.FromHex("#fff3d6");
+    public static readonly Color Gold = Color.FromHex("#ffd24a");
+
+    public static Canvas Canvas(World world, string name, int sortingOrder)
+    {
+        var obj = world.CreateObject(name);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        var rect = obj.GetComponent<UiRect>() ?? obj.AddComponent<UiRect>();
+        rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(Width, Height);
+        return canvas;
+    }
+
+    /// <summary>An element at (x, y, w, h) of its parent, measured from the parent's top left.</summary>
+    public static GameObject Element(string name, Transform parent, float x, float y, float w, float h)
+    {
+        var obj = parent.GameObject.World.CreateObject(name, parent);
+        var rect = obj.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0, 1);
+        rect.SizeDelta = new Vector2(w, h);
+        rect.AnchoredPosition = new Vector2(x + w / 2, -(y + h / 2));
+        return obj;
+    }
+
+    /// <summary>A child covering its parent's whole rectangle, inset by <paramref name="inset"/> on every side.</summary>
+    public static GameObject Fill(string name, Transform parent, float inset = 0)
+    {
+        var obj = parent.GameObject.World.CreateObject(name, parent);
+        var rect = obj.AddComponent<UiRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = new Vector2(-2 * inset);
+        return obj;
+    }
+
+    public static Image Image(GameObject obj, string? sprite, Color? color = null, bool catchesPointer = false)
+    {
+        var image = obj.AddComponent<Image>();
+        image.SpriteName = sprite;
+        image.Color = color ?? Color.White;
+        image.PreserveAspect = sprite is not null && sprite.StartsWith("ui/", StringComparison.Ordinal) && !IsStretchable(sprite);
+        image.RaycastTarget = catchesPointer;
+        return image;
+    }
+
+    public static Label Label(GameObject obj, string text, float size, Color? color = null, bool bold = false,
+        HorizontalAlignment align = HorizontalAlignment.Center, bool rightToLeft = true)
+    {
+        var label = obj.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color ?? Cream;
+        label.Bold = bold;
+        label.HorizontalAlignment = align;
+        label.RightToLeft = rightToLeft;
+        label.Wrap = false;
+        return label;
+    }
+
+    /// <summary>A pill button with a caption and, when given, an icon at its right end (the reading start).</summary>
+    public static Button TextButton(string name, Transform parent, float x, float y, float w, float h, string caption,
+        string? icon = null, float fontSize = 54f)
+    {
+        var obj = Element(name, parent, x, y, w, h);
+        var face = Image(obj, "ui/button", catchesPointer: true);
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = face;
+        var captionObj = Fill("Caption", obj.Transform);
+        var captionRect = captionObj.GetComponent<UiRect>()!;
+        if (icon is not null)
+        {
+            var iconObj = Element("Icon", obj.Transform, w - h * 0.95f, h * 0.14f, h * 0.72f, h * 0.72f);
+            Image(iconObj, icon);
+            captionRect.SizeDelta = new Vector2(-h * 0.9f, -8);
+            captionRect.AnchoredPosition = new Vector2(-h * 0.35f, 4);
+        }
+        else
+        {
+            captionRect.AnchoredPosition = new Vector2(0, 4);
+        }
+        Label(captionObj, caption, fontSize, Ink, bold: true);
+        return button;
+    }
+
+    /// <summary>A round button that is only an icon.</summary>
+    public static Button IconButton(string name, Transform parent, float x, float y, float size, string icon, out Image iconImage)
+    {
+        var obj = Element(name, parent, x, y, size, size);
+        var face = Image(obj, "ui/round_button", catchesPointer: true);
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = face;
+        iconImage = Image(Fill("Icon", obj.Transform, size * 0.2f), icon);
+        return button;
+    }
+
+    // Panels and pill buttons stretch to their rectangles; icons keep their shape.
+    private static bool IsStretchable(string sprite) => sprite is "ui/panel" or "ui/button" or "ui/round_button";
+}

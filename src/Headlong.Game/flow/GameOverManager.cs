@@ -1,0 +1,214 @@
+using System.Collections;
+using System.Globalization;
+using Headlong.Engine.Analytics;
+using Headlong.Engine.Animation;
+using Headlong.Engine.Assets;
+using Headlong.Engine.Audio;
+using Headlong.Engine.Routines;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+using Headlong.Game.Core;
+using Headlong.Game.Player;
+using Headlong.Game.Progress;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Ui;
+using Headlong.Game.Ui.Menus;
+
+namespace Headlong.Game.Flow;
+
+/// <summary>
+/// The end of a life. With a heart left, <see cref="Continue"/> breaks one on screen, counts "3", "2", "1" and
+/// lets the revived character run on; without, <see cref="CrossFadeRestartLevel"/> shows the score, the
+/// character's dead word and a new-best mark. The panel's buttons call <see cref="btn_Level"/>, which credits a
+/// coin per point, saves, reports the run and loads the scene the button names.
+/// </summary>
+public sealed class GameOverManager : Component
+{
+    public const float RunSpeed = 8f;
+    public const float MapSoundVolume = 0.35f;
+
+    public Animator? anim;
+    public GameObject? gameOverButtons;
+    public Label? txtScore;
+    public Label? txtDeadWord;
+    public PlayerManager? playerManager;
+    public PlayerMovement? playerMovement;
+    public ShopSeam shopManager = new();
+    public Animator? playerAnim;
+    public GameObject? timerAnim;
+    public Label? txtTimerCounter;
+    private Animator? _gameOverButtonsAnimator;
+    private AudioSource? _menuEffectSource;
+    private AudioSource? _mainMusicSource;
+    public AudioSource? breakHealthSound;
+    public GameObject? breakHealthObject;
+    public ParallaxSystem? parallaxSystem;
+    public Image[] hearts = [];
+    /// <summary>[0] a whole heart, [1] a broken one.</summary>
+    public string[] staminaSprite = ["ui/heart", "ui/heart_broken"];
+    private int _dieCounter;
+    private string _saveCoinPath = "";
+    // A second press while the first is leaving would credit the run twice.
+    private bool _isLeaving;
+
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private static readonly WaitForSeconds TwoSeconds = new(2f);
+    private static readonly WaitForSeconds CountStart = new(0.7f);
+    private static readonly WaitForSeconds CountStep = new(0.6f);
+    private static readonly WaitForSeconds CountLast = new(0.9f);
+    private static readonly WaitForSeconds PanelDelay = new(0.7f);
+    private static readonly WaitForSeconds ButtonsDelay = new(0.8f);
+    private static readonly WaitForSeconds ScoreDelay = new(0.2f);
+
+    /// <summary>Continues shown so far in this scene.</summary>
+    public int DieCounter => _dieCounter;
+
+    protected override void Awake()
+    {
+        _gameOverButtonsAnimator = gameOverButtons?.GetComponent<Animator>();
+        gameOverButtons?.SetActive(false);
+    }
+
+    protected override void OnEnable() => _saveCoinPath = SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
+
+    protected override void Start() => _saveCoinPath = SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
+
+    public IEnumerator Continue()
+    {
+        yield return OneSecond;
+        breakHealthObject?.SetActive(true);
+        anim?.Play(MenuStates.BreakingHealth);
+        yield return new WaitForSeconds(anim?.GetCurrentStateInfo(0).Length ?? 0f);
+
+        var character = playerMovement?.GameObject;
+        playerAnim?.Play(MenuStates.Idle);
+        if (character is not null) character.Tag = Tags.Safe;
+        if (playerMovement is not null) playerMovement.runSpeed = 0;
+        yield return StartCoroutine(TimerCounter());
+
+        playerAnim?.Play(MenuStates.Walk);
+        if (parallaxSystem is not null) parallaxSystem.Enabled = true;
+        if (playerMovement is not null) playerMovement.runSpeed = RunSpeed;
+        yield return TwoSeconds;
+        if (character is not null) character.Tag = Tags.Player;
+    }
+
+    public IEnumerator TimerCounter()
+    {
+        MenuManager.IsOnGame = false;
+        timerAnim?.SetActive(true);
+        SetTimer("");
+        yield return CountStart;
+        SetTimer("3");
+        yield return CountStep;
+        SetTimer("2");
+        yield return CountStep;
+        SetTimer("1");
+        yield return CountLast;
+        timerAnim?.SetActive(false);
+        MenuManager.IsOnGame = true;
+    }
+
+    /// <summary>Called by the heart-break animation: the hearts still whole before this continue.</summary>
+    public void ShowDefaultHealth()
+    {
+        shopManager.PrepareOwnCharacter();
+        var h = shopManager.SelectedCharacterHearts();
+        for (var i = 0; i < h - _dieCounter && i < hearts.Length; i++) hearts[i].SpriteName = staminaSprite[0];
+        _dieCounter++;
+    }
+
+    /// <summary>Called by the heart-break animation after <see cref="ShowDefaultHealth"/>: the heart this continue costs.</summary>
+    public void ShowBreakHealth()
+    {
+        shopManager.PrepareOwnCharacter();
+        breakHealthSound?.PlayOneShot(breakHealthSound.Clip);
+        var k = shopManager.SelectedCharacterHearts() - _dieCounter;
+        if (k >= 0 && k < hearts.Length) hearts[k].SpriteName = staminaSprite[1];
+    }
+
+    public IEnumerator CrossFadeRestartLevel()
+    {
+        yield return PanelDelay;
+        anim?.Play(MenuStates.GameOverFadeIn);
+        var music = MusicManager.Instance;
+        _menuEffectSource = music?.menuSoundEffect;
+        _mainMusicSource = music?.mainMusic;
+        if (_menuEffectSource is not null) music!.CallFadeMusic(_menuEffectSource, 1.5f, false, 0f);
+        if (_mainMusicSource is not null) music!.CallFadeMusic(_mainMusicSource, 1.5f, false, 0f);
+        yield return ButtonsDelay;
+
+        gameOverButtons?.SetActive(true);
+        MusicManager.Instance?.PlayerVoice(PlayerManager.Instance?.player?.dieClip);
+        _gameOverButtonsAnimator?.Play(MenuStates.ButtonsFadeIn);
+        var prefs = World.Prefs;
+        var score = PreferenceKeys.Score.Read(prefs);
+        if (txtScore is not null) txtScore.Text = score.ToString(CultureInfo.InvariantCulture);
+        if (txtDeadWord is not null) txtDeadWord.Text = PlayerManager.Instance?.player?.deadWord ?? "";
+        yield return ScoreDelay;
+
+        if (score > PreferenceKeys.HighScore.Read(prefs))
+        {
+            PreferenceKeys.HighScore.Write(prefs, score);
+            if (txtScore?.GetComponentInChildren<Image>(includeInactive: true) is { } icon) icon.Enabled = true;
+            txtScore?.GetComponent<Animator>()?.Play(MenuStates.NewIcon);
+        }
+    }
+
+    /// <summary>A button of the panel: every point of the run becomes a coin, then the named scene loads.</summary>
+    public void btn_Level(string sceneAddress)
+    {
+        if (_isLeaving) return;
+        _isLeaving = true;
+        LoadCoin();
+        var score = PreferenceKeys.Score.Read(World.Prefs);
+        GameManager.Coin = AddCoins(GameManager.Coin, score);
+        if (score > 0) World.Analytics.ResourceEvent(ResourceFlowType.Source, "coin", score, "loot", "enemy_kill");
+        Save(GameManager.Coin, _saveCoinPath);
+        World.Analytics.ProgressionEvent(ProgressionStatus.Complete, "TakeScore", LastMapName(), score);
+        var music = MusicManager.Instance;
+        _menuEffectSource = music?.menuSoundEffect;
+        if (_menuEffectSource is not null) music!.CallFadeMusic(_menuEffectSource, 5f, true, MapSoundVolume);
+        StartCoroutine(Buttons_FadeOut(sceneAddress));
+    }
+
+    /// <summary>Coins plus a run's points, held at the largest count instead of wrapping negative.</summary>
+    public static int AddCoins(int coins, int points) => (int)Math.Clamp((long)coins + points, int.MinValue, int.MaxValue);
+
+    public IEnumerator Buttons_FadeOut(string sceneAddress)
+    {
+        gameOverButtons?.SetActive(true);
+        _gameOverButtonsAnimator?.Play(MenuStates.ButtonsFadeOut);
+        yield return new WaitForSeconds(_gameOverButtonsAnimator?.GetCurrentStateInfo(0).Length ?? 0f);
+        var load = World.Assets.LoadSceneAsync(sceneAddress, LoadSceneMode.Single, activateOnLoad: false, priority: 100);
+        while (!load.IsDone) yield return null;
+        load.Activate();
+    }
+
+    /// <summary>A missing coin file gets the coins in memory; a readable one replaces them.</summary>
+    public void LoadCoin()
+    {
+        if (!File.Exists(_saveCoinPath))
+        {
+            Save(GameManager.Coin, _saveCoinPath);
+            return;
+        }
+        SaveFileLoader.LoadExisting<int>(_saveCoinPath, coins => GameManager.Coin = coins,
+            ErrorReport.To(World.Analytics, ErrorReport.GameOverCoinLoadFailed));
+    }
+
+    public void Save<T>(T data, string path) => SaveWrapper.ForGameOverManager(World.Analytics).Save(data, path);
+
+    // The key holds the map's id, read back as its place in the list; one the list lacks names no map.
+    private string LastMapName()
+    {
+        var index = PreferenceKeys.LastSelectedMap.Read(World.Prefs);
+        var maps = MapManager.Instance?.mapTemplates;
+        return maps is not null && index >= 0 && index < maps.Count ? maps[index].mapName : "";
+    }
+
+    private void SetTimer(string text)
+    {
+        if (txtTimerCounter is not null) txtTimerCounter.Text = text;
+    }
+}

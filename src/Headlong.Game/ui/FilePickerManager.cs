@@ -1,0 +1,103 @@
+using System.Collections;
+using Headlong.Engine.Audio;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+using Headlong.Game.Progress;
+
+namespace Headlong.Game.Ui;
+
+/// <summary>
+/// The player's own music: checks a picked file's type, stores its path, and loads the file as the run
+/// music. A file that cannot play leaves the built-in music on and says why in the path label; the stored
+/// path stays, so nothing the player chose is lost.
+/// </summary>
+public sealed class FilePickerManager : Component
+{
+    public const string InvalidFormatText = "فرمت فایل نامعتبر است : ";
+    public static readonly IReadOnlyList<string> AcceptedExtensions = [".mp3", ".wav", ".ogg"];
+
+    public static FilePickerManager? Instance;
+
+    public Label? txtPath;
+    private AudioSource? _musicAudioSource;
+
+    /// <summary>The source the last loaded file went to.</summary>
+    public AudioSource? LoadedInto => _musicAudioSource;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        if (PreferenceKeys.CustomMusic.Read(World.Prefs) == PreferenceKeys.On) LoadSavedMusic();
+    }
+
+    public void LoadSavedMusic()
+    {
+        if (!World.Prefs.HasKey(PreferenceKeys.MusicPath.Key)) return;
+        var path = PreferenceKeys.MusicPath.Read(World.Prefs);
+        if (path.Length == 0) return;
+        if (!File.Exists(path))
+        {
+            // Gone since it was picked: the built-in music plays on, and the player is told.
+            World.Log.Warning("Music file {0} is not there any more", path);
+            SetPath(MessageFor(SoundFileProblem.Missing));
+            return;
+        }
+        StartCoroutine(LoadAudio(path));
+    }
+
+    /// <summary>What the file picker answered: a path, or null when the player cancelled.</summary>
+    public void OnFilePicked(string? path)
+    {
+        if (path is null) return;
+        var ext = Path.GetExtension(path).ToLowerInvariant();
+        if (AcceptedExtensions.Contains(ext))
+        {
+            SaveMusicPath(path);
+            StartCoroutine(LoadAudio(path));
+        }
+        else SetPath(InvalidFormatText + ext);
+    }
+
+    private void SaveMusicPath(string path)
+    {
+        PreferenceKeys.MusicPath.Write(World.Prefs, path);
+        World.Prefs.Save();
+    }
+
+    private IEnumerator LoadAudio(string path)
+    {
+        // The file is read on a later frame, as a request for it would complete.
+        yield return null;
+        var result = World.Audio.LoadFile(path);
+        if (result.Clip is not { } clip)
+        {
+            SetPath(MessageFor(result.Problem ?? SoundFileProblem.Undecodable));
+            yield break;
+        }
+        World.Log.Info("Music file {0} loaded ({1:0.0} s)", path, clip.Length);
+        _musicAudioSource = MusicManager.Instance?.mainMusic;
+        if (_musicAudioSource is not null) _musicAudioSource.Clip = clip;
+        SetPath(path);
+    }
+
+    private void SetPath(string text)
+    {
+        if (txtPath is not null) txtPath.Text = text;
+    }
+
+    /// <summary>The path label's words for a file that cannot play.</summary>
+    public static string MessageFor(SoundFileProblem problem) => problem switch
+    {
+        SoundFileProblem.Missing => "فایل موسیقی پیدا نشد؛ شاید جابه‌جا یا پاک شده است",
+        SoundFileProblem.NotAFile => "این یک پوشه است، نه فایل موسیقی",
+        SoundFileProblem.Unreadable => "فایل موسیقی خوانده نمی‌شود",
+        SoundFileProblem.Empty => "فایل موسیقی خالی است",
+        SoundFileProblem.TooLarge => "فایل موسیقی بیش از حد بزرگ است",
+        SoundFileProblem.NotAudio => "این فایل موسیقی نیست",
+        SoundFileProblem.Unsupported => "این نوع موسیقی پخش نمی‌شود؛ MP3، OGG یا WAV انتخاب کنید",
+        SoundFileProblem.Truncated => "فایل موسیقی ناقص است",
+        SoundFileProblem.WrongExtension => "پسوند فایل با محتوای آن جور نیست",
+        _ => "فایل موسیقی پخش نمی‌شود",
+    };
+}

@@ -1,0 +1,174 @@
+using Headlong.Engine.Analytics;
+using Headlong.Engine.Ui;
+using Headlong.Game.Content.Scenes;
+using Headlong.Game.Core;
+using Headlong.Game.Flow;
+using Headlong.Game.Player;
+using Headlong.Game.Progress;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Tests.Harness;
+using Headlong.Game.Ui;
+
+namespace Headlong.Game.Tests.Flow;
+
+[Collection(SceneCollection.Name)]
+public class GameOverTests
+{
+    private sealed class Run : IDisposable
+    {
+        public readonly GameHarness Game = new();
+        public readonly Engine.Scene.GameObject Player;
+
+        public Run(Action<GameHarness>? before = null)
+        {
+            GameScenes.Register(Game.World, GameHarness.Assets, new SceneOptions());
+            before?.Invoke(Game);
+            Player = Game.LoadMainScene(new SceneOptions(StartRun: true));
+            Game.Frames(2);
+        }
+
+        public GameOverManager Manager => Game.World.FindObjectOfType<GameOverManager>()!;
+        public string CoinFile => SaveFileTable.PathOf(Game.DataPath, SaveFileTable.Coins);
+        public int CoinsOnDisk => SaveLoadSystem.Decode<int>(File.ReadAllBytes(CoinFile));
+        public void Dispose() => Game.Dispose();
+
+        public void EndWithScore(int score, int best = 0)
+        {
+            PreferenceKeys.Score.Write(Game.World.Prefs, score);
+            PreferenceKeys.HighScore.Write(Game.World.Prefs, best);
+            Manager.StartCoroutine(Manager.CrossFadeRestartLevel());
+            Game.Seconds(2);
+        }
+    }
+
+    [Fact]
+    public void A_continue_breaks_a_heart_counts_down_and_gives_control_back_on_time()
+    {
+        using var run = new Run();
+        var manager = run.Manager;
+        var movement = run.Player.GetComponent<PlayerMovement>()!;
+        manager.StartCoroutine(manager.Continue());
+        run.Game.Seconds(1.02);
+        Assert.True(run.Game.IsShown(GameOverPanelBuilder.Names.Hearts));
+        run.Game.Seconds(GameOverPanelBuilder.BreakLength);
+        Assert.Equal(Tags.Safe, run.Player.Tag);
+        Assert.Equal(0f, movement.runSpeed);
+        Assert.False(MenuManager.IsOnGame);
+
+        string Count() => manager.txtTimerCounter!.Text;
+        var shown = new List<(string Text, double At)>();
+        var begun = run.Game.Host.Clock.Now;
+        while (run.Game.Host.Clock.Now - begun < 2.9 && !MenuManager.IsOnGame)
+        {
+            run.Game.Frames(1);
+            if (shown.Count == 0 || shown[^1].Text != Count()) shown.Add((Count(), run.Game.Host.Clock.Now - begun));
+        }
+        var control = run.Game.Host.Clock.Now - begun;
+        Assert.Equal(["", "3", "2", "1"], shown.Select(s => s.Text));
+        Assert.Equal(0.7, shown[1].At, 0.05);
+        Assert.Equal(1.3, shown[2].At, 0.05);
+        Assert.Equal(1.9, shown[3].At, 0.05);
+        Assert.Equal(2.8, control, 0.05);
+        Assert.True(MenuManager.IsOnGame);
+        Assert.False(run.Game.IsShown(GameOverPanelBuilder.Names.Timer));
+        run.Game.Frames(1);
+        Assert.Equal(GameOverManager.RunSpeed, movement.runSpeed);
+        Assert.Equal(Tags.Safe, run.Player.Tag);
+        run.Game.Seconds(2.05);
+        Assert.Equal(Tags.Player, run.Player.Tag);
+    }
+
+    [Fact]
+    public void Each_continue_of_a_three_heart_character_breaks_the_next_heart_from_the_end()
+    {
+        using var run = new Run();
+        PlayerManager.Instance!.player = GameHarness.Assets.Content.Characters.First(c => c.stamina == 3);
+        var manager = run.Manager;
+        string[] Row() => manager.hearts.Select(h => h.SpriteName == manager.staminaSprite[0] ? "whole"
+            : h.SpriteName == manager.staminaSprite[1] ? "broken" : "empty").ToArray();
+        var rows = new List<string[]>();
+        for (var i = 0; i < 3; i++)
+        {
+            manager.StartCoroutine(manager.Continue());
+            run.Game.Seconds(1 + GameOverPanelBuilder.BreakLength);
+            rows.Add(Row());
+            run.Game.Seconds(5);
+        }
+        Assert.Equal(["whole", "whole", "broken"], rows[0]);
+        Assert.Equal(["whole", "broken", "broken"], rows[1]);
+        Assert.Equal(["broken", "broken", "broken"], rows[2]);
+        Assert.Equal(3, manager.DieCounter);
+    }
+
+    [Theory]
+    [InlineData(12, 7, true)]
+    [InlineData(7, 7, false)]
+    [InlineData(0, 0, false)]
+    public void The_panel_shows_the_score_and_dead_word_and_marks_only_a_better_score_as_new_best(int score, int best, bool newBest)
+    {
+        using var run = new Run();
+        run.EndWithScore(score, best);
+        var manager = run.Manager;
+        Assert.True(run.Game.IsShown(GameOverPanelBuilder.Names.Home));
+        Assert.Equal(score.ToString(), manager.txtScore!.Text);
+        Assert.Equal(PlayerManager.Instance!.player!.deadWord, manager.txtDeadWord!.Text);
+        var audio = (Engine.Audio.RecordingAudioBackend)run.Game.World.Audio.Backend;
+        Assert.Single(audio.Played, p => p.Source == "PlayerVoice" && PlayerManager.Instance.player.dieClip.Contains(p.Clip));
+        Assert.Equal(newBest, manager.txtScore.GetComponentInChildren<Image>(includeInactive: true)!.Enabled);
+        Assert.Equal(Math.Max(score, best), PreferenceKeys.HighScore.Read(run.Game.World.Prefs));
+    }
+
+    [Fact]
+    public void The_home_button_credits_the_points_once_reports_the_run_and_loads_the_menu()
+    {
+        using var run = new Run(game => SaveLoadSystem.Save(100, SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins), () => { }, _ => { }));
+        GameManager.Coin = 3; // memory is reconciled with the file first
+        run.EndWithScore(25);
+        run.Game.Click(GameOverPanelBuilder.Names.Home);
+        run.Game.Click(GameOverPanelBuilder.Names.Home);
+        Assert.Equal(125, GameManager.Coin);
+        Assert.Equal(125, run.CoinsOnDisk);
+        Assert.Equal(
+        [
+            AnalyticsEvent.Resource(ResourceFlowType.Source, "coin", 25f, "loot", "enemy_kill"),
+            AnalyticsEvent.Progression(ProgressionStatus.Complete, "TakeScore", "Meadow", 25),
+        ], run.Game.Analytics.Events);
+        run.Game.Seconds(1);
+        Assert.True(MenuManager.Instance!.IsActiveAndEnabled);
+        Assert.False(MenuManager.IsOnGame);
+        Assert.Equal("125", MenuManager.Instance.txtCoin!.Text);
+    }
+
+    [Fact]
+    public void A_run_without_points_sends_no_coin_event_and_a_missing_coin_file_gets_the_coins_in_memory()
+    {
+        using var run = new Run();
+        File.Delete(run.CoinFile);
+        GameManager.Coin = 40;
+        run.EndWithScore(0);
+        run.Manager.btn_Level(SceneAddresses.Main);
+        Assert.Equal(40, run.CoinsOnDisk);
+        Assert.Equal([AnalyticsEvent.Progression(ProgressionStatus.Complete, "TakeScore", "Meadow", 0)], run.Game.Analytics.Events);
+    }
+
+    [Fact]
+    public void An_unreadable_coin_file_is_reported_and_the_credit_goes_on_from_memory()
+    {
+        using var run = new Run();
+        File.WriteAllBytes(run.CoinFile, [1, 2, 3]);
+        GameManager.Coin = 10;
+        run.EndWithScore(5);
+        run.Manager.btn_Level(SceneAddresses.Main);
+        Assert.Equal(15, run.CoinsOnDisk);
+        var error = Assert.Single(run.Game.Analytics.Events, e => e.Kind == "error");
+        Assert.StartsWith("Coins did not load in game over panel. Error Message:  ", error.Message);
+        Assert.Equal(ErrorSeverity.Error, error.Severity);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 3, 10, int.MaxValue)]
+    [InlineData(5, 7, 12)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void Coins_and_points_add_up_to_at_most_the_largest_count(int coins, int points, int total) =>
+        Assert.Equal(total, GameOverManager.AddCoins(coins, points));
+}
