@@ -5,5 +5,9 @@ using Headlong.Bench.Rendering;
 if (args.Length > 0 && args[0] == "render")
     return RenderBenchmark.Run(args[1..]);
 
+// The long checks of the save files under faults, each with a count.
+if (args.Length > 0 && args[0] is "crash-saves" or "save-writer" or "fuzz")
+    return Headlong.Bench.StorageFaultRuns.Run(args);
+
 BenchmarkSwitcher.FromAssembly(typeof(RenderBenchmark).Assembly).Run(args);
 return 0;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -7,14 +8,50 @@ namespace Headlong.Desktop.Art;
 /// The SVG art in assets/art as textures, rasterised once per (name, pixel size) and kept; nothing is
 /// rasterised while drawing an unchanged frame. Sizes are rounded to whole pixels so a sprite that moves
 /// or a window being dragged does not make a texture per fraction.
+/// <para>
+/// Art the scene holds is made before its first frame (<see cref="Prepare"/>). A size asked for later, while
+/// playing, is rasterised on a worker thread and uploaded on the main thread when ready (<see cref="Update"/>);
+/// until then the nearest size already made is drawn, so a zoom or a new size never stalls a frame. Only
+/// art never made at any size is rasterised on the spot. A size not drawn for <see cref="KeepFrames"/>
+/// frames is freed while another size of the same art is still in use (the menu's zoom, an old window size).
+/// </para>
 /// </summary>
 public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDisposable
 {
-    readonly Dictionary<(string Name, int Width, int Height), Texture2D?> _textures = [];
+    public const int KeepFrames = 600;
+
+    sealed class Made(int width, int height, Texture2D texture)
+    {
+        public readonly int Width = width, Height = height;
+        public readonly Texture2D Texture = texture;
+        public long LastUsed;
+    }
+
+    readonly Dictionary<(string Name, int Width, int Height), Made?> _textures = [];
+    readonly Dictionary<string, List<Made>> _byName = [];
+    readonly List<(string Name, int Width, int Height)> _stale = [];
+    long _frame;
     readonly Dictionary<string, SKSize?> _sizes = [];
     readonly HashSet<string> _reported = [];
+    readonly HashSet<(string, int, int)> _pending = [];
+    readonly ConcurrentQueue<((string Name, int Width, int Height) Key, SKBitmap? Bitmap, Exception? Error)> _done = new();
 
     public string PathOf(string name) => Path.Combine(artDirectory, name + ".svg");
+
+    /// <summary>Art made on the spot because no size of it existed (each one a stall in the frame that asked).</summary>
+    public int SpotRasterised { get; private set; }
+
+    /// <summary>GPU bytes of the art textures held.</summary>
+    public long TextureBytes { get; private set; }
+
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Sizes handed to the worker threads so far.</summary>
+    public int Queued { get; private set; }
+
+    /// <summary>The biggest textures held, for the memory report.</summary>
+    public IEnumerable<(string Name, int Width, int Height)> Biggest(int count) =>
+        _textures.Where(t => t.Value is not null).Select(t => t.Key).OrderByDescending(k => (long)k.Width * k.Height).Take(count);
 
     /// <summary>The art's aspect-defining size, or null when the file is missing or not SVG (said once per name in the log).</summary>
     public SKSize? NaturalSize(string name)
@@ -25,13 +62,148 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         return size;
     }
 
-    /// <summary>A texture of the art at this pixel size, or null when it cannot be drawn.</summary>
+    /// <summary>A texture of the art at this pixel size (or, while that one is being made, the nearest made), or null when it cannot be drawn.</summary>
     public Texture2D? Get(string name, int width, int height)
     {
         var key = (name, Math.Max(1, width), Math.Max(1, height));
-        if (!_textures.TryGetValue(key, out var texture))
-            _textures[key] = texture = LoadTexture(key.Item1, key.Item2, key.Item3);
-        return texture;
+        if (_textures.TryGetValue(key, out var made))
+            return Use(made);
+        if (_byName.TryGetValue(name, out var sizes) && sizes.Count > 0)
+        {
+            Queue(key);
+            return Use(Nearest(sizes, key.Item2, key.Item3));
+        }
+        SpotRasterised++;
+        return Prepare(name, key.Item2, key.Item3);
+    }
+
+    Texture2D? Use(Made? made)
+    {
+        if (made is null) return null;
+        made.LastUsed = _frame;
+        return made.Texture;
+    }
+
+    /// <summary>Makes the art at this size now, on this thread, unless it is made already.</summary>
+    public Texture2D? Prepare(string name, int width, int height)
+    {
+        var key = (name, Math.Max(1, width), Math.Max(1, height));
+        if (!_textures.TryGetValue(key, out var made))
+            made = Store(key, LoadTexture(key.Item1, key.Item2, key.Item3));
+        return Use(made);
+    }
+
+    /// <summary>
+    /// Makes these sizes of art not made yet: rasterised side by side on worker threads and uploaded here
+    /// before returning when <paramref name="wait"/>, else left to the workers and uploaded by <see cref="Update"/>.
+    /// </summary>
+    public void Prepare(IReadOnlyCollection<(string Name, int Width, int Height)> wanted, bool wait)
+    {
+        var missing = wanted.Select(k => (k.Name, Math.Max(1, k.Width), Math.Max(1, k.Height)))
+            .Where(k => !_textures.ContainsKey(k) && !(wait ? false : _pending.Contains(k))).Distinct().ToArray();
+        if (!wait)
+        {
+            foreach (var key in missing) Queue(key);
+            return;
+        }
+        var bitmaps = new (SKBitmap? Bitmap, Exception? Error)[missing.Length];
+        Parallel.For(0, missing.Length, i =>
+        {
+            try { bitmaps[i] = (SvgRasterizer.Rasterize(PathOf(missing[i].Item1), missing[i].Item2, missing[i].Item3), null); }
+            catch (Exception e) { bitmaps[i] = (null, e); }
+        });
+        for (int i = 0; i < missing.Length; i++)
+        {
+            if (bitmaps[i].Error is { } e)
+            {
+                Report(missing[i].Item1, e);
+                _textures[missing[i]] = null;
+                continue;
+            }
+            using var bitmap = bitmaps[i].Bitmap!;
+            Store(missing[i], Rendering.SkiaTextures.Upload(bitmap));
+        }
+    }
+
+    /// <summary>Uploads what the workers finished and frees sizes gone out of use; called once a frame on the main thread.</summary>
+    public void Update()
+    {
+        _frame++;
+        if (_frame % 120 == 0)
+            FreeStale();
+        while (_done.TryDequeue(out var job))
+        {
+            _pending.Remove(job.Key);
+            if (job.Error is { } e)
+            {
+                Report(job.Key.Name, e);
+                continue;
+            }
+            using var bitmap = job.Bitmap!;
+            if (!_textures.ContainsKey(job.Key))
+                Store(job.Key, Rendering.SkiaTextures.Upload(bitmap));
+        }
+    }
+
+    void Queue((string Name, int Width, int Height) key)
+    {
+        if (!_pending.Add(key)) return;
+        Queued++;
+        string path = PathOf(key.Name);
+        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        {
+            var (library, path, key) = state;
+            try { library._done.Enqueue((key, SvgRasterizer.Rasterize(path, key.Width, key.Height), null)); }
+            catch (Exception e) { library._done.Enqueue((key, null, e)); }
+        }, (this, path, key), preferLocal: false);
+    }
+
+    void FreeStale()
+    {
+        foreach (var (name, sizes) in _byName)
+        {
+            if (sizes.Count < 2) continue;
+            long newest = sizes.Max(m => m.LastUsed);
+            foreach (var m in sizes)
+                if (m.LastUsed < newest && _frame - m.LastUsed > KeepFrames) _stale.Add((name, m.Width, m.Height));
+        }
+        foreach (var key in _stale)
+        {
+            var made = _textures[key]!;
+            _textures.Remove(key);
+            _byName[key.Name].Remove(made);
+            TextureBytes -= (long)made.Texture.Width * made.Texture.Height * 4;
+            Raylib.UnloadTexture(made.Texture);
+        }
+        _stale.Clear();
+    }
+
+    static Made Nearest(List<Made> made, int width, int height)
+    {
+        var best = made[0];
+        long bestGap = long.MaxValue;
+        foreach (var m in made)
+        {
+            long gap = Math.Abs((long)m.Width * m.Height - (long)width * height);
+            if (gap < bestGap) { best = m; bestGap = gap; }
+        }
+        return best;
+    }
+
+    Made? Store((string Name, int Width, int Height) key, Texture2D? texture)
+    {
+        if (texture is not Texture2D t)
+        {
+            _textures[key] = null;
+            return null;
+        }
+        var made = new Made(key.Width, key.Height, t) { LastUsed = _frame };
+        _textures[key] = made;
+        if (!_byName.TryGetValue(key.Name, out var list))
+            _byName[key.Name] = list = [];
+        list.Add(made);
+        TextureBytes += (long)t.Width * t.Height * 4;
+        return made;
     }
 
     SKSize? LoadNaturalSize(string name) => Try(name, () => SvgRasterizer.NaturalSize(PathOf(name)));
@@ -48,21 +220,29 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         {
             return load();
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Xml.XmlException)
+        catch (Exception e) when (IsArtFault(e))
         {
-            if (_reported.Add(name))
-                log($"Art '{name}' cannot be loaded: {e.Message}");
+            Report(name, e);
             return null;
         }
     }
 
+    static bool IsArtFault(Exception e) => e is IOException or InvalidDataException or UnauthorizedAccessException or System.Xml.XmlException;
+
+    void Report(string name, Exception e)
+    {
+        if (_reported.Add(name))
+            log($"Art '{name}' cannot be loaded: {e.Message}");
+    }
+
     public void Dispose()
     {
-        foreach (var texture in _textures.Values)
+        foreach (var made in _textures.Values)
         {
-            if (texture is Texture2D t)
-                Raylib.UnloadTexture(t);
+            if (made is not null)
+                Raylib.UnloadTexture(made.Texture);
         }
         _textures.Clear();
+        _byName.Clear();
     }
 }

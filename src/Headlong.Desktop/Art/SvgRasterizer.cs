@@ -23,11 +23,13 @@ public static class SvgRasterizer
         return bitmap;
     }
 
-    /// <summary>The picture's own size (its view box), for callers that size art by its aspect.</summary>
+    /// <summary>
+    /// The picture's own size, for callers that size art by its aspect: read from the root element without
+    /// building the picture, which costs as much as drawing it.
+    /// </summary>
     public static SKSize NaturalSize(string path)
     {
-        using var svg = new SKSvg();
-        var picture = svg.Load(path) ?? throw new InvalidDataException($"not a drawable SVG file: {path}");
-        return picture.CullRect.Size;
+        var size = Headlong.Game.Content.ArtCatalog.ReadSize(path);
+        return new SKSize(size.X, size.Y);
     }
 }

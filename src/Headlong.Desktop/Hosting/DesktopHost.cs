@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Headlong.Desktop.Rendering;
 using Headlong.Desktop.Text;
@@ -5,88 +8,256 @@ using Headlong.Engine.Analytics;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Hosting;
+using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
+using Headlong.Engine.Timing;
+using Headlong.Game.Progress.Replays;
 using Raylib_cs;
 
 namespace Headlong.Desktop.Hosting;
 
 /// <summary>
-/// The windowed program: opens the window and the device services, makes the world on the OS clock and
-/// runs it frame by frame. Each frame feeds the devices to the engine's input, runs the world, and in the
-/// world's drawing phase draws the world, the interface and the post pass, then takes any screenshot
-/// due. The frame pacer, if the scene has one, runs after that as an end-of-frame routine.
+/// The windowed program: opens the window and the device services, makes the world and runs it frame by
+/// frame. Each frame feeds the devices to the engine's input, runs the world, and in the world's drawing
+/// phase draws the world, the interface and the post pass, then takes any screenshot due. The frame pacer,
+/// if the scene has one, runs after that as an end-of-frame routine. A replay the game asks to watch runs
+/// in a world of its own; afterwards the game starts afresh from its saves, as at launch.
 /// </summary>
 public static class DesktopHost
 {
     public static int Run(CommandLineOptions options, string assetsDirectory, Action<World, DesktopServices> buildScene)
     {
-        string dataPath = DataFolder.Resolve(options.DataDir);
-        using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
-        var fonts = ShippedFonts.Load(Path.Combine(assetsDirectory, "fonts"));
-        using var window = new GameWindow(options.Window, options.Fullscreen);
-        using var services = new DesktopServices(assetsDirectory, fonts, window, message => log.Info("{0}", message));
-
-        var clock = new StopwatchClock();
-        var world = new World(new WorldOptions
-        {
-            Clock = clock,
-            Seed = options.Seed ?? Random.Shared.Next(),
-            Log = log,
-            Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => clock.Now),
-            DataPath = dataPath,
-            FramePlatform = new RaylibFramePlatform(clock),
-            AudioBackend = services.Sound ?? (IAudioBackend)NullAudioBackend.Instance,
-            UrlOpener = new UrlOpener(log),
-        });
-        buildScene(world, services);
-        var screenshots = new ScreenshotTaker(options.Screenshots, message => log.Info("{0}", message));
-        var meter = options.Bench ? new FrameCostMeter() : null;
-        bool shotsOk = true;
-        bool debugBounds = false;
-
-        // Both delegates are made once: making them inside the loop would allocate every frame.
-        Action captureScreenshots = () => shotsOk &= screenshots.Capture(world.Time.FrameCount);
-        Action draw = () =>
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.F3))
-                debugBounds = !debugBounds;
-            if (window.BeginFrame(WorldRenderer.BackgroundOf(world)))
-            {
-                services.SetScale(window.Box.Scale);
-                Raylib.BeginMode2D(window.DesignCamera);
-                services.World.Draw(world);
-                if (debugBounds)
-                    services.Outlines.Draw(world);
-                services.Ui.Draw(world, window.Box);
-                Raylib.EndMode2D();
-            }
-            window.EndFrame(services.Post, world.PostEffects.Current(), captureScreenshots);
-            meter?.End();
-        };
-
-        // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
-        bool stop = false;
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
+        ScriptSession session;
+        ReplayFile? replay = null;
         try
         {
-            while (!window.ShouldClose && !stop)
-            {
-                meter?.Begin();
-                services.Input.Feed(world.Input);
-                world.RunFrame(draw);
-                services.Labels.EndFrame();
-                if (options.Frames is int n && world.Time.FrameCount >= n)
-                    break;
-            }
+            session = ScriptSession.Open(options, window: true);
+            if (options.ReplayPath is { } replayPath)
+                replay = ReplayFile.Read(replayPath, ScriptSession.Vocabulary(window: true));
         }
-        finally
+        catch (Exception e) when (e is InputScriptFormatException or ReplayFileException)
         {
-            world.Prefs.Save();
-            if (meter != null)
-                Console.WriteLine(meter.Report(world));
+            Console.Error.WriteLine($"headlong: {e.Message}");
+            return 2;
         }
-        return shotsOk ? 0 : 1;
+        using var _ = session;
+        // What the data folder holds before the game reads it: a stored run replays from there.
+        var snapshot = ReplayFile.Snapshot(DataFolder.Resolve(options.DataDir));
+        using var data = GameDataFolder.Open(options.DataDir, Console.Error);
+        if (data is null)
+            return 1;
+        var fonts = ShippedFonts.Load(Path.Combine(assetsDirectory, "fonts"));
+        using var window = new GameWindow(options.Window, options.Fullscreen);
+        X11ErrorTrap.Install();
+        using var services = new DesktopServices(assetsDirectory, fonts, window, message => data.Log.Info("{0}", message));
+        var host = new Host(options, window, services, data);
+
+        // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.Stop = true; });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.Stop = true; });
+
+        if (replay is not null)
+            return host.Watch(replay, fromCommandLine: true) ? 0 : 1;
+        int exit = host.Play(session, snapshot, buildScene);
+        // Each stored run the game asks to see is shown, then the game opens again from its saves.
+        while (host.WatchRequest is { } path && host.Running)
+        {
+            try { host.Watch(ReplayFile.Read(path, ScriptSession.Vocabulary(window: true)), fromCommandLine: false); }
+            catch (ReplayFileException e) { data.Log.Warning("The replay cannot be shown: {0}", e.Message); }
+            if (!host.Running) break;
+            exit = host.Play(null, ReplayFile.Snapshot(data.Path), buildScene);
+        }
+        return exit;
+    }
+
+    private sealed class Host(CommandLineOptions options, GameWindow window, DesktopServices services, GameDataFolder data)
+    {
+        private readonly StopwatchClock _osClock = new();
+        private bool _debugBounds;
+
+        public volatile bool Stop;
+        public string? WatchRequest { get; private set; }
+        public bool Running => !Stop && !window.ShouldClose && !X11ErrorTrap.WindowLost;
+
+        private FileLog Log => data.Log;
+
+        private World MakeWorld(IClock clock, int seed, string folder, PreferenceStore? prefs, IFramePlatform platform, IAnalytics analytics) => new(new WorldOptions
+        {
+            Clock = clock,
+            Seed = seed,
+            Log = Log,
+            Analytics = analytics,
+            DataPath = folder,
+            Prefs = prefs,
+            FramePlatform = platform,
+            AudioBackend = services.Sound ?? (IAudioBackend)NullAudioBackend.Instance,
+            UrlOpener = new UrlOpener(Log),
+        });
+
+        /// <summary>
+        /// One frame's drawing for a world, made once so the loop allocates nothing: <paramref name="beforeShow"/>
+        /// runs with the finished frame still in the back buffer, <paramref name="shown"/> once it is on screen.
+        /// </summary>
+        private Action MakeDraw(World world, Action beforeShow, Action? shown = null)
+        {
+            int preparedScene = -1, shownScene = -1;
+            return () =>
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                    _debugBounds = !_debugBounds;
+                if (window.BeginFrame(WorldRenderer.BackgroundOf(world), services.Post, world.PostEffects.Current()))
+                {
+                    services.SetScale(window.Box.Scale);
+                    if (world.SceneGeneration != preparedScene)
+                    {
+                        // Before the scene's first frame, so no art of it is rasterised mid-run.
+                        preparedScene = world.SceneGeneration;
+                        var started = Stopwatch.GetTimestamp();
+                        int asked = services.World.Prepare(world);
+                        Log.Info("Scene {0}: {1} art sizes prepared, the first frame's in {2:0} ms", preparedScene, asked, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                    }
+                    Raylib.BeginMode2D(window.DesignCamera);
+                    services.World.Draw(world);
+                    if (_debugBounds)
+                        services.Outlines.Draw(world);
+                    services.Ui.Draw(world, window.Box);
+                    Raylib.EndMode2D();
+                }
+                window.EndFrame(beforeShow);
+                shown?.Invoke();
+                if (world.SceneGeneration != shownScene)
+                {
+                    shownScene = world.SceneGeneration;
+                    Log.Info("Scene {0}: first frame shown {1:0} ms after the process started", shownScene, ProcessClock.Milliseconds);
+                }
+            };
+        }
+
+        /// <summary>
+        /// The game, until the window closes, --frames runs out, the script ends it, or a replay is asked for.
+        /// Only the first session of a launch gets the script, the recording, the screenshots and the bench.
+        /// </summary>
+        public int Play(ScriptSession? session, Dictionary<string, byte[]> snapshot, Action<World, DesktopServices> buildScene)
+        {
+            WatchRequest = null;
+            bool first = session is not null;
+            // A picked seed is logged, or the run could never be replayed.
+            int seed = session?.Seed(Random.Shared.Next()) ?? Random.Shared.Next();
+            Log.Info("Seed {0}{1} (replay with --seed {0})", seed, first && options.Seed is not null ? "" : ", picked");
+            // The world runs on a clock the loop advances by each frame's measured length, so a recording of
+            // those lengths replays the very same frames; the pacer alone reads the OS clock.
+            var clock = new ManualClock();
+            var world = MakeWorld(clock, seed, data.Path, data.Prefs, new RaylibFramePlatform(_osClock),
+                new JsonLinesAnalytics(Path.Combine(data.Path, "analytics.jsonl"), () => _osClock.Now));
+            var screenshots = new ScreenshotTaker(first ? options.Screenshots : [], message => Log.Info("{0}", message));
+            session?.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
+            using var capture = options.Showcase ? null : new ReplayCapture(world, snapshot, new ReplayLibrary(data.Path),
+                () => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture), options.Run || options.Autoplay);
+            buildScene(world, services);
+            var meter = first && options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
+            var frameLog = first && options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
+            bool shotsOk = true;
+            int? scriptExit = null;
+            var draw = MakeDraw(world, () => shotsOk &= screenshots.Capture(world.Time.FrameCount), () =>
+            {
+                meter?.End();
+                frameLog?.Shown(ProcessClock.Milliseconds, world.SceneGeneration);
+            });
+            double lastOsTime = _osClock.Now;
+
+            try
+            {
+                while (Running)
+                {
+                    meter?.Begin();
+                    services.Art.Update();
+                    double now = _osClock.Now;
+                    double seconds = session?.NextFrameSeconds(now - lastOsTime) ?? now - lastOsTime;
+                    lastOsTime = now;
+                    capture?.BeginFrame(seconds);
+                    clock.Advance(seconds);
+                    if (session is null || session.DevicesFeed)
+                        services.Input.Feed(world.Input);
+                    world.RunFrame(draw);
+                    services.Labels.EndFrame();
+                    if (session is not null && (scriptExit = session.EndFrame(Console.Out, window: true)) is not null)
+                        break;
+                    if (first && options.Frames is int n && world.Time.FrameCount >= n)
+                        break;
+                    if (RunReplayMarks.TakeWatchRequest() is { } path)
+                    {
+                        WatchRequest = path;
+                        break;
+                    }
+                }
+            }
+            finally
+            {
+                if (X11ErrorTrap.WindowLost)
+                    Log.Info("The window is gone ({0}); closing", X11ErrorTrap.Describe());
+                world.Prefs.Save();
+                StopSounds(world);
+                if (meter != null)
+                {
+                    Console.WriteLine(meter.Report(world));
+                    Console.WriteLine(MemoryReport.Describe(services.Art, services.Labels));
+                }
+                if (frameLog != null && options.FrameLog != null)
+                    frameLog.Write(options.FrameLog);
+            }
+            return scriptExit is int code && code != 0 ? code : shotsOk ? 0 : 1;
+        }
+
+        /// <summary>
+        /// Shows a stored run to its end, or until the viewer leaves or the window closes. From the command
+        /// line, --screenshot and --frames count the frames shown. False if a screenshot failed.
+        /// </summary>
+        public bool Watch(ReplayFile replay, bool fromCommandLine)
+        {
+            string scratch = Path.Combine(data.Path, "replays", $".watching-{Environment.ProcessId}");
+            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+            replay.RestoreInto(scratch);
+            var clock = new ManualClock();
+            var platform = new ReplayFramePlatform(new RaylibFramePlatform(_osClock));
+            int seed = InputScriptFile.Parse(replay.Script, ScriptSession.Vocabulary(window: true)).Seed!.Value;
+            // Nothing of the replayed session reaches the player's saves or analytics.
+            var world = MakeWorld(clock, seed, scratch, null, platform, new RecordingAnalytics());
+            GameBoot.Start(world, options with { Run = replay.StartsRun, Autoplay = false });
+            using var playback = new ReplayPlayback(replay, world, clock, platform, scratch, () => _osClock.Now);
+            if (fromCommandLine)
+                playback.Speed = options.ReplaySpeed;
+            var screenshots = new ScreenshotTaker(fromCommandLine ? options.Screenshots : [], message => Log.Info("{0}", message));
+            int shown = 0;
+            bool shotsOk = true;
+            var draw = MakeDraw(world, () => shotsOk &= screenshots.Capture(shown));
+            try
+            {
+                while (Running && !playback.Finished)
+                {
+                    shown++;
+                    services.Art.Update();
+                    // The devices feed nothing to a replay, but its interface is laid out on this window.
+                    world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    playback.RunShownFrame(draw);
+                    services.Labels.EndFrame();
+                    if (fromCommandLine && options.Frames is int n && shown >= n)
+                        break;
+                }
+            }
+            finally
+            {
+                StopSounds(world);
+                world.Prefs.Save();
+            }
+            return shotsOk;
+        }
+
+        private static void StopSounds(World world)
+        {
+            var voices = world.Audio.Voices;
+            for (int i = voices.Count - 1; i >= 0; i--)
+                world.Audio.Backend.Stop(voices[i]);
+        }
     }
 }

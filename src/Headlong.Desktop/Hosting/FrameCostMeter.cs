@@ -6,14 +6,20 @@ namespace Headlong.Desktop.Hosting;
 
 /// <summary>
 /// For --bench: times each frame's work (world and drawing, without the pacer's wait) and, after a warm-up,
-/// counts the managed bytes allocated per frame and the garbage collections by generation.
+/// counts the managed bytes allocated per frame and the garbage collections by generation. It allocates
+/// nothing while it measures: the costs go into an array made up front, and the report reads the counters
+/// before it sorts anything.
 /// </summary>
-public sealed class FrameCostMeter
+public sealed class FrameCostMeter(int capacity)
 {
     /// <summary>Frames left out of the allocation and collection counts: loading, first tiles, first effects.</summary>
     public const int WarmUpFrames = 300;
 
-    readonly List<double> _costs = new(4096);
+    /// <summary>Costs kept for an open-ended run: an hour at 60 frames a second.</summary>
+    public const int DefaultCapacity = 216_000;
+
+    readonly double[] _costs = new double[Math.Max(1, capacity)];
+    int _kept;
     readonly Stopwatch _frame = new();
     readonly Stopwatch _total = Stopwatch.StartNew();
     readonly int[] _collectionsAtWarm = new int[3];
@@ -32,28 +38,32 @@ public sealed class FrameCostMeter
 
     public void End()
     {
-        _costs.Add(_frame.Elapsed.TotalMilliseconds);
+        if (_kept < _costs.Length)
+            _costs[_kept++] = _frame.Elapsed.TotalMilliseconds;
         _frames++;
     }
 
     public string Report(World world)
     {
-        if (_costs.Count == 0)
+        long bytesNow = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        if (_kept == 0)
             return "bench: no frames";
-        var sorted = _costs.Order().ToArray();
+        var sorted = _costs[.._kept];
+        Array.Sort(sorted);
         double Percentile(double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
         double seconds = _total.Elapsed.TotalSeconds;
         var line = string.Format(CultureInfo.InvariantCulture,
             "bench: {0} frames in {1:0.00} s = {2:0.0} FPS; frame cost ms: mean {3:0.000}, median {4:0.000}, p95 {5:0.000}, p99 {6:0.000}, max {7:0.000}",
-            sorted.Length, seconds, sorted.Length / seconds, _costs.Average(), Percentile(0.5), Percentile(0.95), Percentile(0.99), sorted[^1]);
+            _frames, seconds, _frames / seconds, sorted.Average(), Percentile(0.5), Percentile(0.95), Percentile(0.99), sorted[^1]);
         int measured = _frames - WarmUpFrames;
         if (measured > 0)
         {
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtWarm;
+            long bytes = bytesNow - _bytesAtWarm;
             line += string.Format(CultureInfo.InvariantCulture,
                 "\nbench: after {0} warm-up frames: {1:0.0} bytes allocated per frame over {2} frames; collections gen0 {3}, gen1 {4}, gen2 {5}",
                 WarmUpFrames, (double)bytes / measured, measured,
-                GC.CollectionCount(0) - _collectionsAtWarm[0], GC.CollectionCount(1) - _collectionsAtWarm[1], GC.CollectionCount(2) - _collectionsAtWarm[2]);
+                gen0 - _collectionsAtWarm[0], gen1 - _collectionsAtWarm[1], gen2 - _collectionsAtWarm[2]);
         }
         line += string.Format(CultureInfo.InvariantCulture, "\nbench: {0} live scene objects at the end", CountObjects(world));
         return line;

@@ -1,11 +1,13 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
 using Headlong.Desktop.Showcase;
 using Headlong.Engine.Analytics;
 using Headlong.Engine.Audio;
-using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Hosting;
+using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
-using Headlong.Engine.Timing;
+using Headlong.Game.Progress.Replays;
 
 namespace Headlong.Desktop.Hosting;
 
@@ -16,32 +18,63 @@ public static class HeadlessRunner
 
     public static int Run(CommandLineOptions options)
     {
-        string dataPath = DataFolder.Resolve(options.DataDir);
-        using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
-        // No device: sounds play silently on the model's clock instead of piling up in a recorder.
-        var clock = new ManualClock();
-        var host = new HeadlessHost(new WorldOptions
+        ScriptSession session;
+        try { session = ScriptSession.Open(options, window: false); }
+        catch (InputScriptFormatException e)
         {
-            Clock = clock, Seed = options.Seed ?? 1, Log = log, DataPath = dataPath, AudioBackend = NullAudioBackend.Instance,
-            // The same event file as a windowed run, so a headless soak can be checked against it.
-            Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => clock.Now),
-        });
-        if (options.Showcase)
-            ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
-        else
-            GameBoot.Start(host.World, options);
-        var meter = options.Bench ? new FrameCostMeter() : null;
-        int frames = options.Frames ?? DefaultFrames;
-        for (int i = 0; i < frames; i++)
-        {
-            meter?.Begin();
-            host.Frame();
-            meter?.End();
+            Console.Error.WriteLine($"headlong: {e.Message}");
+            return 2;
         }
-        host.World.Prefs.Save();
-        log.Info("Headless run of {0} frames ended at {1:0.00} s of game time", frames, host.World.Time.FrameTime);
-        if (meter != null)
-            Console.WriteLine(meter.Report(host.World));
-        return 0;
+
+        using (session)
+        {
+            // What the data folder holds before the game reads it: a stored run replays from there.
+            var snapshot = ReplayFile.Snapshot(DataFolder.Resolve(options.DataDir));
+            using var data = GameDataFolder.Open(options.DataDir, Console.Error);
+            if (data is null)
+                return 1;
+            var log = data.Log;
+            // No device: sounds play silently on the model's clock instead of piling up in a recorder.
+            HeadlessHost? host = null;
+            host = new HeadlessHost(new WorldOptions
+            {
+                Seed = session.Seed(1), Log = log, DataPath = data.Path, Prefs = data.Prefs, AudioBackend = NullAudioBackend.Instance,
+                // The same event file as a windowed run, so a headless soak can be checked against it.
+                Analytics = new JsonLinesAnalytics(Path.Combine(data.Path, "analytics.jsonl"), () => host?.Clock.Now ?? 0),
+            });
+            session.Attach(host.World, screenshot: null);
+            using var capture = options.Showcase ? null : new ReplayCapture(host.World, snapshot, new ReplayLibrary(data.Path),
+                () => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture), options.Run || options.Autoplay);
+            if (options.Showcase)
+                ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
+            else
+                GameBoot.Start(host.World, options);
+            // A script runs to its quit line unless --frames says otherwise.
+            int frames = options.Frames ?? (session.Script is null ? DefaultFrames : int.MaxValue);
+            var meter = options.Bench ? new FrameCostMeter(options.Frames ?? (session.Script is null ? DefaultFrames : FrameCostMeter.DefaultCapacity)) : null;
+            // A kill from the session or Ctrl+C ends the run early, and the preferences are still saved.
+            bool stop = false;
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
+            int exit = 0;
+            for (int i = 0; i < frames && !stop; i++)
+            {
+                meter?.Begin();
+                host.FrameSeconds = session.NextFrameSeconds(InputScriptFile.DefaultFrameSeconds);
+                capture?.BeginFrame(host.FrameSeconds);
+                host.Frame();
+                meter?.End();
+                if (session.EndFrame(Console.Out, window: false) is int code)
+                {
+                    exit = code;
+                    break;
+                }
+            }
+            host.World.Prefs.Save();
+            log.Info("Headless run of {0} frames ended at {1:0.00} s of game time", host.World.Time.FrameCount, host.World.Time.FrameTime);
+            if (meter != null)
+                Console.WriteLine(meter.Report(host.World));
+            return exit;
+        }
     }
 }

@@ -19,6 +19,16 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings)
     public void Feed(InputState input)
     {
         int gamepad = FirstGamepad();
+        // A key pressed and released between two frames is up again by now; the window library's queue of
+        // key presses still holds it, so it counts as a press (and a release) this frame.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            foreach (var binding in _bindings)
+            {
+                if (binding.Source == BindingSource.Key && binding.Code == key)
+                    input.SetButton(binding.Button, true);
+            }
+        }
         _held.Clear();
         foreach (var binding in _bindings)
         {

@@ -50,4 +50,21 @@ public static class InputBindings
         new(UiNavigation.Cancel, BindingSource.Key, (int)KeyboardKey.Backspace),
         new(UiNavigation.Cancel, BindingSource.GamepadButton, (int)GamepadButton.RightFaceRight),
     ];
+
+    /// <summary>The virtual buttons an input script may press.</summary>
+    public static readonly IReadOnlySet<string> ButtonNames = Default.Select(b => b.Button).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>The keys of the table, by the names an input script uses.</summary>
+    public static readonly IReadOnlySet<string> KeyNames = Default
+        .Where(b => b.Source == BindingSource.Key)
+        .Select(b => ((KeyboardKey)b.Code).ToString())
+        .ToHashSet(StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, string[]> KeyButtons = Default
+        .Where(b => b.Source == BindingSource.Key)
+        .GroupBy(b => ((KeyboardKey)b.Code).ToString(), StringComparer.Ordinal)
+        .ToDictionary(g => g.Key, g => g.Select(b => b.Button).Distinct().ToArray(), StringComparer.Ordinal);
+
+    /// <summary>The virtual buttons a key feeds; none for a key the table lacks.</summary>
+    public static IReadOnlyList<string> ButtonsOfKey(string key) => KeyButtons.TryGetValue(key, out var buttons) ? buttons : [];
 }

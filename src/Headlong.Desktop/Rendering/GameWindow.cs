@@ -9,8 +9,9 @@ namespace Headlong.Desktop.Rendering;
 /// <summary>
 /// The window. The game draws in a fixed 1920×1080 design space into an off-screen picture the size of the
 /// letterboxed area in real pixels (so text and art are rasterised at the size they are seen), which is
-/// then copied to the window through the post pass. A minimised or zero-size window draws nothing and
-/// keeps pumping events.
+/// then copied to the window through the post pass. When no effect is on and the picture fills the window
+/// (no bars), the frame is drawn straight into the window instead: the copy would change nothing and costs
+/// a full-screen pass. A minimised or zero-size window draws nothing and keeps pumping events.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -21,6 +22,9 @@ public sealed class GameWindow : IDisposable
     RenderTexture2D _picture;
     bool _hasPicture;
     bool _drawing;
+    bool _direct;
+    PostEffectPass? _post;
+    Headlong.Engine.Effects.PostEffectSettings _effects;
 
     public GameWindow(WindowSize? size, bool fullscreen)
     {
@@ -33,6 +37,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's button
         Raylib.SetTargetFPS(0); // the game's own pacer limits frames, if anything does
+        // A mirrored object (scale x -1) turns its quads' corners the other way round; in 2D nothing has a back face.
+        Rlgl.DisableBackfaceCulling();
         if (fullscreen)
             Raylib.ToggleBorderlessWindowed();
     }
@@ -45,34 +51,50 @@ public sealed class GameWindow : IDisposable
     /// <summary>Draws in design units onto the off-screen picture.</summary>
     public Camera2D DesignCamera => new() { Zoom = Box.Scale, Offset = Vector2.Zero, Target = Vector2.Zero };
 
-    /// <summary>Starts a frame; false when there is nothing to draw on (minimised, zero size).</summary>
-    public bool BeginFrame(Color background)
+    /// <summary>True when the last frame was drawn straight into the window.</summary>
+    public bool DrewDirect => _drawing && _direct;
+
+    /// <summary>
+    /// Starts a frame that <paramref name="post"/> finishes with <paramref name="effects"/>; false when there
+    /// is nothing to draw on (minimised, zero size).
+    /// </summary>
+    public bool BeginFrame(Color background, PostEffectPass post, Headlong.Engine.Effects.PostEffectSettings effects)
     {
         HandleFullscreenKeys();
         Raylib.BeginDrawing();
-        Box = Raylib.IsWindowMinimized()
-            ? default
-            : Letterbox.Fit(DesignWidth, DesignHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _drawing = !Box.IsEmpty && EnsurePicture((int)MathF.Round(Box.Width), (int)MathF.Round(Box.Height));
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        Box = Raylib.IsWindowMinimized() ? default : Letterbox.Fit(DesignWidth, DesignHeight, screenW, screenH);
+        _post = post;
+        _effects = effects;
+        _direct = (effects.IsNone || !post.Usable) && FillsWindow(Box, screenW, screenH);
+        _drawing = !Box.IsEmpty && (_direct || EnsurePicture((int)MathF.Round(Box.Width), (int)MathF.Round(Box.Height)));
         if (!_drawing)
             return false;
 
-        Raylib.BeginTextureMode(_picture);
+        if (!_direct)
+            Raylib.BeginTextureMode(_picture);
         Raylib.ClearBackground(background);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         return true;
     }
 
-    /// <summary>Copies the picture into the window, lets <paramref name="beforePresent"/> read the finished frame, and shows it.</summary>
-    public void EndFrame(PostEffectPass post, Headlong.Engine.Effects.PostEffectSettings effects, Action? beforePresent = null)
+    static bool FillsWindow(Letterbox box, int width, int height) =>
+        MathF.Abs(box.OffsetX) < 0.5f && MathF.Abs(box.OffsetY) < 0.5f
+        && MathF.Abs(box.Width - width) < 0.5f && MathF.Abs(box.Height - height) < 0.5f;
+
+    /// <summary>Finishes the picture (through the post pass unless drawn direct), lets <paramref name="beforePresent"/> read it, and shows it.</summary>
+    public void EndFrame(Action? beforePresent = null)
     {
         if (_drawing)
         {
             Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-            Raylib.ClearBackground(Color.Black); // the bars
-            var box = Box;
-            post.Draw(_picture.Texture, new Rectangle(MathF.Round(box.OffsetX), MathF.Round(box.OffsetY), _picture.Texture.Width, _picture.Texture.Height), effects);
+            if (!_direct)
+            {
+                Raylib.EndTextureMode();
+                Raylib.ClearBackground(Color.Black); // the bars
+                var box = Box;
+                _post!.Draw(_picture.Texture, new Rectangle(MathF.Round(box.OffsetX), MathF.Round(box.OffsetY), _picture.Texture.Width, _picture.Texture.Height), _effects);
+            }
         }
         else
         {

@@ -6,11 +6,16 @@ namespace Headlong.Desktop.Rendering;
 /// <summary>Saves the requested frames, as the window shows them (bars included), as PNG files.</summary>
 public sealed class ScreenshotTaker(IReadOnlyList<ScreenshotRequest> requests, Action<string> log)
 {
+    readonly List<ScreenshotRequest> _requests = [.. requests];
+
+    /// <summary>Adds a frame to save, such as the one an input script asks for while it runs.</summary>
+    public void Request(ScreenshotRequest request) => _requests.Add(request);
+
     /// <summary>Call with the finished frame still in the back buffer. Returns false if a save failed.</summary>
     public bool Capture(long frameNumber)
     {
         bool ok = true;
-        foreach (var request in requests)
+        foreach (var request in _requests)
         {
             if (request.Frame != frameNumber)
                 continue;

@@ -16,6 +16,17 @@ public sealed class LabelCache(LabelRasterizer rasterizer) : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>GPU bytes of the label textures held.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var label in _textures.Values) bytes += (long)label.Texture.Width * label.Texture.Height * 4;
+            return bytes;
+        }
+    }
+
     public LabelTexture Get(LabelKey key)
     {
         if (!_textures.TryGetValue(key, out var label))

@@ -23,7 +23,14 @@ public sealed record CommandLineOptions
           --headless                no window: run the frame loop on a manual clock
           --autoplay                a bot plays the run
           --run                     start a run at once instead of waiting on the menu
-          --bench                   print frame-cost figures at exit
+          --bench                   print frame-cost and memory figures at exit
+          --frame-log FILE          write when each frame was shown (for the bench's frames command)
+          --script FILE             feed the input script FILE (devices still work alongside)
+          --script-only             with --script: the script is the only input
+          --record FILE             write the session's input to FILE as an input script
+          --state-hash N            print the world's state hash every N frames
+          --replay FILE             watch a stored run (the data folder's replays/ holds them)
+          --replay-speed N          with --replay: start at 1, 2 or 4 times the speed
           --no-pacer                do not hold frames to 60 per second (showcase)
           --showcase                open the rendering showcase instead of the game
           --help                    show this text
@@ -41,8 +48,15 @@ public sealed record CommandLineOptions
     public bool Autoplay { get; init; }
     public bool Run { get; init; }
     public bool Bench { get; init; }
+    public string? FrameLog { get; init; }
     public bool NoPacer { get; init; }
     public bool Showcase { get; init; }
+    public string? ScriptPath { get; init; }
+    public bool ScriptOnly { get; init; }
+    public string? RecordPath { get; init; }
+    public int? StateHashEvery { get; init; }
+    public string? ReplayPath { get; init; }
+    public int ReplaySpeed { get; init; } = 1;
 
     /// <summary>For <see cref="ProgramCommand.SavesShow"/>: one save file to print, or null for all.</summary>
     public string? SavesFile { get; init; }
@@ -82,8 +96,15 @@ public sealed record CommandLineOptions
                 case "--autoplay": NoValue(); options = options with { Autoplay = true }; break;
                 case "--run": NoValue(); options = options with { Run = true }; break;
                 case "--bench": NoValue(); options = options with { Bench = true }; break;
+                case "--frame-log": options = options with { FrameLog = NonEmpty(flag, Value()) }; break;
                 case "--no-pacer": NoValue(); options = options with { NoPacer = true }; break;
                 case "--showcase": NoValue(); options = options with { Showcase = true }; break;
+                case "--script": options = options with { ScriptPath = NonEmpty(flag, Value()) }; break;
+                case "--script-only": NoValue(); options = options with { ScriptOnly = true }; break;
+                case "--record": options = options with { RecordPath = NonEmpty(flag, Value()) }; break;
+                case "--state-hash": options = options with { StateHashEvery = ParseInt(flag, Value(), 1) }; break;
+                case "--replay": options = options with { ReplayPath = NonEmpty(flag, Value()) }; break;
+                case "--replay-speed": options = options with { ReplaySpeed = ParseSpeed(Value()) }; break;
                 case "--help": NoValue(); options = options with { Command = ProgramCommand.Help }; break;
                 case "--version": NoValue(); options = options with { Command = ProgramCommand.Version }; break;
                 default: throw new CommandLineException($"unknown option '{flag}'");
@@ -101,8 +122,19 @@ public sealed record CommandLineOptions
             return;
         if (options.Headless && options.Screenshots.Count > 0)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        if (options.Headless && options.FrameLog != null)
+            throw new CommandLineException("--frame-log times a window's frames; it cannot be used with --headless");
         if (options.Headless && (options.Fullscreen || options.Window != null))
             throw new CommandLineException("--headless opens no window; drop --window and --fullscreen");
+        if (options.ReplayPath is not null && (options.Headless || options.ScriptPath is not null || options.RecordPath is not null))
+            throw new CommandLineException("--replay shows a stored run in the window; it cannot be used with --headless, --script or --record");
+        if (options.ReplaySpeed != 1 && options.ReplayPath is null)
+            throw new CommandLineException("--replay-speed needs --replay FILE");
+        if (options.ScriptOnly && options.ScriptPath is null)
+            throw new CommandLineException("--script-only needs --script FILE");
+        if (options.ScriptPath is { } script && options.RecordPath is { } record
+            && Path.GetFullPath(script) == Path.GetFullPath(record))
+            throw new CommandLineException("--record would overwrite the --script it replays");
         foreach (var shot in options.Screenshots)
         {
             if (options.Frames is int last && shot.Frame > last)
@@ -153,6 +185,10 @@ public sealed record CommandLineOptions
             throw new CommandLineException($"{flag} must be at least {min}, not {value}");
         return value;
     }
+
+    static int ParseSpeed(string text) => text is "1" or "2" or "4"
+        ? text[0] - '0'
+        : throw new CommandLineException($"--replay-speed is 1, 2 or 4, not '{text}'");
 
     static WindowSize ParseWindow(string text)
     {

@@ -40,11 +40,19 @@ public sealed class InputState
     /// <summary>Runs just before each latch; scripts use it to feed what is due on that frame.</summary>
     internal event Action? Latching;
 
+    /// <summary>Each change of a fed button, as it is fed (a recording listens here).</summary>
+    internal event Action<string, bool>? ButtonFed;
+
+    /// <summary>The pointer position fed for the coming frame.</summary>
+    internal Vector2 FedPointer => _fedPointer;
+
     public void SetButton(string name, bool held)
     {
         var b = Get(name);
-        if (held && !b.Fed) b.PressedSinceLatch = true;
+        if (held == b.Fed) return;
+        if (held) b.PressedSinceLatch = true;
         b.Fed = held;
+        ButtonFed?.Invoke(name, held);
     }
 
     public void SetPointer(Vector2 screenPixels) => _fedPointer = screenPixels;

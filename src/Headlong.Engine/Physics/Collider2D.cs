@@ -26,6 +26,7 @@ public abstract class Collider2D : Component
     [NotCloned] internal Body? OwnBody;
     [NotCloned] internal bool Registered;
     [NotCloned] internal bool Pending;
+    [NotCloned] internal bool Parked;
     [NotCloned] internal int ContactId;
     [NotCloned] internal int SyncedVersion;
     [NotCloned] internal int SyncedHostVersion;
@@ -108,6 +109,8 @@ public abstract class Collider2D : Component
     protected internal override void OnEnable() => World.Physics.AddCollider(this);
 
     protected internal override void OnDisable() => World.Physics.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => World.Physics.ForgetCollider(this);
 
     // Below this size the physics library welds a box's corners together.
     private protected const float MinExtent = 0.005f;

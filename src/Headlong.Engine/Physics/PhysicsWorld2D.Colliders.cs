@@ -13,17 +13,43 @@ public sealed partial class PhysicsWorld2D
         c.Registered = true;
         // A fresh id each time: a collider switched off and on again starts new contacts.
         c.ContactId = ++_nextContactId;
-        c.SyncedLayer = LayerOf(c);
+        if (c.Parked)
+        {
+            // Its own body comes back as it was; the sync moves it and refilters or rebuilds what changed.
+            c.Parked = false;
+            c.OwnBody!.Enabled = true;
+        }
+        else c.SyncedLayer = LayerOf(c);
         _colliders.Add(c);
         MarkPending(c);
     }
 
+    /// <summary>
+    /// A collider on its own static body (ground tiles, scenery) is parked: its body switched off with its
+    /// fixtures kept, so a pooled object taken out again does not rebuild body, fixtures and shapes.
+    /// </summary>
     internal void RemoveCollider(Collider2D c)
     {
-        Detach(c);
+        if (c.OwnBody is { } own && c.Host is null && own.World is not null)
+        {
+            own.Enabled = false;
+            c.Parked = true;
+        }
+        else Detach(c);
         c.Registered = false;
         c.Pending = false;
         _colliders.Remove(c);
+    }
+
+    /// <summary>Bodies in the physics library's world, parked ones included (for tests of what is kept).</summary>
+    internal int LibraryBodyCount => _aether.BodyList.Count;
+
+    /// <summary>A destroyed collider takes its parked body with it.</summary>
+    internal void ForgetCollider(Collider2D c)
+    {
+        if (!c.Parked) return;
+        c.Parked = false;
+        Detach(c);
     }
 
     internal void RebuildShape(Collider2D c)

@@ -42,7 +42,7 @@ public sealed class World
         Time = new GameTime(options.Clock) { StartedAt = options.Clock.Now };
         _lastClock = options.Clock.Now;
         _stepper = new FrameStepper(Time);
-        Random = new Random(options.Seed);
+        Random = new CountingRandom(options.Seed);
         Seed = options.Seed;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -68,7 +68,7 @@ public sealed class World
     public Hosting.IFramePlatform FramePlatform { get; }
     public int Seed { get; }
     /// <summary>The run's seeded random source: the same seed replays the same run.</summary>
-    public Random Random { get; private set; }
+    public CountingRandom Random { get; private set; }
     public InputState Input { get; }
     public PhysicsWorld2D Physics { get; }
     public AudioSystem Audio { get; }
@@ -217,7 +217,7 @@ public sealed class World
     }
 
     /// <summary>Starts the run's random source again from a seed (each scene load takes its own).</summary>
-    public void Reseed(int seed) => Random = new Random(seed);
+    public void Reseed(int seed) => Random = new CountingRandom(seed);
 
     public GameObject? FindWithTag(string tag)
     {

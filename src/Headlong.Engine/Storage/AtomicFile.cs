@@ -1,10 +1,13 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Headlong.Engine.Storage;
 
 /// <summary>
-/// Replaces a file so that a crash or a full disk mid-write leaves the previous file whole:
-/// the bytes go to a temporary file in the same folder, are flushed to disk, then renamed over.
+/// Replaces a file so that a crash, a power loss or a full disk mid-write leaves the previous file whole:
+/// the bytes go to a temporary file ".NAME.PID.tmp" in the same folder, are flushed to disk, renamed over,
+/// and the folder is synced so the rename itself lasts.
 /// </summary>
 public static class AtomicFile
 {
@@ -13,10 +16,10 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? ".";
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Environment.ProcessId + ".tmp");
+        var temp = TemporaryName(full, Environment.ProcessId);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = CreateTemporary(temp))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -28,15 +31,90 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        SafeFile.SyncFolder(folder);
     }
 
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Removes the temporaries that processes no longer running left behind (a kill mid-save leaves one);
+    /// those of a live process may be in use and stay. Returns how many went.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
     {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        if (!Directory.Exists(folder)) return 0;
+        var removed = 0;
+        foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp"))
+        {
+            if (OwnerOf(Path.GetFileName(path)) is not int pid || IsRunning(pid)) continue;
+            if (TryDelete(path)) removed++;
+        }
+        return removed;
+    }
+
+    internal static string TemporaryName(string fullPath, int pid) =>
+        Path.Combine(Path.GetDirectoryName(fullPath) ?? ".",
+            "." + Path.GetFileName(fullPath) + "." + pid.ToString(CultureInfo.InvariantCulture) + ".tmp");
+
+    /// <summary>The process id in ".NAME.PID.tmp", or null for a name of another form.</summary>
+    private static int? OwnerOf(string name)
+    {
+        var end = name.Length - ".tmp".Length;
+        var dot = name.LastIndexOf('.', end - 1);
+        if (dot <= 1) return null;
+        return int.TryParse(name.AsSpan(dot + 1, end - dot - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid > 0
+            ? pid
+            : null;
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Creates the temporary exclusively: the open fails on any existing name and never follows a link, so a
+    /// link planted under that name cannot redirect the write. Whatever sits under our own temporary name is
+    /// ours to replace (a leftover of an earlier process that had our id), so it is removed (a link itself, not
+    /// its target) and the creation tried once more.
+    /// </summary>
+    private static FileStream CreateTemporary(string temp)
+    {
+        try
+        {
+            return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (Exists(temp))
+        {
+            File.Delete(temp);
+            return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+    }
+
+    private static bool Exists(string path) => File.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 }

@@ -3,13 +3,16 @@ namespace Headlong.Engine.Timing;
 /// <summary>
 /// Turns a real frame duration into the frame's scaled time and its physics steps. The frame time is
 /// clamped to <see cref="GameTime.MaximumDeltaTime"/> so a stall never asks for a flood of steps;
-/// the fixed steps run until fixed time has caught up with scaled time.
+/// the fixed steps run until fixed time has caught up with scaled time, at most
+/// <see cref="GameTime.MaximumStepsPerFrame"/> of them. Time beyond the cap is dropped, not owed: physics
+/// runs slower than scaled time for that frame instead of spiralling into ever longer frames.
 /// </summary>
 public sealed class FrameStepper
 {
     private readonly GameTime _time;
     private double _fixedClock;
     private double _scaledClock;
+    private int _stepsThisFrame;
 
     public FrameStepper(GameTime time) => _time = time;
 
@@ -26,6 +29,7 @@ public sealed class FrameStepper
         _time.FrameTime = (float)_scaledClock;
         _time.ScaledClock = _scaledClock;
         _time.FrameCount++;
+        _stepsThisFrame = 0;
     }
 
     /// <summary>
@@ -37,6 +41,14 @@ public sealed class FrameStepper
         var step = _time.FixedDeltaTime;
         // A tiny tolerance keeps 0.02 + 0.02 + ... from missing a step through rounding.
         if (_fixedClock + step > _scaledClock + 1e-7) return false;
+        if (_stepsThisFrame >= _time.MaximumStepsPerFrame)
+        {
+            // Keep only the part of a step that was already on its way, so the next frame starts level.
+            _fixedClock = _scaledClock - (_scaledClock - _fixedClock) % step;
+            _time.FixedTime = (float)_fixedClock;
+            return false;
+        }
+        _stepsThisFrame++;
         _fixedClock += step;
         _time.FixedTime = (float)_fixedClock;
         return true;

@@ -30,6 +30,12 @@ public sealed class GameTime
     /// <summary>Longest frame the world accepts in one go; a longer stall is treated as this long.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// Most physics steps one frame runs: a stalled frame at the default step needs 17, but at the step's
+    /// floor the clamped frame alone would ask for thousands. The time past the cap is dropped.
+    /// </summary>
+    public int MaximumStepsPerFrame { get; set; } = 20;
+
     public float DeltaTime => InFixedStep ? _fixedDeltaTime : FrameDeltaTime;
     public float FrameDeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }

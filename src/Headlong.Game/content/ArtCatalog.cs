@@ -42,7 +42,8 @@ public sealed class ArtCatalog
         return s;
     }
 
-    private static Vector2 ReadSize(string path)
+    /// <summary>An SVG file's size from its root element (width and height, else the view box), without drawing it.</summary>
+    public static Vector2 ReadSize(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"Art file {path} is missing.", path);
         using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });

@@ -29,5 +29,6 @@ public sealed class QuickRunStart : Component
         if (arm is not null) arm.LocalRotation = Content.Scenes.PlayerFigure.AimAhead;
         gameUI?.SetActive(true);
         MenuManager.Instance?.menuUI?.SetActive(false);
+        Progress.Replays.RunReplayMarks.Started();
     }
 }

@@ -28,8 +28,7 @@ public static class HeartsFile
         if (!File.Exists(path))
         {
             Rebuild(hearts, characters);
-            wrapper.Save(hearts, path);
-            return LoadOutcome.Created;
+            return wrapper.Save(hearts, path) ? LoadOutcome.Created : LoadOutcome.CreateFailed;
         }
         return SaveFileLoader.LoadExisting<Dictionary<int, int>>(path, loaded =>
         {

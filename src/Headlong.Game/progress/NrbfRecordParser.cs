@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Reflection.Metadata;
 using System.Text;
 using System.Text.Unicode;
 
@@ -74,7 +75,7 @@ internal sealed class NrbfRecordParser
     private NrbfObject ReadSystemClass(bool inline)
     {
         var id = ReadInt32();
-        var name = ReadString();
+        var name = ReadTypeName();
         var count = ReadCount("member count", 1);
         var names = new string[count];
         for (var i = 0; i < count; i++) names[i] = ReadString();
@@ -95,7 +96,7 @@ internal sealed class NrbfRecordParser
                     break;
                 case BinaryTypeSystemClass:
                     types[i] = NrbfMemberType.SystemClass;
-                    classNames[i] = ReadString();
+                    classNames[i] = ReadTypeName();
                     break;
                 default:
                     throw Fault($"member {names[i]} of {name} has member type {binaryTypes[i]}, which a save value does not use");
@@ -163,7 +164,7 @@ internal sealed class NrbfRecordParser
         if (length < 0 || (long)length * SmallestInlineElement > Remaining)
             throw Fault($"array {id} claims {length} elements, more than the file holds");
         if (ReadByte() != BinaryTypeSystemClass) throw Fault($"array {id} is not an array of system structures");
-        var elementType = ReadString();
+        var elementType = ReadTypeName();
         var elements = new NrbfObject[length];
         for (var i = 0; i < length; i++)
         {
@@ -222,15 +223,17 @@ internal sealed class NrbfRecordParser
         return span;
     }
 
-    /// <summary>A length-prefixed UTF-8 string: the length in 7-bit groups, at most five of them.</summary>
+    /// <summary>A length-prefixed UTF-8 string: the length in 7-bit groups, at most five of them, 31 bits in all.</summary>
     private string ReadString()
     {
         var start = _position;
         var length = 0;
         for (var shift = 0; ; shift += 7)
         {
-            if (shift == 35) throw new SaveFileFormatException($"the string length at byte {start} runs past five bytes");
             var part = ReadByte();
+            // The fifth group holds bits 28 to 31 only: more would wrap past the top and read as a small length.
+            if (shift == 28 && part > 0x07)
+                throw new SaveFileFormatException($"the string length at byte {start} does not fit 31 bits");
             length |= (part & 0x7F) << shift;
             if ((part & 0x80) == 0) break;
         }
@@ -239,6 +242,19 @@ internal sealed class NrbfRecordParser
         var utf8 = ReadBytes(length);
         if (!Utf8.IsValid(utf8)) throw new SaveFileFormatException($"the string at byte {start} is not valid UTF-8");
         return Encoding.UTF8.GetString(utf8);
+    }
+
+    /// <summary>
+    /// A type name as the runtime's own type-name grammar takes it: no control characters, balanced brackets,
+    /// a well-formed library name (no empty culture, no stray characters).
+    /// </summary>
+    private string ReadTypeName()
+    {
+        var start = _position;
+        var name = ReadString();
+        if (!TypeName.TryParse(name.AsSpan(), out _))
+            throw new SaveFileFormatException($"the type name at byte {start} is not a well-formed type name");
+        return name;
     }
 
     private void Need(int count, string what)

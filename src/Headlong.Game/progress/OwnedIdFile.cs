@@ -13,7 +13,7 @@ public static class OwnedIdFile
     {
         var text = ownedText;
         var outcome = SaveFileLoader.LoadOrCreate(path, OwnedIdList.FirstLaunchText, wrapper, value => text = value, onError);
-        if (outcome == LoadOutcome.Created) text = OwnedIdList.FirstLaunchText;
+        if (outcome is LoadOutcome.Created or LoadOutcome.CreateFailed) text = OwnedIdList.FirstLaunchText;
         return (text, OwnedIdList.Parse(text));
     }
 

@@ -1,3 +1,6 @@
+using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Storage;
+
 namespace Headlong.Game.Progress;
 
 /// <summary>
@@ -66,4 +69,21 @@ public static class PreferenceKeys
 
     /// <summary>Anchored y of a game control the user dragged; while absent the control keeps its layout position.</summary>
     public static FloatPreference ControlY(string tag) => new(tag + "_y", 0f);
+
+    /// <summary>
+    /// The type the game reads each of its keys as, for the store to check a hand-edited file against: the fixed
+    /// keys, and the controls' "_x" and "_y" positions. Null for a key the game does not know.
+    /// </summary>
+    public static PreferenceValueKind? KindOf(string key)
+    {
+        foreach (var known in All)
+            if (known.Key == key) return known.Kind;
+        return key.EndsWith("_x", StringComparison.Ordinal) || key.EndsWith("_y", StringComparison.Ordinal)
+            ? PreferenceValueKind.Float
+            : null;
+    }
+
+    /// <summary>The game's store in <paramref name="dataFolder"/>.</summary>
+    public static PreferenceStore OpenStore(string dataFolder, ILog log, bool readOnly = false) =>
+        new(Path.Combine(dataFolder, StoreFileName), log, KindOf, readOnly);
 }

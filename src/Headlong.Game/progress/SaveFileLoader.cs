@@ -7,14 +7,13 @@ public static class SaveFileLoader
 {
     /// <summary>
     /// A missing file gets <paramref name="defaultValue"/> written through the owner's wrapper and memory is left
-    /// alone; an existing one is read as <see cref="LoadExisting{T}"/> does.
+    /// alone (<see cref="LoadOutcome.CreateFailed"/> when that write failed); an existing one is read as <see cref="LoadExisting{T}"/> does.
     /// </summary>
     public static LoadOutcome LoadOrCreate<T>(
         string path, T defaultValue, SaveWrapper wrapper, Action<T> apply, Action<Exception>? onError = null)
     {
         if (File.Exists(path)) return LoadExisting(path, apply, onError);
-        wrapper.Save(defaultValue, path);
-        return LoadOutcome.Created;
+        return wrapper.Save(defaultValue, path) ? LoadOutcome.Created : LoadOutcome.CreateFailed;
     }
 
     /// <summary>

@@ -60,13 +60,6 @@ public static class SaveLoadSystem
     /// <summary>The bytes <see cref="Save{T}"/> writes for <paramref name="data"/>.</summary>
     public static byte[] Encode<T>(T data) => NrbfWriter.For(data).Written.ToArray();
 
-    private static byte[] ReadBounded(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
-            throw new SaveFileFormatException($"the file has {stream.Length} bytes, far more than a save value");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
+    /// <summary>A FIFO, a device or a folder in place of the file, or a file past the cap, is refused before it is read.</summary>
+    private static byte[] ReadBounded(string path) => SafeFile.ReadAllBytes(path, MaxFileBytes);
 }

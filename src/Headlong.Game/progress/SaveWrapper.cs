@@ -39,12 +39,12 @@ public sealed class SaveWrapper
     /// <summary>The map selector and the main menu keep going silently when a save fails.</summary>
     public static SaveWrapper Silent() => new(static _ => { });
 
-    /// <summary>Writes the file, reporting a failure the owner's way; true when it was written.</summary>
+    /// <summary>Saves, reports a failure through the owner's callback, runs the owner's refresh; true when the file was written.</summary>
     public bool Save<T>(T value, string path)
     {
-        var written = false;
-        SaveLoadSystem.Save(value, path, () => written = true, _onError);
-        if (_afterwards is null || _refreshing) return written;
+        var saved = false;
+        SaveLoadSystem.Save(value, path, () => saved = true, _onError);
+        if (_afterwards is null || _refreshing) return saved;
         _refreshing = true;
         try
         {
@@ -54,6 +54,6 @@ public sealed class SaveWrapper
         {
             _refreshing = false;
         }
-        return written;
+        return saved;
     }
 }

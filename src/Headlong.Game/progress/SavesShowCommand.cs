@@ -30,7 +30,7 @@ public static class SavesShowCommand
             var name = literal.TrimStart('/');
             if (file == name || file == literal)
                 return ShowFile(SaveFileTable.PathOf(dataFolder, literal), literal, meaning, output) ? 0 : 1;
-            // A file copied from elsewhere is decoded by its name.
+            // A file copied from elsewhere is decoded by its name, so a copy of the maps is shown as maps.
             if (Path.GetFileName(file) == name && File.Exists(file))
                 return ShowFile(file, literal, meaning, output) ? 0 : 1;
         }
@@ -42,6 +42,11 @@ public static class SavesShowCommand
     private static bool ShowFile(string path, string literal, string meaning, TextWriter output)
     {
         var label = $"  {literal.TrimStart('/')} ({meaning}): ";
+        if (SafeFile.NotARegularFile(path) is { } kind)
+        {
+            output.WriteLine(label + $"{kind}, not a file ({path}); the game can neither read nor replace it, and {IfUnreadable(literal)}");
+            return false;
+        }
         if (!File.Exists(path))
         {
             output.WriteLine(label + $"missing ({path}); the game writes its first value when it needs it");
@@ -69,51 +74,57 @@ public static class SavesShowCommand
         }
         if (failure is not null)
         {
-            output.WriteLine(label + $"unreadable ({path}): {failure.Message}");
+            output.WriteLine(label + $"unreadable ({path}): {failure.Message}; {IfUnreadable(literal)}, and its next save replaces the file");
             return false;
         }
         output.WriteLine(label + shown);
         return true;
     }
 
+    /// <summary>What the game does with a save file it cannot read.</summary>
+    private static string IfUnreadable(string literal) => literal switch
+    {
+        SaveFileTable.Coins => "the game would keep the coins it has in memory",
+        SaveFileTable.OwnedCharacters => "the game would keep the owned characters it has in memory",
+        SaveFileTable.OwnedGuns => "the game would keep the owned guns it has in memory and report the failure",
+        SaveFileTable.Hearts => "the game would keep the hearts it has in memory",
+        _ => "the game would treat every map as not owned until one is bought",
+    };
+
     private static bool ShowPreferences(string storePath, TextWriter output)
     {
-        if (!File.Exists(storePath))
+        if (SafeFile.NotARegularFile(storePath) is null && !File.Exists(storePath))
         {
             output.WriteLine($"Preferences: none saved yet ({storePath} is missing); every key reads as absent:");
             foreach (var key in PreferenceKeys.All) output.WriteLine($"  {key.Key} ({Kind(key.Kind)}): absent, reads as {key.WhenAbsentText}");
             return true;
         }
 
-        // The store sets a damaged file aside when it opens it; open a copy so showing changes nothing.
-        var scratch = Directory.CreateTempSubdirectory("headlong-show-");
-        try
+        // Read-only: the store moves and writes nothing, and says what it found instead.
+        var store = PreferenceKeys.OpenStore(Path.GetDirectoryName(storePath)!, new RecordingLog(), readOnly: true);
+        var aside = PreferenceKeys.StoreFileName + ".damaged";
+        if (store.FileState == PreferenceFileState.Unreadable)
         {
-            var copy = Path.Combine(scratch.FullName, PreferenceKeys.StoreFileName);
-            File.Copy(storePath, copy);
-            var log = new RecordingLog();
-            var store = new PreferenceStore(copy, log);
-            var problem = log.Entries.FirstOrDefault(e => e.Level != LogLevel.Info).Message;
-            if (problem is not null)
-            {
-                output.WriteLine($"Preferences: unreadable ({storePath}): {problem.Replace(copy, storePath)}");
-                return false;
-            }
-            output.WriteLine($"Preferences ({storePath}):");
-            foreach (var key in PreferenceKeys.All)
-                output.WriteLine($"  {key.Key} ({Kind(key.Kind)}): "
-                    + (store.HasKey(key.Key) ? Value(store, key.Key) : $"absent, reads as {key.WhenAbsentText}"));
-            var known = PreferenceKeys.All.Select(k => k.Key).ToHashSet(StringComparer.Ordinal);
-            foreach (var key in store.Keys.Where(k => !known.Contains(k)).Order(StringComparer.Ordinal))
-                output.WriteLine($"  {key} ({Kind(store.KindOf(key))}): {Value(store, key)}");
-            return true;
+            output.WriteLine($"Preferences: unreadable ({storePath}): {store.UnreadableBecause}; "
+                + $"the game would keep the file aside as {aside} and start on defaults");
+            return false;
         }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        output.WriteLine($"Preferences ({storePath}):");
+        foreach (var key in PreferenceKeys.All)
+            output.WriteLine($"  {key.Key} ({Kind(key.Kind)}): " + Entry(store, key.Key, key.WhenAbsentText));
+        var known = PreferenceKeys.All.Select(k => k.Key).ToHashSet(StringComparer.Ordinal);
+        foreach (var key in store.Keys.Concat(store.DroppedEntries.Keys).Where(k => !known.Contains(k)).Order(StringComparer.Ordinal))
+            output.WriteLine($"  {key} ({Kind(store.KindOf(key) ?? PreferenceKeys.KindOf(key))}): " + Entry(store, key, "nothing"));
+        if (store.DroppedEntries.Count == 0) return true;
+        output.WriteLine($"  The game would drop the {Number(store.DroppedEntries.Count)} bad entries, keep the others, and keep the file as it is now aside as {aside}.");
+        return false;
     }
 
+    private static string Entry(PreferenceStore store, string key, string whenAbsent)
+    {
+        if (store.DroppedEntries.TryGetValue(key, out var problem)) return $"bad: {problem}; the game reads {whenAbsent}";
+        return store.HasKey(key) ? Value(store, key) : $"absent, reads as {whenAbsent}";
+    }
     private static string Value(PreferenceStore store, string key) => store.KindOf(key) switch
     {
         PreferenceValueKind.Int => Number(store.GetInt(key)),

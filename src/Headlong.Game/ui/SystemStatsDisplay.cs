@@ -11,6 +11,7 @@ namespace Headlong.Game.Ui;
 /// holds every frame to 1/<see cref="targetFrameRate"/> s at the end of the frame: it sleeps until 10 ms
 /// before the deadline and spins the rest. The deadline only ever moves on by one budget a frame and is
 /// never set back to the clock, so after a slow frame the next ones run unpaced until it is ahead again.
+/// The deadline is a double: a float of the seconds since start is only 4 ms fine after nine hours.
 /// </summary>
 public class SystemStatsDisplay : Component
 {
@@ -18,14 +19,14 @@ public class SystemStatsDisplay : Component
     public float deltaTime;
     private readonly int _maxRate = 9999;
     public float targetFrameRate = 60f;
-    private float _currentFrameTime;
+    private double _currentFrameTime;
 
     protected override void Awake()
     {
         var platform = World.FramePlatform;
         platform.VSyncCount = 0;
         platform.TargetFrameRate = _maxRate;
-        _currentFrameTime = (float)platform.RealtimeSinceStartup;
+        _currentFrameTime = platform.RealtimeSinceStartup;
         StartCoroutine(WaitForNextFrame());
     }
 
@@ -35,8 +36,8 @@ public class SystemStatsDisplay : Component
         while (true)
         {
             yield return WaitForEndOfFrame.Instance;
-            _currentFrameTime += 1f / targetFrameRate;
-            var t = (float)platform.RealtimeSinceStartup;
+            _currentFrameTime += 1.0 / targetFrameRate;
+            var t = platform.RealtimeSinceStartup;
             var sleep = _currentFrameTime - t - 0.01f;
             if (sleep > 0)
                 platform.SleepMilliseconds((int)(sleep * 1000));

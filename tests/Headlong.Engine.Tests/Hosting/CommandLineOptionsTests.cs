@@ -23,7 +23,9 @@ public class CommandLineOptionsTests
         var o = CommandLineOptions.Parse([
             "--data-dir", "/tmp/d", "--window", "1280x720", "--fullscreen", "--seed", "-7", "--frames", "120",
             "--screenshot", "60:/tmp/a.png", "--screenshot=120:C:/shots/b.png", "--autoplay", "--run", "--bench", "--no-pacer", "--showcase",
+            "--frame-log", "/tmp/frames.log",
         ]);
+        Assert.Equal("/tmp/frames.log", o.FrameLog);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(new WindowSize(1280, 720), o.Window);
         Assert.True(o.Fullscreen && o.Autoplay && o.Run && o.Bench && o.NoPacer && o.Showcase);
@@ -56,6 +58,7 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--wndow", "800x600" }, "unknown option '--wndow'")]
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--seed" }, "--seed needs a value")]
+    [InlineData(new[] { "--headless", "--frame-log", "f.log" }, "--frame-log times a window's frames; it cannot be used with --headless")]
     [InlineData(new[] { "--seed", "abc" }, "--seed needs a whole number, not 'abc'")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
     [InlineData(new[] { "--frames", "0" }, "--frames must be at least 1, not 0")]

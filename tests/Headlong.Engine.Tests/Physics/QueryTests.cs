@@ -125,6 +125,38 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_static_collider_switched_off_keeps_its_body_and_answers_where_it_is_taken_out_again()
+    {
+        var s = new PhysicsScene();
+        var tile = s.Static<BoxCollider2D>(Vector2.Zero, name: "tile");
+        s.Run(0.02);
+        int bodies = s.Physics.LibraryBodyCount;
+        var body = tile.OwnBody;
+
+        tile.GameObject.SetActive(false); // back in its pool
+        Assert.False(s.Physics.Raycast(new Vector2(-5, 0), Vector2.UnitX));
+        tile.Transform.Position = new Vector3(20, 0, 0);
+        tile.Transform.LocalScale = new Vector3(2, 1, 1);
+        tile.GameObject.Layer = Layers.NameToLayer("Ground");
+        tile.GameObject.SetActive(true); // laid again further on
+        s.Run(0.02);
+
+        Assert.Same(body, tile.OwnBody);
+        Assert.Equal(bodies, s.Physics.LibraryBodyCount);
+        Assert.False(s.Physics.Raycast(new Vector2(-5, 0), Vector2.UnitX, 10f));
+        Assert.Equal(19f, s.Physics.Raycast(new Vector2(0, 0), Vector2.UnitX).Point.X, 3);
+        Assert.False(s.Physics.Raycast(new Vector2(0, 0), Vector2.UnitX, 100f, ~(1 << Layers.NameToLayer("Ground"))));
+        var box = s.Box(new Vector2(20, 3));
+        s.Run(1.0);
+        Assert.InRange(box.Transform.Position.Y, 0.9f, 1.1f); // it stands on the moved tile
+
+        tile.GameObject.SetActive(false);
+        s.World.Destroy(tile.GameObject);
+        s.Run(0.02);
+        Assert.Equal(bodies, s.Physics.LibraryBodyCount); // the box's body came, the parked tile's went
+    }
+
+    [Fact]
     public void Box_cast_with_no_direction_reports_what_the_box_overlaps()
     {
         var s = Row();

@@ -30,6 +30,21 @@ public class TransformTests
         Assert.Equal(v, c.Transform.Version);
     }
 
+    [Theory]
+    [InlineData("Arm", "Arm")]
+    [InlineData("Arm/Hand", "Hand")]
+    [InlineData("Arm/Hand/Gun", "Gun")]
+    [InlineData("Hand", null)] // a grandchild is not a direct child
+    [InlineData("Arm/Gun", null)]
+    [InlineData("Arm/", null)]
+    [InlineData("Ar", null)] // no prefix matches
+    public void Find_follows_a_path_of_child_names(string path, string? found)
+    {
+        var root = new HeadlessHost().World.CreateObject("Root");
+        root.CreateChild("Arm").CreateChild("Hand").CreateChild("Gun");
+        Assert.Equal(found, root.Transform.Find(path)?.GameObject.Name);
+    }
+
     private static void AssertNear(Vector3 e, Vector3 a) => Assert.True(Vector3.Distance(e, a) < 1e-4, $"{e} vs {a}");
 
     public static TheoryData<string, Vector3, float, Vector3, float, float> RightCases => new()

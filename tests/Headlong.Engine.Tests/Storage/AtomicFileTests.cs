@@ -44,4 +44,31 @@ public class AtomicFileTests : IDisposable
         Assert.False(File.Exists(TempPathFor("maps.kelto")));
         Assert.Equal("kept", File.ReadAllText(Path.Combine(path, "inside")));
     }
+
+    [Fact]
+    public void A_link_planted_under_the_temporary_name_is_replaced_not_written_through()
+    {
+        var victim = _folder.File("victim.txt");
+        File.WriteAllText(victim, "theirs");
+        File.CreateSymbolicLink(TempPathFor("rich.kelto"), victim);
+
+        AtomicFile.WriteAllText(_folder.File("rich.kelto"), "coins");
+        Assert.Equal("theirs", File.ReadAllText(victim));
+        Assert.Equal("coins", File.ReadAllText(_folder.File("rich.kelto")));
+        Assert.Equal(new[] { "rich.kelto", "victim.txt" }, _folder.Names());
+    }
+
+    [Fact]
+    public void Temporaries_of_dead_processes_are_removed_and_those_of_live_ones_kept()
+    {
+        var dead = _folder.File(".rich.kelto.999999.tmp");
+        var live = TempPathFor("maps.kelto");
+        foreach (var name in new[] { dead, live, _folder.File(".hidden.tmp"), _folder.File(".x.12a.tmp"), _folder.File("rich.kelto") })
+            File.WriteAllText(name, "");
+
+        Assert.Equal(1, AtomicFile.RemoveStaleTemporaries(_folder.Path));
+        Assert.False(File.Exists(dead));
+        Assert.Equal(new[] { ".hidden.tmp", Path.GetFileName(live), ".x.12a.tmp", "rich.kelto" }, _folder.Names());
+        Assert.Equal(0, AtomicFile.RemoveStaleTemporaries(_folder.File("missing")));
+    }
 }

@@ -94,17 +94,6 @@ public class PreferenceStoreTests : IDisposable
         { "random bytes", new byte[] { 0xFF, 0xFE, 0x00, 0x9C, 0x80, 0x01 } },
         { "an array", Encoding.UTF8.GetBytes("[1, 2]") },
         { "null", Encoding.UTF8.GetBytes("null") },
-        { "untyped value", Encoding.UTF8.GetBytes("{\"Score\": 4}") },
-        { "unknown kind", Encoding.UTF8.GetBytes("{\"Score\": {\"long\": 4}}") },
-        { "two kinds", Encoding.UTF8.GetBytes("{\"Score\": {\"int\": 4, \"float\": 4}}") },
-        { "text as int", Encoding.UTF8.GetBytes("{\"Score\": {\"int\": \"four\"}}") },
-        { "fraction as int", Encoding.UTF8.GetBytes("{\"Score\": {\"int\": 4.5}}") },
-        { "int out of range", Encoding.UTF8.GetBytes("{\"Score\": {\"int\": 99999999999}}") },
-        { "null text", Encoding.UTF8.GetBytes("{\"Name\": {\"string\": null}}") },
-        { "number text as float", Encoding.UTF8.GetBytes("{\"MusicVolume\": {\"float\": \"0.5\"}}") },
-        { "good entries then a bad one", Encoding.UTF8.GetBytes("{\"Coins\": {\"int\": 5}, \"Score\": {\"int\": []}}") },
-        { "a key twice", Encoding.UTF8.GetBytes("{\"Score\": {\"int\": 4}, \"Score\": {\"int\": 5}}") },
-        { "a kind twice", Encoding.UTF8.GetBytes("{\"Score\": {\"int\": 4, \"int\": 5}}") },
     };
 
     [Theory]
@@ -116,7 +105,7 @@ public class PreferenceStoreTests : IDisposable
 
         var store = Open();
         Assert.Empty(store.Keys);
-        Assert.Equal(0, store.GetInt("Coins"));
+        Assert.Equal(PreferenceFileState.Unreadable, store.FileState);
         var warning = Assert.Single(_log.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains("prefs.json.damaged", warning.Message);
@@ -128,6 +117,147 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(3, Open().GetInt("Score"));
         Assert.Single(_log.Entries);
         Assert.True(File.Exists(PrefsPath + ".damaged"), kind);
+    }
+
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "unknown kind", "{\"long\": 4}" },
+        { "two kinds", "{\"int\": 4, \"float\": 4}" },
+        { "text as int", "{\"int\": \"four\"}" },
+        { "fraction as int", "{\"int\": 4.5}" },
+        { "int out of range", "{\"int\": 99999999999}" },
+        { "null text", "{\"string\": null}" },
+        { "number text as float", "{\"float\": \"0.5\"}" },
+        { "NaN as text", "{\"float\": \"NaN\"}" },
+        { "float past its range", "{\"float\": 1e39}" },
+        { "an array", "[]" },
+        { "true", "true" },
+        { "null", "null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void A_bad_entry_is_dropped_and_logged_by_key_and_every_good_one_kept(string kind, string entry)
+    {
+        var original = $"{{\"HighScore\": {{\"int\": 10}}, \"Odd\": {entry}, \"Tutorial\": {{\"int\": 1}}}}";
+        File.WriteAllText(PrefsPath, original);
+
+        var store = Open();
+        Assert.Equal((10, 1, false), (store.GetInt("HighScore"), store.GetInt("Tutorial"), store.HasKey("Odd")));
+        Assert.Equal(PreferenceFileState.ReadWithProblems, store.FileState);
+        Assert.Single(_log.Entries, e => e.Message.Contains("Odd"));
+        Assert.Equal(original, File.ReadAllText(PrefsPath + ".damaged"));
+
+        // The next flush writes the good entries back even though nothing was set.
+        store.Save();
+        var again = Open();
+        Assert.Equal(10, again.GetInt("HighScore"));
+        Assert.Equal(PreferenceFileState.Read, again.FileState);
+        Assert.False(File.Exists(PrefsPath + ".damaged.1"), kind);
+    }
+
+    [Fact]
+    public void A_key_given_twice_keeps_the_first()
+    {
+        File.WriteAllText(PrefsPath, "{\"Score\": {\"int\": 4}, \"Score\": {\"int\": 5}}");
+        Assert.Equal(4, Open().GetInt("Score"));
+        Assert.Equal("given twice; the first is kept", Open().DroppedEntries["Score"]);
+    }
+
+    private static PreferenceValueKind? GameKeys(string key) => key switch
+    {
+        "HighScore" => PreferenceValueKind.Int,
+        "MusicVolume" => PreferenceValueKind.Float,
+        "MusicPath" => PreferenceValueKind.String,
+        _ => null,
+    };
+
+    [Fact]
+    public void Plain_hand_edited_values_are_read_as_the_known_keys_type()
+    {
+        File.WriteAllText(PrefsPath, "{\"HighScore\": 12, \"MusicVolume\": 1, \"MusicPath\": \"/x.mp3\", \"Mine\": 2, \"Half\": 0.5, \"Name\": \"n\"}");
+        var store = new PreferenceStore(PrefsPath, _log, GameKeys);
+        Assert.Equal(12, store.GetInt("HighScore"));
+        Assert.Equal(1f, store.GetFloat("MusicVolume"));
+        Assert.Equal("/x.mp3", store.GetString("MusicPath"));
+        Assert.Equal((PreferenceValueKind.Int, PreferenceValueKind.Float, PreferenceValueKind.String),
+            (store.KindOf("Mine")!.Value, store.KindOf("Half")!.Value, store.KindOf("Name")!.Value));
+        Assert.Empty(_log.Entries);
+        Assert.False(File.Exists(PrefsPath + ".damaged"));
+    }
+
+    [Theory]
+    [InlineData("\"HighScore\": \"5\"")]
+    [InlineData("\"HighScore\": {\"string\": \"5\"}")]
+    [InlineData("\"HighScore\": 5.5")]
+    [InlineData("\"MusicVolume\": {\"int\": 1}")]
+    [InlineData("\"MusicPath\": 3")]
+    public void A_value_of_the_wrong_type_for_a_known_key_is_logged_and_reads_as_the_default(string entry)
+    {
+        File.WriteAllText(PrefsPath, "{" + entry + ", \"Tutorial\": {\"int\": 1}}");
+        var store = new PreferenceStore(PrefsPath, _log, GameKeys);
+        Assert.Equal((0, 0f, "", 1), (store.GetInt("HighScore"), store.GetFloat("MusicVolume"), store.GetString("MusicPath"), store.GetInt("Tutorial")));
+        Assert.Equal(PreferenceFileState.ReadWithProblems, store.FileState);
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(entry[1..entry.IndexOf('"', 1)]));
+    }
+
+    [Fact]
+    public void Any_failure_to_read_the_file_starts_on_defaults_and_keeps_the_file()
+    {
+        // Root reads any file whatever its mode, so the refusal an unprivileged user meets is injected here.
+        File.WriteAllText(PrefsPath, "{\"Score\": {\"int\": 4}}");
+        var store = new PreferenceStore(PrefsPath, _log, null, readOnly: false,
+            path => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied."));
+        Assert.Empty(store.Keys);
+        Assert.Equal(PreferenceFileState.Unreadable, store.FileState);
+        Assert.Contains("denied", Assert.Single(_log.Entries).Message);
+        Assert.Equal("{\"Score\": {\"int\": 4}}", File.ReadAllText(PrefsPath + ".damaged"));
+    }
+
+    [Fact]
+    public void A_fifo_or_a_folder_in_place_of_the_file_is_refused_at_once()
+    {
+        SafeFileTests.MakeFifo(PrefsPath);
+        var store = Open();
+        Assert.Equal(PreferenceFileState.Unreadable, store.FileState);
+        Assert.Contains("named pipe", store.UnreadableBecause);
+
+        var folderPath = _folder.File("folder.json");
+        Directory.CreateDirectory(folderPath);
+        Assert.Equal(PreferenceFileState.Unreadable, new PreferenceStore(folderPath, _log).FileState);
+    }
+
+    [Fact]
+    public void A_read_only_store_moves_nothing_and_never_writes()
+    {
+        const string text = "{\"Score\": {\"int\": 4}, \"Bad\": {\"int\": \"x\"}}";
+        File.WriteAllText(PrefsPath, text);
+        var store = new PreferenceStore(PrefsPath, _log, readOnly: true);
+        Assert.Equal(4, store.GetInt("Score"));
+        Assert.Equal(["Bad"], store.DroppedEntries.Keys);
+        store.SetInt("Score", 5);
+        store.Save();
+        Assert.Equal(text, File.ReadAllText(PrefsPath));
+        Assert.Equal(new[] { "prefs.json" }, _folder.Names());
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void Deleted_keys_stay_deleted_after_a_restart()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.Save();
+        var reopened = Open();
+        reopened.DeleteKey("a");
+        reopened.Save();
+        Assert.Equal(new[] { "b" }, Open().Keys);
+        var again = Open();
+        again.DeleteAll();
+        again.Save();
+        Assert.Empty(Open().Keys);
+        Assert.Equal(7, Open().GetInt("b", 7));
     }
 
     [Fact]
@@ -157,15 +287,14 @@ public class PreferenceStoreTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void A_float_json_cannot_hold_neither_breaks_the_flush_nor_damages_the_file(float value)
+    public void A_float_that_is_not_finite_is_refused_and_the_old_value_kept(float value)
     {
         var store = Open();
-        store.SetInt("Coins", 5);
+        store.SetFloat("MusicVolume", 0.5f);
         store.SetFloat("MusicVolume", value);
+        Assert.Equal(0.5f, store.GetFloat("MusicVolume"));
+        Assert.Contains("MusicVolume", Assert.Single(_log.Entries).Message);
         store.Save();
-        var again = Open();
-        Assert.Equal(5, again.GetInt("Coins"));
-        Assert.Equal(value, again.GetFloat("MusicVolume"));
-        Assert.DoesNotContain(_log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(0.5f, Open().GetFloat("MusicVolume"));
     }
 }

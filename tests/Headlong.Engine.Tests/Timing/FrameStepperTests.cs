@@ -55,6 +55,23 @@ public class FrameStepperTests
     }
 
     [Fact]
+    public void Steps_past_the_cap_are_dropped_not_owed()
+    {
+        var time = new GameTime(new ManualClock()) { FixedDeltaTime = 0.001f };
+        var stepper = new FrameStepper(time);
+        int Steps(double dt)
+        {
+            stepper.Begin(dt);
+            int n = 0;
+            while (stepper.NextStep()) n++;
+            return n;
+        }
+        Assert.Equal(time.MaximumStepsPerFrame, Steps(0.5)); // 333 wanted
+        Assert.InRange(time.FrameTime - time.FixedTime, 0f, time.FixedDeltaTime);
+        Assert.Equal(10, Steps(0.01)); // the next frame is not charged for the dropped ones
+    }
+
+    [Fact]
     public void Unscaled_time_follows_the_clamped_real_frame_whatever_the_time_scale()
     {
         var time = new GameTime(new ManualClock()) { TimeScale = 0f };

@@ -2,16 +2,30 @@ using System.Diagnostics;
 
 namespace Headlong.Game.Tests.Smoke;
 
-/// <summary>The real desktop program, built in Release from this checkout and run as a child process.</summary>
+/// <summary>
+/// The real desktop program run as a child process: the one named by HEADLONG_PROGRAM (CI points it at the
+/// published release folder), else built in Release from this checkout.
+/// </summary>
 public static class BuiltProgram
 {
-    static readonly Lazy<string> Executable = new(Build);
+    public const string ProgramVariable = "HEADLONG_PROGRAM";
+
+    static readonly Lazy<string> Executable = new(() =>
+        Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } given
+            ? File.Exists(given) ? Path.GetFullPath(given) : throw new FileNotFoundException($"{ProgramVariable} names no file", given)
+            : Build(Path.Combine("src", "Headlong.Desktop"), "Headlong.Desktop.csproj", "headlong"));
+    static readonly Lazy<string> BenchExecutable = new(() => Build(Path.Combine("bench", "Headlong.Bench"), "Headlong.Bench.csproj", "Headlong.Bench"));
+
+    /// <summary>The bench program, built like the game, for the long checks the tests run short.</summary>
+    public static Outcome RunBench(IReadOnlyList<string> args, TimeSpan timeout) => Run(BenchExecutable.Value, args, null, timeout);
 
     public sealed record Outcome(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout)
+    public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout) => Run(Executable.Value, args, display, timeout);
+
+    static Outcome Run(string executable, IReadOnlyList<string> args, string? display, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo(Executable.Value, args)
+        var start = new ProcessStartInfo(executable, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -44,10 +58,10 @@ public static class BuiltProgram
         return Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") ?? $"{system}:{Path.Combine(RepositoryRoot(), ".ci", "alsa-null.conf")}";
     }
 
-    static string Build()
+    static string Build(string folder, string projectFile, string exeName)
     {
         string root = RepositoryRoot();
-        string project = Path.Combine(root, "src", "Headlong.Desktop", "Headlong.Desktop.csproj");
+        string project = Path.Combine(root, folder, projectFile);
         var build = Process.Start(new ProcessStartInfo("dotnet", ["build", project, "-c", "Release", "-nologo", "-v", "quiet"])
         {
             RedirectStandardOutput = true,
@@ -57,10 +71,10 @@ public static class BuiltProgram
         string output = build.StandardOutput.ReadToEnd() + build.StandardError.ReadToEnd();
         build.WaitForExit();
         if (build.ExitCode != 0)
-            throw new InvalidOperationException($"building the desktop program failed:\n{output}");
+            throw new InvalidOperationException($"building {projectFile} failed:\n{output}");
 
-        string exe = Path.Combine(root, "src", "Headlong.Desktop", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "headlong.exe" : "headlong");
-        return File.Exists(exe) ? exe : throw new FileNotFoundException("the desktop build made no program", exe);
+        string exe = Path.Combine(root, folder, "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? exeName + ".exe" : exeName);
+        return File.Exists(exe) ? exe : throw new FileNotFoundException($"the build of {projectFile} made no program", exe);
     }
 
     static string RepositoryRoot()

@@ -131,6 +131,21 @@ public class OwnerSaveAndLoadTests : IDisposable
         Assert.Equal(0, coins);
     }
 
+    [Fact]
+    public void A_missing_file_whose_default_cannot_be_written_says_so_and_still_uses_the_default()
+    {
+        var folder = _data.Unwritable();
+        var coins = 250;
+        Assert.Equal(LoadOutcome.CreateFailed, SaveFileLoader.LoadOrCreate(folder + SaveFileTable.Coins, 0, SaveWrapper.Silent(), v => coins = v));
+        Assert.Equal(250, coins);
+
+        var hearts = new Dictionary<int, int>();
+        Assert.Equal(LoadOutcome.CreateFailed, HeartsFile.Load(folder + SaveFileTable.Hearts, Characters, hearts, SaveWrapper.Silent(), () => { }));
+        Assert.Equal(Characters.Count, hearts.Count);
+
+        AssertOwned("0", [0], OwnedIdFile.Load(folder + SaveFileTable.OwnedCharacters, "", SaveWrapper.Silent()));
+    }
+
     [Theory]
     [InlineData("empty")]
     [InlineData("text")]

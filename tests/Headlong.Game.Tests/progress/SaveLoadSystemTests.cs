@@ -91,13 +91,24 @@ public class SaveLoadSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_or_oversized_file_reaches_onError()
+    public void A_missing_file_or_one_that_is_not_a_small_regular_file_reaches_onError_at_once()
     {
         var path = _data.File(SaveFileTable.OwnedMaps);
-        SaveLoadSystem.Load<List<int>>(_ => _calls.Add("data"), path, () => _calls.Add("loaded"), e => _calls.Add(e.GetType().Name));
+        void Load() => SaveLoadSystem.Load<List<int>>(_ => _calls.Add("data"), path, () => _calls.Add("loaded"),
+            e => _calls.Add(e.GetType().Name + (e.Message.Contains("more than") ? " (size)" : "")));
+        Load();
+        // At the cap the bytes are read (and are no list); one byte more and they are not read at all.
+        using (var big = File.Create(path)) big.SetLength(SaveLoadSystem.MaxFileBytes);
+        Load();
         using (var big = File.Create(path)) big.SetLength(SaveLoadSystem.MaxFileBytes + 1);
-        SaveLoadSystem.Load<List<int>>(_ => _calls.Add("data"), path, () => _calls.Add("loaded"), e => _calls.Add(e.GetType().Name));
-        Assert.Equal(["FileNotFoundException", "SaveFileFormatException"], _calls);
+        Load();
+        File.Delete(path);
+        File.CreateSymbolicLink(path, "/dev/zero");
+        Load();
+        File.Delete(path);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+        Load(); // a FIFO no one writes to would hang a plain open for good
+        Assert.Equal(["FileNotFoundException", "SaveFileFormatException", "FileRefusedException (size)", "FileRefusedException", "FileRefusedException"], _calls);
     }
 
     [Fact]

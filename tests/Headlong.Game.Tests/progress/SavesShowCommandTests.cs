@@ -90,4 +90,73 @@ public class SavesShowCommandTests : IDisposable
         Assert.Equal([PreferencesPath], Directory.GetFileSystemEntries(_data.Path));
         Assert.Equal("{ not json", File.ReadAllText(PreferencesPath));
     }
+
+    [Fact]
+    public void A_readable_preferences_file_with_hand_edited_values_exits_0_and_shows_them_typed()
+    {
+        File.WriteAllText(PreferencesPath, "{\"HighScore\": 12, \"MusicPath\": \"/x.mp3\", \"MusicVolume\": {\"float\": 0.5}}");
+        Assert.Equal(0, SavesShowCommand.Run(_data.Path, null, _output, _error));
+        Assert.Contains("  HighScore (integer): 12", Lines);
+        Assert.Contains("  MusicPath (text): \"/x.mp3\"", Lines);
+        Assert.Contains("  MusicVolume (float): 0.5", Lines);
+    }
+
+    [Fact]
+    public void A_wrong_type_is_shown_as_wrong_with_what_the_game_would_do_and_nothing_changes()
+    {
+        const string text = "{\"Score\": {\"string\": \"5\"}, \"Tutorial\": \"yes\", \"HighScore\": {\"int\": 9}}";
+        File.WriteAllText(PreferencesPath, text);
+        Assert.Equal(1, SavesShowCommand.Run(_data.Path, null, _output, _error));
+        Assert.Contains(Lines, l => l.StartsWith("  Score (integer): bad: is stored as a text (string)", StringComparison.Ordinal) && l.EndsWith("the game reads 0", StringComparison.Ordinal));
+        Assert.Contains(Lines, l => l.StartsWith("  Tutorial (integer): bad: \"yes\" is not a whole number", StringComparison.Ordinal));
+        Assert.Contains("  HighScore (integer): 9", Lines);
+        Assert.Contains(Lines, l => l.Contains("would drop the 2 bad entries", StringComparison.Ordinal) && l.Contains("aside as preferences.json.damaged", StringComparison.Ordinal));
+        Assert.Equal([PreferencesPath], Directory.GetFileSystemEntries(_data.Path));
+        Assert.Equal(text, File.ReadAllText(PreferencesPath));
+    }
+
+    [Fact]
+    public void A_folder_or_a_fifo_in_place_of_a_file_is_named_for_what_it_is_and_nothing_hangs()
+    {
+        Directory.CreateDirectory(_data.File(SaveFileTable.Coins));
+        MakeFifo(_data.File(SaveFileTable.OwnedMaps));
+        MakeFifo(PreferencesPath);
+        Assert.Equal(1, SavesShowCommand.Run(_data.Path, null, _output, _error));
+        Assert.Contains(Lines, l => l.StartsWith("  rich.kelto (coins): a folder, not a file", StringComparison.Ordinal));
+        Assert.Contains(Lines, l => l.StartsWith("  maps.kelto (owned maps): a named pipe, not a file", StringComparison.Ordinal));
+        Assert.Contains(Lines, l => l.StartsWith("Preferences: unreadable", StringComparison.Ordinal) && l.Contains("named pipe", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_copy_under_another_name_is_not_taken_for_coins_and_a_copied_map_file_reads_as_maps()
+    {
+        var elsewhere = Path.Combine(_data.Path, "copies");
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllBytes(Path.Combine(elsewhere, "coins-backup"), Coins1234);
+        File.WriteAllBytes(Path.Combine(elsewhere, "maps.kelto"), Maps021);
+        Assert.Equal(2, SavesShowCommand.Run(_data.Path, Path.Combine(elsewhere, "coins-backup"), _output, _error));
+        Assert.Empty(Lines);
+        Assert.Equal(0, SavesShowCommand.Run(_data.Path, Path.Combine(elsewhere, "maps.kelto"), _output, _error));
+        Assert.Equal(["  maps.kelto (owned maps): [0, 2, 1]"], Lines);
+    }
+
+    [SkippableFact]
+    public void A_preferences_file_the_user_cannot_read_is_reported_not_thrown()
+    {
+        // Root reads a mode-000 file anyway; the store's own test covers this path by injecting the refusal.
+        Skip.If(OperatingSystem.IsWindows() || Environment.UserName == "root", "running as root (or on Windows): a mode of 000 does not stop reading");
+        File.WriteAllText(PreferencesPath, "{}");
+#pragma warning disable CA1416 // skipped on Windows above
+        File.SetUnixFileMode(PreferencesPath, UnixFileMode.None);
+        Assert.Equal(1, SavesShowCommand.Run(_data.Path, null, _output, _error));
+        Assert.Contains(Lines, l => l.StartsWith("Preferences: unreadable", StringComparison.Ordinal));
+        File.SetUnixFileMode(PreferencesPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+#pragma warning restore CA1416
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+    }
 }

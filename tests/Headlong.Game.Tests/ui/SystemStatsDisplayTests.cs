@@ -11,10 +11,11 @@ public class SystemStatsDisplayTests
     private sealed record Rig(HeadlessHost Host, ClockFramePlatform Platform, SystemStatsDisplay Display, Label Label);
 
     /// <summary>A pacer in a world whose frames take <paramref name="work"/> seconds before the pacer runs.</summary>
-    private static Rig Make(double work)
+    private static Rig Make(double work, double uptime = 0)
     {
         var clock = new ManualClock();
         var platform = new ClockFramePlatform(clock) { SpinSeconds = 0.0002 };
+        clock.Advance(uptime);
         var host = new HeadlessHost(new WorldOptions { Clock = clock, FramePlatform = platform }) { FrameSeconds = work };
         var (display, label) = host.World.Build(() =>
         {
@@ -37,13 +38,14 @@ public class SystemStatsDisplayTests
     [InlineData(0.002, 4)] // 16.7 − 2 − 10 ms: 4 ms of sleep, then a spin
     [InlineData(0.005, 1)]
     [InlineData(0.0065, 0)] // sleep under a millisecond truncates to 0
-    public void Sleeps_until_ten_milliseconds_before_the_deadline_then_spins_to_it(double work, int firstSleep)
+    [InlineData(0.002, 4, 9 * 3600.0)] // after nine hours a float deadline would be 4 ms coarse
+    public void Sleeps_until_ten_milliseconds_before_the_deadline_then_spins_to_it(double work, int firstSleep, double uptime = 0)
     {
-        var rig = Make(work);
+        var rig = Make(work, uptime);
         var start = rig.Host.Clock.Now;
         rig.Host.Frame(60);
         Assert.Equal(firstSleep, rig.Platform.Sleeps.DefaultIfEmpty(0).First());
-        // 60 frames end on the 60th deadline, give or take one spin read and the float deadline's rounding.
+        // 60 frames end on the 60th deadline, give or take one spin read.
         Assert.InRange(rig.Host.Clock.Now - start, 1.0 - 0.0005, 1.0 + 0.001);
     }
 

@@ -1,0 +1,120 @@
+using Headlong.Desktop.Input;
+using Headlong.Engine.Input;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Timing;
+using Headlong.Engine.Ui;
+using Headlong.Game.Content.Scenes;
+using Headlong.Game.Progress.Replays;
+using Raylib_cs;
+
+namespace Headlong.Desktop.Hosting;
+
+/// <summary>
+/// Shows a stored run in a world of its own, on a scratch copy of the data folder the run was played on,
+/// fed nothing but the recorded input: the frames before the run go by undrawn, then the run plays at 1x,
+/// 2x or 4x (keys 1, 2 and 4), End skips to its end and Esc leaves. Each drawn frame runs one or more
+/// recorded frames, each on its recorded time step, so the run is the very one that was played.
+/// </summary>
+public sealed class ReplayPlayback : IDisposable
+{
+    // Undrawn frames run for about this long before one is shown, so skipping still shows progress.
+    private const double SkipSliceSeconds = 0.012;
+    private const double EndHoldSeconds = 1.5;
+
+    private readonly ReplayFile _replay;
+    private readonly ManualClock _clock;
+    private readonly ReplayFramePlatform _platform;
+    private readonly InputScriptPlayer _player;
+    private readonly Func<double> _realTime;
+    private readonly string _scratch;
+    private readonly Label _banner;
+    private readonly string[] _texts = [ReplayBanner.Heading(1), ReplayBanner.Heading(2), "", ReplayBanner.Heading(4)];
+    private int _speed = 1;
+    private bool _skipToEnd;
+    private double _endedAt = -1;
+
+    public ReplayPlayback(ReplayFile replay, World world, ManualClock clock, ReplayFramePlatform platform, string scratch, Func<double> realTime)
+    {
+        _replay = replay;
+        World = world;
+        _clock = clock;
+        _platform = platform;
+        _scratch = scratch;
+        _realTime = realTime;
+        var script = InputScriptFile.Parse(replay.Script, ScriptSession.Vocabulary(window: true));
+        _player = new InputScriptPlayer(script, world, InputBindings.ButtonsOfKey);
+        _banner = ReplayBanner.Add(world);
+        _banner.Text = _texts[0];
+    }
+
+    /// <summary>1, 2 or 4 recorded frames to each shown frame.</summary>
+    public int Speed
+    {
+        get => _speed;
+        set
+        {
+            _speed = value;
+            _platform.Speed = value;
+            _banner.Text = _texts[value - 1];
+        }
+    }
+
+    public World World { get; }
+
+    /// <summary>The run has been shown to its end (and held a moment), or the viewer left.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Runs the recorded frames of one shown frame and draws the last of them.</summary>
+    public void RunShownFrame(Action draw)
+    {
+        ReadKeys();
+        if (_player.QuitRequested || _player.Failure is not null)
+        {
+            // Hold the run's last picture a moment before leaving.
+            if (_endedAt < 0) _endedAt = _realTime();
+            Finished |= _realTime() - _endedAt >= EndHoldSeconds;
+            _banner.GameObject.SetActive(false);
+            World.RunFrame(draw);
+            return;
+        }
+
+        bool skipping = _skipToEnd || _player.Frame < _replay.RunStartFrame;
+        _banner.GameObject.SetActive(!skipping);
+        if (skipping)
+        {
+            double until = _realTime() + SkipSliceSeconds;
+            while (!_player.QuitRequested && (_skipToEnd || _player.Frame < _replay.RunStartFrame - 1) && _realTime() < until)
+                Step(null, skip: true);
+            Step(draw, skip: true);
+            return;
+        }
+        for (int i = 1; i < _speed && !_player.QuitRequested; i++)
+            Step(null, skip: false);
+        Step(draw, skip: false);
+    }
+
+    private void Step(Action? draw, bool skip)
+    {
+        double seconds = _player.NextFrameSeconds();
+        if (skip) _platform.Skip(seconds);
+        _clock.Advance(seconds);
+        World.RunFrame(draw);
+    }
+
+    private void ReadKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace))
+            Finished = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.End))
+            _skipToEnd = true;
+        int speed = Raylib.IsKeyPressed(KeyboardKey.One) ? 1 : Raylib.IsKeyPressed(KeyboardKey.Two) ? 2 : Raylib.IsKeyPressed(KeyboardKey.Four) ? 4 : _speed;
+        if (speed != _speed)
+            Speed = speed;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_scratch, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using Headlong.Desktop.Input;
+using Headlong.Engine.Hosting;
+using Headlong.Engine.Input;
+using Headlong.Engine.Scene;
+using Headlong.Game.Core;
+
+namespace Headlong.Desktop.Hosting;
+
+/// <summary>
+/// What --script, --record and --state-hash add to a session: the script read before the first frame,
+/// fed into the world's input, the session's input written as it happens, and the state hash printed.
+/// Both hosts drive it the same way: <see cref="NextFrameSeconds"/> before a frame, <see cref="EndFrame"/>
+/// after it.
+/// </summary>
+public sealed class ScriptSession : IDisposable
+{
+    private readonly CommandLineOptions _options;
+    private InputScriptPlayer? _player;
+    private InputScriptRecorder? _recorder;
+    private World? _world;
+    private string? _failureShot;
+
+    private ScriptSession(CommandLineOptions options, InputScriptFile? script)
+    {
+        _options = options;
+        Script = script;
+    }
+
+    public InputScriptFile? Script { get; }
+
+    /// <summary>The run's seed: the command line's, else the script's, else the fallback.</summary>
+    public int Seed(int fallback) => _options.Seed ?? Script?.Seed ?? fallback;
+
+    /// <summary>Devices feed the world unless the script is the only input.</summary>
+    public bool DevicesFeed => !_options.ScriptOnly;
+
+    /// <summary>Reads the script; a script that cannot run throws <see cref="InputScriptFormatException"/>.</summary>
+    public static ScriptSession Open(CommandLineOptions options, bool window)
+    {
+        InputScriptFile? script = null;
+        if (options.ScriptPath is { } path)
+            script = InputScriptFile.Load(path, Vocabulary(window));
+        return new ScriptSession(options, script);
+    }
+
+    public static InputScriptFile.Vocabulary Vocabulary(bool window) =>
+        new(InputBindings.ButtonNames, InputBindings.KeyNames, CanScreenshot: window);
+
+    /// <summary>
+    /// Hooks the world's input; call once the world exists and before its first frame. With a window,
+    /// <paramref name="screenshot"/> saves the frame being drawn, and a failed click saves its frame into
+    /// the data folder.
+    /// </summary>
+    public void Attach(World world, Action<string>? screenshot)
+    {
+        _world = world;
+        if (Script is not null)
+        {
+            _player = new InputScriptPlayer(Script, world, InputBindings.ButtonsOfKey) { Screenshot = screenshot };
+            if (screenshot is not null)
+            {
+                _player.Failed = frame =>
+                {
+                    _failureShot = Path.Combine(world.DataPath, $"script-failure-frame-{frame}.png");
+                    screenshot(_failureShot);
+                };
+            }
+        }
+        if (_options.RecordPath is { } path)
+            _recorder = InputScriptRecorder.Create(path, world.Input, world.Seed);
+    }
+
+    /// <summary>The coming frame's time step: the script's when there is one, else what the host measured.</summary>
+    public double NextFrameSeconds(double measured)
+    {
+        double seconds = _player?.NextFrameSeconds() ?? measured;
+        _recorder?.BeginFrame(seconds);
+        return seconds;
+    }
+
+    /// <summary>
+    /// Prints the hash when due. Returns the exit code when the script ends the session, else null. Without
+    /// a window a script also ends the session once its last line has run, unless --frames says how long.
+    /// </summary>
+    public int? EndFrame(TextWriter output, bool window)
+    {
+        var world = _world!;
+        int frame = world.Time.FrameCount - 1;
+        if (_options.StateHashEvery is int every && frame % every == 0)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame} state {GameStateHash.Compute(world):x16}"));
+        if (_player is { Failure: { } failure })
+        {
+            Console.Error.WriteLine(_failureShot is null
+                ? $"headlong: {_options.ScriptPath}: {failure}"
+                : $"headlong: {_options.ScriptPath}: {failure} (that frame is in {_failureShot})");
+            return 3;
+        }
+        if (_player is { QuitRequested: true })
+            return 0;
+        return !window && _options.Frames is null && _player is { Finished: true } ? 0 : null;
+    }
+
+    public void Dispose() => _recorder?.Dispose();
+}

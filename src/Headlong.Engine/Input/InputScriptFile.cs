@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Headlong.Engine.Input;
+
+/// <summary>
+/// An input script read from text: an optional seed, then one event a line in frame order. Reading is
+/// strict — an unknown verb, button or key, a frame before the line above, a bad number — so a typo stops
+/// the program before it runs instead of replaying something else.
+/// </summary>
+public sealed class InputScriptFile
+{
+    /// <summary>The time step of a frame that no dt line covers.</summary>
+    public const double DefaultFrameSeconds = 1.0 / 60.0;
+
+    /// <summary>The layout pointer positions are given in, origin top left.</summary>
+    public static readonly Vector2 ReferenceLayout = new(1280, 720);
+
+    // A script is a few kilobytes a minute; anything near this is not one.
+    public const long MaxBytes = 64L * 1024 * 1024;
+
+    private InputScriptFile(int? seed, InputScriptEvent[] events)
+    {
+        Seed = seed;
+        Events = events;
+    }
+
+    public int? Seed { get; }
+    public IReadOnlyList<InputScriptEvent> Events { get; }
+
+    /// <summary>What the host accepts: the virtual buttons, the key names and whether screenshots can be taken.</summary>
+    public sealed record Vocabulary(IReadOnlySet<string> Buttons, IReadOnlySet<string> Keys, bool CanScreenshot, IReadOnlySet<string>? ObjectNames = null);
+
+    public static InputScriptFile Load(string path, Vocabulary vocabulary)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists)
+            throw new InputScriptFormatException($"{path}: no such file");
+        if (info.Length > MaxBytes)
+            throw new InputScriptFormatException($"{path}: {info.Length} bytes is too large for an input script");
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptFormatException($"{path}: {e.Message}");
+        }
+        return Parse(text, vocabulary, path);
+    }
+
+    public static InputScriptFile Parse(string text, Vocabulary vocabulary, string source = "script")
+    {
+        int? seed = null;
+        var events = new List<InputScriptEvent>();
+        int lastFrame = 0;
+        bool any = false;
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNumber = i + 1;
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            string Where() => $"{source}:{lineNumber}";
+
+            if (words[0] == "seed")
+            {
+                if (any)
+                    throw new InputScriptFormatException($"{Where()}: the seed must come before the first event");
+                if (words.Length != 2 || !int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                    throw new InputScriptFormatException($"{Where()}: 'seed' takes one whole number");
+                seed = s;
+                any = true;
+                continue;
+            }
+            any = true;
+
+            if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+                throw new InputScriptFormatException($"{Where()}: a line starts with its frame number, not '{words[0]}'");
+            if (frame < lastFrame)
+                throw new InputScriptFormatException($"{Where()}: frame {frame} comes before frame {lastFrame} of the line above");
+            lastFrame = frame;
+            if (words.Length < 2)
+                throw new InputScriptFormatException($"{Where()}: frame {frame} has no verb");
+
+            void Arguments(int count)
+            {
+                if (words.Length != count + 2)
+                    throw new InputScriptFormatException($"{Where()}: '{words[1]}' takes {count} argument{(count == 1 ? "" : "s")}");
+            }
+
+            switch (words[1])
+            {
+                case "press":
+                case "release":
+                    Arguments(1);
+                    if (!vocabulary.Buttons.Contains(words[2]))
+                        throw new InputScriptFormatException($"{Where()}: unknown button '{words[2]}'");
+                    events.Add(new(frame, words[1] == "press" ? InputScriptVerb.Press : InputScriptVerb.Release, lineNumber, words[2]));
+                    break;
+                case "pointer":
+                    Arguments(2);
+                    events.Add(new(frame, InputScriptVerb.Pointer, lineNumber, Point: new Vector2((float)Number(words[2]), (float)Number(words[3]))));
+                    break;
+                case "click":
+                    Arguments(1);
+                    if (vocabulary.ObjectNames is { } names && !names.Contains(words[2]))
+                        throw new InputScriptFormatException($"{Where()}: unknown element '{words[2]}'");
+                    events.Add(new(frame, InputScriptVerb.Click, lineNumber, words[2]));
+                    break;
+                case "key":
+                    Arguments(1);
+                    if (!vocabulary.Keys.Contains(words[2]))
+                        throw new InputScriptFormatException($"{Where()}: unknown key '{words[2]}'");
+                    events.Add(new(frame, InputScriptVerb.Key, lineNumber, words[2]));
+                    break;
+                case "screenshot":
+                    // The path may hold spaces: it is the rest of the line.
+                    if (words.Length < 3)
+                        throw new InputScriptFormatException($"{Where()}: 'screenshot' takes a path");
+                    if (!vocabulary.CanScreenshot)
+                        throw new InputScriptFormatException($"{Where()}: a screenshot needs a window");
+                    events.Add(new(frame, InputScriptVerb.Screenshot, lineNumber, RestOfLine(line, 2)));
+                    break;
+                case "quit":
+                    Arguments(0);
+                    events.Add(new(frame, InputScriptVerb.Quit, lineNumber));
+                    break;
+                case "dt":
+                    Arguments(1);
+                    double seconds = Number(words[2]);
+                    if (!(seconds > 0 && seconds <= 10))
+                        throw new InputScriptFormatException($"{Where()}: a time step must be above 0 and at most 10 seconds, not {words[2]}");
+                    events.Add(new(frame, InputScriptVerb.Dt, lineNumber, Seconds: seconds));
+                    break;
+                default:
+                    throw new InputScriptFormatException($"{Where()}: unknown verb '{words[1]}'");
+            }
+
+            double Number(string word)
+            {
+                if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+                    throw new InputScriptFormatException($"{Where()}: '{word}' is not a number");
+                return value;
+            }
+        }
+        return new InputScriptFile(seed, events.ToArray());
+    }
+
+    private static string RestOfLine(string line, int skipWords)
+    {
+        var rest = line.AsSpan().TrimStart();
+        for (int w = 0; w < skipWords; w++)
+        {
+            int end = rest.IndexOfAny(' ', '\t');
+            rest = rest[end..].TrimStart();
+        }
+        return rest.TrimEnd().ToString();
+    }
+}

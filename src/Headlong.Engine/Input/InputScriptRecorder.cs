@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Headlong.Engine.Input;
+
+/// <summary>
+/// Writes every input event of a session in the input-script format, as it happens: the seed, each fed
+/// button change, the pointer whenever it moves, and each frame's time step when it changes. The file is
+/// flushed at every frame, so a crash keeps everything before it. The pointer is stored in the reference
+/// layout at a hundredth of a pixel, and the world is fed that rounded point, so a replay on the same
+/// screen size sees exactly what the session saw.
+/// </summary>
+public sealed class InputScriptRecorder : IDisposable
+{
+    private readonly InputState _input;
+    private readonly TextWriter _writer;
+    private readonly StringBuilder _line = new(64);
+    private int _frame;
+    private double _lastSeconds = InputScriptFile.DefaultFrameSeconds;
+    private Vector2 _lastPointer = new(float.NaN);
+    private bool _disposed;
+
+    public InputScriptRecorder(InputState input, TextWriter writer, int seed)
+    {
+        _input = input;
+        _writer = writer;
+        _writer.Write("seed ");
+        _writer.WriteLine(seed.ToString(CultureInfo.InvariantCulture));
+        _writer.Flush();
+        input.ButtonFed += OnButton;
+        input.Latching += OnLatch;
+    }
+
+    public static InputScriptRecorder Create(string path, InputState input, int seed)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory is not null) Directory.CreateDirectory(directory);
+        var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+        return new InputScriptRecorder(input, writer, seed);
+    }
+
+    /// <summary>Frames recorded so far.</summary>
+    public int Frames => _frame;
+
+    /// <summary>Called by the host before each frame with the time step it is about to run.</summary>
+    public void BeginFrame(double seconds)
+    {
+        if (seconds == _lastSeconds) return;
+        _lastSeconds = seconds;
+        Start().Append(CultureInfo.InvariantCulture, $"dt {seconds:R}");
+        End();
+    }
+
+    private void OnButton(string button, bool held)
+    {
+        Start().Append(held ? "press " : "release ").Append(button);
+        End();
+    }
+
+    private void OnLatch()
+    {
+        var screen = _input.ScreenSize;
+        var reference = InputScriptPlayer.ScreenToReference(screen, _input.FedPointer);
+        reference = new Vector2(MathF.Round(reference.X, 2), MathF.Round(reference.Y, 2));
+        _input.SetPointer(InputScriptPlayer.ReferenceToScreen(screen, reference));
+        if (reference != _lastPointer)
+        {
+            _lastPointer = reference;
+            Start().Append(CultureInfo.InvariantCulture, $"pointer {reference.X:0.##} {reference.Y:0.##}");
+            End();
+        }
+        _writer.Flush();
+        _frame++;
+    }
+
+    private StringBuilder Start()
+    {
+        _line.Clear();
+        return _line.Append(_frame).Append(' ');
+    }
+
+    private void End()
+    {
+        // Chunks, so a line costs no string.
+        foreach (var chunk in _line.GetChunks()) _writer.Write(chunk.Span);
+        _writer.WriteLine();
+    }
+
+    /// <summary>Ends the recording with a quit on the last frame run, so a replay stops where the session did.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _input.ButtonFed -= OnButton;
+        _input.Latching -= OnLatch;
+        if (_frame > 0)
+        {
+            _writer.Write((_frame - 1).ToString(CultureInfo.InvariantCulture));
+            _writer.WriteLine(" quit");
+        }
+        _writer.Dispose();
+    }
+}

@@ -1,0 +1,28 @@
+using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Scene;
+using Headlong.Game.Player;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Ui;
+
+namespace Headlong.Game.Core;
+
+/// <summary>The world's state hash with the run values that live outside the scene: score, coins, continues, the run's flags.</summary>
+public static class GameStateHash
+{
+    // The bot only presses buttons, and a recording holds those presses: its replay runs without it.
+    private static readonly Func<GameObject, bool> SkipBot = static o => o.GetComponent<AutoplayBot>() is not null;
+
+    public static ulong Compute(World world)
+    {
+        Span<long> values =
+        [
+            GameManager.Score,
+            GameManager.Coin,
+            PlayerTakeDamage.LocalStamina,
+            MenuManager.IsOnGame ? 1 : 0,
+            PlayerManager.IsDead ? 1 : 0,
+            StopMenuManager.IsGameStop ? 1 : 0,
+        ];
+        return WorldStateHash.Compute(world, values, SkipBot);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Text;
+using Headlong.Engine.Input;
+
+namespace Headlong.Game.Progress.Replays;
+
+/// <summary>
+/// One recorded run: the session's input script from launch to the run's end, what the data folder held at
+/// launch (the run replays from the same saves and settings), and where in the session the run lies. It
+/// is an input script whose header is comments, so `--script` reads it too.
+/// </summary>
+public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int RunEndFrame, IReadOnlyDictionary<string, byte[]> Files, string Script)
+{
+    /// <summary>The session started its run from the command line rather than from the menu.</summary>
+    public bool StartsRun { get; init; }
+
+    public const string Magic = "# headlong replay 1";
+    public const string Extension = ".replay";
+    public const long MaxBytes = 32L * 1024 * 1024;
+    private const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The files a replay may carry: the save files and the preferences, by name. Nothing else is ever written from one.</summary>
+    public static readonly IReadOnlyList<string> SnapshotNames =
+        [.. SaveFileTable.All.Select(f => f.File.TrimStart('/')), "preferences.json"];
+
+    /// <summary>What the data folder holds now of the files a replay carries.</summary>
+    public static Dictionary<string, byte[]> Snapshot(string dataFolder)
+    {
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var name in SnapshotNames)
+        {
+            var info = new FileInfo(Path.Combine(dataFolder, name));
+            // Only regular files of a sane size: a damaged folder must not stop the recording.
+            if (!info.Exists || info.Length > MaxFileBytes || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
+                continue;
+            try { files[name] = File.ReadAllBytes(info.FullName); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return files;
+    }
+
+    /// <summary>Writes the carried files into an empty folder, so the run replays on the saves it was played on.</summary>
+    public void RestoreInto(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var (name, bytes) in Files)
+            File.WriteAllBytes(Path.Combine(folder, name), bytes);
+    }
+
+    public string Write()
+    {
+        var text = new StringBuilder();
+        text.AppendLine(Magic);
+        text.AppendLine(CultureInfo.InvariantCulture, $"# map {MapId}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"# score {Score}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"# run {RunStartFrame} {RunEndFrame}");
+        if (StartsRun) text.AppendLine("# starts-run");
+        foreach (var name in SnapshotNames)
+        {
+            if (Files.TryGetValue(name, out var bytes))
+                text.AppendLine(CultureInfo.InvariantCulture, $"# file {name} {Convert.ToBase64String(bytes)}");
+        }
+        text.Append(Script);
+        return text.ToString();
+    }
+
+    public static ReplayFile Read(string path, InputScriptFile.Vocabulary vocabulary)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists)
+            throw new ReplayFileException($"{path}: the replay is not there any more");
+        if (info.Length > MaxBytes)
+            throw new ReplayFileException($"{path}: {info.Length} bytes is too large for a replay");
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFileException($"{path}: {e.Message}");
+        }
+        return Parse(text, vocabulary, path);
+    }
+
+    public static ReplayFile Parse(string text, InputScriptFile.Vocabulary vocabulary, string source = "replay")
+    {
+        int firstEnd = text.IndexOf('\n');
+        if ((firstEnd < 0 ? text : text[..firstEnd]).TrimEnd('\r') != Magic)
+            throw new ReplayFileException($"{source}: not a Headlong replay");
+        int? map = null, score = null, start = null, end = null;
+        bool startsRun = false;
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var lines = text.Split('\n');
+        for (int i = 1; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd('\r');
+            if (!line.StartsWith("# ", StringComparison.Ordinal)) break;
+            var words = line[2..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            string Where() => $"{source}:{i + 1}";
+            int Int(int at) => words.Length > at && int.TryParse(words[at], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
+                ? v : throw new ReplayFileException($"{Where()}: '{line}' is damaged");
+            switch (words[0])
+            {
+                case "map": map = Int(1); break;
+                case "score": score = Int(1); break;
+                case "run": start = Int(1); end = Int(2); break;
+                case "starts-run": startsRun = true; break;
+                case "file":
+                    if (words.Length != 3 || !SnapshotNames.Contains(words[1]))
+                        throw new ReplayFileException($"{Where()}: a replay cannot carry '{(words.Length > 1 ? words[1] : "")}'");
+                    try { files[words[1]] = Convert.FromBase64String(words[2]); }
+                    catch (FormatException) { throw new ReplayFileException($"{Where()}: the saved {words[1]} is damaged"); }
+                    break;
+            }
+        }
+        if (map is null || score is null || start is null || end is null || start < 0 || end < start)
+            throw new ReplayFileException($"{source}: the replay's header is incomplete");
+        try
+        {
+            var script = InputScriptFile.Parse(text, vocabulary, source);
+            if (script.Seed is null)
+                throw new ReplayFileException($"{source}: the replay has no seed");
+            if (!script.Events.Any(e => e.Verb == InputScriptVerb.Quit && e.Frame == end))
+                throw new ReplayFileException($"{source}: the replay ends before its run does");
+        }
+        catch (InputScriptFormatException e)
+        {
+            throw new ReplayFileException(e.Message);
+        }
+        return new ReplayFile(map.Value, score.Value, start.Value, end.Value, files, text[HeaderLength(text)..]) { StartsRun = startsRun };
+    }
+
+    private static int HeaderLength(string text)
+    {
+        int at = 0;
+        while (at < text.Length && text.AsSpan(at).StartsWith("# ", StringComparison.Ordinal))
+        {
+            int newline = text.IndexOf('\n', at);
+            at = newline < 0 ? text.Length : newline + 1;
+        }
+        return at;
+    }
+}

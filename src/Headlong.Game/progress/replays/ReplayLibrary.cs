@@ -1,0 +1,77 @@
+using System.Globalization;
+using Headlong.Engine.Storage;
+
+namespace Headlong.Game.Progress.Replays;
+
+/// <summary>
+/// The "replays" folder of the data folder: every finished run as "run-STAMP.replay" (the newest
+/// <see cref="KeptRuns"/> kept), and the best run of each map as "best-map-ID.replay", replaced only by a
+/// higher score.
+/// </summary>
+public sealed class ReplayLibrary(string dataFolder)
+{
+    public const int KeptRuns = 20;
+    private const string RunPrefix = "run-";
+
+    public string Folder { get; } = Path.Combine(dataFolder, "replays");
+
+    public string BestPath(int mapId) => Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"best-map-{mapId}{ReplayFile.Extension}"));
+
+    /// <summary>
+    /// Stores a finished run under <paramref name="stamp"/> (a sortable time, such as 20261223-205501),
+    /// makes it its map's best when it beats the stored one, and drops the oldest runs beyond the kept number.
+    /// Returns the run's path.
+    /// </summary>
+    public string Add(ReplayFile replay, string stamp)
+    {
+        Directory.CreateDirectory(Folder);
+        string text = replay.Write();
+        string path = Path.Combine(Folder, $"{RunPrefix}{stamp}{ReplayFile.Extension}");
+        AtomicFile.WriteAllText(path, text);
+        if (replay.Score > ScoreOf(BestPath(replay.MapId)))
+            AtomicFile.WriteAllText(BestPath(replay.MapId), text);
+        Prune();
+        return path;
+    }
+
+    /// <summary>The stored best run of a map, or null.</summary>
+    public string? BestOf(int mapId) => File.Exists(BestPath(mapId)) ? BestPath(mapId) : null;
+
+    /// <summary>The stored runs, newest first.</summary>
+    public IReadOnlyList<string> Runs()
+    {
+        if (!Directory.Exists(Folder)) return [];
+        var runs = Directory.GetFiles(Folder, $"{RunPrefix}*{ReplayFile.Extension}");
+        Array.Sort(runs, StringComparer.Ordinal);
+        Array.Reverse(runs);
+        return runs;
+    }
+
+    private void Prune()
+    {
+        var runs = Runs();
+        for (int i = KeptRuns; i < runs.Count; i++)
+        {
+            try { File.Delete(runs[i]); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The score in a stored replay's header; -1 when there is none or it cannot be read.</summary>
+    private static int ScoreOf(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return -1;
+            using var reader = new StreamReader(path);
+            for (int i = 0; i < 8 && reader.ReadLine() is { } line; i++)
+            {
+                if (line.StartsWith("# score ", StringComparison.Ordinal)
+                    && int.TryParse(line.AsSpan(8), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int score))
+                    return score;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return -1;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Headlong.Game.Progress.Replays;
+
+/// <summary>
+/// Where the game tells the replay recording that a run starts and ends, and asks the host to show a
+/// stored run. The host listens; with nobody listening the marks cost nothing.
+/// </summary>
+public static class RunReplayMarks
+{
+    public static event Action? RunStarted;
+
+    /// <summary>The run's score and the map it was played on.</summary>
+    public static event Action<int, int>? RunEnded;
+
+    /// <summary>A replay a button asked to watch, taken by the host at the end of the frame.</summary>
+    public static string? WatchRequest { get; private set; }
+
+    public static void Started() => RunStarted?.Invoke();
+    public static void Ended(int score, int mapId) => RunEnded?.Invoke(score, mapId);
+    public static void Watch(string path) => WatchRequest = path;
+
+    public static string? TakeWatchRequest()
+    {
+        var path = WatchRequest;
+        WatchRequest = null;
+        return path;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Headlong.Engine.Input;
+using Headlong.Engine.Tests.Ui;
+using Headlong.Engine.Ui;
+
+namespace Headlong.Engine.Tests.Input;
+
+public class InputScriptPlayerTests
+{
+    private static readonly InputScriptFile.Vocabulary Words = new(
+        new HashSet<string> { "Jump", "Shot", "Slide", "Pointer" }, new HashSet<string> { "Space" }, CanScreenshot: true);
+
+    private static IReadOnlyList<string> Keys(string key) => key == "Space" ? ["Jump"] : [];
+
+    private sealed record Frame(bool JumpHeld, bool JumpDown, bool JumpUp, Vector2 Pointer);
+
+    private static List<Frame> Play(UiRig rig, InputScriptPlayer player, int frames)
+    {
+        var input = rig.World.Input;
+        var seen = new List<Frame>();
+        for (var i = 0; i < frames; i++)
+        {
+            rig.Host.FrameSeconds = player.NextFrameSeconds();
+            rig.Host.Frame();
+            seen.Add(new(input.GetButton("Jump"), input.GetButtonDown("Jump"), input.GetButtonUp("Jump"), input.PointerPosition));
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void Events_apply_on_their_frame_counting_from_zero()
+    {
+        var rig = new UiRig(new Vector2(1920, 1080));
+        var player = new InputScriptPlayer(InputScriptFile.Parse("""
+            0 pointer 640 360
+            1 press Jump
+            3 release Jump
+            4 key Space
+            """, Words), rig.World, Keys);
+
+        var seen = Play(rig, player, 6);
+
+        Assert.Equal(new Vector2(960, 540), seen[0].Pointer); // the 1280x720 layout scaled to the screen
+        Assert.Equal(
+            new[] { (false, false, false), (true, true, false), (true, false, false), (false, false, true), (false, true, true), (false, false, false) },
+            seen.Select(f => (f.JumpHeld, f.JumpDown, f.JumpUp)));
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void A_time_step_holds_from_its_frame_until_the_next_one()
+    {
+        var rig = new UiRig();
+        var player = new InputScriptPlayer(InputScriptFile.Parse("2 dt 0.05\n4 dt 0.01", Words), rig.World, Keys);
+        var steps = new List<double>();
+        for (var i = 0; i < 6; i++)
+        {
+            steps.Add(player.NextFrameSeconds());
+            rig.Host.Frame();
+        }
+        Assert.Equal(new[] { 1 / 60.0, 1 / 60.0, 0.05, 0.05, 0.01, 0.01 }, steps);
+    }
+
+    [Fact]
+    public void A_click_presses_the_named_button_and_lets_go_on_the_next_frame()
+    {
+        var rig = new UiRig(new Vector2(1280, 720));
+        var button = rig.Image("btn_Start", new(100, 100), new(200, 80)).GameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var player = new InputScriptPlayer(InputScriptFile.Parse("2 click btn_Start\n6 quit", Words), rig.World, Keys);
+
+        Play(rig, player, 7);
+
+        Assert.Equal(1, clicks);
+        Assert.Null(player.Failure);
+        Assert.True(player.QuitRequested);
+        Assert.False(rig.World.Input.GetButton(InputState.Pointer));
+    }
+
+    [Theory]
+    [InlineData("missing", "no element named 'btn_Start'")]
+    [InlineData("disabled", "'btn_Start' is not interactable")]
+    [InlineData("covered", "'btn_Start' is not interactable")]
+    public void A_click_that_cannot_land_fails_naming_frame_line_and_element(string state, string message)
+    {
+        var rig = new UiRig(new Vector2(1280, 720));
+        if (state != "missing")
+        {
+            var button = rig.Image("btn_Start", new(100, 100), new(200, 80)).GameObject.AddComponent<Button>();
+            button.Interactable = state != "disabled";
+            if (state == "covered") rig.Image("panel", new(0, 0), new(1920, 1080));
+        }
+        int failedFrame = -1;
+        var player = new InputScriptPlayer(InputScriptFile.Parse("# header\n3 click btn_Start", Words), rig.World, Keys)
+        {
+            Failed = f => failedFrame = f,
+        };
+
+        Play(rig, player, 5);
+
+        Assert.Equal($"frame 3, line 2: {message}" + (state == "missing" ? " is on screen" : ""), player.Failure);
+        Assert.Equal(3, failedFrame);
+    }
+
+    [Fact]
+    public void A_recording_replayed_feeds_the_same_input_on_every_frame()
+    {
+        // A session with a tap inside one frame, a hold, pointer moves and a change of frame length.
+        var rig = new UiRig(new Vector2(1920, 1080));
+        var writer = new StringWriter();
+        var recorder = new InputScriptRecorder(rig.World.Input, writer, seed: 9);
+        var input = rig.World.Input;
+        var original = new List<Frame>();
+        for (var i = 0; i < 12; i++)
+        {
+            recorder.BeginFrame(i < 6 ? 1 / 60.0 : 1 / 30.0);
+            if (i == 2) { input.SetButton("Jump", true); input.SetButton("Jump", false); }
+            if (i == 4) input.SetButton("Jump", true);
+            if (i == 7) input.SetButton("Jump", false);
+            input.SetPointer(new Vector2(10.123f * i, 1079.996f - i));
+            rig.Host.Frame();
+            original.Add(new(input.GetButton("Jump"), input.GetButtonDown("Jump"), input.GetButtonUp("Jump"), input.PointerPosition));
+        }
+        recorder.Dispose();
+
+        var script = InputScriptFile.Parse(writer.ToString(), Words);
+        var replay = new UiRig(new Vector2(1920, 1080));
+        var player = new InputScriptPlayer(script, replay.World, Keys);
+        var steps = new List<double>();
+        var replayed = new List<Frame>();
+        for (var i = 0; i < 12; i++)
+        {
+            steps.Add(player.NextFrameSeconds());
+            replay.Host.Frame();
+            var r = replay.World.Input;
+            replayed.Add(new(r.GetButton("Jump"), r.GetButtonDown("Jump"), r.GetButtonUp("Jump"), r.PointerPosition));
+        }
+
+        Assert.Equal(9, script.Seed);
+        Assert.Equal(original, replayed);
+        Assert.Equal(Enumerable.Repeat(1 / 60.0, 6).Concat(Enumerable.Repeat(1 / 30.0, 6)), steps);
+        Assert.True(player.QuitRequested);
+        Assert.Equal(11, script.Events[^1].Frame);
+    }
+}

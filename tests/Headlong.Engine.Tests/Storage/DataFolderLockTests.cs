@@ -1,0 +1,47 @@
+using Headlong.Engine.Storage;
+
+namespace Headlong.Engine.Tests.Storage;
+
+public class DataFolderLockTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_second_game_on_the_folder_is_refused_and_told_the_holders_id()
+    {
+        using var first = DataFolderLock.Acquire(_folder.Path);
+        Assert.True(first.Acquired);
+        Assert.Equal(Environment.ProcessId.ToString() + "\n", System.Text.Encoding.ASCII.GetString(SafeFile.ReadAllBytes(_folder.File(DataFolderLock.FileName), 64)));
+
+        using var second = DataFolderLock.Acquire(_folder.Path);
+        Assert.False(second.Acquired);
+        Assert.Equal(Environment.ProcessId, second.Holder);
+    }
+
+    [Fact]
+    public void A_holder_that_ended_without_cleaning_up_leaves_the_folder_free()
+    {
+        // A crash leaves the lock file with a dead holder's id; only the operating system's lock counts.
+        File.WriteAllText(_folder.File(DataFolderLock.FileName), "999999\n");
+        var crashed = DataFolderLock.Acquire(_folder.Path);
+        Assert.True(crashed.Acquired);
+        crashed.Dispose();
+        Assert.True(File.Exists(_folder.File(DataFolderLock.FileName)));
+
+        using var next = DataFolderLock.Acquire(_folder.Path);
+        Assert.True(next.Acquired);
+        Assert.Null(next.NotLockedBecause);
+    }
+
+    [Fact]
+    public void A_folder_where_no_lock_file_can_be_made_is_not_locked_and_says_why()
+    {
+        var blocker = _folder.File("file");
+        File.WriteAllText(blocker, "");
+        using var result = DataFolderLock.Acquire(Path.Combine(blocker, "data"));
+        Assert.True(result.Acquired);
+        Assert.NotNull(result.NotLockedBecause);
+    }
+}

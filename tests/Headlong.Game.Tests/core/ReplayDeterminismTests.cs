@@ -1,0 +1,90 @@
+using Headlong.Engine.Input;
+using Headlong.Game.Content.Scenes;
+using Headlong.Game.Core;
+using Headlong.Game.Tests.Harness;
+
+namespace Headlong.Game.Tests.Core;
+
+/// <summary>
+/// A session replays exactly from its input: the same script gives the same world state on every frame,
+/// and a recording of a bot's run, replayed without the bot, gives the run again. A change that makes runs
+/// diverge — an unseeded random, an iteration over a hash set, a wall-clock read — fails here.
+/// </summary>
+[Collection(SceneCollection.Name)]
+public class ReplayDeterminismTests
+{
+    private static readonly InputScriptFile.Vocabulary Words = new(
+        new HashSet<string> { InputButtons.Jump, InputButtons.Slide, InputButtons.Shot, InputButtons.SlowMotion, InputButtons.Pause, InputState.Pointer },
+        new HashSet<string>(), CanScreenshot: false);
+
+    private const string Fixed = """
+        seed 5
+        0 pointer 900 300
+        90 press Jump
+        91 release Jump
+        200 press Slide
+        203 release Slide
+        240 press Shot
+        240 press Pointer
+        260 pointer 1100 200
+        261 release Shot
+        261 release Pointer
+        300 dt 0.025
+        330 press Jump
+        331 release Jump
+        420 dt 0.0125
+        500 press SlowMotion
+        560 release SlowMotion
+        700 quit
+        """;
+
+    /// <summary>Runs the game from its loading scene for <paramref name="frames"/> frames and returns the state hash of each.</summary>
+    private static List<ulong> Run(int seed, int frames, InputScriptFile? script, bool autoplay, StringWriter? record = null)
+    {
+        using var game = new GameHarness(seed);
+        var world = game.World;
+        var player = script is null ? null : new InputScriptPlayer(script, world, _ => []);
+        using var recorder = record is null ? null : new InputScriptRecorder(world.Input, record, seed);
+        GameScenes.Register(world, GameHarness.Assets, new SceneOptions(StartRun: true, Autoplay: autoplay));
+        world.Assets.LoadSceneAsync(SceneAddresses.Loading);
+        var hashes = new List<ulong>(frames);
+        for (var i = 0; i < frames && player is not { QuitRequested: true }; i++)
+        {
+            game.Host.FrameSeconds = player?.NextFrameSeconds() ?? InputScriptFile.DefaultFrameSeconds;
+            recorder?.BeginFrame(game.Host.FrameSeconds);
+            game.Host.Frame();
+            hashes.Add(GameStateHash.Compute(world));
+        }
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
+        return hashes;
+    }
+
+    [Fact]
+    public void The_same_script_gives_the_same_state_on_every_frame()
+    {
+        var script = InputScriptFile.Parse(Fixed, Words);
+        var first = Run(script.Seed!.Value, 2000, script, autoplay: false);
+        var second = Run(script.Seed!.Value, 2000, script, autoplay: false);
+
+        Assert.Equal(701, first.Count);
+        Assert.Equal(first, second);
+        // The input reaches the run: without it the state differs once the character first jumps.
+        var idle = Run(script.Seed!.Value, 701, null, autoplay: false);
+        Assert.NotEqual(first[120], idle[120]);
+    }
+
+    [Fact]
+    public void A_recorded_bot_run_replayed_without_the_bot_matches_frame_for_frame()
+    {
+        var record = new StringWriter();
+        var original = Run(11, 4000, null, autoplay: true, record);
+        var recording = InputScriptFile.Parse(record.ToString(), Words);
+        var replayed = Run(11, 5000, recording, autoplay: false);
+
+        Assert.Equal(11, recording.Seed);
+        Assert.Contains(recording.Events, e => e.Verb == InputScriptVerb.Press);
+        Assert.Equal(original.Count, replayed.Count);
+        for (var i = 0; i < original.Count; i++)
+            Assert.True(original[i] == replayed[i], $"the replay left the recording at frame {i}");
+    }
+}

@@ -1,0 +1,109 @@
+using Headlong.Engine.Input;
+using Headlong.Game.Content.Scenes;
+using Headlong.Game.Core;
+using Headlong.Game.Progress.Replays;
+using Headlong.Game.Tests.Harness;
+
+namespace Headlong.Game.Tests.Progress;
+
+[Collection(SceneCollection.Name)]
+public class ReplayTests
+{
+    private static readonly InputScriptFile.Vocabulary Words = new(
+        new HashSet<string> { InputButtons.Jump, InputButtons.Slide, InputButtons.Shot, InputButtons.SlowMotion, InputButtons.Pause, InputState.Pointer },
+        new HashSet<string>(), CanScreenshot: false);
+
+    private static ReplayFile Sample(int score = 7, int map = 1) => new(map, score, 3, 9,
+        new Dictionary<string, byte[]> { ["rich.kelto"] = [1, 2, 3], ["preferences.json"] = "{}"u8.ToArray() },
+        "seed 4\n2 press Jump\n3 release Jump\n9 quit\n");
+
+    [Fact]
+    public void A_replay_reads_back_as_written()
+    {
+        var replay = Sample() with { StartsRun = true };
+        var read = ReplayFile.Parse(replay.Write(), Words);
+
+        Assert.Equal((1, 7, 3, 9, true), (read.MapId, read.Score, read.RunStartFrame, read.RunEndFrame, read.StartsRun));
+        Assert.Equal(replay.Files.Keys.Order(), read.Files.Keys.Order());
+        Assert.Equal(new byte[] { 1, 2, 3 }, read.Files["rich.kelto"]);
+        Assert.Equal(replay.Script, read.Script);
+    }
+
+    [Theory]
+    [InlineData("seed 4\n9 quit\n", "not a Headlong replay")]
+    [InlineData("# headlong replay 1\n# map 0\n# score 1\nseed 4\n9 quit\n", "header is incomplete")]
+    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 5 2\nseed 4\n9 quit\n", "header is incomplete")]
+    [InlineData("# headlong replay 1\n# map x\n", "is damaged")]
+    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 0 9\n# file ../../.bashrc AAAA\nseed 4\n9 quit\n", "cannot carry '../../.bashrc'")]
+    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 0 9\n# file rich.kelto %%%\nseed 4\n9 quit\n", "saved rich.kelto is damaged")]
+    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 fly Jump\n9 quit\n", "unknown verb 'fly'")]
+    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 0 9\nseed 4\n5 quit\n", "ends before its run does")]
+    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 0 9\n9 quit\n", "has no seed")]
+    public void A_damaged_or_foreign_file_is_refused_with_a_reason(string text, string reason)
+    {
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(text, Words, "best.replay"));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void The_library_keeps_the_newest_runs_and_each_maps_best()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "headlong-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var library = new ReplayLibrary(folder);
+            int[] scores = [5, 9, 3, 9, 12, 1];
+            for (int i = 0; i < ReplayLibrary.KeptRuns + 5; i++)
+                library.Add(Sample(scores[i % scores.Length], map: i % 2), $"20261223-{i:000000}");
+
+            var runs = library.Runs();
+            Assert.Equal(ReplayLibrary.KeptRuns, runs.Count);
+            Assert.EndsWith($"run-20261223-{ReplayLibrary.KeptRuns + 4:000000}.replay", runs[0]);
+            Assert.EndsWith("run-20261223-000005.replay", runs[^1]);
+            // Map 0 saw 5, 3, 12 and map 1 saw 9, 9, 1: an equal score does not replace the best.
+            Assert.Equal(12, ReplayFile.Read(library.BestOf(0)!, Words).Score);
+            Assert.Equal(9, ReplayFile.Read(library.BestOf(1)!, Words).Score);
+            Assert.Null(library.BestOf(2));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void A_stored_run_replays_from_the_saves_it_was_played_on()
+    {
+        List<ulong> played = [];
+        string stored;
+        using (var game = new GameHarness(seed: 21))
+        {
+            var library = new ReplayLibrary(game.DataPath);
+            using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), library, () => "run", startRun: true);
+            GameScenes.Register(game.World, GameHarness.Assets, new SceneOptions(StartRun: true, Autoplay: true));
+            game.World.Assets.LoadSceneAsync(SceneAddresses.Loading);
+            for (int i = 0; i < 1500; i++)
+            {
+                capture.BeginFrame(game.Host.FrameSeconds);
+                game.Frames(1);
+                played.Add(GameStateHash.Compute(game.World));
+            }
+            RunReplayMarks.Ended(42, 0);
+            stored = File.ReadAllText(capture.LastStored!);
+        }
+
+        var replay = ReplayFile.Parse(stored, Words);
+        Assert.Equal(42, replay.Score);
+        Assert.True(replay.RunStartFrame is > 0 and < 200, $"the run started at frame {replay.RunStartFrame}");
+        Assert.Equal(1500, replay.RunEndFrame);
+
+        using var again = new GameHarness(seed: 21);
+        replay.RestoreInto(again.DataPath);
+        var player = new InputScriptPlayer(InputScriptFile.Parse(replay.Script, Words), again.World, _ => []);
+        GameScenes.Register(again.World, GameHarness.Assets, new SceneOptions(StartRun: replay.StartsRun));
+        again.World.Assets.LoadSceneAsync(SceneAddresses.Loading);
+        for (int i = 0; i < 1500; i++)
+        {
+            again.Host.FrameSeconds = player.NextFrameSeconds();
+            again.Frames(1);
+            Assert.True(played[i] == GameStateHash.Compute(again.World), $"the replay left the run at frame {i}");
+        }
+    }
+}
