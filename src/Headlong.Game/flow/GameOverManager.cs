@@ -1,3 +1,4 @@
+using Headlong.Game.Progress.Replays;
 using System.Collections;
 using System.Globalization;
 using Headlong.Engine.Analytics;
@@ -134,6 +135,8 @@ public sealed class GameOverManager : Component, IRunEndFlow
 
     public IEnumerator CrossFadeRestartLevel()
     {
+        // The run is over: it is stored for watching before anything else happens.
+        RunReplayMarks.Ended(GameManager.Score, ReplayLibrary.CurrentMapId());
         SlowMotionMechanic.Instance?.StopSlowMotion();
         yield return PanelDelay;
         anim?.Play(MenuStates.GameOverFadeIn);
@@ -164,7 +167,27 @@ public sealed class GameOverManager : Component, IRunEndFlow
     /// <summary>A button of the panel: every point of the run becomes a coin, then the named scene loads.</summary>
     public void btn_Level(string sceneAddress)
     {
-        if (_isLeaving) return;
+        if (!CreditRun()) return;
+        var music = MusicManager.Instance;
+        _menuEffectSource = music?.menuSoundEffect;
+        if (_menuEffectSource is not null) music!.CallFadeMusic(_menuEffectSource, 5f, true, MapSoundVolume);
+        StartCoroutine(Buttons_FadeOut(sceneAddress));
+    }
+
+    /// <summary>
+    /// The panel's replay button: the run's points become coins as the home button makes them, then the
+    /// best stored run of this map is shown; the game opens again from its saves afterwards.
+    /// </summary>
+    public void btn_WatchBest()
+    {
+        if (ReplayLibrary.BestOfCurrentMap(World) is not { } path || !CreditRun()) return;
+        RunReplayMarks.Watch(path);
+    }
+
+    /// <summary>Credits the run's points as coins once, saves them and reports the run; false after the first time.</summary>
+    private bool CreditRun()
+    {
+        if (_isLeaving) return false;
         _isLeaving = true;
         LoadCoin();
         var score = PreferenceKeys.Score.Read(World.Prefs);
@@ -172,10 +195,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
         if (score > 0) World.Analytics.ResourceEvent(ResourceFlowType.Source, "coin", score, "loot", "enemy_kill");
         Save(GameManager.Coin, _saveCoinPath);
         World.Analytics.ProgressionEvent(ProgressionStatus.Complete, "TakeScore", LastMapName(), score);
-        var music = MusicManager.Instance;
-        _menuEffectSource = music?.menuSoundEffect;
-        if (_menuEffectSource is not null) music!.CallFadeMusic(_menuEffectSource, 5f, true, MapSoundVolume);
-        StartCoroutine(Buttons_FadeOut(sceneAddress));
+        return true;
     }
 
     /// <summary>Coins plus a run's points, held at the largest count instead of wrapping negative.</summary>

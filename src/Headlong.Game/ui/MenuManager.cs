@@ -1,3 +1,4 @@
+using Headlong.Game.Progress.Replays;
 using System.Collections;
 using System.Globalization;
 using Headlong.Engine.Animation;
@@ -48,6 +49,9 @@ public sealed class MenuManager : Component
     public ParallaxSystem? parallaxSystem;
     private Animator? _animator;
     private bool _isMenuClicked;
+
+    /// <summary>A transition is under way: presses are dropped until it ends.</summary>
+    public bool IsBusy => _isMenuClicked;
     public FollowCamera? camera;
     public ShopManager? shopManager;
     public GunShopManager? gunShopManager;
@@ -196,6 +200,7 @@ public sealed class MenuManager : Component
             PreferenceKeys.LastSelectedMap.Write(World.Prefs, maps.mapTemplates[maps.mapIndex].mapId);
         MusicManager.Instance?.PlayerVoice(PlayerManager.Instance?.player?.startGameClip);
         _isMenuClicked = true;
+        RunReplayMarks.Started();
         shopManager?.PrepareOwnCharacter();
         shopManager?.LoadHearts();
         PlayerTakeDamage.LocalStamina = shopManager?.SelectedCharacterHearts() ?? PlayerManager.Instance?.player?.stamina ?? 0;

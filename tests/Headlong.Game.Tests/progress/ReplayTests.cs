@@ -2,6 +2,8 @@ using Headlong.Engine.Input;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
 using Headlong.Game.Progress.Replays;
+using Headlong.Game.Progress;
+using Headlong.Game.RunWorld;
 using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Progress;
@@ -9,7 +11,7 @@ namespace Headlong.Game.Tests.Progress;
 [Collection(SceneCollection.Name)]
 public class ReplayTests
 {
-    private static readonly InputScriptFile.Vocabulary Words = new(
+    internal static readonly InputScriptFile.Vocabulary Words = new(
         new HashSet<string> { InputButtons.Jump, InputButtons.Slide, InputButtons.Shot, InputButtons.SlowMotion, InputButtons.Pause, InputState.Pointer },
         new HashSet<string>(), CanScreenshot: false);
 
@@ -105,5 +107,35 @@ public class ReplayTests
             again.Frames(1);
             Assert.True(played[i] == GameStateHash.Compute(again.World), $"the replay left the run at frame {i}");
         }
+    }
+}
+
+[Collection(SceneCollection.Name)]
+public class ReplayButtonTests
+{
+    [Fact]
+    public void The_game_over_panel_stores_the_run_and_its_replay_button_credits_the_coins_before_asking_for_it()
+    {
+        using var game = new GameHarness();
+        game.RegisterGame();
+        RunReplayMarks.TakeWatchRequest();
+        using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), new ReplayLibrary(game.DataPath), () => "run", startRun: true);
+        game.LoadMainScene(new SceneOptions(StartRun: true));
+        game.Frames(120);
+        var manager = game.World.FindObjectOfType<Headlong.Game.Flow.GameOverManager>()!;
+        GameManager.Score = 6;
+        PreferenceKeys.Score.Write(game.World.Prefs, 6);
+        manager.StartCoroutine(manager.CrossFadeRestartLevel());
+        game.Seconds(2);
+
+        Assert.NotNull(capture.LastStored);
+        var best = ReplayLibrary.BestOfCurrentMap(game.World);
+        Assert.Equal(6, ReplayFile.Read(best!, ReplayTests.Words).Score);
+        game.Click(GameOverPanelBuilder.Names.WatchBest);
+        Assert.Equal(best, RunReplayMarks.TakeWatchRequest());
+        Assert.Equal(6, SaveLoadSystem.Decode<int>(File.ReadAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins))));
+        // A second press neither credits again nor asks again.
+        game.Click(GameOverPanelBuilder.Names.WatchBest);
+        Assert.Null(RunReplayMarks.TakeWatchRequest());
     }
 }

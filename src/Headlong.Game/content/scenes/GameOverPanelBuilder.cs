@@ -24,6 +24,7 @@ public static class GameOverPanelBuilder
         public const string Panel = "GameOver";
         public const string Buttons = "GameOverButtons";
         public const string Home = "btn_Home";
+        public const string WatchBest = "btn_WatchBestRun";
         public const string Hearts = "BreakHealth";
         public const string Timer = "Timer";
     }
@@ -100,8 +101,10 @@ public static class GameOverPanelBuilder
         UiLayout.Label(UiLayout.Element("NewBestText", scoreObj.Transform, -170, 40, 190, 70), NewBestText, 40,
             UiLayout.Gold.WithAlpha(0f), bold: true);
 
-        var home = UiLayout.TextButton(Names.Home, t, 80, 540, 600, 130, HomeText, "ui/home", 50);
+        var home = UiLayout.TextButton(Names.Home, t, 204, 540, 476, 130, HomeText, "ui/home", 50);
         home.OnClick.AddListener(() => manager.btn_Level(SceneAddresses.Main));
+        // The map's best run, this one if it beat the stored best.
+        UiLayout.IconButton(Names.WatchBest, t, 80, 551, 108, "ui/restart", out _).OnClick.AddListener(manager.btn_WatchBest);
         return card;
     }
 

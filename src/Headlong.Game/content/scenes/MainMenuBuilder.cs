@@ -6,6 +6,7 @@ using Headlong.Engine.Ui;
 using Headlong.Game.Player;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Ui;
+using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Content.Scenes;
 
@@ -22,6 +23,7 @@ public static class MainMenuBuilder
         public const string Start = "btn_Start";
         public const string Shop = "btn_Shop";
         public const string Mute = "btn_Mute";
+        public const string WatchBest = "btn_WatchBest";
         public const string Fader = "LevelFader";
     }
 
@@ -76,8 +78,12 @@ public static class MainMenuBuilder
         menu.txtCoin = UiLayout.Label(UiLayout.Element("CoinText", coins.Transform, 0, 0, 440, 80), "0", 60,
             UiLayout.Gold, bold: true, align: HorizontalAlignment.Right, rightToLeft: false);
 
-        var start = UiLayout.TextButton(Names.Start, t, 60, 452, 540, 140, StartText, "ui/play", 72);
+        // The start button leaves room at its left for the replay of the map's best run, when there is one.
+        var start = UiLayout.TextButton(Names.Start, t, 184, 452, 416, 140, StartText, "ui/play", 72);
         start.OnClick.AddListener(menu.StartGame);
+        var watch = panel.AddComponent<WatchBestButton>();
+        watch.button = UiLayout.IconButton(Names.WatchBest, t, 60, 470, 108, "ui/restart", out _);
+        watch.menu = menu;
         menu.shopUI = shopPanel;
         if (shopPanel is not null)
         {

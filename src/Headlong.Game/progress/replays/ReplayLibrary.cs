@@ -1,5 +1,7 @@
 using System.Globalization;
+using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
+using Headlong.Game.RunWorld;
 
 namespace Headlong.Game.Progress.Replays;
 
@@ -33,6 +35,15 @@ public sealed class ReplayLibrary(string dataFolder)
         Prune();
         return path;
     }
+
+    /// <summary>The map the main scene shows now; -1 without one.</summary>
+    public static int CurrentMapId() =>
+        MapManager.Instance is { } maps && maps.mapIndex >= 0 && maps.mapIndex < maps.mapTemplates.Count
+            ? maps.mapTemplates[maps.mapIndex].mapId
+            : -1;
+
+    /// <summary>The stored best run of the map the main scene shows, or null.</summary>
+    public static string? BestOfCurrentMap(World world) => new ReplayLibrary(world.DataPath).BestOf(CurrentMapId());
 
     /// <summary>The stored best run of a map, or null.</summary>
     public string? BestOf(int mapId) => File.Exists(BestPath(mapId)) ? BestPath(mapId) : null;
