@@ -138,4 +138,27 @@ public class ReplayButtonTests
         game.Click(GameOverPanelBuilder.Names.WatchBest);
         Assert.Null(RunReplayMarks.TakeWatchRequest());
     }
+
+    [Fact]
+    public void The_menus_replay_button_shows_only_with_a_best_run_of_the_map_and_asks_for_it()
+    {
+        using var game = new GameHarness();
+        game.RegisterGame();
+        RunReplayMarks.TakeWatchRequest();
+        game.LoadMainScene();
+        game.Seconds(3);
+        Assert.False(game.IsShown(MainMenuBuilder.Names.WatchBest));
+
+        var library = new ReplayLibrary(game.DataPath);
+        Directory.CreateDirectory(library.Folder);
+        File.WriteAllText(library.BestPath(ReplayLibrary.CurrentMapId()), "stored");
+        // The folder is read again when the map on show changes.
+        MapManager.Instance!.mapIndex = -5;
+        game.Frames(1);
+        MapManager.Instance!.mapIndex = 0;
+        game.Frames(1);
+        Assert.True(game.IsShown(MainMenuBuilder.Names.WatchBest));
+        game.Click(MainMenuBuilder.Names.WatchBest);
+        Assert.Equal(library.BestPath(0), RunReplayMarks.TakeWatchRequest());
+    }
 }
