@@ -31,6 +31,7 @@ public static class RunState
         HeadBloodPoolManager.Instance = null;
         MapManager.Instance = null;
         MusicManager.Instance = null;
+        Flow.AutoplayLoop.ResetCount();
         PlayerBulletPoolManager.Instance = null;
         EnemyBulletPoolManager.Instance = null;
         Shooting.Instance = null;

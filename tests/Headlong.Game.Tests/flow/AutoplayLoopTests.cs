@@ -13,8 +13,9 @@ namespace Headlong.Game.Tests.Flow;
 public class AutoplayLoopTests
 {
     /// <summary>
-    /// Half an hour of the whole loop: menu, run, continues, game over, home. The character is struck down every
-    /// 20 s of running with a few points scored, as enemies would; everything else is the autoplay's own presses.
+    /// Half an hour of the whole loop: menu, run, continues, game over, home, and now and then the shop. The
+    /// character is struck down every 20 s of running with some points scored, as enemies would; everything else
+    /// is the autoplay's own presses.
     /// </summary>
     [Fact]
     public void The_loop_plays_run_after_run_and_keeps_coins_objects_and_files_consistent()
@@ -33,7 +34,7 @@ public class AutoplayLoopTests
             if (!MenuManager.IsOnGame || PlayerManager.IsDead) continue;
             if ((running += 1) < 20) continue;
             running = 0;
-            var scored = random.Next(0, 9);
+            var scored = random.Next(20, 60);
             points += scored;
             GameManager.Score += scored;
             PreferenceKeys.Score.Write(game.World.Prefs, GameManager.Score);
@@ -48,7 +49,10 @@ public class AutoplayLoopTests
         var coins = SaveLoadSystem.Decode<int>(File.ReadAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins)));
         // The points of the run still on screen when the half hour ended are not credited yet.
         Assert.InRange(earned, 1, points);
+        Assert.True(spent > 0, "the loop bought something in the shop");
         Assert.Equal(earned - spent, coins);
+        var owned = SaveLoadSystem.Decode<string>(File.ReadAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.OwnedCharacters)));
+        Assert.Equal(1 + events.Count(e => e is { Kind: "resource", Flow: ResourceFlowType.Sink, ItemType: "character" }), owned.Split(',').Length);
         Assert.InRange(mostObjects, 10, 60);
         Assert.Single(game.World.Roots.ToArray(), r => r.Name == "MusicManager");
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
