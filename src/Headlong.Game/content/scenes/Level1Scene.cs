@@ -59,8 +59,9 @@ public static class Level1Scene
         maps.mapMaterialsReference = new List<QuadRenderer?> { layers.Far, layers.Clouds, layers.Stars, layers.Near };
 
         player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
+        var controls = PlayerCombatBuilder.Add(world, assets, player, parallax);
         FrameRateDisplay.Add(world);
-        if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>();
+        if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>().gameUI = controls.Panel;
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
         return player;
     }
