@@ -33,7 +33,8 @@ public static class Level1Scene
 
         var player = PlayerFigure.Build(world, assets, character, gun, PlayerStart);
         StartZone.Build(world, PlayerStart);
-        world.CreateObject("GameManager").AddComponent<GameManager>();
+        var gameManager = world.CreateObject("GameManager").AddComponent<GameManager>();
+        FightWorldBuilder.Add(world, gameManager);
         world.CreateObject("Menu").AddComponent<MenuManager>();
         MusicManagerBuilder.Add(world, assets);
 

@@ -161,8 +161,17 @@ public sealed class CharacterRig
     /// <summary>The figure's states "Idle", "Walk", "Jump" and "Sliding"; a jump or slide runs back into "Walk".</summary>
     public AnimatorController BuildController(string name)
     {
+        var controller = BuildController(name, new[] { "Idle", "Walk", "Jump", "Sliding" }, mirrored: false);
+        controller.AddEndTransition("Jump", "Walk");
+        controller.AddEndTransition("Sliding", "Walk");
+        return controller;
+    }
+
+    /// <summary>The named states; <paramref name="mirrored"/> for a figure dressed facing -x (x and turns negated).</summary>
+    public AnimatorController BuildController(string name, IReadOnlyList<string> states, bool mirrored)
+    {
         var controller = new AnimatorController(name);
-        foreach (var state in new[] { "Idle", "Walk", "Jump", "Sliding" })
+        foreach (var state in states)
         {
             var data = _animations.GetProperty(state);
             var s = controller.AddState(state, data.GetProperty("length").GetSingle(), data.GetProperty("loop").GetBoolean());
@@ -181,13 +190,12 @@ public sealed class CharacterRig
                 };
                 // Keys are offsets from the rest pose (scales from 1).
                 var baseValue = property is AnimatedFloat.LocalScaleX or AnimatedFloat.LocalScaleY ? 1f : rest;
+                var sign = mirrored && property is AnimatedFloat.LocalPositionX or AnimatedFloat.LocalRotationZ ? -1f : 1f;
                 var keys = track.GetProperty("keys").EnumerateArray()
-                    .Select(k => (k[0].GetSingle(), baseValue + k[1].GetSingle())).ToArray();
+                    .Select(k => (k[0].GetSingle(), sign * (baseValue + k[1].GetSingle()))).ToArray();
                 s.Add(new FloatTrack(PathOf(partName), property, keys));
             }
         }
-        controller.AddEndTransition("Jump", "Walk");
-        controller.AddEndTransition("Sliding", "Walk");
         return controller;
     }
 
