@@ -158,12 +158,23 @@ public sealed class CharacterRig
         return null;
     }
 
-    /// <summary>The figure's states "Idle", "Walk", "Jump" and "Sliding"; a jump or slide runs back into "Walk".</summary>
+    /// <summary>What a kill ("Happy1", "Happy2") and a cut head set on the running character: one stride of cheering.</summary>
+    public static readonly IReadOnlyList<string> Cheers = new[] { "Happy1", "Happy2", "CutHead" };
+
+    /// <summary>
+    /// The figure's states "Idle", "Walk", "Jump" and "Sliding"; a jump or slide runs back into "Walk". A cheer
+    /// trigger is taken while running and runs back into "Walk" too.
+    /// </summary>
     public AnimatorController BuildController(string name)
     {
-        var controller = BuildController(name, new[] { "Idle", "Walk", "Jump", "Sliding" }, mirrored: false);
+        var controller = BuildController(name, new[] { "Idle", "Walk", "Jump", "Sliding" }.Concat(Cheers).ToList(), mirrored: false);
         controller.AddEndTransition("Jump", "Walk");
         controller.AddEndTransition("Sliding", "Walk");
+        foreach (var cheer in Cheers)
+        {
+            controller.AddTrigger(cheer, "Walk", cheer);
+            controller.AddEndTransition(cheer, "Walk");
+        }
         return controller;
     }
 
