@@ -30,6 +30,8 @@ public static class RunState
         BloodParticlePoolManager.Instance = null;
         HeadBloodPoolManager.Instance = null;
         MapManager.Instance = null;
+        TrapPoolManager.Instance = null;
+        BG_PoolManager.Instance = null;
         MusicManager.Instance = null;
         Flow.AutoplayLoop.ResetCount();
         PlayerBulletPoolManager.Instance = null;
