@@ -23,7 +23,8 @@ public class GameOverTests
         {
             Game.RegisterGame();
             before?.Invoke(Game);
-            Player = Game.LoadMainScene(new SceneOptions(StartRun: true));
+            // The menu's scene: no tiles come into play, so no enemy joins in.
+            Player = Game.LoadMainScene();
             Game.Frames(2);
         }
 
