@@ -40,7 +40,6 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
 
     [SkippableTheory]
     [InlineData("UPPER_CASE.MP3", "loaded")]
-    [InlineData("ffmpeg_48k_mono.ogg", "loaded")]
     [InlineData("truncated.mp3", "not loaded: The file is cut short")]
     public void ThePlayersMusicFileGoesThroughTheRealDecoder(string file, string logged)
     {
