@@ -492,13 +492,21 @@ def slow_motion(down):
     return normalize(0.5 * whoosh + tone, 0.7)
 
 
-def game_over():
-    out = np.zeros(int(2.2 * RATE))
-    for i, note in enumerate([64, 63, 62, 59]):
-        place(out, pluck(midi(note), 1.4, 0.4, 0.996), i * 0.32, 0.6)
-    t = t_of(1.4)
-    place(out, lowpass_fast(saw(midi(40), t), 500) * env_adsr(len(t), 0.05, 0.3, 0.6, 0.6), 0.96, 0.4)
-    return normalize(reverb(out, 0.3, 1.5), 0.8)
+def purchase():
+    out = np.zeros(int(0.9 * RATE))
+    for i, note in enumerate([76, 83, 88]):
+        place(out, bell(midi(note))[: int(0.8 * RATE)], i * 0.07, 0.5)
+    return normalize(fade_edges(out), 0.75)
+
+
+def player_die():
+    t = t_of(0.7)
+    n = len(t)
+    hit = bullet_hit()
+    thud = np.sin(2 * np.pi * np.cumsum(120 * np.exp(-t * 4) + 40) / RATE) * env_ad(n, 0.002, 6)
+    out = 0.8 * thud + 0.3 * lowpass_fast(noise(n), 700) * env_ad(n, 0.005, 8)
+    out[: len(hit)] += hit
+    return normalize(fade_edges(out), 0.85)
 
 
 SOUNDS = {
@@ -526,7 +534,8 @@ SOUNDS = {
     "sfx/shield_up": shield_up,
     "sfx/slow_motion_on": lambda: slow_motion(True),
     "sfx/slow_motion_off": lambda: slow_motion(False),
-    "sfx/game_over": game_over,
+    "sfx/purchase": purchase,
+    "sfx/player_die": player_die,
 }
 
 
