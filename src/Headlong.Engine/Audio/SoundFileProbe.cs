@@ -239,12 +239,19 @@ public static class SoundFileProbe
         long? declaredFrames = ReadXingFrames(s, firstAt, first);
         pos = firstAt;
         if (declaredFrames is not null) pos += first.Length; // the Xing/Info frame carries no sound
-        Span<byte> h = stackalloc byte[4];
+        // Frame headers are read from a window of the file, not one small read each.
+        var window = new byte[64 * 1024];
+        long windowAt = 0;
+        var windowLength = 0;
         while (pos < end)
         {
             if (pos + 4 > end) break;
-            ReadExactly(s, pos, h);
-            var f = ParseFrame(h);
+            if (pos < windowAt || pos + 4 > windowAt + windowLength)
+            {
+                windowAt = pos;
+                windowLength = ReadAt(s, pos, window);
+            }
+            var f = ParseFrame(window.AsSpan((int)(pos - windowAt), 4));
             if (f is not { Layer: 1 } frame || frame.SampleRate != first.SampleRate || frame.Version != first.Version)
             {
                 // A tag or padding after the sound ends the scan; junk between frames is skipped.
