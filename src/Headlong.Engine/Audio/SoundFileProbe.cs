@@ -17,6 +17,11 @@ public static class SoundFileProbe
     {
         ArgumentNullException.ThrowIfNull(path);
         if (Directory.Exists(path)) throw Fail(SoundFileProblem.NotAFile, "is a folder, not a sound file");
+        // Sizes first: a pipe or a device reports none, and opening a pipe would wait for a writer for ever.
+        var size = new FileInfo(path);
+        if (!size.Exists) throw Fail(SoundFileProblem.Missing, "is not there any more");
+        if (size.Length == 0) throw Fail(SoundFileProblem.Empty, "is empty");
+        if (size.Length > MaxFileBytes) throw Fail(SoundFileProblem.TooLarge, $"is larger than {MaxFileBytes / (1024 * 1024)} MB");
         FileStream stream;
         try
         {
@@ -36,8 +41,6 @@ public static class SoundFileProbe
             try
             {
                 if (!stream.CanSeek) throw Fail(SoundFileProblem.NotAFile, "is not a regular file");
-                if (stream.Length == 0) throw Fail(SoundFileProblem.Empty, "is empty");
-                if (stream.Length > MaxFileBytes) throw Fail(SoundFileProblem.TooLarge, $"is larger than {MaxFileBytes / (1024 * 1024)} MB");
                 info = ReadHeaders(stream);
             }
             catch (IOException e)
