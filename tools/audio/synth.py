@@ -292,7 +292,8 @@ def finish_music(x):
 
 def loop_noise_bed(seconds, lo, hi, wobble_hz, depth):
     n = int(seconds * RATE)
-    x = bandpass(noise(n), lo, hi)
+    # Three poles above the band: wind and rumble, not hiss.
+    x = lowpass_fast(lowpass_fast(bandpass(noise(n), lo, hi), hi), hi)
     t = np.arange(n) / RATE
     # whole cycles of the wobble in the loop, so it joins up
     cycles = max(1, round(wobble_hz * seconds))
@@ -335,7 +336,7 @@ def bird_chirp():
 
 def cricket():
     t = t_of(0.25)
-    return np.sin(2 * np.pi * 4400 * t) * (0.5 + 0.5 * square(30, t)) * env_adsr(len(t), 0.01, 0.05, 0.8, 0.05)
+    return np.sin(2 * np.pi * 4400 * t) * (0.5 + 0.5 * np.sin(2 * np.pi * 30 * t)) ** 2 * env_adsr(len(t), 0.01, 0.05, 0.8, 0.05)
 
 
 def owl():
