@@ -20,6 +20,7 @@ import props  # noqa: E402
 import ui  # noqa: E402
 import ui_icons  # noqa: E402
 import ui_menu  # noqa: E402
+import combat_art  # noqa: E402
 from compose import character  # noqa: E402
 from chars_palette import CHARACTERS  # noqa: E402
 
@@ -39,6 +40,7 @@ def main():
     for d in GENERATED:
         shutil.rmtree(os.path.join(svgkit.ART, d), ignore_errors=True)
     items.build()
+    combat_art.build()
     for cid, palette in CHARACTERS.items():
         chars_head.build("characters/" + cid, palette)
         chars_body.build("characters/" + cid, palette)

@@ -53,6 +53,37 @@ def buttons():
     s.save(False)
 
 
+def shop_buttons():
+    """The shop's buy button turns green once the item is selected and blue while it is owned but not chosen."""
+    for name, top, bottom, edge in (("ui/button_green", "#8ee06a", "#3aa23a", "#1e5a1e"),
+                                     ("ui/button_blue", "#7ac8ff", "#2a72d0", "#143a7a")):
+        s = Sprite(name, (0, 0, 256, 112))
+        s.add(rect(2, 10, 252, 100, edge, 40))
+        s.add(rect(2, 2, 252, 98, s.grad([(0, top), (1, bottom)]), 40, ' stroke="%s" stroke-width="4"' % edge))
+        s.add(rect(16, 10, 224, 38, "#ffffff", 20, ' opacity="0.35"'))
+        s.save(False)
+
+
+def shop_icons():
+    """The arrow that steps back through the shop and the info box's sign."""
+    s = _icon("arrow_left")
+    _glyph(s, "M40,-14 L-4,-14 L-4,-44 L-48,0 L-4,44 L-4,14 L40,14 Z")
+    s.save()
+    s = _icon("info")
+    s.add(circle(0, 0, 54, "#2a72d0", ' stroke="#143a7a" stroke-width="7"'))
+    s.add(circle(0, -28, 9, "#ffffff"))
+    s.add(rect(-8, -12, 16, 48, "#ffffff", 6))
+    s.save()
+
+
+def focus_ring():
+    """Drawn around the button the keyboard or gamepad has reached: a bright double edge that reads on any art."""
+    s = Sprite("ui/focus", (0, 0, 256, 128))
+    s.add(rect(4, 4, 248, 120, "none", 44, ' stroke="#1e1830" stroke-width="10"'))
+    s.add(rect(4, 4, 248, 120, "none", 44, ' stroke="#fff3a0" stroke-width="6"'))
+    s.save(False)
+
+
 def _glyph(s, d):
     """White symbol with a dark edge, readable on the buttons and on the scene."""
     s.add(path(d, INK, INK, 16))
@@ -109,5 +140,8 @@ def build():
     coin()
     hearts()
     buttons()
+    shop_buttons()
+    shop_icons()
+    focus_ring()
     icons()
     logo()

@@ -3,8 +3,8 @@ from svgkit import Sprite, circle, path
 
 
 def round_buttons():
-    for name, top, bottom, lift in (("ui/round_button", "#ffc25a", "#f08a24", 0),
-                                    ("ui/round_button_pressed", "#e0902a", "#c86a18", 4)):
+    for name, top, bottom, lift in (("ui/menu_button_round", "#ffc25a", "#f08a24", 0),
+                                    ("ui/menu_button_round_pressed", "#e0902a", "#c86a18", 4)):
         s = Sprite(name, (-64, -64, 64, 64))
         if not lift:
             s.add(circle(0, 5, 58, "#9a4a10"))

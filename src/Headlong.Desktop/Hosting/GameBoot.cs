@@ -9,11 +9,11 @@ namespace Headlong.Desktop.Hosting;
 /// <summary>Puts the game into a fresh world: its scenes registered by address, then the loading scene opened.</summary>
 public static class GameBoot
 {
-    /// <summary>The bot plays a run, so --autoplay starts one as --run does.</summary>
+    /// <summary>--autoplay alone plays the whole game from the menu; with --run the bot plays runs started at once.</summary>
     public static void Start(World world, CommandLineOptions options)
     {
         RunState.ResetForNewProcess();
-        GameScenes.Register(world, GameAssets.LoadDefault(), new SceneOptions(StartRun: options.Run || options.Autoplay, Autoplay: options.Autoplay));
+        GameScenes.Register(world, GameAssets.LoadDefault(), new SceneOptions(StartRun: options.Run, Autoplay: options.Autoplay));
         world.Assets.LoadSceneAsync(SceneAddresses.Loading);
     }
 }

@@ -1,9 +1,11 @@
 using Headlong.Desktop.Showcase;
+using Headlong.Engine.Analytics;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
+using Headlong.Engine.Timing;
 
 namespace Headlong.Desktop.Hosting;
 
@@ -17,7 +19,13 @@ public static class HeadlessRunner
         string dataPath = DataFolder.Resolve(options.DataDir);
         using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
         // No device: sounds play silently on the model's clock instead of piling up in a recorder.
-        var host = new HeadlessHost(new WorldOptions { Seed = options.Seed ?? 1, Log = log, DataPath = dataPath, AudioBackend = NullAudioBackend.Instance });
+        var clock = new ManualClock();
+        var host = new HeadlessHost(new WorldOptions
+        {
+            Clock = clock, Seed = options.Seed ?? 1, Log = log, DataPath = dataPath, AudioBackend = NullAudioBackend.Instance,
+            // The same event file as a windowed run, so a headless soak can be checked against it.
+            Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => clock.Now),
+        });
         if (options.Showcase)
             ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
         else

@@ -1,3 +1,4 @@
+using Headlong.Engine.Ui;
 using Headlong.Game.Core;
 using Raylib_cs;
 
@@ -33,5 +34,20 @@ public static class InputBindings
         new(Pause, BindingSource.Key, (int)KeyboardKey.Escape),
         new(Pause, BindingSource.Key, (int)KeyboardKey.P),
         new(Pause, BindingSource.GamepadButton, (int)GamepadButton.MiddleRight),
+        // Moving through the menus; the same keys still jump, slide and pause where those buttons are up.
+        new(UiNavigation.Up, BindingSource.Key, (int)KeyboardKey.Up),
+        new(UiNavigation.Up, BindingSource.GamepadButton, (int)GamepadButton.LeftFaceUp),
+        new(UiNavigation.Down, BindingSource.Key, (int)KeyboardKey.Down),
+        new(UiNavigation.Down, BindingSource.GamepadButton, (int)GamepadButton.LeftFaceDown),
+        new(UiNavigation.Left, BindingSource.Key, (int)KeyboardKey.Left),
+        new(UiNavigation.Left, BindingSource.GamepadButton, (int)GamepadButton.LeftFaceLeft),
+        new(UiNavigation.Right, BindingSource.Key, (int)KeyboardKey.Right),
+        new(UiNavigation.Right, BindingSource.GamepadButton, (int)GamepadButton.LeftFaceRight),
+        new(UiNavigation.Submit, BindingSource.Key, (int)KeyboardKey.Enter),
+        new(UiNavigation.Submit, BindingSource.Key, (int)KeyboardKey.KpEnter),
+        new(UiNavigation.Submit, BindingSource.GamepadButton, (int)GamepadButton.RightFaceDown),
+        new(UiNavigation.Cancel, BindingSource.Key, (int)KeyboardKey.Escape),
+        new(UiNavigation.Cancel, BindingSource.Key, (int)KeyboardKey.Backspace),
+        new(UiNavigation.Cancel, BindingSource.GamepadButton, (int)GamepadButton.RightFaceRight),
     ];
 }

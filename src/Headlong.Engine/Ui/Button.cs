@@ -7,6 +7,9 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; private set; } = new();
 
+    /// <summary>The way back from its panel: the cancel key (Esc, gamepad B) presses it while it can be reached.</summary>
+    public bool IsCancel { get; set; }
+
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable()) OnClick.Invoke();

@@ -16,6 +16,9 @@ public sealed class Canvas : Component
     public Vector2 ReferenceSize { get; set; } = new(1920, 1080);
     public int SortingOrder { get; set; }
 
+    /// <summary>Whether the keyboard and gamepad focus may land on its buttons (in-game controls opt out).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The canvas's own rectangle, covering the whole reference size; made when missing.</summary>
     public UiRect Rect => GetComponent<UiRect>() ?? GameObject.AddComponent<UiRect>();
 

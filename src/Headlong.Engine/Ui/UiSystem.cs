@@ -18,7 +18,7 @@ namespace Headlong.Engine.Ui;
 /// top, and a canvas of higher sorting order above a lower one; canvas groups that do not block raycasts
 /// let the pointer through. Handlers that throw are logged and the frame goes on.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
@@ -105,6 +105,7 @@ public sealed class UiSystem
             var pixels = rect.CanvasScale.Y * e.Canvas.ScaleFactor;
             _drawList.Add(new UiDrawItem(g, e.Canvas, rect.ScreenRect, color, look, pixels));
         }
+        AddFocusRing();
         return _drawList;
     }
 
@@ -124,9 +125,15 @@ public sealed class UiSystem
         var hit = Raycast(p.Position);
         p.PointerEnter = hit;
 
-        if (input.GetButtonDown(InputState.Pointer)) Press(hit);
+        if (input.GetButtonDown(InputState.Pointer))
+        {
+            Press(hit);
+            // The mouse took over: the focus mark hides until a navigation key is pressed again.
+            _focusShown = false;
+        }
         if (p.RawPointerPress is not null || p.PointerPress is not null || p.PointerDrag is not null) Drag();
         if (input.GetButtonUp(InputState.Pointer)) Release(hit);
+        Navigate(input);
     }
 
     private void Press(GameObject? hit)

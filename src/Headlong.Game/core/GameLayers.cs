@@ -27,6 +27,10 @@ public static class GameLayers
         foreach (var other in new[] { Ragdoll, Player, Safe, Enemy, Zone })
             physics.IgnoreLayerCollision(ragdoll, Layers.NameToLayer(other));
         physics.IgnoreLayerCollision(Layers.NameToLayer(Player), Layers.NameToLayer(Enemy));
+        // Bullets pass each other and the zones.
+        var bullet = Layers.NameToLayer(Bullet);
+        physics.IgnoreLayerCollision(bullet, bullet);
+        physics.IgnoreLayerCollision(bullet, zone);
         physics.IgnoreLayerCollision(Layers.NameToLayer(Safe), Layers.NameToLayer(Enemy));
     }
 }

@@ -11,6 +11,9 @@ public sealed class QuickRunStart : Component
 {
     public const float RunSpeed = 8f;
 
+    /// <summary>The in-game controls, shown once the run is on.</summary>
+    public GameObject? gameUI;
+
     protected override void Start()
     {
         var player = World.FindWithTag(Tags.Player);
@@ -24,5 +27,7 @@ public sealed class QuickRunStart : Component
         player?.GetComponent<Animator>()?.Play("Walk");
         var arm = player?.Transform.FindDeep("arm_front_upper");
         if (arm is not null) arm.LocalRotation = Content.Scenes.PlayerFigure.AimAhead;
+        gameUI?.SetActive(true);
+        MenuManager.Instance?.menuUI?.SetActive(false);
     }
 }

@@ -1,3 +1,4 @@
+using Headlong.Game.Combat;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.Ui;
@@ -30,6 +31,14 @@ public static class RunState
         HeadBloodPoolManager.Instance = null;
         MapManager.Instance = null;
         MusicManager.Instance = null;
+        Flow.AutoplayLoop.ResetCount();
+        PlayerBulletPoolManager.Instance = null;
+        EnemyBulletPoolManager.Instance = null;
+        Shooting.Instance = null;
+        CameraShake.Instance = null;
+        HandMovement.Instance = null;
+        SlowMotionMechanic.Instance = null;
+        PowerUpShieldPoolManager.Instance = null;
         FilePickerManager.Instance = null;
     }
 }

@@ -11,6 +11,7 @@ using Headlong.Game.Core;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
+using Headlong.Game.Shop;
 using Headlong.Game.Ui;
 using Headlong.Game.Ui.Menus;
 
@@ -22,7 +23,7 @@ namespace Headlong.Game.Flow;
 /// character's dead word and a new-best mark. The panel's buttons call <see cref="btn_Level"/>, which credits a
 /// coin per point, saves, reports the run and loads the scene the button names.
 /// </summary>
-public sealed class GameOverManager : Component
+public sealed class GameOverManager : Component, IRunEndFlow
 {
     public const float RunSpeed = 8f;
     public const float MapSoundVolume = 0.35f;
@@ -33,7 +34,7 @@ public sealed class GameOverManager : Component
     public Label? txtDeadWord;
     public PlayerManager? playerManager;
     public PlayerMovement? playerMovement;
-    public ShopSeam shopManager = new();
+    public ShopManager? shopManager;
     public Animator? playerAnim;
     public GameObject? timerAnim;
     public Label? txtTimerCounter;
@@ -79,6 +80,7 @@ public sealed class GameOverManager : Component
     public IEnumerator Continue()
     {
         yield return OneSecond;
+        SlowMotionMechanic.Instance?.StopSlowMotion();
         breakHealthObject?.SetActive(true);
         anim?.Play(MenuStates.BreakingHealth);
         yield return new WaitForSeconds(anim?.GetCurrentStateInfo(0).Length ?? 0f);
@@ -87,6 +89,7 @@ public sealed class GameOverManager : Component
         playerAnim?.Play(MenuStates.Idle);
         if (character is not null) character.Tag = Tags.Safe;
         if (playerMovement is not null) playerMovement.runSpeed = 0;
+        playerManager?.ResetPlayer();
         yield return StartCoroutine(TimerCounter());
 
         playerAnim?.Play(MenuStates.Walk);
@@ -116,8 +119,8 @@ public sealed class GameOverManager : Component
     /// <summary>Called by the heart-break animation: the hearts still whole before this continue.</summary>
     public void ShowDefaultHealth()
     {
-        shopManager.PrepareOwnCharacter();
-        var h = shopManager.SelectedCharacterHearts();
+        shopManager?.PrepareOwnCharacter();
+        var h = SelectedCharacterHearts();
         for (var i = 0; i < h - _dieCounter && i < hearts.Length; i++) hearts[i].SpriteName = staminaSprite[0];
         _dieCounter++;
     }
@@ -125,14 +128,17 @@ public sealed class GameOverManager : Component
     /// <summary>Called by the heart-break animation after <see cref="ShowDefaultHealth"/>: the heart this continue costs.</summary>
     public void ShowBreakHealth()
     {
-        shopManager.PrepareOwnCharacter();
+        shopManager?.PrepareOwnCharacter();
         breakHealthSound?.PlayOneShot(breakHealthSound.Clip);
-        var k = shopManager.SelectedCharacterHearts() - _dieCounter;
+        var k = SelectedCharacterHearts() - _dieCounter;
         if (k >= 0 && k < hearts.Length) hearts[k].SpriteName = staminaSprite[1];
     }
 
+    private int SelectedCharacterHearts() => shopManager?.SelectedCharacterHearts() ?? PlayerManager.Instance?.player?.stamina ?? 0;
+
     public IEnumerator CrossFadeRestartLevel()
     {
+        SlowMotionMechanic.Instance?.StopSlowMotion();
         yield return PanelDelay;
         anim?.Play(MenuStates.GameOverFadeIn);
         var music = MusicManager.Instance;

@@ -1,18 +1,22 @@
 using Headlong.Engine.Scene;
-using Headlong.Game.Core;
+using Headlong.Engine.Ui;
 
 namespace Headlong.Game.Player;
 
-/// <summary>Keys and gamepad reach the same two button operations as the on-screen jump and slide buttons.</summary>
+/// <summary>
+/// Keys and the gamepad press the on-screen game buttons, and only those a touch could press: a key does
+/// nothing while its button is hidden, switched off or not interactable (in the menu, say).
+/// </summary>
 public sealed class PlayerControls : Component
 {
-    public PlayerMovement? movement;
+    public readonly record struct Binding(string VirtualButton, Button Button);
+
+    public List<Binding> bindings = new();
 
     protected override void Update()
     {
-        if (movement is null || !movement.IsActiveAndEnabled) return;
         var input = World.Input;
-        if (input.GetButtonDown(InputButtons.Jump)) movement.JumpButton();
-        else if (input.GetButtonDown(InputButtons.Slide)) movement.SlideButton();
+        foreach (var (name, button) in bindings)
+            if (input.GetButtonDown(name) && button.IsInteractable()) button.OnClick.Invoke();
     }
 }

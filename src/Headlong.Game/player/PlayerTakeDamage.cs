@@ -1,10 +1,63 @@
+using Headlong.Engine.Audio;
+using Headlong.Engine.Physics;
+using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
+using Headlong.Game.Core;
+using Headlong.Game.RunWorld;
 
 namespace Headlong.Game.Player;
 
-/// <summary>The character's death handling; the run reads how many continues are left.</summary>
+/// <summary>
+/// The character dies at the first hit: the sound of the cause, the ragdoll, the background and the character's
+/// scripts stopped, then a continue while the run has continues left, else the end of the run.
+/// </summary>
 public sealed class PlayerTakeDamage : Component
 {
     /// <summary>Continues left in the current run.</summary>
     public static int LocalStamina;
+
+    public Sprite? deadEyeSprite;
+    public Sprite? deadMouthSprite;
+    public IRunEndFlow? gameOverManager;
+    public ParallaxSystem? parallaxSystem;
+    public ToggleRagdoll? toggleRagdoll;
+    public PlayerManager? playerManager;
+    public AudioSource? explodeDieSound;
+    public AudioSource? normalDieSound;
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (!collision.GameObject.CompareTag(Tags.EnemyBullet) || PlayerManager.IsDead) return;
+        DeadFace();
+        PlayerManager.CurrentDeadStatus = PlayerManager.DeadStatus.Normal;
+        Die();
+    }
+
+    private void DeadFace()
+    {
+        if (playerManager is null) return;
+        foreach (var eye in playerManager.eyes)
+            if (eye is not null) eye.Sprite = deadEyeSprite;
+        if (playerManager.mouth is not null) playerManager.mouth.Sprite = deadMouthSprite;
+    }
+
+    public void Die()
+    {
+        var sound = PlayerManager.CurrentDeadStatus == PlayerManager.DeadStatus.Explode ? explodeDieSound : normalDieSound;
+        sound?.PlayOneShot(sound.Clip);
+        toggleRagdoll?.Ragdoll(true);
+        PlayerManager.IsDead = true;
+        if (parallaxSystem is not null) parallaxSystem.Enabled = false;
+        playerManager?.DeActiveScripts();
+        if (gameOverManager is null) return;
+        if (LocalStamina <= 0)
+        {
+            StartCoroutine(gameOverManager.CrossFadeRestartLevel());
+        }
+        else
+        {
+            LocalStamina--;
+            StartCoroutine(gameOverManager.Continue());
+        }
+    }
 }

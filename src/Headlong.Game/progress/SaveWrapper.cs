@@ -39,10 +39,12 @@ public sealed class SaveWrapper
     /// <summary>The map selector and the main menu keep going silently when a save fails.</summary>
     public static SaveWrapper Silent() => new(static _ => { });
 
-    public void Save<T>(T value, string path)
+    /// <summary>Writes the file, reporting a failure the owner's way; true when it was written.</summary>
+    public bool Save<T>(T value, string path)
     {
-        SaveLoadSystem.Save(value, path, static () => { }, _onError);
-        if (_afterwards is null || _refreshing) return;
+        var written = false;
+        SaveLoadSystem.Save(value, path, () => written = true, _onError);
+        if (_afterwards is null || _refreshing) return written;
         _refreshing = true;
         try
         {
@@ -52,5 +54,6 @@ public sealed class SaveWrapper
         {
             _refreshing = false;
         }
+        return written;
     }
 }

@@ -11,6 +11,7 @@ using Headlong.Game.Core;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
+using Headlong.Game.Shop;
 using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Ui;
@@ -48,7 +49,8 @@ public sealed class MenuManager : Component
     private Animator? _animator;
     private bool _isMenuClicked;
     public FollowCamera? camera;
-    public ShopSeam shopManager = new();
+    public ShopManager? shopManager;
+    public GunShopManager? gunShopManager;
     public GameObject? gunShopPanel;
     private Animator? _cameraAnimator;
     public AudioSource? clickSoundEffect;
@@ -194,9 +196,9 @@ public sealed class MenuManager : Component
             PreferenceKeys.LastSelectedMap.Write(World.Prefs, maps.mapTemplates[maps.mapIndex].mapId);
         MusicManager.Instance?.PlayerVoice(PlayerManager.Instance?.player?.startGameClip);
         _isMenuClicked = true;
-        shopManager.PrepareOwnCharacter();
-        shopManager.LoadHearts();
-        PlayerTakeDamage.LocalStamina = shopManager.SelectedCharacterHearts();
+        shopManager?.PrepareOwnCharacter();
+        shopManager?.LoadHearts();
+        PlayerTakeDamage.LocalStamina = shopManager?.SelectedCharacterHearts() ?? PlayerManager.Instance?.player?.stamina ?? 0;
         StartRunMusic();
         _animator?.SetTrigger(MenuStates.FadeOut);
         if (hand is not null) World.Tweens.RotateZ(hand.Transform, HandRunRotation, HandSwingSeconds, shortestWay: true);
@@ -244,11 +246,11 @@ public sealed class MenuManager : Component
             if (state.IsName(MenuStates.GunShopFadeOut)) yield break;
             if (state.IsName(MenuStates.GunShopFadeIn) && state.NormalizedTime < 1) yield break;
         }
-        if (shopManager.isMenuClicked) yield break;
+        if (shopManager is null || shopManager.isMenuClicked) yield break;
         shopManager.isMenuClicked = true;
         PlayerBackClickSoundEffect();
         shopManager.SetSelectedCharacter();
-        shopManager.SetSelectedGun();
+        gunShopManager?.SetSelectedGun();
         _cameraAnimator?.SetTrigger(gunShopPanel is { ActiveSelf: true } ? MenuStates.GunShopAllOut : MenuStates.ZoomOut);
         var shopAnimator = shopUI?.GetComponent<Animator>();
         shopAnimator?.SetTrigger(MenuStates.FadeOut);

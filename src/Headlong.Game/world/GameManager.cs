@@ -1,5 +1,6 @@
 using Headlong.Engine.Scene;
 using Headlong.Game.Core;
+using Headlong.Game.Progress;
 
 namespace Headlong.Game.RunWorld;
 
@@ -17,5 +18,10 @@ public sealed class GameManager : Component
     {
         Instance = this;
         activePlayer = World.FindWithTag(Tags.Player)?.Transform;
+    }
+
+    protected override void Start()
+    {
+        if (!PreferenceKeys.LevelNumber.IsSet(World.Prefs)) PreferenceKeys.LevelNumber.Write(World.Prefs, 0);
     }
 }

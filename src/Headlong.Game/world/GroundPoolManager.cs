@@ -27,6 +27,13 @@ public sealed class GroundPoolManager : Component
 
     public void ReleaseGround(GameObject ground) => _groundPool.Release(ground);
 
+    /// <summary>Builds the road from another map's tiles from now on, shuffled; the pass under way goes on where it stood.</summary>
+    public void UseTemplates(GameObject[] templates)
+    {
+        groundsTemplate = templates;
+        Shuffle();
+    }
+
     /// <summary>Shuffles the templates in place: each position takes a uniform pick from itself to the end.</summary>
     public void Shuffle()
     {

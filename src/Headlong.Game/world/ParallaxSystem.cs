@@ -44,6 +44,12 @@ public sealed class ParallaxSystem : Component
 
     public float OffsetOf(int layer) => _offset[layer];
 
+    /// <summary>Texture widths per second for one layer; a layer the list does not have is left alone.</summary>
+    public void SetLayerSpeed(int layer, float speed)
+    {
+        if (layer >= 0 && layer < layerSpeed.Count) layerSpeed[layer] = speed;
+    }
+
     // Each layer scrolls a copy of its own, so a material shared with another renderer never moves there too.
     private void Fill()
     {

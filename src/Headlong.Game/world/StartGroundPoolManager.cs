@@ -21,4 +21,17 @@ public sealed class StartGroundPoolManager : Component
     public GameObject GetGround() => groundPool.Get();
 
     public void ReleaseGround(GameObject ground) => groundPool.Release(ground);
+
+    /// <summary>
+    /// Makes starter pieces from <paramref name="template"/> from now on. Once the pool has made a piece, the
+    /// one in the scene (<paramref name="current"/>) goes back and the pool is cleared, so the old map's piece
+    /// is destroyed and only one first piece exists at any moment.
+    /// </summary>
+    public void Replace(GameObject template, GameObject? current)
+    {
+        startGroundsTemplate = template;
+        if (groundPool.CountAll == 0) return;
+        if (current is not null) ReleaseGround(current);
+        groundPool.Clear();
+    }
 }

@@ -31,9 +31,23 @@ public sealed class GameHarness : IDisposable
     public RecordingAnalytics Analytics { get; } = new();
     public string DataPath { get; }
 
-    /// <summary>Builds the main scene the way a load does, callbacks after wiring.</summary>
-    public GameObject LoadMainScene(SceneOptions? options = null) =>
-        World.Build(() => Level1Scene.Build(World, Assets, options ?? new SceneOptions()));
+    private bool _registered;
+
+    /// <summary>Registers the game's scenes and templates by address, as the program does at start; once per harness.</summary>
+    public void RegisterGame(SceneOptions? options = null)
+    {
+        if (_registered) return;
+        _registered = true;
+        GameScenes.Register(World, Assets, options ?? new SceneOptions());
+    }
+
+    /// <summary>Builds the main scene the way a load does, callbacks after wiring, with the game's addresses registered.</summary>
+    public GameObject LoadMainScene(SceneOptions? options = null)
+    {
+        options ??= new SceneOptions();
+        RegisterGame(options);
+        return World.Build(() => Level1Scene.Build(World, Assets, options));
+    }
 
     public void Frames(int count) => Host.Frame(count);
     public void Seconds(double seconds) => Host.Step(seconds);

@@ -16,7 +16,7 @@ public class RunStateTests
     {
         using var game = new GameHarness();
         // The reload opens on the menu, as after a run.
-        GameScenes.Register(game.World, GameHarness.Assets, new SceneOptions());
+        game.RegisterGame();
         game.LoadMainScene(new SceneOptions(StartRun: true));
         game.Seconds(5);
         GameManager.Score = 12;

@@ -21,7 +21,7 @@ public class GameOverTests
 
         public Run(Action<GameHarness>? before = null)
         {
-            GameScenes.Register(Game.World, GameHarness.Assets, new SceneOptions());
+            Game.RegisterGame();
             before?.Invoke(Game);
             Player = Game.LoadMainScene(new SceneOptions(StartRun: true));
             Game.Frames(2);
@@ -86,7 +86,9 @@ public class GameOverTests
     public void Each_continue_of_a_three_heart_character_breaks_the_next_heart_from_the_end()
     {
         using var run = new Run();
-        PlayerManager.Instance!.player = GameHarness.Assets.Content.Characters.First(c => c.stamina == 3);
+        // The panel asks the shop for the selected character, so the selection is what makes it this one.
+        var strong = GameHarness.Assets.Content.Characters.First(c => c.stamina == 3);
+        PreferenceKeys.SelectedCharacter.Write(run.Game.World.Prefs, strong.characterID);
         var manager = run.Manager;
         string[] Row() => manager.hearts.Select(h => h.SpriteName == manager.staminaSprite[0] ? "whole"
             : h.SpriteName == manager.staminaSprite[1] ? "broken" : "empty").ToArray();

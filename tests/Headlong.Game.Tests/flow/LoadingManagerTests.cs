@@ -12,7 +12,7 @@ public class LoadingManagerTests
 {
     private static Label Open(GameHarness game, string address)
     {
-        GameScenes.Register(game.World, GameHarness.Assets, new SceneOptions());
+        game.RegisterGame();
         game.World.Build(() => LoadingScene.Build(game.World));
         var manager = game.World.FindObjectOfType<LoadingManager>()!;
         manager.sceneAddress = address;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Scene;
+using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
 using Headlong.Game.Player;
 using Headlong.Game.RunWorld;
@@ -117,9 +118,14 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void Keys_reach_the_same_jump_through_the_virtual_buttons()
+    public void The_jump_key_presses_the_on_screen_button_only_while_it_is_shown()
     {
         using var s = new Scene();
+        s.Game.Host.Input.Tap(InputButtons.Jump);
+        s.Game.Frames(1);
+        Assert.False(PlayerMovement.IsOnJumpOrSlide);
+
+        s.Game.World.Roots.First(o => o.Name == GameUiBuilder.PanelName).SetActive(true);
         s.Game.Host.Input.Tap(InputButtons.Jump);
         s.Game.Frames(1);
         Assert.True(PlayerMovement.IsOnJumpOrSlide);

@@ -26,7 +26,7 @@ public class MainMenuTests
 
         public Menu(Action<GameHarness>? before = null)
         {
-            GameScenes.Register(Game.World, GameHarness.Assets, new SceneOptions());
+            Game.RegisterGame();
             before?.Invoke(Game);
             Player = Game.LoadMainScene();
             Game.Frames(2);
@@ -252,6 +252,23 @@ public class MainMenuTests
         Assert.False(shop.ActiveSelf);
         Assert.True(menu.Game.IsShown(MainMenuBuilder.Names.Menu));
         Assert.Equal(MenuAnimations.MenuSize, camera.GetComponent<Camera>()!.OrthographicSize, 2);
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_the_menu_buttons_and_enter_starts_a_run()
+    {
+        using var menu = new Menu();
+        var input = menu.Game.Host.Input;
+        // Down enters at the top: the mute button, then start below it.
+        input.Tap(UiNavigation.Down);
+        menu.Game.Frames(1);
+        Assert.Equal(MainMenuBuilder.Names.Mute, menu.Game.World.Ui.Focused?.Name);
+        input.Tap(UiNavigation.Down);
+        menu.Game.Frames(1);
+        Assert.Equal(MainMenuBuilder.Names.Start, menu.Game.World.Ui.Focused?.Name);
+        input.Tap(UiNavigation.Submit);
+        menu.Game.Seconds(0.6);
+        Assert.True(MenuManager.IsOnGame);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class MusicManagerTests
         {
             Harness.World.Audio.Backend = Backend;
             if (storedVolume is { } v) PreferenceKeys.MusicVolume.Write(Harness.World.Prefs, v);
-            GameScenes.Register(Harness.World, GameHarness.Assets, new SceneOptions());
+            Harness.RegisterGame();
             Harness.LoadMainScene();
             Harness.Frames(1);
         }

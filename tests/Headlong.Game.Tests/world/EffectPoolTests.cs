@@ -80,7 +80,7 @@ public class EffectPoolTests
     public void The_blast_of_a_charging_enemy_comes_from_the_loader_and_goes_back_through_it_after_its_time()
     {
         using var game = new GameHarness();
-        GameScenes.Register(game.World, GameHarness.Assets, new SceneOptions());
+        game.RegisterGame();
         game.LoadMainScene();
         game.Frames(1);
         var blast = game.World.Assets.InstantiateAsync(EffectTemplates.Suicide, new Vector3(20, 2, 0));

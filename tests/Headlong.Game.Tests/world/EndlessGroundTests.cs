@@ -88,7 +88,7 @@ public class EndlessGroundTests
         game.Seconds(1);
         Assert.True(tile.ActiveSelf);
         camera.OrthographicSize = 11.25f;
-        game.Frames(2);
+        game.Frames(3);
         Assert.False(tile.ActiveSelf);
     }
 

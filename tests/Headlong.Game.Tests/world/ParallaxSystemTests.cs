@@ -2,6 +2,7 @@ using Headlong.Engine.Rendering;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Tests.Harness;
+using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.RunWorld;
 
@@ -22,6 +23,8 @@ public class ParallaxSystemTests
         p.layerSpeed[1] = -0.25f;
         p.layerSpeed[2] = 0f;
         p.Enabled = true;
+        // As under the pause panel: slow motion leaves the time scale alone.
+        StopMenuManager.IsGameStop = true;
         game.World.Time.TimeScale = timeScale;
         var start = (p.OffsetOf(0), p.OffsetOf(1), p.OffsetOf(2));
         var scaledStart = game.World.Time.FrameTime;

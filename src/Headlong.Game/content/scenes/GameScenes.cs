@@ -13,5 +13,6 @@ public static class GameScenes
         world.Assets.RegisterScene(SceneAddresses.Main, w => Level1Scene.Build(w, assets, options));
         // The charging enemy's blast is not pooled: it comes from the loader and goes back to it.
         world.Assets.RegisterTemplate(EffectTemplates.Suicide, EffectTemplates.SuicideTemplate);
+        BulletTemplates.Register(world, assets.Art);
     }
 }

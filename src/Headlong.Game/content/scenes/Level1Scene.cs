@@ -3,6 +3,7 @@ using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Game.Content.Templates;
 using Headlong.Game.Core;
+using Headlong.Game.Flow;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
@@ -27,6 +28,7 @@ public static class Level1Scene
     public static GameObject Build(World world, GameAssets assets, SceneOptions options)
     {
         GameLayers.Configure(world.Physics);
+        world.Ui.FocusRingSprite = "ui/focus";
         var content = assets.Content;
         var character = Pick(content.Characters, c => c.characterID, PreferenceKeys.SelectedCharacter.Read(world.Prefs));
         var gun = Pick(content.Guns, g => g.gunId, PreferenceKeys.SelectedGun.Read(world.Prefs));
@@ -48,20 +50,21 @@ public static class Level1Scene
         effects.CreateChild("BloodPool").AddComponent<BloodParticlePoolManager>().bloodParticleTemplates = EffectTemplates.BloodTemplate(world);
         effects.CreateChild("HeadBloodPool").AddComponent<HeadBloodPoolManager>().bloodParticleTemplates = EffectTemplates.HeadBloodTemplate(world);
 
-        var maps = world.CreateObject("MapManager").AddComponent<MapManager>();
-        maps.mapTemplates = content.Maps.ToList();
-        maps.art = assets.Art;
-        maps.tiles = assets.Tiles;
-        maps.moonGraphic = moon;
-        maps.backGround = sky;
-        maps.mapMaterialsReference = new List<QuadRenderer?> { layers.Far, layers.Clouds, layers.Stars, layers.Near };
+        var maps = MapSelectorBuilder.AddManager(world, assets, camera, moon, sky, [layers.Far, layers.Clouds, layers.Stars, layers.Near]);
 
         player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
-        MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, shopPanel: null);
-        GameOverPanelBuilder.Build(world, assets.Sounds, player, parallax);
+        var controls = PlayerCombatBuilder.Add(world, assets, player, parallax);
+        var shop = ShopPanelBuilder.Build(world, assets, player.GetComponent<PlayerManager>()!);
+        var menu = MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, controls, shop.Panel);
+        shop.WireTo(menu, camera);
+        MapSelectorBuilder.Build(maps, menu);
+        var gameOver = GameOverPanelBuilder.Build(world, assets.Sounds, player, parallax);
+        gameOver.shopManager = shop.Shop;
+        player.GetComponent<PlayerTakeDamage>()!.gameOverManager = gameOver;
         FrameRateDisplay.Add(world);
-        if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>();
+        if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>().gameUI = controls.Panel;
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
+        if (options.Autoplay && !options.StartRun) world.CreateObject("AutoplayLoop").AddComponent<AutoplayLoop>();
         return player;
     }
 

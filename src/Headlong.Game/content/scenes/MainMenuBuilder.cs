@@ -35,20 +35,27 @@ public static class MainMenuBuilder
     private const float PanelX = 1160, PanelY = 130, PanelW = 660, PanelH = 760;
 
     /// <summary>Without a shop panel the menu has no shop button.</summary>
-    public static MenuManager Build(World world, GameSounds sounds, GameObject player, GameObject camera, ParallaxSystem parallax, GameObject? shopPanel)
+    public static MenuManager Build(World world, GameSounds sounds, GameObject player, GameObject camera, ParallaxSystem parallax,
+        GameUiBuilder.Controls controls, GameObject? shopPanel)
     {
         var menuObj = world.CreateObject("Menu");
         var menu = menuObj.AddComponent<MenuManager>();
         menu.player = player.GetComponent<PlayerMovement>();
         menu.hand = player.Transform.FindDeep("arm_front_upper")?.GameObject;
         menu.parallaxSystem = parallax;
+        menu.gameUI = controls.Panel;
+        menu.gameButtons = controls.All.Select(b => b.GameObject).ToArray();
+        // The controls fade in as a whole when the run starts.
+        controls.Panel.AddComponent<CanvasGroup>();
+        controls.Panel.AddComponent<Animator>().Controller = MenuAnimations.GameControls();
         menu.camera = camera.GetComponent<FollowCamera>();
         menu.clickSoundEffect = Source(menuObj, "Click", sounds.Get(GameSounds.Click));
         menu.backClickSoundEffect = Source(menuObj, "BackClick", sounds.Get(GameSounds.BackClick));
         AddCameraStates(camera);
 
         var canvas = UiLayout.Canvas(world, "MenuCanvas", 10);
-        var panel = UiLayout.Element(Names.Menu, canvas.Transform, PanelX, PanelY, PanelW, PanelH);
+        // Without a shop the panel ends under the start button.
+        var panel = UiLayout.Element(Names.Menu, canvas.Transform, PanelX, PanelY, PanelW, shopPanel is null ? PanelH - 130 : PanelH);
         panel.AddComponent<CanvasGroup>();
         panel.AddComponent<Animator>().Controller = MenuAnimations.Panel("MenuUI");
         UiLayout.Image(panel, "ui/panel", catchesPointer: true);

@@ -75,8 +75,8 @@ public static class MenuAnimations
         c.AddState(MenuStates.CameraMenu, CameraRest, loop: true);
         Move(c, MenuStates.CameraShopZoomIn, ShopZoom);
         c.AddState(MenuStates.CameraShop, CameraRest, loop: true);
+        // The gun page's zoom holds at its end: the shop's tabs and back button wait for it to have played whole.
         Move(c, MenuStates.GunShopFadeIn, GunShopZoom);
-        c.AddState("GunShop", CameraRest, loop: true);
         Move(c, MenuStates.GunShopFadeOut, ShopZoom);
         Move(c, MenuStates.CameraShopZoomOut, MenuZoom);
         Move(c, MenuStates.GunShopAllOutState, MenuZoom);
@@ -84,12 +84,10 @@ public static class MenuAnimations
         c.AddTrigger(MenuStates.ZoomIn, MenuStates.CameraMenu, MenuStates.CameraShopZoomIn);
         c.AddEndTransition(MenuStates.CameraShopZoomIn, MenuStates.CameraShop);
         c.AddTrigger(MenuStates.GunShopIn, MenuStates.CameraShop, MenuStates.GunShopFadeIn);
-        c.AddEndTransition(MenuStates.GunShopFadeIn, "GunShop");
-        c.AddTrigger(MenuStates.GunShopOut, "GunShop", MenuStates.GunShopFadeOut);
+        c.AddTrigger(MenuStates.GunShopOut, MenuStates.GunShopFadeIn, MenuStates.GunShopFadeOut);
         c.AddEndTransition(MenuStates.GunShopFadeOut, MenuStates.CameraShop);
         c.AddTrigger(MenuStates.ZoomOut, MenuStates.CameraShop, MenuStates.CameraShopZoomOut);
         c.AddEndTransition(MenuStates.CameraShopZoomOut, MenuStates.CameraMenu);
-        c.AddTrigger(MenuStates.GunShopAllOut, "GunShop", MenuStates.GunShopAllOutState);
         c.AddTrigger(MenuStates.GunShopAllOut, MenuStates.GunShopFadeIn, MenuStates.GunShopAllOutState);
         c.AddEndTransition(MenuStates.GunShopAllOutState, MenuStates.CameraMenu);
         return c;

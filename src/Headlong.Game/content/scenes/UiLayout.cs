@@ -103,7 +103,7 @@ public static class UiLayout
     public static Button IconButton(string name, Transform parent, float x, float y, float size, string icon, out Image iconImage)
     {
         var obj = Element(name, parent, x, y, size, size);
-        var face = Image(obj, "ui/round_button", catchesPointer: true);
+        var face = Image(obj, "ui/menu_button_round", catchesPointer: true);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
         iconImage = Image(Fill("Icon", obj.Transform, size * 0.2f), icon);
@@ -111,5 +111,5 @@ public static class UiLayout
     }
 
     // Panels and pill buttons stretch to their rectangles; icons keep their shape.
-    private static bool IsStretchable(string sprite) => sprite is "ui/panel" or "ui/button" or "ui/round_button";
+    private static bool IsStretchable(string sprite) => sprite is "ui/panel" or "ui/button" or "ui/menu_button_round";
 }

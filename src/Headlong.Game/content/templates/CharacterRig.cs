@@ -58,6 +58,10 @@ public sealed class CharacterRig
         MuzzleParent = muzzle.GetProperty("parent").GetString()!;
         MuzzlePosition = Vec(muzzle.GetProperty("position"));
         MuzzleRotation = muzzle.GetProperty("rotation").GetSingle();
+        var byGun = new Dictionary<string, Vector2>(StringComparer.Ordinal);
+        if (muzzle.TryGetProperty("byGun", out var guns))
+            foreach (var g in guns.EnumerateObject()) byGun["guns/" + g.Name] = Vec(g.Value);
+        MuzzleByGun = byGun;
         _animations = JsonDocument.Parse(File.ReadAllText(Path.Combine(artFolder, "characters", "animations.json"))).RootElement;
     }
 
@@ -66,6 +70,8 @@ public sealed class CharacterRig
     public string MuzzleParent { get; }
     public Vector2 MuzzlePosition { get; }
     public float MuzzleRotation { get; }
+    /// <summary>Each gun's muzzle in the frame of <see cref="MuzzleParent"/>, by gun picture ("guns/rifle").</summary>
+    public IReadOnlyDictionary<string, Vector2> MuzzleByGun { get; }
 
     /// <summary>The path of a part below the figure's root, e.g. "body/head".</summary>
     public string PathOf(string part)
@@ -182,6 +188,33 @@ public sealed class CharacterRig
         }
         controller.AddEndTransition("Jump", "Walk");
         controller.AddEndTransition("Sliding", "Walk");
+        return controller;
+    }
+
+    /// <summary>The gun arm's own states: "Hold" at rest and the short "GunRecoil" kick, which runs back into "Hold".</summary>
+    public AnimatorController BuildGunArmController(string armPart)
+    {
+        var controller = new AnimatorController("GunArm");
+        controller.AddState("Hold", 1f, loop: true);
+        var data = _animations.GetProperty("GunRecoil");
+        var recoil = controller.AddState("GunRecoil", data.GetProperty("length").GetSingle());
+        var armPath = PathOf(armPart) + "/";
+        foreach (var track in data.GetProperty("tracks").EnumerateArray())
+        {
+            var part = _parts[track.GetProperty("path").GetString()!];
+            var path = PathOf(part.Name);
+            if (!path.StartsWith(armPath, StringComparison.Ordinal)) continue;
+            var (property, rest) = track.GetProperty("property").GetString() switch
+            {
+                "x" => (AnimatedFloat.LocalPositionX, part.Position.X),
+                "y" => (AnimatedFloat.LocalPositionY, part.Position.Y),
+                "rotation" => (AnimatedFloat.LocalRotationZ, part.Rotation),
+                var other => throw new InvalidDataException($"animations.json: \"GunRecoil\" animates unknown property \"{other}\"."),
+            };
+            var keys = track.GetProperty("keys").EnumerateArray().Select(k => (k[0].GetSingle(), rest + k[1].GetSingle())).ToArray();
+            recoil.Add(new FloatTrack(path[armPath.Length..], property, keys));
+        }
+        controller.AddEndTransition("GunRecoil", "Hold");
         return controller;
     }
 

@@ -21,6 +21,7 @@ public sealed class TileLibrary
         IReadOnlyDictionary<string, IReadOnlyList<Vector2>> Spots);
 
     public const int GroundSortingOrder = 0;
+    public const string ShieldSpot = "shield";
     private readonly Dictionary<string, Layout> _layouts = new(StringComparer.Ordinal);
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, Dictionary<string, GameObject>> _templates = new();
     private readonly ArtCatalog _art;
@@ -100,7 +101,11 @@ public sealed class TileLibrary
         var spots = root.CreateChild("Spots");
         foreach (var (kind, points) in layout.Spots)
             for (var i = 0; i < points.Count; i++)
-                spots.CreateChild(kind + i).Transform.LocalPosition = new Vector3(points[i], 0);
+            {
+                var spot = spots.CreateChild(kind + i);
+                spot.Transform.LocalPosition = new Vector3(points[i], 0);
+                if (kind == ShieldSpot) ShieldTemplates.AddGenerator(world, _art, spot);
+            }
         made[key] = root;
         return root;
     }

@@ -1,0 +1,15 @@
+namespace Headlong.Engine.Ui;
+
+/// <summary>
+/// The virtual buttons that move the interface's keyboard and gamepad focus. The host binds them (arrows and
+/// the d-pad move, Enter and A press, Esc and B go back); a test script presses them like any other button.
+/// </summary>
+public static class UiNavigation
+{
+    public const string Up = "UiUp";
+    public const string Down = "UiDown";
+    public const string Left = "UiLeft";
+    public const string Right = "UiRight";
+    public const string Submit = "UiSubmit";
+    public const string Cancel = "UiCancel";
+}

@@ -1,0 +1,28 @@
+using Headlong.Engine.Pooling;
+using Headlong.Engine.Scene;
+
+namespace Headlong.Game.Combat;
+
+/// <summary>The enemies' bullets: one pool of copies of the enemy bullet template, built before the first frame.</summary>
+public sealed class EnemyBulletPoolManager : Component
+{
+    public static EnemyBulletPoolManager? Instance;
+
+    public GameObject enemyBulletTemplate = null!;
+    [NotCloned] private ObjectPool<GameObject> _bulletPool = null!;
+
+    public int CountAll => _bulletPool?.CountAll ?? 0;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start() => EnsurePool();
+
+    // An enemy that fires before this manager's first frame still gets a bullet.
+    private ObjectPool<GameObject> EnsurePool() =>
+        _bulletPool ??= new ObjectPool<GameObject>(() => Instantiate(enemyBulletTemplate), static b => b.SetActive(true),
+            static b => b.SetActive(false), b => Destroy(b), collectionCheck: true, defaultCapacity: 10, maxSize: 20);
+
+    public GameObject GetBullet() => EnsurePool().Get();
+
+    public void ReleaseBullet(GameObject bullet) => EnsurePool().Release(bullet);
+}

@@ -1,0 +1,64 @@
+using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+using Headlong.Game.Player;
+using Headlong.Game.Shop;
+
+namespace Headlong.Game.Content.Scenes;
+
+/// <summary>
+/// The shop's gun page on the card: the gun's picture and name, its cool-down and bullet speed, its detail
+/// text, the price and the buy or select button; its arrows stand either side of the character.
+/// </summary>
+public static class GunShopPage
+{
+    public static class Names
+    {
+        public const string Page = "GunShopPanel";
+        public const string Arrows = "ArrowGunShop";
+        public const string Buy = "btn_BuyGun";
+        public const string Next = "btn_NextGun";
+        public const string Previous = "btn_PreviousGun";
+    }
+
+    public const string CoolDownCaption = "فاصلهٔ شلیک";
+    public const string SpeedCaption = "سرعت گلوله";
+    public const string PriceCaption = "قیمت";
+
+    public sealed record Built(GameObject Page, GameObject Arrows, GunShopManager Guns);
+
+    /// <summary>The page object carries the <see cref="GunShopManager"/>, so showing the page enables it.</summary>
+    public static Built Build(Transform parent, GameAssets assets, PlayerManager player)
+    {
+        var page = UiLayout.Element(Names.Page, parent, ShopPanelBuilder.CardX, ShopPanelBuilder.CardY,
+            ShopPanelBuilder.CardW, ShopPanelBuilder.CardH);
+        page.SetActive(false);
+        UiLayout.Image(page, "ui/panel", catchesPointer: true);
+        var t = page.Transform;
+        var guns = page.AddComponent<GunShopManager>();
+        guns.gunsArray = assets.Content.Guns.ToList();
+        guns.playerManager = player;
+
+        var picture = UiLayout.Element("GunPicture", t, 210, 30, 400, 170);
+        guns.gunSpriteRenderer = UiLayout.Image(picture, "guns/smg");
+        guns.gunSpriteRenderer.PreserveAspect = true;
+        guns.gunName = UiLayout.Label(UiLayout.Element("Name", t, 60, 205, 700, 100), "", 72, UiLayout.Gold, bold: true);
+        guns.gunCoolDown = ShopPanelBuilder.ValueRow(t, "CoolDown", 310, CoolDownCaption);
+        guns.gunSpeed = ShopPanelBuilder.ValueRow(t, "Speed", 390, SpeedCaption);
+        var detail = UiLayout.Label(UiLayout.Element("Detail", t, 60, 470, 700, 130), "", 36, align: HorizontalAlignment.Right);
+        detail.Wrap = true;
+        detail.VerticalAlignment = VerticalAlignment.Top;
+        guns.gunSpecialDetail = detail;
+        guns.gunCost = ShopPanelBuilder.ValueRow(t, "Price", 605, PriceCaption, price: true);
+
+        var (buy, look) = ShopPanelBuilder.BuyButton(Names.Buy, t, 140, 705, 540, 140);
+        buy.OnClick.AddListener(guns.BuyOrSelectCharacters);
+        guns.btnBuyAnim = look;
+
+        // The camera moves in close on the gun, so its arrows stand on the card either side of the gun's picture.
+        var arrows = UiLayout.Element(Names.Arrows, parent, ShopPanelBuilder.CardX, ShopPanelBuilder.CardY,
+            ShopPanelBuilder.CardW, ShopPanelBuilder.CardH);
+        ShopPanelBuilder.ArrowPair(arrows.Transform, Names.Next, Names.Previous, guns.ArrowButtonsShop, 40, 650, 50);
+        arrows.SetActive(false);
+        return new Built(page, arrows, guns);
+    }
+}

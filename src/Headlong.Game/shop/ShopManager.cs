@@ -1,0 +1,340 @@
+using System.Collections;
+using System.Globalization;
+using Headlong.Engine.Analytics;
+using Headlong.Engine.Animation;
+using Headlong.Engine.Audio;
+using Headlong.Engine.Routines;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+using Headlong.Game.Content;
+using Headlong.Game.Player;
+using Headlong.Game.Progress;
+using Headlong.Game.RunWorld;
+
+namespace Headlong.Game.Shop;
+
+/// <summary>
+/// The shop: its character page (browse, buy, select), the switch to the gun page, the info box, and the
+/// characters' hearts. Ownership and coins are read again from the save files before every decision.
+/// </summary>
+public sealed partial class ShopManager : Component
+{
+    public const string ButtonBuyStatus = "ButtonBuyStatus";
+    public const string ButtonSelectedStatus = "ButtonSelectedStatus";
+    public const string ButtonUnSelectStatus = "ButtonUnSelectStatus";
+    public const string NoMoney = "NoMoney";
+    public const string FadeOut = "FadeOut";
+    public const string GunShopIn = "GunShopIn";
+    public const string GunShopOut = "GunShopOut";
+    public const string GunShopFadeIn = "GunShop_FadeIn";
+
+    public const float PitchSelect = 1.3f;
+    public const float PitchPurchase = 1.1f;
+    public const float PitchNoMoney = 0.18f;
+    /// <summary>Real seconds an arrow step holds the shop busy, so a double tap moves one character.</summary>
+    public const float ArrowPause = 0.3f;
+
+    public List<PlayerTemplate> characters = new();
+    public int characterIndex;
+    private int _selectedCharactersIndex;
+    public PlayerManager? playerManager;
+    public GunShopManager? gunShop;
+    private List<int> _ownedCharacterIds = new();
+    private string? _ownedCharactersString;
+    public Label? characterName, characterDescription, characterCost;
+    public Image? specialAbility;
+    public Animator? btnBuyAnim;
+    public Label? txtCoin;
+    public Animator? coinAnimator;
+    public AudioSource? clickSoundEffect;
+    public GameObject? skinShopPanel, arrowSkinShop, gunShopPanel, arrowGunShop;
+    public Animator? cameraAnimator;
+    public GameObject? infoMessagePanel, closeMessageBox;
+    public Animator? messagePanelAnim;
+    public bool isMenuClicked;
+    private SaveWrapper? _saveWrapper;
+    private readonly WaitForSecondsRealtime _arrowPause = new(ArrowPause);
+
+    public PlayerTemplate CurrentCharacter => characters[characterIndex];
+
+    /// <summary>The owned-character ids as last read from the file.</summary>
+    public IReadOnlyList<int> OwnedCharacterIds => _ownedCharacterIds;
+
+    // The shop's object is hidden until the shop opens, yet a run's start asks it for the selection and the
+    // hearts: nothing here may wait for the object to wake.
+    private SaveWrapper _wrapper => _saveWrapper ??= SaveWrapper.ForShopManager(World.Analytics, UpdateButtonState);
+    private string _saveCoinPath => SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
+    private string _saveCharacterPath => SaveFileTable.PathOf(World.DataPath, SaveFileTable.OwnedCharacters);
+
+    protected override void Start()
+    {
+        LoadCoin();
+        LoadHearts();
+        LoadOwnedCharacters();
+        PrepareOwnCharacter();
+        RefreshMoreHeartsButtonStatus();
+    }
+
+    protected override void OnEnable()
+    {
+        LoadHearts();
+        LoadCoin();
+        LoadOwnedCharacters();
+        ShowPage(characterPage: true);
+        UpdateButtonState();
+        RefreshMoreHeartsButtonStatus();
+    }
+
+    /// <summary>Makes the selected character the current one and puts it on the figure.</summary>
+    public void PrepareOwnCharacter()
+    {
+        LoadOwnedCharacters();
+        if (_ownedCharactersString is null)
+        {
+            _wrapper.Save(OwnedIdList.FirstLaunchText, _saveCharacterPath);
+            LoadOwnedCharacters();
+        }
+        if (!World.Prefs.HasKey(PreferenceKeys.SelectedCharacter.Key)) PreferenceKeys.SelectedCharacter.Write(World.Prefs, 0);
+        _selectedCharactersIndex = PreferenceKeys.SelectedCharacter.Read(World.Prefs);
+        characterIndex = GetCharacterIndexById(_selectedCharactersIndex);
+        SetCharacter(characterIndex);
+        UpdateButtonState();
+    }
+
+    /// <summary>Puts the selected character back on the figure: browsing the shop only previews.</summary>
+    public void SetSelectedCharacter()
+    {
+        characterIndex = GetCharacterIndexById(_selectedCharactersIndex);
+        if (playerManager is not null)
+        {
+            playerManager.player = CurrentCharacter;
+            playerManager.SetUpPlayer();
+        }
+        SetUpPlayerAttribute();
+        UpdateButtonState();
+    }
+
+    public void BuyOrSelectCharacters()
+    {
+        if (CurrentCharacter.isComingSoon)
+        {
+            playerManager?.SetUpPlayer();
+            return;
+        }
+        if (isMenuClicked) return;
+        isMenuClicked = true;
+        LoadCoin();
+        if (CheckCharacterIsOwn())
+        {
+            PlayerClickSoundEffect(PitchSelect);
+            Select(CurrentCharacter.characterID);
+        }
+        else
+        {
+            Buy(CurrentCharacter);
+        }
+        isMenuClicked = false;
+        LoadCoin();
+    }
+
+    private void Buy(PlayerTemplate character)
+    {
+        var price = int.Parse(character.moneyCost, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        if (GameManager.Coin < price)
+        {
+            PlayerClickSoundEffect(PitchNoMoney);
+            coinAnimator?.SetTrigger(NoMoney);
+            return;
+        }
+        var owned = new List<int>(_ownedCharacterIds) { character.characterID };
+        if (!Purchase.Commit(_wrapper, price, _saveCoinPath, () => SaveOwnedCharacters(owned)))
+        {
+            PlayerClickSoundEffect(PitchNoMoney);
+            coinAnimator?.SetTrigger(NoMoney);
+            UpdateButtonState();
+            return;
+        }
+        PlayerClickSoundEffect(PitchPurchase);
+        Select(character.characterID);
+        SetCharacter(characterIndex);
+        UpdateButtonState();
+        World.Analytics.ResourceEvent(ResourceFlowType.Sink, Purchase.Currency,
+            float.Parse(character.moneyCost, NumberStyles.Float, CultureInfo.InvariantCulture), "character", character.englishName);
+    }
+
+    private void Select(int characterId)
+    {
+        _selectedCharactersIndex = characterId;
+        PreferenceKeys.SelectedCharacter.Write(World.Prefs, characterId);
+        UpdateButtonState();
+    }
+
+    public void ArrowButtonsShop(bool isNext) => StartCoroutine(isNext ? NextButton() : PreviousButton());
+
+    private IEnumerator NextButton() => Step(+1);
+
+    private IEnumerator PreviousButton() => Step(-1);
+
+    private IEnumerator Step(int direction)
+    {
+        if (isMenuClicked) yield break;
+        isMenuClicked = true;
+        PlayerClickSoundEffect(PitchSelect);
+        characterIndex = (characterIndex + direction + characters.Count) % characters.Count;
+        SetCharacter(characterIndex);
+        UpdateButtonState();
+        RefreshMoreHeartsButtonStatus();
+        yield return _arrowPause;
+        isMenuClicked = false;
+    }
+
+    public void TabButtonControl(int tabNumber)
+    {
+        if (isMenuClicked) return;
+        isMenuClicked = true;
+        PlayerClickSoundEffect(PitchSelect);
+        TabControl(tabNumber);
+        isMenuClicked = false;
+    }
+
+    private void TabControl(int tabNumber)
+    {
+        if (tabNumber == 0)
+        {
+            if (gunShopPanel is { ActiveSelf: true })
+            {
+                if (cameraAnimator is { } camera)
+                {
+                    var state = camera.GetCurrentStateInfo(0);
+                    if (!state.IsName(GunShopFadeIn) || state.NormalizedTime < 1) return;
+                    camera.SetTrigger(GunShopOut);
+                }
+            }
+            ShowPage(characterPage: true);
+            return;
+        }
+        if (gunShopPanel is { ActiveSelf: true }) return;
+        if (cameraAnimator is { } cam)
+        {
+            if (cam.GetCurrentStateInfo(0).NormalizedTime < 1) return;
+            cam.SetTrigger(GunShopIn);
+        }
+        ShowPage(characterPage: false);
+        gunShop?.UpdateButtonState();
+    }
+
+    private void ShowPage(bool characterPage)
+    {
+        arrowSkinShop?.SetActive(characterPage);
+        skinShopPanel?.SetActive(characterPage);
+        arrowGunShop?.SetActive(!characterPage);
+        gunShopPanel?.SetActive(!characterPage);
+    }
+
+    public void InfoBoxOn()
+    {
+        infoMessagePanel?.SetActive(true);
+        closeMessageBox?.SetActive(true);
+    }
+
+    public void InfoBoxCloseButton() => StartCoroutine(InfoBoxCloseButtonEnumerator());
+
+    private IEnumerator InfoBoxCloseButtonEnumerator()
+    {
+        closeMessageBox?.SetActive(false);
+        if (messagePanelAnim is { } anim)
+        {
+            anim.SetTrigger(FadeOut);
+            yield return new WaitForSeconds(anim.GetCurrentStateInfo(0).Length);
+        }
+        infoMessagePanel?.SetActive(false);
+    }
+
+    /// <summary>The first position whose characterID is <paramref name="id"/>; 0 when none has it.</summary>
+    public int GetCharacterIndexById(int id)
+    {
+        for (var i = 0; i < characters.Count; i++)
+            if (characters[i].characterID == id) return i;
+        return 0;
+    }
+
+    private void SetCharacter(int index)
+    {
+        characterIndex = index;
+        if (playerManager is not null)
+        {
+            playerManager.player = characters[index];
+            playerManager.SetUpPlayer();
+        }
+        SetUpPlayerAttribute();
+    }
+
+    private void SetUpPlayerAttribute()
+    {
+        var t = CurrentCharacter;
+        if (characterName is not null) characterName.Text = t.name;
+        if (characterDescription is not null) characterDescription.Text = t.description;
+        if (characterCost is not null) characterCost.Text = t.moneyCost;
+        SetStaminaStatus();
+        specialAbility?.GameObject.SetActive(t.haveSpecialAbility);
+    }
+
+    private bool CheckCharacterIsOwn()
+    {
+        LoadOwnedCharacters();
+        return _ownedCharacterIds.Contains(CurrentCharacter.characterID);
+    }
+
+    /// <summary>Shows on the buy button whether the current character is for sale, selected, or owned.</summary>
+    public void UpdateButtonState()
+    {
+        var state = !CheckCharacterIsOwn() ? ButtonBuyStatus
+            : PreferenceKeys.SelectedCharacter.Read(World.Prefs) == CurrentCharacter.characterID ? ButtonSelectedStatus
+            : ButtonUnSelectStatus;
+        btnBuyAnim?.Play(state);
+    }
+
+    public void PlayerClickSoundEffect(float pitch)
+    {
+        if (clickSoundEffect is null) return;
+        clickSoundEffect.Pitch = pitch;
+        clickSoundEffect.PlayOneShot(clickSoundEffect.Clip);
+    }
+
+    private void LoadCoin()
+    {
+        SaveFileLoader.LoadOrCreate(_saveCoinPath, 0, _wrapper, coins =>
+        {
+            GameManager.Coin = coins;
+            if (txtCoin is not null) txtCoin.Text = coins.ToString(CultureInfo.InvariantCulture);
+        });
+    }
+
+    private void LoadCharacters()
+    {
+        if (!File.Exists(_saveCharacterPath))
+        {
+            _wrapper.Save(OwnedIdList.FirstLaunchText, _saveCharacterPath);
+            _ownedCharactersString = OwnedIdList.FirstLaunchText;
+            return;
+        }
+        SaveFileLoader.LoadExisting<string>(_saveCharacterPath, text => _ownedCharactersString = text);
+    }
+
+    private void LoadOwnedCharacters()
+    {
+        _ownedCharacterIds = new List<int>();
+        LoadCharacters();
+        if (_ownedCharactersString is not null) _ownedCharacterIds = OwnedIdList.Parse(_ownedCharactersString);
+    }
+
+    /// <summary>Writes the owned list; when the write fails the owned text goes back to what it was.</summary>
+    private bool SaveOwnedCharacters(List<int> owned)
+    {
+        var before = _ownedCharactersString;
+        _ownedCharactersString = OwnedIdList.Join(owned);
+        if (_wrapper.Save(_ownedCharactersString, _saveCharacterPath)) return true;
+        _ownedCharactersString = before;
+        return false;
+    }
+}

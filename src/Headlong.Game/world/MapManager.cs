@@ -1,0 +1,212 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Headlong.Engine.Analytics;
+using Headlong.Engine.Animation;
+using Headlong.Engine.Audio;
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Routines;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+using Headlong.Game.Content;
+using Headlong.Game.Content.Templates;
+using Headlong.Game.Progress;
+using Headlong.Game.Shop;
+using Headlong.Game.Ui;
+
+namespace Headlong.Game.RunWorld;
+
+/// <summary>
+/// The map selector: applies a map to the scene (sky, background layers, ambience, ground), steps through the
+/// maps from the menu, and sells the ones not owned through its confirm-buy panel. The map on display is the
+/// map the next run uses; only an owned one can be started.
+/// </summary>
+public sealed class MapManager : Component
+{
+    public const string FadeOut = "FadeOut";
+    public const string BuyMapButtonNoMoney = "BuyMapButtonNoMoney";
+    public const string PriceFormat = "{0} سکه";
+    public const float PitchNext = 1.15f, PitchPrevious = 1f, PitchOpen = 1.1f, PitchNoMoney = 0.16f, PitchBought = 1f;
+
+    public static MapManager? Instance;
+
+    public List<MapTemplate> mapTemplates = new();
+    public int mapIndex;
+    private List<int> _ownedMaps = new();
+    private int _lastSelectedMapIndex;
+    public SpriteRenderer? moonGraphic;
+    public SpriteRenderer? backGround;
+    /// <summary>0: the far layer; 1: clouds; 2: stars; 3: the near layer.</summary>
+    public List<QuadRenderer?> mapMaterialsReference = new() { null, null, null, null };
+    public MapParticleManager? particleManager;
+    public GameObject? confirmBuyPanel;
+    public Animator? confirmBuyPanelAnimator;
+    public Label? txtBuyMapButton;
+    public Label? txtMapTitle, txtMapCost;
+    /// <summary>The map's title on every map, owned or not, so the selector always says which map is on display.</summary>
+    public Label? txtMapName;
+    public Label? txtStartButton;
+    public Button? bntStartButton;
+    public GameObject? btnBuy;
+    public Animator? btnBuyAnimator;
+    public AudioSource? clickSoundEffect;
+    /// <summary>0: the click; 1: the purchase.</summary>
+    public List<AudioClip> clips = new();
+    public ArtCatalog art = null!;
+    public TileLibrary tiles = null!;
+    /// <summary>The menu's ambient sound of a map, by the template's clip name.</summary>
+    public Func<string, AudioClip?> ambience = static _ => null;
+
+    private string _saveMapPath => SaveFileTable.PathOf(World.DataPath, SaveFileTable.OwnedMaps);
+    private string _saveCoinPath => SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
+    private static readonly SaveWrapper Silent = SaveWrapper.Silent();
+
+    public MapTemplate CurrentMap => mapTemplates[mapIndex];
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start() => LoadLastSelectedMap();
+
+    private void LoadLastSelectedMap()
+    {
+        _ownedMaps = LoadMaps();
+        _lastSelectedMapIndex = PreferenceKeys.LastSelectedMap.Read(World.Prefs);
+        // A stored map the list no longer has (maps removed, an edited store) shows the first map.
+        SetMap(_lastSelectedMapIndex >= 0 && _lastSelectedMapIndex < mapTemplates.Count ? _lastSelectedMapIndex : 0);
+    }
+
+    /// <summary>Puts the map at <paramref name="index"/> on the scene; this is also what lays the first ground piece.</summary>
+    public void SetMap(int index)
+    {
+        mapIndex = index;
+        var t = mapTemplates[index];
+        if (moonGraphic is not null) moonGraphic.Sprite = art.Get(t.moonGraphic);
+        if (backGround is not null) backGround.Color = t.backgroundColor;
+        if (mapMaterialsReference[0] is { } far)
+        {
+            far.Material = new Material(t.backParallaxGraphic);
+            far.Transform.LocalScale = t.backParallaxSize;
+            far.Transform.LocalPosition = t.backParallaxPosition;
+        }
+        var parallax = ParallaxSystem.Instance;
+        parallax?.SetLayerSpeed(parallax.layerSpeed.Count - 1, t.backParallaxSpeed);
+        if (mapMaterialsReference[1] is { } clouds) clouds.Material = new Material(t.cloudGraphic);
+        if (mapMaterialsReference[2] is { } stars) stars.Material = new Material(t.starsGraphic);
+        // The near strip repeats twice across the view, so its bushes keep their size.
+        if (mapMaterialsReference[3] is { } near && t.nearParallaxGraphic is { } nearGraphic)
+            near.Material = new Material(nearGraphic) { TextureScale = new Vector2(2, 1) };
+        parallax?.UpdateMaterials();
+
+        if (txtMapCost is not null) txtMapCost.Text = t.mapCost.ToString(CultureInfo.InvariantCulture);
+        if (txtMapTitle is not null) txtMapTitle.Text = t.mapTitle;
+        if (txtMapName is not null) txtMapName.Text = t.mapTitle;
+        if (MusicManager.Instance?.menuSoundEffect is { } menuSound && ambience(t.mapAudioClip) is { } clip)
+        {
+            menuSound.Clip = clip;
+            menuSound.Play();
+        }
+
+        GroundPoolManager.Instance!.UseTemplates(t.tiles.Select(name => tiles.Template(World, name, starter: false)).ToArray());
+        var generator = TileGenerator.Instance!;
+        StartGroundPoolManager.Instance!.Replace(tiles.Template(World, t.starterTiles, starter: true), generator.primaryGrounds);
+        generator.primaryGrounds = generator.SpawnGroundOnStart(Vector3.Zero);
+        particleManager?.ShowParticleForMap(t.mapId);
+        RefreshLevelStatusButton();
+    }
+
+    /// <summary>An owned map can be started; one not owned shows its title and the buy button instead.</summary>
+    private void RefreshLevelStatusButton()
+    {
+        var owned = LoadMaps().Contains(CurrentMap.mapId);
+        if (txtStartButton is not null) txtStartButton.Enabled = owned;
+        if (bntStartButton is not null) bntStartButton.Interactable = owned;
+        txtMapTitle?.GameObject.SetActive(!owned);
+        btnBuy?.SetActive(!owned);
+    }
+
+    public void NextButton()
+    {
+        ClickSoundEffect(PitchNext, 0);
+        SetMap(mapIndex + 1 >= mapTemplates.Count ? 0 : mapIndex + 1);
+    }
+
+    public void PreviousButton()
+    {
+        ClickSoundEffect(PitchPrevious, 0);
+        SetMap(mapIndex - 1 < 0 ? mapTemplates.Count - 1 : mapIndex - 1);
+    }
+
+    /// <summary>The buy button: the confirm panel opens only for a map not owned that the coins can pay for.</summary>
+    public void ShowConfirmBuyPanel()
+    {
+        ClickSoundEffect(PitchOpen, 0);
+        MenuManager.Instance?.LoadCoin();
+        var map = CurrentMap;
+        if (LoadMaps().Contains(map.mapId)) return;
+        if (GameManager.Coin < map.mapCost)
+        {
+            btnBuyAnimator?.Play(BuyMapButtonNoMoney);
+            ClickSoundEffect(PitchNoMoney, 0);
+            return;
+        }
+        if (txtBuyMapButton is not null) txtBuyMapButton.Text = string.Format(CultureInfo.InvariantCulture, PriceFormat, map.mapCost);
+        confirmBuyPanel?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The panel's confirm: the map on display is bought. The coins and the owned maps are written together or
+    /// not at all; a purchase that could not be written leaves the map unowned and plays no purchase sound.
+    /// </summary>
+    public void BuyMap()
+    {
+        var map = CurrentMap;
+        MenuManager.Instance?.LoadCoin();
+        // The panel covers the arrows, but a purchase must never run the coins below zero or pay twice.
+        if (GameManager.Coin < map.mapCost || LoadMaps().Contains(map.mapId))
+        {
+            ClickSoundEffect(PitchNoMoney, 0);
+            StartCoroutine(CloseFromConfirmBuyMapPanel());
+            return;
+        }
+        var owned = new List<int>(_ownedMaps) { map.mapId };
+        if (Purchase.Commit(Silent, map.mapCost, _saveCoinPath, () => Silent.Save(owned, _saveMapPath)))
+        {
+            _ownedMaps = owned;
+            _lastSelectedMapIndex = map.mapId;
+            PreferenceKeys.LastSelectedMap.Write(World.Prefs, map.mapId);
+            World.Prefs.Save();
+            World.Analytics.ResourceEvent(ResourceFlowType.Sink, Purchase.Currency, map.mapCost, "map", map.mapName);
+            MenuManager.Instance?.LoadCoin();
+            ClickSoundEffect(PitchBought, 1);
+        }
+        else
+        {
+            MenuManager.Instance?.LoadCoin();
+            ClickSoundEffect(PitchNoMoney, 0);
+        }
+        RefreshLevelStatusButton();
+        StartCoroutine(CloseFromConfirmBuyMapPanel());
+    }
+
+    public void StartClosingConfirmBuyMapPanel() => StartCoroutine(CloseFromConfirmBuyMapPanel());
+
+    private IEnumerator CloseFromConfirmBuyMapPanel()
+    {
+        if (confirmBuyPanelAnimator is { } anim)
+        {
+            anim.SetTrigger(FadeOut);
+            yield return new WaitForSeconds(anim.GetCurrentStateInfo(0).Length);
+        }
+        confirmBuyPanel?.SetActive(false);
+    }
+
+    /// <summary>The owned maps as the file holds them; a missing file makes map 0 owned and is written.</summary>
+    private List<int> LoadMaps() => OwnedMapsFile.LoadMaps(_saveMapPath, _ownedMaps, Silent);
+
+    private void ClickSoundEffect(float pitch, int clip)
+    {
+        if (clickSoundEffect is null || clip >= clips.Count) return;
+        clickSoundEffect.Pitch = pitch;
+        clickSoundEffect.PlayOneShot(clips[clip]);
+    }
+}

@@ -1,0 +1,43 @@
+"""The fight's own pieces: bullets drawn nose up (a bullet flies along its local y axis, as the gun arm
+does), the shield pick-up, and the round backdrop of the in-game buttons."""
+from svgkit import Sprite, circle, path, poly, rect
+
+OL = "#15161c"
+
+
+def bullets():
+    s = Sprite("fx/player_bullet", (-10, -32, 10, 32))
+    s.add(path("M0,32 L-8,-14 A8,8 0 0 1 8,-14 Z", s.grad([(0, "#ffffff"), (0.3, "#ffe680"), (1, "#ffd23b", 0)])))
+    s.add(circle(0, -17, 7, "#ffffff"))
+    s.save()
+    s = Sprite("fx/player_bullet_explosive", (-20, -42, 20, 42))
+    s.add(poly([(-17, 38), (-9, 24), (9, 24), (17, 38)], "#8a2a1a", ' stroke="%s" stroke-width="3"' % OL))
+    s.add(path("M-10,28 L-10,-16 Q-10,-36 0,-39 Q10,-36 10,-16 L10,28 Z", s.grad([(0, "#8a9a5a"), (1, "#4a5530")], False), OL, 3))
+    s.add(path("M-10,-16 Q-10,-36 0,-39 Q10,-36 10,-16 Z", "#d0392b", OL, 3))
+    s.add(rect(-10, 2, 20, 7, "#ffd23b"))
+    s.save()
+
+
+def shield_pickup():
+    """A floating shield badge in a soft glow, read from afar against every map's sky."""
+    s = Sprite("fx/shield_pickup", (-90, -90, 90, 90), zoom=1.35)
+    s.add(circle(0, 0, 88, s.radial([(0, "#bfeeff", 0.75), (0.55, "#7fd8ff", 0.35), (1, "#7fd8ff", 0)])))
+    s.add(path("M0,-62 L52,-44 Q52,22 0,64 Q-52,22 -52,-44 Z", s.grad([(0, "#9fe4ff"), (1, "#2a6ad0")]), "#0d2a5e", 7))
+    s.add(path("M0,-46 L36,-33 Q36,14 0,46 Z", "#ffffff", extra=' opacity="0.28"'))
+    s.add(path("M-22,-2 L-6,16 L26,-22", "none", "#ffffff", 10))
+    s.save()
+
+
+def game_button():
+    """A dark glassy disc with a light rim: the icons of the in-game buttons sit on it, over any sky."""
+    s = Sprite("ui/round_button", (-80, -80, 80, 80))
+    s.add(circle(0, 0, 78, s.radial([(0, "#1c1830", 0.55), (0.85, "#14111f", 0.7), (1, "#14111f", 0.0)])))
+    s.add(circle(0, 0, 70, "none", ' stroke="#ffffff" stroke-opacity="0.75" stroke-width="6"'))
+    s.add(path("M-52,-30 A60,60 0 0 1 30,-54", "none", "#ffffff", 5, ' opacity="0.35"'))
+    s.save()
+
+
+def build():
+    bullets()
+    shield_pickup()
+    game_button()
