@@ -76,7 +76,8 @@ public sealed class HandMovement : Component
 
     public void Shot()
     {
-        if (shooting is not null && firePoint is not null) shooting.Shot(firePoint);
+        // A turn that completes after the character died (its gun switched off) fires nothing.
+        if (shooting is { IsActiveAndEnabled: true } && firePoint is not null) shooting.Shot(firePoint);
     }
 
     /// <summary>A window pixel in the letterboxed game picture's own pixels, where the camera's view is drawn.</summary>
