@@ -115,9 +115,8 @@ public class ShootingTests
     public void The_pointer_aims_only_on_the_screen_its_edges_included(float x, float y, bool aims)
     {
         using var s = new FightScene();
-        var before = s.World.Tweens.ActiveCount;
         s.Hand.MouseFollower(new Vector3(x, y, 0));
-        Assert.Equal(aims ? before + 1 : before, s.World.Tweens.ActiveCount);
+        Assert.Equal(aims ? 1 : 0, s.Hand.PendingTurns);
     }
 
     [Fact]
