@@ -94,6 +94,18 @@ public class ShootingTests
         Assert.Equal(1, Shots(s));
     }
 
+    [Fact]
+    public void A_turn_that_completes_after_the_death_fires_nothing()
+    {
+        using var s = new FightScene(gunId: 1);
+        Headlong.Game.Player.PlayerTakeDamage.LocalStamina = 1;
+        s.Hand.MouseFollower(new Vector3(ScreenPointAhead(s, 10), 0));
+        s.Player.GetComponent<Headlong.Game.Player.PlayerTakeDamage>()!.Die();
+        s.Game.Seconds(0.3);
+        Assert.Equal(0, Shots(s));
+        Assert.Empty(s.Bullets());
+    }
+
     [Theory]
     [InlineData(1920f, 500f, true)]
     [InlineData(600f, 1080f, true)]
@@ -103,9 +115,8 @@ public class ShootingTests
     public void The_pointer_aims_only_on_the_screen_its_edges_included(float x, float y, bool aims)
     {
         using var s = new FightScene();
-        var before = s.World.Tweens.ActiveCount;
         s.Hand.MouseFollower(new Vector3(x, y, 0));
-        Assert.Equal(aims ? before + 1 : before, s.World.Tweens.ActiveCount);
+        Assert.Equal(aims ? 1 : 0, s.Hand.PendingTurns);
     }
 
     [Fact]
