@@ -217,4 +217,78 @@ public class LifecycleEdgeTests
             Assert.DoesNotContain("C.Update", log);
         }
     }
+
+    public static TheoryData<string> BuildCases => new()
+    {
+        "nothing else",
+        // A scene build that makes copies opens a build inside its own.
+        "a copy made in the middle",
+        "the object moved under another",
+        "the component switched off and on",
+    };
+
+    [Theory, MemberData(nameof(BuildCases))]
+    public void A_build_holds_every_callback_until_it_closes(string meanwhile)
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var log = NewJournal();
+        var template = w.CreateTemplate("t");
+        w.Build(() =>
+        {
+            var o = w.CreateObject("o");
+            var p = o.AddComponent<Probe>();
+            switch (meanwhile)
+            {
+                case "a copy made in the middle": w.Instantiate(template); break;
+                case "the object moved under another": o.Transform.SetParent(w.CreateObject("parent").Transform); break;
+                case "the component switched off and on": p.Enabled = false; p.Enabled = true; break;
+            }
+            Assert.Empty(log);
+            p.Id = "wired";
+        });
+        Assert.Equal(new[] { "wired.Awake", "wired.OnEnable" }, log);
+    }
+
+    [Fact]
+    public void A_destroyed_object_is_inactive_and_a_component_already_off_is_not_disabled_twice()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var log = NewJournal();
+        var o = w.CreateObject("o");
+        var a = o.AddComponent<Probe>(); a.Id = "A";
+        var b = o.AddComponent<Probe>(); b.Id = "B";
+        host.Frame();
+        b.Enabled = false;
+        w.Destroy(o);
+        host.Frame();
+        Assert.False(o.ActiveInHierarchy);
+        Assert.Equal(new[] { "B.OnDisable", "A.OnDisable", "A.OnDestroy", "B.OnDestroy" }, log.Where(l => l.Contains("OnD")));
+    }
+
+    [Fact]
+    public void The_frame_lists_let_go_of_components_switched_off_or_destroyed_and_take_them_back_once()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var log = NewJournal();
+        var probes = Enumerable.Range(0, 20).Select(i =>
+        {
+            var p = w.CreateObject("o" + i).AddComponent<Probe>();
+            p.Id = "P";
+            return p;
+        }).ToList();
+        host.Frame();
+        Assert.Equal(20, w.Lifecycle.Updaters.Count);
+        foreach (var p in probes.Take(10)) p.Enabled = false;
+        foreach (var p in probes.Skip(10)) w.Destroy(p.GameObject);
+        host.Frame(2);
+        Assert.Empty(w.Lifecycle.Updaters);
+        foreach (var p in probes.Take(10)) { p.Enabled = true; p.Enabled = false; p.Enabled = true; }
+        log.Clear();
+        host.Frame();
+        Assert.Equal(10, w.Lifecycle.Updaters.Count);
+        Assert.Equal(10, log.Count(l => l == "P.Update"));
+    }
 }
