@@ -267,28 +267,41 @@ public class LifecycleEdgeTests
         Assert.Equal(new[] { "B.OnDisable", "A.OnDisable", "A.OnDestroy", "B.OnDestroy" }, log.Where(l => l.Contains("OnD")));
     }
 
+    /// <summary>On every frame list: frame, late, step and animation.</summary>
+    private sealed class EveryList : Component
+    {
+        public int Frames;
+        protected internal override void Update() => Frames++;
+        protected internal override void LateUpdate() { }
+        protected internal override void FixedUpdate() { }
+        internal override void AnimationUpdate(float deltaTime) { }
+    }
+
     [Fact]
     public void The_frame_lists_let_go_of_components_switched_off_or_destroyed_and_take_them_back_once()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost { FrameSeconds = 0.02 };
         var w = host.World;
-        var log = NewJournal();
-        var probes = Enumerable.Range(0, 20).Select(i =>
-        {
-            var p = w.CreateObject("o" + i).AddComponent<Probe>();
-            p.Id = "P";
-            return p;
-        }).ToList();
+        var lists = w.Lifecycle;
+        int[] Counts() => new[] { lists.Updaters.Count, lists.LateUpdaters.Count, lists.FixedUpdaters.Count, lists.Animated.Count };
+        void Held(int n) => Assert.Equal(new[] { n, n, n, n }, Counts());
+        var all = Enumerable.Range(0, 30).Select(i => w.CreateObject("o" + i).AddComponent<EveryList>()).ToList();
         host.Frame();
-        Assert.Equal(20, w.Lifecycle.Updaters.Count);
-        foreach (var p in probes.Take(10)) p.Enabled = false;
-        foreach (var p in probes.Skip(10)) w.Destroy(p.GameObject);
+        Held(30);
+        foreach (var c in all.Take(10)) c.Enabled = false;
         host.Frame(2);
-        Assert.Empty(w.Lifecycle.Updaters);
-        foreach (var p in probes.Take(10)) { p.Enabled = true; p.Enabled = false; p.Enabled = true; }
-        log.Clear();
+        Held(20);
+        foreach (var c in all.Skip(10).Take(10)) w.Destroy(c.GameObject);
+        host.Frame(2);
+        Held(10);
+        foreach (var c in all.Skip(20)) w.Destroy(c);
+        host.Frame(2);
+        Held(0);
+        // Switched back on, each is listed and called once a frame.
+        foreach (var c in all.Take(10)) { c.Enabled = true; c.Enabled = false; c.Enabled = true; }
+        var before = all.Take(10).Sum(c => c.Frames);
         host.Frame();
-        Assert.Equal(10, w.Lifecycle.Updaters.Count);
-        Assert.Equal(10, log.Count(l => l == "P.Update"));
+        Held(10);
+        Assert.Equal(before + 10, all.Take(10).Sum(c => c.Frames));
     }
 }
