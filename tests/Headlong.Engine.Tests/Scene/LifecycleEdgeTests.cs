@@ -22,7 +22,7 @@ public class LifecycleEdgeTests
         public Journal Log = Current.Value ?? new Journal();
         public string Id = "";
         public Action<Probe>? OnAwake, OnEnabled, OnUpdate;
-        public int Ticks;
+        public int Ticks, Calls;
         protected internal override void Awake() { Log.Add(Id + ".Awake"); OnAwake?.Invoke(this); }
         protected internal override void OnEnable() { Log.Add(Id + ".OnEnable"); OnEnabled?.Invoke(this); }
         protected internal override void Start() => Log.Add(Id + ".Start");
@@ -30,6 +30,8 @@ public class LifecycleEdgeTests
         protected internal override void OnDisable() => Log.Add(Id + ".OnDisable");
         protected internal override void OnDestroy() => Log.Add(Id + ".OnDestroy");
         public IEnumerator Tick() { while (true) { Ticks++; yield return null; } }
+        public void Call() => Calls++;
+        public int Work => Ticks + Calls;
     }
 
     [Fact]
