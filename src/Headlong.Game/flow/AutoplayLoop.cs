@@ -1,4 +1,5 @@
 using System.Globalization;
+using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Content;
@@ -14,7 +15,9 @@ namespace Headlong.Game.Flow;
 /// the continues to the hearts, and presses the game-over panel's button home, which reloads the menu. Every
 /// <see cref="RunsBetweenShopping"/> runs, when the coins buy a character not owned yet, it goes to the shop,
 /// steps to that character, buys it and comes back. Buttons are found by their scene names and pressed only
-/// while a player could press them: shown and interactable, after a pause a player would take to read the screen.
+/// while a player could press them: shown and interactable, after a pause a player would take to read the screen,
+/// and through the same input a player's press goes through (the pointer on the button, down, then up the next
+/// frame), so a recording of an autoplayed session replays without the bot.
 /// </summary>
 public sealed class AutoplayLoop : Component
 {
@@ -32,12 +35,19 @@ public sealed class AutoplayLoop : Component
     private bool _shopping;
     private bool _bought;
     private int _steps;
+    private bool _releasePointer;
 
     /// <summary>A fresh process starts counting again.</summary>
     public static void ResetCount() => _runsSinceShop = 0;
 
     protected override void Update()
     {
+        if (_releasePointer)
+        {
+            World.Input.SetButton(InputState.Pointer, false);
+            _releasePointer = false;
+            return;
+        }
         var next = NextButton();
         var button = next is null ? null : Pressable(next);
         if (button is null || next != _waitingOn)
@@ -85,7 +95,10 @@ public sealed class AutoplayLoop : Component
             case CharacterShopPage.Names.Buy: _bought = true; break;
             case ShopPanelBuilder.Names.Back: _shopping = false; _runsSinceShop = 0; break;
         }
-        button.OnPointerClick(World.Ui.Pointer);
+        if (button.GetComponent<UiRect>() is not { } rect) return;
+        World.Input.SetPointer(rect.ScreenRect.Center);
+        World.Input.SetButton(InputState.Pointer, true);
+        _releasePointer = true;
     }
 
     /// <summary>The cheapest character on sale that is not owned and that the coins pay for.</summary>
