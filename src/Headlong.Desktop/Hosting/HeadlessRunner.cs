@@ -15,6 +15,11 @@ public static class HeadlessRunner
 
     public static int Run(CommandLineOptions options)
     {
+        // A kill from the session or Ctrl+C ends the run early, and the preferences are still saved. Taken
+        // before the data folder, so a signal that comes once the folder is held always finds them.
+        bool stop = false;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
         using var data = GameDataFolder.Open(options.DataDir, Console.Error);
         if (data is null)
             return 1;
@@ -27,10 +32,6 @@ public static class HeadlessRunner
             GameBoot.Start(host.World, options);
         var meter = options.Bench ? new FrameCostMeter() : null;
         int frames = options.Frames ?? DefaultFrames;
-        // A kill from the session or Ctrl+C ends the run early, and the preferences are still saved.
-        bool stop = false;
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
         for (int i = 0; i < frames && !stop; i++)
         {
             meter?.Begin();

@@ -15,6 +15,10 @@ public static class BuiltProgram
 
     public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout) => Run(Executable.Value, args, display, timeout);
 
+    /// <summary>Starts the program without waiting for it; the caller ends it.</summary>
+    public static Process Start(IReadOnlyList<string> args) =>
+        Process.Start(new ProcessStartInfo(Executable.Value, args) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
+
     static Outcome Run(string executable, IReadOnlyList<string> args, string? display, TimeSpan timeout)
     {
         var start = new ProcessStartInfo(executable, args)
