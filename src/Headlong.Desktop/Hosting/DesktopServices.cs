@@ -63,6 +63,7 @@ public sealed class DesktopServices : IDisposable
         for (int i = _owned.Count - 1; i >= 0; i--)
             _owned[i].Dispose();
         _owned.Clear();
+        Input.Dispose();
         Audio.Dispose();
         Post.Dispose();
         Art.Dispose();

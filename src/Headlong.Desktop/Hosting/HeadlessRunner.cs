@@ -30,6 +30,11 @@ public static class HeadlessRunner
         {
             // What the data folder holds before the game reads it: a stored run replays from there.
             var snapshot = ReplayFile.Snapshot(DataFolder.Resolve(options.DataDir));
+            // A kill from the session or Ctrl+C ends the run early, and the preferences are still saved. Taken
+            // before the data folder, so a signal that comes once the folder is held always finds them.
+            bool stop = false;
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
             using var data = GameDataFolder.Open(options.DataDir, Console.Error);
             if (data is null)
                 return 1;
@@ -52,10 +57,6 @@ public static class HeadlessRunner
             // A script runs to its quit line unless --frames says otherwise.
             int frames = options.Frames ?? (session.Script is null ? DefaultFrames : int.MaxValue);
             var meter = options.Bench ? new FrameCostMeter(options.Frames ?? (session.Script is null ? DefaultFrames : FrameCostMeter.DefaultCapacity)) : null;
-            // A kill from the session or Ctrl+C ends the run early, and the preferences are still saved.
-            bool stop = false;
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
             int exit = 0;
             for (int i = 0; i < frames && !stop; i++)
             {

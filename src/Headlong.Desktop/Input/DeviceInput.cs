@@ -7,14 +7,18 @@ namespace Headlong.Desktop.Input;
 /// <summary>
 /// Reads the devices once a frame and feeds the engine's input state: each virtual button is held while
 /// any of its controls is, and the pointer is the first touch while there is one, else the mouse, in
-/// window pixels. The engine works out pressed and released from that.
+/// window pixels. The engine works out pressed and released from that; a key or click pressed and released
+/// between two frames is taken from the event queues and counts as pressed and released on the next frame.
 /// </summary>
-public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings)
+public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposable
 {
     // Arrays, so the loops each frame allocate no enumerator.
     readonly InputBinding[] _bindings = bindings.ToArray();
     readonly string[] _buttons = bindings.Select(b => b.Button).Distinct().ToArray();
     readonly HashSet<string> _held = [];
+    readonly X11ButtonPresses _clicks = new();
+    int _pendingClicks;
+    static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Middle, MouseButton.Right];
 
     public void Feed(InputState input)
     {
@@ -29,6 +33,21 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings)
                     input.SetButton(binding.Button, true);
             }
         }
+        // The same for a mouse click, from the X server's queue where there is one. That queue is read on a
+        // connection of our own, so it may hear of a press before the window library does: a press not yet
+        // shown by the library waits a frame, and counts only if the library never showed it (a click released
+        // between two polls). Only clicks on our window count.
+        int lost = _pendingClicks & ~ShownButtons(released: true);
+        if (lost != 0)
+        {
+            foreach (var binding in _bindings)
+            {
+                if (binding.Source == BindingSource.MouseButton && (lost & XButtonBit((MouseButton)binding.Code)) != 0)
+                    input.SetButton(binding.Button, true);
+            }
+        }
+        int clicks = _clicks.TakePresses();
+        _pendingClicks = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen() ? clicks & ~ShownButtons(released: false) : 0;
         _held.Clear();
         foreach (var binding in _bindings)
         {
@@ -49,6 +68,28 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings)
         BindingSource.GamepadButton => gamepad >= 0 && Raylib.IsGamepadButtonDown(gamepad, (GamepadButton)binding.Code),
         _ => false,
     };
+
+    /// <summary>The buttons the window library shows down (or, with <paramref name="released"/>, released this frame), as X button bits.</summary>
+    static int ShownButtons(bool released)
+    {
+        int shown = 0;
+        foreach (var button in MouseButtons)
+        {
+            if (Raylib.IsMouseButtonDown(button) || (released && Raylib.IsMouseButtonReleased(button)))
+                shown |= XButtonBit(button);
+        }
+        return shown;
+    }
+
+    static int XButtonBit(MouseButton button) => button switch
+    {
+        MouseButton.Left => 1,
+        MouseButton.Middle => 2,
+        MouseButton.Right => 4,
+        _ => 0,
+    };
+
+    public void Dispose() => _clicks.Dispose();
 
     static int FirstGamepad()
     {

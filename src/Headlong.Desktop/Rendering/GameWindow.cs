@@ -34,6 +34,7 @@ public sealed class GameWindow : IDisposable
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        FitToMonitor(w, h);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; closing is the window's button
         Raylib.SetTargetFPS(0); // the game's own pacer limits frames, if anything does
@@ -44,6 +45,17 @@ public sealed class GameWindow : IDisposable
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>A window asked larger than the screen it opens on is shrunk to that screen.</summary>
+    static void FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
+            return;
+        Raylib.SetWindowSize(Math.Min(width, screenWidth), Math.Min(height, screenHeight));
+        Raylib.SetWindowPosition(0, 0);
+    }
 
     /// <summary>This frame's fit of the design space in the window.</summary>
     public Letterbox Box { get; private set; }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Headlong.Engine.Storage;
 
 namespace Headlong.Engine.Analytics;
 
@@ -30,7 +31,9 @@ public sealed class JsonLinesAnalytics : IAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path)) ?? ".");
-            File.AppendAllText(_path, line + "\n");
+            // Never through a link: one planted in the data folder must not make the game write elsewhere.
+            using var file = SafeFile.OpenAppend(_path);
+            file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

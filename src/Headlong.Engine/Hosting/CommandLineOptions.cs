@@ -15,7 +15,7 @@ public sealed record CommandLineOptions
 
         Options:
           --data-dir DIR            keep saves, preferences and logs in DIR
-          --window WxH              window size in pixels, for example 1280x720
+          --window WxH              window size in pixels, for example 1280x720 (at most the screen's)
           --fullscreen              start in fullscreen (F11 or Alt+Enter toggles)
           --seed N                  seed of the run's random source
           --frames N                quit after N frames
@@ -190,15 +190,22 @@ public sealed record CommandLineOptions
         ? text[0] - '0'
         : throw new CommandLineException($"--replay-speed is 1, 2 or 4, not '{text}'");
 
+    /// <summary>The largest screens sold (8K); a window past that would only fill memory.</summary>
+    public const int MaxWindowWidth = 7680, MaxWindowHeight = 4320;
+
     static WindowSize ParseWindow(string text)
     {
         var parts = text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w is >= 1 and <= 16384 && h is >= 1 and <= 16384)
+            && w >= 1 && h >= 1)
+        {
+            if (w > MaxWindowWidth || h > MaxWindowHeight)
+                throw new CommandLineException($"--window {w}x{h} is larger than any screen; at most {MaxWindowWidth}x{MaxWindowHeight}");
             return new WindowSize(w, h);
-        throw new CommandLineException($"--window needs WIDTHxHEIGHT in pixels (1 to 16384), not '{text}'");
+        }
+        throw new CommandLineException($"--window needs WIDTHxHEIGHT in pixels, not '{text}'");
     }
 
     static ScreenshotRequest ParseScreenshot(string text)

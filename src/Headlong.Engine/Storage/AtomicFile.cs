@@ -31,7 +31,10 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
-        SafeFile.SyncFolder(folder);
+        // The new file is whole and in place; a folder that cannot be synced (some network file systems refuse)
+        // only leaves the rename less durable, which is no reason to report the save as failed.
+        try { SafeFile.SyncFolder(folder); }
+        catch (IOException) { }
     }
 
     public static void WriteAllText(string path, string text) =>

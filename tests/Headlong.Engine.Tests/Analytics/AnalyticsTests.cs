@@ -61,6 +61,21 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void Json_lines_sink_never_writes_through_a_link_in_its_place()
+    {
+        var folder = Directory.CreateTempSubdirectory("headlong-analytics-").FullName;
+        try
+        {
+            var outside = Path.Combine(folder, "outside.txt");
+            File.WriteAllText(outside, "theirs");
+            File.CreateSymbolicLink(Path.Combine(folder, "analytics.jsonl"), outside);
+            SendAll(new JsonLinesAnalytics(Path.Combine(folder, "analytics.jsonl"), () => 0));
+            Assert.Equal("theirs", File.ReadAllText(outside));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void Recorder_keeps_every_event_in_order_with_its_fields()
     {
         var recorder = new RecordingAnalytics();

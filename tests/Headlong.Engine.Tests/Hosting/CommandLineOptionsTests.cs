@@ -65,6 +65,8 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--window", "800" }, "--window needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "0x600" }, "--window needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "-800x600" }, "--window needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "16384x16384" }, "larger than any screen; at most 7680x4320")]
+    [InlineData(new[] { "--window", "7681x100" }, "larger than any screen")]
     [InlineData(new[] { "--screenshot", "60" }, "--screenshot needs FRAME:PATH")]
     [InlineData(new[] { "--screenshot", "60:" }, "--screenshot needs FRAME:PATH")]
     [InlineData(new[] { "--screenshot", "x:a.png" }, "--screenshot needs a whole number")]

@@ -59,6 +59,16 @@ public class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void A_dangling_link_planted_under_the_temporary_name_creates_nothing_where_it_points()
+    {
+        var target = _folder.File("would-be-created");
+        File.CreateSymbolicLink(TempPathFor("maps.kelto"), target);
+        AtomicFile.WriteAllText(_folder.File("maps.kelto"), "maps");
+        Assert.False(File.Exists(target));
+        Assert.Equal(new[] { "maps.kelto" }, _folder.Names());
+    }
+
+    [Fact]
     public void Temporaries_of_dead_processes_are_removed_and_those_of_live_ones_kept()
     {
         var dead = _folder.File(".rich.kelto.999999.tmp");

@@ -27,6 +27,7 @@ public class DataFolderLockTests : IDisposable
         File.WriteAllText(_folder.File(DataFolderLock.FileName), "999999\n");
         var crashed = DataFolderLock.Acquire(_folder.Path);
         Assert.True(crashed.Acquired);
+        Assert.Equal(Environment.ProcessId + "\n", System.Text.Encoding.ASCII.GetString(SafeFile.ReadAllBytes(_folder.File(DataFolderLock.FileName), 64)));
         crashed.Dispose();
         Assert.True(File.Exists(_folder.File(DataFolderLock.FileName)));
 
@@ -43,5 +44,23 @@ public class DataFolderLockTests : IDisposable
         using var result = DataFolderLock.Acquire(Path.Combine(blocker, "data"));
         Assert.True(result.Acquired);
         Assert.NotNull(result.NotLockedBecause);
+    }
+
+    [Fact]
+    public void Preparing_a_held_folder_removes_stale_temporaries_and_an_unwritable_one_is_said_once()
+    {
+        File.WriteAllText(_folder.File(".rich.kelto.999999.tmp"), "");
+        var log = new Headlong.Engine.Diagnostics.RecordingLog();
+        using (var held = DataFolderLock.Acquire(_folder.Path)) held.Prepare(_folder.Path, log);
+        Assert.Equal(new[] { DataFolderLock.FileName }, _folder.Names());
+        Assert.Contains("Removed 1 temporary", Assert.Single(log.Entries).Message);
+
+        var blocker = _folder.File("file");
+        File.WriteAllText(blocker, "");
+        var unwritable = Path.Combine(blocker, "data");
+        using var notLocked = DataFolderLock.Acquire(unwritable);
+        notLocked.Prepare(unwritable, log);
+        Assert.Contains("nothing will be saved this session", log.Entries[1].Message);
+        Assert.Equal(2, log.Entries.Count);
     }
 }

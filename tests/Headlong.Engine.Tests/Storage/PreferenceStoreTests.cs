@@ -43,7 +43,9 @@ public class PreferenceStoreTests : IDisposable
     {
         var store = Open();
         store.SetString("IsMute", "true");
-        Assert.Equal((0, 7, 0f, "x"), (store.GetInt("Nope"), store.GetInt("IsMute", 7), store.GetFloat("IsMute"), store.GetString("Nope", "x")));
+        store.SetFloat("Volume", 0.5f);
+        Assert.Equal((0, 7, 2.5f, "x"), (store.GetInt("Nope"), store.GetInt("IsMute", 7), store.GetFloat("IsMute", 2.5f), store.GetString("Nope", "x")));
+        Assert.Equal(("y", 3), (store.GetString("Volume", "y"), store.GetInt("Volume", 3)));
         Assert.Equal(PreferenceValueKind.String, store.KindOf("IsMute"));
         store.SetInt("IsMute", 1);
         Assert.Equal(("", 1), (store.GetString("IsMute"), store.GetInt("IsMute")));
@@ -240,6 +242,27 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(text, File.ReadAllText(PrefsPath));
         Assert.Equal(new[] { "prefs.json" }, _folder.Names());
         Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void A_read_only_store_leaves_an_unreadable_file_where_it_is()
+    {
+        File.WriteAllText(PrefsPath, "{}");
+        var store = new PreferenceStore(PrefsPath, _log, null, readOnly: true, _ => throw new IOException("no"));
+        Assert.Equal((PreferenceFileState.Unreadable, "no"), (store.FileState, store.UnreadableBecause));
+        Assert.Equal(new[] { "prefs.json" }, _folder.Names());
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void A_flush_with_nothing_changed_leaves_the_file_alone()
+    {
+        var store = Open();
+        store.SetInt("Score", 1);
+        store.Save();
+        File.WriteAllText(PrefsPath, "{\"Score\": {\"int\": 2}}");
+        store.Save();
+        Assert.Equal(2, Open().GetInt("Score"));
     }
 
     [Fact]

@@ -24,6 +24,15 @@ public static class BuiltProgram
     public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null) =>
         Run(Executable.Value, args, display, timeout, alsaConfig);
 
+    /// <summary>Starts the program without waiting for it; the caller ends it.</summary>
+    public static Process Start(IReadOnlyList<string> args, string? display = null)
+    {
+        var start = new ProcessStartInfo(Executable.Value, args) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (display != null)
+            start.Environment["DISPLAY"] = display;
+        return Process.Start(start)!;
+    }
+
     static Outcome Run(string executable, IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null)
     {
         var start = new ProcessStartInfo(executable, args)

@@ -74,4 +74,15 @@ public class PreferenceKeysTests : IDisposable
     public void The_listing_holds_every_fixed_key_once() =>
         Assert.Equal(Keys.Select(row => (string)row[1]).Where(k => !k.StartsWith("JumpButton", StringComparison.Ordinal)),
             PreferenceKeys.All.Select(k => k.Key));
+
+    [Theory]
+    [InlineData("Score", PreferenceValueKind.Int)]
+    [InlineData("MusicVolume", PreferenceValueKind.Float)]
+    [InlineData("IsMute", PreferenceValueKind.String)]
+    [InlineData("JumpButton_x", PreferenceValueKind.Float)]
+    [InlineData("ShotButton_y", PreferenceValueKind.Float)]
+    [InlineData("Unknown", null)]
+    [InlineData("x_z", null)]
+    public void The_store_checks_hand_edits_against_each_keys_type(string key, PreferenceValueKind? kind) =>
+        Assert.Equal(kind, PreferenceKeys.KindOf(key));
 }

@@ -65,6 +65,8 @@ public class SaveReaderRefusalTests
         { "a key twice", HeartsWithPairs(3, [.. FirstPair, "01", -5, -4, 0, 2]), "key 0 appears twice" },
         { "a negative HashSize", HeartsWithPairs(-3, [.. FirstPair, "01", -5, -4, 3, 2]), "negative" },
         { "a null pair", HeartsWithPairs(3, [.. FirstPair, "0A"]), "not a structure" },
+        { "a pair taking the map's own layout", HeartsWithPairs(3, [.. FirstPair, "01", -5, 1, 0, 0, 0, 0]), "members other than Int32" },
+        { "two pairs with one id", HeartsWithPairs(3, [.. FirstPair, "01", -4, -4, 3, 2]), "used twice" },
         { "a pair with a reference", HeartsWithPairs(3,
             "04", -4, S(PairName), 2, S("key"), S("value"), "00 03", "08", S(ComparerName), 0, "09", 2, "01", -5, -4, 3, 2), "not an Int32" },
         { "a pair array claiming more than the file", Of(Header,

@@ -52,6 +52,7 @@ public class SavesShowCommandTests : IDisposable
     {
         Assert.Equal(0, SavesShowCommand.Run(_data.Path, null, _output, _error));
         Assert.Equal(5, Lines.Count(l => l.Contains(": missing (", StringComparison.Ordinal)));
+        Assert.Contains(Lines, l => l.StartsWith("Preferences: none saved yet", StringComparison.Ordinal));
         Assert.Equal(PreferenceKeys.All.Count, Lines.Count(l => l.Contains(": absent, reads as ", StringComparison.Ordinal)));
         Assert.Equal([], Directory.GetFileSystemEntries(_data.Path));
     }
@@ -104,13 +105,14 @@ public class SavesShowCommandTests : IDisposable
     [Fact]
     public void A_wrong_type_is_shown_as_wrong_with_what_the_game_would_do_and_nothing_changes()
     {
-        const string text = "{\"Score\": {\"string\": \"5\"}, \"Tutorial\": \"yes\", \"HighScore\": {\"int\": 9}}";
+        const string text = "{\"Score\": {\"string\": \"5\"}, \"Tutorial\": \"yes\", \"HighScore\": {\"int\": 9}, \"Mine\": null}";
         File.WriteAllText(PreferencesPath, text);
         Assert.Equal(1, SavesShowCommand.Run(_data.Path, null, _output, _error));
         Assert.Contains(Lines, l => l.StartsWith("  Score (integer): bad: is stored as a text (string)", StringComparison.Ordinal) && l.EndsWith("the game reads 0", StringComparison.Ordinal));
         Assert.Contains(Lines, l => l.StartsWith("  Tutorial (integer): bad: \"yes\" is not a whole number", StringComparison.Ordinal));
         Assert.Contains("  HighScore (integer): 9", Lines);
-        Assert.Contains(Lines, l => l.Contains("would drop the 2 bad entries", StringComparison.Ordinal) && l.Contains("aside as preferences.json.damaged", StringComparison.Ordinal));
+        Assert.Contains("  Mine (text): bad: null is not a text (string); the game reads nothing", Lines);
+        Assert.Contains(Lines, l => l.Contains("would drop the 3 bad entries", StringComparison.Ordinal) && l.Contains("aside as preferences.json.damaged", StringComparison.Ordinal));
         Assert.Equal([PreferencesPath], Directory.GetFileSystemEntries(_data.Path));
         Assert.Equal(text, File.ReadAllText(PreferencesPath));
     }
@@ -125,6 +127,7 @@ public class SavesShowCommandTests : IDisposable
         Assert.Contains(Lines, l => l.StartsWith("  rich.kelto (coins): a folder, not a file", StringComparison.Ordinal));
         Assert.Contains(Lines, l => l.StartsWith("  maps.kelto (owned maps): a named pipe, not a file", StringComparison.Ordinal));
         Assert.Contains(Lines, l => l.StartsWith("Preferences: unreadable", StringComparison.Ordinal) && l.Contains("named pipe", StringComparison.Ordinal));
+        Assert.Equal(1, SavesShowCommand.Run(_data.Path, "rich.kelto", _output, _error));
     }
 
     [Fact]

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Headlong.Engine.Storage;
+
+namespace Headlong.Game.Tests.Smoke;
+
+/// <summary>The real program (headless) on a data folder that another game holds, that cannot be written, or that it is told to leave.</summary>
+public sealed class DataFolderProgramTests : IDisposable
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    readonly string _dir = Directory.CreateTempSubdirectory("headlong-folder-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    string Data => Path.Combine(_dir, "data");
+
+    [Fact]
+    public void A_second_game_on_the_folder_is_refused_until_the_first_ends_even_by_a_crash()
+    {
+        if (OperatingSystem.IsWindows()) return; // SIGTERM and SIGKILL are what this is about
+        using var first = StartLongRun();
+        var refused = BuiltProgram.Run(["--headless", "--frames", "1", "--data-dir", Data], null, Timeout);
+        Assert.Equal(1, refused.ExitCode);
+        Assert.Contains($"is in use by another Headlong (process {first.Id})", refused.StandardError);
+
+        // A kill from the session ends it like the close button: preferences saved, exit 0.
+        using (var term = Process.Start("kill", ["-TERM", first.Id.ToString()])) term.WaitForExit();
+        Assert.True(first.WaitForExit(Timeout), "SIGTERM did not end the game");
+        Assert.Equal(0, first.ExitCode);
+        Assert.True(File.Exists(Path.Combine(Data, "preferences.json")));
+
+        using var crashed = StartLongRun();
+        crashed.Kill(); // SIGKILL: nothing runs, the lock file stays behind
+        crashed.WaitForExit();
+        var next = BuiltProgram.Run(["--headless", "--frames", "1", "--data-dir", Data], null, Timeout);
+        Assert.True(next.ExitCode == 0, next.StandardError);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_says_once_that_nothing_will_be_saved_and_the_game_runs()
+    {
+        var blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "");
+        var run = BuiltProgram.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(blocker, "data")], null, Timeout);
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Equal(1, run.StandardError.Split("nothing will be saved this session").Length - 1);
+    }
+
+    /// <summary>A headless run long enough to outlast the test, once it holds the folder (its signal handlers are set by then).</summary>
+    Process StartLongRun()
+    {
+        var process = BuiltProgram.Start(["--headless", "--frames", "100000000", "--data-dir", Data]);
+        _ = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        var lockFile = Path.Combine(Data, DataFolderLock.FileName);
+        var waited = Stopwatch.StartNew();
+        while (!HoldsLock(lockFile, process.Id))
+        {
+            Assert.False(process.HasExited, "the game ended before it took the folder");
+            Assert.True(waited.Elapsed < Timeout, "the game never took the folder");
+            Thread.Sleep(50);
+        }
+        return process;
+    }
+
+    static bool HoldsLock(string lockFile, int pid)
+    {
+        try
+        {
+            return System.Text.Encoding.ASCII.GetString(SafeFile.ReadAllBytes(lockFile, 64)).Trim() == pid.ToString();
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+}
