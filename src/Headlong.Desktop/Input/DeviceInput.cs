@@ -9,6 +9,8 @@ namespace Headlong.Desktop.Input;
 /// any of its controls is, and the pointer is the first touch while there is one, else the mouse, in
 /// window pixels. The engine works out pressed and released from that; a key or click pressed and released
 /// between two frames is taken from the event queues and counts as pressed and released on the next frame.
+/// Only changes are fed — a control going down or up, the pointer moving — so an input script or a bot
+/// pressing the same virtual buttons is not undone every frame by a device that sits still.
 /// </summary>
 public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposable
 {
@@ -16,6 +18,9 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposa
     readonly InputBinding[] _bindings = bindings.ToArray();
     readonly string[] _buttons = bindings.Select(b => b.Button).Distinct().ToArray();
     readonly HashSet<string> _held = [];
+    readonly HashSet<string> _tapped = [];
+    bool[]? _wasHeld;
+    Vector2 _lastPointer = new(float.NaN);
     readonly X11ButtonPresses _clicks = new();
     int _pendingClicks;
     static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Middle, MouseButton.Right];
@@ -30,7 +35,7 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposa
             foreach (var binding in _bindings)
             {
                 if (binding.Source == BindingSource.Key && binding.Code == key)
-                    input.SetButton(binding.Button, true);
+                    Tap(input, binding.Button);
             }
         }
         // The same for a mouse click, from the X server's queue where there is one. That queue is read on a
@@ -43,7 +48,7 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposa
             foreach (var binding in _bindings)
             {
                 if (binding.Source == BindingSource.MouseButton && (lost & XButtonBit((MouseButton)binding.Code)) != 0)
-                    input.SetButton(binding.Button, true);
+                    Tap(input, binding.Button);
             }
         }
         int clicks = _clicks.TakePresses();
@@ -54,10 +59,30 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposa
             if (IsDown(binding, gamepad))
                 _held.Add(binding.Button);
         }
-        foreach (var button in _buttons)
-            input.SetButton(button, _held.Contains(button));
-        input.SetPointer(Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
+        _wasHeld ??= new bool[_buttons.Length];
+        for (int i = 0; i < _buttons.Length; i++)
+        {
+            var button = _buttons[i];
+            bool held = _held.Contains(button);
+            // A tap is let go again unless the control is still down.
+            if (held != _wasHeld[i] || _tapped.Contains(button))
+                input.SetButton(button, held);
+            _wasHeld[i] = held;
+        }
+        _tapped.Clear();
+        var pointer = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        if (pointer != _lastPointer)
+        {
+            input.SetPointer(pointer);
+            _lastPointer = pointer;
+        }
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    void Tap(InputState input, string button)
+    {
+        input.SetButton(button, true);
+        _tapped.Add(button);
     }
 
     static bool IsDown(InputBinding binding, int gamepad) => binding.Source switch
