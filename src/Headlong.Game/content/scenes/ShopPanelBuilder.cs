@@ -65,6 +65,7 @@ public static class ShopPanelBuilder
         shop.characters = assets.Content.Characters.ToList();
         shop.playerManager = player;
         shop.heartCost = HeartCost;
+        shop.priceColor = UiLayout.Gold;
         shop.clickSoundEffect = ClickSource(panel, "ShopClick", assets.Sounds);
         shop.successSound = ClipSynth.Blip("shop_success", 880f, 0.25f);
 
@@ -86,6 +87,7 @@ public static class ShopPanelBuilder
         var guns = gunPage.Guns;
         guns.txtCoin = coinText;
         guns.coinAnimator = coinDisplay;
+        guns.priceColor = UiLayout.Gold;
         guns.clickSoundEffect = ClickSource(gunPage.Page, "GunClick", assets.Sounds);
         shop.gunShop = guns;
         shop.skinShopPanel = characterPage.Page;
