@@ -33,8 +33,8 @@ public static class ShopPanelBuilder
     public const string GunsTab = "اسلحه‌ها";
     public const string InfoTitle = "راهنمای فروشگاه";
     public const string InfoText =
-        "با سکه‌هایی که در هر دور جمع می‌کنی شخصیت و اسلحهٔ تازه بخر. هر قلب یعنی یک بار ادامه دادن بعد از مرگ؛ " +
-        "قلب‌ها مال شخصیت‌اند و با هر دور از بین نمی‌روند. شخصیت یا اسلحه‌ای را که داری با دکمهٔ انتخاب برای دورهای بعد برگزین.";
+        "با سکه‌های هر دور شخصیت و اسلحهٔ تازه بخر و با دکمهٔ انتخاب برای دورهای بعد برگزین. " +
+        "هر قلب یعنی یک بار ادامه دادن بعد از مرگ؛ قلب‌ها مال شخصیت‌اند و تمام نمی‌شوند.";
 
     /// <summary>The card holding either page, right of the character, who stands at a third of the width.</summary>
     public const float CardX = 1060, CardY = 170, CardW = 820, CardH = 870;
@@ -132,13 +132,13 @@ public static class ShopPanelBuilder
 
     private static void BuildInfoBox(Transform parent, ShopManager shop)
     {
-        var modal = Modal(parent, "InfoMessagePanel", 460, 220, 1000, 640);
+        var modal = Modal(parent, "InfoMessagePanel", 410, 170, 1100, 740);
         var box = modal.Transform.Find("Box")!;
-        UiLayout.Label(UiLayout.Element("Title", box, 60, 40, 880, 100), InfoTitle, 64, UiLayout.Gold, bold: true);
-        var text = UiLayout.Label(UiLayout.Element("Text", box, 70, 150, 860, 300), InfoText, 40, align: HorizontalAlignment.Right);
+        UiLayout.Label(UiLayout.Element("Title", box, 60, 40, 980, 100), InfoTitle, 64, UiLayout.Gold, bold: true);
+        var text = UiLayout.Label(UiLayout.Element("Text", box, 70, 150, 960, 390), InfoText, 38, align: HorizontalAlignment.Right);
         text.Wrap = true;
         text.VerticalAlignment = VerticalAlignment.Top;
-        var close = UiLayout.TextButton(Names.CloseInfo, box, 330, 480, 340, 110, "باشه", "ui/close", 48);
+        var close = UiLayout.TextButton(Names.CloseInfo, box, 380, 580, 340, 110, "باشه", "ui/close", 48);
         close.IsCancel = true;
         close.OnClick.AddListener(shop.InfoBoxCloseButton);
         shop.infoMessagePanel = modal;
