@@ -28,5 +28,6 @@ public sealed class QuickRunStart : Component
         var arm = player?.Transform.FindDeep("arm_front_upper");
         if (arm is not null) arm.LocalRotation = Content.Scenes.PlayerFigure.AimAhead;
         gameUI?.SetActive(true);
+        MenuManager.Instance?.menuUI?.SetActive(false);
     }
 }

@@ -145,6 +145,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
         yield return ButtonsDelay;
 
         gameOverButtons?.SetActive(true);
+        MusicManager.Instance?.PlayerVoice(PlayerManager.Instance?.player?.dieClip);
         _gameOverButtonsAnimator?.Play(MenuStates.ButtonsFadeIn);
         var prefs = World.Prefs;
         var score = PreferenceKeys.Score.Read(prefs);

@@ -194,6 +194,7 @@ public sealed class MenuManager : Component
         TileGenerator.Instance?.StartCheckSpawn();
         if (MapManager.Instance is { } maps && maps.mapIndex >= 0 && maps.mapIndex < maps.mapTemplates.Count)
             PreferenceKeys.LastSelectedMap.Write(World.Prefs, maps.mapTemplates[maps.mapIndex].mapId);
+        MusicManager.Instance?.PlayerVoice(PlayerManager.Instance?.player?.startGameClip);
         _isMenuClicked = true;
         shopManager?.PrepareOwnCharacter();
         shopManager?.LoadHearts();

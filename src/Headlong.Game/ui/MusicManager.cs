@@ -1,6 +1,7 @@
 using System.Collections;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Scene;
+using Headlong.Game.Content;
 using Headlong.Game.Progress;
 
 namespace Headlong.Game.Ui;
@@ -24,6 +25,8 @@ public sealed class MusicManager : Component
     private float _currentTimeForFade;
     public AudioSource? playerVoiceAudioSource;
     private AudioClip[]? _playerVoicesClip;
+    /// <summary>Where the templates' voice addresses become clips.</summary>
+    public GameSounds? sounds;
     // Sound picks draw from their own seeded source, so a voice line or a music pick never shifts the run's draws.
     [NotCloned] private Random _random = new(0);
 
@@ -64,6 +67,13 @@ public sealed class MusicManager : Component
         _playerVoicesClip = clips as AudioClip[] ?? clips.ToArray();
         var i = _random.Next(0, clips.Count);
         playerVoiceAudioSource.PlayOneShot(clips[i]);
+    }
+
+    /// <summary>The same, for a template's list of sound addresses.</summary>
+    public void PlayerVoice(IReadOnlyList<string>? addresses)
+    {
+        if (addresses is null || addresses.Count == 0 || sounds is null) return;
+        PlayerVoice(sounds.Get(addresses));
     }
 
     /// <summary>Gives the run music a built-in clip at random; does not start it (it may pick the one already set).</summary>

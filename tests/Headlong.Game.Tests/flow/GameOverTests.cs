@@ -23,7 +23,8 @@ public class GameOverTests
         {
             Game.RegisterGame();
             before?.Invoke(Game);
-            Player = Game.LoadMainScene(new SceneOptions(StartRun: true));
+            // The menu's scene: no tiles come into play, so no enemy joins in.
+            Player = Game.LoadMainScene();
             Game.Frames(2);
         }
 
@@ -114,6 +115,8 @@ public class GameOverTests
         Assert.True(run.Game.IsShown(GameOverPanelBuilder.Names.Home));
         Assert.Equal(score.ToString(), manager.txtScore!.Text);
         Assert.Equal(PlayerManager.Instance!.player!.deadWord, manager.txtDeadWord!.Text);
+        var audio = (Engine.Audio.RecordingAudioBackend)run.Game.World.Audio.Backend;
+        Assert.Single(audio.Played, p => p.Source == "PlayerVoice" && PlayerManager.Instance.player.dieClip.Contains(p.Clip));
         Assert.Equal(newBest, manager.txtScore.GetComponentInChildren<Image>(includeInactive: true)!.Enabled);
         Assert.Equal(Math.Max(score, best), PreferenceKeys.HighScore.Read(run.Game.World.Prefs));
     }

@@ -92,6 +92,8 @@ public class MainMenuTests
 
         menu.Game.Seconds(0.3);
         Assert.True(MenuManager.IsOnGame);
+        // One start line of the selected character, for the one start that counted.
+        Assert.Single(menu.Audio.Played, p => p.Source == "PlayerVoice" && PlayerManager.Instance.player.startGameClip.Contains(p.Clip));
         Assert.Equal(MenuManager.RunSpeed, movement.runSpeed);
         Assert.True(ParallaxSystem.Instance!.Enabled);
         Assert.Equal(9, GameManager.Score);
@@ -250,6 +252,23 @@ public class MainMenuTests
         Assert.False(shop.ActiveSelf);
         Assert.True(menu.Game.IsShown(MainMenuBuilder.Names.Menu));
         Assert.Equal(MenuAnimations.MenuSize, camera.GetComponent<Camera>()!.OrthographicSize, 2);
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_the_menu_buttons_and_enter_starts_a_run()
+    {
+        using var menu = new Menu();
+        var input = menu.Game.Host.Input;
+        // Down enters at the top: the mute button, then start below it.
+        input.Tap(UiNavigation.Down);
+        menu.Game.Frames(1);
+        Assert.Equal(MainMenuBuilder.Names.Mute, menu.Game.World.Ui.Focused?.Name);
+        input.Tap(UiNavigation.Down);
+        menu.Game.Frames(1);
+        Assert.Equal(MainMenuBuilder.Names.Start, menu.Game.World.Ui.Focused?.Name);
+        input.Tap(UiNavigation.Submit);
+        menu.Game.Seconds(0.6);
+        Assert.True(MenuManager.IsOnGame);
     }
 
     [Fact]

@@ -134,8 +134,8 @@ public class MusicManagerTests
     {
         using var game = new Game();
         game.Backend.Clear();
-        game.Music.PlayerVoice(null);
-        game.Music.PlayerVoice([]);
+        game.Music.PlayerVoice((AudioClip[]?)null);
+        game.Music.PlayerVoice(Array.Empty<AudioClip>());
         game.Harness.Frames(1);
         Assert.Empty(game.Backend.Played);
         Assert.Null(game.Music.LastVoiceClips);
@@ -150,6 +150,20 @@ public class MusicManagerTests
         Assert.NotEmpty(game.Backend.PlayedClip("voice/a"));
         Assert.NotEmpty(game.Backend.PlayedClip("voice/b"));
         Assert.Same(lines, game.Music.LastVoiceClips);
+    }
+
+    [Fact]
+    public void A_templates_voice_addresses_play_as_the_shipped_clips()
+    {
+        using var game = new Game();
+        var bijan = GameHarness.Assets.Content.Characters[0];
+        game.Backend.Clear();
+        game.Music.PlayerVoice(bijan.killClip);
+        game.Music.PlayerVoice(Array.Empty<string>());
+        game.Harness.Frames(1);
+
+        var played = Assert.Single(game.Backend.Played);
+        Assert.Equal((bijan.killClip[0], "PlayerVoice", true), (played.Clip, played.Source, played.OneShot));
     }
 
     [Fact]

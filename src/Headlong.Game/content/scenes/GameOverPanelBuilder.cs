@@ -40,7 +40,8 @@ public static class GameOverPanelBuilder
 
     public static GameOverManager Build(World world, GameSounds sounds, GameObject player, ParallaxSystem parallax)
     {
-        var canvas = UiLayout.Canvas(world, "GameOverCanvas", 50);
+        // Above the in-game controls, which stay up underneath.
+        var canvas = UiLayout.Canvas(world, "GameOverCanvas", GameUiBuilder.SortingOrder + 100);
         var root = UiLayout.Fill(Names.Panel, canvas.Transform);
         var anim = root.AddComponent<Animator>();
         anim.Controller = PanelController();
@@ -99,7 +100,7 @@ public static class GameOverPanelBuilder
         UiLayout.Label(UiLayout.Element("NewBestText", scoreObj.Transform, -170, 40, 190, 70), NewBestText, 40,
             UiLayout.Gold.WithAlpha(0f), bold: true);
 
-        var home = UiLayout.TextButton(Names.Home, t, 110, 540, 540, 130, HomeText, "ui/home", 56);
+        var home = UiLayout.TextButton(Names.Home, t, 80, 540, 600, 130, HomeText, "ui/home", 50);
         home.OnClick.AddListener(() => manager.btn_Level(SceneAddresses.Main));
         return card;
     }

@@ -54,7 +54,8 @@ public static class MainMenuBuilder
         AddCameraStates(camera);
 
         var canvas = UiLayout.Canvas(world, "MenuCanvas", 10);
-        var panel = UiLayout.Element(Names.Menu, canvas.Transform, PanelX, PanelY, PanelW, PanelH);
+        // Without a shop the panel ends under the start button.
+        var panel = UiLayout.Element(Names.Menu, canvas.Transform, PanelX, PanelY, PanelW, shopPanel is null ? PanelH - 130 : PanelH);
         panel.AddComponent<CanvasGroup>();
         panel.AddComponent<Animator>().Controller = MenuAnimations.Panel("MenuUI");
         UiLayout.Image(panel, "ui/panel", catchesPointer: true);

@@ -24,6 +24,7 @@ public static class MusicManagerBuilder
         music.enemyGunSound = Source(obj, "EnemyGunSound", loop: false);
         music.enemyGunSound.Clip = assets.Sounds.Get(GameSounds.EnemyShot);
         music.playerVoiceAudioSource = Source(obj, "PlayerVoice", loop: false);
+        music.sounds = assets.Sounds;
         world.CreateObject("FilePickerManager").AddComponent<FilePickerManager>();
         return music;
     }
