@@ -9,7 +9,7 @@ public static class BuiltProgram
 
     public sealed record Outcome(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout)
+    public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null)
     {
         var start = new ProcessStartInfo(Executable.Value, args)
         {
@@ -19,7 +19,7 @@ public static class BuiltProgram
         };
         if (display != null)
             start.Environment["DISPLAY"] = display;
-        if (NullSoundConfig() is { } alsa)
+        if ((alsaConfig ?? NullSoundConfig()) is { } alsa)
             start.Environment["ALSA_CONFIG_PATH"] = alsa;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
