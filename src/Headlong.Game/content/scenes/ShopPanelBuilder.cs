@@ -69,11 +69,12 @@ public static class ShopPanelBuilder
         shop.clickSoundEffect = ClickSource(panel, "ShopClick", assets.Sounds);
         shop.successSound = assets.Sounds.Get(GameSounds.Purchase);
 
-        var back = UiLayout.TextButton(Names.Back, t, 1560, 36, 320, 104, BackText, "ui/home", 48);
+        // The top centre stays clear: the run's score label sits there over every screen.
+        var back = UiLayout.TextButton(Names.Back, t, 1580, 36, 300, 104, BackText, "ui/home", 42);
         back.IsCancel = true;
-        var tabCharacters = UiLayout.TextButton(Names.TabCharacters, t, 1160, 36, 360, 104, CharactersTab, fontSize: 46);
+        var tabCharacters = UiLayout.TextButton(Names.TabCharacters, t, 1305, 36, 260, 104, CharactersTab, fontSize: 44);
         tabCharacters.OnClick.AddListener(() => shop.TabButtonControl(0));
-        var tabGuns = UiLayout.TextButton(Names.TabGuns, t, 760, 36, 360, 104, GunsTab, fontSize: 46);
+        var tabGuns = UiLayout.TextButton(Names.TabGuns, t, 1060, 36, 220, 104, GunsTab, fontSize: 44);
         tabGuns.OnClick.AddListener(() => shop.TabButtonControl(1));
 
         var (coinDisplay, coinText) = CoinDisplay(t, "Coins", 90, 36);
