@@ -9,7 +9,7 @@ namespace Headlong.Engine.Ui;
 /// interactable, on a navigable canvas, and on top where their centre is (a box shown over a panel hides the
 /// panel's buttons, as it does from the pointer). A move goes to the nearest reachable one in the pressed
 /// direction; with nothing focused it enters from the far side (down enters at the top). Submit clicks the
-/// focused one; cancel clicks the topmost reachable button marked <see cref="Button.IsCancel"/>. A slider
+/// focused one (with nothing reachable focused, it only shows the focus at the top); cancel clicks the topmost reachable button marked <see cref="Button.IsCancel"/>. A slider
 /// takes left and right as steps of its value. The focused one is marked by a ring drawn over it, hidden
 /// while the mouse is in use.
 /// </summary>
@@ -121,7 +121,13 @@ public sealed partial class UiSystem
 
     private void Submit()
     {
-        if (Focused is not { } f || !Reachable().Contains(f)) return;
+        var reachable = Reachable();
+        if (Focused is not { } f || !reachable.Contains(f))
+        {
+            // Nothing to press yet (a box just opened over the focus): show where the focus enters instead.
+            if (reachable.Count > 0) Focus(EntryPoint(reachable, new Vector2(0, 1)));
+            return;
+        }
         _focusShown = true;
         // A key press clicks as a pointer released over the element would.
         Send<IPointerClickHandler>(f.GameObject, h => h.OnPointerClick(_pointer));

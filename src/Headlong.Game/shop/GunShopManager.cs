@@ -3,6 +3,7 @@ using System.Globalization;
 using Headlong.Engine.Analytics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Audio;
+using Headlong.Engine.Rendering;
 using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
@@ -33,6 +34,8 @@ public sealed class GunShopManager : Component
     public Animator? coinAnimator;
     public AudioSource? clickSoundEffect;
     public bool isMenuClicked;
+    /// <summary>The price's colour while the coins can pay it.</summary>
+    public Color priceColor = Color.White;
     private SaveWrapper? _saveWrapper;
     private readonly WaitForSecondsRealtime _arrowPause = new(ShopManager.ArrowPause);
 
@@ -193,7 +196,9 @@ public sealed class GunShopManager : Component
     /// <summary>Shows on the buy button whether the current gun is for sale, selected, or owned.</summary>
     public void UpdateButtonState()
     {
-        var state = !CheckGunIsOwn() ? ShopManager.ButtonBuyStatus
+        var owned = CheckGunIsOwn();
+        Purchase.ShowPrice(gunCost, CurrentGun.moneyCost, owned, priceColor);
+        var state = !owned ? ShopManager.ButtonBuyStatus
             : PreferenceKeys.SelectedGun.Read(World.Prefs) == CurrentGun.gunId ? ShopManager.ButtonSelectedStatus
             : ShopManager.ButtonUnSelectStatus;
         btnBuyAnim?.Play(state);

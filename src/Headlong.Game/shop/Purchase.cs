@@ -1,3 +1,6 @@
+using System.Globalization;
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Ui;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
 
@@ -10,6 +13,16 @@ namespace Headlong.Game.Shop;
 public static class Purchase
 {
     public const string Currency = "coin";
+    /// <summary>A price the coins cannot pay is shown in this colour.</summary>
+    public static readonly Color ShortColor = Color.FromHex("#ff6a5a");
+
+    /// <summary>Shows a price in <paramref name="normal"/>, or red while it is for sale and the coins fall short.</summary>
+    public static void ShowPrice(Label? label, string price, bool owned, Color normal)
+    {
+        if (label is null) return;
+        var affordable = int.TryParse(price, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cost) && GameManager.Coin >= cost;
+        label.Color = owned || affordable ? normal : ShortColor;
+    }
 
     /// <summary>
     /// Takes <paramref name="price"/> off the coins and writes them, then runs <paramref name="saveItem"/>.

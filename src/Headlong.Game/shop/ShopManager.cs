@@ -3,6 +3,7 @@ using System.Globalization;
 using Headlong.Engine.Analytics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Audio;
+using Headlong.Engine.Rendering;
 using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
@@ -52,6 +53,8 @@ public sealed partial class ShopManager : Component
     public GameObject? infoMessagePanel, closeMessageBox;
     public Animator? messagePanelAnim;
     public bool isMenuClicked;
+    /// <summary>The price's colour while the coins can pay it.</summary>
+    public Color priceColor = Color.White;
     private SaveWrapper? _saveWrapper;
     private readonly WaitForSecondsRealtime _arrowPause = new(ArrowPause);
 
@@ -288,7 +291,9 @@ public sealed partial class ShopManager : Component
     /// <summary>Shows on the buy button whether the current character is for sale, selected, or owned.</summary>
     public void UpdateButtonState()
     {
-        var state = !CheckCharacterIsOwn() ? ButtonBuyStatus
+        var owned = CheckCharacterIsOwn();
+        Purchase.ShowPrice(characterCost, CurrentCharacter.moneyCost, owned, priceColor);
+        var state = !owned ? ButtonBuyStatus
             : PreferenceKeys.SelectedCharacter.Read(World.Prefs) == CurrentCharacter.characterID ? ButtonSelectedStatus
             : ButtonUnSelectStatus;
         btnBuyAnim?.Play(state);

@@ -58,11 +58,14 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void Submit_clicks_the_focused_button_and_skips_one_that_cannot_be_pressed()
+    public void Submit_clicks_the_focused_button_and_arrows_skip_one_that_cannot_be_pressed()
     {
         var grid = new Grid();
         grid.Buttons["b"].Interactable = false;
-        grid.Press(UiNavigation.Down, UiNavigation.Left, UiNavigation.Submit);
+        grid.Press(UiNavigation.Submit); // nothing focused: the focus shows at the top right, nothing is pressed
+        Assert.Equal("c", grid.Focused);
+        Assert.Empty(grid.Clicks);
+        grid.Press(UiNavigation.Left, UiNavigation.Submit);
         Assert.Equal("a", grid.Focused);
         Assert.Equal(new[] { "a" }, grid.Clicks);
     }
@@ -86,9 +89,8 @@ public class FocusNavigationTests
         Assert.Equal(new[] { "close" }, grid.Clicks);
 
         shade.GameObject.SetActive(false);
-        grid.Press(UiNavigation.Submit); // the focused button went with its box
+        grid.Press(UiNavigation.Submit); // the focused button went with its box: the focus comes back to the panel
         Assert.Equal(new[] { "close" }, grid.Clicks);
-        grid.Press(UiNavigation.Down);
         Assert.Equal("c", grid.Focused);
         _ = ok;
     }

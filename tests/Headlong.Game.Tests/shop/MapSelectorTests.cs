@@ -129,4 +129,22 @@ public class MapSelectorTests
         Assert.False(maps.bntStartButton!.Interactable);
         Assert.Empty(game.Analytics.Events);
     }
+
+    [Fact]
+    public void A_corrupt_owned_maps_file_owns_nothing_until_a_purchase_writes_only_that_map()
+    {
+        using var game = new GameHarness();
+        File.WriteAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.OwnedMaps), [0, 1, 2, 3]);
+        game.LoadMainScene();
+        game.Frames(2);
+        var maps = MapManager.Instance!;
+        Assert.False(maps.bntStartButton!.Interactable);
+        Assert.True(maps.btnBuy!.ActiveSelf);
+
+        maps.ShowConfirmBuyPanel();
+        maps.BuyMap();
+
+        Assert.Equal([0], OwnedOnDisk(game));
+        Assert.True(maps.bntStartButton.Interactable);
+    }
 }

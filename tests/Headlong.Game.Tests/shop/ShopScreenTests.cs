@@ -76,4 +76,25 @@ public class ShopScreenTests
         Assert.NotNull(game.World.Find(MainMenuBuilder.Names.Menu));
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == Headlong.Engine.Diagnostics.LogLevel.Error);
     }
+
+    [Fact]
+    public void The_character_tab_waits_for_the_cameras_move_to_the_gun_page_to_finish()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Seconds(1);
+        ClickNamed(game, MainMenuBuilder.Names.Shop);
+        game.Seconds(4);
+        var shop = game.World.FindObjectOfType<Headlong.Game.Shop.ShopManager>()!;
+
+        shop.TabButtonControl(1);
+        Assert.True(shop.gunShopPanel!.ActiveSelf);
+        shop.TabButtonControl(0);
+        Assert.True(shop.gunShopPanel.ActiveSelf);
+
+        game.Seconds(1.5);
+        shop.TabButtonControl(0);
+        Assert.False(shop.gunShopPanel.ActiveSelf);
+        Assert.True(shop.skinShopPanel!.ActiveSelf);
+    }
 }

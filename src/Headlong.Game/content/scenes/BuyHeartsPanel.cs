@@ -17,23 +17,23 @@ public static class BuyHeartsPanel
     }
 
     public const string Title = "یک قلب بیشتر";
-    public const string Text = "هر قلب یک بار ادامه دادن بعد از مرگ است و برای همیشه مال این شخصیت می‌ماند. تا سه قلب می‌شود خرید.";
+    public const string Text = "هر قلب یعنی یک بار ادامه دادن بعد از مرگ، برای همیشه. تا سه قلب می‌شود خرید.";
     public const string BuyText = "{0} سکه";
     public const string CloseText = "نه، ممنون";
 
     public static GameObject Build(Transform parent, ShopManager shop)
     {
-        var modal = ShopPanelBuilder.Modal(parent, Names.Panel, 510, 240, 900, 600);
+        var modal = ShopPanelBuilder.Modal(parent, Names.Panel, 510, 200, 900, 660);
         var box = modal.Transform.Find("Box")!;
-        UiLayout.Image(UiLayout.Element("Heart", box, 390, 30, 120, 120), "ui/heart");
-        UiLayout.Label(UiLayout.Element("Title", box, 50, 150, 800, 90), Title, 62, UiLayout.Gold, bold: true);
-        var text = UiLayout.Label(UiLayout.Element("Text", box, 70, 245, 760, 160), Text, 38, align: HorizontalAlignment.Right);
+        UiLayout.Image(UiLayout.Element("Heart", box, 395, 30, 110, 110), "ui/heart");
+        UiLayout.Label(UiLayout.Element("Title", box, 50, 140, 800, 90), Title, 62, UiLayout.Gold, bold: true);
+        var text = UiLayout.Label(UiLayout.Element("Text", box, 70, 240, 760, 200), Text, 38, align: HorizontalAlignment.Right);
         text.Wrap = true;
         text.VerticalAlignment = VerticalAlignment.Top;
-        var buy = UiLayout.TextButton(Names.Buy, box, 470, 440, 360, 120,
+        var buy = UiLayout.TextButton(Names.Buy, box, 470, 490, 360, 120,
             string.Format(CultureInfo.InvariantCulture, BuyText, shop.heartCost), "ui/coin", 50);
         buy.OnClick.AddListener(shop.BuyHearts);
-        var close = UiLayout.TextButton(Names.Close, box, 70, 440, 360, 120, CloseText, "ui/close", 46);
+        var close = UiLayout.TextButton(Names.Close, box, 70, 490, 360, 120, CloseText, "ui/close", 46);
         close.IsCancel = true;
         close.OnClick.AddListener(shop.HeartsPanelClose);
         shop.buyHeartsMessagePanel = modal;

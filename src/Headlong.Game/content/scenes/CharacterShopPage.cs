@@ -24,7 +24,7 @@ public static class CharacterShopPage
     public const string HeartsCaption = "قلب‌ها";
     public const string PriceCaption = "قیمت";
     public const string SpecialAbilityText = "توانایی ویژه";
-    public const string MoreHeartsText = "قلب بیشتر";
+    public const string MoreHeartsText = "خرید";
 
     public sealed record Built(GameObject Page, GameObject Arrows);
 
@@ -55,7 +55,7 @@ public static class CharacterShopPage
         shop.heartsAnimator = row.GetComponent<Animator>();
         for (var i = 0; i < ContentLoader.HeartImageCount; i++)
             shop.staminaImage.Add(UiLayout.Image(UiLayout.Element("Heart" + i, row.Transform, 190 - i * 95, 0, 90, 90), "ui/heart_empty"));
-        var more = UiLayout.TextButton(Names.MoreHearts, hearts.Transform, 0, 5, 240, 90, MoreHeartsText, "ui/heart", 30);
+        var more = UiLayout.TextButton(Names.MoreHearts, hearts.Transform, 0, 5, 240, 90, MoreHeartsText, "ui/heart", 38);
         shop.btnBuyMoreHearts = more.GameObject;
         more.OnClick.AddListener(() => shop.buyHeartsMessagePanel?.SetActive(true));
 

@@ -31,7 +31,10 @@ public static class GameUiBuilder
     public static Controls Build(World world, PlayerMovement movement, SlowMotionMechanic slowMotion)
     {
         var panel = world.CreateObject(PanelName);
-        panel.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        var canvas = panel.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        // The run's controls have keys of their own; the menu focus (whose keys overlap them) stays off them.
+        canvas.Navigable = false;
 
         // Laid out as on a 1920 × 1080 screen: x from the left, y from the top, centre of each button.
         var jump = RoundButton(panel, JumpButton, "ui/jump", 1770, 920, 220);

@@ -42,15 +42,15 @@ public static class GunShopPage
         guns.gunSpriteRenderer = UiLayout.Image(picture, "guns/smg");
         guns.gunSpriteRenderer.PreserveAspect = true;
         guns.gunName = UiLayout.Label(UiLayout.Element("Name", t, 60, 205, 700, 100), "", 72, UiLayout.Gold, bold: true);
-        guns.gunCoolDown = ShopPanelBuilder.ValueRow(t, "CoolDown", 310, CoolDownCaption);
-        guns.gunSpeed = ShopPanelBuilder.ValueRow(t, "Speed", 390, SpeedCaption);
-        var detail = UiLayout.Label(UiLayout.Element("Detail", t, 60, 470, 700, 130), "", 36, align: HorizontalAlignment.Right);
+        guns.gunCoolDown = ShopPanelBuilder.ValueRow(t, "CoolDown", 300, CoolDownCaption);
+        guns.gunSpeed = ShopPanelBuilder.ValueRow(t, "Speed", 375, SpeedCaption);
+        var detail = UiLayout.Label(UiLayout.Element("Detail", t, 60, 465, 700, 165), "", 36, align: HorizontalAlignment.Right);
         detail.Wrap = true;
         detail.VerticalAlignment = VerticalAlignment.Top;
         guns.gunSpecialDetail = detail;
-        guns.gunCost = ShopPanelBuilder.ValueRow(t, "Price", 605, PriceCaption, price: true);
+        guns.gunCost = ShopPanelBuilder.ValueRow(t, "Price", 635, PriceCaption, price: true);
 
-        var (buy, look) = ShopPanelBuilder.BuyButton(Names.Buy, t, 140, 705, 540, 140);
+        var (buy, look) = ShopPanelBuilder.BuyButton(Names.Buy, t, 160, 725, 500, 125);
         buy.OnClick.AddListener(guns.BuyOrSelectCharacters);
         guns.btnBuyAnim = look;
 

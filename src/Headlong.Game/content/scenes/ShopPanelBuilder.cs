@@ -33,8 +33,8 @@ public static class ShopPanelBuilder
     public const string GunsTab = "اسلحه‌ها";
     public const string InfoTitle = "راهنمای فروشگاه";
     public const string InfoText =
-        "با سکه‌هایی که در هر دور جمع می‌کنی شخصیت و اسلحهٔ تازه بخر. هر قلب یعنی یک بار ادامه دادن بعد از مرگ؛ " +
-        "قلب‌ها مال شخصیت‌اند و با هر دور از بین نمی‌روند. شخصیت یا اسلحه‌ای را که داری با دکمهٔ انتخاب برای دورهای بعد برگزین.";
+        "با سکه‌های هر دور شخصیت و اسلحهٔ تازه بخر و با دکمهٔ انتخاب برای دورهای بعد برگزین. " +
+        "هر قلب یعنی یک بار ادامه دادن بعد از مرگ؛ قلب‌ها مال شخصیت‌اند و تمام نمی‌شوند.";
 
     /// <summary>The card holding either page, right of the character, who stands at a third of the width.</summary>
     public const float CardX = 1060, CardY = 170, CardW = 820, CardH = 870;
@@ -65,14 +65,16 @@ public static class ShopPanelBuilder
         shop.characters = assets.Content.Characters.ToList();
         shop.playerManager = player;
         shop.heartCost = HeartCost;
+        shop.priceColor = UiLayout.Gold;
         shop.clickSoundEffect = ClickSource(panel, "ShopClick", assets.Sounds);
         shop.successSound = assets.Sounds.Get(GameSounds.Purchase);
 
-        var back = UiLayout.TextButton(Names.Back, t, 1560, 36, 320, 104, BackText, "ui/home", 48);
+        // The top centre stays clear: the run's score label sits there over every screen.
+        var back = UiLayout.TextButton(Names.Back, t, 1580, 36, 300, 104, BackText, "ui/home", 42);
         back.IsCancel = true;
-        var tabCharacters = UiLayout.TextButton(Names.TabCharacters, t, 1160, 36, 360, 104, CharactersTab, fontSize: 46);
+        var tabCharacters = UiLayout.TextButton(Names.TabCharacters, t, 1305, 36, 260, 104, CharactersTab, fontSize: 44);
         tabCharacters.OnClick.AddListener(() => shop.TabButtonControl(0));
-        var tabGuns = UiLayout.TextButton(Names.TabGuns, t, 760, 36, 360, 104, GunsTab, fontSize: 46);
+        var tabGuns = UiLayout.TextButton(Names.TabGuns, t, 1060, 36, 220, 104, GunsTab, fontSize: 44);
         tabGuns.OnClick.AddListener(() => shop.TabButtonControl(1));
 
         var (coinDisplay, coinText) = CoinDisplay(t, "Coins", 90, 36);
@@ -86,6 +88,7 @@ public static class ShopPanelBuilder
         var guns = gunPage.Guns;
         guns.txtCoin = coinText;
         guns.coinAnimator = coinDisplay;
+        guns.priceColor = UiLayout.Gold;
         guns.clickSoundEffect = ClickSource(gunPage.Page, "GunClick", assets.Sounds);
         shop.gunShop = guns;
         shop.skinShopPanel = characterPage.Page;
@@ -130,13 +133,13 @@ public static class ShopPanelBuilder
 
     private static void BuildInfoBox(Transform parent, ShopManager shop)
     {
-        var modal = Modal(parent, "InfoMessagePanel", 460, 220, 1000, 640);
+        var modal = Modal(parent, "InfoMessagePanel", 410, 170, 1100, 740);
         var box = modal.Transform.Find("Box")!;
-        UiLayout.Label(UiLayout.Element("Title", box, 60, 40, 880, 100), InfoTitle, 64, UiLayout.Gold, bold: true);
-        var text = UiLayout.Label(UiLayout.Element("Text", box, 70, 150, 860, 300), InfoText, 40, align: HorizontalAlignment.Right);
+        UiLayout.Label(UiLayout.Element("Title", box, 60, 40, 980, 100), InfoTitle, 64, UiLayout.Gold, bold: true);
+        var text = UiLayout.Label(UiLayout.Element("Text", box, 70, 150, 960, 390), InfoText, 38, align: HorizontalAlignment.Right);
         text.Wrap = true;
         text.VerticalAlignment = VerticalAlignment.Top;
-        var close = UiLayout.TextButton(Names.CloseInfo, box, 330, 480, 340, 110, "باشه", "ui/close", 48);
+        var close = UiLayout.TextButton(Names.CloseInfo, box, 380, 580, 340, 110, "باشه", "ui/close", 48);
         close.IsCancel = true;
         close.OnClick.AddListener(shop.InfoBoxCloseButton);
         shop.infoMessagePanel = modal;
