@@ -7,6 +7,7 @@ using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
+using Headlong.Engine.Timing;
 using Raylib_cs;
 
 namespace Headlong.Desktop.Hosting;
@@ -28,9 +29,11 @@ public static class DesktopHost
         using var services = new DesktopServices(assetsDirectory, fonts, window, message => log.Info("{0}", message));
 
         var clock = new StopwatchClock();
+        // A seeded autoplay replays frame for frame: its game time steps by frames, the pacer still by the OS clock.
+        var replay = options.Autoplay && options.Seed is not null ? new ReplayClock() : null;
         var world = new World(new WorldOptions
         {
-            Clock = clock,
+            Clock = replay ?? (IClock)clock,
             Seed = options.Seed ?? Random.Shared.Next(),
             Log = log,
             Analytics = new JsonLinesAnalytics(Path.Combine(dataPath, "analytics.jsonl"), () => clock.Now),
@@ -74,6 +77,7 @@ public static class DesktopHost
             while (!window.ShouldClose && !stop)
             {
                 meter?.Begin();
+                replay?.NextFrame();
                 services.Input.Feed(world.Input);
                 world.RunFrame(draw);
                 services.Labels.EndFrame();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Headlong.Engine.Input;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
@@ -13,6 +14,8 @@ namespace Headlong.Game.Core;
 /// Plays a run through the same virtual buttons and pointer a player uses: it jumps the traps ahead, aims
 /// at the heads and bodies of the enemies in view and fires the selected gun, slows time now and then, and
 /// is not perfect, so it dies sometimes. Its own seeded random source keeps the run's draws as a player's.
+/// What it decides in a frame is fed just before a later frame's input latch, after the devices have been
+/// read, so a mouse lying still on the window does not take the gun out of its hands.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -32,8 +35,13 @@ public sealed class AutoplayBot : Component
     private int _trapMask;
     private int _enemyMask;
     private GameObject? _player;
+    // One script per input state: each subscribes for good, and the bot is made anew with every scene load.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<InputState, InputScript> Scripts = new();
+    private InputScript? _script;
+    private Action? _apply;
     private bool _jumpTapped;
     private bool _slowTapped;
+    private Vector2 _pointer;
     private Collider2D? _lastTrap;
     private bool _skipTrap;
     private EnemyManager? _target;
@@ -50,14 +58,30 @@ public sealed class AutoplayBot : Component
         _trapMask = LayerMask.GetMask(GameLayers.Default);
         _enemyMask = LayerMask.GetMask(GameLayers.Enemy);
         _nextSlowMotion = 8f;
+        _script = Scripts.GetValue(World.Input, static input => new InputScript(input));
+        _apply = Apply;
+    }
+
+    private void Apply()
+    {
+        var input = World.Input;
+        input.SetPointer(_pointer);
+        input.SetButton(InputButtons.Shot, _shotHeld);
+        // A tap: down and up before the latch, so the frame sees the press.
+        if (_jumpTapped) Tap(input, InputButtons.Jump);
+        if (_slowTapped) Tap(input, InputButtons.SlowMotion);
+        _jumpTapped = _slowTapped = false;
+    }
+
+    private static void Tap(InputState input, string button)
+    {
+        input.SetButton(button, true);
+        input.SetButton(button, false);
     }
 
     protected override void Update()
     {
-        var input = World.Input;
-        // A tap is one frame down.
-        if (_jumpTapped) input.SetButton(InputButtons.Jump, _jumpTapped = false);
-        if (_slowTapped) input.SetButton(InputButtons.SlowMotion, _slowTapped = false);
+        _script!.At(1, _apply!);
         _player ??= World.FindWithTag(Tags.Player);
         if (_player is null || !MenuManager.IsOnGame || PlayerManager.IsDead)
         {
@@ -83,7 +107,7 @@ public sealed class AutoplayBot : Component
                 _lastTrap = c;
                 _skipTrap = _random.Next(0, MissOneIn) == 0;
             }
-            if (!_skipTrap) World.Input.SetButton(InputButtons.Jump, _jumpTapped = true);
+            if (!_skipTrap) _jumpTapped = true;
             return;
         }
     }
@@ -105,7 +129,7 @@ public sealed class AutoplayBot : Component
         }
         var t = _target.Transform.Position;
         var aim = new Vector2(t.X, t.Y + (_aimAtHead ? HeadHeight : BodyHeight)) + _jitter;
-        World.Input.SetPointer(ToScreen(aim));
+        _pointer = ToScreen(aim);
         Fire();
     }
 
@@ -150,15 +174,10 @@ public sealed class AutoplayBot : Component
         _nextSlowMotion -= Time.UnscaledDeltaTime;
         if (_nextSlowMotion > 0 || _target is null) return;
         _nextSlowMotion = 10f + (float)_random.NextDouble() * 15f;
-        World.Input.SetButton(InputButtons.SlowMotion, _slowTapped = true);
+        _slowTapped = true;
     }
 
-    private void Hold(bool held)
-    {
-        if (_shotHeld == held) return;
-        _shotHeld = held;
-        World.Input.SetButton(InputButtons.Shot, held);
-    }
+    private void Hold(bool held) => _shotHeld = held;
 
     private Vector2 ToScreen(Vector2 world)
     {
