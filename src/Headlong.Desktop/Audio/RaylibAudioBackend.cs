@@ -3,34 +3,53 @@ using Headlong.Engine.Audio;
 namespace Headlong.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices on the sound device. A generated clip becomes one sound with aliases (made on
-/// its first play and kept), so one-shots overlap; a file clip gets a stream of its own per voice. Volume,
-/// pitch, mute and loop are applied every frame from the voice. The engine's clock decides when a voice
-/// ends; a looping generated voice that the device finished is started again until then.
+/// Plays the engine's voices on the sound device. A generated clip, and a file clip of up to
+/// <see cref="WholeClipSeconds"/> (effects, voice lines), is held whole as one sound with aliases, made once
+/// and kept, so one-shots overlap; a longer file (music, ambience) gets a stream of its own per voice.
+/// Files are decoded (or, for streams, opened) when they load, so a file the decoder refuses fails there.
+/// Volume, pitch, mute and loop are applied every frame from the voice. The engine's clock decides when a
+/// voice ends; a looping whole-clip voice that the device finished is started again until then.
 /// </summary>
 public sealed class RaylibAudioBackend(AudioDevice device, Action<string> log) : IAudioBackend, IDisposable
 {
-    readonly Dictionary<AudioClip, GeneratedSound> _sounds = [];
-    readonly Dictionary<int, (GeneratedSound Sound, int Voice)> _playing = [];
+    public const float WholeClipSeconds = 10f;
+
+    readonly Dictionary<AudioClip, SoundVoices> _sounds = [];
+    readonly Dictionary<int, (SoundVoices Sound, int Voice)> _playing = [];
     readonly Dictionary<int, StreamedMusic> _streams = [];
 
-    public AudioLoadResult LoadFile(string path)
+    public AudioLoadResult LoadFile(string path, SoundFileInfo info)
     {
-        using var probe = StreamedMusic.TryLoad(device, path, out var error);
-        return probe == null
-            ? AudioLoadResult.Failure(error ?? $"the file cannot be decoded: {path}")
-            : AudioLoadResult.Success(AudioClip.FromFile(Path.GetFileNameWithoutExtension(path), path, probe.LengthSeconds));
+        var clip = AudioClip.FromFile(Path.GetFileNameWithoutExtension(path), path, info);
+        if (IsWhole(clip))
+        {
+            var sound = SoundVoices.FromFile(device, path);
+            if (!sound.Loaded)
+                return Undecodable(sound);
+            _sounds[clip] = sound;
+            return AudioLoadResult.Success(clip);
+        }
+        using var stream = StreamedMusic.TryLoad(device, path);
+        return stream == null ? Undecodable(null) : AudioLoadResult.Success(clip);
     }
+
+    static AudioLoadResult Undecodable(IDisposable? partial)
+    {
+        partial?.Dispose();
+        return AudioLoadResult.Failure(SoundFileProblem.Undecodable, "The file cannot be decoded: its sound is damaged or in a form the game cannot play.");
+    }
+
+    static bool IsWhole(AudioClip clip) => clip.Samples != null || clip.Length is > 0 and <= WholeClipSeconds;
 
     public void Start(AudioVoice voice)
     {
         var clip = voice.Clip;
-        if (clip.FilePath is { } path)
+        if (!IsWhole(clip))
         {
-            var stream = StreamedMusic.TryLoad(device, path, out var error);
+            var stream = StreamedMusic.TryLoad(device, clip.FilePath!);
             if (stream == null)
             {
-                log($"Sound {clip.Name} cannot play: {error}");
+                log($"Sound {clip.Name} cannot play: the file cannot be opened any more");
                 return;
             }
             _streams[voice.Id] = stream;
@@ -38,10 +57,13 @@ public sealed class RaylibAudioBackend(AudioDevice device, Action<string> log) :
             stream.Play(voice.Loop);
             return;
         }
-        if (clip.Samples is not { } samples)
-            return;
         if (!_sounds.TryGetValue(clip, out var sound))
-            _sounds[clip] = sound = new GeneratedSound(device, samples, clip.Channels, clip.SampleRate);
+        {
+            sound = clip.Samples is { } samples
+                ? SoundVoices.FromSamples(device, samples, clip.Channels, clip.SampleRate)
+                : SoundVoices.FromFile(device, clip.FilePath!);
+            _sounds[clip] = sound;
+        }
         int slot = sound.Take();
         if (slot < 0)
             return;

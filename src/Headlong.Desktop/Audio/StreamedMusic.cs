@@ -3,48 +3,26 @@ using Raylib_cs;
 namespace Headlong.Desktop.Audio;
 
 /// <summary>
-/// A clip decoded from a file (mp3, ogg, wav, flac) while it plays. <see cref="TryLoad"/> fails with a
-/// reason for a missing, unreadable or undecodable file; it never throws for a bad file.
+/// A clip decoded from its file while it plays. <see cref="TryLoad"/> fails (never throws) when the decoder
+/// refuses a file that its headers made look playable.
 /// </summary>
 public sealed class StreamedMusic : IDisposable
 {
-    static readonly string[] Supported = [".mp3", ".ogg", ".wav", ".flac"];
-
     Music _music;
 
     StreamedMusic(Music music) => _music = music;
 
-    public static StreamedMusic? TryLoad(AudioDevice device, string path, out string? error)
+    public static StreamedMusic? TryLoad(AudioDevice device, string path)
     {
-        error = null;
         if (!device.Ready)
-        {
-            error = "no sound device";
             return null;
-        }
-        if (!File.Exists(path))
-        {
-            error = $"no such file: {path}";
-            return null;
-        }
-        if (!Supported.Contains(Path.GetExtension(path).ToLowerInvariant()))
-        {
-            error = $"not a sound file this game plays (mp3, ogg, wav, flac): {path}";
-            return null;
-        }
         var music = Raylib.LoadMusicStream(path);
-        if (!Raylib.IsMusicValid(music) || music.FrameCount == 0)
-        {
-            if (Raylib.IsMusicValid(music))
-                Raylib.UnloadMusicStream(music);
-            error = $"the file cannot be decoded: {path}";
-            return null;
-        }
-        return new StreamedMusic(music);
+        if (Raylib.IsMusicValid(music) && music.FrameCount > 0)
+            return new StreamedMusic(music);
+        if (Raylib.IsMusicValid(music))
+            Raylib.UnloadMusicStream(music);
+        return null;
     }
-
-    public float LengthSeconds => Raylib.GetMusicTimeLength(_music);
-    public bool Playing => Raylib.IsMusicStreamPlaying(_music);
 
     public void Play(bool loop)
     {

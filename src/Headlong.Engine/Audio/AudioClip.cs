@@ -2,8 +2,8 @@ namespace Headlong.Engine.Audio;
 
 /// <summary>
 /// A sound: either samples made in memory (interleaved floats in [-1, 1]) or a file that the host decodes
-/// while it plays. A file clip comes from <see cref="AudioSystem.LoadFile"/>; its length is what the host
-/// read from the file, 0 when the host could not tell (such a clip plays until it is stopped).
+/// while it plays. A file clip comes from <see cref="AudioSystem.LoadFile"/>, with the channels, rate and
+/// length its headers give; a file clip of length 0 plays until it is stopped.
 /// </summary>
 public sealed class AudioClip
 {
@@ -39,9 +39,9 @@ public sealed class AudioClip
         return new AudioClip(name, samples, channels, sampleRate, null, samples.Length / channels / (float)sampleRate);
     }
 
-    /// <summary>For hosts: a clip for a file they have opened for streaming.</summary>
-    public static AudioClip FromFile(string name, string path, float length) =>
-        new(name, null, 0, 0, path, float.IsFinite(length) && length > 0 ? length : 0);
+    /// <summary>For hosts: a clip for a file whose headers <paramref name="info"/> holds.</summary>
+    public static AudioClip FromFile(string name, string path, SoundFileInfo info) =>
+        new(name, null, info.Channels, info.SampleRate, path, float.IsFinite(info.Length) && info.Length > 0 ? info.Length : 0);
 
     public override string ToString() => Name;
 }

@@ -33,12 +33,20 @@ public sealed class AudioSystem
 
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
-    /// <summary>Opens a sound file through the backend; never throws for a bad file.</summary>
+    /// <summary>
+    /// Checks a sound file's headers, then opens it through the backend. Never throws for a bad file: the
+    /// result says why it failed, in a sentence a settings panel can show.
+    /// </summary>
     public AudioLoadResult LoadFile(string path)
     {
         AudioLoadResult result;
-        try { result = _backend.LoadFile(path); }
-        catch (Exception e) { result = AudioLoadResult.Failure(e.Message); }
+        if (!SoundFileProbe.TryRead(path, out var info, out var problem))
+            result = AudioLoadResult.Failure(problem!.Problem, problem.Message);
+        else
+        {
+            try { result = _backend.LoadFile(path, info!); }
+            catch (Exception e) { result = AudioLoadResult.Failure(SoundFileProblem.Undecodable, "The file cannot be decoded: " + e.Message); }
+        }
         if (!result.Succeeded) _world.Log.Warning("Sound file {0} not loaded: {1}", path, result.Error);
         return result;
     }

@@ -11,8 +11,11 @@ namespace Headlong.Engine.Audio;
 /// </summary>
 public interface IAudioBackend
 {
-    /// <summary>Opens a sound file for streaming; a missing or undecodable file fails through the result.</summary>
-    AudioLoadResult LoadFile(string path);
+    /// <summary>
+    /// Opens a sound file that <see cref="SoundFileProbe"/> has accepted (its headers in <paramref name="info"/>);
+    /// a file its decoder refuses fails through the result.
+    /// </summary>
+    AudioLoadResult LoadFile(string path, SoundFileInfo info);
 
     void Start(AudioVoice voice);
     void Update(AudioVoice voice);

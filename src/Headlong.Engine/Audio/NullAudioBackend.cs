@@ -1,17 +1,15 @@
 namespace Headlong.Engine.Audio;
 
 /// <summary>
-/// No sound device: everything plays silently on the model's clock. A file that exists loads as a clip of
-/// unknown length, so the game behaves the same with or without a device.
+/// No sound device: everything plays silently on the model's clock. A file the probe accepted loads with
+/// the length its headers give, so the game behaves the same with or without a device.
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
     public static readonly NullAudioBackend Instance = new();
 
-    public AudioLoadResult LoadFile(string path) =>
-        File.Exists(path)
-            ? AudioLoadResult.Success(AudioClip.FromFile(Path.GetFileNameWithoutExtension(path), path, 0))
-            : AudioLoadResult.Failure($"no such file: {path}");
+    public AudioLoadResult LoadFile(string path, SoundFileInfo info) =>
+        AudioLoadResult.Success(AudioClip.FromFile(Path.GetFileNameWithoutExtension(path), path, info));
 
     public void Start(AudioVoice voice) { }
     public void Update(AudioVoice voice) { }

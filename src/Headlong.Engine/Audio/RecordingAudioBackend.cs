@@ -2,15 +2,15 @@ namespace Headlong.Engine.Audio;
 
 /// <summary>
 /// Plays nothing and remembers everything: each started voice, the last volume, pitch and mute reported
-/// for each voice still playing, and which voices stopped. Files load only when registered with
-/// <see cref="AddFile"/>; any other path fails as an undecodable file would.
+/// for each voice still playing, and which voices stopped. Every file the probe accepted loads, except
+/// those named with <see cref="RefuseDecoding"/>, which fail as a file the decoder chokes on would.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<PlayedSound> _played = new();
     private readonly Dictionary<int, PlayedSound> _live = new();
     private readonly List<int> _stopped = new();
-    private readonly Dictionary<string, float> _files = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
 
     public IReadOnlyList<PlayedSound> Played => _played;
 
@@ -19,7 +19,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public IReadOnlyList<int> Stopped => _stopped;
 
-    public void AddFile(string path, float lengthSeconds) => _files[path] = lengthSeconds;
+    public void RefuseDecoding(string path) => _refused.Add(path);
 
     public IEnumerable<PlayedSound> PlayedClip(string clip) => _played.Where(p => p.Clip == clip);
 
@@ -29,10 +29,10 @@ public sealed class RecordingAudioBackend : IAudioBackend
         _stopped.Clear();
     }
 
-    public AudioLoadResult LoadFile(string path) =>
-        _files.TryGetValue(path, out var length)
-            ? AudioLoadResult.Success(AudioClip.FromFile(Path.GetFileNameWithoutExtension(path), path, length))
-            : AudioLoadResult.Failure($"the file cannot be decoded: {path}");
+    public AudioLoadResult LoadFile(string path, SoundFileInfo info) =>
+        _refused.Contains(path)
+            ? AudioLoadResult.Failure(SoundFileProblem.Undecodable, "The file cannot be decoded.")
+            : AudioLoadResult.Success(AudioClip.FromFile(Path.GetFileNameWithoutExtension(path), path, info));
 
     public void Start(AudioVoice voice)
     {

@@ -175,17 +175,19 @@ public sealed class ParticleSystem : Renderer
         _random ??= new Random(GameObject.World.Random.Next());
         count = Math.Min(count, _position.Length - _count);
         var origin = SimulationSpace == SimulationSpace.World ? Transform.Position2D : Vector2.Zero;
+        // A scaled emitter (a bigger blast) throws bigger particles farther, as if the whole effect were scaled.
+        var scale = MathF.Abs(Transform.LossyScale.X);
         for (var k = 0; k < count; k++)
         {
             var spread = (_random.NextSingle() * 2 - 1) * ShapeAngle;
             var angle = (Transform.Rotation + 90 + spread) * MathF.PI / 180;
             var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             var i = _count++;
-            _position[i] = origin + direction * (ShapeRadius * _random.NextSingle());
-            _velocity[i] = direction * StartSpeed.Pick(_random);
+            _position[i] = origin + direction * (ShapeRadius * scale * _random.NextSingle());
+            _velocity[i] = direction * (StartSpeed.Pick(_random) * scale);
             _age[i] = 0;
             _lifetime[i] = Math.Max(0.0001f, StartLifetime.Pick(_random));
-            _size[i] = StartSize.Pick(_random);
+            _size[i] = StartSize.Pick(_random) * scale;
         }
     }
 

@@ -48,6 +48,13 @@ internal sealed class Lifecycle
         if (obj.IsTemplate) return;
         if (Suspended)
         {
+            // A live object switched off is switched off now, callbacks and all: its routines stop here, and
+            // were it switched on again before the build closes it must hear it, as it would outside one.
+            if (obj.ActiveInHierarchy && !(obj.ActiveSelf && obj.ParentActive))
+            {
+                SyncTree(obj);
+                return;
+            }
             UpdateFlags(obj);
             Queue(obj);
             return;
@@ -136,13 +143,10 @@ internal sealed class Lifecycle
         if (!_pendingSync.Contains(obj)) _pendingSync.Add(obj);
     }
 
-    // Callbacks wait for the build to close, but an object switched off now must not run its routines until
-    // then: by the time the tree is synced it no longer looks like it was on.
+    // Callbacks of an object switched on wait for the build to close; its flags follow at once.
     private void UpdateFlags(GameObject obj)
     {
-        var was = obj.ActiveInHierarchy;
         obj.SetActiveInHierarchy(obj.ActiveSelf && obj.ParentActive && !obj.IsTemplate && !obj.IsDestroyed);
-        if (was && !obj.ActiveInHierarchy) StopTimedWork(obj);
         foreach (var child in obj.Transform.Children) UpdateFlags(child.GameObject);
     }
 

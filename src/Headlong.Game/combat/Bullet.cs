@@ -23,11 +23,8 @@ public sealed class Bullet : PooledBullet
         var effect = IsBody(other)
             ? _bloodParticleInstance = BloodParticlePoolManager.Instance?.GetParticle()
             : _blastParticleInstance = BlastParticlePoolManager.Instance?.GetParticle();
-        if (effect is not null)
-        {
-            effect.Transform.Position = Transform.Position;
-            effect.Transform.Rotation = Transform.Rotation;
-        }
+        // At its own size: a pooled effect may come back from an explosive round's larger blast.
+        PlaceEffect(effect, Transform.Position, 1f);
         if (other.CompareTag(Tags.Head))
         {
             _takeDamage = EnemyOfHead(other)?.GetComponent<IEnemyDamage>();

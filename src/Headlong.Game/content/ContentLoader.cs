@@ -19,6 +19,9 @@ public static class ContentLoader
     public const int HeartImageCount = 3;
     public const int MostHeartsBought = 3;
 
+    /// <summary>The bullet types a gun may name: one per template of the character's bullets.</summary>
+    public static int BulletTypeCount => Templates.BulletTemplates.PlayerAddresses.Length;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
@@ -59,6 +62,8 @@ public static class ContentLoader
             if (!gunIds.Add(g.gunId)) throw Broken(GunsFile, entry, "gunId", "is used by an earlier entry");
             CheckPrice(GunsFile, entry, g.moneyCost);
             if (g.bulletColor.Count == 0) throw Broken(GunsFile, entry, "bulletColor", "has no colours");
+            if (g.bulletType < 0 || g.bulletType >= BulletTypeCount)
+                throw Broken(GunsFile, entry, "bulletType", $"{g.bulletType} names no bullet type (there are {BulletTypeCount}, from 0)");
         }
 
         for (var i = 0; i < maps.Count; i++)

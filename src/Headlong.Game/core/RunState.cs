@@ -32,7 +32,6 @@ public static class RunState
         MapManager.Instance = null;
         TrapPoolManager.Instance = null;
         BG_PoolManager.Instance = null;
-        MusicManager.Instance = null;
         PlayerBulletPoolManager.Instance = null;
         EnemyBulletPoolManager.Instance = null;
         Shooting.Instance = null;
@@ -40,5 +39,6 @@ public static class RunState
         HandMovement.Instance = null;
         SlowMotionMechanic.Instance = null;
         PowerUpShieldPoolManager.Instance = null;
+        MusicManager.Instance = null;
     }
 }

@@ -72,6 +72,7 @@ public sealed class SlowMotionMechanic : Component
     public void StartSlowMotion(float time)
     {
         _isOnSlowMotion = true;
+        if (MusicManager.Instance is not null) MusicManager.Instance.SlowOnPitchMusic();
         Time.TimeScale = time;
         Time.FixedDeltaTime = _startFixedDeltaTime * time;
         if (slowMotionBar is not null) slowMotionBar.Value -= decreaseSlowValue * Time.UnscaledDeltaTime;
@@ -83,6 +84,7 @@ public sealed class SlowMotionMechanic : Component
     {
         _isOnSlowMotion = false;
         _turnOnSlowMotion = false;
+        if (MusicManager.Instance is not null) MusicManager.Instance.SlowOffPitchMusic();
         Time.TimeScale = _startScaleTime;
         Time.FixedDeltaTime = _startFixedDeltaTime;
         if (_vignetteEffect is not null)

@@ -9,7 +9,7 @@ public class AudioSystemTests
 {
     private sealed class ThrowingBackend : IAudioBackend
     {
-        public AudioLoadResult LoadFile(string path) => throw new IOException("device gone");
+        public AudioLoadResult LoadFile(string path, SoundFileInfo info) => throw new IOException("device gone");
         public void Start(AudioVoice voice) => throw new InvalidOperationException("device gone");
         public void Update(AudioVoice voice) => throw new InvalidOperationException("device gone");
         public void Pause(AudioVoice voice) { }
@@ -17,21 +17,27 @@ public class AudioSystemTests
         public void Stop(AudioVoice voice) { }
     }
 
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Audio", "fixtures", name);
+
     [Fact]
-    public void Loading_a_file_fails_through_the_result_and_a_failing_device_never_stops_the_frame()
+    public void Loading_a_file_checks_it_first_fails_through_the_result_and_a_failing_device_never_stops_the_frame()
     {
         var host = new HeadlessHost();
         var recording = new RecordingAudioBackend();
-        recording.AddFile("/music/song.ogg", 180f);
         host.World.Audio.Backend = recording;
-        var loaded = host.World.Audio.LoadFile("/music/song.ogg");
+        var loaded = host.World.Audio.LoadFile(Fixture("oggenc_44k_stereo.ogg"));
         Assert.True(loaded.Succeeded);
-        Assert.Equal((true, 180f, "song"), (loaded.Clip!.IsStreamed, loaded.Clip.Length, loaded.Clip.Name));
-        Assert.False(host.World.Audio.LoadFile("/music/broken.mp3").Succeeded);
+        Assert.Equal((true, "oggenc_44k_stereo", 2, 44100), (loaded.Clip!.IsStreamed, loaded.Clip.Name, loaded.Clip.Channels, loaded.Clip.SampleRate));
+        Assert.Equal(0.5f, loaded.Clip.Length, 2);
+        var notSound = host.World.Audio.LoadFile(Fixture("text_named.mp3"));
+        Assert.Equal((false, SoundFileProblem.NotAudio), (notSound.Succeeded, notSound.Problem));
+        recording.RefuseDecoding(Fixture("sox_44k_mono.wav"));
+        Assert.Equal(SoundFileProblem.Undecodable, host.World.Audio.LoadFile(Fixture("sox_44k_mono.wav")).Problem);
 
         host.World.Audio.Backend = new ThrowingBackend();
-        var bad = host.World.Audio.LoadFile("/music/song.ogg");
-        Assert.Equal((false, "device gone"), (bad.Succeeded, bad.Error));
+        var bad = host.World.Audio.LoadFile(Fixture("oggenc_44k_stereo.ogg"));
+        Assert.False(bad.Succeeded);
+        Assert.Contains("device gone", bad.Error);
         var source = host.World.CreateObject("music").AddComponent<AudioSource>();
         source.Clip = loaded.Clip;
         source.Play();
@@ -40,27 +46,23 @@ public class AudioSystemTests
         host.Frame(3);
         Assert.Equal(3, frames);
         Assert.True(source.IsPlaying);
-        Assert.Contains(((RecordingLog)host.World.Log).Entries, e => e.Level == LogLevel.Error && e.Message.Contains("device gone"));
+        var log = ((RecordingLog)host.World.Log).Entries;
+        Assert.Contains(log, e => e.Level == LogLevel.Error && e.Message.Contains("device gone"));
+        Assert.Contains(log, e => e.Level == LogLevel.Warning && e.Message.Contains("text_named.mp3"));
     }
 
     [Fact]
-    public void Without_a_device_an_existing_file_loads_and_plays_until_stopped()
+    public void Without_a_device_a_file_clip_plays_for_the_length_its_headers_give()
     {
         var host = new HeadlessHost(new WorldOptions { AudioBackend = NullAudioBackend.Instance });
-        var path = Path.Combine(Path.GetTempPath(), $"headlong-null-{Guid.NewGuid():N}.wav");
-        File.WriteAllBytes(path, new byte[16]);
-        try
-        {
-            var result = host.World.Audio.LoadFile(path);
-            Assert.True(result.Succeeded);
-            Assert.False(host.World.Audio.LoadFile(path + ".missing").Succeeded);
-            var source = host.World.CreateObject("music").AddComponent<AudioSource>();
-            source.Clip = result.Clip;
-            source.Play();
-            host.Frame(600);
-            Assert.True(source.IsPlaying);
-        }
-        finally { File.Delete(path); }
+        var result = host.World.Audio.LoadFile(Fixture("lame_44k_stereo_id3.mp3"));
+        Assert.True(result.Succeeded);
+        var source = host.World.CreateObject("voice").AddComponent<AudioSource>();
+        source.PlayOneShot(result.Clip);
+        host.Frame(20);
+        Assert.True(source.IsPlaying);
+        host.Frame(30);
+        Assert.False(source.IsPlaying);
     }
 
     [Fact]

@@ -95,6 +95,22 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_scaled_emitter_throws_bigger_particles_faster()
+    {
+        var (_, ps) = Make(p =>
+        {
+            p.RateOverTime = 0;
+            p.ShapeAngle = 0;
+            p.StartSpeed = 4;
+            p.StartSize = 0.5f;
+            p.Transform.LocalScale = new Vector3(4, 4, 0);
+        });
+        ps.Emit(1);
+        Assert.Equal(16f, ps.ParticleVelocity(0).Length(), 4);
+        Assert.Equal(2f, ps.ParticleSize(0), 4);
+    }
+
+    [Fact]
     public void Colour_and_size_run_over_the_life()
     {
         var (host, ps) = Make(p =>

@@ -146,4 +146,64 @@ public class RoutineWaitTests
             f.Mark("tick");
         }
     }
+
+    private static IEnumerator Sequence(string what, RoutineFixture f)
+    {
+        switch (what)
+        {
+            case "end of frame, four times":
+                for (var i = 0; i < 4; i++)
+                {
+                    yield return WaitForEndOfFrame.Instance;
+                    f.Mark("end");
+                }
+                break;
+            case "chained waits":
+                yield return f.Component.StartCoroutine(Chained(f, "b", Chained(f, "c", null)));
+                f.Mark("a");
+                break;
+            case "nested routine throws":
+                yield return Throwing(f);
+                f.Mark("outer went on");
+                break;
+        }
+    }
+
+    // Waits on the routine it starts, or 0.2 s when it starts none (ending in frame 3).
+    private static IEnumerator Chained(RoutineFixture f, string name, IEnumerator? inner)
+    {
+        if (inner is null) yield return new WaitForSeconds(0.2f);
+        else yield return f.Component.StartCoroutine(inner);
+        f.Mark(name);
+    }
+
+    private static IEnumerator Throwing(RoutineFixture f)
+    {
+        f.Mark("inner");
+        yield return null;
+        f.Mark("inner");
+        throw new InvalidOperationException("inner failed");
+    }
+
+    public static TheoryData<string, string[]> SequenceCases => new()
+    {
+        // mark@frame, "+" once the frame was drawn
+        { "end of frame, four times", new[] { "end@1+", "end@2+", "end@3+", "end@4+" } },
+        // a waits on b, b on c: all go on in the routine phase in which c ends, whatever their order in the list.
+        { "chained waits", new[] { "c@3", "b@3", "a@3" } },
+        // A nested routine that throws ends the routine that runs it.
+        { "nested routine throws", new[] { "inner@1", "inner@2" } },
+    };
+
+    [Theory, MemberData(nameof(SequenceCases))]
+    public void Routine_sequence(string what, string[] expected)
+    {
+        var f = new RoutineFixture();
+        f.StartInNextUpdate(_ => Sequence(what, f));
+        f.Host.Frame(8);
+        Assert.Equal(expected, f.Marks.Select(m => $"{m.Mark}@{m.Frame}{(m.AfterDraw ? "+" : "")}"));
+        Assert.True(f.Component.LastRoutine!.IsFinished);
+        // Finished routines leave the scheduler.
+        Assert.Equal(0, f.World.Routines.Count);
+    }
 }

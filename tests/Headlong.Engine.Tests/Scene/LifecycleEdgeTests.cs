@@ -22,7 +22,7 @@ public class LifecycleEdgeTests
         public Journal Log = Current.Value ?? new Journal();
         public string Id = "";
         public Action<Probe>? OnAwake, OnEnabled, OnUpdate;
-        public int Ticks;
+        public int Ticks, Calls;
         protected internal override void Awake() { Log.Add(Id + ".Awake"); OnAwake?.Invoke(this); }
         protected internal override void OnEnable() { Log.Add(Id + ".OnEnable"); OnEnabled?.Invoke(this); }
         protected internal override void Start() => Log.Add(Id + ".Start");
@@ -30,6 +30,8 @@ public class LifecycleEdgeTests
         protected internal override void OnDisable() => Log.Add(Id + ".OnDisable");
         protected internal override void OnDestroy() => Log.Add(Id + ".OnDestroy");
         public IEnumerator Tick() { while (true) { Ticks++; yield return null; } }
+        public void Call() => Calls++;
+        public int Work => Ticks + Calls;
     }
 
     [Fact]
@@ -155,5 +157,64 @@ public class LifecycleEdgeTests
         host.Frame();
         host.Frame();
         Assert.Equal(new[] { ".Awake", ".OnEnable", "A.Start", "A.Update", ".Awake", ".OnEnable", "B.Start", "A.Update", "B.Update" }, log);
+    }
+
+    public static TheoryData<string, string[], bool, bool> TreeCases => new()
+    {
+        // what is done to a live parent P with a child C → lifecycle callbacks, whether P's and C's routines
+        // and delayed calls go on
+        { "destroy the parent alone", new[] { "C.OnDisable", "C.OnDestroy", "P.OnDisable", "P.OnDestroy" }, false, false },
+        { "destroy the child's component", new[] { "C.OnDisable", "C.OnDestroy" }, true, false },
+        { "move the child under another active parent", new string[0], true, true },
+        { "move the child under another active parent inside a build", new string[0], true, true },
+        { "switch the child off and on", new[] { "C.OnDisable", "C.OnEnable" }, true, false },
+        // Its routines stopped, so it must hear it went off and came back, as outside a build.
+        { "switch the child off and on inside a build", new[] { "C.OnDisable", "C.OnEnable" }, true, false },
+        { "switch the parent off inside a build", new[] { "P.OnDisable", "C.OnDisable" }, false, false },
+    };
+
+    [Theory, MemberData(nameof(TreeCases))]
+    public void What_a_live_tree_hears_and_keeps(string what, string[] heard, bool parentWorks, bool childWorks)
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var log = NewJournal();
+        var parent = w.CreateObject("p");
+        var child = parent.CreateChild("c");
+        var other = w.CreateObject("other");
+        var p = parent.AddComponent<Probe>(); p.Id = "P";
+        var c = child.AddComponent<Probe>(); c.Id = "C";
+        foreach (var probe in new[] { p, c })
+        {
+            probe.StartCoroutine(probe.Tick());
+            probe.InvokeRepeating(probe.Call, 0f, 0.001f);
+        }
+        host.Frame();
+        log.Clear();
+        var (pWork, cWork) = (p.Work, c.Work);
+
+        switch (what)
+        {
+            case "destroy the parent alone": w.Destroy(parent); break;
+            case "destroy the child's component": w.Destroy(c); break;
+            case "move the child under another active parent": child.Transform.SetParent(other.Transform); break;
+            case "move the child under another active parent inside a build": w.Build(() => child.Transform.SetParent(other.Transform)); break;
+            case "switch the child off and on": child.SetActive(false); child.SetActive(true); break;
+            case "switch the child off and on inside a build": w.Build(() => { child.SetActive(false); child.SetActive(true); }); break;
+            case "switch the parent off inside a build": w.Build(() => parent.SetActive(false)); break;
+        }
+        host.Frame(2);
+
+        Assert.Equal(heard, log.Where(l => !l.EndsWith(".Update")));
+        Assert.Equal((parentWorks, childWorks), (p.Work > pWork, c.Work > cWork));
+        var destroyed = what == "destroy the parent alone";
+        var componentGone = destroyed || what == "destroy the child's component";
+        Assert.Equal((destroyed, destroyed, componentGone), (parent.IsDestroyed, child.IsDestroyed, c.IsDestroyed));
+        if (what == "destroy the child's component")
+        {
+            Assert.Null(child.GetComponent<Probe>());
+            Assert.Empty(child.Components.ToArray());
+            Assert.DoesNotContain("C.Update", log);
+        }
     }
 }

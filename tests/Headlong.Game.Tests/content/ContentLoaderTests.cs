@@ -97,6 +97,8 @@ public class ContentLoaderTests
         { ContentLoader.GunsFile, "[4].gunId#1", "guns.json: entry 4 (gunId 1), field gunId: is used by an earlier entry" },
         { ContentLoader.GunsFile, "[1].moneyCost=1,000", "guns.json: entry 1 (gunId 1), field moneyCost: \"1,000\"" },
         { ContentLoader.GunsFile, "[0].gunType=Laser", "guns.json: entry 0, field gunType: " },
+        { ContentLoader.GunsFile, "[3].bulletType#2", "guns.json: entry 3 (gunId 3), field bulletType: 2 names no bullet type" },
+        { ContentLoader.GunsFile, "[0].bulletType#-1", "guns.json: entry 0 (gunId 0), field bulletType: -1 names no bullet type" },
         { ContentLoader.GunsFile, "all-", "guns.json: the list is empty" },
         { ContentLoader.MapsFile, "[1].mapId#2", "maps.json: entry 1 (mapId 2), field mapId: must equal the map's position 1" },
         { ContentLoader.MapsFile, "[2].tiles#[]", "maps.json: entry 2 (mapId 2), field tiles: has no ground tiles" },

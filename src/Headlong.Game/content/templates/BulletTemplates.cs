@@ -32,7 +32,7 @@ public static class BulletTemplates
 
     public static GameObject Plain(World world, ArtCatalog art, string name, string tag)
     {
-        var root = Make(world, art, name, tag, "fx/player_bullet", new Vector2(0.2f, 0.6f), 0.16f, 0.14f);
+        var root = Make(world, art, name, tag, "fx/player_bullet", new Vector2(0.2f, 0.6f), 0.12f, 0.24f);
         root.AddComponent<Bullet>();
         return root;
     }

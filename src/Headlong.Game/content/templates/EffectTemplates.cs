@@ -13,8 +13,30 @@ public static class EffectTemplates
     public const string Suicide = "SuicideParticle";
     public const int SortingOrder = 300;
 
-    /// <summary>Sparks and a puff of dust where a bullet meets the ground or a wall.</summary>
-    public static GameObject BulletImpactTemplate(World world) => Make(world, BulletImpact, 0.6f, p =>
+    /// <summary>Sparks and a flash where a bullet meets the ground or a wall; scaled up, the explosive round's blast.</summary>
+    public static GameObject BulletImpactTemplate(World world)
+    {
+        var root = SparksTemplate(world);
+        var flash = root.CreateChild("Flash").AddComponent<ParticleSystem>();
+        flash.Looping = false;
+        flash.Duration = 0.1f;
+        flash.RateOverTime = 0f;
+        flash.MaxParticles = 16;
+        flash.SortingOrder = SortingOrder + 1;
+        flash.SimulationSpace = SimulationSpace.World;
+        flash.TextureName = "fx/fire";
+        flash.StartLifetime = new MinMax(0.2f, 0.4f);
+        flash.StartSpeed = new MinMax(1f, 3f);
+        flash.StartSize = new MinMax(0.7f, 1.2f);
+        flash.StartColor = Color.White;
+        flash.ColorOverLifetimeEnd = new Color(0.5f, 0.4f, 0.35f, 0f);
+        flash.SizeOverLifetimeEnd = 1.8f;
+        flash.ShapeAngle = 180f;
+        flash.Bursts.Add(new ParticleBurst(0f, 8));
+        return root;
+    }
+
+    private static GameObject SparksTemplate(World world) => Make(world, BulletImpact, 0.6f, p =>
     {
         p.TextureName = "fx/spark";
         p.StartLifetime = new MinMax(0.2f, 0.45f);

@@ -3,38 +3,45 @@ using Raylib_cs;
 namespace Headlong.Desktop.Audio;
 
 /// <summary>
-/// A clip made from samples in memory, held as one Raylib sound plus aliases that share its data, so up
-/// to <see cref="Voices"/> plays of the same clip can sound at once. A voice is taken with
-/// <see cref="Take"/>: a free one, or else the one started longest ago.
+/// A clip held whole in memory (made from samples, or a short file decoded at once), as one Raylib sound
+/// plus aliases that share its data, so up to <see cref="Voices"/> plays of the same clip sound at once.
+/// A voice is taken with <see cref="Take"/>: a free one, or else the one started longest ago.
 /// </summary>
-public sealed class GeneratedSound : IDisposable
+public sealed class SoundVoices : IDisposable
 {
     public const int Voices = 8;
 
     readonly Sound[] _voices = [];
     int _next;
 
+    SoundVoices(Sound main)
+    {
+        if (!Raylib.IsSoundValid(main))
+            return;
+        _voices = new Sound[Voices];
+        _voices[0] = main;
+        for (int i = 1; i < Voices; i++)
+            _voices[i] = Raylib.LoadSoundAlias(main);
+    }
+
     /// <summary>Interleaved samples in -1..1.</summary>
-    public unsafe GeneratedSound(AudioDevice device, ReadOnlySpan<float> samples, int channels, int sampleRate)
+    public static unsafe SoundVoices FromSamples(AudioDevice device, ReadOnlySpan<float> samples, int channels, int sampleRate)
     {
         if (!device.Ready || samples.Length == 0 || channels < 1 || sampleRate < 1)
-            return;
-
+            return new SoundVoices(default);
         var pcm = new short[samples.Length - samples.Length % channels];
         for (int i = 0; i < pcm.Length; i++)
             pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
         fixed (short* data = pcm)
         {
             var wave = new Wave { SampleCount = (uint)(pcm.Length / channels), SampleRate = (uint)sampleRate, SampleSize = 16, Channels = (uint)channels, Data = data };
-            var main = Raylib.LoadSoundFromWave(wave); // copies the samples into the sound's buffer
-            if (!Raylib.IsSoundValid(main))
-                return;
-            _voices = new Sound[Voices];
-            _voices[0] = main;
-            for (int i = 1; i < Voices; i++)
-                _voices[i] = Raylib.LoadSoundAlias(main);
+            return new SoundVoices(Raylib.LoadSoundFromWave(wave)); // copies the samples into the sound's buffer
         }
     }
+
+    /// <summary>Decodes a whole file into memory; <see cref="Loaded"/> is false when the decoder refused it.</summary>
+    public static SoundVoices FromFile(AudioDevice device, string path) =>
+        new(device.Ready ? Raylib.LoadSound(path) : default);
 
     public bool Loaded => _voices.Length > 0;
 

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Headlong.Engine.Physics;
+using Headlong.Engine.Rendering;
+using Headlong.Game.Combat;
+using Headlong.Game.Core;
+using Headlong.Game.Player;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Tests.Combat;
+using Headlong.Game.Tests.Harness;
+
+namespace Headlong.Game.Tests.Player;
+
+[Collection(SceneCollection.Name)]
+public class PlayerDeathTests
+{
+    /// <summary>An enemy bullet fired at the character's chest from a little ahead.</summary>
+    private static void FireAt(FightScene s)
+    {
+        var bullet = EnemyBulletPoolManager.Instance!.GetBullet();
+        bullet.Transform.Position = s.Player.Transform.Position + new Vector3(4, 4, 0);
+        var body = bullet.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 0;
+        body.Velocity = new Vector2(-30, 0);
+    }
+
+    private static string EyeSprite(FightScene s) => s.Manager.eyes[0]!.Sprite!.TextureName;
+
+    [Fact]
+    public void An_enemy_bullet_kills_with_the_dead_face_ragdoll_and_frozen_scripts_and_a_second_changes_nothing()
+    {
+        using var s = new FightScene();
+        PlayerTakeDamage.LocalStamina = 0;
+        FireAt(s);
+        s.Game.Frames(20);
+
+        Assert.True(PlayerManager.IsDead);
+        Assert.Equal(PlayerManager.DeadStatus.Normal, PlayerManager.CurrentDeadStatus);
+        Assert.EndsWith("/dead_eyes", EyeSprite(s));
+        Assert.EndsWith("/mouth_open", s.Manager.mouth!.Sprite!.TextureName);
+        Assert.False(s.Player.GetComponent<BoxCollider2D>()!.Enabled);
+        Assert.Equal(RigidbodyType2D.Static, s.Player.GetComponent<Rigidbody2D>()!.BodyType);
+        Assert.False(s.Shooting.Enabled);
+        Assert.False(s.Hand.Enabled);
+        Assert.False(s.Manager.Enabled);
+        Assert.True(s.Player.GetComponent<PlayerTakeDamage>()!.Enabled);
+        Assert.False(ParallaxSystem.Instance!.Enabled);
+        Assert.Single(s.Audio.PlayedClip("player_die"));
+
+        FireAt(s);
+        s.Game.Frames(20);
+        Assert.Single(s.Audio.PlayedClip("player_die"));
+        Assert.Empty(s.Audio.PlayedClip("player_explode"));
+    }
+
+    [Fact]
+    public void With_hearts_left_a_death_spends_one_and_the_character_comes_back_behind_and_above_with_its_face()
+    {
+        using var s = new FightScene();
+        // Ground where a continue puts the character back.
+        var landing = s.Player.Transform.Position2D + new Vector2(PlayerManager.ContinueOffset.X, -0.5f);
+        s.Box("Behind", Tags.Ground, GameLayers.Surface, landing, new Vector2(12, 1));
+        PlayerTakeDamage.LocalStamina = 2;
+        var before = s.Player.Transform.Position;
+        FireAt(s);
+        s.Game.Frames(10);
+        Assert.True(PlayerManager.IsDead);
+        Assert.Equal(1, PlayerTakeDamage.LocalStamina);
+
+        s.Game.Seconds(RunEndStandIn.FallSeconds);
+        Assert.False(PlayerManager.IsDead);
+        Assert.InRange(s.Player.Transform.Position.X, before.X - 22.5f, before.X - 21.5f);
+        Assert.True(s.Player.GetComponent<BoxCollider2D>()!.Enabled);
+        Assert.Equal(RigidbodyType2D.Dynamic, s.Player.GetComponent<Rigidbody2D>()!.BodyType);
+        Assert.True(s.Shooting.Enabled && s.Hand.Enabled && s.Manager.Enabled);
+        Assert.EndsWith("/eyes", EyeSprite(s));
+        // The gun is heard again a second of real time later.
+        Assert.False(s.Manager.playerGunAudioSources!.Enabled);
+        s.Game.Seconds(1.05);
+        Assert.True(s.Manager.playerGunAudioSources!.Enabled);
+        Assert.True(s.Player.Transform.Position.Y > -1f, "the character should land on the ground it ran over");
+    }
+
+    [Fact]
+    public void With_no_heart_left_the_run_ends_back_at_the_main_scene()
+    {
+        using var s = new FightScene();
+        PlayerTakeDamage.LocalStamina = 0;
+        var first = PlayerManager.Instance;
+        PlayerManager.CurrentDeadStatus = PlayerManager.DeadStatus.Explode;
+        s.Player.GetComponent<PlayerTakeDamage>()!.Die();
+        s.Game.Frames(1);
+        Assert.Single(s.Audio.PlayedClip("player_explode"));
+        Assert.Empty(s.Audio.PlayedClip("player_die"));
+        // A death by blast leaves the living face.
+        Assert.EndsWith("/eyes", EyeSprite(s));
+        s.Game.Seconds(RunEndStandIn.FallSeconds + 0.5);
+        Assert.NotSame(first, PlayerManager.Instance);
+        Assert.False(PlayerManager.IsDead);
+    }
+}
