@@ -27,7 +27,8 @@ public abstract class Renderer : Component
     protected internal override void OnDisable()
     {
         World.Rendering.Unregister(this);
-        if (IsVisible) World.Rendering.QueueHidden(this);
+        // Only a renderer switched off on its own: an object switched off or destroyed starts afresh.
+        if (IsVisible && GameObject.ActiveInHierarchy) World.Rendering.QueueHidden(this);
         IsVisible = false;
     }
 }

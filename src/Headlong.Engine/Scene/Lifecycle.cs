@@ -122,6 +122,7 @@ internal sealed class Lifecycle
         _listsDirty = true;
     }
 
+    /// <summary>Its routines and delayed calls stopped when it was queued (<see cref="World.Destroy(Component)"/>).</summary>
     public void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
@@ -130,8 +131,6 @@ internal sealed class Lifecycle
             c.EnabledCalled = false;
             _world.Guard(c, static x => x.OnDisable());
         }
-        _world.Routines.StopAll(c);
-        _world.DelayedCalls.CancelAll(c);
         if (c.Awoken) _world.Guard(c, static x => x.OnDestroy());
         c.IsDestroyed = true;
         c.GameObject.RemoveComponent(c);

@@ -46,6 +46,9 @@ public class VisibilityTests
         // Taken back or going: its components are off and hear nothing.
         { "object off", new string[0] },
         { "object destroyed", new string[0] },
+        // Taken back and handed out again at once: a new life, which has not been seen yet.
+        { "object off and on again in one frame, moved away", new string[0] },
+        { "object off and on again in one frame", new[] { "visible" } },
         { "renderer off, object destroyed", new string[0] },
     };
 
@@ -71,6 +74,12 @@ public class VisibilityTests
                 break;
             case "object off": rig.Obj.SetActive(false); break;
             case "object destroyed": rig.Host.World.Destroy(rig.Obj); break;
+            case "object off and on again in one frame, moved away":
+                rig.Obj.SetActive(false);
+                rig.Obj.Transform.Position = new Vector3(100, 0, 0);
+                rig.Obj.SetActive(true);
+                break;
+            case "object off and on again in one frame": rig.Obj.SetActive(false); rig.Obj.SetActive(true); break;
             case "renderer off, object destroyed": r.Enabled = false; rig.Host.World.Destroy(rig.Obj); break;
         }
         rig.Host.Frame(2);

@@ -119,6 +119,8 @@ public class DelayedCallTests
         // Asked in frame 1 (time 0.1); all three fall due by frame 3 (0.3) and run in the order they fell due.
         { "due together", new[] { "b@3", "a@3", "c@3" } },
         { "one cancels another due in the same frame", new[] { "a@3" } },
+        // Due at the same time: in the order asked.
+        { "asked together", new[] { "a@3", "b@3", "c@3" } },
         { "cancel all of one owner", new[] { "other@3" } },
         // A spent call is gone from the list, and the one recycled from it runs once.
         { "spent then recycled", new[] { "a@3", "again@5" } },
@@ -140,6 +142,11 @@ public class DelayedCallTests
                     o.Invoke(Mark("a"), 0.15f);
                     o.Invoke(Mark("b"), 0.11f);
                     o.Invoke(Mark("c"), 0.19f);
+                    break;
+                case "asked together":
+                    o.Invoke(Mark("a"), 0.15f);
+                    o.Invoke(Mark("b"), 0.15f);
+                    o.Invoke(Mark("c"), 0.15f);
                     break;
                 case "one cancels another due in the same frame":
                     o.Invoke(() => { f.Mark("a"); o.CancelInvoke(b); }, 0.11f);

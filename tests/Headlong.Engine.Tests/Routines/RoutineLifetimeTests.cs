@@ -184,4 +184,24 @@ public class RoutineLifetimeTests
         f.Host.Frame();
         Assert.Equal(3, FramesOf(f, "b").Length);
     }
+
+    [Fact]
+    public void A_scene_load_ends_the_old_scene_s_routines_and_delayed_calls()
+    {
+        var f = new RoutineFixture();
+        f.World.Assets.RegisterScene("next", w => w.CreateObject("ground"));
+        f.StartInNextUpdate(o =>
+        {
+            o.InvokeRepeating(() => f.Mark("call"), 0f, 0.1f);
+            return Ticks(f);
+        });
+        f.Host.Frame();
+        f.World.Assets.LoadSceneAsync("next");
+        f.Host.Frame(4);
+        Assert.True(f.Component.GameObject.IsDestroyed);
+        // Frame 2 still belongs to the old scene; it goes at that frame's end.
+        Assert.Equal(new[] { 1, 2 }, FramesOf(f, "tick"));
+        Assert.Equal(new[] { 1, 2 }, FramesOf(f, "call"));
+        Assert.Equal((0, 0), (f.World.Routines.Count, f.World.DelayedCalls.Count));
+    }
 }

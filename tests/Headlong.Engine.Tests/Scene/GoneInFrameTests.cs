@@ -145,4 +145,27 @@ public class GoneInFrameTests
             Destroy(GameObject);
         }
     }
+
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("destroy parent")]
+    [InlineData("destroy component")]
+    public void What_it_asks_for_after_it_went_never_runs(string how)
+    {
+        var (s, ender, actor, journal) = Make("frame", how);
+        journal.Clear();
+        Headlong.Engine.Routines.Routine? routine = null;
+        var end = ender.End;
+        ender.End = () =>
+        {
+            end();
+            // Something still calls on it in the same frame.
+            actor.Invoke(actor.Call, 0f);
+            routine = actor.StartCoroutine(actor.Loop());
+        };
+        ender.Armed = true;
+        s.Host.Frame(3);
+        Assert.Empty(journal.Skip(journal.IndexOf("end") + 1));
+        Assert.True(routine!.IsFinished);
+    }
 }

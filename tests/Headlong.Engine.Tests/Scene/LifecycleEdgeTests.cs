@@ -217,4 +217,91 @@ public class LifecycleEdgeTests
             Assert.DoesNotContain("C.Update", log);
         }
     }
+
+    public static TheoryData<string> BuildCases => new()
+    {
+        "nothing else",
+        // A scene build that makes copies opens a build inside its own.
+        "a copy made in the middle",
+        "the object moved under another",
+        "the component switched off and on",
+    };
+
+    [Theory, MemberData(nameof(BuildCases))]
+    public void A_build_holds_every_callback_until_it_closes(string meanwhile)
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var log = NewJournal();
+        var template = w.CreateTemplate("t");
+        w.Build(() =>
+        {
+            var o = w.CreateObject("o");
+            var p = o.AddComponent<Probe>();
+            switch (meanwhile)
+            {
+                case "a copy made in the middle": w.Instantiate(template); break;
+                case "the object moved under another": o.Transform.SetParent(w.CreateObject("parent").Transform); break;
+                case "the component switched off and on": p.Enabled = false; p.Enabled = true; break;
+            }
+            Assert.Empty(log);
+            p.Id = "wired";
+        });
+        Assert.Equal(new[] { "wired.Awake", "wired.OnEnable" }, log);
+    }
+
+    [Fact]
+    public void A_destroyed_object_is_inactive_and_a_component_already_off_is_not_disabled_twice()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var log = NewJournal();
+        var o = w.CreateObject("o");
+        var a = o.AddComponent<Probe>(); a.Id = "A";
+        var b = o.AddComponent<Probe>(); b.Id = "B";
+        host.Frame();
+        b.Enabled = false;
+        w.Destroy(o);
+        host.Frame();
+        Assert.False(o.ActiveInHierarchy);
+        Assert.Equal(new[] { "B.OnDisable", "A.OnDisable", "A.OnDestroy", "B.OnDestroy" }, log.Where(l => l.Contains("OnD")));
+    }
+
+    /// <summary>On every frame list: frame, late, step and animation.</summary>
+    private sealed class EveryList : Component
+    {
+        public int Frames;
+        protected internal override void Update() => Frames++;
+        protected internal override void LateUpdate() { }
+        protected internal override void FixedUpdate() { }
+        internal override void AnimationUpdate(float deltaTime) { }
+    }
+
+    [Fact]
+    public void The_frame_lists_let_go_of_components_switched_off_or_destroyed_and_take_them_back_once()
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.02 };
+        var w = host.World;
+        var lists = w.Lifecycle;
+        int[] Counts() => new[] { lists.Updaters.Count, lists.LateUpdaters.Count, lists.FixedUpdaters.Count, lists.Animated.Count };
+        void Held(int n) => Assert.Equal(new[] { n, n, n, n }, Counts());
+        var all = Enumerable.Range(0, 30).Select(i => w.CreateObject("o" + i).AddComponent<EveryList>()).ToList();
+        host.Frame();
+        Held(30);
+        foreach (var c in all.Take(10)) c.Enabled = false;
+        host.Frame(2);
+        Held(20);
+        foreach (var c in all.Skip(10).Take(10)) w.Destroy(c.GameObject);
+        host.Frame(2);
+        Held(10);
+        foreach (var c in all.Skip(20)) w.Destroy(c);
+        host.Frame(2);
+        Held(0);
+        // Switched back on, each is listed and called once a frame.
+        foreach (var c in all.Take(10)) { c.Enabled = true; c.Enabled = false; c.Enabled = true; }
+        var before = all.Take(10).Sum(c => c.Frames);
+        host.Frame();
+        Held(10);
+        Assert.Equal(before + 10, all.Take(10).Sum(c => c.Frames));
+    }
 }
