@@ -27,8 +27,10 @@ public sealed class AutoplayBot : Component
     /// <summary>A trap this far ahead is jumped: the jump clears about 12 units at run speed.</summary>
     public const float JumpFrom = 2.2f;
     public const float JumpTo = 4.5f;
-    /// <summary>One trap in this many is missed, and one charger in this many is left too late.</summary>
+    /// <summary>One trap in this many is missed, and one shot in this many goes wide.</summary>
     public const int MissOneIn = 12;
+    /// <summary>One charger in this many is not seen until it is too late.</summary>
+    public const int SpareChargerOneIn = 5;
 
     private Random _random = null!;
     [NotCloned] private Collider2D[] _found = new Collider2D[16];
@@ -45,6 +47,8 @@ public sealed class AutoplayBot : Component
     private Collider2D? _lastTrap;
     private bool _skipTrap;
     private EnemyManager? _target;
+    private EnemyManager? _lastSeen;
+    private EnemyManager? _spared;
     private bool _aimAtHead;
     private Vector2 _jitter;
     private bool _shotHeld;
@@ -85,6 +89,8 @@ public sealed class AutoplayBot : Component
         _player ??= World.FindWithTag(Tags.Player);
         if (_player is null || !MenuManager.IsOnGame || PlayerManager.IsDead)
         {
+            // Back on its feet it looks at the trap that felled it afresh.
+            _lastTrap = null;
             Hold(false);
             return;
         }
@@ -141,6 +147,7 @@ public sealed class AutoplayBot : Component
         for (var i = 0; i < count; i++)
         {
             if (_found[i].GameObject.GetComponent<EnemyManager>() is not { isDead: false } enemy) continue;
+            if (IsSpared(enemy)) continue;
             var dx = enemy.Transform.Position.X - p.X;
             if (dx < 2f || dx >= nearest) continue;
             nearest = dx;
@@ -152,6 +159,17 @@ public sealed class AutoplayBot : Component
         var spread = _random.Next(0, MissOneIn) == 0 ? 3f : 0.5f;
         _jitter = new Vector2(((float)_random.NextDouble() - 0.5f) * spread, ((float)_random.NextDouble() - 0.5f) * spread);
         _reaction = 0.1f + (float)_random.NextDouble() * 0.3f;
+    }
+
+    /// <summary>Decided once per enemy met, the nearest first.</summary>
+    private bool IsSpared(EnemyManager enemy)
+    {
+        if (enemy == _spared) return true;
+        if (enemy == _lastSeen || enemy.GetComponent<CrazyManManager>() is null) return false;
+        _lastSeen = enemy;
+        if (_random.Next(0, SpareChargerOneIn) != 0) return false;
+        _spared = enemy;
+        return true;
     }
 
     /// <summary>An automatic gun fires while held; a single-shot gun on each release.</summary>
