@@ -13,9 +13,10 @@ OL = "#1e1830"
 # Per map, what each enemy kind wears over its common dress.
 ENEMY_DRESS = {
     "meadow": {"shooter": dict(), "charger": dict()},
-    "desert": {"shooter": dict(hat="bandana", hat_color="#c9a04a", top="#b88a52", sleeve="#b88a52", pants="#6a4a2e",
-                               top_accent="#7a2a1e"),
-               "charger": dict(hat_color="#d9a441", top="#a0783e", pants="#5a4228")},
+    # Dark cloth on the light sand, so they stand out against the dunes.
+    "desert": {"shooter": dict(hat="bandana", hat_color="#e0b04a", top="#2f4a6a", sleeve="#2f4a6a", pants="#3a2e2a",
+                               top_accent="#e0b04a"),
+               "charger": dict(hat_color="#2f4a6a", top="#5a3a2a", pants="#2e2622")},
     "graveyard": {"shooter": dict(skin="#9fb59a", hat_color="#3a2f4a", top="#4a3f5e", sleeve="#4a3f5e",
                                   pants="#2a2438", iris="#e8f06a"),
                   "charger": dict(skin="#a3b89a", hat_color="#5a2a6a", top="#4a4a5a", pants="#2e2a3a",

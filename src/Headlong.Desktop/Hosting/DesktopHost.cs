@@ -165,6 +165,8 @@ public static class DesktopHost
                 frameLog?.Shown(ProcessClock.Milliseconds, world.SceneGeneration);
             });
             double lastOsTime = _osClock.Now;
+            // A seeded autoplay replays frame for frame: its game time steps by frames, the pacer still by the OS clock.
+            bool fixedSteps = first && options.Autoplay && options.Seed is not null;
 
             try
             {
@@ -173,7 +175,8 @@ public static class DesktopHost
                     meter?.Begin();
                     services.Art.Update();
                     double now = _osClock.Now;
-                    double seconds = session?.NextFrameSeconds(now - lastOsTime) ?? now - lastOsTime;
+                    double measured = fixedSteps ? InputScriptFile.DefaultFrameSeconds : now - lastOsTime;
+                    double seconds = session?.NextFrameSeconds(measured) ?? measured;
                     lastOsTime = now;
                     capture?.BeginFrame(seconds);
                     clock.Advance(seconds);

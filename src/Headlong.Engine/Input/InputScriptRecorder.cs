@@ -29,7 +29,7 @@ public sealed class InputScriptRecorder : IDisposable
         _writer.WriteLine(seed.ToString(CultureInfo.InvariantCulture));
         _writer.Flush();
         input.ButtonFed += OnButton;
-        input.Latching += OnLatch;
+        input.Latched += OnLatch;
     }
 
     public static InputScriptRecorder Create(string path, InputState input, int seed)
@@ -93,7 +93,7 @@ public sealed class InputScriptRecorder : IDisposable
         if (_disposed) return;
         _disposed = true;
         _input.ButtonFed -= OnButton;
-        _input.Latching -= OnLatch;
+        _input.Latched -= OnLatch;
         if (_frame > 0)
         {
             _writer.Write((_frame - 1).ToString(CultureInfo.InvariantCulture));

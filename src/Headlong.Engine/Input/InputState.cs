@@ -40,6 +40,12 @@ public sealed class InputState
     /// <summary>Runs just before each latch; scripts use it to feed what is due on that frame.</summary>
     internal event Action? Latching;
 
+    /// <summary>
+    /// Runs after every <see cref="Latching"/> feeder, just before the latch: a recording sees there what the
+    /// frame is fed, whoever subscribed first.
+    /// </summary>
+    internal event Action? Latched;
+
     /// <summary>Each change of a fed button, as it is fed (a recording listens here).</summary>
     internal event Action<string, bool>? ButtonFed;
 
@@ -64,6 +70,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         Latching?.Invoke();
+        Latched?.Invoke();
         PointerDelta = _fedPointer - PointerPosition;
         PointerPosition = _fedPointer;
         foreach (var b in _buttons.Values)

@@ -67,6 +67,18 @@ public sealed partial class PhysicsWorld2D
         return CopyFound(results);
     }
 
+    /// <summary>
+    /// As <see cref="OverlapBoxNonAlloc"/>, but against the bodies as the last physics step left them: moves
+    /// made since are not seen, and nothing is synced. A looker that must leave the simulation exactly as it
+    /// was — a bot whose recorded input is replayed without it — asks this way, since a sync in between moves
+    /// bodies in the broad phase and changes the order contacts are solved in.
+    /// </summary>
+    public int OverlapBoxAsStepped(Vector2 center, Vector2 size, float angle, Collider2D[] results, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        Overlap(BoxShape(size), center, angle, layerMask, firstOnly: false, sync: false);
+        return CopyFound(results);
+    }
+
     public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = Layers.DefaultRaycastLayers)
     {
         Overlap(CircleShape(radius), center, 0f, layerMask, firstOnly: true);
@@ -113,9 +125,9 @@ public sealed partial class PhysicsWorld2D
 
     // ---- overlap ----------------------------------------------------------------------------
 
-    private void Overlap(Shape shape, Vector2 center, float angle, int layerMask, bool firstOnly)
+    private void Overlap(Shape shape, Vector2 center, float angle, int layerMask, bool firstOnly, bool sync = true)
     {
-        Sync();
+        if (sync) Sync();
         _found.Clear();
         _queryShape = shape;
         _queryTransform = new AetherTransform(center.ToAether(), angle * AetherConvert.DegToRad);

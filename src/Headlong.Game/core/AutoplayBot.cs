@@ -1,4 +1,5 @@
 using System.Numerics;
+using Headlong.Engine.Input;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
@@ -13,6 +14,8 @@ namespace Headlong.Game.Core;
 /// Plays a run through the same virtual buttons and pointer a player uses: it jumps the traps ahead, aims
 /// at the heads and bodies of the enemies in view and fires the selected gun, slows time now and then, and
 /// is not perfect, so it dies sometimes. Its own seeded random source keeps the run's draws as a player's.
+/// What it decides in a frame is fed just before a later frame's input latch, after the devices have been
+/// read, so a mouse lying still on the window does not take the gun out of its hands.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -24,19 +27,30 @@ public sealed class AutoplayBot : Component
     /// <summary>A trap this far ahead is jumped: the jump clears about 12 units at run speed.</summary>
     public const float JumpFrom = 2.2f;
     public const float JumpTo = 4.5f;
-    /// <summary>One trap in this many is missed, and one charger in this many is left too late.</summary>
+    /// <summary>One trap in this many is missed, and one shot in this many goes wide.</summary>
     public const int MissOneIn = 12;
+    /// <summary>One charger in this many is not seen until it is too late.</summary>
+    public const int SpareChargerOneIn = 5;
 
     private Random _random = null!;
     [NotCloned] private Collider2D[] _found = new Collider2D[16];
     private int _trapMask;
     private int _enemyMask;
     private GameObject? _player;
+    // One script per input state: each subscribes for good, and the bot is made anew with every scene load.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<InputState, InputScript> Scripts = new();
+    private InputScript? _script;
+    private Action? _apply;
     private bool _jumpTapped;
     private bool _slowTapped;
+    private Vector2 _pointer;
+    // The pointer is the bot's only in a run; in the menus another hand (the loop, a player) moves it.
+    private bool _aiming;
     private Collider2D? _lastTrap;
     private bool _skipTrap;
     private EnemyManager? _target;
+    private EnemyManager? _lastSeen;
+    private EnemyManager? _spared;
     private bool _aimAtHead;
     private Vector2 _jitter;
     private bool _shotHeld;
@@ -50,17 +64,36 @@ public sealed class AutoplayBot : Component
         _trapMask = LayerMask.GetMask(GameLayers.Default);
         _enemyMask = LayerMask.GetMask(GameLayers.Enemy);
         _nextSlowMotion = 8f;
+        _script = Scripts.GetValue(World.Input, static input => new InputScript(input));
+        _apply = Apply;
+    }
+
+    private void Apply()
+    {
+        var input = World.Input;
+        if (_aiming) input.SetPointer(_pointer);
+        input.SetButton(InputButtons.Shot, _shotHeld);
+        // A tap: down and up before the latch, so the frame sees the press.
+        if (_jumpTapped) Tap(input, InputButtons.Jump);
+        if (_slowTapped) Tap(input, InputButtons.SlowMotion);
+        _jumpTapped = _slowTapped = false;
+    }
+
+    private static void Tap(InputState input, string button)
+    {
+        input.SetButton(button, true);
+        input.SetButton(button, false);
     }
 
     protected override void Update()
     {
-        var input = World.Input;
-        // A tap is one frame down.
-        if (_jumpTapped) input.SetButton(InputButtons.Jump, _jumpTapped = false);
-        if (_slowTapped) input.SetButton(InputButtons.SlowMotion, _slowTapped = false);
+        _script!.At(1, _apply!);
         _player ??= World.FindWithTag(Tags.Player);
-        if (_player is null || !MenuManager.IsOnGame || PlayerManager.IsDead)
+        _aiming = _player is not null && MenuManager.IsOnGame && !PlayerManager.IsDead;
+        if (!_aiming)
         {
+            // Back on its feet it looks at the trap that felled it afresh.
+            _lastTrap = null;
             Hold(false);
             return;
         }
@@ -72,7 +105,7 @@ public sealed class AutoplayBot : Component
 
     private void JumpTraps(Vector3 p)
     {
-        var count = World.Physics.OverlapBoxNonAlloc(new Vector2(p.X + (JumpFrom + JumpTo) / 2, 0.6f),
+        var count = World.Physics.OverlapBoxAsStepped(new Vector2(p.X + (JumpFrom + JumpTo) / 2, 0.6f),
             new Vector2(JumpTo - JumpFrom, 1.2f), 0f, _found, _trapMask);
         for (var i = 0; i < count; i++)
         {
@@ -83,7 +116,7 @@ public sealed class AutoplayBot : Component
                 _lastTrap = c;
                 _skipTrap = _random.Next(0, MissOneIn) == 0;
             }
-            if (!_skipTrap) World.Input.SetButton(InputButtons.Jump, _jumpTapped = true);
+            if (!_skipTrap) _jumpTapped = true;
             return;
         }
     }
@@ -105,18 +138,19 @@ public sealed class AutoplayBot : Component
         }
         var t = _target.Transform.Position;
         var aim = new Vector2(t.X, t.Y + (_aimAtHead ? HeadHeight : BodyHeight)) + _jitter;
-        World.Input.SetPointer(ToScreen(aim));
+        _pointer = ToScreen(aim);
         Fire();
     }
 
     private void PickTarget(Vector3 p)
     {
         _target = null;
-        var count = World.Physics.OverlapBoxNonAlloc(new Vector2(p.X + 15f, p.Y + 4f), new Vector2(26f, 12f), 0f, _found, _enemyMask);
+        var count = World.Physics.OverlapBoxAsStepped(new Vector2(p.X + 15f, p.Y + 4f), new Vector2(26f, 12f), 0f, _found, _enemyMask);
         var nearest = float.MaxValue;
         for (var i = 0; i < count; i++)
         {
             if (_found[i].GameObject.GetComponent<EnemyManager>() is not { isDead: false } enemy) continue;
+            if (IsSpared(enemy)) continue;
             var dx = enemy.Transform.Position.X - p.X;
             if (dx < 2f || dx >= nearest) continue;
             nearest = dx;
@@ -128,6 +162,17 @@ public sealed class AutoplayBot : Component
         var spread = _random.Next(0, MissOneIn) == 0 ? 3f : 0.5f;
         _jitter = new Vector2(((float)_random.NextDouble() - 0.5f) * spread, ((float)_random.NextDouble() - 0.5f) * spread);
         _reaction = 0.1f + (float)_random.NextDouble() * 0.3f;
+    }
+
+    /// <summary>Decided once per enemy met, the nearest first.</summary>
+    private bool IsSpared(EnemyManager enemy)
+    {
+        if (enemy == _spared) return true;
+        if (enemy == _lastSeen || enemy.GetComponent<CrazyManManager>() is null) return false;
+        _lastSeen = enemy;
+        if (_random.Next(0, SpareChargerOneIn) != 0) return false;
+        _spared = enemy;
+        return true;
     }
 
     /// <summary>An automatic gun fires while held; a single-shot gun on each release.</summary>
@@ -150,15 +195,10 @@ public sealed class AutoplayBot : Component
         _nextSlowMotion -= Time.UnscaledDeltaTime;
         if (_nextSlowMotion > 0 || _target is null) return;
         _nextSlowMotion = 10f + (float)_random.NextDouble() * 15f;
-        World.Input.SetButton(InputButtons.SlowMotion, _slowTapped = true);
+        _slowTapped = true;
     }
 
-    private void Hold(bool held)
-    {
-        if (_shotHeld == held) return;
-        _shotHeld = held;
-        World.Input.SetButton(InputButtons.Shot, held);
-    }
+    private void Hold(bool held) => _shotHeld = held;
 
     private Vector2 ToScreen(Vector2 world)
     {

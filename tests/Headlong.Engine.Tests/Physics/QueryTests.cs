@@ -215,4 +215,22 @@ public class QueryTests
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector2 v) => 0;
     }
+
+    [Fact]
+    public void A_query_as_stepped_sees_bodies_where_the_step_left_them_and_moves_nothing()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box(new Vector2(0, 5));
+        box.GravityScale = 0;
+        s.Run(0.1);
+        box.Transform.Position = new Vector3(20, 5, 0);
+        var found = new Collider2D[4];
+
+        // Where the step left it, not where the transform now says.
+        Assert.Equal(1, s.Physics.OverlapBoxAsStepped(new Vector2(0, 5), new Vector2(2, 2), 0, found));
+        Assert.Equal(0, s.Physics.OverlapBoxAsStepped(new Vector2(20, 5), new Vector2(2, 2), 0, found));
+        Assert.Equal(new Vector2(0, 5), box.Position);
+        // A plain query syncs first and sees the move.
+        Assert.Equal(1, s.Physics.OverlapBoxNonAlloc(new Vector2(20, 5), new Vector2(2, 2), 0, found));
+    }
 }

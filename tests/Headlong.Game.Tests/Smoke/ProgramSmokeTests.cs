@@ -80,6 +80,48 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
         Assert.True(run.StandardError.Split('\n').Count(l => l.Contains("No sound device")) <= 1, run.StandardError);
     }
 
+    /// <summary>The meadow charger's bandana and the score label's cream, as drawn.</summary>
+    static readonly (byte R, byte G, byte B) EnemyRed = (184, 38, 43), ScoreCream = (255, 247, 219);
+
+    [SkippableFact]
+    public void AFightShowsItsEnemiesAndTheScoreAboveTheWorld()
+    {
+        Skip.If(screen.Display == null, screen.Unavailable);
+        string dir = Directory.CreateTempSubdirectory("headlong-smoke").FullName;
+        int[] frames = [240, 300, 360, 420, 480];
+        var args = new List<string> { "--autoplay", "--frames", "500", "--window", "1280x720", "--data-dir", Path.Combine(dir, "data"), "--seed", "9" };
+        foreach (var f in frames) args.AddRange(["--screenshot", $"{f}:{Path.Combine(dir, $"frame{f}.png")}"]);
+
+        var run = BuiltProgram.Run(args, screen.Display, Timeout);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.StandardError}");
+        var enemyPixels = 0;
+        foreach (var f in frames)
+        {
+            using var picture = SKBitmap.Decode(Path.Combine(dir, $"frame{f}.png"));
+            Assert.NotNull(picture);
+            // Enemies stand on the ground, in the lower half; the score sits at the top centre, over the sky.
+            enemyPixels = Math.Max(enemyPixels, Count(picture, EnemyRed, 0, 300, 1280, 600));
+            var score = Count(picture, ScoreCream, 560, 20, 720, 110);
+            Assert.True(score >= 40, $"frame {f}: the score label is not drawn over the world ({score} pixels of its colour)");
+        }
+        Assert.True(enemyPixels >= 80, $"no enemy drawn in any of the frames ({enemyPixels} pixels of its colour at most)");
+    }
+
+    /// <summary>Pixels within 10 of <paramref name="colour"/> in a rectangle.</summary>
+    static int Count(SKBitmap picture, (byte R, byte G, byte B) colour, int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = picture.GetPixel(x, y);
+                int dr = c.Red - colour.R, dg = c.Green - colour.G, db = c.Blue - colour.B;
+                if (dr * dr + dg * dg + db * db <= 100) n++;
+            }
+        return n;
+    }
+
     [Fact]
     public void BadOptionStopsWithOneLineAndCode2()
     {
