@@ -1,6 +1,7 @@
 using Headlong.Engine.Input;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
+using Headlong.Game.Player;
 using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Core;
@@ -38,25 +39,34 @@ public class ReplayDeterminismTests
         700 quit
         """;
 
+    private sealed record Session(List<ulong> Hashes, int Deaths, int GameOvers);
+
     /// <summary>Runs the game from its loading scene for <paramref name="frames"/> frames and returns the state hash of each.</summary>
-    private static List<ulong> Run(int seed, int frames, InputScriptFile? script, bool autoplay, StringWriter? record = null)
+    private static List<ulong> Run(int seed, int frames, InputScriptFile? script, bool autoplay, StringWriter? record = null, bool startRun = true) =>
+        Play(seed, frames, script, autoplay, record, startRun).Hashes;
+
+    private static Session Play(int seed, int frames, InputScriptFile? script, bool autoplay, StringWriter? record, bool startRun)
     {
         using var game = new GameHarness(seed);
         var world = game.World;
         var player = script is null ? null : new InputScriptPlayer(script, world, _ => []);
         using var recorder = record is null ? null : new InputScriptRecorder(world.Input, record, seed);
-        GameScenes.Register(world, GameHarness.Assets, new SceneOptions(StartRun: true, Autoplay: autoplay));
+        GameScenes.Register(world, GameHarness.Assets, new SceneOptions(StartRun: startRun, Autoplay: autoplay));
         world.Assets.LoadSceneAsync(SceneAddresses.Loading);
         var hashes = new List<ulong>(frames);
+        int deaths = 0;
+        bool wasDead = false;
         for (var i = 0; i < frames && player is not { QuitRequested: true }; i++)
         {
             game.Host.FrameSeconds = player?.NextFrameSeconds() ?? InputScriptFile.DefaultFrameSeconds;
             recorder?.BeginFrame(game.Host.FrameSeconds);
             game.Host.Frame();
             hashes.Add(GameStateHash.Compute(world));
+            if (PlayerManager.IsDead && !wasDead) deaths++;
+            wasDead = PlayerManager.IsDead;
         }
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
-        return hashes;
+        return new Session(hashes, deaths, game.Analytics.Events.Count(e => e.Kind == "progression"));
     }
 
     [Fact]
@@ -74,17 +84,20 @@ public class ReplayDeterminismTests
     }
 
     [Fact]
-    public void A_recorded_bot_run_replayed_without_the_bot_matches_frame_for_frame()
+    public void A_recorded_autoplay_session_replayed_without_the_bots_matches_frame_for_frame()
     {
+        // Five minutes of the whole game from the menu: runs, deaths, continues, game-over panels, the button home.
         var record = new StringWriter();
-        var original = Run(11, 4000, null, autoplay: true, record);
+        var original = Play(11, 5 * 60 * 60, null, autoplay: true, record, startRun: false);
         var recording = InputScriptFile.Parse(record.ToString(), Words);
-        var replayed = Run(11, 5000, recording, autoplay: false);
+        var replayed = Play(11, 6 * 60 * 60, recording, autoplay: false, null, startRun: false);
 
         Assert.Equal(11, recording.Seed);
-        Assert.Contains(recording.Events, e => e.Verb == InputScriptVerb.Press);
-        Assert.Equal(original.Count, replayed.Count);
-        for (var i = 0; i < original.Count; i++)
-            Assert.True(original[i] == replayed[i], $"the replay left the recording at frame {i}");
+        Assert.True(original.Deaths > original.GameOvers && original.GameOvers >= 1,
+            $"{original.Deaths} deaths and {original.GameOvers} game overs: the session needs continues and a game over");
+        Assert.Equal(original.Hashes.Count, replayed.Hashes.Count);
+        for (var i = 0; i < original.Hashes.Count; i++)
+            Assert.True(original.Hashes[i] == replayed.Hashes[i], $"the replay left the recording at frame {i}");
+        Assert.Equal((original.Deaths, original.GameOvers), (replayed.Deaths, replayed.GameOvers));
     }
 }
