@@ -1,5 +1,6 @@
 using System.Numerics;
 using Headlong.Engine.Input;
+using Headlong.Game.Core;
 using Raylib_cs;
 
 namespace Headlong.Desktop.Input;
@@ -37,6 +38,8 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings)
         }
         foreach (var button in _buttons)
             input.SetButton(button, _held.Contains(button));
+        // The game pauses a run when this goes down; a window that never had the focus never presses it.
+        input.SetButton(InputButtons.FocusLost, !Raylib.IsWindowFocused());
         input.SetPointer(Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }

@@ -51,8 +51,9 @@ public static class InputBindings
         new(UiNavigation.Cancel, BindingSource.GamepadButton, (int)GamepadButton.RightFaceRight),
     ];
 
-    /// <summary>The virtual buttons an input script may press.</summary>
-    public static readonly IReadOnlySet<string> ButtonNames = Default.Select(b => b.Button).ToHashSet(StringComparer.Ordinal);
+    /// <summary>The virtual buttons an input script may press; the window's focus is recorded as one too.</summary>
+    public static readonly IReadOnlySet<string> ButtonNames =
+        Default.Select(b => b.Button).Append(InputButtons.FocusLost).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>The keys of the table, by the names an input script uses.</summary>
     public static readonly IReadOnlySet<string> KeyNames = Default

@@ -59,6 +59,7 @@ public static class Level1Scene
         shop.WireTo(menu, camera);
         MapSelectorBuilder.Build(maps, menu);
         var gameOver = GameOverPanelBuilder.Build(world, assets.Sounds, player, parallax);
+        PausePanelBuilder.Build(world, assets.Sounds, controls, menu.levelFaderAnimator);
         gameOver.shopManager = shop.Shop;
         player.GetComponent<PlayerTakeDamage>()!.gameOverManager = gameOver;
         FrameRateDisplay.Add(world);
