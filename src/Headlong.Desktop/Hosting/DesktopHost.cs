@@ -82,6 +82,14 @@ public static class DesktopHost
 
         private FileLog Log => data.Log;
 
+        // A file dropped on the window is offered to the music picker, which takes it only where a pick could be made.
+        private static void DeliverDroppedFile()
+        {
+            if (!Raylib.IsFileDropped()) return;
+            var files = Raylib.GetDroppedFiles();
+            if (files.Length > 0) Headlong.Game.Ui.FilePickerManager.Instance?.OnFileDropped(files[0]);
+        }
+
         private World MakeWorld(IClock clock, int seed, string folder, PreferenceStore? prefs, IFramePlatform platform, IAnalytics analytics) => new(new WorldOptions
         {
             Clock = clock,
@@ -178,7 +186,10 @@ public static class DesktopHost
                     capture?.BeginFrame(seconds);
                     clock.Advance(seconds);
                     if (session is null || session.DevicesFeed)
+                    {
                         services.Input.Feed(world.Input);
+                        DeliverDroppedFile();
+                    }
                     else // the devices are ignored, but the interface still lays out on the window's size
                         world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     world.RunFrame(draw);

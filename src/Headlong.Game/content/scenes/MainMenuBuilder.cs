@@ -23,6 +23,7 @@ public static class MainMenuBuilder
         public const string Start = "btn_Start";
         public const string Shop = "btn_Shop";
         public const string Mute = "btn_Mute";
+        public const string Setting = "btn_Setting";
         public const string WatchBest = "btn_WatchBest";
         public const string Fader = "LevelFader";
     }
@@ -70,6 +71,9 @@ public static class MainMenuBuilder
         var muteAnimator = mute.GameObject.AddComponent<Animator>();
         muteAnimator.Controller = MenuAnimations.MuteButton("Icon");
         menu.muteButtonAnimator = muteAnimator;
+
+        // The settings sit in the panel's other top corner, across the title from the mute button.
+        UiLayout.IconButton(Names.Setting, t, PanelW - 34 - 104, 40, 104, "ui/gear", out _).OnClick.AddListener(() => menu.MenuButton("setting"));
 
         menu.txtBestScore = ScoreRow(t, "BestScore", 186, BestScoreText);
         menu.txtLastScore = ScoreRow(t, "LastScore", 260, LastScoreText);
