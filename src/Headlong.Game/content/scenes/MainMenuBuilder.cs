@@ -65,7 +65,7 @@ public static class MainMenuBuilder
         menu.menuUI = panel;
         var t = panel.Transform;
 
-        UiLayout.Label(UiLayout.Element("Title", t, 150, 26, 480, 130), Title, 96, UiLayout.Gold, bold: true);
+        UiLayout.Label(UiLayout.Element("Title", t, 150, 26, 360, 130), Title, 84, UiLayout.Gold, bold: true);
         var mute = UiLayout.IconButton(Names.Mute, t, 34, 40, 104, "ui/sound_on", out _);
         mute.OnClick.AddListener(menu.MuteMusic);
         var muteAnimator = mute.GameObject.AddComponent<Animator>();
