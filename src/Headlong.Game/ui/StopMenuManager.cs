@@ -78,6 +78,8 @@ public sealed class StopMenuManager : Component
         SlowMotionMechanic.Instance?.StopSlowMotion();
         Time.TimeScale = 0f;
         gameUiPanel?.GetComponent<Animator>()?.SetTrigger(MenuStates.FadeOut);
+        // While they fade out, their keys must not queue a jump or slow motion for when time runs again.
+        SetControlsInteractable(false);
         _hideControls = StartCoroutine(ResumeAfterGameUiAnimation());
         stopMenuPanel?.SetActive(true);
         IsGameStop = true;
@@ -133,6 +135,11 @@ public sealed class StopMenuManager : Component
         else if (_isMute == PreferenceKeys.False) SetLabelColor(OnColor);
     }
 
+    private void SetControlsInteractable(bool interactable)
+    {
+        if (gameUiPanel?.GetComponent<CanvasGroup>() is { } group) group.Interactable = interactable;
+    }
+
     private void SetLabelColor(Color color)
     {
         if (txtMuteMusic is not null) txtMuteMusic.Color = color;
@@ -152,6 +159,7 @@ public sealed class StopMenuManager : Component
         StopCoroutine(_hideControls);
         _hideControls = null;
         stopMenuPanel?.SetActive(false);
+        SetControlsInteractable(true);
         if (gameUiPanel is not null)
         {
             gameUiPanel.SetActive(true);

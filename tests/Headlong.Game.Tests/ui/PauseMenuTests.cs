@@ -55,6 +55,8 @@ public class PauseMenuTests
         Assert.False(SlowMotionMechanic.Instance.IsOnSlowMotion);
         Assert.Equal(0.02f, run.Game.World.Time.FixedDeltaTime);
         Assert.True(run.PanelShown);
+        var jump = run.Game.World.Find(GameUiBuilder.JumpButton)!.GetComponent<Engine.Ui.Button>()!;
+        Assert.False(jump.IsInteractable());
         // The controls fade out on real time and go once the state they were resting in has played.
         Assert.True(run.ControlsShown);
         run.Game.Seconds(1.05);
@@ -69,6 +71,7 @@ public class PauseMenuTests
         Assert.Equal(1f, run.TimeScale);
         Assert.False(run.PanelShown);
         Assert.True(run.ControlsShown);
+        Assert.True(jump.IsInteractable());
         Assert.Equal(2, run.Clicks);
     }
 

@@ -138,6 +138,31 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_keyboard_moves_through_the_browser_opens_a_folder_with_enter_and_leaves_with_cancel()
+    {
+        var folder = Directory.CreateTempSubdirectory("headlong-keys-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "Inner"));
+            using var menu = new Menu(OwnMusic(Path.Combine(folder, "x.mp3")));
+            menu.Open();
+            menu.Game.Click(SettingsPanelBuilder.Names.PickMusic);
+            var input = menu.Game.Host.Input;
+            input.Tap(Engine.Ui.UiNavigation.Down);
+            menu.Game.Frames(1);
+            Assert.Equal(FileBrowserBuilder.Names.RowPrefix + 0, menu.Game.World.Ui.Focused?.Name);
+            input.Tap(Engine.Ui.UiNavigation.Submit);
+            menu.Game.Frames(1);
+            Assert.Equal(Path.Combine(folder, "Inner"), menu.Browser.Listing!.Folder);
+            input.Tap(Engine.Ui.UiNavigation.Cancel);
+            menu.Game.Frames(1);
+            Assert.False(menu.Browser.IsOpen);
+            Assert.True(menu.Game.IsShown(SettingsPanelBuilder.Names.Panel));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public void Cancelling_the_browser_changes_nothing_and_an_unreadable_folder_is_named_not_thrown()
     {
         using var menu = new Menu(OwnMusic(Fixture("sox_44k_mono.wav")));
