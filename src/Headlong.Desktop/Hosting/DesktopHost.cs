@@ -158,6 +158,7 @@ public static class DesktopHost
             var clock = new ManualClock();
             var world = MakeWorld(clock, seed, data.Path, data.Prefs, new RaylibFramePlatform(_osClock),
                 new JsonLinesAnalytics(Path.Combine(data.Path, "analytics.jsonl"), () => _osClock.Now));
+            world.Input.KnownControls = Input.InputBindings.KnownControls;
             var screenshots = new ScreenshotTaker(first ? options.Screenshots : [], message => Log.Info("{0}", message));
             session?.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
             using var capture = options.Showcase ? null : new ReplayCapture(world, snapshot, new ReplayLibrary(data.Path),
@@ -187,6 +188,7 @@ public static class DesktopHost
                     clock.Advance(seconds);
                     if (session is null || session.DevicesFeed)
                     {
+                        services.Input.FollowStoredBindings(world.Prefs, world.Log);
                         services.Input.Feed(world.Input);
                         DeliverDroppedFile();
                     }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Headlong.Engine.Input;
+using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Storage;
 using Headlong.Game.Core;
+using Headlong.Game.Progress;
 using Raylib_cs;
 
 namespace Headlong.Desktop.Input;
@@ -13,9 +16,25 @@ namespace Headlong.Desktop.Input;
 public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings)
 {
     // Arrays, so the loops each frame allocate no enumerator.
-    readonly InputBinding[] _bindings = bindings.ToArray();
-    readonly string[] _buttons = bindings.Select(b => b.Button).Distinct().ToArray();
+    InputBinding[] _bindings = bindings.ToArray();
+    string[] _buttons = bindings.Select(b => b.Button).Distinct().ToArray();
     readonly HashSet<string> _held = [];
+    string? _appliedTable;
+    static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
+
+    /// <summary>
+    /// Takes the player's stored key bindings whenever they change (the settings rebind them while the game runs);
+    /// a table that cannot be read in part keeps the defaults for that part.
+    /// </summary>
+    public void FollowStoredBindings(PreferenceStore prefs, ILog log)
+    {
+        var table = PreferenceKeys.ControlBindings.Read(prefs);
+        if (table == _appliedTable) return;
+        _appliedTable = table;
+        var all = InputBindings.With(ControlBindings.Load(prefs, InputBindings.KnownControls, log));
+        _bindings = all.ToArray();
+        _buttons = all.Select(b => b.Button).Distinct().ToArray();
+    }
 
     public void Feed(InputState input)
     {
@@ -24,10 +43,19 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings)
         // key presses still holds it, so it counts as a press (and a release) this frame.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            input.SetControlPressed(((KeyboardKey)key).ToString());
             foreach (var binding in _bindings)
             {
                 if (binding.Source == BindingSource.Key && binding.Code == key)
                     input.SetButton(binding.Button, true);
+            }
+        }
+        if (gamepad >= 0)
+        {
+            foreach (var pad in PadButtons)
+            {
+                if (Raylib.IsGamepadButtonPressed(gamepad, pad))
+                    input.SetControlPressed(ControlBindings.PadPrefix + pad);
             }
         }
         _held.Clear();

@@ -21,6 +21,7 @@ public static class SettingsPanelBuilder
         public const string PickMusic = "btn_PickMusic";
         public const string MusicRow = "MusicAddress";
         public const string About = "btn_About";
+        public const string Controls = "btn_Controls";
         public const string Back = "btn_SettingBack";
     }
 
@@ -31,6 +32,7 @@ public static class SettingsPanelBuilder
     public const string NoFileText = "هنوز فایلی انتخاب نشده";
     public const string DropHintText = "یا فایل را روی پنجره رها کنید";
     public const string AboutText = "درباره ما";
+    public const string ControlsText = "کلیدها";
     public const string BackText = "بازگشت";
     public const int SortingOrder = 20;
 
@@ -71,9 +73,15 @@ public static class SettingsPanelBuilder
             picker.browser = FileBrowserBuilder.Build(world);
         }
 
-        var about = UiLayout.TextButton(Names.About, t, 460, 700, 370, 120, AboutText, "ui/info", 50);
+        var about = UiLayout.TextButton(Names.About, t, 580, 700, 250, 120, AboutText, null, 44);
         about.OnClick.AddListener(() => menu.MenuButton("aboutUs"));
-        var back = UiLayout.TextButton(Names.Back, t, 50, 700, 370, 120, BackText, "ui/arrow_left", 50);
+        var controls = ControlsPanelBuilder.Build(world);
+        UiLayout.TextButton(Names.Controls, t, 315, 700, 250, 120, ControlsText, null, 44).OnClick.AddListener(() =>
+        {
+            menu.PlayerClickSoundEffect();
+            controls.Open();
+        });
+        var back = UiLayout.TextButton(Names.Back, t, 50, 700, 250, 120, BackText, null, 44);
         back.IsCancel = true;
         back.OnClick.AddListener(() => menu.MenuButton("backToMenu"));
 
