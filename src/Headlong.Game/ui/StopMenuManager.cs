@@ -32,6 +32,8 @@ public sealed class StopMenuManager : Component
     public GameObject? gameUiPanel;
     public Animator? fadeUIAnimator;
     public Label? txtMuteMusic;
+    /// <summary>The music button's icon, which shows the state as the menu's mute button does.</summary>
+    public Image? imgMuteMusic;
     private AudioSource? _menuEffectSource;
     private AudioSource? _mainMusicSource;
     private string _isMute = "";
@@ -143,7 +145,11 @@ public sealed class StopMenuManager : Component
     private void SetLabelColor(Color color)
     {
         if (txtMuteMusic is not null) txtMuteMusic.Color = color;
+        if (imgMuteMusic is not null) imgMuteMusic.SpriteName = color == MutedColor ? MutedIcon : OnIcon;
     }
+
+    public const string OnIcon = "ui/sound_on";
+    public const string MutedIcon = "ui/sound_off";
 
     private IEnumerator ResumeAfterGameUiAnimation()
     {

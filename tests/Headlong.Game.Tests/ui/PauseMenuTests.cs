@@ -146,6 +146,7 @@ public class PauseMenuTests
         Assert.Equal(after, PreferenceKeys.IsMute.Read(run.Game.World.Prefs));
         Assert.Equal(muted, MusicManager.Instance!.mainMusic!.Mute);
         Assert.Equal(shade, run.Stop.txtMuteMusic!.Color.R);
+        Assert.Equal(muted ? StopMenuManager.MutedIcon : StopMenuManager.OnIcon, run.Stop.imgMuteMusic!.SpriteName);
         var onDisk = File.ReadAllText(Path.Combine(run.Game.DataPath, PreferenceKeys.StoreFileName));
         Assert.Contains($"\"{after}\"", onDisk);
     }

@@ -62,6 +62,7 @@ public static class PausePanelBuilder
         var musicCaption = music.Transform.Find("Caption")!.GameObject.GetComponent<Label>()!;
         musicCaption.Color = StopMenuManager.OnColor;
         manager.txtMuteMusic = musicCaption;
+        manager.imgMuteMusic = music.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
         music.OnClick.AddListener(manager.MusicVolume);
         var home = UiLayout.TextButton(Names.Home, t, 90, 500, 540, 130, HomeText, "ui/home", 46);
         home.OnClick.AddListener(manager.GoToHome);
