@@ -82,6 +82,14 @@ public static class DesktopHost
 
         private FileLog Log => data.Log;
 
+        // A file dropped on the window is offered to the music picker, which takes it only where a pick could be made.
+        private static void DeliverDroppedFile()
+        {
+            if (!Raylib.IsFileDropped()) return;
+            var files = Raylib.GetDroppedFiles();
+            if (files.Length > 0) Headlong.Game.Ui.FilePickerManager.Instance?.OnFileDropped(files[0]);
+        }
+
         private World MakeWorld(IClock clock, int seed, string folder, PreferenceStore? prefs, IFramePlatform platform, IAnalytics analytics) => new(new WorldOptions
         {
             Clock = clock,
@@ -150,6 +158,7 @@ public static class DesktopHost
             var clock = new ManualClock();
             var world = MakeWorld(clock, seed, data.Path, data.Prefs, new RaylibFramePlatform(_osClock),
                 new JsonLinesAnalytics(Path.Combine(data.Path, "analytics.jsonl"), () => _osClock.Now));
+            world.Input.KnownControls = Input.InputBindings.KnownControls;
             var screenshots = new ScreenshotTaker(first ? options.Screenshots : [], message => Log.Info("{0}", message));
             session?.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
             using var capture = options.Showcase ? null : new ReplayCapture(world, snapshot, new ReplayLibrary(data.Path),
@@ -181,7 +190,13 @@ public static class DesktopHost
                     capture?.BeginFrame(seconds);
                     clock.Advance(seconds);
                     if (session is null || session.DevicesFeed)
+                    {
+                        services.Input.FollowStoredBindings(world.Prefs, world.Log);
                         services.Input.Feed(world.Input);
+                        DeliverDroppedFile();
+                    }
+                    else // the devices are ignored, but the interface still lays out on the window's size
+                        world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     world.RunFrame(draw);
                     services.Labels.EndFrame();
                     if (session is not null && (scriptExit = session.EndFrame(Console.Out, window: true)) is not null)

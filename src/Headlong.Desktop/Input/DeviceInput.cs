@@ -1,5 +1,9 @@
 using System.Numerics;
 using Headlong.Engine.Input;
+using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Storage;
+using Headlong.Game.Core;
+using Headlong.Game.Progress;
 using Raylib_cs;
 
 namespace Headlong.Desktop.Input;
@@ -15,15 +19,35 @@ namespace Headlong.Desktop.Input;
 public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposable
 {
     // Arrays, so the loops each frame allocate no enumerator.
-    readonly InputBinding[] _bindings = bindings.ToArray();
-    readonly string[] _buttons = bindings.Select(b => b.Button).Distinct().ToArray();
+    InputBinding[] _bindings = bindings.ToArray();
+    string[] _buttons = bindings.Select(b => b.Button).Distinct().ToArray();
     readonly HashSet<string> _held = [];
     readonly HashSet<string> _tapped = [];
     bool[]? _wasHeld;
+    bool _feedAll;
     Vector2 _lastPointer = new(float.NaN);
     readonly X11ButtonPresses _clicks = new();
     int _pendingClicks;
     static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Middle, MouseButton.Right];
+    string? _appliedTable;
+    static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
+
+    /// <summary>
+    /// Takes the player's stored key bindings whenever they change (the settings rebind them while the game runs);
+    /// a table that cannot be read in part keeps the defaults for that part.
+    /// </summary>
+    public void FollowStoredBindings(PreferenceStore prefs, ILog log)
+    {
+        var table = PreferenceKeys.ControlBindings.Read(prefs);
+        if (table == _appliedTable) return;
+        _appliedTable = table;
+        var all = InputBindings.With(ControlBindings.Load(prefs, InputBindings.KnownControls, log));
+        _bindings = all.ToArray();
+        _buttons = all.Select(b => b.Button).Distinct().ToArray();
+        // The table changed under the buttons: the next frame feeds each one's state afresh.
+        _wasHeld = null;
+        _feedAll = true;
+    }
 
     public void Feed(InputState input)
     {
@@ -32,6 +56,7 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposa
         // key presses still holds it, so it counts as a press (and a release) this frame.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            input.SetControlPressed(((KeyboardKey)key).ToString());
             foreach (var binding in _bindings)
             {
                 if (binding.Source == BindingSource.Key && binding.Code == key)
@@ -53,6 +78,14 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposa
         }
         int clicks = _clicks.TakePresses();
         _pendingClicks = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen() ? clicks & ~ShownButtons(released: false) : 0;
+        if (gamepad >= 0)
+        {
+            foreach (var pad in PadButtons)
+            {
+                if (Raylib.IsGamepadButtonPressed(gamepad, pad))
+                    input.SetControlPressed(ControlBindings.PadPrefix + pad);
+            }
+        }
         _held.Clear();
         foreach (var binding in _bindings)
         {
@@ -65,11 +98,14 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposa
             var button = _buttons[i];
             bool held = _held.Contains(button);
             // A tap is let go again unless the control is still down.
-            if (held != _wasHeld[i] || _tapped.Contains(button))
+            if (_feedAll || held != _wasHeld[i] || _tapped.Contains(button))
                 input.SetButton(button, held);
             _wasHeld[i] = held;
         }
         _tapped.Clear();
+        _feedAll = false;
+        // The game pauses a run when this goes down; a window that never had the focus never presses it.
+        input.SetButton(InputButtons.FocusLost, !Raylib.IsWindowFocused());
         var pointer = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         if (pointer != _lastPointer)
         {

@@ -51,8 +51,31 @@ public static class InputBindings
         new(UiNavigation.Cancel, BindingSource.GamepadButton, (int)GamepadButton.RightFaceRight),
     ];
 
-    /// <summary>The virtual buttons an input script may press.</summary>
-    public static readonly IReadOnlySet<string> ButtonNames = Default.Select(b => b.Button).ToHashSet(StringComparer.Ordinal);
+    /// <summary>Every key and gamepad button by the names the stored bindings use.</summary>
+    public static readonly IReadOnlySet<string> KnownControls = Enum.GetNames<KeyboardKey>().Where(n => n != nameof(KeyboardKey.Null))
+        .Concat(Enum.GetNames<GamepadButton>().Where(n => n != nameof(GamepadButton.Unknown)).Select(n => ControlBindings.PadPrefix + n))
+        .ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>The table with the run's actions on the player's keys and gamepad buttons; the pointer and the menus' keys stay.</summary>
+    public static IReadOnlyList<InputBinding> With(ControlBindings bindings)
+    {
+        var list = Default.Where(b => !ControlBindings.Actions.Contains(b.Button)).ToList();
+        foreach (var action in ControlBindings.Actions)
+        {
+            foreach (var name in bindings.Of(action))
+            {
+                if (ControlBindings.IsPad(name) && Enum.TryParse<GamepadButton>(name[ControlBindings.PadPrefix.Length..], out var pad))
+                    list.Add(new(action, BindingSource.GamepadButton, (int)pad));
+                else if (!ControlBindings.IsPad(name) && Enum.TryParse<KeyboardKey>(name, out var key))
+                    list.Add(new(action, BindingSource.Key, (int)key));
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The virtual buttons an input script may press; the window's focus is recorded as one too.</summary>
+    public static readonly IReadOnlySet<string> ButtonNames =
+        Default.Select(b => b.Button).Append(InputButtons.FocusLost).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>The keys of the table, by the names an input script uses.</summary>
     public static readonly IReadOnlySet<string> KeyNames = Default

@@ -37,6 +37,20 @@ public sealed class InputState
     /// <summary>The window's drawable size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
+    private string? _fedControl;
+
+    /// <summary>
+    /// The name of the first key or gamepad button pressed in this frame, whatever it is bound to; null when none
+    /// was. A settings screen that rebinds controls reads it.
+    /// </summary>
+    public string? ControlPressed { get; private set; }
+
+    /// <summary>The names of the keys and gamepad buttons the host can read; null where any name is taken.</summary>
+    public IReadOnlySet<string>? KnownControls { get; set; }
+
+    /// <summary>Feeds a key or gamepad button pressed since the last frame, by name; the first one of a frame counts.</summary>
+    public void SetControlPressed(string name) => _fedControl ??= name;
+
     /// <summary>Runs just before each latch; scripts use it to feed what is due on that frame.</summary>
     internal event Action? Latching;
 
@@ -73,6 +87,8 @@ public sealed class InputState
         Latched?.Invoke();
         PointerDelta = _fedPointer - PointerPosition;
         PointerPosition = _fedPointer;
+        ControlPressed = _fedControl;
+        _fedControl = null;
         foreach (var b in _buttons.Values)
         {
             var wasHeld = b.Held;

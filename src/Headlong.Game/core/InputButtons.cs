@@ -8,4 +8,6 @@ public static class InputButtons
     public const string Slide = "Slide";
     public const string SlowMotion = "SlowMotion";
     public const string Pause = "Pause";
+    /// <summary>Held by the desktop while the window is in the background.</summary>
+    public const string FocusLost = "FocusLost";
 }

@@ -57,11 +57,14 @@ public static class PreferenceKeys
     /// <summary>mapId of the last map started or bought, read back as a position in the map list.</summary>
     public static readonly IntPreference LastSelectedMap = new("_lastSelectedMapIndex", 0);
 
+    /// <summary>The player's own key and gamepad bindings, as "Action=Name,Name;…"; absent means the defaults.</summary>
+    public static readonly TextPreference ControlBindings = new("ControlBindings", "");
+
     /// <summary>Every fixed key, in the order they are listed to the user.</summary>
     public static IReadOnlyList<PreferenceKey> All { get; } =
     [
         Score, HighScore, LevelNumber, Tutorial, IsMute, CustomMusic, MusicPath, MusicVolume,
-        SelectedCharacter, SelectedGun, LastSelectedMap,
+        SelectedCharacter, SelectedGun, LastSelectedMap, ControlBindings,
     ];
 
     /// <summary>Anchored x of a game control the user dragged; while absent the control keeps its layout position.</summary>

@@ -20,6 +20,10 @@ public sealed class FilePickerManager : Component
 
     public Label? txtPath;
     private AudioSource? _musicAudioSource;
+    /// <summary>The in-game browser the pick button opens.</summary>
+    public FileBrowser? browser;
+    /// <summary>The settings panel's pick button: a file dropped on the window counts as picked while it can be pressed.</summary>
+    public Button? pickButton;
 
     /// <summary>The source the last loaded file went to.</summary>
     public AudioSource? LoadedInto => _musicAudioSource;
@@ -44,6 +48,20 @@ public sealed class FilePickerManager : Component
             return;
         }
         StartCoroutine(LoadAudio(path));
+    }
+
+    /// <summary>Opens the browser where the stored file lies; the desktop grants the storage permission at once.</summary>
+    public void PickMusic()
+    {
+        if (browser is null || browser.IsOpen) return;
+        browser.Open(MusicFolderListing.StartFolder(PreferenceKeys.MusicPath.Read(World.Prefs)), OnFilePicked);
+    }
+
+    /// <summary>A file dropped on the window: picked, if the settings panel's pick button is up and usable.</summary>
+    public void OnFileDropped(string path)
+    {
+        if (pickButton is { IsActiveAndEnabled: true } button && button.IsInteractable() && browser is not { IsOpen: true })
+            OnFilePicked(path);
     }
 
     /// <summary>What the file picker answered: a path, or null when the player cancelled.</summary>

@@ -51,7 +51,8 @@ public class AutoplayLoopTests
         Assert.Equal(earned - spent, coins);
         var owned = SaveLoadSystem.Decode<string>(File.ReadAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.OwnedCharacters)));
         Assert.Equal(1 + events.Count(e => e is { Kind: "resource", Flow: ResourceFlowType.Sink, ItemType: "character" }), owned.Split(',').Length);
-        Assert.InRange(mostObjects, 10, 60);
+        // About 30 roots a scene; a sample taken while a reload swaps scenes sees both.
+        Assert.InRange(mostObjects, 10, 80);
         Assert.Single(game.World.Roots.ToArray(), r => r.Name == "MusicManager");
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
     }

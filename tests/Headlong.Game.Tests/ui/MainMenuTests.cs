@@ -127,9 +127,9 @@ public class MainMenuTests
         music.Clip = mine;
         menu.Game.Click(MainMenuBuilder.Names.Start);
         Assert.Equal(picks, !ReferenceEquals(mine, music.Clip));
-        // Without a stored volume the music fades in to silence.
+        // The settings panel stored the first volume setting when the scene started; the music rises to it.
         menu.Game.Seconds(2.5);
-        Assert.Equal(0f, music.Volume);
+        Assert.Equal(PreferenceKeys.MusicVolumeFirstSetting, music.Volume, 4);
     }
 
     [Fact]
@@ -259,10 +259,10 @@ public class MainMenuTests
     {
         using var menu = new Menu();
         var input = menu.Game.Host.Input;
-        // Down enters at the top: the mute button, then start below it.
+        // Down enters at the top: the settings button in the corner where reading starts, then start below it.
         input.Tap(UiNavigation.Down);
         menu.Game.Frames(1);
-        Assert.Equal(MainMenuBuilder.Names.Mute, menu.Game.World.Ui.Focused?.Name);
+        Assert.Equal(MainMenuBuilder.Names.Setting, menu.Game.World.Ui.Focused?.Name);
         input.Tap(UiNavigation.Down);
         menu.Game.Frames(1);
         Assert.Equal(MainMenuBuilder.Names.Start, menu.Game.World.Ui.Focused?.Name);

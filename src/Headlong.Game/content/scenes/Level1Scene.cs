@@ -59,8 +59,11 @@ public static class Level1Scene
         var shop = ShopPanelBuilder.Build(world, assets, player.GetComponent<PlayerManager>()!);
         var menu = MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, controls, shop.Panel);
         shop.WireTo(menu, camera);
+        SettingsPanelBuilder.Build(world, menu);
+        AboutPanelBuilder.Build(world, assets.Sounds, menu);
         MapSelectorBuilder.Build(maps, menu);
         var gameOver = GameOverPanelBuilder.Build(world, assets.Sounds, player, parallax);
+        PausePanelBuilder.Build(world, assets.Sounds, controls, menu.levelFaderAnimator);
         gameOver.shopManager = shop.Shop;
         player.GetComponent<PlayerTakeDamage>()!.gameOverManager = gameOver;
         FrameRateDisplay.Add(world);

@@ -23,6 +23,7 @@ public static class MainMenuBuilder
         public const string Start = "btn_Start";
         public const string Shop = "btn_Shop";
         public const string Mute = "btn_Mute";
+        public const string Setting = "btn_Setting";
         public const string WatchBest = "btn_WatchBest";
         public const string Fader = "LevelFader";
     }
@@ -64,12 +65,15 @@ public static class MainMenuBuilder
         menu.menuUI = panel;
         var t = panel.Transform;
 
-        UiLayout.Label(UiLayout.Element("Title", t, 150, 26, 480, 130), Title, 96, UiLayout.Gold, bold: true);
+        UiLayout.Label(UiLayout.Element("Title", t, 150, 26, 360, 130), Title, 84, UiLayout.Gold, bold: true);
         var mute = UiLayout.IconButton(Names.Mute, t, 34, 40, 104, "ui/sound_on", out _);
         mute.OnClick.AddListener(menu.MuteMusic);
         var muteAnimator = mute.GameObject.AddComponent<Animator>();
         muteAnimator.Controller = MenuAnimations.MuteButton("Icon");
         menu.muteButtonAnimator = muteAnimator;
+
+        // The settings sit in the panel's other top corner, across the title from the mute button.
+        UiLayout.IconButton(Names.Setting, t, PanelW - 34 - 104, 40, 104, "ui/gear", out _).OnClick.AddListener(() => menu.MenuButton("setting"));
 
         menu.txtBestScore = ScoreRow(t, "BestScore", 186, BestScoreText);
         menu.txtLastScore = ScoreRow(t, "LastScore", 260, LastScoreText);

@@ -35,13 +35,15 @@ public static class MenuAnimations
         return c;
     }
 
-    /// <summary>The in-game controls: they fade in as the run starts.</summary>
+    /// <summary>The in-game controls: they fade in as the run starts and out on "FadeOut" when it pauses.</summary>
     public static AnimatorController GameControls()
     {
         var c = new AnimatorController("GameUI");
         c.AddState(MenuStates.GameUiFadeIn, PanelFade).Add(Alpha(0f, 1f, PanelFade));
-        c.AddState(MenuStates.PanelIdle, 1f, loop: true);
+        c.AddState(MenuStates.PanelIdle, 1f, loop: true).Add(Alpha(1f, 1f, 1f));
+        c.AddState(MenuStates.PanelFadeOutState, PanelFade).Add(Alpha(1f, 0f, PanelFade));
         c.AddEndTransition(MenuStates.GameUiFadeIn, MenuStates.PanelIdle);
+        c.AddAnyStateTrigger(MenuStates.FadeOut, MenuStates.PanelFadeOutState);
         return c;
     }
 
@@ -51,6 +53,7 @@ public static class MenuAnimations
         var c = new AnimatorController("Fader");
         c.AddState("Clear", FaderFade, loop: true).Add(Alpha(0f, 0f, FaderFade));
         c.AddState("Dark", FaderFade).Add(Alpha(0f, 1f, FaderFade));
+        c.AddState(MenuStates.FaderFadeIn, FaderFade).Add(Alpha(0f, 1f, FaderFade));
         c.AddTrigger(MenuStates.Fade, "Clear", "Dark");
         return c;
     }

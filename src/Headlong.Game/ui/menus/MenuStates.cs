@@ -11,6 +11,8 @@ public static class MenuStates
 
     // The full-screen fader.
     public const string Fade = "Fade";
+    /// <summary>Played by the pause menu's home: the fader darkens at once.</summary>
+    public const string FaderFadeIn = "Fade_In";
 
     // The in-game controls panel.
     public const string GameUiFadeIn = "GameUI_FadIn";

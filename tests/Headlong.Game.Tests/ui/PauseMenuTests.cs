@@ -1,0 +1,198 @@
+using Headlong.Engine.Audio;
+using Headlong.Game.Content;
+using Headlong.Game.Content.Scenes;
+using Headlong.Game.Core;
+using Headlong.Game.Player;
+using Headlong.Game.Progress;
+using Headlong.Game.Tests.Harness;
+using Headlong.Game.Ui;
+using Headlong.Game.Ui.Menus;
+
+namespace Headlong.Game.Tests.Ui;
+
+[Collection(SceneCollection.Name)]
+public class PauseMenuTests
+{
+    private sealed class Run : IDisposable
+    {
+        public readonly GameHarness Game = new();
+
+        public Run(Action<GameHarness>? before = null)
+        {
+            Game.RegisterGame();
+            before?.Invoke(Game);
+            Game.LoadMainScene(new SceneOptions(StartRun: true));
+            Game.Seconds(1);
+            Assert.True(MenuManager.IsOnGame);
+        }
+
+        public StopMenuManager Stop => Game.World.FindObjectOfType<StopMenuManager>()!;
+        public float TimeScale => Game.World.Time.TimeScale;
+        public bool ControlsShown => Game.IsShown(GameUiBuilder.PanelName);
+        public bool PanelShown => Game.IsShown(PausePanelBuilder.Names.Panel);
+        public int Clicks => ((RecordingAudioBackend)Game.World.Audio.Backend).PlayedClip(GameSounds.Click).Count();
+        public void Dispose() => Game.Dispose();
+
+        public void Key(string button)
+        {
+            Game.Host.Input.Press(button);
+            Game.Frames(1);
+            Game.Host.Input.Release(button);
+            Game.Frames(1);
+        }
+    }
+
+    [Fact]
+    public void Pause_ends_slow_motion_freezes_time_and_resume_waits_for_the_panel_in_real_time()
+    {
+        using var run = new Run();
+        SlowMotionMechanic.Instance!.StartSlowMotion(5f);
+        Assert.NotEqual(1f, run.TimeScale);
+
+        run.Game.Click(GameUiBuilder.PauseButton);
+        Assert.True(StopMenuManager.IsGameStop);
+        Assert.Equal(0f, run.TimeScale);
+        Assert.False(SlowMotionMechanic.Instance.IsOnSlowMotion);
+        Assert.Equal(0.02f, run.Game.World.Time.FixedDeltaTime);
+        Assert.True(run.PanelShown);
+        var jump = run.Game.World.Find(GameUiBuilder.JumpButton)!.GetComponent<Engine.Ui.Button>()!;
+        Assert.False(jump.IsInteractable());
+        // The controls fade out on real time and go once the state they were resting in has played.
+        Assert.True(run.ControlsShown);
+        run.Game.Seconds(1.05);
+        Assert.False(run.ControlsShown);
+
+        run.Game.Click(PausePanelBuilder.Names.Resume);
+        run.Game.Seconds(MenuAnimations.PanelFade - 0.1);
+        Assert.True(StopMenuManager.IsGameStop);
+        Assert.Equal(0f, run.TimeScale);
+        run.Game.Seconds(0.15);
+        Assert.False(StopMenuManager.IsGameStop);
+        Assert.Equal(1f, run.TimeScale);
+        Assert.False(run.PanelShown);
+        Assert.True(run.ControlsShown);
+        Assert.True(jump.IsInteractable());
+        Assert.Equal(2, run.Clicks);
+    }
+
+    [Fact]
+    public void A_resume_before_the_controls_have_faded_out_leaves_them_shown()
+    {
+        using var run = new Run();
+        run.Game.Click(GameUiBuilder.PauseButton);
+        run.Game.Click(PausePanelBuilder.Names.Resume);
+        run.Game.Seconds(2);
+        Assert.False(StopMenuManager.IsGameStop);
+        Assert.True(run.ControlsShown);
+        Assert.Equal(1f, run.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_key_toggles_once_a_press_and_a_second_resume_during_the_fade_is_dropped()
+    {
+        using var run = new Run();
+        run.Key(InputButtons.Pause);
+        Assert.True(StopMenuManager.IsGameStop);
+        run.Game.Seconds(1);
+        run.Key(InputButtons.Pause);
+        run.Key(InputButtons.Pause);
+        Assert.True(StopMenuManager.IsGameStop); // still fading out
+        run.Game.Seconds(1);
+        Assert.False(StopMenuManager.IsGameStop);
+        Assert.True(run.ControlsShown);
+        Assert.Equal(1f, run.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("dead")]
+    [InlineData("count-down")]
+    public void Pause_is_refused_while_the_character_is_dead_or_counting_down_to_a_continue(string moment)
+    {
+        using var run = new Run();
+        if (moment == "dead") PlayerManager.IsDead = true;
+        else MenuManager.IsOnGame = false;
+        run.Stop.StopStatus();
+        run.Key(InputButtons.FocusLost);
+        run.Game.Seconds(0.5);
+        Assert.False(StopMenuManager.IsGameStop);
+        Assert.False(run.PanelShown);
+        Assert.Equal(1f, run.TimeScale);
+        Assert.Equal(1, run.Clicks);
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_pauses_a_run_and_never_resumes_one()
+    {
+        using var run = new Run();
+        run.Key(InputButtons.FocusLost);
+        Assert.True(StopMenuManager.IsGameStop);
+        run.Game.Seconds(1);
+        run.Key(InputButtons.FocusLost);
+        run.Game.Seconds(1);
+        Assert.True(StopMenuManager.IsGameStop);
+        Assert.True(run.PanelShown);
+    }
+
+    [Theory]
+    [InlineData("false", "true", true, 0.5f)]
+    [InlineData("true", "false", false, 1f)]
+    [InlineData("maybe", "maybe", false, 1f)]
+    public void The_music_button_flips_the_stored_mute_greys_its_label_and_flushes(string stored, string after, bool muted, float shade)
+    {
+        using var run = new Run();
+        run.Game.Click(GameUiBuilder.PauseButton);
+        PreferenceKeys.IsMute.Write(run.Game.World.Prefs, stored);
+        run.Game.Click(PausePanelBuilder.Names.Music);
+        Assert.Equal(after, PreferenceKeys.IsMute.Read(run.Game.World.Prefs));
+        Assert.Equal(muted, MusicManager.Instance!.mainMusic!.Mute);
+        Assert.Equal(shade, run.Stop.txtMuteMusic!.Color.R);
+        Assert.Equal(muted ? StopMenuManager.MutedIcon : StopMenuManager.OnIcon, run.Stop.imgMuteMusic!.SpriteName);
+        var onDisk = File.ReadAllText(Path.Combine(run.Game.DataPath, PreferenceKeys.StoreFileName));
+        Assert.Contains($"\"{after}\"", onDisk);
+    }
+
+    [Fact]
+    public void Home_fades_out_lets_time_run_just_before_one_reload_and_lands_on_the_menu()
+    {
+        using var run = new Run();
+        run.Game.Click(GameUiBuilder.PauseButton);
+        var oldMenu = MenuManager.Instance;
+        run.Game.Click(PausePanelBuilder.Names.Home);
+        run.Game.Click(PausePanelBuilder.Names.Home);
+        Assert.Equal(0f, run.TimeScale);
+        Assert.True(StopMenuManager.IsGameStop);
+
+        var menus = new HashSet<MenuManager?> { oldMenu };
+        for (var i = 0; i < 120; i++)
+        {
+            run.Game.Frames(1);
+            menus.Add(MenuManager.Instance);
+        }
+        Assert.Equal(2, menus.Count);
+        Assert.False(StopMenuManager.IsGameStop);
+        Assert.Equal(1f, run.TimeScale);
+        Assert.True(run.Game.IsShown(MainMenuBuilder.Names.Menu));
+        Assert.False(MenuManager.IsOnGame);
+        // The map's sound comes back once the new scene is up.
+        Assert.True(MusicManager.Instance!.menuSoundEffect!.Enabled);
+    }
+
+    [Theory]
+    [InlineData("off", "", true)]
+    [InlineData("off", "/music/song.mp3", false)]
+    [InlineData("on", "", false)]
+    public void Home_picks_a_new_built_in_track_only_without_the_players_own_music(string custom, string path, bool picks)
+    {
+        using var run = new Run(game =>
+        {
+            PreferenceKeys.CustomMusic.Write(game.World.Prefs, custom);
+            PreferenceKeys.MusicPath.Write(game.World.Prefs, path);
+        });
+        var music = MusicManager.Instance!;
+        var marker = AudioClip.FromSamples("marker", new float[64]);
+        music.mainMusic!.Clip = marker;
+        music.musicClips = [GameHarness.Assets.Sounds.MusicClips[0]];
+        run.Stop.GoToHome();
+        Assert.Equal(picks, music.mainMusic.Clip != marker);
+    }
+}

@@ -1,0 +1,240 @@
+using Headlong.Engine.Audio;
+using Headlong.Engine.Hosting;
+using Headlong.Game.Content.Scenes;
+using Headlong.Game.Progress;
+using Headlong.Game.Tests.Harness;
+using Headlong.Game.Ui;
+
+namespace Headlong.Game.Tests.Ui;
+
+/// <summary>The settings panel, the in-game file browser, dropped files and the about panel's links.</summary>
+[Collection(SceneCollection.Name)]
+public class SettingsPanelTests
+{
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "audio-fixtures", name);
+
+    private sealed class Menu : IDisposable
+    {
+        public readonly GameHarness Game = new();
+
+        public Menu(Action<Engine.Storage.PreferenceStore>? prefs = null)
+        {
+            Game.World.Audio.Backend = new RecordingAudioBackend();
+            prefs?.Invoke(Game.World.Prefs);
+            Game.LoadMainScene();
+            Game.Frames(3);
+        }
+
+        public SettingManager Settings => Game.World.FindObjectOfType<SettingManager>()!;
+        public FilePickerManager Picker => FilePickerManager.Instance!;
+        public FileBrowser Browser => Picker.browser!;
+        public Engine.Storage.PreferenceStore Prefs => Game.World.Prefs;
+        public AudioClip? RunMusic => MusicManager.Instance!.mainMusic!.Clip;
+        public string PathText => Picker.txtPath!.Text;
+
+        public void Open()
+        {
+            Game.Click(MainMenuBuilder.Names.Setting);
+            Game.Seconds(0.5);
+            Assert.True(Game.IsShown(SettingsPanelBuilder.Names.Panel));
+        }
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    private static Action<Engine.Storage.PreferenceStore> OwnMusic(string path) => p =>
+    {
+        PreferenceKeys.CustomMusic.Write(p, PreferenceKeys.On);
+        PreferenceKeys.MusicPath.Write(p, path);
+    };
+
+    [Fact]
+    public void The_first_start_stores_the_first_volume_and_the_slider_shows_one_and_a_half_times_it()
+    {
+        using var menu = new Menu();
+        Assert.Equal(0.35f, PreferenceKeys.MusicVolume.Read(menu.Prefs), 5);
+        Assert.Equal(0.525f, menu.Settings.volumeSlider!.Value, 5);
+        menu.Settings.volumeSlider.Value = 1f;
+        Assert.Equal(0.6666667f, PreferenceKeys.MusicVolume.Read(menu.Prefs), 6);
+        Assert.Equal(0.6666667f, MusicManager.Instance!.mainMusic!.Volume, 6);
+    }
+
+    [Fact]
+    public void The_toggle_switches_the_status_text_the_rows_look_and_the_pick_button_and_keeps_the_stored_path()
+    {
+        using var menu = new Menu(p => PreferenceKeys.MusicPath.Write(p, Fixture("sox_44k_mono.wav")));
+        var settings = menu.Settings;
+        Assert.Equal(SettingManager.OffText, settings.txtToggleStatus!.Text);
+        Assert.False(settings.btnMusic!.Interactable);
+        Assert.Equal(0.35f, settings.musicAddress!.Color.A, 5);
+
+        menu.Open();
+        menu.Game.Click(SettingsPanelBuilder.Names.CustomMusic);
+        Assert.Equal(PreferenceKeys.On, PreferenceKeys.CustomMusic.Read(menu.Prefs));
+        Assert.Equal(SettingManager.OnText, settings.txtToggleStatus.Text);
+        Assert.True(settings.btnMusic.Interactable);
+        Assert.Equal(1f, settings.musicAddress.Color.A);
+        menu.Game.Frames(2);
+        Assert.Equal(Fixture("sox_44k_mono.wav"), menu.RunMusic!.FilePath);
+
+        menu.Game.Click(SettingsPanelBuilder.Names.CustomMusic);
+        Assert.Equal(PreferenceKeys.Off, PreferenceKeys.CustomMusic.Read(menu.Prefs));
+        Assert.Equal(SettingManager.OffText, settings.txtToggleStatus.Text);
+        Assert.False(settings.btnMusic.Interactable);
+        Assert.Equal(0.35f, settings.musicAddress.Color.A, 5);
+        Assert.Equal(Fixture("sox_44k_mono.wav"), PreferenceKeys.MusicPath.Read(menu.Prefs));
+        // The loaded clip stays until the next run picks a built-in one.
+        Assert.Equal(Fixture("sox_44k_mono.wav"), menu.RunMusic!.FilePath);
+    }
+
+    [Fact]
+    public void Reopening_the_panel_shows_the_stored_toggle_and_adds_no_second_handler()
+    {
+        using var menu = new Menu(p => PreferenceKeys.CustomMusic.Write(p, PreferenceKeys.On));
+        Assert.True(menu.Settings.musicToggle!.IsOn);
+        menu.Open();
+        menu.Game.Click(SettingsPanelBuilder.Names.Back);
+        menu.Game.Seconds(0.5);
+        menu.Open();
+        var writes = 0;
+        menu.Settings.volumeSlider!.OnValueChanged.AddListener(_ => writes++);
+        menu.Settings.volumeSlider.Value = 0.3f;
+        Assert.Equal(0.2f, PreferenceKeys.MusicVolume.Read(menu.Prefs), 5);
+        Assert.Equal(1, writes);
+    }
+
+    [Fact]
+    public void The_browser_lists_folders_then_music_files_by_any_case_extension_and_a_pick_stores_and_loads()
+    {
+        var folder = Directory.CreateTempSubdirectory("headlong-browse-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "Albums"));
+            Directory.CreateDirectory(Path.Combine(folder, ".hidden"));
+            File.Copy(Fixture("UPPER_CASE.MP3"), Path.Combine(folder, "b.MP3"));
+            File.Copy(Fixture("sox_44k_mono.wav"), Path.Combine(folder, "a.wav"));
+            File.WriteAllText(Path.Combine(folder, "notes.txt"), "x");
+            File.WriteAllText(Path.Combine(folder, ".secret.ogg"), "x");
+            using var menu = new Menu(OwnMusic(Path.Combine(folder, "gone.ogg")));
+            menu.Open();
+            menu.Game.Click(SettingsPanelBuilder.Names.PickMusic);
+            // It opens where the stored file was.
+            Assert.Equal(folder, menu.Browser.Listing!.Folder);
+            Assert.Equal(["Albums"], menu.Browser.Listing.Folders.Select(Path.GetFileName));
+            Assert.Equal(["a.wav", "b.MP3"], menu.Browser.Listing.Files.Select(Path.GetFileName));
+
+            menu.Game.Click(FileBrowserBuilder.Names.RowPrefix + 0);
+            Assert.Equal(Path.Combine(folder, "Albums"), menu.Browser.Listing.Folder);
+            Assert.Equal(FileBrowser.NothingHereText, menu.Browser.txtStatus!.Text);
+            menu.Game.Click(FileBrowserBuilder.Names.Up);
+            menu.Game.Click(FileBrowserBuilder.Names.RowPrefix + 2);
+            Assert.False(menu.Browser.IsOpen);
+            Assert.Equal(Path.Combine(folder, "b.MP3"), PreferenceKeys.MusicPath.Read(menu.Prefs));
+            menu.Game.Frames(2);
+            Assert.Equal(Path.Combine(folder, "b.MP3"), menu.RunMusic!.FilePath);
+            Assert.Equal(Path.Combine(folder, "b.MP3"), menu.PathText);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void The_keyboard_moves_through_the_browser_opens_a_folder_with_enter_and_leaves_with_cancel()
+    {
+        var folder = Directory.CreateTempSubdirectory("headlong-keys-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "Inner"));
+            using var menu = new Menu(OwnMusic(Path.Combine(folder, "x.mp3")));
+            menu.Open();
+            menu.Game.Click(SettingsPanelBuilder.Names.PickMusic);
+            var input = menu.Game.Host.Input;
+            input.Tap(Engine.Ui.UiNavigation.Down);
+            menu.Game.Frames(1);
+            Assert.Equal(FileBrowserBuilder.Names.RowPrefix + 0, menu.Game.World.Ui.Focused?.Name);
+            input.Tap(Engine.Ui.UiNavigation.Submit);
+            menu.Game.Frames(1);
+            Assert.Equal(Path.Combine(folder, "Inner"), menu.Browser.Listing!.Folder);
+            input.Tap(Engine.Ui.UiNavigation.Cancel);
+            menu.Game.Frames(1);
+            Assert.False(menu.Browser.IsOpen);
+            Assert.True(menu.Game.IsShown(SettingsPanelBuilder.Names.Panel));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void Cancelling_the_browser_changes_nothing_and_an_unreadable_folder_is_named_not_thrown()
+    {
+        using var menu = new Menu(OwnMusic(Fixture("sox_44k_mono.wav")));
+        menu.Open();
+        var before = File.ReadAllText(menu.Prefs.FilePath);
+        menu.Game.Click(SettingsPanelBuilder.Names.PickMusic);
+        Assert.True(menu.Browser.IsOpen);
+        menu.Game.Click(FileBrowserBuilder.Names.Cancel);
+        Assert.False(menu.Browser.IsOpen);
+        Assert.Equal(Fixture("sox_44k_mono.wav"), PreferenceKeys.MusicPath.Read(menu.Prefs));
+        Assert.Equal(before, File.ReadAllText(menu.Prefs.FilePath));
+        Assert.Equal(MusicFolderListing.MissingText, MusicFolderListing.Read("/no/such/folder").Problem);
+        Assert.NotNull(MusicFolderListing.Read("bad\0name").Problem);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("vanished")]
+    [InlineData("nul")]
+    [InlineData("surrogate")]
+    public void A_stored_path_that_is_no_file_says_so_keeps_the_built_in_music_and_the_stored_path(string kind)
+    {
+        var path = kind switch
+        {
+            "folder" => AppContext.BaseDirectory.TrimEnd('/') + "/audio-fixtures",
+            "vanished" => Fixture("not-there.mp3"),
+            "nul" => "/tmp/bad\0name.mp3",
+            _ => "/tmp/bad\uD800name.mp3",
+        };
+        using var menu = new Menu(OwnMusic(path));
+        menu.Game.Frames(3);
+        Assert.Contains(menu.RunMusic, MusicManager.Instance!.musicClips);
+        Assert.Equal(path, PreferenceKeys.MusicPath.Read(menu.Prefs));
+        Assert.NotEqual(path, menu.PathText);
+        Assert.NotEqual("", menu.PathText);
+        Assert.DoesNotContain(menu.Game.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_dropped_file_counts_as_picked_only_while_the_pick_button_is_up_and_usable()
+    {
+        using var menu = new Menu(p => PreferenceKeys.CustomMusic.Write(p, PreferenceKeys.On));
+        menu.Picker.OnFileDropped(Fixture("sox_44k_mono.wav"));
+        Assert.False(menu.Prefs.HasKey(PreferenceKeys.MusicPath.Key));
+        menu.Open();
+        menu.Picker.OnFileDropped("/music/cover.png");
+        Assert.Equal(FilePickerManager.InvalidFormatText + ".png", menu.PathText);
+        menu.Picker.OnFileDropped(Fixture("sox_44k_mono.wav"));
+        Assert.Equal(Fixture("sox_44k_mono.wav"), PreferenceKeys.MusicPath.Read(menu.Prefs));
+    }
+
+    [Fact]
+    public void The_about_panel_opens_over_the_settings_and_its_buttons_hand_their_links_to_the_opener()
+    {
+        using var menu = new Menu();
+        menu.Open();
+        menu.Game.Click(SettingsPanelBuilder.Names.About);
+        menu.Game.Seconds(0.5);
+        menu.Game.Click(AboutPanelBuilder.Names.Email);
+        menu.Game.Click(AboutPanelBuilder.Names.Feedback);
+        menu.Game.Click(AboutPanelBuilder.Names.Donate);
+        var opened = ((RecordingUrlOpener)menu.Game.World.UrlOpener).Opened;
+        Assert.Equal([AboutUsManager.EmailLink, AboutUsManager.FeedbackLink, AboutUsManager.DonateLink], opened);
+        var mail = new Uri(opened[0]);
+        Assert.Equal(("https", "/mail/", "?view=cm&fs=1&tf=1&to=" + AboutUsManager.MakerEmail), (mail.Scheme, mail.AbsolutePath, mail.Query));
+        var store = new Uri(opened[1]);
+        Assert.Equal(("comment", "?id=" + AboutUsManager.PackageId), (store.Host, store.Query));
+        Assert.Equal("https", new Uri(opened[2]).Scheme);
+
+        menu.Game.Click(AboutPanelBuilder.Names.Back);
+        menu.Game.Seconds(0.5);
+        Assert.False(menu.Game.IsShown(AboutPanelBuilder.Names.Panel));
+        Assert.True(menu.Game.IsShown(SettingsPanelBuilder.Names.Panel));
+    }
+}
