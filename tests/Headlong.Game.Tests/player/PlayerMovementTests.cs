@@ -132,6 +132,25 @@ public class PlayerMovementTests
         Assert.True(s.Body.Velocity.Y > 15);
     }
 
+    [Theory]
+    // A key presses its shown button as a touch would; the buttons' operations run whatever the movement's own
+    // switch says (a dead character is held by its static body, not by the switch).
+    [InlineData("Slide", true)]
+    [InlineData("Slide", false)]
+    [InlineData("Jump", false)]
+    public void A_key_on_shown_buttons_runs_the_buttons_operation(string key, bool enabled)
+    {
+        using var s = new Scene();
+        s.Game.World.Roots.First(o => o.Name == GameUiBuilder.PanelName).SetActive(true);
+        s.Anim.Play("Walk");
+        s.Movement.Enabled = enabled;
+        s.Game.Host.Input.Tap(key == "Slide" ? InputButtons.Slide : InputButtons.Jump);
+        s.Game.Frames(1);
+        Assert.True(PlayerMovement.IsOnJumpOrSlide);
+        if (key == "Slide") Assert.Equal("Sliding", s.State);
+        else Assert.True(s.Body.Velocity.Y > 15);
+    }
+
     [Fact]
     public void A_ground_zone_stills_the_background_and_leaving_it_during_a_run_walks_again()
     {

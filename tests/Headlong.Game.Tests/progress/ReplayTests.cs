@@ -15,7 +15,7 @@ public class ReplayTests
         new HashSet<string> { InputButtons.Jump, InputButtons.Slide, InputButtons.Shot, InputButtons.SlowMotion, InputButtons.Pause, InputState.Pointer },
         new HashSet<string>(), CanScreenshot: false);
 
-    private static ReplayFile Sample(int score = 7, int map = 1) => new(map, score, 3, 9,
+    internal static ReplayFile Sample(int score = 7, int map = 1) => new(map, score, 3, 9,
         new Dictionary<string, byte[]> { ["rich.kelto"] = [1, 2, 3], ["preferences.json"] = "{}"u8.ToArray() },
         "seed 4\n2 press Jump\n3 release Jump\n9 quit\n");
 
@@ -151,12 +151,21 @@ public class ReplayButtonTests
 
         var library = new ReplayLibrary(game.DataPath);
         Directory.CreateDirectory(library.Folder);
-        File.WriteAllText(library.BestPath(ReplayLibrary.CurrentMapId()), "stored");
-        // The folder is read again when the map on show changes.
-        MapManager.Instance!.mapIndex = -5;
-        game.Frames(1);
-        MapManager.Instance!.mapIndex = 0;
-        game.Frames(1);
+        void ShowMapAgain()
+        {
+            // The folder is read again when the map on show changes.
+            MapManager.Instance!.mapIndex = -5;
+            game.Frames(1);
+            MapManager.Instance!.mapIndex = 0;
+            game.Frames(1);
+        }
+        File.WriteAllText(library.BestPath(ReplayLibrary.CurrentMapId()), "not a replay");
+        ShowMapAgain();
+        Assert.False(game.IsShown(MainMenuBuilder.Names.WatchBest));
+        Assert.Contains(game.Log.Entries, e => e.Message.Contains("cannot be shown"));
+
+        File.WriteAllText(library.BestPath(ReplayLibrary.CurrentMapId()), ReplayTests.Sample(map: 0).Write());
+        ShowMapAgain();
         Assert.True(game.IsShown(MainMenuBuilder.Names.WatchBest));
         game.Click(MainMenuBuilder.Names.WatchBest);
         Assert.Equal(library.BestPath(0), RunReplayMarks.TakeWatchRequest());

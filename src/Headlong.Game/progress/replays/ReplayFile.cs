@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Headlong.Engine.Input;
+using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 
 namespace Headlong.Game.Progress.Replays;
 
@@ -22,6 +24,19 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
     /// <summary>The files a replay may carry: the save files and the preferences, by name. Nothing else is ever written from one.</summary>
     public static readonly IReadOnlyList<string> SnapshotNames =
         [.. SaveFileTable.All.Select(f => f.File.TrimStart('/')), "preferences.json"];
+
+    /// <summary>
+    /// What a recording of the game's own holds: the virtual buttons the devices, the menus' focus keys and the
+    /// bots feed, the pointer, time steps and the quit; never a key or a click by name.
+    /// </summary>
+    public static readonly InputScriptFile.Vocabulary RecordedWords = new(
+        new HashSet<string>(StringComparer.Ordinal)
+        {
+            InputButtons.Shot, InputButtons.Jump, InputButtons.Slide, InputButtons.SlowMotion, InputButtons.Pause,
+            InputButtons.FocusLost, InputState.Pointer,
+            UiNavigation.Up, UiNavigation.Down, UiNavigation.Left, UiNavigation.Right, UiNavigation.Submit, UiNavigation.Cancel,
+        },
+        new HashSet<string>(), CanScreenshot: false);
 
     /// <summary>What the data folder holds now of the files a replay carries.</summary>
     public static Dictionary<string, byte[]> Snapshot(string dataFolder)
