@@ -48,7 +48,7 @@ public static class DesktopHost
         var meter = options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
         bool shotsOk = true;
         bool debugBounds = false;
-        int preparedScene = -1, shownScene = -1;
+        int preparedScene = -1, shownScene = -1, spotsSeen = 0, preparedAtFrame = 0;
         var frameLog = options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
 
         // Both delegates are made once: making them inside the loop would allocate every frame.
@@ -60,12 +60,16 @@ public static class DesktopHost
             if (window.BeginFrame(WorldRenderer.BackgroundOf(world), services.Post, world.PostEffects.Current()))
             {
                 services.SetScale(window.Box.Scale);
-                if (world.SceneGeneration != preparedScene)
+                // Before a scene's first frame, so no art of it is rasterised mid-run; and again (at most twice
+                // a second) once art no size of which was made turns up, as when a map or character changes.
+                bool newArt = services.Art.SpotRasterised != spotsSeen && world.Time.FrameCount - preparedAtFrame >= 30;
+                if (world.SceneGeneration != preparedScene || newArt)
                 {
-                    // Before the scene's first frame, so no art of it is rasterised mid-run.
                     preparedScene = world.SceneGeneration;
+                    preparedAtFrame = world.Time.FrameCount;
                     var started = Stopwatch.GetTimestamp();
                     int asked = services.World.Prepare(world);
+                    spotsSeen = services.Art.SpotRasterised;
                     log.Info("Scene {0}: {1} art sizes prepared, the first frame's in {2:0} ms", preparedScene, asked, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                 }
                 Raylib.BeginMode2D(window.DesignCamera);
