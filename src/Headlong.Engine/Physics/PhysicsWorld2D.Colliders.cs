@@ -97,6 +97,8 @@ public sealed partial class PhysicsWorld2D
         {
             var t = c.Transform;
             body = _aether.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegToRad, AetherBodyType.Static);
+            // Walls and ground take part in a bullet's sweep but start none themselves.
+            body.IgnoreCCD = true;
             c.OwnBody = body;
         }
         c.HostBody = body;

@@ -135,10 +135,11 @@ public sealed class Rigidbody2D : Component
         set { _angularDrag = value; if (Body is not null) Body.AngularDamping = value; }
     }
 
+    /// <summary>Continuous for small fast bodies (bullets) only: it costs a swept test against everything they near.</summary>
     public CollisionDetectionMode2D CollisionDetection
     {
         get => _collisionDetection;
-        set { _collisionDetection = value; if (Body is not null) Body.IsBullet = value == CollisionDetectionMode2D.Continuous; }
+        set { _collisionDetection = value; if (Body is not null) ApplyCollisionDetection(Body); }
     }
 
     /// <summary>Linear velocity in units per second.</summary>
@@ -235,13 +236,21 @@ public sealed class Rigidbody2D : Component
         body.IgnoreGravity = _gravityScale == 0f;
         body.LinearDamping = _drag;
         body.AngularDamping = _angularDrag;
-        body.IsBullet = _collisionDetection == CollisionDetectionMode2D.Continuous;
+        ApplyCollisionDetection(body);
         if (_bodyType != RigidbodyType2D.Static)
         {
             body.LinearVelocity = _velocity.ToAether();
             body.AngularVelocity = _angularVelocity * AetherConvert.DegToRad;
         }
         body.Enabled = _simulated;
+    }
+
+    // The library sweeps every dynamic body against static ones unless told not to; only a bullet is swept.
+    private void ApplyCollisionDetection(Body body)
+    {
+        var continuous = _collisionDetection == CollisionDetectionMode2D.Continuous;
+        body.IsBullet = continuous;
+        body.IgnoreCCD = !continuous;
     }
 
     /// <summary>Spreads the mass over the fixtures by area, so that inertia follows the shapes.</summary>

@@ -18,7 +18,6 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _running = new();
     private readonly List<Routine> _endOfFrame = new();
     private readonly List<Routine> _scratch = new();
-    private bool _inEndOfFrame;
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -31,6 +30,12 @@ public sealed class RoutineScheduler
         if (!owner.GameObject.ActiveInHierarchy)
         {
             _world.Log.Warning("Routine not started: {0} is inactive", owner.GameObject.Name);
+            routine.IsFinished = true;
+            return routine;
+        }
+        // Being destroyed at the frame's end: it would be stopped then anyway.
+        if (owner.DestroyQueued || owner.GameObject.Retiring)
+        {
             routine.IsFinished = true;
             return routine;
         }
@@ -89,15 +94,16 @@ public sealed class RoutineScheduler
         } while (resumed);
     }
 
-    /// <summary>After drawing: resumes the routines that wait for the end of the frame.</summary>
+    /// <summary>
+    /// After drawing: resumes the routines that wait for the end of the frame. Those that ask for it again
+    /// while this phase runs are not in the list taken here, so they get the next frame's end.
+    /// </summary>
     internal void ResumeEndOfFrame()
     {
         _endOfFrame.Clear();
         foreach (var r in _running)
-            if (!r.IsFinished && r.Waiting is WaitForEndOfFrame && r.WaitFrame <= _world.Time.FrameCount) _endOfFrame.Add(r);
-        _inEndOfFrame = true;
+            if (!r.IsFinished && r.Waiting is WaitForEndOfFrame) _endOfFrame.Add(r);
         foreach (var r in _endOfFrame) Advance(r);
-        _inEndOfFrame = false;
         _running.RemoveAll(static r => r.IsFinished);
     }
 
@@ -167,8 +173,7 @@ public sealed class RoutineScheduler
     {
         var time = _world.Time;
         r.Waiting = yielded;
-        // A routine that asks for the frame's end while that phase runs gets the next frame's end.
-        r.WaitFrame = _inEndOfFrame && yielded is WaitForEndOfFrame ? time.FrameCount + 1 : time.FrameCount;
+        r.WaitFrame = time.FrameCount;
         r.WaitUntilTime = yielded switch
         {
             WaitForSeconds w => time.ScaledClock + w.Seconds,

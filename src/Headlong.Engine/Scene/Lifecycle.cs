@@ -48,6 +48,13 @@ internal sealed class Lifecycle
         if (obj.IsTemplate) return;
         if (Suspended)
         {
+            // A live object switched off is switched off now, callbacks and all: its routines stop here, and
+            // were it switched on again before the build closes it must hear it, as it would outside one.
+            if (obj.ActiveInHierarchy && !(obj.ActiveSelf && obj.ParentActive))
+            {
+                SyncTree(obj);
+                return;
+            }
             UpdateFlags(obj);
             Queue(obj);
             return;
@@ -73,7 +80,7 @@ internal sealed class Lifecycle
             _pendingStarts.Clear();
             foreach (var c in _startScratch)
             {
-                if (c.Started || !c.IsActiveAndEnabled) continue;
+                if (c.Started || !c.CanAct) continue;
                 c.Started = true;
                 _world.Guard(c, static x => x.Start());
             }
@@ -115,6 +122,7 @@ internal sealed class Lifecycle
         _listsDirty = true;
     }
 
+    /// <summary>Its routines and delayed calls stopped when it was queued (<see cref="World.Destroy(Component)"/>).</summary>
     public void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
@@ -123,8 +131,6 @@ internal sealed class Lifecycle
             c.EnabledCalled = false;
             _world.Guard(c, static x => x.OnDisable());
         }
-        _world.Routines.StopAll(c);
-        _world.DelayedCalls.CancelAll(c);
         if (c.Awoken) _world.Guard(c, static x => x.OnDestroy());
         c.IsDestroyed = true;
         c.GameObject.RemoveComponent(c);
@@ -136,14 +142,17 @@ internal sealed class Lifecycle
         if (!_pendingSync.Contains(obj)) _pendingSync.Add(obj);
     }
 
-    // Callbacks wait for the build to close, but an object switched off now must not run its routines until
-    // then: by the time the tree is synced it no longer looks like it was on.
+    // Callbacks of an object switched on wait for the build to close; its flags follow at once.
     private void UpdateFlags(GameObject obj)
     {
-        var was = obj.ActiveInHierarchy;
         obj.SetActiveInHierarchy(obj.ActiveSelf && obj.ParentActive && !obj.IsTemplate && !obj.IsDestroyed);
-        if (was && !obj.ActiveInHierarchy) StopTimedWork(obj);
         foreach (var child in obj.Transform.Children) UpdateFlags(child.GameObject);
+    }
+
+    public void StopTimedWorkInTree(GameObject obj)
+    {
+        StopTimedWork(obj);
+        foreach (var child in obj.Transform.Children) StopTimedWorkInTree(child.GameObject);
     }
 
     private void StopTimedWork(GameObject obj)

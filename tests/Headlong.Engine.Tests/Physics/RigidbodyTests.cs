@@ -178,4 +178,32 @@ public class RigidbodyTests
         Assert.Same(copy.GetComponent<BoxCollider2D>(), s.Physics.OverlapCircle(new Vector2(5, 0.5f), 0.1f));
         Assert.Same(original.GetComponent<BoxCollider2D>(), s.Physics.OverlapCircle(new Vector2(0, 0.5f), 0.1f));
     }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode2D.Continuous, true)]
+    [InlineData(CollisionDetectionMode2D.Discrete, false)]
+    public void Only_a_continuous_body_is_stopped_by_a_thin_wall_at_any_speed(CollisionDetectionMode2D mode, bool allStopped)
+    {
+        var s = new PhysicsScene();
+        var speeds = new[] { 30f, 45f, 60f, 75f, 90f, 105f, 120f, 144f };
+        var bullets = new List<(Rigidbody2D Body, ContactProbe Probe, float WallX)>();
+        for (var i = 0; i < speeds.Length; i++)
+        {
+            var y = i * 3f;
+            // A wall 0.1 thick and a small fast ball in each lane.
+            // Walls at odd places, so no lane lines up with a step's end.
+            var wallX = 5.03f + 0.07f * i;
+            var wall = s.Static<BoxCollider2D>(new Vector2(wallX, y), name: "wall");
+            wall.Size = new Vector2(0.1f, 2f);
+            var ball = s.Ball(new Vector2(0, y), radius: 0.05f, name: "bullet");
+            ball.GravityScale = 0;
+            ball.CollisionDetection = mode;
+            ball.Velocity = new Vector2(speeds[i], 0);
+            bullets.Add((ball, ball.GameObject.AddComponent<ContactProbe>(), wallX));
+        }
+        s.Run(0.5);
+        var stopped = bullets.Count(b => b.Probe.Events.Contains("enter:wall") && b.Body.Position.X < b.WallX);
+        if (allStopped) Assert.Equal(speeds.Length, stopped);
+        else Assert.True(stopped < speeds.Length, "without the sweep some should pass through");
+    }
 }

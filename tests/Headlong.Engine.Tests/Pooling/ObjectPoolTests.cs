@@ -114,10 +114,18 @@ public class ObjectPoolTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(-1)]
-    public void Maximum_must_be_positive(int max) =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => new ObjectPool<Item>(() => new Item(0), maxSize: max));
+    [InlineData("maximum 0")]
+    [InlineData("maximum -1")]
+    [InlineData("capacity -1")]
+    [InlineData("no way to create")]
+    public void A_pool_that_cannot_work_is_refused(string what) =>
+        Assert.ThrowsAny<ArgumentException>(() => what switch
+        {
+            "maximum 0" => new ObjectPool<Item>(() => new Item(0), maxSize: 0),
+            "maximum -1" => new ObjectPool<Item>(() => new Item(0), maxSize: -1),
+            "capacity -1" => new ObjectPool<Item>(() => new Item(0), defaultCapacity: -1),
+            _ => new ObjectPool<Item>(null!),
+        });
 
     [Fact]
     public void Scene_object_pool_with_the_usual_hooks_reuses_clones_and_destroys_the_excess()

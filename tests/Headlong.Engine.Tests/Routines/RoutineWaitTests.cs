@@ -23,6 +23,7 @@ public class RoutineWaitTests
             case "until frame 4": yield return new WaitUntil(() => f.Frame >= 4); break;
             case "while before frame 4": yield return new WaitWhile(() => f.Frame < 4); break;
             case "other routine": yield return f.Component.StartCoroutine(Other(f)); break;
+            case "routine already over": yield return f.Component.StartCoroutine(Nothing()); break;
             case "nested": yield return Nested(f); break;
         }
         f.Mark("resumed");
@@ -34,6 +35,8 @@ public class RoutineWaitTests
         yield return new WaitForSeconds(0.2f);
         f.Mark("other ended");
     }
+
+    private static IEnumerator Nothing() { yield break; }
 
     private static IEnumerator Nested(RoutineFixture f)
     {
@@ -61,6 +64,7 @@ public class RoutineWaitTests
         { "until frame 4", 1f, 4, false },
         { "while before frame 4", 1f, 4, false },
         { "other routine", 1f, 3, false },
+        { "routine already over", 1f, 2, false },
         { "nested", 1f, 3, false },
     };
 
@@ -145,5 +149,72 @@ public class RoutineWaitTests
             yield return wait;
             f.Mark("tick");
         }
+    }
+
+    private static IEnumerator Sequence(string what, RoutineFixture f)
+    {
+        switch (what)
+        {
+            case "end of frame, four times":
+                for (var i = 0; i < 4; i++)
+                {
+                    yield return WaitForEndOfFrame.Instance;
+                    f.Mark("end");
+                }
+                break;
+            case "a frame, then its end":
+                yield return null;
+                yield return WaitForEndOfFrame.Instance;
+                f.Mark("end");
+                break;
+            case "chained waits":
+                yield return f.Component.StartCoroutine(Chained(f, "b", Chained(f, "c", null)));
+                f.Mark("a");
+                break;
+            case "nested routine throws":
+                yield return Throwing(f);
+                f.Mark("outer went on");
+                break;
+        }
+    }
+
+    // Waits on the routine it starts, or 0.2 s when it starts none (ending in frame 3).
+    private static IEnumerator Chained(RoutineFixture f, string name, IEnumerator? inner)
+    {
+        if (inner is null) yield return new WaitForSeconds(0.2f);
+        else yield return f.Component.StartCoroutine(inner);
+        f.Mark(name);
+    }
+
+    private static IEnumerator Throwing(RoutineFixture f)
+    {
+        f.Mark("inner");
+        yield return null;
+        f.Mark("inner");
+        throw new InvalidOperationException("inner failed");
+    }
+
+    public static TheoryData<string, string[]> SequenceCases => new()
+    {
+        // mark@frame, "+" once the frame was drawn
+        { "end of frame, four times", new[] { "end@1+", "end@2+", "end@3+", "end@4+" } },
+        // Asked for in the routine phase of frame 2: that frame's end, not the next.
+        { "a frame, then its end", new[] { "end@2+" } },
+        // a waits on b, b on c: all go on in the routine phase in which c ends, whatever their order in the list.
+        { "chained waits", new[] { "c@3", "b@3", "a@3" } },
+        // A nested routine that throws ends the routine that runs it.
+        { "nested routine throws", new[] { "inner@1", "inner@2" } },
+    };
+
+    [Theory, MemberData(nameof(SequenceCases))]
+    public void Routine_sequence(string what, string[] expected)
+    {
+        var f = new RoutineFixture();
+        f.StartInNextUpdate(_ => Sequence(what, f));
+        f.Host.Frame(8);
+        Assert.Equal(expected, f.Marks.Select(m => $"{m.Mark}@{m.Frame}{(m.AfterDraw ? "+" : "")}"));
+        Assert.True(f.Component.LastRoutine!.IsFinished);
+        // Finished routines leave the scheduler.
+        Assert.Equal(0, f.World.Routines.Count);
     }
 }

@@ -22,7 +22,7 @@ public class LifecycleEdgeTests
         public Journal Log = Current.Value ?? new Journal();
         public string Id = "";
         public Action<Probe>? OnAwake, OnEnabled, OnUpdate;
-        public int Ticks;
+        public int Ticks, Calls;
         protected internal override void Awake() { Log.Add(Id + ".Awake"); OnAwake?.Invoke(this); }
         protected internal override void OnEnable() { Log.Add(Id + ".OnEnable"); OnEnabled?.Invoke(this); }
         protected internal override void Start() => Log.Add(Id + ".Start");
@@ -30,10 +30,12 @@ public class LifecycleEdgeTests
         protected internal override void OnDisable() => Log.Add(Id + ".OnDisable");
         protected internal override void OnDestroy() => Log.Add(Id + ".OnDestroy");
         public IEnumerator Tick() { while (true) { Ticks++; yield return null; } }
+        public void Call() => Calls++;
+        public int Work => Ticks + Calls;
     }
 
     [Fact]
-    public void An_object_destroyed_in_its_own_awake_lives_out_the_frame_then_disables_and_is_destroyed()
+    public void An_object_destroyed_in_its_own_awake_never_starts_then_disables_and_is_destroyed()
     {
         var host = new HeadlessHost();
         var w = host.World;
@@ -43,7 +45,7 @@ public class LifecycleEdgeTests
         var copy = w.Instantiate(t);
         host.Frame();
         Assert.True(copy.IsDestroyed);
-        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.Start", "A.Update", "A.OnDisable", "A.OnDestroy" }, log);
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.OnDisable", "A.OnDestroy" }, log);
     }
 
     [Fact]
@@ -137,7 +139,7 @@ public class LifecycleEdgeTests
         w.Destroy(child);
         w.Destroy(parent);
         host.Frame();
-        Assert.Equal(new[] { "P.Update", "C.Update", "C.OnDisable", "C.OnDestroy", "P.OnDisable", "P.OnDestroy" }, log);
+        Assert.Equal(new[] { "C.OnDisable", "C.OnDestroy", "P.OnDisable", "P.OnDestroy" }, log);
         Assert.True(child.IsDestroyed);
         Assert.Empty(w.Roots.ToArray());
     }
@@ -155,5 +157,138 @@ public class LifecycleEdgeTests
         host.Frame();
         host.Frame();
         Assert.Equal(new[] { ".Awake", ".OnEnable", "A.Start", "A.Update", ".Awake", ".OnEnable", "B.Start", "A.Update", "B.Update" }, log);
+    }
+
+    public static TheoryData<string, string[], bool, bool> TreeCases => new()
+    {
+        // what is done to a live parent P with a child C → lifecycle callbacks, whether P's and C's routines
+        // and delayed calls go on
+        { "destroy the parent alone", new[] { "C.OnDisable", "C.OnDestroy", "P.OnDisable", "P.OnDestroy" }, false, false },
+        { "destroy the child's component", new[] { "C.OnDisable", "C.OnDestroy" }, true, false },
+        { "move the child under another active parent", new string[0], true, true },
+        { "move the child under another active parent inside a build", new string[0], true, true },
+        { "switch the child off and on", new[] { "C.OnDisable", "C.OnEnable" }, true, false },
+        // Its routines stopped, so it must hear it went off and came back, as outside a build.
+        { "switch the child off and on inside a build", new[] { "C.OnDisable", "C.OnEnable" }, true, false },
+        { "switch the parent off inside a build", new[] { "P.OnDisable", "C.OnDisable" }, false, false },
+    };
+
+    [Theory, MemberData(nameof(TreeCases))]
+    public void What_a_live_tree_hears_and_keeps(string what, string[] heard, bool parentWorks, bool childWorks)
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var log = NewJournal();
+        var parent = w.CreateObject("p");
+        var child = parent.CreateChild("c");
+        var other = w.CreateObject("other");
+        var p = parent.AddComponent<Probe>(); p.Id = "P";
+        var c = child.AddComponent<Probe>(); c.Id = "C";
+        foreach (var probe in new[] { p, c })
+        {
+            probe.StartCoroutine(probe.Tick());
+            probe.InvokeRepeating(probe.Call, 0f, 0.001f);
+        }
+        host.Frame();
+        log.Clear();
+        var (pWork, cWork) = (p.Work, c.Work);
+
+        switch (what)
+        {
+            case "destroy the parent alone": w.Destroy(parent); break;
+            case "destroy the child's component": w.Destroy(c); break;
+            case "move the child under another active parent": child.Transform.SetParent(other.Transform); break;
+            case "move the child under another active parent inside a build": w.Build(() => child.Transform.SetParent(other.Transform)); break;
+            case "switch the child off and on": child.SetActive(false); child.SetActive(true); break;
+            case "switch the child off and on inside a build": w.Build(() => { child.SetActive(false); child.SetActive(true); }); break;
+            case "switch the parent off inside a build": w.Build(() => parent.SetActive(false)); break;
+        }
+        host.Frame(2);
+
+        Assert.Equal(heard, log.Where(l => !l.EndsWith(".Update")));
+        Assert.Equal((parentWorks, childWorks), (p.Work > pWork, c.Work > cWork));
+        var destroyed = what == "destroy the parent alone";
+        var componentGone = destroyed || what == "destroy the child's component";
+        Assert.Equal((destroyed, destroyed, componentGone), (parent.IsDestroyed, child.IsDestroyed, c.IsDestroyed));
+        if (what == "destroy the child's component")
+        {
+            Assert.Null(child.GetComponent<Probe>());
+            Assert.Empty(child.Components.ToArray());
+            Assert.DoesNotContain("C.Update", log);
+        }
+    }
+
+    public static TheoryData<string> BuildCases => new()
+    {
+        "nothing else",
+        // A scene build that makes copies opens a build inside its own.
+        "a copy made in the middle",
+        "the object moved under another",
+        "the component switched off and on",
+    };
+
+    [Theory, MemberData(nameof(BuildCases))]
+    public void A_build_holds_every_callback_until_it_closes(string meanwhile)
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var log = NewJournal();
+        var template = w.CreateTemplate("t");
+        w.Build(() =>
+        {
+            var o = w.CreateObject("o");
+            var p = o.AddComponent<Probe>();
+            switch (meanwhile)
+            {
+                case "a copy made in the middle": w.Instantiate(template); break;
+                case "the object moved under another": o.Transform.SetParent(w.CreateObject("parent").Transform); break;
+                case "the component switched off and on": p.Enabled = false; p.Enabled = true; break;
+            }
+            Assert.Empty(log);
+            p.Id = "wired";
+        });
+        Assert.Equal(new[] { "wired.Awake", "wired.OnEnable" }, log);
+    }
+
+    [Fact]
+    public void A_destroyed_object_is_inactive_and_a_component_already_off_is_not_disabled_twice()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var log = NewJournal();
+        var o = w.CreateObject("o");
+        var a = o.AddComponent<Probe>(); a.Id = "A";
+        var b = o.AddComponent<Probe>(); b.Id = "B";
+        host.Frame();
+        b.Enabled = false;
+        w.Destroy(o);
+        host.Frame();
+        Assert.False(o.ActiveInHierarchy);
+        Assert.Equal(new[] { "B.OnDisable", "A.OnDisable", "A.OnDestroy", "B.OnDestroy" }, log.Where(l => l.Contains("OnD")));
+    }
+
+    [Fact]
+    public void The_frame_lists_let_go_of_components_switched_off_or_destroyed_and_take_them_back_once()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var log = NewJournal();
+        var probes = Enumerable.Range(0, 20).Select(i =>
+        {
+            var p = w.CreateObject("o" + i).AddComponent<Probe>();
+            p.Id = "P";
+            return p;
+        }).ToList();
+        host.Frame();
+        Assert.Equal(20, w.Lifecycle.Updaters.Count);
+        foreach (var p in probes.Take(10)) p.Enabled = false;
+        foreach (var p in probes.Skip(10)) w.Destroy(p.GameObject);
+        host.Frame(2);
+        Assert.Empty(w.Lifecycle.Updaters);
+        foreach (var p in probes.Take(10)) { p.Enabled = true; p.Enabled = false; p.Enabled = true; }
+        log.Clear();
+        host.Frame();
+        Assert.Equal(10, w.Lifecycle.Updaters.Count);
+        Assert.Equal(10, log.Count(l => l == "P.Update"));
     }
 }

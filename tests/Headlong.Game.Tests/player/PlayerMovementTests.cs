@@ -157,4 +157,66 @@ public class PlayerMovementTests
         Assert.True(parallax.Enabled);
         Assert.Equal("Walk", s.State);
     }
+
+    [Fact]
+    public void The_character_waits_idle_in_its_start_zone_and_walks_out_of_it_when_a_run_starts()
+    {
+        using var s = new Scene();
+        var parallax = ParallaxSystem.Instance!;
+        Assert.Equal("Idle", s.State);
+        Assert.False(parallax.Enabled);
+
+        MenuManager.IsOnGame = true;
+        s.Movement.runSpeed = 8f;
+        s.Game.Seconds(0.5);
+        Assert.True(parallax.Enabled);
+        Assert.Equal("Walk", s.State);
+    }
+
+    public static TheoryData<string, string, bool, float> ButtonCases => new()
+    {
+        // what, state after, jump-or-slide flag, horizontal speed after a few steps (run speed 8)
+        { "slide on the ground", "Sliding", true, 0f },
+        { "slide in mid-air", "Walk", false, 0f },
+        { "stand outside a run", "Idle", false, 0f },
+        { "run", "Walk", false, 8f },
+        // A dead character's movement is switched off: the run no longer drives it.
+        { "run with the movement switched off", "Walk", false, 0f },
+    };
+
+    [Theory, MemberData(nameof(ButtonCases))]
+    public void Slide_and_run_push(string what, string state, bool flag, float speed)
+    {
+        using var s = new Scene();
+        s.Movement.runSpeed = 8f;
+        s.Game.Host.FrameSeconds = 0.02;
+        switch (what)
+        {
+            case "slide on the ground":
+                s.Anim.Play("Walk");
+                s.Movement.SlideButton();
+                break;
+            case "slide in mid-air":
+                s.Body.Velocity = new Vector2(0, 20);
+                s.Game.Seconds(0.3);
+                s.Anim.Play("Walk");
+                s.Movement.SlideButton();
+                s.Body.Velocity = Vector2.Zero;
+                break;
+            case "stand outside a run": break;
+            case "run":
+                MenuManager.IsOnGame = true;
+                s.Anim.Play("Walk");
+                break;
+            case "run with the movement switched off":
+                MenuManager.IsOnGame = true;
+                s.Anim.Play("Walk");
+                s.Movement.Enabled = false;
+                s.Body.Velocity = Vector2.Zero;
+                break;
+        }
+        Assert.Equal((state, flag), (s.State, PlayerMovement.IsOnJumpOrSlide));
+        s.Game.Frames(3);
+        Assert.Equal(speed, s.Body.Velocity.X, 3);
+    }
 }

@@ -32,6 +32,7 @@ public static class Level1Scene
         var gun = Pick(content.Guns, g => g.gunId, PreferenceKeys.SelectedGun.Read(world.Prefs));
 
         var player = PlayerFigure.Build(world, assets, character, gun, PlayerStart);
+        StartZone.Build(world, PlayerStart);
         world.CreateObject("GameManager").AddComponent<GameManager>();
         world.CreateObject("Menu").AddComponent<MenuManager>();
 

@@ -42,7 +42,6 @@ public static class PlayerFigure
         body.FreezeRotation = true;
         body.AllowSleep = false;
         body.Mass = 2f;
-        body.CollisionDetection = CollisionDetectionMode2D.Continuous;
 
         var anim = root.AddComponent<Animator>();
         anim.Controller = assets.Rig.BuildController("Player");
