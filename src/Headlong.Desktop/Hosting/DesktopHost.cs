@@ -16,7 +16,8 @@ namespace Headlong.Desktop.Hosting;
 /// The windowed program: opens the window and the device services, makes the world on the OS clock and
 /// runs it frame by frame. Each frame feeds the devices to the engine's input, runs the world, and in the
 /// world's drawing phase draws the world, the interface and the post pass, then takes any screenshot
-/// due. The frame pacer, if the scene has one, runs after that as an end-of-frame routine.
+/// due. The frame pacer, if the scene has one, runs after that as an end-of-frame routine, and the frame
+/// is shown when it is done.
 /// </summary>
 public static class DesktopHost
 {
@@ -48,7 +49,7 @@ public static class DesktopHost
         var meter = options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
         bool shotsOk = true;
         bool debugBounds = false;
-        int preparedScene = -1, shownScene = -1, spotsSeen = 0, preparedAtFrame = 0;
+        int preparedScene = -1, shownScene = -1, drawnScene = 0, spotsSeen = 0, preparedAtFrame = 0;
         var frameLog = options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
 
         // Both delegates are made once: making them inside the loop would allocate every frame.
@@ -79,15 +80,9 @@ public static class DesktopHost
                 services.Ui.Draw(world, window.Box);
                 Raylib.EndMode2D();
             }
-            window.EndFrame(captureScreenshots);
+            window.EndFrame(captureScreenshots, present: false);
+            drawnScene = world.SceneGeneration; // a scene switch at the frame's end must not claim this frame
             meter?.End();
-            double shownAt = ProcessClock.Milliseconds;
-            frameLog?.Shown(shownAt, world.SceneGeneration);
-            if (world.SceneGeneration != shownScene)
-            {
-                shownScene = world.SceneGeneration;
-                log.Info("Scene {0}: first frame shown {1:0} ms after the process started", shownScene, shownAt);
-            }
         };
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
@@ -102,6 +97,16 @@ public static class DesktopHost
                 services.Art.Update();
                 services.Input.Feed(world.Input);
                 world.RunFrame(draw);
+                // Shown after the world's end-of-frame routines: the pacer waits there, so the frame appears
+                // on its deadline instead of one frame's work after it.
+                window.Present();
+                double shownAt = ProcessClock.Milliseconds;
+                frameLog?.Shown(shownAt, drawnScene);
+                if (drawnScene != shownScene)
+                {
+                    shownScene = drawnScene;
+                    log.Info("Scene {0}: first frame shown {1:0} ms after the process started", shownScene, shownAt);
+                }
                 services.Labels.EndFrame();
                 if (options.Frames is int n && world.Time.FrameCount >= n)
                     break;

@@ -82,8 +82,12 @@ public sealed class GameWindow : IDisposable
         MathF.Abs(box.OffsetX) < 0.5f && MathF.Abs(box.OffsetY) < 0.5f
         && MathF.Abs(box.Width - width) < 0.5f && MathF.Abs(box.Height - height) < 0.5f;
 
-    /// <summary>Finishes the picture (through the post pass unless drawn direct), lets <paramref name="beforePresent"/> read it, and shows it.</summary>
-    public void EndFrame(Action? beforePresent = null)
+    /// <summary>
+    /// Finishes the picture (through the post pass unless drawn direct), lets <paramref name="beforePresent"/>
+    /// read it, and shows it; or, without <paramref name="present"/>, hands its drawing to the GPU and leaves
+    /// showing it to <see cref="Present"/>, so a frame pacer can wait in between and the frame appears on time.
+    /// </summary>
+    public void EndFrame(Action? beforePresent = null, bool present = true)
     {
         if (_drawing)
         {
@@ -101,8 +105,14 @@ public sealed class GameWindow : IDisposable
             Raylib.ClearBackground(Color.Black);
         }
         beforePresent?.Invoke();
-        Raylib.EndDrawing();
+        if (present)
+            Raylib.EndDrawing();
+        else
+            Rlgl.DrawRenderBatchActive();
     }
+
+    /// <summary>Shows the frame <see cref="EndFrame"/> finished, and reads the devices for the next one.</summary>
+    public void Present() => Raylib.EndDrawing();
 
     bool EnsurePicture(int width, int height)
     {
