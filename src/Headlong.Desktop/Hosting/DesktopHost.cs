@@ -26,8 +26,10 @@ public static class DesktopHost
         string dataPath = DataFolder.Resolve(options.DataDir);
         using var log = new FileLog(Path.Combine(dataPath, "headlong.log"));
         var fonts = ShippedFonts.Load(Path.Combine(assetsDirectory, "fonts"));
+        var warmUp = StartUpWarmer.Start(assetsDirectory, fonts);
         using var window = new GameWindow(options.Window, options.Fullscreen);
         using var services = new DesktopServices(assetsDirectory, fonts, window, message => log.Info("{0}", message));
+        services.Labels.Warming = warmUp;
 
         // A picked seed is logged, or the run could never be replayed.
         int seed = options.Seed ?? Random.Shared.Next();

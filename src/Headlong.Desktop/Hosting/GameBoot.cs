@@ -10,10 +10,10 @@ namespace Headlong.Desktop.Hosting;
 public static class GameBoot
 {
     /// <summary>The bot plays a run, so --autoplay starts one as --run does.</summary>
-    public static void Start(World world, CommandLineOptions options)
+    public static void Start(World world, CommandLineOptions options, GameAssets assets)
     {
         RunState.ResetForNewProcess();
-        GameScenes.Register(world, GameAssets.LoadDefault(), new SceneOptions(StartRun: options.Run || options.Autoplay, Autoplay: options.Autoplay));
+        GameScenes.Register(world, assets, new SceneOptions(StartRun: options.Run || options.Autoplay, Autoplay: options.Autoplay));
         world.Assets.LoadSceneAsync(SceneAddresses.Loading);
     }
 }

@@ -4,6 +4,7 @@ using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
+using Headlong.Game.Content;
 
 namespace Headlong.Desktop.Hosting;
 
@@ -21,7 +22,7 @@ public static class HeadlessRunner
         if (options.Showcase)
             ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
         else
-            GameBoot.Start(host.World, options);
+            GameBoot.Start(host.World, options, GameAssets.LoadDefault());
         int frames = options.Frames ?? DefaultFrames;
         var meter = options.Bench ? new FrameCostMeter(frames) : null;
         for (int i = 0; i < frames; i++)
