@@ -48,6 +48,10 @@ Raylib.CloseWindow();
 if (frameLog != null)
     File.WriteAllLines(frameLog, shown.Where(t => t > 0).Select(t => string.Create(CultureInfo.InvariantCulture, $"{t:0.000} 0")));
 foreach (var line in File.Exists("/proc/self/status") ? File.ReadLines("/proc/self/status") : [])
+{
     if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
         Console.WriteLine($"bare: peak resident {double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024:0.0} MB");
+    else if (line.StartsWith("RssAnon:", StringComparison.Ordinal) || line.StartsWith("RssFile:", StringComparison.Ordinal))
+        Console.WriteLine($"bare: {line}");
+}
 return 0;
