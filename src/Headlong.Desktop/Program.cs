@@ -3,6 +3,7 @@ using Headlong.Desktop.Hosting;
 using Headlong.Desktop.Showcase;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Storage;
+using Headlong.Game.Content;
 using Headlong.Game.Progress;
 
 namespace Headlong.Desktop;
@@ -38,14 +39,16 @@ public static class Program
             return HeadlessRunner.Run(options);
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        // The game's content is read while the window opens.
+        var content = options.Showcase ? null : Task.Run(GameAssets.LoadDefault);
         try
         {
             return DesktopHost.Run(options, assets, (world, _) =>
             {
-                if (options.Showcase)
+                if (content is null)
                     ShowcaseScene.Build(world, pacer: !options.NoPacer);
                 else
-                    GameBoot.Start(world, options);
+                    GameBoot.Start(world, options, content.GetAwaiter().GetResult());
             });
         }
         catch (MissingAssetException e)

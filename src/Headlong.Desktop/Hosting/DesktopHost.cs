@@ -12,6 +12,7 @@ using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
 using Headlong.Engine.Timing;
+using Headlong.Game.Content;
 using Headlong.Game.Progress.Replays;
 using Raylib_cs;
 
@@ -21,7 +22,8 @@ namespace Headlong.Desktop.Hosting;
 /// The windowed program: opens the window and the device services, makes the world and runs it frame by
 /// frame. Each frame feeds the devices to the engine's input, runs the world, and in the world's drawing
 /// phase draws the world, the interface and the post pass, then takes any screenshot due. The frame pacer,
-/// if the scene has one, runs after that as an end-of-frame routine. A replay the game asks to watch runs
+/// if the scene has one, runs after that as an end-of-frame routine, and the frame is shown when it is done,
+/// so it appears on its deadline instead of one frame's work after it. A replay the game asks to watch runs
 /// in a world of its own; afterwards the game starts afresh from its saves, as at launch.
 /// </summary>
 public static class DesktopHost
@@ -48,9 +50,11 @@ public static class DesktopHost
         if (data is null)
             return 1;
         var fonts = ShippedFonts.Load(Path.Combine(assetsDirectory, "fonts"));
+        var warmUp = StartUpWarmer.Start(assetsDirectory, fonts);
         using var window = new GameWindow(options.Window, options.Fullscreen);
         X11ErrorTrap.Install();
         using var services = new DesktopServices(assetsDirectory, fonts, window, message => data.Log.Info("{0}", message));
+        services.Labels.Warming = warmUp;
         var host = new Host(options, window, services, data);
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
@@ -107,22 +111,26 @@ public static class DesktopHost
         /// One frame's drawing for a world, made once so the loop allocates nothing: <paramref name="beforeShow"/>
         /// runs with the finished frame still in the back buffer, <paramref name="shown"/> once it is on screen.
         /// </summary>
-        private Action MakeDraw(World world, Action beforeShow, Action? shown = null)
+        private (Action Draw, Action Show) MakeDraw(World world, Action beforeShow, Action? shown = null)
         {
-            int preparedScene = -1, shownScene = -1;
-            return () =>
+            int preparedScene = -1, shownScene = -1, drawnScene = 0, spotsSeen = 0, preparedAtFrame = 0;
+            Action draw = () =>
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F3))
                     _debugBounds = !_debugBounds;
                 if (window.BeginFrame(WorldRenderer.BackgroundOf(world), services.Post, world.PostEffects.Current()))
                 {
                     services.SetScale(window.Box.Scale);
-                    if (world.SceneGeneration != preparedScene)
+                    // Before a scene's first frame, so no art of it is rasterised mid-run; and again (at most twice
+                    // a second) once art no size of which was made turns up, as when a map or character changes.
+                    bool newArt = services.Art.SpotRasterised != spotsSeen && world.Time.FrameCount - preparedAtFrame >= 30;
+                    if (world.SceneGeneration != preparedScene || newArt)
                     {
-                        // Before the scene's first frame, so no art of it is rasterised mid-run.
                         preparedScene = world.SceneGeneration;
+                        preparedAtFrame = world.Time.FrameCount;
                         var started = Stopwatch.GetTimestamp();
                         int asked = services.World.Prepare(world);
+                        spotsSeen = services.Art.SpotRasterised;
                         Log.Info("Scene {0}: {1} art sizes prepared, the first frame's in {2:0} ms", preparedScene, asked, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                     }
                     Raylib.BeginMode2D(window.DesignCamera);
@@ -132,14 +140,21 @@ public static class DesktopHost
                     services.Ui.Draw(world, window.Box);
                     Raylib.EndMode2D();
                 }
-                window.EndFrame(beforeShow);
+                window.EndFrame(beforeShow, present: false);
+                drawnScene = world.SceneGeneration; // a scene switch at the frame's end must not claim this frame
+            };
+            // Shown after the world's end-of-frame routines: the pacer waits there.
+            Action show = () =>
+            {
+                window.Present();
                 shown?.Invoke();
-                if (world.SceneGeneration != shownScene)
+                if (drawnScene != shownScene)
                 {
-                    shownScene = world.SceneGeneration;
+                    shownScene = drawnScene;
                     Log.Info("Scene {0}: first frame shown {1:0} ms after the process started", shownScene, ProcessClock.Milliseconds);
                 }
             };
+            return (draw, show);
         }
 
         /// <summary>
@@ -168,11 +183,13 @@ public static class DesktopHost
             var frameLog = first && options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
             bool shotsOk = true;
             int? scriptExit = null;
-            var draw = MakeDraw(world, () => shotsOk &= screenshots.Capture(world.Time.FrameCount), () =>
+            int drawn = 0;
+            var (draw, show) = MakeDraw(world, () =>
             {
+                shotsOk &= screenshots.Capture(world.Time.FrameCount);
                 meter?.End();
-                frameLog?.Shown(ProcessClock.Milliseconds, world.SceneGeneration);
-            });
+                drawn = world.SceneGeneration;
+            }, () => frameLog?.Shown(ProcessClock.Milliseconds, drawn));
             double lastOsTime = _osClock.Now;
             // A seeded autoplay replays frame for frame: its game time steps by frames, the pacer still by the OS clock.
             bool fixedSteps = first && options.Autoplay && options.Seed is not null;
@@ -198,6 +215,7 @@ public static class DesktopHost
                     else // the devices are ignored, but the interface still lays out on the window's size
                         world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     world.RunFrame(draw);
+                    show();
                     services.Labels.EndFrame();
                     if (session is not null && (scriptExit = session.EndFrame(Console.Out, window: true)) is not null)
                         break;
@@ -241,14 +259,14 @@ public static class DesktopHost
             int seed = InputScriptFile.Parse(replay.Script, ScriptSession.Vocabulary(window: true)).Seed!.Value;
             // Nothing of the replayed session reaches the player's saves or analytics.
             var world = MakeWorld(clock, seed, scratch, null, platform, new RecordingAnalytics());
-            GameBoot.Start(world, options with { Run = replay.StartsRun, Autoplay = false });
+            GameBoot.Start(world, options with { Run = replay.StartsRun, Autoplay = false }, GameAssets.LoadDefault());
             using var playback = new ReplayPlayback(replay, world, clock, platform, scratch, () => _osClock.Now);
             if (fromCommandLine)
                 playback.Speed = options.ReplaySpeed;
             var screenshots = new ScreenshotTaker(fromCommandLine ? options.Screenshots : [], message => Log.Info("{0}", message));
             int shown = 0;
             bool shotsOk = true;
-            var draw = MakeDraw(world, () => shotsOk &= screenshots.Capture(shown));
+            var (draw, show) = MakeDraw(world, () => shotsOk &= screenshots.Capture(shown));
             try
             {
                 while (Running && !playback.Finished)
@@ -258,6 +276,7 @@ public static class DesktopHost
                     // The devices feed nothing to a replay, but its interface is laid out on this window.
                     world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     playback.RunShownFrame(draw);
+                    show();
                     services.Labels.EndFrame();
                     if (fromCommandLine && options.Frames is int n && shown >= n)
                         break;

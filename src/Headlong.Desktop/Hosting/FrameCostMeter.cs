@@ -65,7 +65,7 @@ public sealed class FrameCostMeter(int capacity)
                 WarmUpFrames, (double)bytes / measured, measured,
                 gen0 - _collectionsAtWarm[0], gen1 - _collectionsAtWarm[1], gen2 - _collectionsAtWarm[2]);
         }
-        line += string.Format(CultureInfo.InvariantCulture, "\nbench: {0} live scene objects at the end", CountObjects(world));
+        line += string.Format(CultureInfo.InvariantCulture, "\nbench: {0} live scene objects at the end; seed {1} (--seed {1} replays the run)", CountObjects(world), world.Seed);
         return line;
     }
 

@@ -10,10 +10,10 @@ namespace Headlong.Desktop.Hosting;
 public static class GameBoot
 {
     /// <summary>--autoplay alone plays the whole game from the menu; with --run the bot plays runs started at once.</summary>
-    public static void Start(World world, CommandLineOptions options)
+    public static void Start(World world, CommandLineOptions options, GameAssets assets)
     {
         RunState.ResetForNewProcess();
-        GameScenes.Register(world, GameAssets.LoadDefault(), new SceneOptions(StartRun: options.Run, Autoplay: options.Autoplay));
+        GameScenes.Register(world, assets, new SceneOptions(StartRun: options.Run, Autoplay: options.Autoplay));
         world.Assets.LoadSceneAsync(SceneAddresses.Loading);
     }
 }

@@ -7,6 +7,7 @@ using Headlong.Engine.Hosting;
 using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
+using Headlong.Game.Content;
 using Headlong.Game.Progress.Replays;
 
 namespace Headlong.Desktop.Hosting;
@@ -53,7 +54,7 @@ public static class HeadlessRunner
             if (options.Showcase)
                 ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
             else
-                GameBoot.Start(host.World, options);
+                GameBoot.Start(host.World, options, GameAssets.LoadDefault());
             // A script runs to its quit line unless --frames says otherwise.
             int frames = options.Frames ?? (session.Script is null ? DefaultFrames : int.MaxValue);
             var meter = options.Bench ? new FrameCostMeter(options.Frames ?? (session.Script is null ? DefaultFrames : FrameCostMeter.DefaultCapacity)) : null;

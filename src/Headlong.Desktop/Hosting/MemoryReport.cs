@@ -11,10 +11,10 @@ public static class MemoryReport
     {
         var gc = GC.GetGCMemoryInfo();
         return string.Format(CultureInfo.InvariantCulture,
-            "bench: memory MB: peak resident {0:0.0}, resident now {1:0.0}; managed heap {2:0.0} (committed {3:0.0}); "
+            "bench: memory MB: peak resident {0:0.0}, resident now {1:0.0} ({8:0.0} mapped files and code, {9:0.0} allocated); managed heap {2:0.0} (committed {3:0.0}); "
             + "art textures {4:0.0} in {5}, label textures {6:0.0} in {7}",
             Status("VmHWM"), Status("VmRSS"), gc.HeapSizeBytes / 1048576.0, gc.TotalCommittedBytes / 1048576.0,
-            art.TextureBytes / 1048576.0, art.TextureCount, labels.TextureBytes / 1048576.0, labels.Count)
+            art.TextureBytes / 1048576.0, art.TextureCount, labels.TextureBytes / 1048576.0, labels.Count, Status("RssFile"), Status("RssAnon"))
             + $"\nbench: art made on the spot {art.SpotRasterised}, on workers {art.Queued}"
             + "\nbench: biggest art textures: " + string.Join(", ", art.Biggest(8).Select(k => $"{k.Name} {k.Width}x{k.Height}"));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Rendering;
 using Raylib_cs;
@@ -26,7 +27,10 @@ public sealed class GameWindow : IDisposable
     PostEffectPass? _post;
     Headlong.Engine.Effects.PostEffectSettings _effects;
 
-    public GameWindow(WindowSize? size, bool fullscreen)
+    // glFinish as the GL loader inside the raylib library found it; null where the library does not export it.
+    readonly unsafe delegate* unmanaged<void> _glFinish;
+
+    public unsafe GameWindow(WindowSize? size, bool fullscreen)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -42,6 +46,9 @@ public sealed class GameWindow : IDisposable
         Rlgl.DisableBackfaceCulling();
         if (fullscreen)
             Raylib.ToggleBorderlessWindowed();
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+            && NativeLibrary.TryGetExport(library, "glad_glFinish", out var slot))
+            _glFinish = (delegate* unmanaged<void>)*(IntPtr*)slot;
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -94,8 +101,12 @@ public sealed class GameWindow : IDisposable
         MathF.Abs(box.OffsetX) < 0.5f && MathF.Abs(box.OffsetY) < 0.5f
         && MathF.Abs(box.Width - width) < 0.5f && MathF.Abs(box.Height - height) < 0.5f;
 
-    /// <summary>Finishes the picture (through the post pass unless drawn direct), lets <paramref name="beforePresent"/> read it, and shows it.</summary>
-    public void EndFrame(Action? beforePresent = null)
+    /// <summary>
+    /// Finishes the picture (through the post pass unless drawn direct), lets <paramref name="beforePresent"/>
+    /// read it, and shows it; or, without <paramref name="present"/>, hands its drawing to the GPU and leaves
+    /// showing it to <see cref="Present"/>, so a frame pacer can wait in between and the frame appears on time.
+    /// </summary>
+    public unsafe void EndFrame(Action? beforePresent = null, bool present = true)
     {
         if (_drawing)
         {
@@ -113,8 +124,20 @@ public sealed class GameWindow : IDisposable
             Raylib.ClearBackground(Color.Black);
         }
         beforePresent?.Invoke();
-        Raylib.EndDrawing();
+        if (present)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        // Wait for the GPU here, before the pacer's wait, so showing the frame is only the swap: with a software
+        // renderer the drawing itself happens at the swap and would land the frame late by a varying amount.
+        if (_glFinish != null)
+            _glFinish();
     }
+
+    /// <summary>Shows the frame <see cref="EndFrame"/> finished, and reads the devices for the next one.</summary>
+    public void Present() => Raylib.EndDrawing();
 
     bool EnsurePicture(int width, int height)
     {

@@ -15,7 +15,7 @@ namespace Headlong.Desktop.Rendering;
 /// </summary>
 public sealed class WorldRenderer(ArtLibrary art)
 {
-    /// <summary>A visible renderer with the texture it will be drawn with (0 for the shapes texture).</summary>
+    /// <summary>A visible renderer with the texture it will be drawn with; <see cref="TextureId"/> is the grouping key (0 when not grouping).</summary>
     record struct Entry(int Order, uint TextureId, int Index, Renderer Renderer, Texture2D Texture);
 
     Entry[] _sorted = new Entry[256];
@@ -72,8 +72,8 @@ public sealed class WorldRenderer(ArtLibrary art)
     /// Makes, before the scene's first frame, every texture its renderers can ask for at the current view:
     /// those of every object (switched off and pooled ones too) and of every template made, and for the
     /// parts of animated figures also the other art of the same folder at the same scale (a face swapped for
-    /// its dead look, another gun). It is driven by what the scene holds, so art added to the game later is prepared as well.
-    /// What the first frame shows is made before this returns, the rest on worker threads meanwhile.
+    /// its dead look, another gun). It is driven by what the scene holds, so art added to the game later is
+    /// prepared as well. What the first frame shows is made before this returns, the rest on worker threads.
     /// Returns how many sizes were asked for.
     /// </summary>
     public int Prepare(World world)

@@ -16,6 +16,9 @@ public sealed class LabelCache(LabelRasterizer rasterizer) : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>Work on the text stack still running on another thread; the first label waits for it.</summary>
+    public Task? Warming { get; set; }
+
     /// <summary>GPU bytes of the label textures held.</summary>
     public long TextureBytes
     {
@@ -31,6 +34,11 @@ public sealed class LabelCache(LabelRasterizer rasterizer) : IDisposable
     {
         if (!_textures.TryGetValue(key, out var label))
         {
+            if (Warming is { } warming)
+            {
+                Warming = null;
+                warming.Wait();
+            }
             var result = rasterizer.Rasterize(key);
             using (result.Bitmap)
                 label = new LabelTexture(Rendering.SkiaTextures.Upload(result.Bitmap), result.OriginX, result.OriginY, result.BoxWidth, result.BoxHeight);

@@ -1,0 +1,65 @@
+#!/usr/bin/env bash
+# The game's start, memory and pacing side by side with a bare Raylib-cs window, both as published
+# release builds, runs interleaved (bare, game, bare, game, ...); min / median / max of each figure.
+#   bench/compare.sh [RUNS] [PACING-SECONDS]     (defaults 5 and 0 = no pacing runs; the goal uses 120)
+# Needs a display: on a server run it under xvfb-run -a -s "-screen 0 1280x720x24".
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs="${1:-5}"
+pacing="${2:-0}"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+dotnet publish src/Headlong.Desktop -c Release -r linux-x64 -o "$work/game" --nologo -v quiet
+dotnet publish bench/BareWindow -c Release -r linux-x64 -o "$work/bare" --nologo -v quiet
+dotnet build bench/Headlong.Bench -c Release --nologo -v quiet
+frames_cmd=(bench/Headlong.Bench/bin/Release/net10.0/Headlong.Bench frames)
+
+# first-frame times (ms since the process started) and peak resident memory, one line per run
+for i in $(seq 1 "$runs"); do
+    "$work/bare/bare-window" --frames 30 | sed -n 's/^bare: first frame shown \([0-9]*\) ms.*/\1/p' >> "$work/bare.start"
+    rm -rf "$work/data"
+    "$work/game/headlong" --frames 150 --data-dir "$work/data" 2>&1 >/dev/null \
+        | sed -n 's/.*Scene \([0-9]*\): first frame shown \([0-9]*\) ms.*/\1 \2/p' > "$work/game.scenes"
+    awk '$1==0{print $2}' "$work/game.scenes" >> "$work/game.window"
+    awk '$1==1{print $2}' "$work/game.scenes" >> "$work/game.loading"
+    awk '$1==2{print $2}' "$work/game.scenes" >> "$work/game.menu"
+
+    "$work/bare/bare-window" --frames 3000 | sed -n 's/^bare: peak resident \([0-9.]*\) MB/\1/p' >> "$work/bare.rss"
+    rm -rf "$work/data"
+    "$work/game/headlong" --autoplay --frames 3000 --bench --data-dir "$work/data" 2>/dev/null \
+        | sed -n 's/^bench: memory MB: peak resident \([0-9.]*\),.*/\1/p' >> "$work/game.rss"
+
+    if [ "$pacing" -gt 0 ]; then
+        n=$((pacing * 60))
+        "$work/bare/bare-window" --fps 60 --frames "$n" --frame-log "$work/bare.frames.$i" >/dev/null
+        rm -rf "$work/data"
+        "$work/game/headlong" --autoplay --frames "$n" --frame-log "$work/game.frames.$i" --data-dir "$work/data" >/dev/null 2>&1
+        "${frames_cmd[@]}" "$work/bare.frames.$i" "$work/game.frames.$i" \
+            | sed -n 's/^frames \([a-z]*\)\.frames.*max \([0-9.]*\) ms, \([0-9]*\) over.*p99 \([0-9.]*\) ms/\1 \2 \3 \4/p' >> "$work/pacing"
+    fi
+done
+
+stats() { # label file
+    sort -n "$2" | awk -v label="$1" '{v[NR]=$1} END {if (NR==0) {print label": no figures"; exit}
+        m = NR%2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2; printf "%-44s min %8.1f  median %8.1f  max %8.1f  (%d runs)\n", label, v[1], m, v[NR], NR}'
+}
+echo "start, ms from process start to the frame shown:"
+stats "  bare raylib window, first frame" "$work/bare.start"
+stats "  game window, first frame" "$work/game.window"
+stats "  game loading screen, first frame" "$work/game.loading"
+stats "  game main scene (menu), first frame" "$work/game.menu"
+echo "memory, peak resident MB over 3000 frames (game: autoplay):"
+stats "  bare raylib window" "$work/bare.rss"
+stats "  game" "$work/game.rss"
+if [ "$pacing" -gt 0 ]; then
+    echo "pacing over $pacing s at 60 FPS, after each scene's first second:"
+    for who in bare game; do
+        awk -v w="$who" '$1==w{print $2}' "$work/pacing" > "$work/p.max"
+        awk -v w="$who" '$1==w{print $3}' "$work/pacing" > "$work/p.over"
+        awk -v w="$who" '$1==w{print $4}' "$work/pacing" > "$work/p.p99"
+        stats "  $who: longest interval ms" "$work/p.max"
+        stats "  $who: intervals over 25 ms" "$work/p.over"
+        stats "  $who: p99 |interval - 16.667| ms" "$work/p.p99"
+    done
+fi
