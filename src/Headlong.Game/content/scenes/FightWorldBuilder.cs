@@ -10,22 +10,19 @@ namespace Headlong.Game.Content.Scenes;
 /// <summary>The main scene's share of the fight on the world side: the roadside pools and the score label.</summary>
 public static class FightWorldBuilder
 {
-    public const int ScoreCanvasOrder = 500;
-
-    public static void Add(World world, GameManager gameManager)
+    /// <summary>The score label goes on the in-game controls' panel: it is shown in a run, not over the menus.</summary>
+    public static void Add(World world, GameManager gameManager, Transform gameUi)
     {
         var roadside = world.CreateObject("Roadside");
         roadside.CreateChild("TrapPool").AddComponent<TrapPoolManager>();
         roadside.CreateChild("SceneryPool").AddComponent<BG_PoolManager>();
-        gameManager.txtScore = ScoreLabel(world);
+        gameManager.txtScore = ScoreLabel(gameUi);
     }
 
     /// <summary>The run's points at the top centre, popping on every point.</summary>
-    private static Label ScoreLabel(World world)
+    private static Label ScoreLabel(Transform gameUi)
     {
-        var canvasObj = world.CreateObject("ScoreCanvas");
-        canvasObj.AddComponent<Canvas>().SortingOrder = ScoreCanvasOrder;
-        var obj = canvasObj.CreateChild("TxtScore");
+        var obj = gameUi.GameObject.CreateChild("TxtScore");
         var rect = obj.AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);

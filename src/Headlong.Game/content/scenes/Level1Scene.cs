@@ -36,7 +36,6 @@ public static class Level1Scene
         var player = PlayerFigure.Build(world, assets, character, gun, PlayerStart);
         StartZone.Build(world, PlayerStart);
         var gameManager = world.CreateObject("GameManager").AddComponent<GameManager>();
-        FightWorldBuilder.Add(world, gameManager);
         MusicManagerBuilder.Add(world, assets);
 
         var camera = BuildCamera(world, player);
@@ -56,6 +55,7 @@ public static class Level1Scene
 
         player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
         var controls = PlayerCombatBuilder.Add(world, assets, player, parallax);
+        FightWorldBuilder.Add(world, gameManager, controls.Panel.Transform);
         var shop = ShopPanelBuilder.Build(world, assets, player.GetComponent<PlayerManager>()!);
         var menu = MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, controls, shop.Panel);
         shop.WireTo(menu, camera);
