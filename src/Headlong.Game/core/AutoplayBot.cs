@@ -14,8 +14,8 @@ namespace Headlong.Game.Core;
 /// Plays a run through the same virtual buttons and pointer a player uses: it jumps the traps ahead, aims
 /// at the heads and bodies of the enemies in view and fires the selected gun, slows time now and then, and
 /// is not perfect, so it dies sometimes. Its own seeded random source keeps the run's draws as a player's.
-/// What it decides in a frame is fed just before a later frame's input latch, after the devices have been
-/// read, so a mouse lying still on the window does not take the gun out of its hands.
+/// What it decides in a frame is fed at once and read at the next frame's input latch; the devices feed only
+/// their changes, so a mouse lying still on the window does not take the gun out of its hands.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -37,10 +37,6 @@ public sealed class AutoplayBot : Component
     private int _trapMask;
     private int _enemyMask;
     private GameObject? _player;
-    // One script per input state: each subscribes for good, and the bot is made anew with every scene load.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<InputState, InputScript> Scripts = new();
-    private InputScript? _script;
-    private Action? _apply;
     private bool _jumpTapped;
     private bool _slowTapped;
     private Vector2 _pointer;
@@ -64,8 +60,6 @@ public sealed class AutoplayBot : Component
         _trapMask = LayerMask.GetMask(GameLayers.Default);
         _enemyMask = LayerMask.GetMask(GameLayers.Enemy);
         _nextSlowMotion = 8f;
-        _script = Scripts.GetValue(World.Input, static input => new InputScript(input));
-        _apply = Apply;
     }
 
     private void Apply()
@@ -87,7 +81,12 @@ public sealed class AutoplayBot : Component
 
     protected override void Update()
     {
-        _script!.At(1, _apply!);
+        Decide();
+        Apply();
+    }
+
+    private void Decide()
+    {
         _player ??= World.FindWithTag(Tags.Player);
         _aiming = _player is not null && MenuManager.IsOnGame && !PlayerManager.IsDead;
         if (!_aiming)
