@@ -1,5 +1,5 @@
 """The fight's own pieces: bullets drawn nose up (a bullet flies along its local y axis, as the gun arm
-does), the shield pick-up, and the round backdrop of the in-game buttons."""
+does), the shield pick-up and the bubble worn with it, and the round backdrop of the in-game buttons."""
 from svgkit import Sprite, circle, path, poly, rect
 
 OL = "#15161c"
@@ -28,6 +28,17 @@ def shield_pickup():
     s.save()
 
 
+def shield_aura():
+    """The bubble worn while the shield is up: a bright rim that reads over a pale sky and a dark night alike."""
+    s = Sprite("fx/shield_aura", (-420, -420, 420, 420))
+    s.add(circle(0, 0, 410, s.radial([(0, "#7fd8ff", 0.0), (0.7, "#7fd8ff", 0.10), (0.93, "#3aa8ff", 0.35),
+                                         (0.97, "#e8f8ff", 0.9), (1, "#3aa8ff", 0)])))
+    s.add(circle(0, 0, 392, "none", ' stroke="#1f7fe0" stroke-opacity="0.55" stroke-width="10"'))
+    s.add(path("M-330,-150 A360,360 0 0 1 -60,-355", "none", "#ffffff", 22, ' opacity="0.75"'))
+    s.add(path("M250,230 A340,340 0 0 1 120,320", "none", "#ffffff", 14, ' opacity="0.5"'))
+    s.save()
+
+
 def game_button():
     """A dark glassy disc with a light rim: the icons of the in-game buttons sit on it, over any sky."""
     s = Sprite("ui/round_button", (-80, -80, 80, 80))
@@ -40,4 +51,5 @@ def game_button():
 def build():
     bullets()
     shield_pickup()
+    shield_aura()
     game_button()

@@ -68,14 +68,5 @@ def menu_icons():
         s.save()
 
 
-def shield_bubble():
-    s = Sprite("fx/shield_bubble", (-450, -450, 450, 450))
-    s.add(circle(0, 0, 440, s.radial([(0, "#7fd8ff", 0.0), (0.78, "#7fd8ff", 0.12), (0.94, "#bfeeff", 0.45),
-                                      (1, "#bfeeff", 0)])))
-    s.add(path(_ring(0, 0, 380, math.pi * 1.1, math.pi * 1.45), "none", "#ffffff", 22, ' opacity="0.5"'))
-    s.save()
-
-
 def build():
     menu_icons()
-    shield_bubble()

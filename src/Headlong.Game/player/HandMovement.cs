@@ -14,6 +14,12 @@ namespace Headlong.Game.Player;
 /// is held for an automatic gun, once when it is released for a single-shot gun. A press that selected one of
 /// the on-screen game buttons is not an aim.
 /// </summary>
+/// <remarks>
+/// Each aim starts a turn of its own; turns run side by side in scaled time (the newest sets the arm last, so it
+/// leads) and each one fires as it completes, the gun's cool-down deciding which shots leave. They are kept in a
+/// reused list rather than as tweens, so holding an automatic gun makes no garbage. A switched-off arm (the
+/// character died) drops its turns.
+/// </remarks>
 public sealed class HandMovement : Component
 {
     public const float TurnSeconds = 0.2f;
@@ -32,18 +38,46 @@ public sealed class HandMovement : Component
     private float _rotateZ;
     public Transform? firePoint;
     public Shooting? shooting;
-    private Action? _shot;
+    [NotCloned] private readonly List<Turn> _turns = new(32);
+
+    private struct Turn
+    {
+        public float From;
+        public float To;
+        public float Elapsed;
+    }
+
+    /// <summary>Turns under way, each to end in a shot.</summary>
+    public int PendingTurns => _turns.Count;
 
     public Vector3 WorldMousePos => _worldMousePos;
     public float RotateZ => _rotateZ;
 
-    protected override void Awake()
-    {
-        Instance = this;
-        _shot = Shot;
-    }
+    protected override void Awake() => Instance = this;
 
     protected override void Start() => _camera = World.Rendering.MainCamera;
+
+    protected override void OnDisable() => _turns.Clear();
+
+    protected override void Update()
+    {
+        if (hand is null || _turns.Count == 0) return;
+        var dt = Time.DeltaTime;
+        var kept = 0;
+        var completed = 0;
+        for (var i = 0; i < _turns.Count; i++)
+        {
+            var turn = _turns[i];
+            turn.Elapsed += dt;
+            var t = Math.Min(1f, turn.Elapsed / TurnSeconds);
+            var eased = 1f - (1f - t) * (1f - t);
+            hand.Rotation = turn.From + (turn.To - turn.From) * eased;
+            if (t >= 1f) completed++;
+            else _turns[kept++] = turn;
+        }
+        _turns.RemoveRange(kept, _turns.Count - kept);
+        for (var i = 0; i < completed; i++) Shot();
+    }
 
     protected override void LateUpdate()
     {
@@ -71,12 +105,14 @@ public sealed class HandMovement : Component
         var pivot = hand.Position;
         _lookDir = new Vector3(world.X - pivot.X, world.Y - pivot.Y, 0 - pivot.Z);
         _rotateZ = MathF.Atan2(_lookDir.Y, _lookDir.X) * 57.29578f;
-        World.Tweens.RotateZ(hand, _rotateZ + ArmOffset, TurnSeconds, shortestWay: true, _shot);
+        var from = hand.Rotation;
+        _turns.Add(new Turn { From = from, To = from + Angles.DeltaAngle(from, _rotateZ + ArmOffset) });
     }
 
     public void Shot()
     {
-        if (shooting is not null && firePoint is not null) shooting.Shot(firePoint);
+        // A turn that completes after the character died (its gun switched off) fires nothing.
+        if (shooting is { IsActiveAndEnabled: true } && firePoint is not null) shooting.Shot(firePoint);
     }
 
     /// <summary>A window pixel in the letterboxed game picture's own pixels, where the camera's view is drawn.</summary>

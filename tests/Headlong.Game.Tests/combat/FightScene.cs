@@ -10,7 +10,10 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Combat;
 
-/// <summary>The main scene with a run started and the character held in place, its gun aimed straight ahead.</summary>
+/// <summary>
+/// The main scene in a run on the starter tile alone: the character stands, its gun aimed straight ahead and its
+/// controls shown, and no ground is laid ahead, so no enemy or trap comes into play unless a test puts it there.
+/// </summary>
 public sealed class FightScene : IDisposable
 {
     public readonly GameHarness Game = new();
@@ -20,9 +23,11 @@ public sealed class FightScene : IDisposable
     {
         if (gunId is { } g) Headlong.Game.Progress.PreferenceKeys.SelectedGun.Write(Game.World.Prefs, g);
         if (characterId is { } c) Headlong.Game.Progress.PreferenceKeys.SelectedCharacter.Write(Game.World.Prefs, c);
-        Player = Game.LoadMainScene(new SceneOptions(StartRun: true));
+        Player = Game.LoadMainScene();
         Game.Frames(3);
-        Player.GetComponent<PlayerMovement>()!.runSpeed = 0f;
+        Headlong.Game.Ui.MenuManager.IsOnGame = true;
+        Player.Transform.FindDeep(PlayerFigure.GunArm)!.LocalRotation = PlayerFigure.AimAhead;
+        World.Roots.First(o => o.Name == GameUiBuilder.PanelName).SetActive(true);
         Game.Seconds(0.5);
     }
 

@@ -56,9 +56,9 @@ public class PlayerDeathTests
     public void With_hearts_left_a_death_spends_one_and_the_character_comes_back_behind_and_above_with_its_face()
     {
         using var s = new FightScene();
-        // Far enough along for ground 22 units back.
-        s.Player.GetComponent<PlayerMovement>()!.runSpeed = 8f;
-        s.Game.Seconds(5);
+        // Ground where a continue puts the character back.
+        var landing = s.Player.Transform.Position2D + new Vector2(PlayerManager.ContinueOffset.X, -0.5f);
+        s.Box("Behind", Tags.Ground, GameLayers.Surface, landing, new Vector2(12, 1));
         PlayerTakeDamage.LocalStamina = 2;
         var before = s.Player.Transform.Position;
         FireAt(s);
@@ -69,7 +69,7 @@ public class PlayerDeathTests
         // The heart breaks a second after the death, and the character comes back when the break is over.
         s.Game.Seconds(1 + Headlong.Game.Content.Scenes.GameOverPanelBuilder.BreakLength + 0.05);
         Assert.False(PlayerManager.IsDead);
-        Assert.InRange(s.Player.Transform.Position.X, before.X - 23f, before.X - 20f);
+        Assert.InRange(s.Player.Transform.Position.X, before.X - 22.5f, before.X - 21.5f);
         Assert.True(s.Player.GetComponent<BoxCollider2D>()!.Enabled);
         Assert.Equal(RigidbodyType2D.Dynamic, s.Player.GetComponent<Rigidbody2D>()!.BodyType);
         Assert.True(s.Shooting.Enabled && s.Hand.Enabled && s.Manager.Enabled);

@@ -38,7 +38,7 @@ public static class GameUiBuilder
         var slide = RoundButton(panel, SlideButton, "ui/slide", 1525, 950, 180);
         var slow = RoundButton(panel, SlowMotionButton, "ui/slowmo", 150, 930, 190);
         var pause = RoundButton(panel, PauseButton, "ui/pause", 1840, 80, 110);
-        var bar = Bar(panel, 150, 800, 250, 30);
+        var bar = Bar(panel, 150, 800, 250, 36);
 
         jump.OnClick.AddListener(movement.JumpButton);
         slide.OnClick.AddListener(movement.SlideButton);

@@ -142,7 +142,7 @@ public static class PlayerFigure
         var bubble = root.CreateChild("Shield");
         bubble.Transform.LocalPosition = new Vector3(0, Height / 2, 0);
         var renderer = bubble.AddComponent<SpriteRenderer>();
-        renderer.Sprite = art.Get("fx/shield_bubble");
+        renderer.Sprite = art.Get("fx/shield_aura");
         renderer.SortingOrder = SortingOrder + 40;
         var animator = bubble.AddComponent<Animator>();
         animator.Controller = ShieldTemplates.BubbleController();
