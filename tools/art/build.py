@@ -17,6 +17,7 @@ import sky  # noqa: E402
 import tiles  # noqa: E402
 import items  # noqa: E402
 import props  # noqa: E402
+import fight_props  # noqa: E402
 import ui  # noqa: E402
 import ui_icons  # noqa: E402
 import ui_menu  # noqa: E402
@@ -52,6 +53,7 @@ def main():
     ui_icons.build()
     ui_menu.build()
     props.build()
+    fight_props.build()
     svgkit.write_sprites_json()
 
 

@@ -161,7 +161,21 @@ def animations():
         _t("arm_front_lower", "rotation", [(0, 0), (0.04, 6), (0.15, 0)]),
         _t("gun", "x", [(0, 0), (0.04, -0.12), (0.15, 0)]),
     ]
+    # Cheers over one stride of the run: the legs keep running, the free arm and the head celebrate.
+    def cheer(arm, head):
+        legs = [t for t in walk if not t["path"].startswith("arm_back")]
+        return legs + arm + head
+
+    pump = [_t("arm_back_upper", "rotation", [(0, 40), (0.15, -150), (0.3, -120), (0.45, -150), (0.6, 40)]),
+            _t("arm_back_lower", "rotation", [(0, 60), (0.15, -60), (0.45, -60), (0.6, 60)])]
+    nod = [_t("head", "rotation", [(0, 5), (0.1, 18), (0.25, -6), (0.4, 14), (0.6, 5)])]
+    wave = [_t("arm_back_upper", "rotation", [(0, 40), (0.12, -110), (0.24, -160), (0.36, -110), (0.48, -160), (0.6, 40)]),
+            _t("arm_back_lower", "rotation", [(0, 60), (0.2, -20), (0.6, 60)])]
+    laugh = [_t("head", "rotation", [(0, 5), (0.15, 22), (0.45, 22), (0.6, 5)])]
     return {
+        "Happy1": {"length": L, "loop": False, "tracks": cheer(pump, [])},
+        "Happy2": {"length": L, "loop": False, "tracks": cheer([], nod)},
+        "CutHead": {"length": L, "loop": False, "tracks": cheer(wave, laugh)},
         "Idle": {"length": 1.0, "loop": True, "tracks": idle},
         "Walk": {"length": L, "loop": True, "tracks": walk},
         "Jump": {"length": 0.9, "loop": False, "tracks": jump},

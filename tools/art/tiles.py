@@ -10,6 +10,7 @@ import zlib
 
 from svgkit import Sprite, circle, ellipse, path, poly, rect, shade, f, write_json
 from tile_decor import DECOR
+import roadside
 
 DEPTH = 900
 LIP = 38
@@ -158,7 +159,10 @@ def _layout(map_name, key, L, kind, span):
                 if span and k in ("scenery", "tomb") and span[0] - 1.5 <= x <= span[1] + 1.5:
                     continue
                 spots[k].append([x, 0])
-    return {"sprite": "tiles/%s_%s" % (map_name, key), "length": L, "colliders": colliders, "spots": spots}
+    out = {"sprite": "tiles/%s_%s" % (map_name, key), "length": L, "colliders": colliders, "spots": spots}
+    if kind != "start":
+        out.update(roadside.kinds(map_name))
+    return out
 
 
 def build():

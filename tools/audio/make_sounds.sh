@@ -20,10 +20,10 @@ while IFS=$'\t' read -r address voice pitch speed effects line; do
     # Shaped to sit in the mix: the character's pitch, a band like a radio voice, even loudness,
     # a short room, no silence at either end.
     # shellcheck disable=SC2086
-    sox "$tmp/raw.wav" -r 44100 "$tmp/shaped.wav" gain -8 $effects highpass 140 lowpass 6500 \
+    sox -R -D "$tmp/raw.wav" -r 44100 "$tmp/shaped.wav" gain -8 $effects highpass 140 lowpass 6500 \
         compand 0.01,0.15 -60,-60,-30,-12,0,-4 -4 reverb 12 40 30 \
         silence 1 0.02 0.5% reverse silence 1 0.02 0.5% reverse
-    sox "$tmp/shaped.wav" "$tmp/$address.wav" fade 0.005 0 0.03 norm -1.5
+    sox -R -D "$tmp/shaped.wav" "$tmp/$address.wav" fade 0.005 0 0.03 norm -1.5
 done < "$here/voices.tsv"
 
 rm -rf "$out"

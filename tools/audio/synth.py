@@ -292,7 +292,8 @@ def finish_music(x):
 
 def loop_noise_bed(seconds, lo, hi, wobble_hz, depth):
     n = int(seconds * RATE)
-    x = bandpass(noise(n), lo, hi)
+    # Three poles above the band: wind and rumble, not hiss.
+    x = lowpass_fast(lowpass_fast(bandpass(noise(n), lo, hi), hi), hi)
     t = np.arange(n) / RATE
     # whole cycles of the wobble in the loop, so it joins up
     cycles = max(1, round(wobble_hz * seconds))
@@ -335,7 +336,7 @@ def bird_chirp():
 
 def cricket():
     t = t_of(0.25)
-    return np.sin(2 * np.pi * 4400 * t) * (0.5 + 0.5 * square(30, t)) * env_adsr(len(t), 0.01, 0.05, 0.8, 0.05)
+    return np.sin(2 * np.pi * 4400 * t) * (0.5 + 0.5 * np.sin(2 * np.pi * 30 * t)) ** 2 * env_adsr(len(t), 0.01, 0.05, 0.8, 0.05)
 
 
 def owl():
@@ -492,13 +493,21 @@ def slow_motion(down):
     return normalize(0.5 * whoosh + tone, 0.7)
 
 
-def game_over():
-    out = np.zeros(int(2.2 * RATE))
-    for i, note in enumerate([64, 63, 62, 59]):
-        place(out, pluck(midi(note), 1.4, 0.4, 0.996), i * 0.32, 0.6)
-    t = t_of(1.4)
-    place(out, lowpass_fast(saw(midi(40), t), 500) * env_adsr(len(t), 0.05, 0.3, 0.6, 0.6), 0.96, 0.4)
-    return normalize(reverb(out, 0.3, 1.5), 0.8)
+def purchase():
+    out = np.zeros(int(0.9 * RATE))
+    for i, note in enumerate([76, 83, 88]):
+        place(out, bell(midi(note))[: int(0.8 * RATE)], i * 0.07, 0.5)
+    return normalize(fade_edges(out), 0.75)
+
+
+def player_die():
+    t = t_of(0.7)
+    n = len(t)
+    hit = bullet_hit()
+    thud = np.sin(2 * np.pi * np.cumsum(120 * np.exp(-t * 4) + 40) / RATE) * env_ad(n, 0.002, 6)
+    out = 0.8 * thud + 0.3 * lowpass_fast(noise(n), 700) * env_ad(n, 0.005, 8)
+    out[: len(hit)] += hit
+    return normalize(fade_edges(out), 0.85)
 
 
 SOUNDS = {
@@ -526,7 +535,8 @@ SOUNDS = {
     "sfx/shield_up": shield_up,
     "sfx/slow_motion_on": lambda: slow_motion(True),
     "sfx/slow_motion_off": lambda: slow_motion(False),
-    "sfx/game_over": game_over,
+    "sfx/purchase": purchase,
+    "sfx/player_die": player_die,
 }
 
 

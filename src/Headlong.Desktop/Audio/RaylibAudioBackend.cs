@@ -15,6 +15,8 @@ public sealed class RaylibAudioBackend(AudioDevice device, Action<string> log) :
     public const float WholeClipSeconds = 10f;
 
     readonly Dictionary<AudioClip, SoundVoices> _sounds = [];
+    // A file loaded again (the player's music is loaded from several places at start) reuses its decoded sound.
+    readonly Dictionary<string, AudioClip> _wholeFiles = [];
     readonly Dictionary<int, (SoundVoices Sound, int Voice)> _playing = [];
     readonly Dictionary<int, StreamedMusic> _streams = [];
 
@@ -23,10 +25,13 @@ public sealed class RaylibAudioBackend(AudioDevice device, Action<string> log) :
         var clip = AudioClip.FromFile(Path.GetFileNameWithoutExtension(path), path, info);
         if (IsWhole(clip))
         {
+            if (_wholeFiles.TryGetValue(path, out var known) && known.Length == clip.Length && known.Channels == clip.Channels)
+                return AudioLoadResult.Success(known);
             var sound = SoundVoices.FromFile(device, path);
             if (!sound.Loaded)
                 return Undecodable(sound);
             _sounds[clip] = sound;
+            _wholeFiles[path] = clip;
             return AudioLoadResult.Success(clip);
         }
         using var stream = StreamedMusic.TryLoad(device, path);
@@ -120,5 +125,6 @@ public sealed class RaylibAudioBackend(AudioDevice device, Action<string> log) :
         _streams.Clear();
         _playing.Clear();
         _sounds.Clear();
+        _wholeFiles.Clear();
     }
 }

@@ -208,10 +208,15 @@ public sealed class AssetLoader
             throw new InvalidOperationException($"A template is already registered at \"{address}\".");
     }
 
-    // A missing address needs no stack trace; a factory or builder that threw does.
-    private void Report(object operation, Exception error) =>
-        _world.Log.Error("Asset request for {0} failed: {1}", operation,
-            error is InvalidKeyException or OperationCanceledException ? error.Message : error);
+    // A missing address needs no stack trace; a factory or builder that threw does. A request its scene
+    // outlived is the ordinary end of a level, not an error.
+    private void Report(object operation, Exception error)
+    {
+        if (error is OperationCanceledException)
+            _world.Log.Info("Asset request for {0} dropped: {1}", operation, error.Message);
+        else
+            _world.Log.Error("Asset request for {0} failed: {1}", operation, error is InvalidKeyException ? error.Message : error);
+    }
 
     /// <summary>Mixes the run seed with the load count (SplitMix64 finaliser): stable across runs and platforms.</summary>
     internal static int SceneSeed(int worldSeed, int loadCount)

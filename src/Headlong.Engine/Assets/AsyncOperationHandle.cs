@@ -23,7 +23,10 @@ public sealed class AsyncOperationHandle<T> where T : class
     public bool IsDone => Status != AsyncOperationStatus.None;
     public float PercentComplete => IsDone ? 1f : 0f;
 
-    /// <summary>Called once the operation is done; subscribing afterwards calls back on the next frame.</summary>
+    /// <summary>
+    /// Called once the operation is done; subscribing afterwards calls back on the next frame. A component's
+    /// own method (or a lambda using only its members) is skipped once that component has been destroyed.
+    /// </summary>
     public event Action<AsyncOperationHandle<T>> Completed
     {
         add => _completed.Add(value);

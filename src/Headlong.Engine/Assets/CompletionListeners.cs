@@ -5,7 +5,8 @@ namespace Headlong.Engine.Assets;
 /// <summary>
 /// The completion callbacks of one operation. Each is called once, on the main thread; a callback added
 /// after completion is called on the next frame rather than inside the subscription. A callback that
-/// throws is logged and the others still run.
+/// throws is logged and the others still run. A callback on a component that has been destroyed (a method
+/// of it, or a lambda that captures nothing but it) is not called: the requester is gone.
 /// </summary>
 internal sealed class CompletionListeners<T> where T : class
 {
@@ -44,6 +45,7 @@ internal sealed class CompletionListeners<T> where T : class
 
     private void Call(Action<T> listener)
     {
+        if (listener.Target is Component { IsGone: true }) return;
         try { listener(_operation); }
         catch (Exception e) { _world.Log.Error("Completion callback of {0} failed: {1}", _operation, e); }
     }

@@ -17,6 +17,11 @@ public static class SoundFileProbe
     {
         ArgumentNullException.ThrowIfNull(path);
         if (Directory.Exists(path)) throw Fail(SoundFileProblem.NotAFile, "is a folder, not a sound file");
+        // Sizes first: a pipe or a device reports none, and opening a pipe would wait for a writer for ever.
+        var size = new FileInfo(path);
+        if (!size.Exists) throw Fail(SoundFileProblem.Missing, "is not there any more");
+        if (size.Length == 0) throw Fail(SoundFileProblem.Empty, "is empty");
+        if (size.Length > MaxFileBytes) throw Fail(SoundFileProblem.TooLarge, $"is larger than {MaxFileBytes / (1024 * 1024)} MB");
         FileStream stream;
         try
         {
@@ -36,8 +41,6 @@ public static class SoundFileProbe
             try
             {
                 if (!stream.CanSeek) throw Fail(SoundFileProblem.NotAFile, "is not a regular file");
-                if (stream.Length == 0) throw Fail(SoundFileProblem.Empty, "is empty");
-                if (stream.Length > MaxFileBytes) throw Fail(SoundFileProblem.TooLarge, $"is larger than {MaxFileBytes / (1024 * 1024)} MB");
                 info = ReadHeaders(stream);
             }
             catch (IOException e)
@@ -239,12 +242,19 @@ public static class SoundFileProbe
         long? declaredFrames = ReadXingFrames(s, firstAt, first);
         pos = firstAt;
         if (declaredFrames is not null) pos += first.Length; // the Xing/Info frame carries no sound
-        Span<byte> h = stackalloc byte[4];
+        // Frame headers are read from a window of the file, not one small read each.
+        var window = new byte[64 * 1024];
+        long windowAt = 0;
+        var windowLength = 0;
         while (pos < end)
         {
             if (pos + 4 > end) break;
-            ReadExactly(s, pos, h);
-            var f = ParseFrame(h);
+            if (pos < windowAt || pos + 4 > windowAt + windowLength)
+            {
+                windowAt = pos;
+                windowLength = ReadAt(s, pos, window);
+            }
+            var f = ParseFrame(window.AsSpan((int)(pos - windowAt), 4));
             if (f is not { Layer: 1 } frame || frame.SampleRate != first.SampleRate || frame.Version != first.Version)
             {
                 // A tag or padding after the sound ends the scan; junk between frames is skipped.

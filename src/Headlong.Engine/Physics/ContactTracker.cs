@@ -76,8 +76,11 @@ internal sealed class ContactTracker
         _exited.Clear();
     }
 
+    // A side queued for destruction earlier in the frame takes no further part, for either side of the pair
+    // (a collider sits on or under its body, so the body's object retiring marks it too).
     private static bool IsLive(ContactRecord r) =>
-        r.A.Registered && r.B.Registered && r.A.HostBody is { Enabled: true } && r.B.HostBody is { Enabled: true };
+        r.A.Registered && r.B.Registered && r.A.HostBody is { Enabled: true } && r.B.HostBody is { Enabled: true }
+        && !r.A.GameObject.Retiring && !r.B.GameObject.Retiring;
 
     private void Send(ContactRecord r, Phase phase)
     {
@@ -98,7 +101,7 @@ internal sealed class ContactTracker
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.CanAct) continue;
             try
             {
                 if (trigger)

@@ -8,6 +8,7 @@ public sealed class RenderRegistry
     private readonly World _world;
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Renderer> _hidden = new();
 
     internal RenderRegistry(World world) => _world = world;
 
@@ -21,8 +22,12 @@ public sealed class RenderRegistry
     internal void AddCamera(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
 
+    internal void QueueHidden(Renderer r) => _hidden.Add(r);
+    internal bool CancelHidden(Renderer r) => _hidden.Remove(r);
+
     internal void UpdateVisibility()
     {
+        SendHidden();
         var camera = MainCamera;
         if (camera is null) return;
         var view = camera.View;
@@ -39,13 +44,25 @@ public sealed class RenderRegistry
         }
     }
 
+    // Renderers switched off while visible; an object switched off or destroyed with them hears nothing.
+    private void SendHidden()
+    {
+        // A callback may switch more off; they are heard in this pass too.
+        for (var i = 0; i < _hidden.Count; i++)
+        {
+            var obj = _hidden[i].GameObject;
+            if (obj.ActiveInHierarchy && !obj.IsDestroyed) Dispatch(obj, visible: false);
+        }
+        _hidden.Clear();
+    }
+
     private void Dispatch(GameObject obj, bool visible)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.CanAct) continue;
             try
             {
                 if (visible) c.OnBecameVisible();

@@ -5,7 +5,9 @@ namespace Headlong.Engine.Rendering;
 /// <summary>
 /// Something drawn in the world. Each frame, after the late callbacks, its bounds are tested against the
 /// main camera's view: entering sends "became visible" to the components of its object, and leaving,
-/// only after having been visible, sends "became invisible".
+/// only after having been visible, sends "became invisible". A renderer switched off while visible on an
+/// object that stays active sends "became invisible" in that frame's visibility pass, so whatever waits for
+/// it to leave the view still hears it.
 /// </summary>
 public abstract class Renderer : Component
 {
@@ -15,11 +17,17 @@ public abstract class Renderer : Component
     /// <summary>The world-space rectangle the renderer covers this frame.</summary>
     public abstract Rect Bounds { get; }
 
-    protected internal override void OnEnable() => World.Rendering.Register(this);
+    protected internal override void OnEnable()
+    {
+        World.Rendering.Register(this);
+        // Switched back on before the pass told anyone it had gone: it never stopped being visible.
+        if (World.Rendering.CancelHidden(this)) IsVisible = true;
+    }
 
     protected internal override void OnDisable()
     {
         World.Rendering.Unregister(this);
+        if (IsVisible) World.Rendering.QueueHidden(this);
         IsVisible = false;
     }
 }

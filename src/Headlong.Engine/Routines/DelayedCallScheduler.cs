@@ -7,7 +7,8 @@ namespace Headlong.Engine.Routines;
 /// Calls by delegate after scaled seconds, once or repeating. A call is due in the delayed-call phase
 /// (after the routine phase) of the first frame whose scaled time has reached its time, so a delay of 0
 /// asked for during the frame callbacks runs later in the same frame. A repeating call runs at most once
-/// a frame and keeps its own cadence (due + rate), so it does not drift.
+/// a frame and keeps its own cadence (due + rate), so it does not drift. Calls due in the same frame run
+/// in the order they fell due.
 /// </summary>
 public sealed class DelayedCallScheduler
 {
@@ -32,7 +33,7 @@ public sealed class DelayedCallScheduler
     internal void Schedule(Component owner, Action action, float delay, float rate)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (!owner.GameObject.ActiveInHierarchy) return;
+        if (!owner.GameObject.ActiveInHierarchy || owner.DestroyQueued || owner.GameObject.Retiring) return;
         var call = _free.Count > 0 ? _free.Pop() : new Call();
         call.Owner = owner;
         call.Action = action;
@@ -72,7 +73,7 @@ public sealed class DelayedCallScheduler
         var now = _world.Time.ScaledClock + GameTime.DueTolerance;
         _due.Clear();
         foreach (var c in _calls)
-            if (!c.Cancelled && c.Due <= now) _due.Add(c);
+            if (!c.Cancelled && c.Due <= now) InsertByDue(c);
         foreach (var c in _due)
         {
             if (c.Cancelled) continue;
@@ -90,5 +91,14 @@ public sealed class DelayedCallScheduler
             _free.Push(dead);
             _calls.RemoveAt(i);
         }
+    }
+
+    // Calls that fell due in the same frame run in the order they fell due; ties keep the order they were
+    // asked for. Few are due at once, so an insertion keeps this allocation-free.
+    private void InsertByDue(Call c)
+    {
+        var i = _due.Count;
+        while (i > 0 && _due[i - 1].Due > c.Due) i--;
+        _due.Insert(i, c);
     }
 }

@@ -34,6 +34,12 @@ public sealed class RoutineScheduler
             routine.IsFinished = true;
             return routine;
         }
+        // Being destroyed at the frame's end: it would be stopped then anyway.
+        if (owner.DestroyQueued || owner.GameObject.Retiring)
+        {
+            routine.IsFinished = true;
+            return routine;
+        }
         _running.Add(routine);
         Advance(routine);
         return routine;

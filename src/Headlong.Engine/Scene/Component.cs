@@ -35,6 +35,7 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
     internal bool IsAttached => _gameObject is not null;
+    internal bool DestroyQueued { get; set; }
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }
@@ -53,6 +54,12 @@ public abstract class Component
     }
 
     public bool IsActiveAndEnabled => _enabled && _gameObject is not null && _gameObject.ActiveInHierarchy && !IsDestroyed;
+
+    /// <summary>Whether the engine may still call it: active and enabled, and neither it nor its object is queued for destruction.</summary>
+    /// <summary>Destroyed, or queued to be at the end of this frame.</summary>
+    internal bool IsGone => IsDestroyed || DestroyQueued || (_gameObject is { } obj && (obj.IsDestroyed || obj.Retiring));
+
+    internal bool CanAct => IsActiveAndEnabled && !DestroyQueued && !_gameObject!.Retiring;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
@@ -122,6 +129,7 @@ public abstract class Component
     {
         _gameObject = null;
         IsDestroyed = false;
+        DestroyQueued = false;
         Awoken = false;
         Started = false;
         EnabledCalled = false;

@@ -29,6 +29,8 @@ public sealed class GameObject
     public bool IsTemplate { get; private set; }
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
+    /// <summary>Queued for destruction, itself or through a parent: it no longer acts this frame.</summary>
+    internal bool Retiring { get; private set; }
     internal bool SurvivesSceneLoad { get; set; }
     internal int SceneGeneration { get; set; }
 
@@ -134,6 +136,7 @@ public sealed class GameObject
     internal void OnParentChanged()
     {
         if (Transform.Parent is not null && Transform.Parent.GameObject.IsTemplate) MarkTemplate(this);
+        UpdateRetiring();
         World.OnParentChanged(this);
         World.Lifecycle.OnReparented(this);
     }
@@ -144,6 +147,15 @@ public sealed class GameObject
         var child = World.NewObject(name, IsTemplate);
         child.Transform.SetParent(Transform, keepWorld: false);
         return child;
+    }
+
+    /// <summary>Follows a destroy queued on this object or a parent down the tree.</summary>
+    internal void UpdateRetiring()
+    {
+        var retiring = DestroyQueued || Transform.Parent is { GameObject.Retiring: true };
+        if (retiring == Retiring) return;
+        Retiring = retiring;
+        foreach (var child in Transform.Children) child.GameObject.UpdateRetiring();
     }
 
     private static void MarkTemplate(GameObject obj)

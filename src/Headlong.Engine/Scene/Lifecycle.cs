@@ -73,7 +73,7 @@ internal sealed class Lifecycle
             _pendingStarts.Clear();
             foreach (var c in _startScratch)
             {
-                if (c.Started || !c.IsActiveAndEnabled) continue;
+                if (c.Started || !c.CanAct) continue;
                 c.Started = true;
                 _world.Guard(c, static x => x.Start());
             }
@@ -144,6 +144,12 @@ internal sealed class Lifecycle
         obj.SetActiveInHierarchy(obj.ActiveSelf && obj.ParentActive && !obj.IsTemplate && !obj.IsDestroyed);
         if (was && !obj.ActiveInHierarchy) StopTimedWork(obj);
         foreach (var child in obj.Transform.Children) UpdateFlags(child.GameObject);
+    }
+
+    public void StopTimedWorkInTree(GameObject obj)
+    {
+        StopTimedWork(obj);
+        foreach (var child in obj.Transform.Children) StopTimedWorkInTree(child.GameObject);
     }
 
     private void StopTimedWork(GameObject obj)

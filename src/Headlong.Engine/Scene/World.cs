@@ -159,11 +159,16 @@ public sealed class World
         return copy;
     }
 
-    /// <summary>Destroys at the end of this frame; the object stays usable until then.</summary>
+    /// <summary>
+    /// Destroys at the end of this frame. Until then the object can still be read and moved, but neither it nor
+    /// anything under it acts again: no further callbacks, routine steps or delayed calls this frame.
+    /// </summary>
     public void Destroy(GameObject? obj)
     {
         if (obj is null || obj.IsDestroyed || obj.DestroyQueued) return;
         obj.DestroyQueued = true;
+        obj.UpdateRetiring();
+        Lifecycle.StopTimedWorkInTree(obj);
         _destroyQueue.Add(obj);
     }
 
@@ -173,9 +178,13 @@ public sealed class World
         _timedDestroys.Add((obj, Time.FrameTime + delay));
     }
 
+    /// <summary>Destroys the component at the end of this frame; it gets no further callbacks, routine steps or delayed calls.</summary>
     public void Destroy(Component? component)
     {
-        if (component is null || component.IsDestroyed) return;
+        if (component is null || component.IsDestroyed || component.DestroyQueued) return;
+        component.DestroyQueued = true;
+        Routines.StopAll(component);
+        DelayedCalls.CancelAll(component);
         _componentDestroyQueue.Add(component);
     }
 
@@ -305,7 +314,7 @@ public sealed class World
         for (int i = 0, n = animated.Count; i < n; i++)
         {
             var c = animated[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.CanAct) continue;
             try { c.AnimationUpdate(dtScaled); }
             catch (Exception e) { Log.Error("{0} failed: {1}", c, e); }
         }
@@ -340,7 +349,7 @@ public sealed class World
         for (int i = 0, n = list.Count; i < n; i++)
         {
             var c = list[i];
-            if (!c.IsActiveAndEnabled || !c.Started) continue;
+            if (!c.CanAct || !c.Started) continue;
             try { call(c); }
             catch (Exception e) { Log.Error("{0} failed: {1}", c, e); }
         }

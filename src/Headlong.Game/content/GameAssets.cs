@@ -12,6 +12,8 @@ public sealed class GameAssets
         Rig = new CharacterRig(artFolder);
         Tiles = new TileLibrary(Art);
         Tiles.CheckMaps(Content.Maps);
+        MapKeys = Content.Maps.Select(m => TileLibrary.KeyOf(m.starterTiles).Split('_')[0]).Distinct().ToList();
+        Tiles.CheckRoadside(EnemyTemplates.Addresses(MapKeys).ToHashSet(StringComparer.Ordinal));
         Sounds = new GameSounds(audioFolder);
         Sounds.CheckContent(Content);
     }
@@ -20,6 +22,8 @@ public sealed class GameAssets
     public ArtCatalog Art { get; }
     public CharacterRig Rig { get; }
     public TileLibrary Tiles { get; }
+    /// <summary>The maps' names as their tiles carry them ("meadow" for "tiles/meadow_1").</summary>
+    public IReadOnlyList<string> MapKeys { get; }
     public GameSounds Sounds { get; }
 
     /// <summary>The shipped assets next to the program.</summary>

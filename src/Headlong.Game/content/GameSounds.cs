@@ -16,7 +16,8 @@ public sealed class GameSounds
     public const string HeartBreak = "sfx/heart_break";
     public const string CountTick = "sfx/count_tick";
     public const string CountGo = "sfx/count_go";
-    public const string GameOver = "sfx/game_over";
+    public const string Purchase = "sfx/purchase";
+    public const string PlayerDie = "sfx/player_die";
     public const string Blast = "sfx/blast";
     public const string BulletHit = "sfx/bullet_hit";
     public const string Headshot = "sfx/headshot";

@@ -1,34 +1,174 @@
+using System.Numerics;
+using Headlong.Engine.Physics;
+using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
+using Headlong.Game.Content;
+using Headlong.Game.Enemies;
+using Headlong.Game.Player;
+using Headlong.Game.Ui;
 
 namespace Headlong.Game.Core;
 
 /// <summary>
-/// Plays a run through the same virtual buttons a player presses: it runs, and now and then jumps or slides.
-/// Its own seeded random source keeps the run's draws the same as a player's would be.
+/// Plays a run through the same virtual buttons and pointer a player uses: it jumps the traps ahead, aims
+/// at the heads and bodies of the enemies in view and fires the selected gun, slows time now and then, and
+/// is not perfect, so it dies sometimes. Its own seeded random source keeps the run's draws as a player's.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
+    /// <summary>The picture the camera's view fills, before the window's letterbox.</summary>
+    public static readonly Vector2 DesignSize = new(1920, 1080);
+    /// <summary>Heights above an enemy's feet of its head and its chest.</summary>
+    public const float HeadHeight = 6.3f;
+    public const float BodyHeight = 3.6f;
+    /// <summary>A trap this far ahead is jumped: the jump clears about 12 units at run speed.</summary>
+    public const float JumpFrom = 2.2f;
+    public const float JumpTo = 4.5f;
+    /// <summary>One trap in this many is missed, and one charger in this many is left too late.</summary>
+    public const int MissOneIn = 12;
+
     private Random _random = null!;
-    private float _nextAction;
-    private string? _held;
+    [NotCloned] private Collider2D[] _found = new Collider2D[16];
+    private int _trapMask;
+    private int _enemyMask;
+    private GameObject? _player;
+    private bool _jumpTapped;
+    private bool _slowTapped;
+    private Collider2D? _lastTrap;
+    private bool _skipTrap;
+    private EnemyManager? _target;
+    private bool _aimAtHead;
+    private Vector2 _jitter;
+    private bool _shotHeld;
+    private int _shotFrames;
+    private float _nextSlowMotion;
+    private float _reaction;
 
     protected override void Awake()
     {
         _random = new Random(World.Seed ^ 0x5eed);
-        _nextAction = 1.5f;
+        _trapMask = LayerMask.GetMask(GameLayers.Default);
+        _enemyMask = LayerMask.GetMask(GameLayers.Enemy);
+        _nextSlowMotion = 8f;
     }
 
     protected override void Update()
     {
-        if (_held is not null)
+        var input = World.Input;
+        // A tap is one frame down.
+        if (_jumpTapped) input.SetButton(InputButtons.Jump, _jumpTapped = false);
+        if (_slowTapped) input.SetButton(InputButtons.SlowMotion, _slowTapped = false);
+        _player ??= World.FindWithTag(Tags.Player);
+        if (_player is null || !MenuManager.IsOnGame || PlayerManager.IsDead)
         {
-            World.Input.SetButton(_held, false);
-            _held = null;
+            Hold(false);
+            return;
         }
-        _nextAction -= Time.DeltaTime;
-        if (_nextAction > 0) return;
-        _nextAction = 0.8f + (float)_random.NextDouble() * 2.5f;
-        _held = _random.Next(0, 4) == 0 ? InputButtons.Slide : InputButtons.Jump;
-        World.Input.SetButton(_held, true);
+        var p = _player.Transform.Position;
+        JumpTraps(p);
+        Aim(p);
+        SlowTimeNowAndThen();
+    }
+
+    private void JumpTraps(Vector3 p)
+    {
+        var count = World.Physics.OverlapBoxNonAlloc(new Vector2(p.X + (JumpFrom + JumpTo) / 2, 0.6f),
+            new Vector2(JumpTo - JumpFrom, 1.2f), 0f, _found, _trapMask);
+        for (var i = 0; i < count; i++)
+        {
+            var c = _found[i];
+            if (!c.CompareTag(Tags.Trap)) continue;
+            if (c != _lastTrap)
+            {
+                _lastTrap = c;
+                _skipTrap = _random.Next(0, MissOneIn) == 0;
+            }
+            if (!_skipTrap) World.Input.SetButton(InputButtons.Jump, _jumpTapped = true);
+            return;
+        }
+    }
+
+    private void Aim(Vector3 p)
+    {
+        if (_target is null || _target.isDead || _target.IsDestroyed || !_target.GameObject.ActiveInHierarchy
+            || _target.Transform.Position.X < p.X + 1f)
+            PickTarget(p);
+        if (_target is null)
+        {
+            Hold(false);
+            return;
+        }
+        if (_reaction > 0)
+        {
+            _reaction -= Time.DeltaTime;
+            return;
+        }
+        var t = _target.Transform.Position;
+        var aim = new Vector2(t.X, t.Y + (_aimAtHead ? HeadHeight : BodyHeight)) + _jitter;
+        World.Input.SetPointer(ToScreen(aim));
+        Fire();
+    }
+
+    private void PickTarget(Vector3 p)
+    {
+        _target = null;
+        var count = World.Physics.OverlapBoxNonAlloc(new Vector2(p.X + 15f, p.Y + 4f), new Vector2(26f, 12f), 0f, _found, _enemyMask);
+        var nearest = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            if (_found[i].GameObject.GetComponent<EnemyManager>() is not { isDead: false } enemy) continue;
+            var dx = enemy.Transform.Position.X - p.X;
+            if (dx < 2f || dx >= nearest) continue;
+            nearest = dx;
+            _target = enemy;
+        }
+        if (_target is null) return;
+        _aimAtHead = _random.Next(0, 2) == 0;
+        // A poor aim now and then, and a moment to see the enemy: what lets it die sometimes.
+        var spread = _random.Next(0, MissOneIn) == 0 ? 3f : 0.5f;
+        _jitter = new Vector2(((float)_random.NextDouble() - 0.5f) * spread, ((float)_random.NextDouble() - 0.5f) * spread);
+        _reaction = 0.1f + (float)_random.NextDouble() * 0.3f;
+    }
+
+    /// <summary>An automatic gun fires while held; a single-shot gun on each release.</summary>
+    private void Fire()
+    {
+        var single = PlayerManager.Instance?.gun?.gunType == GunType.Normal;
+        if (!single)
+        {
+            Hold(true);
+            return;
+        }
+        _shotFrames++;
+        if (_shotFrames < 6) return;
+        _shotFrames = 0;
+        Hold(!_shotHeld);
+    }
+
+    private void SlowTimeNowAndThen()
+    {
+        _nextSlowMotion -= Time.UnscaledDeltaTime;
+        if (_nextSlowMotion > 0 || _target is null) return;
+        _nextSlowMotion = 10f + (float)_random.NextDouble() * 15f;
+        World.Input.SetButton(InputButtons.SlowMotion, _slowTapped = true);
+    }
+
+    private void Hold(bool held)
+    {
+        if (_shotHeld == held) return;
+        _shotHeld = held;
+        World.Input.SetButton(InputButtons.Shot, held);
+    }
+
+    private Vector2 ToScreen(Vector2 world)
+    {
+        var camera = World.Rendering.MainCamera;
+        if (camera is null) return Vector2.Zero;
+        var design = camera.WorldToScreen(world, DesignSize);
+        var screen = World.Input.ScreenSize;
+        var fit = Letterbox.Fit((int)DesignSize.X, (int)DesignSize.Y, (int)screen.X, (int)screen.Y);
+        if (fit.IsEmpty) return design;
+        var (x, y) = fit.DesignToScreen(design.X, design.Y);
+        return new Vector2(x, y);
     }
 }

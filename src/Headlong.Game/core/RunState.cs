@@ -30,7 +30,10 @@ public static class RunState
         BloodParticlePoolManager.Instance = null;
         HeadBloodPoolManager.Instance = null;
         MapManager.Instance = null;
+        TrapPoolManager.Instance = null;
+        BG_PoolManager.Instance = null;
         MusicManager.Instance = null;
+        Flow.AutoplayLoop.ResetCount();
         PlayerBulletPoolManager.Instance = null;
         EnemyBulletPoolManager.Instance = null;
         Shooting.Instance = null;

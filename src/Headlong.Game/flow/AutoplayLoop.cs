@@ -1,28 +1,45 @@
+using System.Globalization;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Content;
 using Headlong.Game.Content.Scenes;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Shop;
 using Headlong.Game.Ui;
 
 namespace Headlong.Game.Flow;
 
 /// <summary>
 /// Plays the whole game from a plain launch: it presses start on the menu, leaves the run to the fight bot and
-/// the continues to the hearts, and presses the game-over panel's button home, which reloads the menu. Buttons
-/// are found by their scene names and pressed only while a player could press them: shown and interactable,
-/// after a pause a player would take to read the screen.
+/// the continues to the hearts, and presses the game-over panel's button home, which reloads the menu. Every
+/// <see cref="RunsBetweenShopping"/> runs, when the coins buy a character not owned yet, it goes to the shop,
+/// steps to that character, buys it and comes back. Buttons are found by their scene names and pressed only
+/// while a player could press them: shown and interactable, after a pause a player would take to read the screen.
 /// </summary>
 public sealed class AutoplayLoop : Component
 {
+    public const int RunsBetweenShopping = 3;
+    /// <summary>Steps through the characters before giving up on finding the one to buy.</summary>
+    public const int MostSteps = 12;
+
+    /// <summary>Runs started since the last visit to the shop; kept across the reloads between runs.</summary>
+    private static int _runsSinceShop;
+
     /// <summary>Seconds a screen is shown before its button is pressed.</summary>
     public float readingPause = 1.5f;
     private float _shownFor;
     private string? _waitingOn;
+    private bool _shopping;
+    private bool _bought;
+    private int _steps;
+
+    /// <summary>A fresh process starts counting again.</summary>
+    public static void ResetCount() => _runsSinceShop = 0;
 
     protected override void Update()
     {
-        var next = MenuManager.Instance is { IsIdle: true } && !MenuManager.IsOnGame ? MainMenuBuilder.Names.Start
-            : GameOverPanelBuilder.Names.Home;
-        var button = Pressable(next);
+        var next = NextButton();
+        var button = next is null ? null : Pressable(next);
         if (button is null || next != _waitingOn)
         {
             _waitingOn = button is null ? null : next;
@@ -33,7 +50,59 @@ public sealed class AutoplayLoop : Component
         if (_shownFor < readingPause) return;
         _shownFor = 0;
         _waitingOn = null;
+        Press(next!, button);
+    }
+
+    private string? NextButton()
+    {
+        var menu = MenuManager.Instance;
+        if (menu is null || MenuManager.IsOnGame) return GameOverPanelBuilder.Names.Home;
+        if (_shopping) return ShoppingButton(menu.shopManager);
+        if (!menu.IsIdle) return null;
+        if (_runsSinceShop >= RunsBetweenShopping && menu.shopManager is { } shop)
+        {
+            // A reloaded shop knows what is owned once it has read its files.
+            if (shop.OwnedCharacterIds.Count == 0) shop.PrepareOwnCharacter();
+            if (Affordable(shop) is not null) return MainMenuBuilder.Names.Shop;
+        }
+        return MainMenuBuilder.Names.Start;
+    }
+
+    private string? ShoppingButton(ShopManager? shop)
+    {
+        if (shop is null || shop.isMenuClicked) return null;
+        if (_bought || _steps >= MostSteps) return ShopPanelBuilder.Names.Back;
+        return shop.CurrentCharacter == Affordable(shop) ? CharacterShopPage.Names.Buy : CharacterShopPage.Names.Next;
+    }
+
+    private void Press(string name, Button button)
+    {
+        switch (name)
+        {
+            case MainMenuBuilder.Names.Start: _runsSinceShop++; break;
+            case MainMenuBuilder.Names.Shop: _shopping = true; _bought = false; _steps = 0; break;
+            case CharacterShopPage.Names.Next: _steps++; break;
+            case CharacterShopPage.Names.Buy: _bought = true; break;
+            case ShopPanelBuilder.Names.Back: _shopping = false; _runsSinceShop = 0; break;
+        }
         button.OnPointerClick(World.Ui.Pointer);
+    }
+
+    /// <summary>The cheapest character on sale that is not owned and that the coins pay for.</summary>
+    private static PlayerTemplate? Affordable(ShopManager? shop)
+    {
+        if (shop is null) return null;
+        PlayerTemplate? best = null;
+        var bestPrice = int.MaxValue;
+        foreach (var c in shop.characters)
+        {
+            if (c.isComingSoon || shop.OwnedCharacterIds.Contains(c.characterID)) continue;
+            if (!int.TryParse(c.moneyCost, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price)) continue;
+            if (price > GameManager.Coin || price >= bestPrice) continue;
+            best = c;
+            bestPrice = price;
+        }
+        return best;
     }
 
     private Button? Pressable(string name) =>

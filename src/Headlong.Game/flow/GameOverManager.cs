@@ -39,6 +39,9 @@ public sealed class GameOverManager : Component, IRunEndFlow
     public Animator? playerAnim;
     public GameObject? timerAnim;
     public Label? txtTimerCounter;
+    /// <summary>Ticks with each number of the count-down; <see cref="timerEndClip"/> sounds when control comes back.</summary>
+    public AudioSource? timerSound;
+    public AudioClip? timerEndClip;
     private Animator? _gameOverButtonsAnimator;
     private AudioSource? _menuEffectSource;
     private AudioSource? _mainMusicSource;
@@ -110,6 +113,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
         SetTimer("1");
         yield return CountLast;
         timerAnim?.SetActive(false);
+        if (timerEndClip is not null) timerSound?.PlayOneShot(timerEndClip);
         MenuManager.IsOnGame = true;
     }
 
@@ -236,5 +240,6 @@ public sealed class GameOverManager : Component, IRunEndFlow
     private void SetTimer(string text)
     {
         if (txtTimerCounter is not null) txtTimerCounter.Text = text;
+        if (text.Length > 0 && timerSound?.Clip is { } tick) timerSound.PlayOneShot(tick);
     }
 }

@@ -1,27 +1,85 @@
+using Headlong.Engine.Animation;
+using Headlong.Engine.Audio;
+using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
 using Headlong.Game.Core;
+using Headlong.Game.Player;
 using Headlong.Game.Progress;
+using Headlong.Game.Ui;
 
 namespace Headlong.Game.RunWorld;
 
-/// <summary>The run's score and the coins in memory, and the character the ground follows.</summary>
+/// <summary>
+/// The run's score (one point a kill, one a head cut off) on its label, a voice line of the character at
+/// every eighth point, the coins in memory, the character the ground follows, and the menu dimmed until
+/// the tutorial has been started.
+/// </summary>
 public sealed class GameManager : Component
 {
+    public const string GetScoreState = "GetScore";
+    /// <summary>A voice line every time the score lands on a multiple of this.</summary>
+    public const int VoiceEvery = 8;
+    private static readonly Color Dimmed = new(1f, 1f, 1f, 0.3f);
+
     public static int Score;
     public static int Coin;
     public static GameManager? Instance;
 
+    public Button?[] buttonsMenu = Array.Empty<Button?>();
+    public Label?[] menuTexts = Array.Empty<Label?>();
+    public Image?[] menuImage = Array.Empty<Image?>();
+    public Label? txtScore;
+    private Animator? _scoreAnimator;
+
     /// <summary>The character that the ground and the charging enemies follow.</summary>
     public Transform? activePlayer;
 
+    /// <summary>The voice clips by the names the character templates use.</summary>
+    public IReadOnlyDictionary<string, AudioClip> voiceLibrary = new Dictionary<string, AudioClip>();
+    [NotCloned] private List<AudioClip> _voiceScratch = new();
+
     protected override void Awake()
     {
-        Instance = this;
         activePlayer = World.FindWithTag(Tags.Player)?.Transform;
+        Instance = this;
     }
 
     protected override void Start()
     {
         if (!PreferenceKeys.LevelNumber.IsSet(World.Prefs)) PreferenceKeys.LevelNumber.Write(World.Prefs, 0);
+        _scoreAnimator = txtScore?.GetComponent<Animator>();
+        TutorialCheck();
+    }
+
+    public void UpdateScore(int value)
+    {
+        Score += value;
+        if ((Score & (VoiceEvery - 1)) == 0) PlayKillVoice();
+        if (txtScore is not null) txtScore.Text = Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _scoreAnimator?.Play(GetScoreState);
+        PreferenceKeys.Score.Write(World.Prefs, Score);
+    }
+
+    private void PlayKillVoice()
+    {
+        var music = MusicManager.Instance;
+        var names = PlayerManager.Instance?.player?.killClip;
+        if (music is null || names is null) return;
+        _voiceScratch.Clear();
+        foreach (var name in names)
+            if (voiceLibrary.TryGetValue(name, out var clip)) _voiceScratch.Add(clip);
+        if (_voiceScratch.Count > 0) music.PlayerVoice(_voiceScratch);
+    }
+
+    private void TutorialCheck()
+    {
+        if (PreferenceKeys.Tutorial.Read(World.Prefs) != 0) return;
+        foreach (var text in menuTexts)
+            if (text is not null) text.Color = Dimmed;
+        foreach (var image in menuImage)
+            if (image is not null) image.Color = Dimmed;
+        for (var i = 0; i < Math.Min(2, buttonsMenu.Length); i++)
+            if (buttonsMenu[i] is { } button) button.Interactable = false;
     }
 }

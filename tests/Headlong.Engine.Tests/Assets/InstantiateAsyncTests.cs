@@ -214,12 +214,48 @@ public class InstantiateAsyncTests
     {
         public AsyncOperationHandle<GameObject>? Handle;
         public int AskedAt;
+        public int Heard;
+        public int HeardByLambda;
         protected internal override void Update()
         {
             if (Handle is not null) return;
             AskedAt = World.Time.FrameCount;
             Handle = World.Assets.InstantiateAsync("enemy", Vector3.Zero);
+            Handle.Completed += OnDone;
+            Handle.Completed += _ => HeardByLambda++;
         }
+        private void OnDone(AsyncOperationHandle<GameObject> h) => Heard++;
+    }
+
+    [Theory]
+    [InlineData("scene replaced", false)]
+    [InlineData("requester queued for destruction", true)]
+    [InlineData("requester switched off", true)]
+    public void A_destroyed_requester_hears_nothing_of_its_request(string what, bool made)
+    {
+        var (host, _) = Make();
+        var w = host.World;
+        w.Assets.RegisterScene("Level_1", world => world.CreateObject("ground"));
+        var requester = w.CreateObject("spawner").AddComponent<Requester>();
+        var watcher = 0;
+        // The load activates at the end of the frame whose callbacks make the request.
+        if (what == "scene replaced") w.Assets.LoadSceneAsync("Level_1");
+        host.Frame();
+        requester.Handle!.Completed += _ => watcher++;
+        switch (what)
+        {
+            case "requester queued for destruction": w.Destroy(requester.GameObject); break;
+            case "requester switched off": requester.GameObject.SetActive(false); break;
+        }
+        host.Frame(2);
+        Assert.True(requester.Handle.IsDone);
+        // A switched-off spawn point still receives its enemy; a destroyed one receives nothing.
+        var alive = what == "requester switched off";
+        Assert.Equal((alive ? 1 : 0, alive ? 1 : 0), (requester.Heard, requester.HeardByLambda));
+        Assert.Equal(1, watcher);
+        Assert.Equal(made, requester.Handle.Status == AsyncOperationStatus.Succeeded);
+        // A level ending under a pending request is no error.
+        Assert.DoesNotContain(Log(host).Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

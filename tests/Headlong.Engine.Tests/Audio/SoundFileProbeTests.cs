@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Headlong.Engine.Audio;
 
 namespace Headlong.Engine.Tests.Audio;
@@ -63,6 +64,23 @@ public class SoundFileProbeTests
         try
         {
             Assert.Equal(SoundFileProblem.NotAFile, Assert.Throws<SoundFileException>(() => SoundFileProbe.Read(named)).Problem);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    [Fact]
+    public void A_pipe_named_like_a_song_is_refused_without_waiting_for_a_writer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateTempSubdirectory("headlong-probe").FullName;
+        var pipe = Path.Combine(folder, "song.mp3");
+        try
+        {
+            Assert.Equal(0, mkfifo(pipe, 0x180));
+            Assert.Equal(SoundFileProblem.Empty, Assert.Throws<SoundFileException>(() => SoundFileProbe.Read(pipe)).Problem);
         }
         finally { Directory.Delete(folder, recursive: true); }
     }

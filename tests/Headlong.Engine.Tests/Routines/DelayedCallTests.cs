@@ -113,4 +113,76 @@ public class DelayedCallTests
         f.Host.Frame();
         Assert.True(doomed.IsDestroyed);
     }
+
+    public static TheoryData<string, string[]> BookkeepingCases => new()
+    {
+        // Asked in frame 1 (time 0.1); all three fall due by frame 3 (0.3) and run in the order they fell due.
+        { "due together", new[] { "b@3", "a@3", "c@3" } },
+        { "one cancels another due in the same frame", new[] { "a@3" } },
+        { "cancel all of one owner", new[] { "other@3" } },
+        // A spent call is gone from the list, and the one recycled from it runs once.
+        { "spent then recycled", new[] { "a@3", "again@5" } },
+        { "a repeating call cancelled from its own call", new[] { "r@2" } },
+    };
+
+    [Theory, MemberData(nameof(BookkeepingCases))]
+    public void Delayed_call_bookkeeping(string scenario, string[] expected)
+    {
+        var f = new RoutineFixture();
+        var other = f.World.CreateObject("other").AddComponent<RoutineFixture.Owner>();
+        Action Mark(string name) => () => f.Mark(name);
+        var b = Mark("b");
+        f.InNextUpdate(o =>
+        {
+            switch (scenario)
+            {
+                case "due together":
+                    o.Invoke(Mark("a"), 0.15f);
+                    o.Invoke(Mark("b"), 0.11f);
+                    o.Invoke(Mark("c"), 0.19f);
+                    break;
+                case "one cancels another due in the same frame":
+                    o.Invoke(() => { f.Mark("a"); o.CancelInvoke(b); }, 0.11f);
+                    o.Invoke(b, 0.15f);
+                    break;
+                case "cancel all of one owner":
+                    o.Invoke(Mark("a"), 0.2f);
+                    o.InvokeRepeating(Mark("r"), 0.2f, 0.1f);
+                    other.Invoke(Mark("other"), 0.2f);
+                    o.CancelInvoke();
+                    break;
+                case "spent then recycled":
+                    o.Invoke(() =>
+                    {
+                        f.Mark("a");
+                        o.Invoke(Mark("again"), 0.2f);
+                    }, 0.2f);
+                    break;
+                case "a repeating call cancelled from its own call":
+                    Action r = null!;
+                    r = () => { f.Mark("r"); o.CancelInvoke(r); };
+                    o.InvokeRepeating(r, 0.1f, 0.1f);
+                    break;
+            }
+        });
+        f.Host.Frame(8);
+        Assert.Equal(expected, f.Marks.Select(m => $"{m.Mark}@{m.Frame}"));
+        Assert.Equal(0, f.World.DelayedCalls.Count);
+    }
+
+    [Fact]
+    public void Is_invoking_holds_while_a_call_waits_and_ends_when_it_is_cancelled_or_spent()
+    {
+        var f = new RoutineFixture();
+        Action a = () => f.Mark("a"), b = () => f.Mark("b");
+        f.Component.Invoke(a, 0.2f);
+        f.Component.Invoke(b, 0.2f);
+        Assert.Equal((true, true), (f.Component.IsInvoking(a), f.Component.IsInvoking(b)));
+        f.Component.CancelInvoke(b);
+        Assert.Equal((true, false), (f.Component.IsInvoking(a), f.Component.IsInvoking(b)));
+        Assert.False(f.World.CreateObject("x").AddComponent<RoutineFixture.Owner>().IsInvoking(a));
+        f.Host.Frame(3);
+        Assert.False(f.Component.IsInvoking(a));
+        Assert.Equal(0, f.World.DelayedCalls.Count);
+    }
 }

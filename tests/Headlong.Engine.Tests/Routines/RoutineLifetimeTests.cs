@@ -59,15 +59,15 @@ public class RoutineLifetimeTests
     }
 
     [Fact]
-    public void Destroying_the_object_stops_its_routines_at_the_frame_end()
+    public void Destroying_the_object_stops_its_routines_at_once()
     {
         var f = new RoutineFixture();
         f.StartInNextUpdate(_ => Ticks(f));
         f.Host.Frame();
         f.World.Destroy(f.Component.GameObject);
-        // The object lives until the end of the frame, so its routines still run in that frame.
+        // The object lives until the end of the frame, but it no longer acts.
         f.Host.Frame(3);
-        Assert.Equal(new[] { 1, 2 }, FramesOf(f, "tick"));
+        Assert.Equal(new[] { 1 }, FramesOf(f, "tick"));
         Assert.True(f.Component.LastRoutine!.IsFinished);
     }
 

@@ -33,7 +33,7 @@ public class LifecycleEdgeTests
     }
 
     [Fact]
-    public void An_object_destroyed_in_its_own_awake_lives_out_the_frame_then_disables_and_is_destroyed()
+    public void An_object_destroyed_in_its_own_awake_never_starts_then_disables_and_is_destroyed()
     {
         var host = new HeadlessHost();
         var w = host.World;
@@ -43,7 +43,7 @@ public class LifecycleEdgeTests
         var copy = w.Instantiate(t);
         host.Frame();
         Assert.True(copy.IsDestroyed);
-        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.Start", "A.Update", "A.OnDisable", "A.OnDestroy" }, log);
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.OnDisable", "A.OnDestroy" }, log);
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public class LifecycleEdgeTests
         w.Destroy(child);
         w.Destroy(parent);
         host.Frame();
-        Assert.Equal(new[] { "P.Update", "C.Update", "C.OnDisable", "C.OnDestroy", "P.OnDisable", "P.OnDestroy" }, log);
+        Assert.Equal(new[] { "C.OnDisable", "C.OnDestroy", "P.OnDisable", "P.OnDestroy" }, log);
         Assert.True(child.IsDestroyed);
         Assert.Empty(w.Roots.ToArray());
     }

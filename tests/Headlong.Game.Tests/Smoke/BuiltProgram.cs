@@ -21,9 +21,10 @@ public static class BuiltProgram
 
     public sealed record Outcome(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout) => Run(Executable.Value, args, display, timeout);
+    public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null) =>
+        Run(Executable.Value, args, display, timeout, alsaConfig);
 
-    static Outcome Run(string executable, IReadOnlyList<string> args, string? display, TimeSpan timeout)
+    static Outcome Run(string executable, IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null)
     {
         var start = new ProcessStartInfo(executable, args)
         {
@@ -33,7 +34,7 @@ public static class BuiltProgram
         };
         if (display != null)
             start.Environment["DISPLAY"] = display;
-        if (NullSoundConfig() is { } alsa)
+        if ((alsaConfig ?? NullSoundConfig()) is { } alsa)
             start.Environment["ALSA_CONFIG_PATH"] = alsa;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

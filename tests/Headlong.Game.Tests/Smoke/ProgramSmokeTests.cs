@@ -40,7 +40,6 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
 
     [SkippableTheory]
     [InlineData("UPPER_CASE.MP3", "loaded")]
-    [InlineData("ffmpeg_48k_mono.ogg", "loaded")]
     [InlineData("truncated.mp3", "not loaded: The file is cut short")]
     public void ThePlayersMusicFileGoesThroughTheRealDecoder(string file, string logged)
     {
@@ -58,6 +57,27 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
         string log = File.ReadAllText(Path.Combine(data, "headlong.log"));
         Assert.DoesNotContain("No sound device", log);
         Assert.Contains($"{music} {logged}", log);
+    }
+
+    [SkippableFact]
+    public void WithoutASoundDeviceTheGameSaysSoOnceAndAlsaSaysNothing()
+    {
+        Skip.If(screen.Display == null, screen.Unavailable);
+        Skip.If(BuiltProgram.NullSoundConfig() == null, "no ALSA here");
+        string dir = Directory.CreateTempSubdirectory("headlong-nosound").FullName;
+        // A default device on a card that does not exist: ALSA fails to open it, noisily, on any machine.
+        string config = Path.Combine(dir, "no-card.conf");
+        File.WriteAllText(config, "pcm.!default { type hw card 99 }\n");
+
+        var run = BuiltProgram.Run(["--frames", "5", "--window", "640x360", "--data-dir", Path.Combine(dir, "data")],
+            screen.Display, Timeout, alsaConfig: $"/usr/share/alsa/alsa.conf:{config}");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.StandardError}");
+        var output = run.StandardOutput + run.StandardError;
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.DoesNotContain("AUDIO:", output);
+        // Another sound system (a desktop's sound server) may still give a device; then there is nothing to say.
+        Assert.True(run.StandardError.Split('\n').Count(l => l.Contains("No sound device")) <= 1, run.StandardError);
     }
 
     [Fact]

@@ -13,8 +13,9 @@ namespace Headlong.Game.Tests.Flow;
 public class AutoplayLoopTests
 {
     /// <summary>
-    /// Half an hour of the whole loop: menu, run, continues, game over, home. The character is struck down every
-    /// 20 s of running with a few points scored, as enemies would; everything else is the autoplay's own presses.
+    /// Half an hour of the whole loop: menu, run, continues, game over, home, and now and then the shop. The
+    /// character is struck down every 20 s of running with some points scored, as enemies would; everything else
+    /// is the autoplay's own presses.
     /// </summary>
     [Fact]
     public void The_loop_plays_run_after_run_and_keeps_coins_objects_and_files_consistent()
@@ -25,7 +26,6 @@ public class AutoplayLoopTests
         var random = new Random(5);
         var running = 0.0;
         var mostObjects = 0;
-        var points = 0;
         for (var second = 0; second < 30 * 60; second++)
         {
             game.Seconds(1);
@@ -33,8 +33,7 @@ public class AutoplayLoopTests
             if (!MenuManager.IsOnGame || PlayerManager.IsDead) continue;
             if ((running += 1) < 20) continue;
             running = 0;
-            var scored = random.Next(0, 9);
-            points += scored;
+            var scored = random.Next(20, 60);
             GameManager.Score += scored;
             PreferenceKeys.Score.Write(game.World.Prefs, GameManager.Score);
             PlayerManager.Instance!.GetComponent<PlayerTakeDamage>()!.Die();
@@ -46,9 +45,12 @@ public class AutoplayLoopTests
         var earned = events.Where(e => e is { Kind: "resource", Flow: ResourceFlowType.Source }).Sum(e => (int)e.Amount);
         var spent = events.Where(e => e is { Kind: "resource", Flow: ResourceFlowType.Sink }).Sum(e => (int)e.Amount);
         var coins = SaveLoadSystem.Decode<int>(File.ReadAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins)));
-        // The points of the run still on screen when the half hour ended are not credited yet.
-        Assert.InRange(earned, 1, points);
+        // Enemies score too; the points of the run still on screen when the half hour ended are not credited yet.
+        Assert.True(earned >= 1, "runs were credited");
+        Assert.True(spent > 0, "the loop bought something in the shop");
         Assert.Equal(earned - spent, coins);
+        var owned = SaveLoadSystem.Decode<string>(File.ReadAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.OwnedCharacters)));
+        Assert.Equal(1 + events.Count(e => e is { Kind: "resource", Flow: ResourceFlowType.Sink, ItemType: "character" }), owned.Split(',').Length);
         Assert.InRange(mostObjects, 10, 60);
         Assert.Single(game.World.Roots.ToArray(), r => r.Name == "MusicManager");
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);

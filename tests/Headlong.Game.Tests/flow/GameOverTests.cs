@@ -23,7 +23,8 @@ public class GameOverTests
         {
             Game.RegisterGame();
             before?.Invoke(Game);
-            Player = Game.LoadMainScene(new SceneOptions(StartRun: true));
+            // The menu's scene: no tiles come into play, so no enemy joins in.
+            Player = Game.LoadMainScene();
             Game.Frames(2);
         }
 
@@ -70,6 +71,10 @@ public class GameOverTests
         Assert.Equal(1.9, shown[3].At, 0.05);
         Assert.Equal(2.8, control, 0.05);
         Assert.True(MenuManager.IsOnGame);
+        run.Game.Frames(1);
+        var audio = (Engine.Audio.RecordingAudioBackend)run.Game.World.Audio.Backend;
+        Assert.Equal(3, audio.PlayedClip(Headlong.Game.Content.GameSounds.CountTick).Count());
+        Assert.Single(audio.PlayedClip(Headlong.Game.Content.GameSounds.CountGo));
         Assert.False(run.Game.IsShown(GameOverPanelBuilder.Names.Timer));
         run.Game.Frames(1);
         Assert.Equal(GameOverManager.RunSpeed, movement.runSpeed);

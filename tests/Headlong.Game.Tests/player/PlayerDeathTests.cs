@@ -1,6 +1,7 @@
 using System.Numerics;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Rendering;
+using Headlong.Game.Content;
 using Headlong.Game.Combat;
 using Headlong.Game.Core;
 using Headlong.Game.Player;
@@ -44,12 +45,12 @@ public class PlayerDeathTests
         Assert.False(s.Manager.Enabled);
         Assert.True(s.Player.GetComponent<PlayerTakeDamage>()!.Enabled);
         Assert.False(ParallaxSystem.Instance!.Enabled);
-        Assert.Single(s.Audio.PlayedClip("player_die"));
+        Assert.Single(s.Audio.PlayedClip(GameSounds.PlayerDie));
 
         FireAt(s);
         s.Game.Frames(20);
-        Assert.Single(s.Audio.PlayedClip("player_die"));
-        Assert.Empty(s.Audio.PlayedClip("player_explode"));
+        Assert.Single(s.Audio.PlayedClip(GameSounds.PlayerDie));
+        Assert.Empty(s.Audio.PlayedClip(GameSounds.Blast));
     }
 
     [Fact]
@@ -90,8 +91,8 @@ public class PlayerDeathTests
         PlayerManager.CurrentDeadStatus = PlayerManager.DeadStatus.Explode;
         s.Player.GetComponent<PlayerTakeDamage>()!.Die();
         s.Game.Frames(1);
-        Assert.Single(s.Audio.PlayedClip("player_explode"));
-        Assert.Empty(s.Audio.PlayedClip("player_die"));
+        Assert.Single(s.Audio.PlayedClip(GameSounds.Blast));
+        Assert.Empty(s.Audio.PlayedClip(GameSounds.PlayerDie));
         // A death by blast leaves the living face.
         Assert.EndsWith("/eyes", EyeSprite(s));
         // The game-over panel's button home reloads the main scene.

@@ -210,4 +210,19 @@ public class PlayerMovementTests
         s.Game.Frames(3);
         Assert.Equal(speed, s.Body.Velocity.X, 3);
     }
+
+    [Fact]
+    public void The_character_waits_idle_in_its_start_zone_and_walks_out_of_it_when_a_run_starts()
+    {
+        using var s = new Scene();
+        var parallax = ParallaxSystem.Instance!;
+        Assert.Equal("Idle", s.State);
+        Assert.False(parallax.Enabled);
+
+        MenuManager.IsOnGame = true;
+        s.Movement.runSpeed = 8f;
+        s.Game.Seconds(0.5);
+        Assert.True(parallax.Enabled);
+        Assert.Equal("Walk", s.State);
+    }
 }

@@ -71,11 +71,16 @@ public class EndlessGroundTests
     {
         using var game = new GameHarness();
         var player = game.LoadMainScene(new Headlong.Game.Content.Scenes.SceneOptions(StartRun: true));
+        game.Frames(1);
+        // Left alone by enemies and traps, as while being revived: only the ground is looked at.
+        player.Tag = Headlong.Game.Core.Tags.Safe;
+        player.Layer = Headlong.Engine.Physics.Layers.NameToLayer(Headlong.Game.Core.GameLayers.Safe);
         game.Seconds(8);
         var starter = TileGenerator.Instance!.primaryGrounds!;
         // 8 s at 8 units/s: the starter (0..24) is out of view but less than 90 units behind its origin.
         Assert.True(starter.ActiveSelf);
-        game.Seconds(5);
+        // 11 s: the starter is 90 behind and out of view; the first regular tile (24..52) is not 90 behind yet.
+        game.Seconds(3);
         Assert.False(starter.ActiveSelf);
         Assert.Equal(1, StartGroundPoolManager.Instance!.groundPool.CountInactive);
         Assert.Equal(0, GroundPoolManager.Instance!.CountInactive);

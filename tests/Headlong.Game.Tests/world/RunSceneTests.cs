@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Physics;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.RunWorld;
@@ -28,6 +29,10 @@ public class RunSceneTests
     {
         using var game = new GameHarness();
         var player = game.LoadMainScene(new SceneOptions(StartRun: true));
+        game.Frames(1);
+        // The ground alone: like a character being revived, it is left alone by enemies and traps.
+        player.Tag = Tags.Safe;
+        player.Layer = Layers.NameToLayer(GameLayers.Safe);
         game.Seconds(10);
         Assert.True(MenuManager.IsOnGame);
         Assert.InRange(player.Transform.Position.X - Level1Scene.PlayerStart.X, 8 * 9.5f, 8 * 10.5f);

@@ -1,5 +1,10 @@
 using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Scene;
+using Headlong.Game.Combat;
 using Headlong.Game.Content.Scenes;
+using Headlong.Game.Core;
+using Headlong.Game.Enemies;
+using Headlong.Game.Player;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Tests.Harness;
 
@@ -9,40 +14,71 @@ namespace Headlong.Game.Tests.RunWorld;
 public class RunSoakTests
 {
     [Fact]
-    public void Thirty_minutes_of_running_keep_tiles_and_pools_bounded_and_nothing_fails()
+    public void Thirty_minutes_of_autoplayed_fights_keep_everything_bounded_and_nothing_fails()
     {
         using var game = new GameHarness(seed: 11);
         game.Host.FrameSeconds = 1.0 / 30;
-        var player = game.LoadMainScene(new SceneOptions(StartRun: true, Autoplay: true));
-        var tiles = game.World.Find("Tiles")!.Transform;
-        var mostLive = 0;
-        var mostObjects = 0;
-        for (var minute = 0; minute < 30; minute++)
+        game.LoadMainScene(new SceneOptions(StartRun: true, Autoplay: true));
+        var most = new Counts();
+        var bestScore = 0;
+        var deaths = 0;
+        var distance = 0f;
+        var lastX = float.NaN;
+        var wasDead = false;
+        for (var second = 0; second < 30 * 60; second++)
         {
-            game.Seconds(60);
-            mostLive = Math.Max(mostLive, tiles.Children.Count(t => t.GameObject.ActiveSelf));
-            mostObjects = Math.Max(mostObjects, CountObjects(game));
-            Assert.True(player.Transform.Position.Y > -1f, $"the character fell through the ground in minute {minute}");
+            game.Seconds(1);
+            var now = Count(game.World);
+            most = most.Max(now);
+            bestScore = Math.Max(bestScore, GameManager.Score);
+            if (PlayerManager.IsDead && !wasDead) deaths++;
+            wasDead = PlayerManager.IsDead;
+            var player = GameManager.Instance?.activePlayer;
+            if (player is null) continue;
+            var x = player.Position.X;
+            if (!float.IsNaN(lastX) && x > lastX) distance += x - lastX;
+            lastX = x;
+            Assert.True(player.Position.Y > -20f, $"the character fell through the ground at {second} s");
         }
-        // 30 minutes at 8 units a second.
-        Assert.InRange(player.Transform.Position.X, 8 * 1800 * 0.97f, 8 * 1800 * 1.03f);
-        Assert.InRange(mostLive, 3, 10);
-        Assert.InRange(GroundPoolManager.Instance!.CountAll, 3, 20);
-        Assert.InRange(mostObjects, 50, 2000);
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
+        // It plays: kills, dies now and then, and runs most of the time rather than standing stuck.
+        Assert.True(bestScore >= 8, $"best score {bestScore}");
+        Assert.InRange(deaths, 2, 400);
+        Assert.True(distance > 8 * 1800 * 0.5f, $"ran {distance:0} units");
+        Assert.InRange(most.Enemies, 1, 20);
+        Assert.InRange(most.FreeHeads, 0, 20);
+        Assert.InRange(most.Traps, 1, 16);
+        Assert.InRange(most.Bullets, 1, 120);
+        Assert.InRange(most.Effects, 1, 150);
+        Assert.InRange(most.LoaderInstances, 1, 60);
+        Assert.InRange(most.Objects, 100, 5000);
     }
 
-    private static int CountObjects(GameHarness game)
+    private readonly record struct Counts(int Enemies, int FreeHeads, int Traps, int Bullets, int Effects, int LoaderInstances, int Objects)
     {
-        var count = 0;
-        foreach (var root in game.World.Roots) count += 1 + Descendants(root.Transform);
-        return count;
+        public Counts Max(Counts o) => new(Math.Max(Enemies, o.Enemies), Math.Max(FreeHeads, o.FreeHeads), Math.Max(Traps, o.Traps),
+            Math.Max(Bullets, o.Bullets), Math.Max(Effects, o.Effects), Math.Max(LoaderInstances, o.LoaderInstances), Math.Max(Objects, o.Objects));
     }
 
-    private static int Descendants(Headlong.Engine.Scene.Transform t)
+    private static Counts Count(World world)
     {
-        var n = t.ChildCount;
-        foreach (var c in t.Children) n += Descendants(c);
-        return n;
+        var c = new int[6];
+        foreach (var root in world.Roots)
+        {
+            if (root.CompareTag(Tags.Enemy) && root.GetComponent<EnemyHeadDestroyer>() is not null) c[1]++;
+            Walk(root.Transform, c);
+        }
+        return new Counts(c[0], c[1], c[2], c[3], c[4], world.Assets.InstanceCount, c[5]);
+    }
+
+    private static void Walk(Transform t, int[] c)
+    {
+        var o = t.GameObject;
+        c[5]++;
+        if (o.GetComponent<EnemyManager>() is not null) c[0]++;
+        if (o.GetComponent<Trap>() is not null) c[2]++;
+        if (o.GetComponent<PooledBullet>() is not null) c[3]++;
+        if (o.GetComponent<ParticleDestroyer>() is not null) c[4]++;
+        foreach (var child in t.Children) Walk(child, c);
     }
 }

@@ -73,6 +73,10 @@ public static class GameOverPanelBuilder
         UiLayout.Image(timer, "ui/countdown");
         manager.txtTimerCounter = UiLayout.Label(UiLayout.Fill("Count", timer.Transform), "", 150, UiLayout.Gold, bold: true, rightToLeft: false);
         manager.timerAnim = timer;
+        // On the panel, not the timer: the last sound plays as the timer goes away.
+        manager.timerSound = UiLayout.Fill("CountSound", root.Transform).AddComponent<AudioSource>();
+        manager.timerSound.Clip = sounds.Get(GameSounds.CountTick);
+        manager.timerEndClip = sounds.Get(GameSounds.CountGo);
         timer.SetActive(false);
 
         manager.gameOverButtons = BuildCard(root.Transform, manager);

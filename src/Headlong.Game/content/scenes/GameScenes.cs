@@ -11,8 +11,16 @@ public static class GameScenes
     {
         world.Assets.RegisterScene(SceneAddresses.Loading, LoadingScene.Build);
         world.Assets.RegisterScene(SceneAddresses.Main, w => Level1Scene.Build(w, assets, options));
+        RegisterTemplates(world, assets);
+    }
+
+    /// <summary>The templates the loader makes by address: the blast, the bullets, the enemies and the tombs.</summary>
+    private static void RegisterTemplates(World world, GameAssets assets)
+    {
         // The charging enemy's blast is not pooled: it comes from the loader and goes back to it.
         world.Assets.RegisterTemplate(EffectTemplates.Suicide, EffectTemplates.SuicideTemplate);
         BulletTemplates.Register(world, assets.Art);
+        EnemyTemplates.Register(world, assets, assets.MapKeys);
+        assets.Tiles.Roadside.RegisterTombs(world, assets.Tiles.TombSprites);
     }
 }

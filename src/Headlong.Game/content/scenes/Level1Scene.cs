@@ -34,7 +34,9 @@ public static class Level1Scene
         var gun = Pick(content.Guns, g => g.gunId, PreferenceKeys.SelectedGun.Read(world.Prefs));
 
         var player = PlayerFigure.Build(world, assets, character, gun, PlayerStart);
-        world.CreateObject("GameManager").AddComponent<GameManager>();
+        StartZone.Build(world, PlayerStart);
+        var gameManager = world.CreateObject("GameManager").AddComponent<GameManager>();
+        FightWorldBuilder.Add(world, gameManager);
         MusicManagerBuilder.Add(world, assets);
 
         var camera = BuildCamera(world, player);
@@ -64,7 +66,7 @@ public static class Level1Scene
         FrameRateDisplay.Add(world);
         if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>().gameUI = controls.Panel;
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
-        if (options.Autoplay && !options.StartRun) world.CreateObject("AutoplayLoop").AddComponent<AutoplayLoop>();
+        if (options.Autoplay) world.CreateObject("AutoplayLoop").AddComponent<AutoplayLoop>();
         return player;
     }
 

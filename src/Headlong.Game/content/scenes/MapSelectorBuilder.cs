@@ -47,7 +47,7 @@ public static class MapSelectorBuilder
         maps.particleManager = particles;
         maps.ambience = assets.Sounds.Get;
         maps.clickSoundEffect = obj.AddComponent<AudioSource>();
-        maps.clips = [assets.Sounds.Get(GameSounds.Click), ClipSynth.Blip("map_bought", 660f, 0.3f)];
+        maps.clips = [assets.Sounds.Get(GameSounds.Click), assets.Sounds.Get(GameSounds.Purchase)];
         return maps;
     }
 

@@ -97,8 +97,7 @@ public static class PlayerFigure
         manager.shooting = shooting;
         manager.art = assets.Art;
         manager.controllerFor = ControllerFor;
-        var sounds = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        manager.soundFor = name => sounds.TryGetValue(name, out var clip) ? clip : sounds[name] = ClipSynth.Shot(name, name.Length);
+        manager.soundFor = assets.Sounds.Get;
         manager.muzzles = rig.MuzzleByGun;
         manager.firePoint = firePoint;
         manager.playerGunAudioSources = shooting.audioSource;
@@ -127,8 +126,8 @@ public static class PlayerFigure
         damage.playerManager = manager;
         damage.deadEyeSprite = FaceSprite(assets.Art, folder + "/dead_eyes", manager.eyes[0]);
         damage.deadMouthSprite = FaceSprite(assets.Art, folder + "/mouth_open", manager.mouth);
-        damage.normalDieSound = Sound(root, ClipSynth.Shot("player_die", 11));
-        damage.explodeDieSound = Sound(root, ClipSynth.Blast("player_explode", 12));
+        damage.normalDieSound = Sound(root, assets.Sounds.Get(GameSounds.PlayerDie));
+        damage.explodeDieSound = Sound(root, assets.Sounds.Get(GameSounds.Blast));
         var ragdoll = root.AddComponent<ToggleRagdoll>();
         ragdoll.rbs = limbs.Bodies;
         ragdoll.joint = limbs.Joints;

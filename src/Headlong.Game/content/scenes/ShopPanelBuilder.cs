@@ -66,7 +66,7 @@ public static class ShopPanelBuilder
         shop.playerManager = player;
         shop.heartCost = HeartCost;
         shop.clickSoundEffect = ClickSource(panel, "ShopClick", assets.Sounds);
-        shop.successSound = ClipSynth.Blip("shop_success", 880f, 0.25f);
+        shop.successSound = assets.Sounds.Get(GameSounds.Purchase);
 
         var back = UiLayout.TextButton(Names.Back, t, 1560, 36, 320, 104, BackText, "ui/home", 48);
         back.IsCancel = true;

@@ -158,11 +158,31 @@ public sealed class CharacterRig
         return null;
     }
 
-    /// <summary>The figure's states "Idle", "Walk", "Jump" and "Sliding"; a jump or slide runs back into "Walk".</summary>
+    /// <summary>What a kill ("Happy1", "Happy2") and a cut head set on the running character: one stride of cheering.</summary>
+    public static readonly IReadOnlyList<string> Cheers = new[] { "Happy1", "Happy2", "CutHead" };
+
+    /// <summary>
+    /// The figure's states "Idle", "Walk", "Jump" and "Sliding"; a jump or slide runs back into "Walk". A cheer
+    /// trigger is taken while running and runs back into "Walk" too.
+    /// </summary>
     public AnimatorController BuildController(string name)
     {
+        var controller = BuildController(name, new[] { "Idle", "Walk", "Jump", "Sliding" }.Concat(Cheers).ToList(), mirrored: false);
+        controller.AddEndTransition("Jump", "Walk");
+        controller.AddEndTransition("Sliding", "Walk");
+        foreach (var cheer in Cheers)
+        {
+            controller.AddTrigger(cheer, "Walk", cheer);
+            controller.AddEndTransition(cheer, "Walk");
+        }
+        return controller;
+    }
+
+    /// <summary>The named states; <paramref name="mirrored"/> for a figure dressed facing -x (x and turns negated).</summary>
+    public AnimatorController BuildController(string name, IReadOnlyList<string> states, bool mirrored)
+    {
         var controller = new AnimatorController(name);
-        foreach (var state in new[] { "Idle", "Walk", "Jump", "Sliding" })
+        foreach (var state in states)
         {
             var data = _animations.GetProperty(state);
             var s = controller.AddState(state, data.GetProperty("length").GetSingle(), data.GetProperty("loop").GetBoolean());
@@ -181,13 +201,12 @@ public sealed class CharacterRig
                 };
                 // Keys are offsets from the rest pose (scales from 1).
                 var baseValue = property is AnimatedFloat.LocalScaleX or AnimatedFloat.LocalScaleY ? 1f : rest;
+                var sign = mirrored && property is AnimatedFloat.LocalPositionX or AnimatedFloat.LocalRotationZ ? -1f : 1f;
                 var keys = track.GetProperty("keys").EnumerateArray()
-                    .Select(k => (k[0].GetSingle(), baseValue + k[1].GetSingle())).ToArray();
+                    .Select(k => (k[0].GetSingle(), sign * (baseValue + k[1].GetSingle()))).ToArray();
                 s.Add(new FloatTrack(PathOf(partName), property, keys));
             }
         }
-        controller.AddEndTransition("Jump", "Walk");
-        controller.AddEndTransition("Sliding", "Walk");
         return controller;
     }
 

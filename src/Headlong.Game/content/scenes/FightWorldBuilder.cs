@@ -1,0 +1,49 @@
+using System.Numerics;
+using Headlong.Engine.Animation;
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+using Headlong.Game.RunWorld;
+
+namespace Headlong.Game.Content.Scenes;
+
+/// <summary>The main scene's share of the fight on the world side: the roadside pools and the score label.</summary>
+public static class FightWorldBuilder
+{
+    public const int ScoreCanvasOrder = 500;
+
+    public static void Add(World world, GameManager gameManager)
+    {
+        var roadside = world.CreateObject("Roadside");
+        roadside.CreateChild("TrapPool").AddComponent<TrapPoolManager>();
+        roadside.CreateChild("SceneryPool").AddComponent<BG_PoolManager>();
+        gameManager.txtScore = ScoreLabel(world);
+    }
+
+    /// <summary>The run's points at the top centre, popping on every point.</summary>
+    private static Label ScoreLabel(World world)
+    {
+        var canvasObj = world.CreateObject("ScoreCanvas");
+        canvasObj.AddComponent<Canvas>().SortingOrder = ScoreCanvasOrder;
+        var obj = canvasObj.CreateChild("TxtScore");
+        var rect = obj.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0, -24);
+        rect.SizeDelta = new Vector2(360, 110);
+        var label = obj.AddComponent<Label>();
+        label.Text = GameManager.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.FontSize = 84f;
+        label.Bold = true;
+        label.RightToLeft = false;
+        label.Color = new Color(1f, 0.97f, 0.86f);
+        var anim = obj.AddComponent<Animator>();
+        var controller = new AnimatorController("Score");
+        controller.AddState("Still", 1f, loop: true);
+        controller.AddState(GameManager.GetScoreState, 0.25f)
+            .Add(new FloatTrack("", AnimatedFloat.LocalScaleX, (0f, 1f), (0.08f, 1.35f), (0.25f, 1f)))
+            .Add(new FloatTrack("", AnimatedFloat.LocalScaleY, (0f, 1f), (0.08f, 1.35f), (0.25f, 1f)));
+        anim.Controller = controller;
+        return label;
+    }
+}

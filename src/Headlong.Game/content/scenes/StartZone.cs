@@ -1,0 +1,28 @@
+using System.Numerics;
+using Headlong.Engine.Physics;
+using Headlong.Engine.Scene;
+using Headlong.Game.Core;
+
+namespace Headlong.Game.Content.Scenes;
+
+/// <summary>
+/// The "Ground" zone the character waits in before a run: inside it the character idles and the background
+/// stands still; running out of it at the start of a run walks it and scrolls the background again.
+/// </summary>
+public static class StartZone
+{
+    /// <summary>Narrow, so a run leaves it within a few frames.</summary>
+    public static readonly Vector2 Size = new(0.5f, 2f);
+
+    public static GameObject Build(World world, Vector3 playerStart)
+    {
+        var zone = world.CreateObject("StartZone");
+        zone.Tag = Tags.Ground;
+        zone.Layer = Layers.NameToLayer(GameLayers.Zone);
+        zone.Transform.Position = playerStart;
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = Size;
+        return zone;
+    }
+}

@@ -1,0 +1,44 @@
+using Headlong.Engine.Physics;
+using Headlong.Engine.Scene;
+using Headlong.Game.Combat;
+using Headlong.Game.Core;
+using Headlong.Game.Enemies;
+using Headlong.Game.Player;
+
+namespace Headlong.Game.RunWorld;
+
+/// <summary>
+/// Kills the character on contact. Goes back to its pool when it touches another trap, when a living
+/// ordinary enemy stands on it, or when it leaves the view; a shield pick-up it touches goes instead.
+/// </summary>
+public sealed class Trap : Component
+{
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        var other = collision.GameObject;
+        if (other.CompareTag(Tags.Player) && other.GetComponent<PlayerTakeDamage>() is { } damage)
+        {
+            PlayerManager.CurrentDeadStatus = PlayerManager.DeadStatus.Normal;
+            damage.Die();
+        }
+        if (other.CompareTag(Tags.Trap)) GoBack();
+        if (other.CompareTag(Tags.PowerUp)) PowerUpShieldPoolManager.Instance?.ReleaseShield(other);
+    }
+
+    protected override void OnCollisionStay2D(Collision2D collision)
+    {
+        var other = collision.GameObject;
+        if (!other.CompareTag(Tags.Enemy)) return;
+        if (other.GetComponent<EnemyManager>() is not { isDead: false }) return;
+        if (other.GetComponent<CrazyManManager>() is not null) return;
+        GoBack();
+    }
+
+    protected override void OnBecameInvisible() => GoBack();
+
+    // Once back (inactive) a trap is not returned again, which would hand it out twice.
+    private void GoBack()
+    {
+        if (GameObject.ActiveSelf) TrapPoolManager.Instance?.ReleaseTrap(GameObject);
+    }
+}
