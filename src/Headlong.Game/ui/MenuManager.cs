@@ -108,8 +108,7 @@ public sealed class MenuManager : Component
     public void StartGame()
     {
         PlayerClickSoundEffect();
-        // Until the tutorial scene exists, the first start is a run like any other.
-        if (PreferenceKeys.Tutorial.Read(World.Prefs) != 0 || !World.Assets.HasScene(SceneAddresses.Tutorial))
+        if (PreferenceKeys.Tutorial.Read(World.Prefs) != 0)
             StartCoroutine(StartGameRoutine());
         else
             StartCoroutine(FadeOutLoadScene(SceneAddresses.Tutorial));

@@ -70,7 +70,7 @@ public static class Level1Scene
         return player;
     }
 
-    private static GameObject BuildCamera(World world, GameObject player)
+    internal static GameObject BuildCamera(World world, GameObject player)
     {
         var obj = world.CreateObject("Main Camera");
         obj.Tag = Tags.MainCamera;
@@ -87,9 +87,9 @@ public static class Level1Scene
         return obj;
     }
 
-    private sealed record Layers(QuadRenderer Far, QuadRenderer Clouds, QuadRenderer Stars, QuadRenderer Near);
+    internal sealed record Layers(QuadRenderer Far, QuadRenderer Clouds, QuadRenderer Stars, QuadRenderer Near);
 
-    private static (ParallaxSystem, Layers, SpriteRenderer, SpriteRenderer) BuildBackground(World world, GameObject camera)
+    internal static (ParallaxSystem, Layers, SpriteRenderer, SpriteRenderer) BuildBackground(World world, GameObject camera)
     {
         var width = OrthographicSize * 2 * Aspect;
         var height = OrthographicSize * 2;
