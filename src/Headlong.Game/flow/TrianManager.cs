@@ -197,6 +197,8 @@ public sealed class TrianManager : Component
             }
             slow.slowTime = 0;
         }
+        // The head moved since the arm turned; with time stopped the arm takes the line to it again.
+        if (hand is not null && headTarget is not null) hand.Rotation = HeadShotAngle();
         MenuManager.IsOnGame = true;
     }
 
@@ -239,12 +241,14 @@ public sealed class TrianManager : Component
         MenuManager.IsOnGame = false;
     }
 
-    // The course's enemy stands ahead at head height: the arm turns to the line from its pivot to the head.
+    // The line from the muzzle to the course's fallen head.
     private float HeadShotAngle()
     {
         if (headTarget is null || hand is null) return 252f;
+        // The fallen body may still be settling: the shot goes where the head comes to rest, on the ground.
         var bounds = headTarget.Bounds;
-        var to = new Vector2(bounds.Center.X, bounds.Max.Y - 0.15f * (bounds.Max.Y - bounds.Min.Y)) - (firePoint ?? hand).Position2D;
+        var rest = new Vector2(bounds.Center.X, Math.Min(bounds.Center.Y, bounds.Size.Y / 2));
+        var to = rest - (firePoint ?? hand).Position2D;
         return MathF.Atan2(to.Y, to.X) * 180f / MathF.PI + HandMovement.ArmOffset;
     }
 

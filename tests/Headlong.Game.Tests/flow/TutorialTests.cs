@@ -41,7 +41,6 @@ public class TutorialTests
     {
         using var t = new Tutorial();
         var enemy = t.Game.World.Find(TutorialScene.Names.Enemy)!;
-        var headEnemy = t.Game.World.Find(TutorialScene.Names.HeadEnemy)!;
         var titles = new List<string>();
         void Note() { if (titles.Count == 0 || titles[^1] != t.Title) titles.Add(t.Title); }
 
@@ -63,7 +62,7 @@ public class TutorialTests
         t.Game.Seconds(5);
         Assert.Equal(0f, t.Game.World.Time.TimeScale);
         t.Game.Click(TutorialScene.Names.Button);
-        Assert.True(t.Game.Host.Until(() => enemy.GetComponent<EnemyManager>()!.IsDead, 2), "the shot missed the first enemy");
+        Assert.True(t.Game.Host.Until(() => enemy.GetComponent<EnemyManager>()!.IsDead, 2), "the practice shot missed the enemy");
 
         t.UntilButton();
         Note();
@@ -71,7 +70,7 @@ public class TutorialTests
         t.Game.Seconds(3);
         Assert.Equal(0f, t.Game.World.Time.TimeScale);
         t.Game.Click(TutorialScene.Names.Button);
-        Assert.True(t.Game.Host.Until(() => headEnemy.GetComponent<EnemyManager>()!.IsDead, 2), "the head-shot prompt's shot missed the second enemy");
+        Assert.True(t.Game.Host.Until(() => enemy.GetComponent<EnemyTakeDamage>()!.IsHeadCut, 2), "the head-shot prompt's shot missed the fallen head");
 
         t.UntilButton();
         Note();

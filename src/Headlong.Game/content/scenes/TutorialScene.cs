@@ -15,7 +15,7 @@ namespace Headlong.Game.Content.Scenes;
 
 /// <summary>
 /// The tutorial: the character on a short fixed course of the first map's plain ground, with one trap, a
-/// shield pick-up and two unarmed enemies (one to shoot, one to behead), and the prompt panel with its button.
+/// shield pick-up and an unarmed enemy to shoot and then behead where it fell, and the prompt panel with its button.
 /// </summary>
 public static class TutorialScene
 {
@@ -28,15 +28,13 @@ public static class TutorialScene
         public const string Trap = "TutorialTrap";
         public const string Shield = "TutorialShield";
         public const string Enemy = "TutorialEnemy";
-        public const string HeadEnemy = "TutorialHeadEnemy";
     }
 
     /// <summary>Starter pieces laid end to end: long enough for the whole course.</summary>
     public const int GroundPieces = 6;
     public const float TrapX = 112f;
     public const float ShieldX = 132f;
-    public const float EnemyX = 189f;
-    public const float HeadEnemyX = 204f;
+    public const float EnemyX = 197f;
     public const float PromptFade = 0.4f;
     public const int CanvasOrder = 600;
 
@@ -82,7 +80,6 @@ public static class TutorialScene
         shield.Name = Names.Shield;
         shield.SetActive(false);
         var enemy = Enemy(world, assets, mapKey, Names.Enemy, EnemyX);
-        var headEnemy = Enemy(world, assets, mapKey, Names.HeadEnemy, HeadEnemyX);
 
         var manager = BuildPrompt(world, assets);
         manager.player = player.GetComponent<PlayerMovement>();
@@ -93,8 +90,8 @@ public static class TutorialScene
         player.GetComponent<HandMovement>()!.uiButtons = [manager.button!.GetComponent<Button>()!];
         manager.shield = shield;
         manager.parallaxSystem = parallax;
-        manager.enemyAnimator = MarkerAnimator(world, assets, enemy, headEnemy);
-        manager.headTarget = headEnemy.GetComponent<EnemyTakeDamage>()!.head!.GetComponent<Collider2D>();
+        manager.enemyAnimator = MarkerAnimator(world, assets, enemy);
+        manager.headTarget = enemy.GetComponent<EnemyTakeDamage>()!.head!.GetComponent<Collider2D>();
         FrameRateDisplay.Add(world);
     }
 
@@ -107,33 +104,26 @@ public static class TutorialScene
         return enemy;
     }
 
-    /// <summary>A bobbing arrow over what the prompt is about: the first enemy's chest, then the second one's head.</summary>
-    private static Animator MarkerAnimator(World world, GameAssets assets, GameObject enemy, GameObject headEnemy)
+    /// <summary>A bobbing arrow over what the prompt is about: the enemy's chest, then its head where it fell.</summary>
+    private static Animator MarkerAnimator(World world, GameAssets assets, GameObject enemy)
     {
-        var marker = world.CreateObject("TutorialMarker");
+        var marker = world.CreateObject("TutorialMarker", enemy.Transform);
         var renderer = marker.AddComponent<SpriteRenderer>();
         renderer.Sprite = assets.Art.Get("ui/arrow");
         renderer.SortingOrder = 200;
         renderer.Color = new Color(1, 1, 1, 0);
-        marker.Transform.Rotation = -90f;
+        marker.Transform.LocalRotation = -90f;
         var animator = marker.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         var c = new AnimatorController("TutorialEnemy");
         c.AddState("Hidden", 1f, loop: true).Add(new FloatTrack("", AnimatedFloat.Alpha, (0f, 0f), (1f, 0f)));
-                foreach (var (state, x, y) in new[] { (TutorialStates.Enemy, enemy.Transform.Position.X, 9.6f), (TutorialStates.EnemyHead, headEnemy.Transform.Position.X, 10.4f) })
-        {
-            var s = c.AddState(state, 0.8f, loop: true).Add(new FloatTrack("", AnimatedFloat.Alpha, (0f, 1f), (0.8f, 1f)));
-            foreach (var track in Bob(x, y)) s.Add(track);
-        }
+        foreach (var (state, y) in new[] { (TutorialStates.Enemy, 9.4f), (TutorialStates.EnemyHead, 2.6f) })
+            c.AddState(state, 0.8f, loop: true)
+                .Add(new FloatTrack("", AnimatedFloat.Alpha, (0f, 1f), (0.8f, 1f)))
+                .Add(new FloatTrack("", AnimatedFloat.LocalPositionY, (0f, y), (0.4f, y + 0.6f), (0.8f, y)));
         animator.Controller = c;
         return animator;
     }
-
-    private static IEnumerable<FloatTrack> Bob(float x, float y) =>
-    [
-        new("", AnimatedFloat.LocalPositionX, (0f, x), (0.8f, x)),
-        new("", AnimatedFloat.LocalPositionY, (0f, y), (0.4f, y + 0.6f), (0.8f, y)),
-    ];
 
     private static TrianManager BuildPrompt(World world, GameAssets assets)
     {
