@@ -179,6 +179,8 @@ public static class DesktopHost
                     clock.Advance(seconds);
                     if (session is null || session.DevicesFeed)
                         services.Input.Feed(world.Input);
+                    else // the script is the only input, but the interface is still laid out on this window
+                        world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     world.RunFrame(draw);
                     services.Labels.EndFrame();
                     if (session is not null && (scriptExit = session.EndFrame(Console.Out, window: true)) is not null)

@@ -61,6 +61,7 @@ public class TutorialTests
         Assert.Equal(TrianManager.StatusShot, t.Manager.Status);
         t.Game.Seconds(5);
         Assert.Equal(0f, t.Game.World.Time.TimeScale);
+        Assert.True(t.Game.World.Find(TutorialScene.Names.Marker)!.Transform.LocalScale.X > 0, "no arrow shows the enemy");
         t.Game.Click(TutorialScene.Names.Button);
         Assert.True(t.Game.Host.Until(() => enemy.GetComponent<EnemyManager>()!.IsDead, 2), "the practice shot missed the enemy");
 

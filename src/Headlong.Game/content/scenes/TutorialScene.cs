@@ -28,6 +28,7 @@ public static class TutorialScene
         public const string Trap = "TutorialTrap";
         public const string Shield = "TutorialShield";
         public const string Enemy = "TutorialEnemy";
+        public const string Marker = "TutorialMarker";
     }
 
     /// <summary>Starter pieces laid end to end: long enough for the whole course.</summary>
@@ -36,6 +37,8 @@ public static class TutorialScene
     public const float ShieldX = 132f;
     public const float EnemyX = 197f;
     public const float PromptFade = 0.4f;
+    /// <summary>The arrow over the enemy, in world units.</summary>
+    public const float MarkerSize = 1.6f;
     public const int CanvasOrder = 600;
 
     public static void Build(World world, GameAssets assets)
@@ -44,7 +47,7 @@ public static class TutorialScene
         var content = assets.Content;
         var map = content.Maps[0];
         var player = PlayerFigure.Build(world, assets, content.Characters[0], content.Guns[0], Level1Scene.PlayerStart);
-        world.CreateObject("GameManager").AddComponent<GameManager>();
+        // No score keeper: practice kills are not a run's points.
         MusicManagerBuilder.Add(world, assets);
         var camera = Level1Scene.BuildCamera(world, player);
         var (parallax, layers, moon, sky) = Level1Scene.BuildBackground(world, camera);
@@ -107,19 +110,24 @@ public static class TutorialScene
     /// <summary>A bobbing arrow over what the prompt is about: the enemy's chest, then its head where it fell.</summary>
     private static Animator MarkerAnimator(World world, GameAssets assets, GameObject enemy)
     {
-        var marker = world.CreateObject("TutorialMarker", enemy.Transform);
+        var marker = world.CreateObject(Names.Marker, enemy.Transform);
         var renderer = marker.AddComponent<SpriteRenderer>();
         renderer.Sprite = assets.Art.Get("ui/arrow");
         renderer.SortingOrder = 200;
-        renderer.Color = new Color(1, 1, 1, 0);
         marker.Transform.LocalRotation = -90f;
+        // Shown and hidden by its scale: a sprite has no alpha an animation can drive.
+        var size = MarkerSize / renderer.Sprite.WorldSize.X;
+        marker.Transform.LocalScale = Vector3.Zero;
         var animator = marker.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         var c = new AnimatorController("TutorialEnemy");
-        c.AddState("Hidden", 1f, loop: true).Add(new FloatTrack("", AnimatedFloat.Alpha, (0f, 0f), (1f, 0f)));
-        foreach (var (state, y) in new[] { (TutorialStates.Enemy, 9.4f), (TutorialStates.EnemyHead, 2.6f) })
+        c.AddState("Hidden", 1f, loop: true)
+            .Add(new FloatTrack("", AnimatedFloat.LocalScaleX, (0f, 0f), (1f, 0f)))
+            .Add(new FloatTrack("", AnimatedFloat.LocalScaleY, (0f, 0f), (1f, 0f)));
+        foreach (var (state, y) in new[] { (TutorialStates.Enemy, 9.4f), (TutorialStates.EnemyHead, 3.4f) })
             c.AddState(state, 0.8f, loop: true)
-                .Add(new FloatTrack("", AnimatedFloat.Alpha, (0f, 1f), (0.8f, 1f)))
+                .Add(new FloatTrack("", AnimatedFloat.LocalScaleX, (0f, size), (0.8f, size)))
+                .Add(new FloatTrack("", AnimatedFloat.LocalScaleY, (0f, size), (0.8f, size)))
                 .Add(new FloatTrack("", AnimatedFloat.LocalPositionY, (0f, y), (0.4f, y + 0.6f), (0.8f, y)));
         animator.Controller = c;
         return animator;
@@ -128,14 +136,14 @@ public static class TutorialScene
     private static TrianManager BuildPrompt(World world, GameAssets assets)
     {
         var canvas = UiLayout.Canvas(world, "TutorialCanvas", CanvasOrder);
-        var prompt = UiLayout.Element(Names.Prompt, canvas.Transform, 460, 40, 1000, 300);
+        var prompt = UiLayout.Element(Names.Prompt, canvas.Transform, 430, 36, 1060, 320);
         var group = prompt.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         UiLayout.Image(prompt, "ui/panel", new Color(1, 1, 1, 0.92f));
-        var title = UiLayout.Label(UiLayout.Element(Names.Title, prompt.Transform, 40, 24, 920, 90), "", 64, UiLayout.Gold, bold: true);
-        var description = UiLayout.Label(UiLayout.Element(Names.Description, prompt.Transform, 50, 116, 900, 160), "", 42);
+        var title = UiLayout.Label(UiLayout.Element(Names.Title, prompt.Transform, 40, 22, 980, 90), "", 64, UiLayout.Gold, bold: true);
+        var description = UiLayout.Label(UiLayout.Element(Names.Description, prompt.Transform, 50, 112, 960, 190), "", 42);
         description.Wrap = true;
-        var button = UiLayout.TextButton(Names.Button, canvas.Transform, 760, 360, 400, 120, "ادامه", "ui/play");
+        var button = UiLayout.TextButton(Names.Button, canvas.Transform, 760, 380, 400, 120, "ادامه", "ui/play");
         var manager = prompt.AddComponent<TrianManager>();
         manager.titleText = title;
         manager.descriptionText = description;
@@ -160,7 +168,7 @@ public static class TutorialScene
         Prompt(c, TutorialStates.Shield, "سپر", "سپر را گرفتی! تا چند ثانیه هیچ چیز آسیبت نمی‌زند.", button: false);
         Prompt(c, TutorialStates.ClickToShot, "شلیک", "روی صفحه نشانه بگیر و بزن تا شلیک کنی. هر دشمنی که بکشی یک امتیاز است. دکمه را بزن.", button: true);
         Prompt(c, TutorialStates.ClickToHeadShot, "شلیک به سر", "گلوله‌ای که به سر بخورد سر دشمن را جدا می‌کند و یک امتیاز دیگر دارد. دکمه را بزن.", button: true);
-        Prompt(c, TutorialStates.ImportantAdvice, "نکتهٔ مهم", "با اولین ضربه می‌میری؛ هر قلب یک بار ادامه می‌دهد. امتیازها سکه می‌شوند: با آن‌ها شخصیت، اسلحه، نقشه و قلب بخر.", button: true);
+        Prompt(c, TutorialStates.ImportantAdvice, "نکتهٔ مهم", "با اولین ضربه می‌میری، ولی هر قلب یک ادامه است. امتیازها سکه می‌شوند؛ با سکه شخصیت، اسلحه، نقشه و قلب بخر.", button: true);
         FadeOut(c, TutorialStates.ClickToShotFadeOut);
         FadeOut(c, TutorialStates.ClickToHeadShotFadeOut);
         return c;
