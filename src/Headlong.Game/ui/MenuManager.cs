@@ -289,17 +289,13 @@ public sealed class MenuManager : Component
         _isMenuClicked = false;
     }
 
-    /// <summary>Each in-game button whose two position keys are both stored goes where the user put it.</summary>
+    /// <summary>Each in-game button whose two position keys are both stored goes where the user put it, kept on screen.</summary>
     private void ApplyButtonPositions()
     {
-        var prefs = World.Prefs;
         foreach (var button in gameButtons)
-        {
-            var x = PreferenceKeys.ControlX(button.Tag);
-            var y = PreferenceKeys.ControlY(button.Tag);
-            if (!x.IsSet(prefs) || !y.IsSet(prefs)) continue;
-            if (button.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new(x.Read(prefs), y.Read(prefs));
-        }
+            if (button.GetComponent<UiRect>() is { } rect)
+                ControlLayout.Apply(World.Prefs, World.Log, rect, button.Tag, rect.Canvas?.ReferenceSize ?? ControlLayout.ScreenSize,
+                    ControlLayout.MaxYPercentage);
     }
 
     /// <summary>A built-in track unless the user's own file is on and chosen; it rises to the stored volume, the map's sound drops to half.</summary>

@@ -21,7 +21,7 @@ public class TutorialTests
         public Tutorial()
         {
             Game.RegisterGame();
-            Game.World.Build(() => TutorialScene.Build(Game.World, GameHarness.Assets));
+            Game.World.Build(() => TutorialScene.Build(Game.World, GameHarness.Assets, new SceneOptions()));
             Game.Frames(1);
             Manager = Game.World.FindObjectOfType<TrianManager>()!;
         }
@@ -80,5 +80,17 @@ public class TutorialTests
         t.Game.Click(TutorialScene.Names.Button);
         Assert.True(t.Game.Host.Until(() => MenuManager.Instance is not null, 5), "the main scene did not come");
         Assert.Null(t.Game.World.FindObjectOfType<TrianManager>());
+    }
+
+    [Fact]
+    public void The_autoplay_from_a_first_launch_goes_through_the_tutorial_into_a_run()
+    {
+        using var game = new GameHarness();
+        game.Host.FrameSeconds = 1.0 / 30;
+        game.LoadMainScene(new SceneOptions(Autoplay: true));
+        Assert.True(game.Host.Until(() => game.World.FindObjectOfType<TrianManager>() is not null, 20), "the first start did not open the tutorial");
+        Assert.True(game.Host.Until(() => MenuManager.IsOnGame && game.World.FindObjectOfType<TrianManager>() is null, 120),
+            "the autoplay did not come out of the tutorial into a run");
+        Assert.Equal(PreferenceKeys.TutorialStarted, PreferenceKeys.Tutorial.Read(game.World.Prefs));
     }
 }

@@ -58,6 +58,7 @@ public static class Level1Scene
         var controls = PlayerCombatBuilder.Add(world, assets, player, parallax);
         var shop = ShopPanelBuilder.Build(world, assets, player.GetComponent<PlayerManager>()!);
         var menu = MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, controls, shop.Panel);
+        ControlLayoutBuilder.AddMenuEntry(menu.menuUI!, ControlLayoutBuilder.Build(world, controls));
         shop.WireTo(menu, camera);
         MapSelectorBuilder.Build(maps, menu);
         var gameOver = GameOverPanelBuilder.Build(world, assets.Sounds, player, parallax);

@@ -41,7 +41,7 @@ public static class TutorialScene
     public const float MarkerSize = 1.6f;
     public const int CanvasOrder = 600;
 
-    public static void Build(World world, GameAssets assets)
+    public static void Build(World world, GameAssets assets, SceneOptions options)
     {
         GameLayers.Configure(world.Physics);
         var content = assets.Content;
@@ -96,6 +96,7 @@ public static class TutorialScene
         manager.enemyAnimator = MarkerAnimator(world, assets, enemy);
         manager.headTarget = enemy.GetComponent<EnemyTakeDamage>()!.head!.GetComponent<Collider2D>();
         FrameRateDisplay.Add(world);
+        if (options.Autoplay) world.CreateObject("AutoplayLoop").AddComponent<AutoplayLoop>();
     }
 
     private static GameObject Enemy(World world, GameAssets assets, string mapKey, string name, float x)
