@@ -1,5 +1,6 @@
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Scene;
+using Headlong.Game.Flow;
 using Headlong.Game.Player;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Ui;
@@ -9,8 +10,9 @@ namespace Headlong.Game.Core;
 /// <summary>The world's state hash with the run values that live outside the scene: score, coins, continues, the run's flags.</summary>
 public static class GameStateHash
 {
-    // The bot only presses buttons, and a recording holds those presses: its replay runs without it.
-    private static readonly Func<GameObject, bool> SkipBot = static o => o.GetComponent<AutoplayBot>() is not null;
+    // The bots only press buttons, and a recording holds those presses: its replay runs without them.
+    private static readonly Func<GameObject, bool> SkipBot = static o =>
+        o.GetComponent<AutoplayBot>() is not null || o.GetComponent<AutoplayLoop>() is not null;
 
     public static ulong Compute(World world)
     {
