@@ -73,6 +73,8 @@ public sealed class TrianManager : Component
     }
 
     public void ShowButton() => button?.SetActive(true);
+    /// <summary>Called as a prompt fades out: the enemy's pointer goes with it.</summary>
+    public void HideEnemyMarker() => enemyAnimator?.Play(TutorialStates.EnemyHidden);
     public void HideButton() => button?.SetActive(false);
 
     public void ClickButton()

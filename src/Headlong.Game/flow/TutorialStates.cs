@@ -15,4 +15,5 @@ public static class TutorialStates
     public const string ImportantAdvice = "ImportantAdvice";
     public const string Enemy = "TutorialEnemy";
     public const string EnemyHead = "TutorialEnemyHead";
+    public const string EnemyHidden = "Hidden";
 }

@@ -76,6 +76,7 @@ public class TutorialTests
         t.UntilButton();
         Note();
         Assert.Equal(TrianManager.StatusAdvice, t.Manager.Status);
+        Assert.Equal(0f, t.Game.World.Find(TutorialScene.Names.Marker)!.Transform.LocalScale.X);
         Assert.Equal(new[] { "", "خوش آمدی!", "پرش", "سُر خوردن", "تله!", "سپر", "شلیک", "شلیک به سر", "نکتهٔ مهم" }, titles);
         t.Game.Click(TutorialScene.Names.Button);
         Assert.True(t.Game.Host.Until(() => MenuManager.Instance is not null, 5), "the main scene did not come");

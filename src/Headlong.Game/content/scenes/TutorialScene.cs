@@ -35,7 +35,7 @@ public static class TutorialScene
     public const int GroundPieces = 6;
     public const float TrapX = 112f;
     public const float ShieldX = 132f;
-    public const float EnemyX = 197f;
+    public const float EnemyX = 196f;
     public const float PromptFade = 0.4f;
     /// <summary>The arrow over the enemy, in world units.</summary>
     public const float MarkerSize = 1.6f;
@@ -122,7 +122,7 @@ public static class TutorialScene
         var animator = marker.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         var c = new AnimatorController("TutorialEnemy");
-        c.AddState("Hidden", 1f, loop: true)
+        c.AddState(TutorialStates.EnemyHidden, 1f, loop: true)
             .Add(new FloatTrack("", AnimatedFloat.LocalScaleX, (0f, 0f), (1f, 0f)))
             .Add(new FloatTrack("", AnimatedFloat.LocalScaleY, (0f, 0f), (1f, 0f)));
         foreach (var (state, y) in new[] { (TutorialStates.Enemy, 9.4f), (TutorialStates.EnemyHead, 3.4f) })
@@ -169,7 +169,7 @@ public static class TutorialScene
         Prompt(c, TutorialStates.Shield, "سپر", "سپر را گرفتی! تا چند ثانیه هیچ چیز آسیبت نمی‌زند.", button: false);
         Prompt(c, TutorialStates.ClickToShot, "شلیک", "روی صفحه نشانه بگیر و بزن تا شلیک کنی. هر دشمنی که بکشی یک امتیاز است. دکمه را بزن.", button: true);
         Prompt(c, TutorialStates.ClickToHeadShot, "شلیک به سر", "گلوله‌ای که به سر بخورد سر دشمن را جدا می‌کند و یک امتیاز دیگر دارد. دکمه را بزن.", button: true);
-        Prompt(c, TutorialStates.ImportantAdvice, "نکتهٔ مهم", "با اولین ضربه می‌میری، ولی هر قلب یک ادامه است. امتیازها سکه می‌شوند؛ با سکه شخصیت، اسلحه، نقشه و قلب بخر.", button: true);
+        Prompt(c, TutorialStates.ImportantAdvice, "نکتهٔ مهم", "هر قلب یک بار تو را برمی‌گرداند. امتیازها سکه می‌شوند؛ در فروشگاه خرجشان کن.", button: true);
         FadeOut(c, TutorialStates.ClickToShotFadeOut);
         FadeOut(c, TutorialStates.ClickToHeadShotFadeOut);
         return c;
@@ -187,7 +187,9 @@ public static class TutorialScene
 
     private static void FadeOut(AnimatorController c, string state)
     {
-        c.AddState(state, PromptFade).Add(Alpha(1, 0)).AddEvent(0f, nameof(TrianManager.HideButton));
+        c.AddState(state, PromptFade).Add(Alpha(1, 0))
+            .AddEvent(0f, nameof(TrianManager.HideButton))
+            .AddEvent(0f, nameof(TrianManager.HideEnemyMarker));
         c.AddState(state + "Idle", 1f, loop: true).Add(Alpha(0, 0));
         c.AddEndTransition(state, state + "Idle");
     }
