@@ -1,5 +1,6 @@
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Scene;
+using Headlong.Game.Flow;
 using Headlong.Game.Player;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Ui;

@@ -13,6 +13,7 @@ public static class RunState
     {
         MenuManager.IsOnGame = false;
         MenuManager.Instance = null;
+        ControlLayoutManager.Instance = null;
         StopMenuManager.IsGameStop = false;
         PlayerManager.IsDead = false;
         PlayerManager.CurrentDeadStatus = PlayerManager.DeadStatus.Normal;

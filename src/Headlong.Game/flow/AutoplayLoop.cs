@@ -11,7 +11,7 @@ using Headlong.Game.Ui;
 namespace Headlong.Game.Flow;
 
 /// <summary>
-/// Plays the whole game from a plain launch: it presses start on the menu, leaves the run to the fight bot and
+/// Plays the whole game from a plain launch: it presses start on the menu (the tutorial's button through a first launch's tutorial), leaves the run to the fight bot and
 /// the continues to the hearts, and presses the game-over panel's button home, which reloads the menu. Every
 /// <see cref="RunsBetweenShopping"/> runs, when the coins buy a character not owned yet, it goes to the shop,
 /// steps to that character, buys it and comes back. Buttons are found by their scene names and pressed only
@@ -65,6 +65,8 @@ public sealed class AutoplayLoop : Component
 
     private string? NextButton()
     {
+        // A first launch starts in the tutorial: its button answers each prompt.
+        if (World.FindObjectOfType<TrianManager>() is not null) return TutorialScene.Names.Button;
         var menu = MenuManager.Instance;
         if (menu is null || MenuManager.IsOnGame) return GameOverPanelBuilder.Names.Home;
         if (_shopping) return ShoppingButton(menu.shopManager);

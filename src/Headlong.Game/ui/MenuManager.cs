@@ -108,8 +108,7 @@ public sealed class MenuManager : Component
     public void StartGame()
     {
         PlayerClickSoundEffect();
-        // Until the tutorial scene exists, the first start is a run like any other.
-        if (PreferenceKeys.Tutorial.Read(World.Prefs) != 0 || !World.Assets.HasScene(SceneAddresses.Tutorial))
+        if (PreferenceKeys.Tutorial.Read(World.Prefs) != 0)
             StartCoroutine(StartGameRoutine());
         else
             StartCoroutine(FadeOutLoadScene(SceneAddresses.Tutorial));
@@ -290,17 +289,13 @@ public sealed class MenuManager : Component
         _isMenuClicked = false;
     }
 
-    /// <summary>Each in-game button whose two position keys are both stored goes where the user put it.</summary>
+    /// <summary>Each in-game button whose two position keys are both stored goes where the user put it, kept on screen.</summary>
     private void ApplyButtonPositions()
     {
-        var prefs = World.Prefs;
         foreach (var button in gameButtons)
-        {
-            var x = PreferenceKeys.ControlX(button.Tag);
-            var y = PreferenceKeys.ControlY(button.Tag);
-            if (!x.IsSet(prefs) || !y.IsSet(prefs)) continue;
-            if (button.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new(x.Read(prefs), y.Read(prefs));
-        }
+            if (button.GetComponent<UiRect>() is { } rect)
+                ControlLayout.Apply(World.Prefs, World.Log, rect, button.Tag, rect.Canvas?.ReferenceSize ?? ControlLayout.ScreenSize,
+                    ControlLayout.MaxYPercentage);
     }
 
     /// <summary>A built-in track unless the user's own file is on and chosen; it rises to the stored volume, the map's sound drops to half.</summary>

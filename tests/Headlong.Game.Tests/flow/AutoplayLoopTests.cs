@@ -22,6 +22,7 @@ public class AutoplayLoopTests
     {
         using var game = new GameHarness(seed: 21);
         game.Host.FrameSeconds = 1.0 / 30;
+        PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
         game.LoadMainScene(new SceneOptions(Autoplay: true));
         var random = new Random(5);
         var running = 0.0;

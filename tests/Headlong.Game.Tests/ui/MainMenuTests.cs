@@ -7,6 +7,7 @@ using Headlong.Engine.Ui;
 using Headlong.Game.Content;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
+using Headlong.Game.Flow;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
@@ -27,6 +28,8 @@ public class MainMenuTests
         public Menu(Action<GameHarness>? before = null)
         {
             Game.RegisterGame();
+            // A player who has been through the tutorial: start begins a run.
+            PreferenceKeys.Tutorial.Write(Game.World.Prefs, PreferenceKeys.TutorialStarted);
             before?.Invoke(Game);
             Player = Game.LoadMainScene();
             Game.Frames(2);
@@ -179,15 +182,14 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_first_start_loads_the_tutorial_once_it_exists_and_counts_it_as_seen_before_the_fade()
+    public void The_first_start_loads_the_tutorial_and_counts_it_as_seen_before_the_fade()
     {
-        var built = false;
-        using var menu = new Menu(game => game.World.Assets.RegisterScene(SceneAddresses.Tutorial, _ => built = true));
+        using var menu = new Menu(game => PreferenceKeys.Tutorial.Write(game.World.Prefs, 0));
         menu.Game.Click(MainMenuBuilder.Names.Start);
         Assert.Equal(PreferenceKeys.TutorialStarted, PreferenceKeys.Tutorial.Read(menu.Game.World.Prefs));
         Assert.False(MenuManager.IsOnGame);
         menu.Game.Seconds(1.5);
-        Assert.True(built);
+        Assert.NotNull(menu.Game.World.FindObjectOfType<TrianManager>());
         Assert.True(MenuManager.Instance is null or { IsDestroyed: true }, "the tutorial replaced the menu's scene");
     }
 

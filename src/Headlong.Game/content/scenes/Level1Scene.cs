@@ -58,6 +58,7 @@ public static class Level1Scene
         FightWorldBuilder.Add(world, gameManager, controls.Panel.Transform);
         var shop = ShopPanelBuilder.Build(world, assets, player.GetComponent<PlayerManager>()!);
         var menu = MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, controls, shop.Panel);
+        ControlLayoutBuilder.AddMenuEntry(menu.menuUI!, ControlLayoutBuilder.Build(world, controls));
         shop.WireTo(menu, camera);
         SettingsPanelBuilder.Build(world, menu);
         AboutPanelBuilder.Build(world, assets.Sounds, menu);
@@ -73,7 +74,7 @@ public static class Level1Scene
         return player;
     }
 
-    private static GameObject BuildCamera(World world, GameObject player)
+    internal static GameObject BuildCamera(World world, GameObject player)
     {
         var obj = world.CreateObject("Main Camera");
         obj.Tag = Tags.MainCamera;
@@ -90,9 +91,9 @@ public static class Level1Scene
         return obj;
     }
 
-    private sealed record Layers(QuadRenderer Far, QuadRenderer Clouds, QuadRenderer Stars, QuadRenderer Near);
+    internal sealed record Layers(QuadRenderer Far, QuadRenderer Clouds, QuadRenderer Stars, QuadRenderer Near);
 
-    private static (ParallaxSystem, Layers, SpriteRenderer, SpriteRenderer) BuildBackground(World world, GameObject camera)
+    internal static (ParallaxSystem, Layers, SpriteRenderer, SpriteRenderer) BuildBackground(World world, GameObject camera)
     {
         var width = OrthographicSize * 2 * Aspect;
         var height = OrthographicSize * 2;

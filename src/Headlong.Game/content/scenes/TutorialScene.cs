@@ -1,0 +1,198 @@
+using System.Numerics;
+using Headlong.Engine.Animation;
+using Headlong.Engine.Physics;
+using Headlong.Engine.Rendering;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+using Headlong.Game.Content.Templates;
+using Headlong.Game.Core;
+using Headlong.Game.Enemies;
+using Headlong.Game.Flow;
+using Headlong.Game.Player;
+using Headlong.Game.RunWorld;
+
+namespace Headlong.Game.Content.Scenes;
+
+/// <summary>
+/// The tutorial: the character on a short fixed course of the first map's plain ground, with one trap, a
+/// shield pick-up and an unarmed enemy to shoot and then behead where it fell, and the prompt panel with its button.
+/// </summary>
+public static class TutorialScene
+{
+    public static class Names
+    {
+        public const string Prompt = "TutorialPrompt";
+        public const string Button = "btn_Tutorial";
+        public const string Title = "TxtTutorialTitle";
+        public const string Description = "TxtTutorialDescription";
+        public const string Trap = "TutorialTrap";
+        public const string Shield = "TutorialShield";
+        public const string Enemy = "TutorialEnemy";
+        public const string Marker = "TutorialMarker";
+    }
+
+    /// <summary>Starter pieces laid end to end: long enough for the whole course.</summary>
+    public const int GroundPieces = 6;
+    public const float TrapX = 112f;
+    public const float ShieldX = 132f;
+    public const float EnemyX = 196f;
+    public const float PromptFade = 0.4f;
+    /// <summary>The arrow over the enemy, in world units.</summary>
+    public const float MarkerSize = 1.6f;
+    public const int CanvasOrder = 600;
+
+    public static void Build(World world, GameAssets assets, SceneOptions options)
+    {
+        GameLayers.Configure(world.Physics);
+        var content = assets.Content;
+        var map = content.Maps[0];
+        var player = PlayerFigure.Build(world, assets, content.Characters[0], content.Guns[0], Level1Scene.PlayerStart);
+        // No score keeper: practice kills are not a run's points.
+        MusicManagerBuilder.Add(world, assets);
+        var camera = Level1Scene.BuildCamera(world, player);
+        var (parallax, layers, moon, sky) = Level1Scene.BuildBackground(world, camera);
+        parallax.Enabled = true;
+        player.GetComponent<PlayerAnimationStatus>()!.parallaxSystem = parallax;
+
+        // The map manager dresses the sky and lays the first starter piece; the rest of the course follows it.
+        var tiles = world.CreateObject("Tiles");
+        world.CreateObject("TileGenerator").AddComponent<TileGenerator>().parentTile = tiles.Transform;
+        world.CreateObject("GroundPool").AddComponent<GroundPoolManager>();
+        world.CreateObject("StartGroundPool").AddComponent<StartGroundPoolManager>();
+        MapSelectorBuilder.AddManager(world, assets, camera, moon, sky, [layers.Far, layers.Clouds, layers.Stars, layers.Near]);
+        var piece = assets.Tiles.Template(world, map.starterTiles, starter: true);
+        var length = piece.Transform.Find("EndPosition")!.LocalPosition.X;
+        for (var i = 1; i < GroundPieces; i++)
+            world.Instantiate(piece, new Vector3(i * length, 0, 0), 0, tiles.Transform);
+
+        var effects = world.CreateObject("Effects");
+        effects.CreateChild("BlastPool").AddComponent<BlastParticlePoolManager>().blastParticleTemplates = EffectTemplates.BulletImpactTemplate(world);
+        effects.CreateChild("BloodPool").AddComponent<BloodParticlePoolManager>().bloodParticleTemplates = EffectTemplates.BloodTemplate(world);
+        effects.CreateChild("HeadBloodPool").AddComponent<HeadBloodPoolManager>().bloodParticleTemplates = EffectTemplates.HeadBloodTemplate(world);
+        var controls = PlayerCombatBuilder.Add(world, assets, player, parallax);
+        // The prompts hold time until the button: here the slow-motion bar never runs out, and no control shows.
+        SlowMotionMechanic.Instance = null;
+        var slowMotion = world.FindObjectOfType<SlowMotionMechanic>()!;
+        slowMotion.slowMotionBar = null;
+        world.Destroy(controls.Panel);
+
+        var mapKey = assets.MapKeys[0];
+        var trap = world.Instantiate(assets.Tiles.Roadside.Trap(world, "props/" + mapKey + "_trap"), new Vector3(TrapX, 0, 0), 0);
+        trap.Name = Names.Trap;
+        var shield = world.Instantiate(ShieldTemplates.Pickup(world, assets.Art), new Vector3(ShieldX, 0, 0), 0);
+        shield.Name = Names.Shield;
+        shield.SetActive(false);
+        var enemy = Enemy(world, assets, mapKey, Names.Enemy, EnemyX);
+
+        var manager = BuildPrompt(world, assets);
+        manager.player = player.GetComponent<PlayerMovement>();
+        manager.playerRigidBody = player.GetComponent<Rigidbody2D>();
+        manager.hand = player.GetComponent<HandMovement>()!.hand;
+        manager.firePoint = player.GetComponent<HandMovement>()!.firePoint;
+        // A press on the button is not an aim: the prompt's own shot leaves at the angle it set.
+        player.GetComponent<HandMovement>()!.uiButtons = [manager.button!.GetComponent<Button>()!];
+        manager.shield = shield;
+        manager.parallaxSystem = parallax;
+        manager.enemyAnimator = MarkerAnimator(world, assets, enemy);
+        manager.headTarget = enemy.GetComponent<EnemyTakeDamage>()!.head!.GetComponent<Collider2D>();
+        FrameRateDisplay.Add(world);
+        if (options.Autoplay) world.CreateObject("AutoplayLoop").AddComponent<AutoplayLoop>();
+    }
+
+    private static GameObject Enemy(World world, GameAssets assets, string mapKey, string name, float x)
+    {
+        var enemy = world.Instantiate(EnemyTemplates.Build(world, assets, mapKey, EnemyTemplates.Shooter), new Vector3(x, 0, 0), 0);
+        enemy.Name = name;
+        // A target to practise on: it stands and never fires back.
+        if (enemy.GetComponent<EnemyShooting>() is { } shooting) shooting.Enabled = false;
+        return enemy;
+    }
+
+    /// <summary>A bobbing arrow over what the prompt is about: the enemy's chest, then its head where it fell.</summary>
+    private static Animator MarkerAnimator(World world, GameAssets assets, GameObject enemy)
+    {
+        var marker = world.CreateObject(Names.Marker, enemy.Transform);
+        var renderer = marker.AddComponent<SpriteRenderer>();
+        renderer.Sprite = assets.Art.Get("ui/arrow");
+        renderer.SortingOrder = 200;
+        marker.Transform.LocalRotation = -90f;
+        // Shown and hidden by its scale: a sprite has no alpha an animation can drive.
+        var size = MarkerSize / renderer.Sprite.WorldSize.X;
+        marker.Transform.LocalScale = Vector3.Zero;
+        var animator = marker.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        var c = new AnimatorController("TutorialEnemy");
+        c.AddState(TutorialStates.EnemyHidden, 1f, loop: true)
+            .Add(new FloatTrack("", AnimatedFloat.LocalScaleX, (0f, 0f), (1f, 0f)))
+            .Add(new FloatTrack("", AnimatedFloat.LocalScaleY, (0f, 0f), (1f, 0f)));
+        foreach (var (state, y) in new[] { (TutorialStates.Enemy, 9.4f), (TutorialStates.EnemyHead, 3.4f) })
+            c.AddState(state, 0.8f, loop: true)
+                .Add(new FloatTrack("", AnimatedFloat.LocalScaleX, (0f, size), (0.8f, size)))
+                .Add(new FloatTrack("", AnimatedFloat.LocalScaleY, (0f, size), (0.8f, size)))
+                .Add(new FloatTrack("", AnimatedFloat.LocalPositionY, (0f, y), (0.4f, y + 0.6f), (0.8f, y)));
+        animator.Controller = c;
+        return animator;
+    }
+
+    private static TrianManager BuildPrompt(World world, GameAssets assets)
+    {
+        var canvas = UiLayout.Canvas(world, "TutorialCanvas", CanvasOrder);
+        var prompt = UiLayout.Element(Names.Prompt, canvas.Transform, 430, 36, 1060, 320);
+        var group = prompt.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        UiLayout.Image(prompt, "ui/panel", new Color(1, 1, 1, 0.92f));
+        var title = UiLayout.Label(UiLayout.Element(Names.Title, prompt.Transform, 40, 22, 980, 90), "", 64, UiLayout.Gold, bold: true);
+        var description = UiLayout.Label(UiLayout.Element(Names.Description, prompt.Transform, 50, 112, 960, 190), "", 42);
+        description.Wrap = true;
+        var button = UiLayout.TextButton(Names.Button, canvas.Transform, 760, 380, 400, 120, "ادامه", "ui/play");
+        var manager = prompt.AddComponent<TrianManager>();
+        manager.titleText = title;
+        manager.descriptionText = description;
+        manager.button = button.GameObject;
+        button.OnClick.AddListener(manager.ClickButton);
+        button.GameObject.SetActive(false);
+        var animator = prompt.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Controller = PromptController();
+        return manager;
+    }
+
+    // Each prompt fades in with its texts; those the button answers show it, each fade-out hides it.
+    private static AnimatorController PromptController()
+    {
+        var c = new AnimatorController("Tutorial");
+        c.AddState("Hidden", 1f, loop: true).Add(Alpha(0, 0));
+        Prompt(c, TutorialStates.Welcome, "خوش آمدی!", "شخصیتت خودش به راست می‌دود. بیا با هم راه و رسمش را یاد بگیریم.", button: false);
+        Prompt(c, TutorialStates.SwapToJump, "پرش", "برای پریدن دکمهٔ پرش پایین راست را بزن، یا کلید Space را.", button: false);
+        Prompt(c, TutorialStates.SwapToSlide, "سُر خوردن", "برای سُر خوردن دکمهٔ کناری‌اش را بزن، یا کلید S را.", button: false);
+        Prompt(c, TutorialStates.JumpTrap, "تله!", "به تله که بخوری می‌میری. از رویش بپر! دکمه را بزن تا بپری.", button: true);
+        Prompt(c, TutorialStates.Shield, "سپر", "سپر را گرفتی! تا چند ثانیه هیچ چیز آسیبت نمی‌زند.", button: false);
+        Prompt(c, TutorialStates.ClickToShot, "شلیک", "روی صفحه نشانه بگیر و بزن تا شلیک کنی. هر دشمنی که بکشی یک امتیاز است. دکمه را بزن.", button: true);
+        Prompt(c, TutorialStates.ClickToHeadShot, "شلیک به سر", "گلوله‌ای که به سر بخورد سر دشمن را جدا می‌کند و یک امتیاز دیگر دارد. دکمه را بزن.", button: true);
+        Prompt(c, TutorialStates.ImportantAdvice, "نکتهٔ مهم", "هر قلب یک بار تو را برمی‌گرداند. امتیازها سکه می‌شوند؛ در فروشگاه خرجشان کن.", button: true);
+        FadeOut(c, TutorialStates.ClickToShotFadeOut);
+        FadeOut(c, TutorialStates.ClickToHeadShotFadeOut);
+        return c;
+    }
+
+    private static void Prompt(AnimatorController c, string state, string title, string description, bool button)
+    {
+        var s = c.AddState(state, PromptFade).Add(Alpha(0, 1))
+            .AddEvent(0f, nameof(TrianManager.SetTitleText), title)
+            .AddEvent(0f, nameof(TrianManager.SetDescriptionText), description)
+            .AddEvent(0f, button ? nameof(TrianManager.ShowButton) : nameof(TrianManager.HideButton));
+        c.AddState(state + "Idle", 1f, loop: true).Add(Alpha(1, 1));
+        c.AddEndTransition(state, state + "Idle");
+    }
+
+    private static void FadeOut(AnimatorController c, string state)
+    {
+        c.AddState(state, PromptFade).Add(Alpha(1, 0))
+            .AddEvent(0f, nameof(TrianManager.HideButton))
+            .AddEvent(0f, nameof(TrianManager.HideEnemyMarker));
+        c.AddState(state + "Idle", 1f, loop: true).Add(Alpha(0, 0));
+        c.AddEndTransition(state, state + "Idle");
+    }
+
+    private static FloatTrack Alpha(float from, float to) => new("", AnimatedFloat.Alpha, (0f, from), (PromptFade, to));
+}

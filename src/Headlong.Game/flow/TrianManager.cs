@@ -1,0 +1,263 @@
+using System.Collections;
+using System.Numerics;
+using Headlong.Engine.Animation;
+using Headlong.Engine.Assets;
+using Headlong.Engine.Physics;
+using Headlong.Engine.Routines;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Ui;
+using Headlong.Game.Core;
+using Headlong.Game.Player;
+using Headlong.Game.RunWorld;
+using Headlong.Game.Ui;
+
+namespace Headlong.Game.Flow;
+
+/// <summary>
+/// The tutorial's script: jump and slide, a trap jumped for the player, the shield, a shot, a head shot and a
+/// closing advice. Time is stopped through slow motion at each prompt; the one button answers the prompt on
+/// screen (<see cref="Status"/>) and, after the advice, loads the main scene.
+/// </summary>
+public sealed class TrianManager : Component
+{
+    public const int StatusShot = 0, StatusHeadShot = 1, StatusAdvice = 2, StatusTrap = 4;
+    /// <summary>The arm straight ahead (its rest pose points up).</summary>
+    public const float ArmAhead = -90f;
+
+    private Animator? _animator;
+    public Label? titleText;
+    public Label? descriptionText;
+    public PlayerMovement? player;
+    public Rigidbody2D? playerRigidBody;
+    public Transform? hand;
+    private Animator? _playerAnimator;
+    public Animator? enemyAnimator;
+    public GameObject? shield;
+    public ParallaxSystem? parallaxSystem;
+    /// <summary>The one button; the prompt animations show it where a prompt waits for it.</summary>
+    public GameObject? button;
+    /// <summary>The head the head-shot prompt aims at; without one the arm turns to 252°.</summary>
+    public Collider2D? headTarget;
+    /// <summary>The muzzle: the head is aimed at from there, where the shot leaves.</summary>
+    public Transform? firePoint;
+    private bool _shieldActive;
+    private int _status;
+
+    public int Status => _status;
+
+    protected override void Start()
+    {
+        _animator = GetComponent<Animator>();
+        _playerAnimator = player?.GetComponent<Animator>();
+        StartCoroutine(TrainingSectionJump());
+    }
+
+    protected override void Update()
+    {
+        if (playerRigidBody is null || _shieldActive) return;
+        var body = playerRigidBody.Transform;
+        if (body.ChildCount == 0 || !body.GetChild(0).GameObject.ActiveSelf) return;
+        playerRigidBody.Velocity = new Vector2(7, playerRigidBody.Velocity.Y);
+        _shieldActive = true;
+        StartCoroutine(TrainingSectionShield());
+    }
+
+    public void SetTitleText(string title)
+    {
+        if (titleText is not null) titleText.Text = title;
+    }
+
+    public void SetDescriptionText(string description)
+    {
+        if (descriptionText is not null) descriptionText.Text = description;
+    }
+
+    public void ShowButton() => button?.SetActive(true);
+    /// <summary>Called as a prompt fades out: the enemy's pointer goes with it.</summary>
+    public void HideEnemyMarker() => enemyAnimator?.Play(TutorialStates.EnemyHidden);
+    public void HideButton() => button?.SetActive(false);
+
+    public void ClickButton()
+    {
+        switch (_status)
+        {
+            case StatusTrap:
+                FlipSlowMotion();
+                _animator?.Play(TutorialStates.ClickToHeadShotFadeOut);
+                StartCoroutine(WaitForUserJump());
+                break;
+            case StatusShot:
+                _animator?.Play(TutorialStates.ClickToShotFadeOut);
+                StartCoroutine(TrainingSectionHeadShot());
+                ShotTail();
+                break;
+            case StatusHeadShot:
+                _animator?.Play(TutorialStates.ClickToHeadShotFadeOut);
+                StartCoroutine(TrainingAdvice());
+                ShotTail();
+                break;
+            case StatusAdvice:
+                StartCoroutine(LoadMainScene());
+                break;
+            default:
+                ShotTail();
+                break;
+        }
+    }
+
+    private IEnumerator TrainingSectionJump()
+    {
+        shield?.SetActive(true);
+        if (player is not null) player.jumpForce = 9;
+        MenuManager.IsOnGame = true;
+        _playerAnimator?.Play("Walk");
+        if (player is not null) player.runSpeed = 5;
+        yield return new WaitForSeconds(1.5f);
+        _animator?.Play(TutorialStates.Welcome);
+        yield return new WaitForSeconds(2f);
+        if (player is not null) player.runSpeed = 6;
+        _animator?.Play(TutorialStates.SwapToJump);
+        yield return new WaitForSeconds(5f);
+        _animator?.Play(TutorialStates.SwapToSlide);
+        yield return new WaitForSeconds(4f);
+        MenuManager.IsOnGame = false;
+        yield return new WaitForSeconds(2f);
+        StartCoroutine(TrainingSectionTrap());
+    }
+
+    private IEnumerator TrainingSectionTrap()
+    {
+        _status = StatusTrap;
+        TurnHand(ArmAhead, 0.18f);
+        yield return new WaitForSeconds(0.25f);
+        _animator?.Play(TutorialStates.JumpTrap);
+        FlipSlowMotion();
+        yield return FreezeRamp();
+    }
+
+    private IEnumerator WaitForUserJump()
+    {
+        MenuManager.IsOnGame = false;
+        if (playerRigidBody is not null) playerRigidBody.Velocity = new Vector2(11, 20);
+        yield return WaitForActiveShield();
+    }
+
+    private IEnumerator WaitForActiveShield()
+    {
+        _shieldActive = false;
+        while (!_shieldActive) yield return null;
+    }
+
+    private IEnumerator TrainingSectionShield()
+    {
+        MenuManager.IsOnGame = false;
+        yield return new WaitForSecondsRealtime(0.45f);
+        _animator?.Play(TutorialStates.Shield);
+        FlipSlowMotion();
+        yield return FreezeRamp();
+        yield return new WaitForSecondsRealtime(4f);
+        _animator?.Play(TutorialStates.ClickToHeadShotFadeOut);
+        FlipSlowMotion();
+        yield return new WaitForSecondsRealtime(5.5f);
+        StartCoroutine(TrainingSectionShot());
+    }
+
+    private IEnumerator TrainingSectionShot()
+    {
+        _status = StatusShot;
+        enemyAnimator?.Play(TutorialStates.Enemy);
+        TurnHand(ArmAhead, 0.25f);
+        yield return new WaitForSecondsRealtime(0.26f);
+        _animator?.Play(TutorialStates.ClickToShot);
+        FlipSlowMotion();
+        yield return FreezeRamp();
+        MenuManager.IsOnGame = true;
+    }
+
+    private IEnumerator TrainingSectionHeadShot()
+    {
+        _status = StatusHeadShot;
+        yield return new WaitForSecondsRealtime(1.75f);
+        TurnHand(HeadShotAngle(), 0.24f);
+        yield return new WaitForSecondsRealtime(0.25f);
+        if (enemyAnimator is not null)
+        {
+            enemyAnimator.Enabled = true;
+            enemyAnimator.Play(TutorialStates.EnemyHead);
+        }
+        _animator?.Play(TutorialStates.ClickToHeadShot);
+        FlipSlowMotion();
+        if (SlowMotionMechanic.Instance is { } slow)
+        {
+            var start = slow.slowTime;
+            var elapsed = 0f;
+            while (elapsed < 0.8f)
+            {
+                elapsed += Time.UnscaledDeltaTime;
+                slow.slowTime = start + (0 - start) * Math.Min(1f, elapsed / 0.8f);
+                yield return null;
+            }
+            slow.slowTime = 0;
+        }
+        // The head moved since the arm turned; with time stopped the arm takes the line to it again.
+        if (hand is not null && headTarget is not null) hand.Rotation = HeadShotAngle();
+        MenuManager.IsOnGame = true;
+    }
+
+    private IEnumerator TrainingAdvice()
+    {
+        yield return new WaitForSeconds(4f);
+        if (parallaxSystem is not null) parallaxSystem.Enabled = false;
+        if (player is not null) player.runSpeed = 0;
+        TurnHand(-180f, 0.3f);
+        _playerAnimator?.Play("Idle");
+        if (playerRigidBody is not null) playerRigidBody.BodyType = RigidbodyType2D.Static;
+        _animator?.Play(TutorialStates.ImportantAdvice);
+        _status = StatusAdvice;
+    }
+
+    private IEnumerator LoadMainScene()
+    {
+        var load = World.Assets.LoadSceneAsync(SceneAddresses.Main, LoadSceneMode.Single, activateOnLoad: false, priority: 100);
+        while (!load.IsDone) yield return null;
+        load.Activate();
+    }
+
+    /// <summary>Takes the slow-motion time scale down to 0 a step a frame; with slow motion on, time stops.</summary>
+    private IEnumerator FreezeRamp()
+    {
+        if (SlowMotionMechanic.Instance is not { } slow) yield break;
+        while (slow.slowTime > 0.005f)
+        {
+            slow.slowTime -= 0.005f;
+            yield return new WaitForSecondsRealtime(0.001f);
+        }
+        slow.slowTime = 0;
+    }
+
+    private void ShotTail()
+    {
+        FlipSlowMotion();
+        MenuManager.IsOnGame = true;
+        HandMovement.Instance?.Shot();
+        MenuManager.IsOnGame = false;
+    }
+
+    // The line from the muzzle to the course's fallen head.
+    private float HeadShotAngle()
+    {
+        if (headTarget is null || hand is null) return 252f;
+        // The fallen body may still be settling: the shot goes where the head comes to rest, on the ground.
+        var bounds = headTarget.Bounds;
+        var rest = new Vector2(bounds.Center.X, Math.Min(bounds.Center.Y, bounds.Size.Y / 2));
+        var to = rest - (firePoint ?? hand).Position2D;
+        return MathF.Atan2(to.Y, to.X) * 180f / MathF.PI + HandMovement.ArmOffset;
+    }
+
+    private static void FlipSlowMotion() => SlowMotionMechanic.Instance?.InputOnMobile();
+
+    private void TurnHand(float degrees, float seconds)
+    {
+        if (hand is not null) World.Tweens.RotateZ(hand, degrees, seconds, shortestWay: false);
+    }
+}
