@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Headlong.Engine.Animation;
+using Headlong.Engine.Effects;
 using Headlong.Engine.Assets;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Routines;
@@ -36,6 +37,8 @@ public sealed class TrianManager : Component
     public ParallaxSystem? parallaxSystem;
     /// <summary>The one button; the prompt animations show it where a prompt waits for it.</summary>
     public GameObject? button;
+    private Tween? _handTurn;
+
     /// <summary>The head the head-shot prompt aims at; without one the arm turns to 252°.</summary>
     public Collider2D? headTarget;
     /// <summary>The muzzle: the head is aimed at from there, where the shot leaves.</summary>
@@ -199,8 +202,14 @@ public sealed class TrianManager : Component
             }
             slow.slowTime = 0;
         }
-        // The head moved since the arm turned; with time stopped the arm takes the line to it again.
-        if (hand is not null && headTarget is not null) hand.Rotation = HeadShotAngle();
+        // The head moved since the arm turned; with time stopped the arm takes the line to where it is now. The
+        // turn still under way (time stopped it) goes, and the line is taken again from where the muzzle then
+        // is, since the muzzle moves with the arm.
+        if (hand is not null && headTarget is not null)
+        {
+            _handTurn?.Kill();
+            for (var i = 0; i < 3; i++) hand.Rotation = HeadShotAngle(whereItIs: true);
+        }
         MenuManager.IsOnGame = true;
     }
 
@@ -244,12 +253,12 @@ public sealed class TrianManager : Component
     }
 
     // The line from the muzzle to the course's fallen head.
-    private float HeadShotAngle()
+    private float HeadShotAngle(bool whereItIs = false)
     {
         if (headTarget is null || hand is null) return 252f;
-        // The fallen body may still be settling: the shot goes where the head comes to rest, on the ground.
+        // The fallen body may still be settling: the first turn goes where the head comes to rest, on the ground.
         var bounds = headTarget.Bounds;
-        var rest = new Vector2(bounds.Center.X, Math.Min(bounds.Center.Y, bounds.Size.Y / 2));
+        var rest = whereItIs ? bounds.Center : new Vector2(bounds.Center.X, Math.Min(bounds.Center.Y, bounds.Size.Y / 2));
         var to = rest - (firePoint ?? hand).Position2D;
         return MathF.Atan2(to.Y, to.X) * 180f / MathF.PI + HandMovement.ArmOffset;
     }
@@ -258,6 +267,7 @@ public sealed class TrianManager : Component
 
     private void TurnHand(float degrees, float seconds)
     {
-        if (hand is not null) World.Tweens.RotateZ(hand, degrees, seconds, shortestWay: false);
+        _handTurn?.Kill();
+        if (hand is not null) _handTurn = World.Tweens.RotateZ(hand, degrees, seconds, shortestWay: false);
     }
 }

@@ -42,13 +42,6 @@ public sealed class ControlLayoutManager : Component
         }
     }
 
-    /// <summary>The main menu's way in; a press while the menu is between panels is dropped.</summary>
-    public void OpenFromMenu()
-    {
-        if (MenuManager.Instance is { IsBusy: true }) return;
-        Open(MenuManager.Instance?.menuUI);
-    }
-
     public void Close()
     {
         MenuManager.Instance?.PlayerClickSoundEffect();

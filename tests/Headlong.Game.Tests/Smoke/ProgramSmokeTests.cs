@@ -89,7 +89,7 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
         Skip.If(screen.Display == null, screen.Unavailable);
         string dir = Directory.CreateTempSubdirectory("headlong-smoke").FullName;
         int[] frames = [240, 300, 360, 420, 480];
-        var args = new List<string> { "--autoplay", "--frames", "500", "--window", "1280x720", "--data-dir", Path.Combine(dir, "data"), "--seed", "9" };
+        var args = new List<string> { "--autoplay", "--run", "--frames", "500", "--window", "1280x720", "--data-dir", Path.Combine(dir, "data"), "--seed", "9" };
         foreach (var f in frames) args.AddRange(["--screenshot", $"{f}:{Path.Combine(dir, $"frame{f}.png")}"]);
 
         var run = BuiltProgram.Run(args, screen.Display, Timeout);

@@ -2,6 +2,7 @@ using Headlong.Engine.Input;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
 using Headlong.Game.Player;
+using Headlong.Game.Progress;
 using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Core;
@@ -51,6 +52,8 @@ public class ReplayDeterminismTests
         var world = game.World;
         var player = script is null ? null : new InputScriptPlayer(script, world, _ => []);
         using var recorder = record is null ? null : new InputScriptRecorder(world.Input, record, seed);
+        // Past the first launch's tutorial, so the session is all runs.
+        PreferenceKeys.Tutorial.Write(world.Prefs, PreferenceKeys.TutorialStarted);
         GameScenes.Register(world, GameHarness.Assets, new SceneOptions(StartRun: startRun, Autoplay: autoplay));
         world.Assets.LoadSceneAsync(SceneAddresses.Loading);
         var hashes = new List<ulong>(frames);

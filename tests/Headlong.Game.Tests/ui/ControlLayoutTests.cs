@@ -32,6 +32,9 @@ public class ControlLayoutTests
 
         public void Open()
         {
+            // The way in is on the settings panel.
+            Game.Click(MainMenuBuilder.Names.Setting);
+            Game.Seconds(1.5);
             Game.Click(ControlLayoutBuilder.Names.Open);
             Assert.True(Game.IsShown(ControlLayoutBuilder.Names.Panel));
         }
@@ -39,6 +42,8 @@ public class ControlLayoutTests
         public void StartRun()
         {
             Game.Click(ControlLayoutBuilder.Names.Back);
+            Game.Click(SettingsPanelBuilder.Names.Back);
+            Game.Seconds(1.5);
             Game.Click(MainMenuBuilder.Names.Start);
             Game.Seconds(1);
         }

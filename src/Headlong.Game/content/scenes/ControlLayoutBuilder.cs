@@ -9,7 +9,7 @@ namespace Headlong.Game.Content.Scenes;
 /// <summary>
 /// The layout screen over the main scene: the run seen through a dim veil, a copy of each in-game control at
 /// the control's place (same picture, size and tag), a hint, and the reset and back buttons. It opens through
-/// <see cref="ControlLayoutManager.Open"/>; until the settings panel offers it, a button on the menu does.
+/// <see cref="ControlLayoutManager.Open"/>, from a button on the settings panel.
 /// </summary>
 public static class ControlLayoutBuilder
 {
@@ -63,10 +63,11 @@ public static class ControlLayoutBuilder
     }
 
     /// <summary>The main menu's way in: a round button just left of the panel, level with the mute button.</summary>
-    public static Button AddMenuEntry(GameObject menuPanel, ControlLayoutManager manager)
+    /// <summary>The settings panel's way in: a round button at its top left; the panel hides while the screen is open.</summary>
+    public static Button AddSettingsEntry(GameObject settingsPanel, ControlLayoutManager manager)
     {
-        var button = UiLayout.IconButton(Names.Open, menuPanel.Transform, -140, 40, 104, "ui/layout", out _);
-        button.OnClick.AddListener(manager.OpenFromMenu);
+        var button = UiLayout.IconButton(Names.Open, settingsPanel.Transform, 40, 36, 104, "ui/layout", out _);
+        button.OnClick.AddListener(() => manager.Open(settingsPanel));
         return button;
     }
 

@@ -58,9 +58,10 @@ public static class Level1Scene
         FightWorldBuilder.Add(world, gameManager, controls.Panel.Transform);
         var shop = ShopPanelBuilder.Build(world, assets, player.GetComponent<PlayerManager>()!);
         var menu = MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, controls, shop.Panel);
-        ControlLayoutBuilder.AddMenuEntry(menu.menuUI!, ControlLayoutBuilder.Build(world, controls));
+        var layout = ControlLayoutBuilder.Build(world, controls);
         shop.WireTo(menu, camera);
         SettingsPanelBuilder.Build(world, menu);
+        ControlLayoutBuilder.AddSettingsEntry(menu.settingUI!, layout);
         AboutPanelBuilder.Build(world, assets.Sounds, menu);
         MapSelectorBuilder.Build(maps, menu);
         var gameOver = GameOverPanelBuilder.Build(world, assets.Sounds, player, parallax);
