@@ -3,6 +3,7 @@ using Headlong.Desktop.Input;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
+using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
 
 namespace Headlong.Desktop.Hosting;
@@ -45,7 +46,7 @@ public sealed class ScriptSession : IDisposable
     }
 
     public static InputScriptFile.Vocabulary Vocabulary(bool window) =>
-        new(InputBindings.ButtonNames, InputBindings.KeyNames, CanScreenshot: window);
+        new(InputBindings.ButtonNames, InputBindings.KeyNames, CanScreenshot: window, IsObjectName: ScriptNames.IsKnown);
 
     /// <summary>
     /// Hooks the world's input; call once the world exists and before its first frame. With a window,

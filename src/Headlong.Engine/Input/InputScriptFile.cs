@@ -29,7 +29,7 @@ public sealed class InputScriptFile
     public IReadOnlyList<InputScriptEvent> Events { get; }
 
     /// <summary>What the host accepts: the virtual buttons, the key names and whether screenshots can be taken.</summary>
-    public sealed record Vocabulary(IReadOnlySet<string> Buttons, IReadOnlySet<string> Keys, bool CanScreenshot, IReadOnlySet<string>? ObjectNames = null);
+    public sealed record Vocabulary(IReadOnlySet<string> Buttons, IReadOnlySet<string> Keys, bool CanScreenshot, Func<string, bool>? IsObjectName = null);
 
     public static InputScriptFile Load(string path, Vocabulary vocabulary)
     {
@@ -105,7 +105,7 @@ public sealed class InputScriptFile
                     break;
                 case "click":
                     Arguments(1);
-                    if (vocabulary.ObjectNames is { } names && !names.Contains(words[2]))
+                    if (vocabulary.IsObjectName is { } known && !known(words[2]))
                         throw new InputScriptFormatException($"{Where()}: unknown element '{words[2]}'");
                     events.Add(new(frame, InputScriptVerb.Click, lineNumber, words[2]));
                     break;

@@ -9,7 +9,7 @@ public class InputScriptFileTests
         new HashSet<string> { "Jump", "Shot", "Pointer" },
         new HashSet<string> { "Space", "P" },
         CanScreenshot: true,
-        ObjectNames: new HashSet<string> { "btn_Start" });
+        IsObjectName: name => name == "btn_Start");
 
     [Fact]
     public void Reads_the_seed_and_every_verb_in_file_order()

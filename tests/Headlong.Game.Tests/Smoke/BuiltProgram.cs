@@ -87,7 +87,7 @@ public static class BuiltProgram
         return File.Exists(exe) ? exe : throw new FileNotFoundException($"the build of {projectFile} made no program", exe);
     }
 
-    static string RepositoryRoot()
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -20,7 +20,8 @@ public static class ControlLayoutBuilder
         public const string Reset = "btn_LayoutReset";
         public const string Back = "btn_LayoutBack";
         /// <summary>The copy of a control on the screen is named after it: "Layout_JumpButton".</summary>
-        public static string Copy(string control) => "Layout_" + control;
+        public const string CopyPrefix = "Layout_";
+        public static string Copy(string control) => CopyPrefix + control;
     }
 
     public const string TitleText = "چیدمان دکمه‌ها";
