@@ -5,6 +5,7 @@ using Headlong.Engine.Scene;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
 using Headlong.Game.Player;
+using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Tests.Harness;
 using Headlong.Game.Ui;
@@ -231,17 +232,22 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void The_character_waits_idle_in_its_start_zone_and_walks_out_of_it_when_a_run_starts()
+    public void The_character_waits_idle_in_its_start_zone_and_a_run_from_the_menu_walks_it_out()
     {
         using var s = new Scene();
         var parallax = ParallaxSystem.Instance!;
+        s.Game.Seconds(2);
         Assert.Equal("Idle", s.State);
         Assert.False(parallax.Enabled);
+        // Its work done, the zone is put away, so the idle menu costs the physics nothing each step.
+        Assert.False(s.Game.World.Find("StartZone")!.GetComponent<BoxCollider2D>()!.Enabled);
 
-        MenuManager.IsOnGame = true;
-        s.Movement.runSpeed = 8f;
-        s.Game.Seconds(0.5);
+        PreferenceKeys.Tutorial.Write(s.Game.World.Prefs, PreferenceKeys.TutorialStarted);
+        MenuManager.Instance!.StartGame();
+        s.Game.Seconds(1);
+        Assert.True(MenuManager.IsOnGame);
         Assert.True(parallax.Enabled);
         Assert.Equal("Walk", s.State);
+        Assert.True(s.Body.Velocity.X > 1);
     }
 }

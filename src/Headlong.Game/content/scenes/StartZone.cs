@@ -2,12 +2,14 @@ using System.Numerics;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Scene;
 using Headlong.Game.Core;
+using Headlong.Game.RunWorld;
 
 namespace Headlong.Game.Content.Scenes;
 
 /// <summary>
 /// The "Ground" zone the character waits in before a run: inside it the character idles and the background
-/// stands still; running out of it at the start of a run walks it and scrolls the background again.
+/// stands still, and the start of a run walks it and scrolls the background again. The zone is put away once
+/// the character stands in it.
 /// </summary>
 public static class StartZone
 {
@@ -23,6 +25,7 @@ public static class StartZone
         var box = zone.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;
         box.Size = Size;
+        zone.AddComponent<StartZoneSwitch>().zone = box;
         return zone;
     }
 }
