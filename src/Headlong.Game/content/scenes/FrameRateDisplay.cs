@@ -14,6 +14,16 @@ public static class FrameRateDisplay
         var canvasObj = world.CreateObject("StatsCanvas");
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.SortingOrder = 1000;
+        // A dark backing keeps the pale label readable over white clouds.
+        var back = canvasObj.CreateChild("FpsBack");
+        var backRect = back.AddComponent<UiRect>();
+        backRect.AnchorMin = backRect.AnchorMax = new Vector2(0, 1);
+        backRect.Pivot = new Vector2(0, 1);
+        backRect.AnchoredPosition = new Vector2(8, -8);
+        backRect.SizeDelta = new Vector2(150, 48);
+        var backImage = back.AddComponent<Image>();
+        backImage.Color = new Color(0.05f, 0.04f, 0.09f, 0.35f);
+        backImage.RaycastTarget = false;
         var labelObj = canvasObj.CreateChild("FpsText");
         var rect = labelObj.AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0, 1);
