@@ -72,6 +72,12 @@ public static class DesktopHost
             if (!host.Running) break;
             exit = host.Play(null, ReplayFile.Snapshot(data.Path), buildScene);
         }
+        if (X11ErrorTrap.WindowLost)
+        {
+            // Saved already; the data folder's lock and log are let go, and nothing native is torn down.
+            data.Dispose();
+            X11ErrorTrap.ExitNow(exit);
+        }
         return exit;
     }
 

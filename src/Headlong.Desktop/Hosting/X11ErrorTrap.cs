@@ -43,6 +43,21 @@ public static class X11ErrorTrap
         return 0;
     }
 
+    /// <summary>
+    /// Ends the process at once with <paramref name="code"/>, once everything worth keeping is saved. With the
+    /// window gone, tearing down the graphics context and the native libraries' exit handlers is what can
+    /// still crash (a freed drawable freed again), and there is nothing left to close cleanly.
+    /// </summary>
+    public static void ExitNow(int code)
+    {
+        Console.Out.Flush();
+        Console.Error.Flush();
+        ExitProcess(code);
+    }
+
     [DllImport("libX11.so.6")]
     static extern IntPtr XSetErrorHandler(ErrorHandler handler);
+
+    [DllImport("libc", EntryPoint = "_exit")]
+    static extern void ExitProcess(int code);
 }
