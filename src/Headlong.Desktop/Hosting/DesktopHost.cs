@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Headlong.Desktop.Rendering;
@@ -182,8 +181,7 @@ public static class DesktopHost
             world.Input.KnownControls = Input.InputBindings.KnownControls;
             var screenshots = new ScreenshotTaker(first ? options.Screenshots : [], message => Log.Info("{0}", message));
             session?.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
-            using var capture = options.Showcase ? null : new ReplayCapture(world, snapshot, new ReplayLibrary(data.Path),
-                () => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture), options.Run || options.Autoplay);
+            using var capture = ScriptSession.CaptureRuns(world, snapshot, data.Path, options);
             buildScene(world, services);
             var meter = first && options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
             var frameLog = first && options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 using Headlong.Desktop.Showcase;
 using Headlong.Engine.Analytics;
@@ -49,8 +48,7 @@ public static class HeadlessRunner
                 Analytics = new JsonLinesAnalytics(Path.Combine(data.Path, "analytics.jsonl"), () => host?.Clock.Now ?? 0),
             });
             session.Attach(host.World, screenshot: null);
-            using var capture = options.Showcase ? null : new ReplayCapture(host.World, snapshot, new ReplayLibrary(data.Path),
-                () => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture), options.Run || options.Autoplay);
+            using var capture = ScriptSession.CaptureRuns(host.World, snapshot, data.Path, options);
             if (options.Showcase)
                 ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
             else

@@ -5,6 +5,7 @@ using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
+using Headlong.Game.Progress.Replays;
 
 namespace Headlong.Desktop.Hosting;
 
@@ -101,6 +102,14 @@ public sealed class ScriptSession : IDisposable
             return 0;
         return !window && _options.Frames is null && _player is { Finished: true } ? 0 : null;
     }
+
+    /// <summary>
+    /// The recording of every finished run into the data folder's replays, for a game session (none for the
+    /// showcase), named by the time it was stored.
+    /// </summary>
+    public static ReplayCapture? CaptureRuns(World world, Dictionary<string, byte[]> snapshot, string dataPath, CommandLineOptions options) =>
+        options.Showcase ? null : new ReplayCapture(world, snapshot, new ReplayLibrary(dataPath),
+            () => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture), options.Run || options.Autoplay);
 
     public void Dispose() => _recorder?.Dispose();
 }

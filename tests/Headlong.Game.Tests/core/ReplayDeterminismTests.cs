@@ -1,6 +1,7 @@
 using Headlong.Engine.Input;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
+using Headlong.Game.Progress.Replays;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.Tests.Harness;
@@ -15,9 +16,7 @@ namespace Headlong.Game.Tests.Core;
 [Collection(SceneCollection.Name)]
 public class ReplayDeterminismTests
 {
-    private static readonly InputScriptFile.Vocabulary Words = new(
-        new HashSet<string> { InputButtons.Jump, InputButtons.Slide, InputButtons.Shot, InputButtons.SlowMotion, InputButtons.Pause, InputState.Pointer },
-        new HashSet<string>(), CanScreenshot: false);
+    private static readonly InputScriptFile.Vocabulary Words = ReplayFile.RecordedWords;
 
     private const string Fixed = """
         seed 5

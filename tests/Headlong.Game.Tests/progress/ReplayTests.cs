@@ -11,9 +11,7 @@ namespace Headlong.Game.Tests.Progress;
 [Collection(SceneCollection.Name)]
 public class ReplayTests
 {
-    internal static readonly InputScriptFile.Vocabulary Words = new(
-        new HashSet<string> { InputButtons.Jump, InputButtons.Slide, InputButtons.Shot, InputButtons.SlowMotion, InputButtons.Pause, InputState.Pointer },
-        new HashSet<string>(), CanScreenshot: false);
+    internal static readonly InputScriptFile.Vocabulary Words = ReplayFile.RecordedWords;
 
     internal static ReplayFile Sample(int score = 7, int map = 1) => new(map, score, 3, 9,
         new Dictionary<string, byte[]> { ["rich.kelto"] = [1, 2, 3], ["preferences.json"] = "{}"u8.ToArray() },
