@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Headlong.Desktop.Platform;
 using Headlong.Desktop.Rendering;
 using Headlong.Desktop.Text;
 using Headlong.Engine.Analytics;
@@ -54,7 +55,7 @@ public static class DesktopHost
         X11ErrorTrap.Install();
         using var services = new DesktopServices(assetsDirectory, fonts, window, message => data.Log.Info("{0}", message));
         services.Labels.Warming = warmUp;
-        var host = new Host(options, window, services, data);
+        var host = new Host(options, window, services, data, new PortalFilePicker(data.Log, PortalFilePicker.SessionBusAddress, WindowIdentifier.Current));
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.Stop = true; });
@@ -80,7 +81,7 @@ public static class DesktopHost
         return exit;
     }
 
-    private sealed class Host(CommandLineOptions options, GameWindow window, DesktopServices services, GameDataFolder data)
+    private sealed class Host(CommandLineOptions options, GameWindow window, DesktopServices services, GameDataFolder data, PortalFilePicker filePicker)
     {
         private readonly StopwatchClock _osClock = new();
         private bool _debugBounds;
@@ -99,7 +100,7 @@ public static class DesktopHost
             if (files.Length > 0) Headlong.Game.Ui.FilePickerManager.Instance?.OnFileDropped(files[0]);
         }
 
-        private World MakeWorld(IClock clock, int seed, string folder, PreferenceStore? prefs, IFramePlatform platform, IAnalytics analytics) => new(new WorldOptions
+        private World MakeWorld(IClock clock, int seed, string folder, PreferenceStore? prefs, IFramePlatform platform, IAnalytics analytics, IFilePicker picker) => new(new WorldOptions
         {
             Clock = clock,
             Seed = seed,
@@ -110,6 +111,7 @@ public static class DesktopHost
             FramePlatform = platform,
             AudioBackend = services.Sound ?? (IAudioBackend)NullAudioBackend.Instance,
             UrlOpener = new UrlOpener(Log),
+            FilePicker = picker,
         });
 
         /// <summary>
@@ -177,7 +179,7 @@ public static class DesktopHost
             // those lengths replays the very same frames; the pacer alone reads the OS clock.
             var clock = new ManualClock();
             var world = MakeWorld(clock, seed, data.Path, data.Prefs, new RaylibFramePlatform(_osClock),
-                new JsonLinesAnalytics(Path.Combine(data.Path, "analytics.jsonl"), () => _osClock.Now));
+                new JsonLinesAnalytics(Path.Combine(data.Path, "analytics.jsonl"), () => _osClock.Now), filePicker);
             world.Input.KnownControls = Input.InputBindings.KnownControls;
             var screenshots = new ScreenshotTaker(first ? options.Screenshots : [], message => Log.Info("{0}", message));
             session?.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
@@ -218,6 +220,7 @@ public static class DesktopHost
                     }
                     else // the devices are ignored, but the interface still lays out on the window's size
                         world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    filePicker.DeliverAnswers();
                     world.RunFrame(draw);
                     show();
                     services.Labels.EndFrame();
@@ -236,6 +239,7 @@ public static class DesktopHost
             {
                 if (X11ErrorTrap.WindowLost)
                     Log.Info("The window is gone ({0}); closing", X11ErrorTrap.Describe());
+                filePicker.Abandon();
                 world.Prefs.Save();
                 StopSounds(world);
                 if (meter != null)
@@ -262,7 +266,7 @@ public static class DesktopHost
             var platform = new ReplayFramePlatform(new RaylibFramePlatform(_osClock));
             int seed = InputScriptFile.Parse(replay.Script, ScriptSession.Vocabulary(window: true)).Seed!.Value;
             // Nothing of the replayed session reaches the player's saves or analytics.
-            var world = MakeWorld(clock, seed, scratch, null, platform, new RecordingAnalytics());
+            var world = MakeWorld(clock, seed, scratch, null, platform, new RecordingAnalytics(), new RecordingFilePicker());
             GameBoot.Start(world, options with { Run = replay.StartsRun, Autoplay = false }, GameAssets.LoadDefault());
             using var playback = new ReplayPlayback(replay, world, clock, platform, scratch, () => _osClock.Now);
             if (fromCommandLine)

@@ -51,6 +51,7 @@ public sealed class World
         Physics = new PhysicsWorld2D(this);
         Audio = new AudioSystem(this) { Backend = options.AudioBackend };
         UrlOpener = options.UrlOpener;
+        FilePicker = options.FilePicker;
         Rendering = new RenderRegistry(this);
         Ui = new UiSystem(this);
         Tweens = new TweenRunner(this);
@@ -73,6 +74,7 @@ public sealed class World
     public PhysicsWorld2D Physics { get; }
     public AudioSystem Audio { get; }
     public Hosting.IUrlOpener UrlOpener { get; }
+    public Hosting.IFilePicker FilePicker { get; }
     public RenderRegistry Rendering { get; }
     public UiSystem Ui { get; }
     public AssetLoader Assets { get; }

@@ -25,4 +25,6 @@ public sealed record WorldOptions
     public IAudioBackend AudioBackend { get; init; } = new RecordingAudioBackend();
     /// <summary>Opens links outside the game: tests read the recorder; the desktop passes the platform opener.</summary>
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
+    /// <summary>The system's file chooser: none by default, so the game's own browser opens; the desktop passes its portal.</summary>
+    public IFilePicker FilePicker { get; init; } = new RecordingFilePicker();
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Headlong.Engine.Audio;
+using Headlong.Engine.Hosting;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Progress;
@@ -50,17 +51,38 @@ public sealed class FilePickerManager : Component
         StartCoroutine(LoadAudio(path));
     }
 
-    /// <summary>Opens the browser where the stored file lies; the desktop grants the storage permission at once.</summary>
+    /// <summary>A pick handed to the system's chooser and not answered yet: the pick button and drops wait for it.</summary>
+    public bool Asking { get; private set; }
+
+    /// <summary>
+    /// Asks the system's own chooser, opened where the stored file lies; where there is none, opens the in-game
+    /// browser there instead. The desktop grants the storage permission at once.
+    /// </summary>
     public void PickMusic()
     {
-        if (browser is null || browser.IsOpen) return;
-        browser.Open(MusicFolderListing.StartFolder(PreferenceKeys.MusicPath.Read(World.Prefs)), OnFilePicked);
+        if (Asking || browser is { IsOpen: true }) return;
+        var stored = PreferenceKeys.MusicPath.Read(World.Prefs);
+        Asking = true;
+        World.FilePicker.Pick(new FilePickRequest(ChooserTitle, FilterName, AcceptedExtensions, MusicFolderListing.StoredFolder(stored)), answer =>
+        {
+            Asking = false;
+            // The scene this pick was made in is gone: nothing is left to show the file in.
+            if (IsDestroyed || GameObject.IsDestroyed) return;
+            switch (answer.Outcome)
+            {
+                case FilePickOutcome.Picked: OnFilePicked(answer.Path); break;
+                case FilePickOutcome.Unavailable: browser?.Open(MusicFolderListing.StartFolder(stored), OnFilePicked); break;
+            }
+        });
     }
+
+    public const string ChooserTitle = "انتخاب موسیقی";
+    public const string FilterName = "موسیقی (MP3، WAV، OGG)";
 
     /// <summary>A file dropped on the window: picked, if the settings panel's pick button is up and usable.</summary>
     public void OnFileDropped(string path)
     {
-        if (pickButton is { IsActiveAndEnabled: true } button && button.IsInteractable() && browser is not { IsOpen: true })
+        if (pickButton is { IsActiveAndEnabled: true } button && button.IsInteractable() && browser is not { IsOpen: true } && !Asking)
             OnFilePicked(path);
     }
 

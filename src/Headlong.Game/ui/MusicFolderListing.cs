@@ -30,14 +30,21 @@ public sealed record MusicFolderListing(string Folder, IReadOnlyList<string> Fol
         }
     }
 
-    /// <summary>Where browsing starts: the stored file's folder, else the music folder, else home.</summary>
-    public static string StartFolder(string storedPath)
+    /// <summary>The stored file's folder, if it is still there.</summary>
+    public static string? StoredFolder(string storedPath)
     {
         try
         {
             if (storedPath.Length > 0 && Path.GetDirectoryName(storedPath) is { Length: > 0 } dir && Directory.Exists(dir)) return dir;
         }
         catch (Exception e) when (e is ArgumentException or IOException) { }
+        return null;
+    }
+
+    /// <summary>Where browsing starts: the stored file's folder, else the music folder, else home.</summary>
+    public static string StartFolder(string storedPath)
+    {
+        if (StoredFolder(storedPath) is { } stored) return stored;
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var music = Environment.GetEnvironmentVariable("XDG_MUSIC_DIR") is { Length: > 0 } xdg ? xdg : Path.Combine(home, "Music");
         if (Directory.Exists(music)) return music;

@@ -21,7 +21,7 @@ public static class FileBrowserBuilder
         public const string Cancel = "btn_FileCancel";
     }
 
-    public const string TitleText = "انتخاب موسیقی";
+    public const string TitleText = FilePickerManager.ChooserTitle;
     public const string UpText = "پوشه بالا";
     public const string PreviousText = "قبلی";
     public const string NextText = "بعدی";
