@@ -61,11 +61,19 @@ public static class FileChooserPortal
     private static ValueTask<IDisposable> WatchResponseAsync(DBusConnection connection, string path, TaskCompletionSource<Response> responded) =>
         connection.WatchSignalAsync(null, path, RequestInterface, "Response",
             static (Message m, object? _) => ReadResponse(m),
-            (Exception? e, Response r) => { if (e is null) responded.TrySetResult(r); },
-            null, emitOnCapturedContext: false, ObserverFlags.None);
+            (Notification<Response> n) =>
+            {
+                if (n.HasValue) responded.TrySetResult(n.Value);
+                // A watch given up for the path the portal named instead ends the wait for nothing.
+                else if (n.Type != NotificationType.ObserverDisposed)
+                    responded.TrySetException(new PortalUnavailableException("the chooser's request ended unanswered", n.CompletionReason));
+            },
+            ObserverFlags.None, emitOnCapturedContext: false, null);
 
     private static Response ReadResponse(Message message)
     {
+        // A response of another shape says nothing usable: as if the chooser had ended some other way.
+        if (message.SignatureAsString != "ua{sv}") return new Response(2, []);
         var reader = message.GetBodyReader();
         uint code = reader.ReadUInt32();
         var results = reader.ReadDictionaryOfStringToVariantValue();

@@ -16,12 +16,12 @@ public sealed class GameHarness : IDisposable
 {
     private static readonly Lazy<GameAssets> SharedAssets = new(GameAssets.LoadDefault);
 
-    public GameHarness(int seed = 7)
+    public GameHarness(int seed = 7, IFilePicker? filePicker = null)
     {
         RunState.ResetForNewProcess();
         DataPath = Path.Combine(Path.GetTempPath(), "headlong-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        Host = new HeadlessHost(new WorldOptions { Seed = seed, Log = Log, Analytics = Analytics, DataPath = DataPath });
+        Host = new HeadlessHost(new WorldOptions { Seed = seed, Log = Log, Analytics = Analytics, DataPath = DataPath, FilePicker = filePicker ?? new RecordingFilePicker() });
     }
 
     public static GameAssets Assets => SharedAssets.Value;

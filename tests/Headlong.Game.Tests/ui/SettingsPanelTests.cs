@@ -15,10 +15,11 @@ public class SettingsPanelTests
 
     private sealed class Menu : IDisposable
     {
-        public readonly GameHarness Game = new();
+        public readonly GameHarness Game;
 
-        public Menu(Action<Engine.Storage.PreferenceStore>? prefs = null)
+        public Menu(Action<Engine.Storage.PreferenceStore>? prefs = null, IFilePicker? filePicker = null)
         {
+            Game = new GameHarness(filePicker: filePicker);
             Game.World.Audio.Backend = new RecordingAudioBackend();
             prefs?.Invoke(Game.World.Prefs);
             Game.LoadMainScene();
@@ -212,6 +213,41 @@ public class SettingsPanelTests
         Assert.Equal(FilePickerManager.InvalidFormatText + ".png", menu.PathText);
         menu.Picker.OnFileDropped(Fixture("sox_44k_mono.wav"));
         Assert.Equal(Fixture("sox_44k_mono.wav"), PreferenceKeys.MusicPath.Read(menu.Prefs));
+    }
+
+    [Fact]
+    public void The_systems_chooser_is_asked_first_its_file_is_stored_its_cancel_changes_nothing_and_its_absence_opens_the_browser()
+    {
+        var chooser = new RecordingFilePicker { Holds = true };
+        using var menu = new Menu(OwnMusic(Fixture("sox_44k_mono.wav")), chooser);
+        menu.Open();
+        var before = File.ReadAllText(menu.Prefs.FilePath);
+
+        menu.Game.Click(SettingsPanelBuilder.Names.PickMusic);
+        var asked = Assert.Single(chooser.Requests);
+        Assert.Equal(Path.GetDirectoryName(Fixture("sox_44k_mono.wav")), asked.Folder);
+        Assert.Equal(FilePickerManager.AcceptedExtensions, asked.Extensions);
+        Assert.False(menu.Browser.IsOpen);
+        // While the chooser is up, the pick button and a dropped file wait for it.
+        menu.Game.Click(SettingsPanelBuilder.Names.PickMusic);
+        menu.Picker.OnFileDropped(Fixture("UPPER_CASE.MP3"));
+        Assert.Equal(1, chooser.Pending);
+        chooser.Answer(FilePickAnswer.Cancelled);
+        menu.Game.Frames(2);
+        Assert.Equal(before, File.ReadAllText(menu.Prefs.FilePath));
+        Assert.False(menu.Browser.IsOpen);
+
+        menu.Game.Click(SettingsPanelBuilder.Names.PickMusic);
+        chooser.Answer(FilePickAnswer.Picked(Fixture("UPPER_CASE.MP3")));
+        Assert.Equal(Fixture("UPPER_CASE.MP3"), PreferenceKeys.MusicPath.Read(menu.Prefs));
+        menu.Game.Frames(2);
+        Assert.Equal(Fixture("UPPER_CASE.MP3"), menu.RunMusic!.FilePath);
+
+        menu.Game.Click(SettingsPanelBuilder.Names.PickMusic);
+        chooser.Answer(FilePickAnswer.Unavailable);
+        Assert.True(menu.Browser.IsOpen);
+        Assert.Equal(Path.GetDirectoryName(Fixture("UPPER_CASE.MP3")), menu.Browser.Listing!.Folder);
+        Assert.Equal(3, chooser.Requests.Count);
     }
 
     [Fact]
