@@ -8,7 +8,8 @@ namespace Headlong.Desktop.Platform;
 /// The desktop's own file chooser through the XDG desktop portal. The conversation runs off the main thread;
 /// its answer waits in a queue that the frame loop empties (<see cref="DeliverAnswers"/>), so the game never
 /// waits on the bus and hears the answer on its own thread. The first time no portal answers, the game's own
-/// browser opens at once and every later pick of the session goes straight to it.
+/// browser opens at once and every later pick of the session goes straight to it. The parent window is named
+/// off the main thread too, so <c>parentWindow</c> must not need it.
 /// </summary>
 public sealed class PortalFilePicker(ILog log, string? busAddress, Func<string> parentWindow, TimeSpan? replyTimeout = null) : IFilePicker
 {
@@ -33,13 +34,13 @@ public sealed class PortalFilePicker(ILog log, string? busAddress, Func<string> 
             answer(FilePickAnswer.Unavailable);
             return;
         }
-        string parent = parentWindow();
         int generation = _generation;
         _ = Task.Run(async () =>
         {
             Action deliver;
             try
             {
+                string parent = await Task.Run(parentWindow).WaitAsync(_replyTimeout).ConfigureAwait(false);
                 var response = await FileChooserPortal.OpenFileAsync(busAddress!, request, parent, _replyTimeout).ConfigureAwait(false);
                 deliver = () => answer(Read(response));
             }
