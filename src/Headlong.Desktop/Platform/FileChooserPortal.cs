@@ -44,6 +44,7 @@ public static class FileChooserPortal
         string token = "headlong" + Random.Shared.Next(1, int.MaxValue);
         string predicted = RequestPath(connection.UniqueName ?? "", token);
         var watch = await WatchResponseAsync(connection, predicted, responded).ConfigureAwait(false);
+        await WatchPortalLeavingAsync(connection, responded).ConfigureAwait(false);
         string handle = await connection.CallMethodAsync(OpenFileMessage(connection, request, parentWindow, token),
             static (Message m, object? _) => m.GetBodyReader().ReadObjectPathAsString(), null).ConfigureAwait(false);
         // Portals older than the handle token answer on a path of their own choosing.
@@ -67,6 +68,22 @@ public static class FileChooserPortal
                 // A watch given up for the path the portal named instead ends the wait for nothing.
                 else if (n.Type != NotificationType.ObserverDisposed)
                     responded.TrySetException(new PortalUnavailableException("the chooser's request ended unanswered", n.CompletionReason));
+            },
+            ObserverFlags.None, emitOnCapturedContext: false, null);
+
+    /// <summary>A portal that quits (or crashes) with the chooser up will never answer: the wait ends there.</summary>
+    private static ValueTask<IDisposable> WatchPortalLeavingAsync(DBusConnection connection, TaskCompletionSource<Response> responded) =>
+        connection.WatchSignalAsync("org.freedesktop.DBus", "/org/freedesktop/DBus", "org.freedesktop.DBus", "NameOwnerChanged",
+            static (Message m, object? _) =>
+            {
+                var reader = m.GetBodyReader();
+                string name = reader.ReadString();
+                reader.ReadString();
+                return name == Service && reader.ReadString().Length == 0;
+            },
+            (Notification<bool> n) =>
+            {
+                if (n.HasValue && n.Value) responded.TrySetException(new PortalUnavailableException("the portal left the bus with the chooser up"));
             },
             ObserverFlags.None, emitOnCapturedContext: false, null);
 

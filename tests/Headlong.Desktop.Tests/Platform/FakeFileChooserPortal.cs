@@ -4,13 +4,13 @@ namespace Headlong.Desktop.Tests.Platform;
 
 /// <summary>
 /// org.freedesktop.portal.Desktop on a private bus, with a FileChooser that answers every OpenFile as told:
-/// a Response (code and URIs), an error reply, no reply at all, or (without the interface) the bus's own
-/// unknown-method error. A Response goes out before the method's reply, the earliest a real portal may send it,
+/// a Response (code and URIs), a reply and then nothing (a chooser the player is still looking at), an error
+/// reply, no reply at all, or (without the interface) the bus's own unknown-method error. A Response goes out before the method's reply, the earliest a real portal may send it,
 /// so only a client that listened on the request path before asking hears it. What each call sent is kept.
 /// </summary>
 public sealed class FakeFileChooserPortal : IPathMethodHandler, IDisposable
 {
-    public enum Behaviour { Respond, ErrorReply, NeverReply, NoFileChooser }
+    public enum Behaviour { Respond, ReplyOnly, ErrorReply, NeverReply, NoFileChooser }
 
     /// <summary>What one OpenFile call carried: its arguments, and each option's value with the variant's signature.</summary>
     public sealed record Call(string ParentWindow, string Title, Dictionary<string, (string Signature, object Value)> Options, string Sender);
@@ -48,7 +48,6 @@ public sealed class FakeFileChooserPortal : IPathMethodHandler, IDisposable
             || request.MemberAsString != "OpenFile" || request.SignatureAsString != "ssa{sv}")
             return default; // unanswered here: the library replies that there is no such method
         var call = Read(request);
-        lock (_gate) _calls.Add(call);
         switch (Mode)
         {
             case Behaviour.ErrorReply:
@@ -61,7 +60,7 @@ public sealed class FakeFileChooserPortal : IPathMethodHandler, IDisposable
             default:
                 var token = (string)call.Options["handle_token"].Value;
                 var handle = $"/org/freedesktop/portal/desktop/request/{call.Sender[1..].Replace('.', '_')}/{token}";
-                SendResponse(call.Sender, handle);
+                if (Mode == Behaviour.Respond) SendResponse(call.Sender, handle);
                 using (var reply = context.CreateReplyWriter("o"))
                 {
                     reply.WriteObjectPath(handle);
@@ -69,6 +68,8 @@ public sealed class FakeFileChooserPortal : IPathMethodHandler, IDisposable
                 }
                 break;
         }
+        // Kept once answered, so a test that sees the call knows the answer is on its way.
+        lock (_gate) _calls.Add(call);
         return default;
     }
 

@@ -103,6 +103,36 @@ public class PortalFilePickerTests
         Assert.NotEqual(call.Options["handle_token"].Value, portal.Calls[1].Options["handle_token"].Value);
     }
 
+    [SkippableFact]
+    public async Task A_portal_that_leaves_the_bus_with_the_chooser_up_sends_the_game_to_its_browser()
+    {
+        using var bus = new PrivateSessionBus();
+        Skip.If(bus.Address is null, bus.Unavailable);
+        var portal = await FakeFileChooserPortal.StartAsync(bus.Address!, Behaviour.ReplyOnly);
+        // No reply timeout can end this wait: only the portal's leaving does.
+        var picker = Picker(bus.Address, timeout: TimeSpan.FromHours(1));
+        FilePickAnswer? answer = null;
+        picker.Pick(Music, a => answer = a);
+        var waited = Stopwatch.StartNew();
+        while (portal.Calls.Count == 0)
+        {
+            Assert.True(waited.Elapsed < Bound, "the portal was never asked");
+            Thread.Sleep(5);
+        }
+        picker.DeliverAnswers();
+        Assert.Null(answer);
+
+        portal.Dispose();
+        while (answer is null)
+        {
+            Assert.True(waited.Elapsed < Bound, "the picker never noticed the portal leave");
+            Thread.Sleep(5);
+            picker.DeliverAnswers();
+        }
+        Assert.Equal(FilePickAnswer.Unavailable, answer);
+        Assert.True(picker.Absent);
+    }
+
     public static TheoryData<string> NoPortal => new() { "no bus", "dead bus", "no service", "no FileChooser", "error reply", "never replies" };
 
     [SkippableTheory]
