@@ -118,12 +118,15 @@ public sealed class FilePickerManager : Component
         World.Log.Info("Music file {0} loaded ({1:0.0} s)", path, clip.Length);
         _musicAudioSource = MusicManager.Instance?.mainMusic;
         if (_musicAudioSource is not null) _musicAudioSource.Clip = clip;
-        SetPath(path);
+        SetPath(path, isPath: true);
     }
 
-    private void SetPath(string text)
+    private void SetPath(string text, bool isPath = false)
     {
-        if (txtPath is not null) txtPath.Text = text;
+        if (txtPath is null) return;
+        txtPath.Text = text;
+        // A path reads left to right even when its folder or file names are Persian; messages are Persian.
+        txtPath.RightToLeft = !isPath;
     }
 
     /// <summary>The path label's words for a file that cannot play.</summary>

@@ -211,8 +211,13 @@ public class SettingsPanelTests
         menu.Open();
         menu.Picker.OnFileDropped("/music/cover.png");
         Assert.Equal(FilePickerManager.InvalidFormatText + ".png", menu.PathText);
+        Assert.True(menu.Picker.txtPath!.RightToLeft);
         menu.Picker.OnFileDropped(Fixture("sox_44k_mono.wav"));
         Assert.Equal(Fixture("sox_44k_mono.wav"), PreferenceKeys.MusicPath.Read(menu.Prefs));
+        // The loaded path reads left to right, whatever script its names are in.
+        menu.Game.Frames(2);
+        Assert.Equal(Fixture("sox_44k_mono.wav"), menu.PathText);
+        Assert.False(menu.Picker.txtPath.RightToLeft);
     }
 
     [Fact]
