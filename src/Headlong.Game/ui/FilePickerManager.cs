@@ -118,8 +118,15 @@ public sealed class FilePickerManager : Component
         World.Log.Info("Music file {0} loaded ({1:0.0} s)", path, clip.Length);
         _musicAudioSource = MusicManager.Instance?.mainMusic;
         if (_musicAudioSource is not null) _musicAudioSource.Clip = clip;
-        SetPath(path, isPath: true);
+        SetPath(ShownPath(path), isPath: true);
     }
+
+    /// <summary>
+    /// A path as the label shows it: a left-to-right mark after each separator keeps the folders in
+    /// their order when neighbouring names are Persian (plain bidi would swap them).
+    /// </summary>
+    public static string ShownPath(string path) =>
+        "\u200E" + path.Replace("/", "/\u200E").Replace("\\", "\\\u200E");
 
     private void SetPath(string text, bool isPath = false)
     {

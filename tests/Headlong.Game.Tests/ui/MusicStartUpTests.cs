@@ -66,7 +66,7 @@ public class MusicStartUpTests
         game.Harness.Frames(3);
 
         Assert.Equal(Fixture(file), game.RunMusic!.FilePath);
-        Assert.Equal(Fixture(file), game.PathLabel.Text);
+        Assert.Equal(FilePickerManager.ShownPath(Fixture(file)), game.PathLabel.Text);
         Assert.Same(game.Music.mainMusic, FilePickerManager.Instance!.LoadedInto);
         Assert.Contains(game.Harness.Log.Entries, e => e.Message.Contains("loaded"));
     }

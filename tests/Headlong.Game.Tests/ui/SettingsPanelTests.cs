@@ -133,7 +133,7 @@ public class SettingsPanelTests
             Assert.Equal(Path.Combine(folder, "b.MP3"), PreferenceKeys.MusicPath.Read(menu.Prefs));
             menu.Game.Frames(2);
             Assert.Equal(Path.Combine(folder, "b.MP3"), menu.RunMusic!.FilePath);
-            Assert.Equal(Path.Combine(folder, "b.MP3"), menu.PathText);
+            Assert.Equal(FilePickerManager.ShownPath(Path.Combine(folder, "b.MP3")), menu.PathText);
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
@@ -197,7 +197,7 @@ public class SettingsPanelTests
         menu.Game.Frames(3);
         Assert.Contains(menu.RunMusic, MusicManager.Instance!.musicClips);
         Assert.Equal(path, PreferenceKeys.MusicPath.Read(menu.Prefs));
-        Assert.NotEqual(path, menu.PathText);
+        Assert.NotEqual(FilePickerManager.ShownPath(path), menu.PathText);
         Assert.NotEqual("", menu.PathText);
         Assert.DoesNotContain(menu.Game.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
     }
@@ -216,7 +216,7 @@ public class SettingsPanelTests
         Assert.Equal(Fixture("sox_44k_mono.wav"), PreferenceKeys.MusicPath.Read(menu.Prefs));
         // The loaded path reads left to right, whatever script its names are in.
         menu.Game.Frames(2);
-        Assert.Equal(Fixture("sox_44k_mono.wav"), menu.PathText);
+        Assert.Equal(FilePickerManager.ShownPath(Fixture("sox_44k_mono.wav")), menu.PathText);
         Assert.False(menu.Picker.txtPath.RightToLeft);
     }
 
