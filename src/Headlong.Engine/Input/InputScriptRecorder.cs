@@ -6,8 +6,8 @@ namespace Headlong.Engine.Input;
 
 /// <summary>
 /// Writes every input event of a session in the input-script format, as it happens: the seed, each fed
-/// button change (at the frame that reads it), the pointer whenever it moves, and each frame's time step when it changes. The file is
-/// flushed at every frame, so a crash keeps everything before it. The pointer is stored in the reference
+/// button change (at the frame that reads it), the pointer whenever it moves, and each frame's time step when
+/// it changes. The file is flushed at every frame, so a crash keeps everything before it. The pointer is stored in the reference
 /// layout at a hundredth of a pixel, and the world is fed that rounded point, so a replay on the same
 /// screen size sees exactly what the session saw.
 /// </summary>
