@@ -6,8 +6,8 @@ namespace Headlong.Engine.Input;
 
 /// <summary>
 /// Writes every input event of a session in the input-script format, as it happens: the seed, each fed
-/// button change, the pointer whenever it moves, and each frame's time step when it changes. The file is
-/// flushed at every frame, so a crash keeps everything before it. The pointer is stored in the reference
+/// button change (at the frame that reads it), the pointer whenever it moves, and each frame's time step when
+/// it changes. The file is flushed at every frame, so a crash keeps everything before it. The pointer is stored in the reference
 /// layout at a hundredth of a pixel, and the world is fed that rounded point, so a replay on the same
 /// screen size sees exactly what the session saw.
 /// </summary>
@@ -20,6 +20,7 @@ public sealed class InputScriptRecorder : IDisposable
     private double _lastSeconds = InputScriptFile.DefaultFrameSeconds;
     private Vector2 _lastPointer = new(float.NaN);
     private bool _disposed;
+    private readonly List<(string Button, bool Held)> _pending = new();
 
     public InputScriptRecorder(InputState input, TextWriter writer, int seed)
     {
@@ -52,14 +53,18 @@ public sealed class InputScriptRecorder : IDisposable
         End();
     }
 
-    private void OnButton(string button, bool held)
-    {
-        Start().Append(held ? "press " : "release ").Append(button);
-        End();
-    }
+    // Held until the frame that reads them: a press fed during the session's last frame never reached one, and
+    // written ahead it would stand after the closing quit.
+    private void OnButton(string button, bool held) => _pending.Add((button, held));
 
     private void OnLatch()
     {
+        foreach (var (button, held) in _pending)
+        {
+            Start().Append(held ? "press " : "release ").Append(button);
+            End();
+        }
+        _pending.Clear();
         var screen = _input.ScreenSize;
         var reference = InputScriptPlayer.ScreenToReference(screen, _input.FedPointer);
         reference = new Vector2(MathF.Round(reference.X, 2), MathF.Round(reference.Y, 2));

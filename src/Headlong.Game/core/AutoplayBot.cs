@@ -45,6 +45,7 @@ public sealed class AutoplayBot : Component
     private Collider2D? _lastTrap;
     private bool _skipTrap;
     private EnemyManager? _target;
+    private EnemyTakeDamage? _targetDamage;
     private EnemyManager? _lastSeen;
     private EnemyManager? _spared;
     private bool _aimAtHead;
@@ -136,7 +137,9 @@ public sealed class AutoplayBot : Component
             return;
         }
         var t = _target.Transform.Position;
-        var aim = new Vector2(t.X, t.Y + (_aimAtHead ? HeadHeight : BodyHeight)) + _jitter;
+        // A head shot off, the body is what is left to hit.
+        var atHead = _aimAtHead && _targetDamage is { isHeadCut: false };
+        var aim = new Vector2(t.X, t.Y + (atHead ? HeadHeight : BodyHeight)) + _jitter;
         _pointer = ToScreen(aim);
         Fire();
     }
@@ -156,6 +159,7 @@ public sealed class AutoplayBot : Component
             _target = enemy;
         }
         if (_target is null) return;
+        _targetDamage = _target.GetComponent<EnemyTakeDamage>();
         _aimAtHead = _random.Next(0, 2) == 0;
         // A poor aim now and then, and a moment to see the enemy: what lets it die sometimes.
         var spread = _random.Next(0, MissOneIn) == 0 ? 3f : 0.5f;

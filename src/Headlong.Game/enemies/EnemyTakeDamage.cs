@@ -19,6 +19,11 @@ namespace Headlong.Game.Enemies;
 public sealed class EnemyTakeDamage : Component, IEnemyDamage
 {
     public const string CutHeadTrigger = "CutHead";
+    /// <summary>What a cut head gets on top of its own motion: up and away from the character (units/s), a spin (degrees/s).</summary>
+    public static readonly Vector2 HeadThrow = new(3f, 11f);
+    public const float HeadSpin = -300f;
+    /// <summary>The ground has no friction: drag brings a loose head to rest.</summary>
+    public const float CutHeadDrag = 1.5f;
     private static readonly string[] HappyTriggers = { "", "Happy1", "Happy2" };
 
     private GameManager? _gameManager;
@@ -79,7 +84,20 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
     {
         enemyManager!.isDead = true;
         toggleRagdoll?.Ragdoll(true);
+        // The head falls with the body on its hinge, unless it is off already.
+        if (!isHeadCut) LoosenHead(hinged: true);
         enemyManager.ActiveScripts(false);
+    }
+
+    /// <summary>The head held on the living figure becomes a body of its own: on the neck's hinge, or free.</summary>
+    private void LoosenHead(bool hinged)
+    {
+        if (head?.GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.BodyType = RigidbodyType2D.Dynamic;
+            body.Simulated = true;
+        }
+        if (head?.GetComponent<HingeJoint2D>() is { } hinge) hinge.Enabled = hinged;
     }
 
     /// <summary>Cuts the head off; the caller skips a head already cut. Does not kill.</summary>
@@ -91,6 +109,16 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
         isHeadCut = true;
         head.Transform.SetParent(null, keepWorld: true);
         if (_hinge is not null) _hinge.Enabled = false;
+        LoosenHead(hinged: false);
+        // Thrown, so a cut reads even on an enemy standing still.
+        if (head.GetComponent<Rigidbody2D>() is { } headBody)
+        {
+            headBody.Drag = CutHeadDrag;
+            headBody.AngularDrag = CutHeadDrag;
+            headBody.Velocity += HeadThrow;
+            headBody.AngularVelocity += HeadSpin;
+        }
+        head.GetComponent<EnemyHeadDestroyer>()?.Freed();
         head.Tag = Tags.Enemy;
         _gameManager?.UpdateScore(1);
         if (normalDieSound is not null) normalDieSound.PlayOneShot(normalDieSound.Clip);

@@ -4,6 +4,7 @@ using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Content;
 using Headlong.Game.Content.Scenes;
+using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Shop;
 using Headlong.Game.Ui;
@@ -36,6 +37,7 @@ public sealed class AutoplayLoop : Component
     private bool _bought;
     private int _steps;
     private bool _releasePointer;
+    private List<int>? _savedOwned;
 
     /// <summary>A fresh process starts counting again.</summary>
     public static void ResetCount() => _runsSinceShop = 0;
@@ -73,9 +75,10 @@ public sealed class AutoplayLoop : Component
         if (!menu.IsIdle) return null;
         if (_runsSinceShop >= RunsBetweenShopping && menu.shopManager is { } shop)
         {
-            // A reloaded shop knows what is owned once it has read its files.
-            if (shop.OwnedCharacterIds.Count == 0) shop.PrepareOwnCharacter();
-            if (Affordable(shop) is not null) return MainMenuBuilder.Names.Shop;
+            // A reloaded shop knows what is owned once it opens; until then the bot reads the save itself and
+            // leaves the shop alone, as a player's look at the menu does, so a replay without it sees the same shop.
+            var owned = shop.OwnedCharacterIds.Count > 0 ? shop.OwnedCharacterIds : _savedOwned ??= ReadOwned();
+            if (Affordable(shop, owned) is not null) return MainMenuBuilder.Names.Shop;
         }
         return MainMenuBuilder.Names.Start;
     }
@@ -84,7 +87,14 @@ public sealed class AutoplayLoop : Component
     {
         if (shop is null || shop.isMenuClicked) return null;
         if (_bought || _steps >= MostSteps) return ShopPanelBuilder.Names.Back;
-        return shop.CurrentCharacter == Affordable(shop) ? CharacterShopPage.Names.Buy : CharacterShopPage.Names.Next;
+        return shop.CurrentCharacter == Affordable(shop, shop.OwnedCharacterIds) ? CharacterShopPage.Names.Buy : CharacterShopPage.Names.Next;
+    }
+
+    private List<int> ReadOwned()
+    {
+        var text = OwnedIdList.FirstLaunchText;
+        SaveFileLoader.LoadExisting<string>(SaveFileTable.PathOf(World.DataPath, SaveFileTable.OwnedCharacters), t => text = t);
+        return OwnedIdList.Parse(text);
     }
 
     private void Press(string name, Button button)
@@ -104,14 +114,14 @@ public sealed class AutoplayLoop : Component
     }
 
     /// <summary>The cheapest character on sale that is not owned and that the coins pay for.</summary>
-    private static PlayerTemplate? Affordable(ShopManager? shop)
+    private static PlayerTemplate? Affordable(ShopManager? shop, IReadOnlyList<int> owned)
     {
         if (shop is null) return null;
         PlayerTemplate? best = null;
         var bestPrice = int.MaxValue;
         foreach (var c in shop.characters)
         {
-            if (c.isComingSoon || shop.OwnedCharacterIds.Contains(c.characterID)) continue;
+            if (c.isComingSoon || owned.Contains(c.characterID)) continue;
             if (!int.TryParse(c.moneyCost, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price)) continue;
             if (price > GameManager.Coin || price >= bestPrice) continue;
             best = c;

@@ -41,7 +41,9 @@ public sealed class TrianManager : Component
 
     /// <summary>The head the head-shot prompt aims at; without one the arm turns to 252°.</summary>
     public Collider2D? headTarget;
-    /// <summary>The muzzle: the head is aimed at from there, where the shot leaves.</summary>
+    /// <summary>The standing enemy's body the shot prompt aims at (a level shot meets its chin); without one the arm points ahead.</summary>
+    public Collider2D? bodyTarget;
+    /// <summary>The muzzle: the targets are aimed at from there, where the shot leaves.</summary>
     public Transform? firePoint;
     private bool _shieldActive;
     private int _status;
@@ -169,7 +171,7 @@ public sealed class TrianManager : Component
     {
         _status = StatusShot;
         enemyAnimator?.Play(TutorialStates.Enemy);
-        TurnHand(ArmAhead, 0.25f);
+        TurnHand(bodyTarget is null ? ArmAhead : AngleTo(bodyTarget.Bounds.Center), 0.25f);
         yield return new WaitForSecondsRealtime(0.26f);
         _animator?.Play(TutorialStates.ClickToShot);
         FlipSlowMotion();
@@ -259,7 +261,13 @@ public sealed class TrianManager : Component
         // The fallen body may still be settling: the first turn goes where the head comes to rest, on the ground.
         var bounds = headTarget.Bounds;
         var rest = whereItIs ? bounds.Center : new Vector2(bounds.Center.X, Math.Min(bounds.Center.Y, bounds.Size.Y / 2));
-        var to = rest - (firePoint ?? hand).Position2D;
+        return AngleTo(rest);
+    }
+
+    /// <summary>The arm's turn that points the muzzle at a point.</summary>
+    private float AngleTo(Vector2 point)
+    {
+        var to = point - (firePoint ?? hand!).Position2D;
         return MathF.Atan2(to.Y, to.X) * 180f / MathF.PI + HandMovement.ArmOffset;
     }
 

@@ -122,7 +122,10 @@ public class InputScriptPlayerTests
             rig.Host.Frame();
             original.Add(new(input.GetButton("Jump"), input.GetButtonDown("Jump"), input.GetButtonUp("Jump"), input.PointerPosition));
         }
+        // Fed after the last frame, it never reached one: left out, so the recording still ends on its quit.
+        input.SetButton("Slide", true);
         recorder.Dispose();
+        Assert.DoesNotContain("Slide", writer.ToString());
 
         var script = InputScriptFile.Parse(writer.ToString(), Words);
         var replay = new UiRig(new Vector2(1920, 1080));

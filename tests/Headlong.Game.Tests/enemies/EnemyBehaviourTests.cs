@@ -83,6 +83,26 @@ public class EnemyBehaviourTests
     }
 
     [Theory]
+    [InlineData(EnemyTemplates.Shooter, 20f, 0f)]
+    [InlineData(EnemyTemplates.Charger, 30f, 0.3f)]
+    public void A_beheaded_enemy_keeps_at_its_work_and_its_own_shots_or_blast_still_kill(string kind, float x, float wait)
+    {
+        using var scene = new FightScene();
+        var enemy = scene.Enemy(kind, x);
+        var damage = enemy.GetComponent<EnemyTakeDamage>()!;
+        // The charger is shot running, its walk tilting the head forward.
+        scene.Game.Seconds(wait);
+        scene.Fire(new Vector2(16f, 6.3f), damage.head!.GetComponent<BoxCollider2D>()!.Bounds.Center, 75f);
+        scene.Game.Seconds(0.25);
+        Assert.True(damage.isHeadCut);
+        Assert.False(enemy.GetComponent<EnemyManager>()!.isDead);
+        Assert.Equal(1, GameManager.Score);
+        Assert.False(PlayerManager.IsDead);
+        scene.Game.Seconds(2);
+        Assert.True(PlayerManager.IsDead);
+    }
+
+    [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
     public void A_charger_ignores_a_shielded_character_and_stands_still_before_one_being_revived(bool shielded, bool safe)

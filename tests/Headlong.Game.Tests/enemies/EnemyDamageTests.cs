@@ -54,6 +54,92 @@ public class EnemyDamageTests
         Assert.Equal(2, GameManager.Score);
     }
 
+    public static TheoryData<string, string> EveryEnemy()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var map in GameHarness.Assets.MapKeys)
+            foreach (var kind in new[] { EnemyTemplates.Shooter, EnemyTemplates.Charger })
+                data.Add(map, kind);
+        return data;
+    }
+
+    private const float EnemyX = 8f;
+
+    [Theory]
+    [MemberData(nameof(EveryEnemy))]
+    public void A_shot_in_a_living_head_cuts_it_off_and_leaves_the_enemy_alive_and_a_body_shot_then_kills(string map, string kind)
+    {
+        // A level shot at the face, one rising from a gun's height (5.1) as the character's does, and one at the back
+        // of the head, which no box of the body may shield; the slowest and fastest guns' speeds.
+        foreach (var (from, speed) in new[] { (new Vector2(2f, 6.35f), 40f), (new Vector2(-4f, 5.1f), 75f), (new Vector2(EnemyX + 8f, 6.35f), 75f) })
+        {
+            using var scene = new FightScene();
+            var enemy = scene.Enemy(kind, EnemyX, map: map);
+            var damage = enemy.GetComponent<EnemyTakeDamage>()!;
+            var manager = enemy.GetComponent<EnemyManager>()!;
+            var head = damage.head!;
+
+            scene.Fire(from, head.Transform.Position2D + new Vector2(0, 1.05f), speed);
+            scene.Game.Seconds(0.3);
+            Assert.True(damage.isHeadCut, $"{map} {kind}: the shot from {from} at {speed} units/s did not cut the head");
+            Assert.False(manager.isDead);
+            Assert.Equal(1, GameManager.Score);
+            Assert.Null(head.Transform.Parent);
+            var headBody = head.GetComponent<Rigidbody2D>()!;
+            Assert.Equal((RigidbodyType2D.Dynamic, true), (headBody.BodyType, headBody.Simulated));
+            Assert.False(head.GetComponent<HingeJoint2D>()!.Enabled);
+            Assert.Single(damage.bodyTransform!.Children, c => c.GameObject.Name == "HeadBlood(Clone)");
+            // Still standing and at its work: the root box and the behaviour are on.
+            Assert.True(enemy.GetComponent<BoxCollider2D>()!.Enabled);
+            Assert.True(enemy.GetComponent<EnemyShooting>()?.Enabled ?? enemy.GetComponent<CrazyManManager>()!.Enabled);
+            // Thrown up off the neck, it comes down beside the body and lies on the ground.
+            var headBox = head.GetComponent<BoxCollider2D>()!;
+            var highest = 0f;
+            for (var i = 0; i < 90; i++)
+            {
+                scene.Game.Frames(1);
+                highest = MathF.Max(highest, headBox.Bounds.Center.Y);
+            }
+            Assert.True(highest > 7f, $"the head rose only to {highest}");
+            Assert.InRange(headBox.Bounds.Center.Y, 0f, 1.5f);
+
+            // The headless body still dies of a body shot; its fall leaves the head where it lies.
+            scene.Fire(new Vector2(2f, 3f), new Vector2(EnemyX, 3f), speed);
+            scene.Game.Seconds(0.3);
+            Assert.True(manager.isDead);
+            Assert.Equal(2, GameManager.Score);
+            Assert.Null(head.Transform.Parent);
+            Assert.False(head.GetComponent<HingeJoint2D>()!.Enabled);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryEnemy))]
+    public void A_shot_at_the_shoulders_kills_and_the_head_falls_with_the_body_on_its_hinge(string map, string kind)
+    {
+        using var scene = new FightScene();
+        var enemy = scene.Enemy(kind, EnemyX, map: map);
+        var damage = enemy.GetComponent<EnemyTakeDamage>()!;
+        var head = damage.head!;
+        // The character's gun held level flies at about 5.1: the shoulders, just under the chin.
+        scene.Fire(new Vector2(2f, 5.1f), new Vector2(EnemyX, 5.1f), 75f);
+        scene.Game.Seconds(0.3);
+        Assert.True(enemy.GetComponent<EnemyManager>()!.isDead);
+        Assert.False(damage.isHeadCut);
+        Assert.Equal(1, GameManager.Score);
+        var headBody = head.GetComponent<Rigidbody2D>()!;
+        Assert.Equal((RigidbodyType2D.Dynamic, true), (headBody.BodyType, headBody.Simulated));
+        Assert.True(head.GetComponent<HingeJoint2D>()!.Enabled);
+
+        // The ragdoll holds together as it lies down: the head stays at the neck, on the ground.
+        scene.Game.Seconds(2);
+        var torso = damage.bodyTransform!;
+        var neck = torso.TransformPoint(new Vector2(-GameHarness.Assets.Rig.Parts["head"].Position.X, GameHarness.Assets.Rig.Parts["head"].Position.Y));
+        Assert.True(Vector2.Distance(neck, head.Transform.Position2D) < 0.3f, $"the head came off the neck: {neck} and {head.Transform.Position2D}");
+        Assert.InRange(head.Transform.Position.Y, -0.5f, 2.5f);
+        Assert.Same(torso, head.Transform.Parent);
+    }
+
     [Fact]
     public void A_cut_does_not_kill_and_without_a_game_manager_nothing_scores()
     {

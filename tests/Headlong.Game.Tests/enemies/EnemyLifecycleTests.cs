@@ -138,4 +138,38 @@ public class EnemyLifecycleTests
         scene.Game.Seconds(1);
         Assert.True(head.IsDestroyed);
     }
+
+    [Fact]
+    public void A_head_cut_off_out_of_view_goes_twelve_seconds_after_the_cut_unless_it_comes_into_view()
+    {
+        using var scene = new FightScene();
+        // Beyond the view's right edge: the head is never seen, so it never leaves the view.
+        var unseen = scene.Enemy(EnemyTemplates.Shooter, 60f).GetComponent<EnemyTakeDamage>()!;
+        var seenLater = scene.Enemy(EnemyTemplates.Charger, 70f).GetComponent<EnemyTakeDamage>()!;
+        unseen.CutHead();
+        seenLater.CutHead();
+        var lost = unseen.head!;
+        var found = seenLater.head!;
+        scene.Game.Seconds(6);
+        Hold(found, new Vector3(20f, 10f, 0));
+        scene.Game.Seconds(5.5);
+        Assert.False(lost.IsDestroyed);
+        scene.Game.Seconds(1);
+        Assert.True(lost.IsDestroyed);
+
+        // In view its count stopped; once it leaves, it lies the usual 12 s.
+        scene.Game.Seconds(20);
+        Assert.False(found.IsDestroyed);
+        Hold(found, new Vector3(-300f, 0, 0));
+        scene.Game.Seconds(11.5);
+        Assert.False(found.IsDestroyed);
+        scene.Game.Seconds(1);
+        Assert.True(found.IsDestroyed);
+    }
+
+    private static void Hold(GameObject head, Vector3 at)
+    {
+        head.GetComponent<Headlong.Engine.Physics.Rigidbody2D>()!.Simulated = false;
+        head.Transform.Position = at;
+    }
 }

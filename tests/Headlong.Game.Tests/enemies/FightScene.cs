@@ -28,22 +28,25 @@ public sealed class FightScene : IDisposable
     public RecordingAudioBackend Sounds { get; } = new();
     public World World => Game.World;
 
-    /// <summary>An enemy of the meadow made by the loader with its feet at (x, y); it arrives a frame later.</summary>
-    public GameObject Enemy(string kind, float x, float y = 0f)
+    /// <summary>An enemy of a map (the meadow unless told) made by the loader with its feet at (x, y); it arrives a frame later.</summary>
+    public GameObject Enemy(string kind, float x, float y = 0f, string map = "meadow")
     {
-        var request = World.Assets.InstantiateAsync(EnemyTemplates.Address("meadow", kind), new Vector3(x, y, 0));
+        var request = World.Assets.InstantiateAsync(EnemyTemplates.Address(map, kind), new Vector3(x, y, 0));
         Game.Frames(2);
         return request.Result ?? throw new InvalidOperationException($"no enemy: {request.OperationException}");
     }
 
-    /// <summary>A plain player bullet from the pool, flying from <paramref name="from"/> toward <paramref name="to"/>.</summary>
-    public GameObject Fire(Vector2 from, Vector2 to)
+    /// <summary>A plain player bullet from the pool, flying from <paramref name="from"/> toward <paramref name="to"/> (40 units/s is the first gun's, 75 the fastest's).</summary>
+    public GameObject Fire(Vector2 from, Vector2 to, float speed = 40f)
     {
         var bullet = PlayerBulletPoolManager.Instance!.GetBullet(Bullet.Type)!;
+        var direction = Vector2.Normalize(to - from);
         bullet.Transform.Position = new Vector3(from, 0);
+        // Turned along its flight as a gun turns it: the arm's rest pose points up.
+        bullet.Transform.Rotation = MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI + Headlong.Game.Player.HandMovement.ArmOffset;
         var body = bullet.GetComponent<Rigidbody2D>()!;
         body.GravityScale = 0f;
-        body.Velocity = Vector2.Normalize(to - from) * 40f;
+        body.Velocity = direction * speed;
         return bullet;
     }
 

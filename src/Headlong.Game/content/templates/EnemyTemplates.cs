@@ -80,8 +80,8 @@ public static class EnemyTemplates
         // Bullets and blasts find heads on the enemies' layer; the other limbs only fall.
         head.Layer = Layers.NameToLayer(GameLayers.Enemy);
         head.AddComponent<EnemyHeadDestroyer>();
-        foreach (var limb in limbs.Bodies)
-            if (limb.GameObject != head) limb.GameObject.Tag = Tags.Enemy;
+        HoldHeadOn(head, limbs);
+        foreach (var limb in limbs.Bodies) limb.GameObject.Tag = Tags.Enemy;
         var arm = root.Transform.Find(rig.PathOf("arm_front_upper"))!;
         arm.LocalRotation = ArmRest;
 
@@ -90,9 +90,11 @@ public static class EnemyTemplates
         shadow.Sprite = art.Get("fx/shadow");
         shadow.SortingOrder = SortingOrder - 20;
 
+        // Feet to shoulders: the head above is its own target.
         var box = root.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(1.8f, 7.3f);
-        box.Offset = new Vector2(0, 7.3f / 2);
+        var neck = NeckHeight(rig);
+        box.Size = new Vector2(1.8f, neck);
+        box.Offset = new Vector2(0, neck / 2);
         box.Friction = 0f;
         var rb = root.AddComponent<Rigidbody2D>();
         rb.GravityScale = 3f;
@@ -123,6 +125,35 @@ public static class EnemyTemplates
         if (armed) AddShooting(root, rig, art, arm, anim, damage.mouth, folder);
         else AddCharging(root);
         return root;
+    }
+
+    /// <summary>
+    /// How high the body's box reaches: up to the head's box at rest, the chin. A level shot (the character's gun
+    /// held ahead flies at about 5.1) strikes the shoulders; the head's box stands a little ahead of the body's, so
+    /// where the walk tilts the chin down over it, a shot meets the chin first.
+    /// </summary>
+    public static float NeckHeight(CharacterRig rig)
+    {
+        var head = rig.Parts["head"];
+        var headBox = head.Collider!;
+        return rig.Parts["body"].Position.Y + head.Position.Y + headBox.Center.Y - headBox.Size.Y / 2;
+    }
+
+    /// <summary>
+    /// While the enemy lives its limbs are out of physics, but its head must meet bullets: the head's body is a
+    /// static one that follows the animated figure, and meets no enemy (its own body box included). It leaves the
+    /// ragdoll lists: the enemy's death or the cut sets it loose (<see cref="EnemyTakeDamage"/>), and a cut head's
+    /// hinge must stay off when the body falls.
+    /// </summary>
+    private static void HoldHeadOn(GameObject head, CharacterRig.Limbs limbs)
+    {
+        var body = head.GetComponent<Rigidbody2D>()!;
+        var hinge = head.GetComponent<HingeJoint2D>()!;
+        limbs.Bodies.Remove(body);
+        limbs.Joints.Remove(hinge);
+        body.BodyType = RigidbodyType2D.Static;
+        body.Simulated = true;
+        body.ExcludeLayers = LayerMask.GetMask(GameLayers.Enemy);
     }
 
     private static void AddShooting(GameObject root, CharacterRig rig, ArtCatalog art, Transform arm, Animator anim,
