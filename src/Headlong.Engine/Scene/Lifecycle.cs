@@ -9,7 +9,8 @@ namespace Headlong.Engine.Scene;
 internal sealed class Lifecycle
 {
     private readonly World _world;
-    private readonly List<GameObject> _pendingSync = new();
+    private List<GameObject> _pendingSync = new();
+    private List<GameObject> _syncing = new();
     private readonly List<Component> _pendingStarts = new();
     private readonly List<Component> _startScratch = new();
     private int _suspended;
@@ -29,10 +30,16 @@ internal sealed class Lifecycle
     public void Resume()
     {
         if (--_suspended > 0) return;
-        var pending = _pendingSync.ToArray();
-        _pendingSync.Clear();
-        foreach (var obj in pending)
-            if (!obj.IsDestroyed) SyncTree(obj);
+        // Swapped with a spare list rather than copied: a build per spawn must not allocate.
+        var pending = _pendingSync;
+        _pendingSync = _syncing.Count == 0 ? _syncing : new List<GameObject>();
+        _syncing = pending;
+        try
+        {
+            foreach (var obj in pending)
+                if (!obj.IsDestroyed) SyncTree(obj);
+        }
+        finally { pending.Clear(); }
     }
 
     public void OnComponentAdded(Component c)

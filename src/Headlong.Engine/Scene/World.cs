@@ -159,6 +159,63 @@ public sealed class World
         return copy;
     }
 
+    /// <summary>Copies a template, also giving what was copied from what, for the asset loader to bring the copy back later.</summary>
+    internal GameObject Instantiate(GameObject original, Vector3 position, float rotation, Transform? parent,
+        out Dictionary<object, object> map, out List<(Component Original, Component Copy)> pairs)
+    {
+        if (original.IsDestroyed) throw new InvalidOperationException($"{original.Name} has been destroyed.");
+        GameObject copy = null!;
+        Dictionary<object, object> m = null!;
+        List<(Component, Component)> p = null!;
+        Build(() =>
+        {
+            copy = ObjectCloner.Clone(this, original, out m, out p);
+            copy.Name = original.Name + "(Clone)";
+            if (parent is not null) copy.Transform.SetParent(parent, keepWorld: false);
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+        });
+        map = m;
+        pairs = p;
+        return copy;
+    }
+
+    /// <summary>A copy made and destroyed at once, before any callback: kept by the asset loader for later.</summary>
+    internal GameObject InstantiateDestroyed(GameObject original, out Dictionary<object, object> map, out List<(Component Original, Component Copy)> pairs)
+    {
+        Lifecycle.Suspend();
+        try
+        {
+            var copy = ObjectCloner.Clone(this, original, out map, out pairs);
+            copy.Name = original.Name + "(Clone)";
+            DestroyNow(copy);
+            return copy;
+        }
+        finally { Lifecycle.Resume(); }
+    }
+
+    /// <summary>Brings a released copy back as its template's new copy, callbacks after it is wired as for a fresh one.</summary>
+    internal void Revive(RecycledInstance recycled, string name, Vector3 position, float rotation, Transform? parent)
+    {
+        Lifecycle.Suspend();
+        try { recycled.Revive(this, name, position, rotation, parent); }
+        finally { Lifecycle.Resume(); }
+    }
+
+    /// <summary>A destroyed root made alive again by its owner: a root of the scene once more, with no destroy left pending.</summary>
+    internal void Revive(GameObject root)
+    {
+        _roots.Add(root);
+        Lifecycle.RefreshActive(root);
+    }
+
+    /// <summary>Timed destroys of objects already destroyed do nothing; dropped before such an object is made alive again.</summary>
+    internal void DropTimedDestroysOfDestroyed()
+    {
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+            if (_timedDestroys[i].Obj.IsDestroyed) _timedDestroys.RemoveAt(i);
+    }
+
     /// <summary>
     /// Destroys at the end of this frame. Until then the object can still be read and moved, but neither it nor
     /// anything under it acts again: no further callbacks, routine steps or delayed calls this frame.
