@@ -111,11 +111,17 @@ internal sealed class Lifecycle
     public void DestroyTree(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.GameObject);
+        // Walked from copies, as callbacks may move children or add components; the copies are lent and given back.
+        var children = Lend(_spareTransforms);
+        children.AddRange(obj.Transform.Children);
+        foreach (var child in children) DestroyTree(child.GameObject);
+        GiveBack(_spareTransforms, children);
         var wasActive = obj.ActiveInHierarchy;
         obj.SetActiveInHierarchy(false);
         StopTimedWork(obj);
-        foreach (var c in obj.Components.ToArray())
+        var components = Lend(_spareComponents);
+        components.AddRange(obj.Components);
+        foreach (var c in components)
         {
             if (wasActive && c.EnabledCalled)
             {
@@ -125,8 +131,20 @@ internal sealed class Lifecycle
             if (c.Awoken) _world.Guard(c, static x => x.OnDestroy());
             c.IsDestroyed = true;
         }
+        GiveBack(_spareComponents, components);
         obj.IsDestroyed = true;
         _listsDirty = true;
+    }
+
+    private readonly Stack<List<Transform>> _spareTransforms = new();
+    private readonly Stack<List<Component>> _spareComponents = new();
+
+    private static List<T> Lend<T>(Stack<List<T>> spares) => spares.Count > 0 ? spares.Pop() : new List<T>();
+
+    private static void GiveBack<T>(Stack<List<T>> spares, List<T> list)
+    {
+        list.Clear();
+        spares.Push(list);
     }
 
     /// <summary>Its routines and delayed calls stopped when it was queued (<see cref="World.Destroy(Component)"/>).</summary>

@@ -24,12 +24,15 @@ namespace Headlong.Engine.Scene;
 public sealed class World
 {
     private readonly List<GameObject> _roots = new();
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<GameObject> _destroyQueue = new();
+    private List<GameObject> _objectsDestroying = new();
+    private List<Component> _componentDestroyQueue = new();
+    private List<Component> _componentsDestroying = new();
     private readonly List<(GameObject Obj, double Due)> _timedDestroys = new();
     private List<Action> _posted = new();
     private List<Action> _postedRunning = new();
-    private readonly List<Action> _frameEnd = new();
+    private List<Action> _frameEnd = new();
+    private List<Action> _frameEndRunning = new();
     private readonly FrameStepper _stepper;
     private double _lastClock;
 
@@ -438,24 +441,25 @@ public sealed class World
             _timedDestroys.RemoveAt(i);
         }
         // Destroy callbacks may destroy more; keep going until the queues are empty.
+        // The queues are swapped with spare lists, not copied: destroying must not allocate.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
-            var components = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (var c in components) Lifecycle.DestroyComponent(c);
-            var objects = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var obj in objects) DestroyNow(obj);
+            (_componentDestroyQueue, _componentsDestroying) = (_componentsDestroying, _componentDestroyQueue);
+            foreach (var c in _componentsDestroying) Lifecycle.DestroyComponent(c);
+            _componentsDestroying.Clear();
+            (_destroyQueue, _objectsDestroying) = (_objectsDestroying, _destroyQueue);
+            foreach (var obj in _objectsDestroying) DestroyNow(obj);
+            _objectsDestroying.Clear();
         }
         if (_frameEnd.Count > 0)
         {
-            var tasks = _frameEnd.ToArray();
-            _frameEnd.Clear();
-            foreach (var task in tasks)
+            (_frameEnd, _frameEndRunning) = (_frameEndRunning, _frameEnd);
+            foreach (var task in _frameEndRunning)
             {
                 try { task(); }
                 catch (Exception e) { Log.Error("Frame-end task failed: {0}", e); }
             }
+            _frameEndRunning.Clear();
         }
     }
 
