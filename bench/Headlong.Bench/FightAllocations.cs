@@ -36,28 +36,40 @@ public static class FightAllocations
         var bytes = new long[frames];
         var costs = new double[frames];
         var gcs = new int[frames];
+        var loads = new bool[frames];
         var watch = new Stopwatch();
         using var sampler = new AllocationSampler();
+        int copiesAtWarm = 0;
         for (int i = 0; i < frames; i++)
         {
-            if (i == FrameCostMeter.WarmUpFrames) sampler.Enabled = true;
+            if (i == FrameCostMeter.WarmUpFrames)
+            {
+                sampler.Enabled = true;
+                copiesAtWarm = host.World.Assets.CopiesMade;
+            }
             int gc0 = GC.CollectionCount(0);
+            int generation = host.World.SceneGeneration;
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             host.Frame();
             costs[i] = watch.Elapsed.TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             gcs[i] = GC.CollectionCount(0) - gc0;
+            loads[i] = host.World.SceneGeneration != generation;
         }
         sampler.Enabled = false;
 
         int warm = FrameCostMeter.WarmUpFrames, measured = frames - warm;
-        long total = 0;
-        int allocating = 0;
+        long total = 0, inLoads = 0;
+        int allocating = 0, loadFrames = 0;
         for (int i = warm; i < frames; i++)
         {
             total += bytes[i];
             if (bytes[i] > 0) allocating++;
+            if (!loads[i]) continue;
+            // The frame a scene is built, and the next, where its objects start.
+            inLoads += bytes[i] + (i + 1 < frames ? bytes[i + 1] : 0);
+            loadFrames++;
         }
         var sorted = costs[warm..];
         Array.Sort(sorted);
@@ -65,17 +77,21 @@ public static class FightAllocations
             "fight-allocs: {0} frames after {1} warm-up: {2:0.0} bytes per frame, {3} frames allocated; cost ms mean {4:0.000}, p99 {5:0.000}, max {6:0.000}",
             measured, warm, (double)total / Math.Max(1, measured), allocating, sorted.Average(), sorted[(int)(0.99 * sorted.Length)], sorted[^1]));
 
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "fight-allocs: {0} scene loads took {1:N0} bytes (with the frame after each); the other frames {2:0.0} bytes per frame",
+            loadFrames, inLoads, (double)(total - inLoads) / Math.Max(1, measured - 2 * loadFrames)));
+        Console.WriteLine($"fight-allocs: {host.World.Assets.CopiesMade - copiesAtWarm} copies made from templates by the asset loader after the warm-up, {host.World.Assets.CopiesMade} in all");
         Console.WriteLine("sampled allocations by type (samples, bytes):");
         foreach (var (type, count, amount) in sampler.ByType().Take(30))
             Console.WriteLine($"  {count,6} {amount,12:N0}  {type}");
 
         Console.WriteLine("frames that allocated most (frame: bytes, ms):");
         foreach (var i in Enumerable.Range(warm, measured).OrderByDescending(i => bytes[i]).Take(15).Where(i => bytes[i] > 0))
-            Console.WriteLine($"  {i}: {bytes[i]:N0} B, {costs[i]:0.000} ms");
+            Console.WriteLine($"  {i}: {bytes[i]:N0} B, {costs[i]:0.000} ms{(loads[i] ? ", scene load" : "")}");
 
         Console.WriteLine("slowest frames (frame: ms, bytes, gen0 collections):");
         foreach (var i in Enumerable.Range(warm, measured).OrderByDescending(i => costs[i]).Take(20))
-            Console.WriteLine($"  {i}: {costs[i]:0.000} ms, {bytes[i]:N0} B, gc {gcs[i]}");
+            Console.WriteLine($"  {i}: {costs[i]:0.000} ms, {bytes[i]:N0} B, gc {gcs[i]}{(loads[i] ? ", scene load" : "")}");
         return 0;
     }
 

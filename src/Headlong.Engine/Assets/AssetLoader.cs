@@ -107,9 +107,13 @@ public sealed class AssetLoader
         while (kept.Count < count)
         {
             var copy = _world.InstantiateDestroyed(template, out var map, out var pairs);
+            CopiesMade++;
             kept.Add(new RecycledInstance(template, copy, map, pairs));
         }
     }
+
+    /// <summary>Copies made from templates so far, prewarmed ones included; reused ones are not counted again.</summary>
+    public int CopiesMade { get; private set; }
 
     /// <summary>Released copies of the template at <paramref name="address"/> kept for reuse (for tests and the bench).</summary>
     public int KeptCount(string address) =>
@@ -235,6 +239,7 @@ public sealed class AssetLoader
             return recycled.Root;
         }
         var copy = _world.Instantiate(template, position, rotation, parent, out var map, out var pairs);
+        CopiesMade++;
         _made[copy] = new RecycledInstance(template, copy, map, pairs);
         return copy;
     }
