@@ -116,7 +116,7 @@ public sealed class MapManager : Component
     }
 
     /// <summary>Enemies and tombs a run can hold at once on this map, and a charger's blast or two.</summary>
-    public const int PrewarmedEnemies = 8, PrewarmedTombs = 6, PrewarmedBlasts = 2;
+    public const int PrewarmedEnemies = 16, PrewarmedTombs = 6, PrewarmedBlasts = 2;
 
     // Made here, on the menu, so that no spawn in the run makes an object tree (or a template) for the first time.
     private void PrewarmSpawns(MapTemplate map)

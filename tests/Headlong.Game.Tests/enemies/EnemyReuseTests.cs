@@ -7,6 +7,7 @@ using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Game.Content.Templates;
 using Headlong.Game.Enemies;
+using Headlong.Game.RunWorld;
 using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Enemies;
@@ -80,6 +81,23 @@ public class EnemyReuseTests
         Assert.Same(head, again.GetComponent<EnemyTakeDamage>()!.head);
         Assert.Equal(Fresh(kind), Describe(again));
         Assert.DoesNotContain(scene.Game.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_map_put_down_at_the_start_has_its_enemies_and_tombs_made_before_the_run_needs_them()
+    {
+        using var scene = new FightScene();
+        var assets = scene.World.Assets;
+        var made = assets.CopiesMade;
+
+        for (var i = 0; i < MapManager.PrewarmedEnemies; i++)
+        {
+            // Left of the character, out of a charger's reach: none is taken back on the way.
+            var enemy = scene.Enemy(EnemyTemplates.Shooter, 2f + i * 0.7f);
+            Assert.False(enemy.GetComponent<EnemyManager>()!.isDead);
+        }
+
+        Assert.Equal(made, assets.CopiesMade);
     }
 
     [Fact]
