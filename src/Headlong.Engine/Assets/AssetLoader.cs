@@ -20,9 +20,23 @@ public sealed class AssetLoader
     private readonly HashSet<GameObject> _instances = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameObject, RecycledInstance> _made = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameObject, List<RecycledInstance>> _released = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<InstantiateRequest> _instantiates = new();
+    private readonly Action _completeNextInstantiate;
     private int _pruneAt = 64;
 
-    internal AssetLoader(World world) => _world = world;
+    private readonly record struct InstantiateRequest(AsyncOperationHandle<GameObject> Handle, Vector3 Position, float Rotation, Transform? Parent, int Generation);
+
+    internal AssetLoader(World world)
+    {
+        _world = world;
+        _completeNextInstantiate = CompleteNextInstantiate;
+    }
+
+    private void CompleteNextInstantiate()
+    {
+        var r = _instantiates.Dequeue();
+        CompleteInstantiate(r.Handle, r.Position, r.Rotation, r.Parent, r.Generation);
+    }
 
     /// <summary>Instances made by <see cref="InstantiateAsync"/> that are not yet released or destroyed.</summary>
     public int InstanceCount
@@ -71,8 +85,9 @@ public sealed class AssetLoader
     public AsyncOperationHandle<GameObject> InstantiateAsync(string address, Vector3 position, float rotation = 0f, Transform? parent = null)
     {
         var handle = new AsyncOperationHandle<GameObject>(_world, address ?? "");
-        var generation = _world.SceneGeneration;
-        _world.Post(() => CompleteInstantiate(handle, position, rotation, parent, generation));
+        // One delegate posted for every request, taking them in turn, keeps their place among other posts without a closure each.
+        _instantiates.Enqueue(new InstantiateRequest(handle, position, rotation, parent, _world.SceneGeneration));
+        _world.Post(_completeNextInstantiate);
         return handle;
     }
 

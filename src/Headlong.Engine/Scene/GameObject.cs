@@ -171,8 +171,15 @@ public sealed class GameObject
     /// A destroyed copy made alive again as its template stands: name, tag, layer, active flag and local pose, and
     /// exactly the components given (its own, in the template's order). Its callbacks come when it is brought up.
     /// </summary>
+    /// <summary>Counts the times it was made alive again from its template after being destroyed.</summary>
+    internal int Life { get; private set; }
+
+    /// <summary>Gone, or made again since <paramref name="life"/> was read: what was started on it then is over.</summary>
+    internal bool IsGoneSince(int life) => IsDestroyed || Life != life;
+
     internal void Revive(GameObject template, List<Component> components, int generation)
     {
+        Life++;
         Name = template.Name;
         Tag = template.Tag;
         Layer = template.Layer;

@@ -236,6 +236,25 @@ public class RecycledInstanceTests
         Assert.Equal(w.SceneGeneration, first.SceneGeneration);
     }
 
+    [Fact]
+    public void A_tween_started_on_a_copy_does_not_go_on_turning_it_in_its_next_life()
+    {
+        var (host, _, _) = Make();
+        var w = host.World;
+        var first = Spawn(host, Vector3.Zero);
+        var body = first.Transform.Find("body")!;
+        w.Tweens.RotateZ(body, 90f, 10f, shortestWay: true);
+        host.Frame(3);
+        Assert.NotEqual(0f, body.Rotation);
+        w.Assets.ReleaseInstance(first);
+        host.Frame();
+
+        Assert.Same(first, Spawn(host, Vector3.Zero));
+        host.Frame(3);
+        Assert.Equal(0f, body.Rotation);
+        Assert.Equal(0, w.Tweens.ActiveCount);
+    }
+
     private sealed class Toucher : Component
     {
         public readonly List<string> Heard = new();
