@@ -37,6 +37,7 @@ public static class FightAllocations
         var costs = new double[frames];
         var gcs = new int[frames];
         var loads = new bool[frames];
+        var steps = new int[frames];
         var watch = new Stopwatch();
         using var sampler = new AllocationSampler();
         int copiesAtWarm = 0;
@@ -49,6 +50,7 @@ public static class FightAllocations
             }
             int gc0 = GC.CollectionCount(0);
             int generation = host.World.SceneGeneration;
+            double fixedBefore = host.World.Time.FixedTime;
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             host.Frame();
@@ -56,6 +58,7 @@ public static class FightAllocations
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             gcs[i] = GC.CollectionCount(0) - gc0;
             loads[i] = host.World.SceneGeneration != generation;
+            steps[i] = (int)Math.Round((host.World.Time.FixedTime - fixedBefore) / host.World.Time.FixedDeltaTime);
         }
         sampler.Enabled = false;
 
@@ -89,6 +92,13 @@ public static class FightAllocations
         foreach (var i in Enumerable.Range(warm, measured).OrderByDescending(i => bytes[i]).Take(15).Where(i => bytes[i] > 0))
             Console.WriteLine($"  {i}: {bytes[i]:N0} B, {costs[i]:0.000} ms{(loads[i] ? ", scene load" : "")}");
 
+        Console.WriteLine("frame cost by physics steps in the frame (frames, mean ms, p99 ms):");
+        foreach (var group in Enumerable.Range(warm, measured).GroupBy(i => Math.Min(steps[i], 3)).OrderBy(g => g.Key))
+        {
+            var c = group.Select(i => costs[i]).OrderBy(x => x).ToArray();
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0}{1} steps: {2} frames, mean {3:0.000}, p99 {4:0.000}",
+                group.Key, group.Key == 3 ? "+" : "", c.Length, c.Average(), c[(int)(0.99 * c.Length)]));
+        }
         Console.WriteLine("slowest frames (frame: ms, bytes, gen0 collections):");
         foreach (var i in Enumerable.Range(warm, measured).OrderByDescending(i => costs[i]).Take(20))
             Console.WriteLine($"  {i}: {costs[i]:0.000} ms, {bytes[i]:N0} B, gc {gcs[i]}{(loads[i] ? ", scene load" : "")}");
