@@ -4,6 +4,8 @@ using Headlong.Bench.Rendering;
 // "render" runs the window benchmark (it needs a display), "frames" reads frame-time logs; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "render")
     return RenderBenchmark.Run(args[1..]);
+if (args.Length > 0 && args[0] == "fight-allocs")
+    return Headlong.Bench.FightAllocations.Run(args[1..]);
 if (args.Length > 0 && args[0] == "frames")
     return Headlong.Bench.FrameIntervals.Run(args[1..]);
 

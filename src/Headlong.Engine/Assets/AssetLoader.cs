@@ -7,6 +7,9 @@ namespace Headlong.Engine.Assets;
 /// Templates and scenes by address. Every request returns a pending operation and never throws at the
 /// caller: the work runs on a later frame (the posted phase, on the main thread) and reports through the
 /// operation's completion, a failure included. Scene activation runs at a frame's end.
+/// A released instance is destroyed as any object is, and kept: a later request for its template makes it
+/// that template's new copy again in place (<see cref="RecycledInstance"/>), so spawning allocates nothing
+/// once enough copies have been made; <see cref="Prewarm"/> makes them before a scene's run needs them.
 /// </summary>
 public sealed class AssetLoader
 {
@@ -15,16 +18,32 @@ public sealed class AssetLoader
     private readonly Dictionary<string, Func<World, GameObject>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action<World>> _scenes = new(StringComparer.Ordinal);
     private readonly HashSet<GameObject> _instances = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, RecycledInstance> _made = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, List<RecycledInstance>> _released = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<InstantiateRequest> _instantiates = new();
+    private readonly Action _completeNextInstantiate;
     private int _pruneAt = 64;
 
-    internal AssetLoader(World world) => _world = world;
+    private readonly record struct InstantiateRequest(AsyncOperationHandle<GameObject> Handle, Vector3 Position, float Rotation, Transform? Parent, int Generation);
+
+    internal AssetLoader(World world)
+    {
+        _world = world;
+        _completeNextInstantiate = CompleteNextInstantiate;
+    }
+
+    private void CompleteNextInstantiate()
+    {
+        var r = _instantiates.Dequeue();
+        CompleteInstantiate(r.Handle, r.Position, r.Rotation, r.Parent, r.Generation);
+    }
 
     /// <summary>Instances made by <see cref="InstantiateAsync"/> that are not yet released or destroyed.</summary>
     public int InstanceCount
     {
         get
         {
-            _instances.RemoveWhere(static o => o.IsDestroyed);
+            KeepDestroyed();
             return _instances.Count;
         }
     }
@@ -66,8 +85,9 @@ public sealed class AssetLoader
     public AsyncOperationHandle<GameObject> InstantiateAsync(string address, Vector3 position, float rotation = 0f, Transform? parent = null)
     {
         var handle = new AsyncOperationHandle<GameObject>(_world, address ?? "");
-        var generation = _world.SceneGeneration;
-        _world.Post(() => CompleteInstantiate(handle, position, rotation, parent, generation));
+        // One delegate posted for every request, taking them in turn, keeps their place among other posts without a closure each.
+        _instantiates.Enqueue(new InstantiateRequest(handle, position, rotation, parent, _world.SceneGeneration));
+        _world.Post(_completeNextInstantiate);
         return handle;
     }
 
@@ -84,8 +104,35 @@ public sealed class AssetLoader
     {
         if (instance is null || !_instances.Remove(instance)) return false;
         _world.Destroy(instance);
+        Keep(instance);
         return true;
     }
+
+    /// <summary>Copies of the template at <paramref name="address"/> kept ready, made now (no callbacks run) until there are <paramref name="count"/>.</summary>
+    public void Prewarm(string address, int count)
+    {
+        GameObject template;
+        try { template = ResolveTemplate(address); }
+        catch (Exception e)
+        {
+            _world.Log.Error("Prewarming {0} failed: {1}", address, e is InvalidKeyException ? e.Message : e);
+            return;
+        }
+        var kept = Released(template);
+        while (kept.Count < count)
+        {
+            var copy = _world.InstantiateDestroyed(template, out var map, out var pairs);
+            CopiesMade++;
+            kept.Add(new RecycledInstance(template, copy, map, pairs));
+        }
+    }
+
+    /// <summary>Copies made from templates so far, prewarmed ones included; reused ones are not counted again.</summary>
+    public int CopiesMade { get; private set; }
+
+    /// <summary>Released copies of the template at <paramref name="address"/> kept for reuse (for tests and the bench).</summary>
+    public int KeptCount(string address) =>
+        _templates.TryGetValue(address, out var t) && _released.TryGetValue(t, out var kept) ? kept.Count : 0;
 
     public SceneLoadOperation LoadSceneAsync(string address, LoadSceneMode mode = LoadSceneMode.Single,
         bool activateOnLoad = true, int priority = 100)
@@ -107,7 +154,7 @@ public sealed class AssetLoader
                 throw new OperationCanceledException($"The scene was replaced before \"{handle.Address}\" was instantiated.");
             if (parent is not null && parent.GameObject.IsDestroyed)
                 throw new InvalidOperationException($"The parent of \"{handle.Address}\" was destroyed before it was instantiated.");
-            instance = _world.Instantiate(ResolveTemplate(handle.Address), position, rotation, parent);
+            instance = Reuse(ResolveTemplate(handle.Address), position, rotation, parent);
         }
         catch (Exception e)
         {
@@ -160,7 +207,7 @@ public sealed class AssetLoader
     {
         var builder = _scenes[operation.Address];
         _world.ClearScene();
-        _instances.RemoveWhere(static o => o.IsDestroyed);
+        KeepDestroyed();
         // Each load draws from its own seed, so the same run seed replays the same scenes.
         _world.Reseed(SceneSeed(_world.Seed, _world.SceneGeneration));
         try
@@ -193,11 +240,49 @@ public sealed class AssetLoader
         return made;
     }
 
+    /// <summary>The most recently released copy whose objects are all gone, made new again; else a fresh copy.</summary>
+    private GameObject Reuse(GameObject template, Vector3 position, float rotation, Transform? parent)
+    {
+        var kept = Released(template);
+        for (var i = kept.Count - 1; i >= 0; i--)
+        {
+            var recycled = kept[i];
+            if (!recycled.IsFree) continue;
+            kept.RemoveAt(i);
+            _world.Revive(recycled, template.Name + "(Clone)", position, rotation, parent);
+            _made[recycled.Root] = recycled;
+            return recycled.Root;
+        }
+        var copy = _world.Instantiate(template, position, rotation, parent, out var map, out var pairs);
+        CopiesMade++;
+        _made[copy] = new RecycledInstance(template, copy, map, pairs);
+        return copy;
+    }
+
+    private List<RecycledInstance> Released(GameObject template)
+    {
+        if (!_released.TryGetValue(template, out var kept)) _released.Add(template, kept = new List<RecycledInstance>());
+        return kept;
+    }
+
+    // Copies destroyed without a release (a scene cleared, a destroy by hand) are kept all the same.
+    private void Keep(GameObject instance)
+    {
+        if (_made.Remove(instance, out var recycled)) Released(recycled.Template).Add(recycled);
+    }
+
+    private void KeepDestroyed()
+    {
+        foreach (var instance in _instances)
+            if (instance.IsDestroyed) Keep(instance);
+        _instances.RemoveWhere(static o => o.IsDestroyed);
+    }
+
     private void Track(GameObject instance)
     {
         _instances.Add(instance);
         if (_instances.Count < _pruneAt) return;
-        _instances.RemoveWhere(static o => o.IsDestroyed);
+        KeepDestroyed();
         _pruneAt = Math.Max(64, _instances.Count * 2);
     }
 

@@ -12,7 +12,9 @@ internal sealed class CompletionListeners<T> where T : class
 {
     private readonly World _world;
     private readonly T _operation;
-    private List<Action<T>>? _listeners;
+    // The first listener in a field: most operations have just the one, and a list would be made for it.
+    private Action<T>? _first;
+    private List<Action<T>>? _more;
     private bool _fired;
 
     public CompletionListeners(World world, T operation)
@@ -25,22 +27,29 @@ internal sealed class CompletionListeners<T> where T : class
     {
         if (listener is null) return;
         if (_fired) _world.Post(() => Call(listener));
-        else (_listeners ??= new List<Action<T>>()).Add(listener);
+        else if (_first is null && _more is not { Count: > 0 }) _first = listener;
+        else (_more ??= new List<Action<T>>()).Add(listener);
     }
 
     public void Remove(Action<T>? listener)
     {
-        if (listener is not null) _listeners?.Remove(listener);
+        if (listener is null) return;
+        // The first one equal to it goes, as from a list.
+        if (_first is not null && _first.Equals(listener)) _first = null;
+        else _more?.Remove(listener);
     }
 
     public void Fire()
     {
         if (_fired) return;
         _fired = true;
-        var listeners = _listeners;
-        _listeners = null;
-        if (listeners is null) return;
-        foreach (var listener in listeners) Call(listener);
+        var first = _first;
+        var more = _more;
+        _first = null;
+        _more = null;
+        if (first is not null) Call(first);
+        if (more is null) return;
+        foreach (var listener in more) Call(listener);
     }
 
     private void Call(Action<T> listener)

@@ -11,6 +11,7 @@ public sealed class AudioSystem
 {
     private readonly World _world;
     private readonly List<AudioVoice> _voices = new();
+    private readonly Stack<AudioVoice> _endedOneShots = new();
     private IAudioBackend _backend = NullAudioBackend.Instance;
     private int _nextId = 1;
 
@@ -53,7 +54,13 @@ public sealed class AudioSystem
 
     internal AudioVoice StartVoice(AudioSource source, AudioClip clip, bool isOneShot, float volumeScale)
     {
-        var voice = new AudioVoice(_nextId++, source, clip, isOneShot, volumeScale);
+        AudioVoice voice;
+        if (isOneShot && _endedOneShots.Count > 0)
+        {
+            voice = _endedOneShots.Pop();
+            voice.Begin(_nextId++, source, clip, isOneShot, volumeScale);
+        }
+        else voice = new AudioVoice(_nextId++, source, clip, isOneShot, volumeScale);
         _voices.Add(voice);
         return voice;
     }
@@ -131,6 +138,8 @@ public sealed class AudioSystem
         _voices.RemoveAt(index);
         v.Finished = true;
         if (v.Started) Call(v, static (b, x) => b.Stop(x));
+        // A source keeps its own play's voice, never a one-shot's: an ended one-shot is free to serve again.
+        if (v.IsOneShot) _endedOneShots.Push(v);
     }
 
     private void Call(AudioVoice v, Action<IAudioBackend, AudioVoice> call)

@@ -6,7 +6,11 @@ namespace Headlong.Engine.Audio;
 /// </summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(int id, AudioSource source, AudioClip clip, bool isOneShot, float volumeScale)
+    internal AudioVoice(int id, AudioSource source, AudioClip clip, bool isOneShot, float volumeScale) =>
+        Begin(id, source, clip, isOneShot, volumeScale);
+
+    /// <summary>Sets it up as a new voice: a one-shot that has ended is used again (nothing holds on to one).</summary>
+    internal void Begin(int id, AudioSource source, AudioClip clip, bool isOneShot, float volumeScale)
     {
         Id = id;
         Source = source;
@@ -14,16 +18,21 @@ public sealed class AudioVoice
         Clip = clip;
         IsOneShot = isOneShot;
         VolumeScale = volumeScale;
+        StartFrame = 0;
+        Position = 0;
+        Paused = false;
+        Finished = false;
+        Started = false;
     }
 
-    public int Id { get; }
-    public AudioSource Source { get; }
-    public string SourceName { get; }
-    public AudioClip Clip { get; }
-    public bool IsOneShot { get; }
+    public int Id { get; private set; }
+    public AudioSource Source { get; private set; } = null!;
+    public string SourceName { get; private set; } = "";
+    public AudioClip Clip { get; private set; } = null!;
+    public bool IsOneShot { get; private set; }
 
     /// <summary>The one-shot's own factor on the source's volume (1 for the source's own play).</summary>
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
     /// <summary>The frame in which the voice reached the backend.</summary>
     public int StartFrame { get; internal set; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Effects;
@@ -5,21 +6,36 @@ namespace Headlong.Engine.Effects;
 /// <summary>
 /// One running tween: it drives a value from its start to its end over <see cref="Duration"/> seconds and
 /// calls its completion once, after the final value is set. A tween whose target object is destroyed ends
-/// quietly, without its completion.
+/// quietly, without its completion (also when that object has since been made again from its template).
 /// </summary>
 public sealed class Tween
 {
-    private readonly GameObject _target;
-    private readonly Action<float> _apply;
+    private readonly Transform _target;
+    private readonly int _life;
+    // What it drives, from and to: a z angle or a world position (no closure, so starting one allocates only the tween).
+    private readonly bool _moves;
+    private readonly Vector3 _from;
+    private readonly Vector3 _to;
     private readonly Action? _onComplete;
     private float _elapsed;
 
-    internal Tween(GameObject target, float duration, Action<float> apply, Action? onComplete)
+    internal Tween(Transform target, float duration, bool moves, Vector3 from, Vector3 to, Action? onComplete)
     {
         _target = target;
+        _life = target.GameObject.Life;
         Duration = float.IsNaN(duration) || duration < 0 ? 0 : duration;
-        _apply = apply;
+        _moves = moves;
+        _from = from;
+        _to = to;
         _onComplete = onComplete;
+    }
+
+    private bool TargetGone => _target.GameObject.IsGoneSince(_life);
+
+    private void Apply(float f)
+    {
+        if (_moves) _target.Position = Vector3.Lerp(_from, _to, f);
+        else _target.Rotation = _from.X + (_to.X - _from.X) * f;
     }
 
     public float Duration { get; }
@@ -46,7 +62,7 @@ public sealed class Tween
     public void Kill(bool complete = false)
     {
         if (!IsActive) return;
-        if (complete && !_target.IsDestroyed)
+        if (complete && !TargetGone)
         {
             Finish();
             return;
@@ -57,7 +73,7 @@ public sealed class Tween
     internal void Advance(float scaledDelta, float unscaledDelta)
     {
         if (!IsActive) return;
-        if (_target.IsDestroyed)
+        if (TargetGone)
         {
             IsActive = false;
             return;
@@ -68,12 +84,12 @@ public sealed class Tween
             Finish();
             return;
         }
-        _apply(Shape(_elapsed / Duration));
+        Apply(Shape(_elapsed / Duration));
     }
 
     private void Finish()
     {
-        _apply(1f);
+        Apply(1f);
         // Inactive before the callback, so a completion may start the next tween on the same target.
         IsActive = false;
         _onComplete?.Invoke();

@@ -33,14 +33,14 @@ public sealed class TweenRunner
     {
         var from = target.Rotation;
         var to = shortestWay ? from + Angles.DeltaAngle(from, toDegrees) : toDegrees;
-        return Add(new Tween(target.GameObject, duration, f => target.Rotation = from + (to - from) * f, onComplete));
+        return Add(new Tween(target, duration, moves: false, new Vector3(from, 0, 0), new Vector3(to, 0, 0), onComplete));
     }
 
     /// <summary>Moves <paramref name="target"/> to a world position.</summary>
     public Tween MoveTo(Transform target, Vector3 to, float duration, Action? onComplete = null)
     {
         var from = target.Position;
-        return Add(new Tween(target.GameObject, duration, f => target.Position = Vector3.Lerp(from, to, f), onComplete));
+        return Add(new Tween(target, duration, moves: true, from, to, onComplete));
     }
 
     private Tween Add(Tween tween)

@@ -15,6 +15,8 @@ public sealed class BoxCollider2D : Collider2D
         set { _size = value; ShapeChanged(); }
     }
 
+    internal override Vector4 ShapeKey => new(_size, 0, 0);
+
     internal override void BuildShapes(List<Shape> into, ShapePose pose)
     {
         var hx = MathF.Max(MathF.Abs(_size.X * pose.Scale.X) / 2, MinExtent);

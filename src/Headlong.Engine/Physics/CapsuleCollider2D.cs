@@ -23,6 +23,8 @@ public sealed class CapsuleCollider2D : Collider2D
         set { _direction = value; ShapeChanged(); }
     }
 
+    internal override Vector4 ShapeKey => new(_size, (int)_direction, 0);
+
     internal override void BuildShapes(List<Shape> into, ShapePose pose)
     {
         var w = MathF.Abs(_size.X * pose.Scale.X);

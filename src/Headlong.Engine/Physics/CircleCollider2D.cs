@@ -13,6 +13,8 @@ public sealed class CircleCollider2D : Collider2D
         set { _radius = value; ShapeChanged(); }
     }
 
+    internal override System.Numerics.Vector4 ShapeKey => new(_radius, 0, 0, 0);
+
     internal override void BuildShapes(List<Shape> into, ShapePose pose)
     {
         var r = MathF.Max(MathF.Abs(_radius) * MathF.Max(pose.Scale.X, pose.Scale.Y), MinExtent);

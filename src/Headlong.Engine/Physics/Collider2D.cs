@@ -32,6 +32,7 @@ public abstract class Collider2D : Component
     [NotCloned] internal int SyncedHostVersion;
     [NotCloned] internal int SyncedLayer;
     [NotCloned] internal ShapePose Pose;
+    [NotCloned] internal readonly KeptLibraryParts Kept = new();
 
     internal List<Fixture> Fixtures => _fixtures ??= new List<Fixture>();
 
@@ -101,8 +102,12 @@ public abstract class Collider2D : Component
     /// <summary>The shapes in body space for the given pose.</summary>
     internal abstract void BuildShapes(List<Shape> into, ShapePose pose);
 
+    /// <summary>What the shapes are made from besides the pose: kept fixtures serve again only for the same.</summary>
+    internal abstract Vector4 ShapeKey { get; }
+
     protected void ShapeChanged()
     {
+        Kept.Fixtures.Clear();
         if (Registered) World.Physics.RebuildShape(this);
     }
 

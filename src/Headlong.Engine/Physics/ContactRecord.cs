@@ -28,10 +28,15 @@ internal sealed class ContactRecord
     public readonly Collision2D ForA;
     public readonly Collision2D ForB;
 
+    /// <summary>The colliders' lives when the pair began: a collider destroyed and made again since hears nothing of it.</summary>
+    public int LifeA, LifeB;
+
     public void Reset(Collider2D a, Collider2D b)
     {
         A = a;
         B = b;
+        LifeA = a.Life;
+        LifeB = b.Life;
         Announced = false;
         Stamp = 0;
         Points.Clear();

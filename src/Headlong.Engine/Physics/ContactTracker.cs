@@ -84,8 +84,8 @@ internal sealed class ContactTracker
 
     private void Send(ContactRecord r, Phase phase)
     {
-        SendSide(r.A, r.BodyA, r.B, r.ForA, r.IsTrigger, phase);
-        SendSide(r.B, r.BodyB, r.A, r.ForB, r.IsTrigger, phase);
+        if (r.A.Life == r.LifeA) SendSide(r.A, r.BodyA, r.B, r.ForA, r.IsTrigger, phase);
+        if (r.B.Life == r.LifeB) SendSide(r.B, r.BodyB, r.A, r.ForB, r.IsTrigger, phase);
     }
 
     private void SendSide(Collider2D own, Rigidbody2D? body, Collider2D other, Collision2D collision, bool trigger, Phase phase)

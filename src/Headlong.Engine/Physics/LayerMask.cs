@@ -12,11 +12,16 @@ public readonly record struct LayerMask(int Value)
     public static int GetMask(params string[] names)
     {
         var mask = 0;
-        foreach (var name in names)
-        {
-            var layer = Layers.NameToLayer(name);
-            if (layer >= 0) mask |= 1 << layer;
-        }
+        foreach (var name in names) mask |= GetMask(name);
         return mask;
     }
+
+    // One and two names need no array: an enemy asks for its masks each time it is made.
+    public static int GetMask(string name)
+    {
+        var layer = Layers.NameToLayer(name);
+        return layer >= 0 ? 1 << layer : 0;
+    }
+
+    public static int GetMask(string first, string second) => GetMask(first) | GetMask(second);
 }

@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld2D
     internal void AddBody(Rigidbody2D rb)
     {
         var t = rb.Transform;
-        var body = _aether.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegToRad, AetherBodyType.Dynamic);
+        var body = NewBody(rb.Kept, t.Position2D.ToAether(), t.Rotation * AetherConvert.DegToRad, AetherBodyType.Dynamic);
         rb.Body = body;
         rb.Configure(body);
         rb.SyncedVersion = t.Version;
@@ -27,15 +27,43 @@ public sealed partial class PhysicsWorld2D
         var body = rb.Body!;
         foreach (var c in rb.Colliders)
         {
-            c.Fixtures.Clear();
+            KeepFixtures(c, body);
             c.HostBody = null;
             c.Host = null;
             if (c.Registered) MarkPending(c);
         }
         rb.Colliders.Clear();
-        _aether.Remove(body); // takes its fixtures and joints with it
+        _aether.Remove(body); // takes its joints with it
         rb.Body = null;
+        rb.Kept.Body = body;
         _bodies.Remove(rb);
+    }
+
+    /// <summary>
+    /// A body as the library makes a new one, placed and typed: the one kept from an earlier time in the world
+    /// when there is one (its settings, motion and mass put back to a new body's first), else a new one.
+    /// </summary>
+    private Body NewBody(KeptLibraryParts kept, nkast.Aether.Physics2D.Common.Vector2 position, float rotation, AetherBodyType type)
+    {
+        if (kept.Body is not { } body) return _aether.CreateBody(position, rotation, type);
+        kept.Body = null;
+        body.Enabled = true;
+        body.FixedRotation = false;
+        body.SleepingAllowed = true;
+        body.Awake = false;
+        body.Awake = true;
+        body.LinearDamping = 0f;
+        body.AngularDamping = 0f;
+        body.IsBullet = false;
+        body.IgnoreCCD = false;
+        body.IgnoreGravity = false;
+        body.Tag = null;
+        body.Position = position;
+        body.Rotation = rotation;
+        if (body.BodyType != type) body.BodyType = type;
+        else body.ResetMassData();
+        _aether.Add(body);
+        return body;
     }
 
     internal void SetSimulated(Rigidbody2D rb, bool on)

@@ -87,12 +87,12 @@ public sealed partial class PhysicsWorld2D
     /// Moves the box toward the fixture by the distance between them over their closing speed. The distance
     /// between two convex shapes is convex in the travel, so each move stops short of the touch.
     /// </summary>
-    private static RaycastHit2D Sweep(Shape box, Vector2 center, float radians, Vector2 dir, float distance, Fixture f)
+    private RaycastHit2D Sweep(Shape box, Vector2 center, float radians, Vector2 dir, float distance, Fixture f)
     {
         var input = new DistanceInput
         {
-            ProxyA = new DistanceProxy(box, 0),
-            ProxyB = new DistanceProxy(f.Shape, 0),
+            ProxyA = ProxyOf(box),
+            ProxyB = ProxyOf(f.Shape),
             TransformB = f.Body.GetTransform(),
             UseRadii = true,
         };

@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld2D
         if (body is null) return;
         foreach (var f in c.Fixtures) body.Remove(f);
         c.Fixtures.Clear();
+        c.Kept.Fixtures.Clear();
         BuildFixtures(c, body);
         c.Host?.ApplyMass();
     }
@@ -96,7 +97,7 @@ public sealed partial class PhysicsWorld2D
         else
         {
             var t = c.Transform;
-            body = _aether.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegToRad, AetherBodyType.Static);
+            body = NewBody(c.Kept, t.Position2D.ToAether(), t.Rotation * AetherConvert.DegToRad, AetherBodyType.Static);
             // Walls and ground take part in a bullet's sweep but start none themselves.
             body.IgnoreCCD = true;
             c.OwnBody = body;
@@ -108,8 +109,7 @@ public sealed partial class PhysicsWorld2D
 
     private void Detach(Collider2D c)
     {
-        if (c.HostBody is { } body && body.World is not null)
-            foreach (var f in c.Fixtures) body.Remove(f);
+        if (c.HostBody is { } body && body.World is not null) KeepFixtures(c, body);
         c.Fixtures.Clear();
         c.HostBody = null;
         if (c.Host is { } host)
@@ -122,7 +122,23 @@ public sealed partial class PhysicsWorld2D
         {
             c.OwnBody = null;
             _aether.Remove(own);
+            c.Kept.Body = own;
         }
+    }
+
+    /// <summary>Takes the collider's fixtures off its body (still in the world) and keeps them for its next attach.</summary>
+    private static void KeepFixtures(Collider2D c, Body body)
+    {
+        var kept = c.Kept;
+        kept.Fixtures.Clear();
+        foreach (var f in c.Fixtures)
+        {
+            body.Remove(f);
+            kept.Fixtures.Add(f);
+        }
+        kept.Pose = c.Pose;
+        kept.Key = c.ShapeKey;
+        c.Fixtures.Clear();
     }
 
     private void BuildFixtures(Collider2D c, Body body)
@@ -131,6 +147,24 @@ public sealed partial class PhysicsWorld2D
         c.Pose = ComputePose(c, hostTransform);
         c.SyncedVersion = c.Transform.Version;
         c.SyncedHostVersion = hostTransform.Version;
+        var kept = c.Kept;
+        if (kept.Fixtures.Count > 0 && kept.Pose == c.Pose && kept.Key == c.ShapeKey)
+        {
+            // The same shapes as last time: the kept fixtures go back on, set as new ones would be.
+            foreach (var fixture in kept.Fixtures)
+            {
+                fixture.IsSensor = c.IsTrigger;
+                fixture.Friction = c.Friction;
+                fixture.Restitution = c.Bounciness;
+                fixture.Tag = c;
+                fixture.Shape.Density = 1f;
+                body.Add(fixture);
+                c.Fixtures.Add(fixture);
+            }
+            kept.Fixtures.Clear();
+            return;
+        }
+        kept.Fixtures.Clear();
         _shapes.Clear();
         c.BuildShapes(_shapes, c.Pose);
         foreach (var shape in _shapes)

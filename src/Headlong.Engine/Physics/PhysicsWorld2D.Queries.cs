@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -6,6 +7,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherSettings = nkast.Aether.Physics2D.Settings;
 
 namespace Headlong.Engine.Physics;
 
@@ -22,7 +24,9 @@ public sealed partial class PhysicsWorld2D
     private readonly List<Collider2D> _found = new();
     private readonly List<RaycastHit2D> _hits = new();
     private readonly Dictionary<Vector2, PolygonShape> _boxes = new();
-    private readonly CircleShape _circle = new(0.5f, 1f);
+    private readonly Dictionary<float, CircleShape> _circles = new();
+    // The library's own overlap test copies both shapes' vertices into new arrays on every call.
+    private readonly ConditionalWeakTable<Shape, StrongBox<DistanceProxy>> _proxies = new();
     private int _queryMask;
     private bool _firstOnly;
     private AVector2 _queryPoint;
@@ -143,7 +147,7 @@ public sealed partial class PhysicsWorld2D
         var c = (Collider2D)f.Tag;
         if (_found.Contains(c)) return true;
         f.Body.GetTransform(out var xf);
-        if (!Collision.TestOverlap(_queryShape, 0, f.Shape, 0, ref _queryTransform, ref xf)) return true;
+        if (!Overlaps(_queryShape, ref _queryTransform, f.Shape, ref xf)) return true;
         _found.Add(c);
         return !_firstOnly;
     }
@@ -174,7 +178,35 @@ public sealed partial class PhysicsWorld2D
 
     private CircleShape CircleShape(float radius)
     {
-        _circle.Radius = MathF.Max(MathF.Abs(radius), 0.005f);
-        return _circle;
+        var r = MathF.Max(MathF.Abs(radius), 0.005f);
+        if (_circles.TryGetValue(r, out var shape)) return shape;
+        if (_circles.Count >= 64) _circles.Clear();
+        shape = new CircleShape(r, 1f);
+        _circles[r] = shape;
+        return shape;
+    }
+
+    /// <summary>As the library's overlap test, with each shape's distance proxy made once and kept with the shape.</summary>
+    private bool Overlaps(Shape a, ref AetherTransform xfA, Shape b, ref AetherTransform xfB)
+    {
+        var input = new DistanceInput
+        {
+            ProxyA = ProxyOf(a),
+            ProxyB = ProxyOf(b),
+            TransformA = xfA,
+            TransformB = xfB,
+            UseRadii = true,
+        };
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10f * AetherSettings.Epsilon;
+    }
+
+    // Shapes are never changed once made (a changed collider gets new ones), so a proxy stays true to its shape.
+    private DistanceProxy ProxyOf(Shape shape)
+    {
+        if (_proxies.TryGetValue(shape, out var kept)) return kept.Value;
+        kept = new StrongBox<DistanceProxy>(new DistanceProxy(shape, 0));
+        _proxies.Add(shape, kept);
+        return kept.Value;
     }
 }

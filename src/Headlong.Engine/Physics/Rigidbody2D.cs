@@ -32,6 +32,7 @@ public sealed class Rigidbody2D : Component
     [NotCloned] internal Vector2 PreStepVelocity;
     [NotCloned] internal Vector2? PendingMove;
     [NotCloned] internal Vector2 VelocityBeforeMove;
+    [NotCloned] internal readonly KeptLibraryParts Kept = new();
 
     internal List<Collider2D> Colliders => _colliders ??= new List<Collider2D>();
 

@@ -47,7 +47,7 @@ public sealed class RoutineScheduler
     internal void Stop(Routine routine)
     {
         routine.IsFinished = true;
-        routine.Stack.Clear();
+        routine.Clear();
     }
 
     internal void StopAll(Component owner)
@@ -137,9 +137,9 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
-        while (!r.IsFinished && r.Stack.Count > 0)
+        while (!r.IsFinished && r.Depth > 0)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top;
             bool moved;
             try
             {
@@ -154,13 +154,13 @@ public sealed class RoutineScheduler
             if (r.IsFinished) return;
             if (!moved)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
             var yielded = top.Current;
             if (yielded is IEnumerator nested)
             {
-                r.Stack.Push(nested);
+                r.Push(nested);
                 continue;
             }
             Park(r, yielded);

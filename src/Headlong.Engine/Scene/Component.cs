@@ -39,6 +39,8 @@ public abstract class Component
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }
+    /// <summary>Counts the times it was made alive again from its template after being destroyed.</summary>
+    internal int Life { get; private set; }
     internal ComponentHooks Hooks { get; private set; } = null!;
 
     /// <summary>Whether the component wants callbacks; takes effect at once on an active object.</summary>
@@ -124,6 +126,18 @@ public abstract class Component
     }
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
+
+    /// <summary>Back to a new copy's state on the same object: enabled as the template's, no callback had yet.</summary>
+    internal void ReviveFrom(Component template)
+    {
+        Life++;
+        _enabled = template._enabled;
+        IsDestroyed = false;
+        DestroyQueued = false;
+        Awoken = false;
+        Started = false;
+        EnabledCalled = false;
+    }
 
     internal void ResetForClone()
     {

@@ -167,6 +167,34 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
+    /// <summary>
+    /// A destroyed copy made alive again as its template stands: name, tag, layer, active flag and local pose, and
+    /// exactly the components given (its own, in the template's order). Its callbacks come when it is brought up.
+    /// </summary>
+    /// <summary>Counts the times it was made alive again from its template after being destroyed.</summary>
+    internal int Life { get; private set; }
+
+    /// <summary>Gone, or made again since <paramref name="life"/> was read: what was started on it then is over.</summary>
+    internal bool IsGoneSince(int life) => IsDestroyed || Life != life;
+
+    internal void Revive(GameObject template, List<Component> components, int generation)
+    {
+        Life++;
+        Name = template.Name;
+        Tag = template.Tag;
+        Layer = template.Layer;
+        _activeSelf = template._activeSelf;
+        _activeInHierarchy = false;
+        IsDestroyed = false;
+        DestroyQueued = false;
+        Retiring = false;
+        SurvivesSceneLoad = false;
+        SceneGeneration = generation;
+        Transform.CopyLocalFrom(template.Transform);
+        _components.Clear();
+        _components.AddRange(components);
+    }
+
     private void Attach(Component c)
     {
         if (c.IsAttached) throw new InvalidOperationException("A component belongs to one object.");

@@ -9,7 +9,8 @@ namespace Headlong.Engine.Scene;
 internal sealed class Lifecycle
 {
     private readonly World _world;
-    private readonly List<GameObject> _pendingSync = new();
+    private List<GameObject> _pendingSync = new();
+    private List<GameObject> _syncing = new();
     private readonly List<Component> _pendingStarts = new();
     private readonly List<Component> _startScratch = new();
     private int _suspended;
@@ -29,10 +30,16 @@ internal sealed class Lifecycle
     public void Resume()
     {
         if (--_suspended > 0) return;
-        var pending = _pendingSync.ToArray();
-        _pendingSync.Clear();
-        foreach (var obj in pending)
-            if (!obj.IsDestroyed) SyncTree(obj);
+        // Swapped with a spare list rather than copied: a build per spawn must not allocate.
+        var pending = _pendingSync;
+        _pendingSync = _syncing.Count == 0 ? _syncing : new List<GameObject>();
+        _syncing = pending;
+        try
+        {
+            foreach (var obj in pending)
+                if (!obj.IsDestroyed) SyncTree(obj);
+        }
+        finally { pending.Clear(); }
     }
 
     public void OnComponentAdded(Component c)
@@ -104,11 +111,17 @@ internal sealed class Lifecycle
     public void DestroyTree(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.GameObject);
+        // Walked from copies, as callbacks may move children or add components; the copies are lent and given back.
+        var children = Lend(_spareTransforms);
+        children.AddRange(obj.Transform.Children);
+        foreach (var child in children) DestroyTree(child.GameObject);
+        GiveBack(_spareTransforms, children);
         var wasActive = obj.ActiveInHierarchy;
         obj.SetActiveInHierarchy(false);
         StopTimedWork(obj);
-        foreach (var c in obj.Components.ToArray())
+        var components = Lend(_spareComponents);
+        components.AddRange(obj.Components);
+        foreach (var c in components)
         {
             if (wasActive && c.EnabledCalled)
             {
@@ -118,8 +131,20 @@ internal sealed class Lifecycle
             if (c.Awoken) _world.Guard(c, static x => x.OnDestroy());
             c.IsDestroyed = true;
         }
+        GiveBack(_spareComponents, components);
         obj.IsDestroyed = true;
         _listsDirty = true;
+    }
+
+    private readonly Stack<List<Transform>> _spareTransforms = new();
+    private readonly Stack<List<Component>> _spareComponents = new();
+
+    private static List<T> Lend<T>(Stack<List<T>> spares) => spares.Count > 0 ? spares.Pop() : new List<T>();
+
+    private static void GiveBack<T>(Stack<List<T>> spares, List<T> list)
+    {
+        list.Clear();
+        spares.Push(list);
     }
 
     /// <summary>Its routines and delayed calls stopped when it was queued (<see cref="World.Destroy(Component)"/>).</summary>

@@ -14,10 +14,13 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static GameObject Clone(World world, GameObject source)
+    public static GameObject Clone(World world, GameObject source) => Clone(world, source, out _, out _);
+
+    /// <summary>As <see cref="Clone(World, GameObject)"/>, also giving what was copied from what (objects, transforms, components) and the component pairs.</summary>
+    public static GameObject Clone(World world, GameObject source, out Dictionary<object, object> map, out List<(Component Original, Component Copy)> pairs)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Original, Component Copy)>();
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        pairs = new List<(Component Original, Component Copy)>();
         var root = CloneTree(world, source, map, pairs);
         foreach (var (original, copy) in pairs) Remap(copy, map);
         foreach (var (original, copy) in pairs) root.World.Guard(copy, original, static (c, o) => c.OnCloned(o));
@@ -122,7 +125,7 @@ internal static class ObjectCloner
     private static object MapElement(object e, Dictionary<object, object> map) =>
         e is GameObject or Transform or Component && map.TryGetValue(e, out var m) ? m : e;
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    internal static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)

@@ -220,6 +220,23 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => _children.Remove(child);
 
+    /// <summary>For an object brought back from its template: no parent and no children, to be hung up again in the template's order.</summary>
+    internal void Unhook()
+    {
+        Parent = null;
+        _children.Clear();
+        _dirty = false;
+        MarkDirty();
+    }
+
+    internal void Hook(Transform child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+        child._dirty = false;
+        child.MarkDirty();
+    }
+
     private void MarkDirty()
     {
         if (_dirty) return;

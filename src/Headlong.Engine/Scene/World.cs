@@ -24,12 +24,15 @@ namespace Headlong.Engine.Scene;
 public sealed class World
 {
     private readonly List<GameObject> _roots = new();
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<GameObject> _destroyQueue = new();
+    private List<GameObject> _objectsDestroying = new();
+    private List<Component> _componentDestroyQueue = new();
+    private List<Component> _componentsDestroying = new();
     private readonly List<(GameObject Obj, double Due)> _timedDestroys = new();
     private List<Action> _posted = new();
     private List<Action> _postedRunning = new();
-    private readonly List<Action> _frameEnd = new();
+    private List<Action> _frameEnd = new();
+    private List<Action> _frameEndRunning = new();
     private readonly FrameStepper _stepper;
     private double _lastClock;
 
@@ -159,6 +162,63 @@ public sealed class World
             if (rotation is { } r) copy.Transform.Rotation = r;
         });
         return copy;
+    }
+
+    /// <summary>Copies a template, also giving what was copied from what, for the asset loader to bring the copy back later.</summary>
+    internal GameObject Instantiate(GameObject original, Vector3 position, float rotation, Transform? parent,
+        out Dictionary<object, object> map, out List<(Component Original, Component Copy)> pairs)
+    {
+        if (original.IsDestroyed) throw new InvalidOperationException($"{original.Name} has been destroyed.");
+        GameObject copy = null!;
+        Dictionary<object, object> m = null!;
+        List<(Component, Component)> p = null!;
+        Build(() =>
+        {
+            copy = ObjectCloner.Clone(this, original, out m, out p);
+            copy.Name = original.Name + "(Clone)";
+            if (parent is not null) copy.Transform.SetParent(parent, keepWorld: false);
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+        });
+        map = m;
+        pairs = p;
+        return copy;
+    }
+
+    /// <summary>A copy made and destroyed at once, before any callback: kept by the asset loader for later.</summary>
+    internal GameObject InstantiateDestroyed(GameObject original, out Dictionary<object, object> map, out List<(Component Original, Component Copy)> pairs)
+    {
+        Lifecycle.Suspend();
+        try
+        {
+            var copy = ObjectCloner.Clone(this, original, out map, out pairs);
+            copy.Name = original.Name + "(Clone)";
+            DestroyNow(copy);
+            return copy;
+        }
+        finally { Lifecycle.Resume(); }
+    }
+
+    /// <summary>Brings a released copy back as its template's new copy, callbacks after it is wired as for a fresh one.</summary>
+    internal void Revive(RecycledInstance recycled, string name, Vector3 position, float rotation, Transform? parent)
+    {
+        Lifecycle.Suspend();
+        try { recycled.Revive(this, name, position, rotation, parent); }
+        finally { Lifecycle.Resume(); }
+    }
+
+    /// <summary>A destroyed root made alive again by its owner: a root of the scene once more, with no destroy left pending.</summary>
+    internal void Revive(GameObject root)
+    {
+        _roots.Add(root);
+        Lifecycle.RefreshActive(root);
+    }
+
+    /// <summary>Timed destroys of objects already destroyed do nothing; dropped before such an object is made alive again.</summary>
+    internal void DropTimedDestroysOfDestroyed()
+    {
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+            if (_timedDestroys[i].Obj.IsDestroyed) _timedDestroys.RemoveAt(i);
     }
 
     /// <summary>
@@ -383,24 +443,25 @@ public sealed class World
             _timedDestroys.RemoveAt(i);
         }
         // Destroy callbacks may destroy more; keep going until the queues are empty.
+        // The queues are swapped with spare lists, not copied: destroying must not allocate.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
-            var components = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (var c in components) Lifecycle.DestroyComponent(c);
-            var objects = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var obj in objects) DestroyNow(obj);
+            (_componentDestroyQueue, _componentsDestroying) = (_componentsDestroying, _componentDestroyQueue);
+            foreach (var c in _componentsDestroying) Lifecycle.DestroyComponent(c);
+            _componentsDestroying.Clear();
+            (_destroyQueue, _objectsDestroying) = (_objectsDestroying, _destroyQueue);
+            foreach (var obj in _objectsDestroying) DestroyNow(obj);
+            _objectsDestroying.Clear();
         }
         if (_frameEnd.Count > 0)
         {
-            var tasks = _frameEnd.ToArray();
-            _frameEnd.Clear();
-            foreach (var task in tasks)
+            (_frameEnd, _frameEndRunning) = (_frameEndRunning, _frameEnd);
+            foreach (var task in _frameEndRunning)
             {
                 try { task(); }
                 catch (Exception e) { Log.Error("Frame-end task failed: {0}", e); }
             }
+            _frameEndRunning.Clear();
         }
     }
 

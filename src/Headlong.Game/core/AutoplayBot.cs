@@ -88,6 +88,10 @@ public sealed class AutoplayBot : Component
 
     private void Decide()
     {
+        // The loader makes a released enemy new again in place: one that is gone is forgotten before it can come back as another.
+        if (_spared is { IsDestroyed: true }) _spared = null;
+        if (_lastSeen is { IsDestroyed: true }) _lastSeen = null;
+        if (_target is { IsDestroyed: true }) _target = null;
         _player ??= World.FindWithTag(Tags.Player);
         _aiming = _player is not null && MenuManager.IsOnGame && !PlayerManager.IsDead;
         if (!_aiming)

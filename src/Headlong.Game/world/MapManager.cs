@@ -112,6 +112,18 @@ public sealed class MapManager : Component
         generator.primaryGrounds = generator.SpawnGroundOnStart(Vector3.Zero);
         particleManager?.ShowParticleForMap(t.mapId);
         RefreshLevelStatusButton();
+        PrewarmSpawns(t);
+    }
+
+    /// <summary>Enemies and tombs a run can hold at once on this map, and a charger's blast or two.</summary>
+    public const int PrewarmedEnemies = 16, PrewarmedTombs = 6, PrewarmedBlasts = 2;
+
+    // Made here, on the menu, so that no spawn in the run makes an object tree (or a template) for the first time.
+    private void PrewarmSpawns(MapTemplate map)
+    {
+        foreach (var address in tiles.LoaderAddresses(map.tiles.Append(map.starterTiles)))
+            World.Assets.Prewarm(address, address.StartsWith(EnemyTemplates.AddressPrefix, StringComparison.Ordinal) ? PrewarmedEnemies : PrewarmedTombs);
+        World.Assets.Prewarm(EffectTemplates.Suicide, PrewarmedBlasts);
     }
 
     /// <summary>An owned map can be started; one not owned shows its title and the buy button instead.</summary>

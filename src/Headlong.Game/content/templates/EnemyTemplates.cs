@@ -31,7 +31,9 @@ public static class EnemyTemplates
     public const float BulletForce = 28f;
     public const float ShotDelay = 0.9f;
 
-    public static string Address(string map, string kind) => "enemies/" + map + "_" + kind;
+    public const string AddressPrefix = "enemies/";
+
+    public static string Address(string map, string kind) => AddressPrefix + map + "_" + kind;
 
     /// <summary>Every enemy address of the maps whose tiles are named "tiles/{map}_...".</summary>
     public static IEnumerable<string> Addresses(IEnumerable<string> maps)

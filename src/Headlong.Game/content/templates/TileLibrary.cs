@@ -88,6 +88,12 @@ public sealed class TileLibrary
     public IReadOnlyCollection<Layout> Layouts => _layouts.Values;
     public RoadsideTemplates Roadside => _roadside;
 
+    /// <summary>What the loader makes for these tiles' spots (enemies and tombs), each address once.</summary>
+    public IEnumerable<string> LoaderAddresses(IEnumerable<string> tileNames) => tileNames
+        .Select(KeyOf).Where(_layouts.ContainsKey)
+        .SelectMany(name => _layouts[name].Kinds.Enemies.Concat(_layouts[name].Kinds.Tombs))
+        .Distinct(StringComparer.Ordinal);
+
     /// <summary>Every tomb sprite some tile names.</summary>
     public IEnumerable<string> TombSprites => _layouts.Values.SelectMany(l => l.Kinds.Tombs).Distinct(StringComparer.Ordinal);
 
