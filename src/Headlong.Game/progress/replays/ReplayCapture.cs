@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
 
@@ -49,7 +51,7 @@ public sealed class ReplayCapture : IDisposable
         if (_runStart < 0) return;
         // Input fed during this frame is already labelled with the next one: the replay ends there.
         int end = CurrentFrame + 1;
-        var script = $"{_text}{end} quit\n";
+        var script = Script(_text.GetStringBuilder(), end);
         var replay = new ReplayFile(mapId, score, _runStart, end, _snapshot, script) { StartsRun = _startRun };
         try
         {
@@ -60,6 +62,24 @@ public sealed class ReplayCapture : IDisposable
             _world.Log.Warning("The run's replay could not be stored: {0}", e.Message);
         }
         _runStart = -1;
+    }
+
+    /// <summary>The session so far and the closing quit, copied once from the recording's chunks.</summary>
+    private static string Script(StringBuilder recorded, int end)
+    {
+        Span<char> quit = stackalloc char[24];
+        end.TryFormat(quit, out int digits, provider: CultureInfo.InvariantCulture);
+        " quit\n".CopyTo(quit[digits..]);
+        int tail = digits + " quit\n".Length;
+        return string.Create(recorded.Length + tail, (recorded, quit[..tail].ToString()), static (span, state) =>
+        {
+            foreach (var chunk in state.recorded.GetChunks())
+            {
+                chunk.Span.CopyTo(span);
+                span = span[chunk.Length..];
+            }
+            state.Item2.AsSpan().CopyTo(span);
+        });
     }
 
     public void Dispose()

@@ -62,7 +62,20 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
             File.WriteAllBytes(Path.Combine(folder, name), bytes);
     }
 
-    public string Write()
+    public string Write() => Header() + Script;
+
+    /// <summary>The file's UTF-8 bytes, made in one array: a long session's script is not copied on the way.</summary>
+    public byte[] WriteUtf8()
+    {
+        var header = Header();
+        var encoding = new UTF8Encoding(false);
+        var bytes = new byte[encoding.GetByteCount(header) + encoding.GetByteCount(Script)];
+        int at = encoding.GetBytes(header, bytes);
+        encoding.GetBytes(Script, bytes.AsSpan(at));
+        return bytes;
+    }
+
+    private string Header()
     {
         var text = new StringBuilder();
         text.AppendLine(Magic);
@@ -75,7 +88,6 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
             if (Files.TryGetValue(name, out var bytes))
                 text.AppendLine(CultureInfo.InvariantCulture, $"# file {name} {Convert.ToBase64String(bytes)}");
         }
-        text.Append(Script);
         return text.ToString();
     }
 

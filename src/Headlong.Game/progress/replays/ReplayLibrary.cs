@@ -27,11 +27,11 @@ public sealed class ReplayLibrary(string dataFolder)
     public string Add(ReplayFile replay, string stamp)
     {
         Directory.CreateDirectory(Folder);
-        string text = replay.Write();
+        var bytes = replay.WriteUtf8();
         string path = Path.Combine(Folder, $"{RunPrefix}{stamp}{ReplayFile.Extension}");
-        AtomicFile.WriteAllText(path, text);
+        AtomicFile.WriteAllBytes(path, bytes);
         if (replay.Score > ScoreOf(BestPath(replay.MapId)))
-            AtomicFile.WriteAllText(BestPath(replay.MapId), text);
+            AtomicFile.WriteAllBytes(BestPath(replay.MapId), bytes);
         Prune();
         return path;
     }
