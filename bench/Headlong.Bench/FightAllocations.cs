@@ -13,7 +13,7 @@ namespace Headlong.Bench;
 /// <summary>
 /// <c>fight-allocs [FRAMES] [SEED]</c>: the headless autoplay fight (as <c>--headless --bench --autoplay --run</c>)
 /// in this process, to find what allocates and which frames are slow. After the warm-up it prints the bytes
-/// allocated per frame, the types the runtime sampled allocating (one sample per ~100 KB, so a type's share
+/// allocated per frame, the frame cost by physics steps and by awake bodies, the types the runtime sampled allocating (one sample per ~100 KB, so a type's share
 /// is what counts), the frames that allocated and the slowest frames with what the world was doing then.
 /// </summary>
 public static class FightAllocations
@@ -38,6 +38,7 @@ public static class FightAllocations
         var gcs = new int[frames];
         var loads = new bool[frames];
         var steps = new int[frames];
+        var awake = new int[frames];
         var watch = new Stopwatch();
         using var sampler = new AllocationSampler();
         int copiesAtWarm = 0;
@@ -58,6 +59,7 @@ public static class FightAllocations
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             gcs[i] = GC.CollectionCount(0) - gc0;
             loads[i] = host.World.SceneGeneration != generation;
+            awake[i] = host.World.Physics.CountAwakeBodies();
             steps[i] = (int)Math.Round((host.World.Time.FixedTime - fixedBefore) / host.World.Time.FixedDeltaTime);
         }
         sampler.Enabled = false;
@@ -98,6 +100,13 @@ public static class FightAllocations
             var c = group.Select(i => costs[i]).OrderBy(x => x).ToArray();
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0}{1} steps: {2} frames, mean {3:0.000}, p99 {4:0.000}",
                 group.Key, group.Key == 3 ? "+" : "", c.Length, c.Average(), c[(int)(0.99 * c.Length)]));
+        }
+        Console.WriteLine("one-step frames by the dynamic bodies awake after the frame (frames, mean ms, p99 ms):");
+        foreach (var group in Enumerable.Range(warm, measured).Where(i => steps[i] == 1).GroupBy(i => awake[i] / 20).OrderBy(g => g.Key))
+        {
+            var c = group.Select(i => costs[i]).OrderBy(x => x).ToArray();
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0}-{1} awake: {2} frames, mean {3:0.000}, p99 {4:0.000}",
+                group.Key * 20, group.Key * 20 + 19, c.Length, c.Average(), c[(int)(0.99 * c.Length)]));
         }
         Console.WriteLine("slowest frames (frame: ms, bytes, gen0 collections):");
         foreach (var i in Enumerable.Range(warm, measured).OrderByDescending(i => costs[i]).Take(20))

@@ -91,6 +91,15 @@ public sealed partial class PhysicsWorld2D
         _contacts.Collect(_aether.ContactList, ++_stamp);
     }
 
+    /// <summary>Dynamic bodies the library will solve in its next step (enabled and awake), for the benchmarks.</summary>
+    internal int CountAwakeBodies()
+    {
+        var count = 0;
+        foreach (var b in _aether.BodyList)
+            if (b.BodyType == AetherBodyType.Dynamic && b.Enabled && b.Awake) count++;
+        return count;
+    }
+
     /// <summary>Sends the contacts gathered during the step: begin, then stay, then end.</summary>
     internal void DispatchContacts() => _contacts.Dispatch();
 
