@@ -109,7 +109,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         var bitmaps = new (SKBitmap? Bitmap, Exception? Error)[missing.Length];
         Parallel.For(0, missing.Length, i =>
         {
-            try { bitmaps[i] = (SvgRasterizer.Rasterize(PathOf(missing[i].Item1), missing[i].Item2, missing[i].Item3), null); }
+            try { bitmaps[i] = (Rasterize(PathOf(missing[i].Item1), missing[i].Item2, missing[i].Item3), null); }
             catch (Exception e) { bitmaps[i] = (null, e); }
         });
         for (int i = 0; i < missing.Length; i++)
@@ -153,7 +153,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         ThreadPool.UnsafeQueueUserWorkItem(static state =>
         {
             var (library, path, key) = state;
-            try { library._done.Enqueue((key, SvgRasterizer.Rasterize(path, key.Width, key.Height), null)); }
+            try { library._done.Enqueue((key, Rasterize(path, key.Width, key.Height), null)); }
             catch (Exception e) { library._done.Enqueue((key, null, e)); }
         }, (this, path, key), preferLocal: false);
     }
@@ -208,9 +208,11 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
 
     SKSize? LoadNaturalSize(string name) => Try(name, () => SvgRasterizer.NaturalSize(PathOf(name)));
 
+    static SKBitmap Rasterize(string path, int width, int height) => FlatAxis.Squeeze(SvgRasterizer.Rasterize(path, width, height));
+
     Texture2D? LoadTexture(string name, int width, int height) => Try(name, () =>
     {
-        using var bitmap = SvgRasterizer.Rasterize(PathOf(name), width, height);
+        using var bitmap = Rasterize(PathOf(name), width, height);
         return Rendering.SkiaTextures.Upload(bitmap);
     });
 
