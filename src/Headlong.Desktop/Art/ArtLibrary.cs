@@ -172,7 +172,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
             var made = _textures[key]!;
             _textures.Remove(key);
             _byName[key.Name].Remove(made);
-            TextureBytes -= (long)made.Texture.Width * made.Texture.Height * 4;
+            TextureBytes -= Rendering.SkiaTextures.Bytes(made.Texture);
             Raylib.UnloadTexture(made.Texture);
         }
         _stale.Clear();
@@ -202,7 +202,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         if (!_byName.TryGetValue(key.Name, out var list))
             _byName[key.Name] = list = [];
         list.Add(made);
-        TextureBytes += (long)t.Width * t.Height * 4;
+        TextureBytes += Rendering.SkiaTextures.Bytes(t);
         return made;
     }
 
