@@ -49,9 +49,20 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     /// <summary>Sizes handed to the worker threads so far.</summary>
     public int Queued { get; private set; }
 
-    /// <summary>The biggest textures held, for the memory report.</summary>
+    /// <summary>The biggest textures held (by their GPU bytes), for the memory report.</summary>
     public IEnumerable<(string Name, int Width, int Height)> Biggest(int count) =>
-        _textures.Where(t => t.Value is not null).Select(t => t.Key).OrderByDescending(k => (long)k.Width * k.Height).Take(count);
+        _textures.Where(t => t.Value is not null).OrderByDescending(t => Rendering.SkiaTextures.Bytes(t.Value!.Texture))
+            .Select(t => (t.Key.Name, t.Value!.Texture.Width, t.Value.Texture.Height)).Take(count);
+
+    /// <summary>GPU bytes held per top folder of the art ("sky", "tiles", "characters"; art at the top is "ui"), biggest first.</summary>
+    public IEnumerable<(string Folder, long Bytes)> BytesByFolder() =>
+        _textures.Where(t => t.Value is not null)
+            .GroupBy(t => t.Key.Name.Contains('/') ? t.Key.Name[..t.Key.Name.IndexOf('/')] : "ui")
+            .Select(g => (g.Key, g.Sum(t => Rendering.SkiaTextures.Bytes(t.Value!.Texture)))).OrderByDescending(g => g.Item2);
+
+    /// <summary>GPU bytes of textures not drawn in the last <paramref name="frames"/> frames.</summary>
+    public long IdleBytes(int frames) =>
+        _textures.Values.Where(m => m is not null && _frame - m.LastUsed > frames).Sum(m => Rendering.SkiaTextures.Bytes(m!.Texture));
 
     /// <summary>The art's aspect-defining size, or null when the file is missing or not SVG (said once per name in the log).</summary>
     public SKSize? NaturalSize(string name)
