@@ -24,6 +24,7 @@ for (int i = 0; i < args.Length; i++)
 }
 
 string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+NativeHeap.Configure();
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(1280, 720, "bare-stack");
