@@ -49,9 +49,20 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     /// <summary>Sizes handed to the worker threads so far.</summary>
     public int Queued { get; private set; }
 
-    /// <summary>The biggest textures held, for the memory report.</summary>
+    /// <summary>The biggest textures held (by their GPU bytes), for the memory report.</summary>
     public IEnumerable<(string Name, int Width, int Height)> Biggest(int count) =>
-        _textures.Where(t => t.Value is not null).Select(t => t.Key).OrderByDescending(k => (long)k.Width * k.Height).Take(count);
+        _textures.Where(t => t.Value is not null).OrderByDescending(t => Rendering.SkiaTextures.Bytes(t.Value!.Texture))
+            .Select(t => (t.Key.Name, t.Value!.Texture.Width, t.Value.Texture.Height)).Take(count);
+
+    /// <summary>GPU bytes held per top folder of the art ("sky", "tiles", "characters"; art at the top is "ui"), biggest first.</summary>
+    public IEnumerable<(string Folder, long Bytes)> BytesByFolder() =>
+        _textures.Where(t => t.Value is not null)
+            .GroupBy(t => t.Key.Name.Contains('/') ? t.Key.Name[..t.Key.Name.IndexOf('/')] : "ui")
+            .Select(g => (g.Key, g.Sum(t => Rendering.SkiaTextures.Bytes(t.Value!.Texture)))).OrderByDescending(g => g.Item2);
+
+    /// <summary>GPU bytes of textures not drawn in the last <paramref name="frames"/> frames.</summary>
+    public long IdleBytes(int frames) =>
+        _textures.Values.Where(m => m is not null && _frame - m.LastUsed > frames).Sum(m => Rendering.SkiaTextures.Bytes(m!.Texture));
 
     /// <summary>The art's aspect-defining size, or null when the file is missing or not SVG (said once per name in the log).</summary>
     public SKSize? NaturalSize(string name)
@@ -109,7 +120,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         var bitmaps = new (SKBitmap? Bitmap, Exception? Error)[missing.Length];
         Parallel.For(0, missing.Length, i =>
         {
-            try { bitmaps[i] = (SvgRasterizer.Rasterize(PathOf(missing[i].Item1), missing[i].Item2, missing[i].Item3), null); }
+            try { bitmaps[i] = (Rasterize(PathOf(missing[i].Item1), missing[i].Item2, missing[i].Item3), null); }
             catch (Exception e) { bitmaps[i] = (null, e); }
         });
         for (int i = 0; i < missing.Length; i++)
@@ -153,7 +164,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         ThreadPool.UnsafeQueueUserWorkItem(static state =>
         {
             var (library, path, key) = state;
-            try { library._done.Enqueue((key, SvgRasterizer.Rasterize(path, key.Width, key.Height), null)); }
+            try { library._done.Enqueue((key, Rasterize(path, key.Width, key.Height), null)); }
             catch (Exception e) { library._done.Enqueue((key, null, e)); }
         }, (this, path, key), preferLocal: false);
     }
@@ -172,7 +183,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
             var made = _textures[key]!;
             _textures.Remove(key);
             _byName[key.Name].Remove(made);
-            TextureBytes -= (long)made.Texture.Width * made.Texture.Height * 4;
+            TextureBytes -= Rendering.SkiaTextures.Bytes(made.Texture);
             Raylib.UnloadTexture(made.Texture);
         }
         _stale.Clear();
@@ -202,15 +213,17 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         if (!_byName.TryGetValue(key.Name, out var list))
             _byName[key.Name] = list = [];
         list.Add(made);
-        TextureBytes += (long)t.Width * t.Height * 4;
+        TextureBytes += Rendering.SkiaTextures.Bytes(t);
         return made;
     }
 
     SKSize? LoadNaturalSize(string name) => Try(name, () => SvgRasterizer.NaturalSize(PathOf(name)));
 
+    static SKBitmap Rasterize(string path, int width, int height) => FlatAxis.Squeeze(SvgRasterizer.Rasterize(path, width, height));
+
     Texture2D? LoadTexture(string name, int width, int height) => Try(name, () =>
     {
-        using var bitmap = SvgRasterizer.Rasterize(PathOf(name), width, height);
+        using var bitmap = Rasterize(PathOf(name), width, height);
         return Rendering.SkiaTextures.Upload(bitmap);
     });
 

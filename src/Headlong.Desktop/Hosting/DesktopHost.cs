@@ -30,6 +30,7 @@ public static class DesktopHost
 {
     public static int Run(CommandLineOptions options, string assetsDirectory, Action<World, DesktopServices> buildScene)
     {
+        NativeHeap.Configure();
         ScriptSession session;
         ReplayFile? replay = null;
         try

@@ -12,18 +12,21 @@ namespace Headlong.Desktop.Rendering;
 /// letterboxed area in real pixels (so text and art are rasterised at the size they are seen), which is
 /// then copied to the window through the post pass. When no effect is on and the picture fills the window
 /// (no bars), the frame is drawn straight into the window instead: the copy would change nothing and costs
-/// a full-screen pass. A minimised or zero-size window draws nothing and keeps pumping events.
+/// a full-screen pass. The picture has no depth buffer (nothing 2D reads one) and is let go once no effect has
+/// needed it for <see cref="PictureKeepFrames"/> frames. A minimised or zero-size window draws nothing and keeps pumping events.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
     public const int DesignWidth = 1920;
     public const int DesignHeight = 1080;
     public const string Title = "Headlong";
+    public const int PictureKeepFrames = 120;
 
     RenderTexture2D _picture;
     bool _hasPicture;
     bool _drawing;
     bool _direct;
+    int _pictureIdle;
     PostEffectPass? _post;
     Headlong.Engine.Effects.PostEffectSettings _effects;
 
@@ -87,6 +90,9 @@ public sealed class GameWindow : IDisposable
         _effects = effects;
         _direct = (effects.IsNone || !post.Usable) && FillsWindow(Box, screenW, screenH);
         _drawing = !Box.IsEmpty && (_direct || EnsurePicture((int)MathF.Round(Box.Width), (int)MathF.Round(Box.Height)));
+        _pictureIdle = _direct ? _pictureIdle + 1 : 0;
+        if (_hasPicture && _pictureIdle > PictureKeepFrames)
+            UnloadPicture();
         if (!_drawing)
             return false;
 
@@ -139,19 +145,48 @@ public sealed class GameWindow : IDisposable
     /// <summary>Shows the frame <see cref="EndFrame"/> finished, and reads the devices for the next one.</summary>
     public void Present() => Raylib.EndDrawing();
 
+    /// <summary>True while the off-screen picture is held (effects on, or off for less than <see cref="PictureKeepFrames"/> frames).</summary>
+    public bool HoldsPicture => _hasPicture;
+
     bool EnsurePicture(int width, int height)
     {
         if (width <= 0 || height <= 0)
             return false;
         if (_hasPicture && _picture.Texture.Width == width && _picture.Texture.Height == height)
             return true;
-        if (_hasPicture)
-            Raylib.UnloadRenderTexture(_picture);
-        _picture = Raylib.LoadRenderTexture(width, height);
-        _hasPicture = Raylib.IsRenderTextureValid(_picture);
+        UnloadPicture();
+        _hasPicture = LoadPicture(width, height, out _picture);
         if (_hasPicture)
             Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
         return _hasPicture;
+    }
+
+    /// <summary>A colour-only render target: raylib's own adds a depth buffer the size of the window, which 2D drawing never reads.</summary>
+    static unsafe bool LoadPicture(int width, int height, out RenderTexture2D picture)
+    {
+        picture = default;
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return false;
+        Rlgl.EnableFramebuffer(framebuffer);
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(framebuffer, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = texture.Id != 0 && Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        picture = new RenderTexture2D { Id = framebuffer, Texture = texture };
+        if (!complete)
+            Raylib.UnloadRenderTexture(picture); // frees the framebuffer and the texture, if one was made
+        return complete;
+    }
+
+    void UnloadPicture()
+    {
+        if (_hasPicture)
+            Raylib.UnloadRenderTexture(_picture);
+        _hasPicture = false;
     }
 
     static void HandleFullscreenKeys()
@@ -163,9 +198,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        if (_hasPicture)
-            Raylib.UnloadRenderTexture(_picture);
-        _hasPicture = false;
+        UnloadPicture();
         Raylib.CloseWindow();
     }
 }

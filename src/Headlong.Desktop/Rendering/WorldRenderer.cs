@@ -157,8 +157,8 @@ public sealed class WorldRenderer(ArtLibrary art)
                 if (q.Material is not { } material || (material.Color.A <= 0f && _wanted is null)) return null;
                 var tiles = material.TextureScale;
                 if (tiles.X == 0 || tiles.Y == 0) return null;
-                var (w, h) = PixelSizeOf(q.WorldQuad, view);
-                return Art(material.TextureName, TextureSizing.Quantize(w / MathF.Abs(tiles.X)), TextureSizing.Quantize(h / MathF.Abs(tiles.Y)));
+                var (w, h) = TileSizeOf(q.WorldQuad, view.PixelsPerUnit * Scale, tiles);
+                return Art(material.TextureName, w, h);
             }
             case TrailRenderer t:
                 return t.PointCount == 0 && _wanted is null ? null : Raylib.GetShapesTexture();
@@ -259,11 +259,16 @@ public sealed class WorldRenderer(ArtLibrary art)
         Rlgl.TextureParameters(texture.Id, GlTextureWrapT, repeatY ? GlRepeat : GlClampToEdge);
     }
 
-    (int Width, int Height) PixelSizeOf(Quad quad, CameraView view)
+    (int Width, int Height) PixelSizeOf(Quad quad, CameraView view) => TileSizeOf(quad, view.PixelsPerUnit * Scale, Vector2.One);
+
+    /// <summary>
+    /// The texture size for one tile of a quad drawn at <paramref name="pixelsPerUnit"/>, rounded once from the
+    /// exact size: rounding the quad's size and then the tile's again made every tiled layer a step too big.
+    /// </summary>
+    public static (int Width, int Height) TileSizeOf(Quad quad, float pixelsPerUnit, Vector2 tiles)
     {
-        float perUnit = view.PixelsPerUnit * Scale;
-        float w = Vector2.Distance(quad.BottomLeft, quad.BottomRight) * perUnit;
-        float h = Vector2.Distance(quad.BottomLeft, quad.TopLeft) * perUnit;
+        float w = Vector2.Distance(quad.BottomLeft, quad.BottomRight) * pixelsPerUnit / MathF.Abs(tiles.X);
+        float h = Vector2.Distance(quad.BottomLeft, quad.TopLeft) * pixelsPerUnit / MathF.Abs(tiles.Y);
         return (TextureSizing.Quantize(w), TextureSizing.Quantize(h));
     }
 

@@ -25,7 +25,7 @@ public sealed class LabelCache(LabelRasterizer rasterizer) : IDisposable
         get
         {
             long bytes = 0;
-            foreach (var label in _textures.Values) bytes += (long)label.Texture.Width * label.Texture.Height * 4;
+            foreach (var label in _textures.Values) bytes += Rendering.SkiaTextures.Bytes(label.Texture);
             return bytes;
         }
     }
@@ -41,7 +41,7 @@ public sealed class LabelCache(LabelRasterizer rasterizer) : IDisposable
             }
             var result = rasterizer.Rasterize(key);
             using (result.Bitmap)
-                label = new LabelTexture(Rendering.SkiaTextures.Upload(result.Bitmap), result.OriginX, result.OriginY, result.BoxWidth, result.BoxHeight);
+                label = new LabelTexture(Rendering.SkiaTextures.UploadWhite(result.Bitmap), result.OriginX, result.OriginY, result.BoxWidth, result.BoxHeight);
             _textures.Add(key, label);
         }
         label.LastUsedFrame = _frame;

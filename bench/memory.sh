@@ -1,0 +1,38 @@
+#!/usr/bin/env bash
+# Where the game's memory goes, against what it stands on: peak resident MB of the bare Raylib-cs window, of the
+# bare window with the game's libraries loaded and used (bench/BareStack: fonts, text shaping, SVG), of that plus
+# as many texture bytes as the game holds at the end of its run, and of the game over 3,000 autoplay frames; all
+# published release builds, runs interleaved, min / median / max; then the game's own breakdown from its last run.
+#   bench/memory.sh [RUNS]      (default 3; needs a display: xvfb-run -a -s "-screen 0 1280x720x24" bench/memory.sh)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs="${1:-3}"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+dotnet publish src/Headlong.Desktop -c Release -r linux-x64 -o "$work/game" --nologo -v quiet
+dotnet publish bench/BareWindow -c Release -r linux-x64 -o "$work/bare" --nologo -v quiet
+dotnet publish bench/BareStack -c Release -r linux-x64 -o "$work/stack" --nologo -v quiet
+
+textures=0
+for i in $(seq 1 "$runs"); do
+    "$work/bare/bare-window" --frames 3000 | sed -n 's/^bare: peak resident \([0-9.]*\) MB/\1/p' >> "$work/bare.rss"
+    "$work/stack/bare-stack" --frames 3000 | sed -n 's/^bare-stack: peak resident \([0-9.]*\) MB.*/\1/p' >> "$work/stack.rss"
+    rm -rf "$work/data"
+    "$work/game/headlong" --autoplay --frames 3000 --bench --data-dir "$work/data" 2>/dev/null | grep '^bench: ' > "$work/report"
+    sed -n 's/^bench: memory MB: peak resident \([0-9.]*\),.*/\1/p' "$work/report" >> "$work/game.rss"
+    textures=$(sed -n 's/.*art textures \([0-9.]*\) in.*label textures \([0-9.]*\) in.*/\1 \2/p' "$work/report" | awk '{printf "%d", $1 + $2 + 0.5}')
+    "$work/stack/bare-stack" --frames 3000 --texture-mb "$textures" | sed -n 's/^bare-stack: peak resident \([0-9.]*\) MB.*/\1/p' >> "$work/stack.textures.rss"
+done
+
+stats() { # label file
+    sort -n "$2" | awk -v label="$1" '{v[NR]=$1} END {if (NR==0) {print label": no figures"; exit}
+        m = NR%2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2; printf "%-58s min %7.1f  median %7.1f  max %7.1f  (%d runs)\n", label, v[1], m, v[NR], NR}'
+}
+echo "memory, peak resident MB at 1280x720 over 3000 frames:"
+stats "  bare raylib window" "$work/bare.rss"
+stats "  bare window + fonts, text shaping, SVG (bench/BareStack)" "$work/stack.rss"
+stats "  the same + ${textures} MB of textures" "$work/stack.textures.rss"
+stats "  game (autoplay)" "$work/game.rss"
+echo "the game's last run:"
+grep -E 'memory MB|methods|by folder|biggest' "$work/report" | sed 's/^bench: /  /'
