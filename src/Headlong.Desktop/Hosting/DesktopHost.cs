@@ -192,8 +192,9 @@ public static class DesktopHost
             {
                 shotsOk &= screenshots.Capture(world.Time.FrameCount);
                 meter?.End();
+                frameLog?.Submitted();
                 drawn = world.SceneGeneration;
-            }, () => frameLog?.Shown(ProcessClock.Milliseconds, drawn));
+            }, () => frameLog?.Shown(ProcessClock.Milliseconds, drawn, window.GpuMilliseconds));
             double lastOsTime = _osClock.Now;
             // A seeded autoplay replays frame for frame: its game time steps by frames, the pacer still by the OS clock.
             bool fixedSteps = first && options.Autoplay && options.Seed is not null;
@@ -203,6 +204,7 @@ public static class DesktopHost
                 while (Running)
                 {
                     meter?.Begin();
+                    frameLog?.Begin();
                     services.Art.Update();
                     double now = _osClock.Now;
                     double measured = fixedSteps ? InputScriptFile.DefaultFrameSeconds : now - lastOsTime;

@@ -129,12 +129,17 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             return;
         }
+        long handed = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         // Wait for the GPU here, before the pacer's wait, so showing the frame is only the swap: with a software
         // renderer the drawing itself happens at the swap and would land the frame late by a varying amount.
         if (_glFinish != null)
             _glFinish();
+        GpuMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(handed).TotalMilliseconds;
     }
+
+    /// <summary>How long the last frame finished without showing took from its last draw calls to the GPU being done with it.</summary>
+    public double GpuMilliseconds { get; private set; }
 
     /// <summary>Shows the frame <see cref="EndFrame"/> finished, and reads the devices for the next one.</summary>
     public void Present() => Raylib.EndDrawing();
