@@ -2,13 +2,14 @@ using Headlong.Desktop.Art;
 using Headlong.Desktop.Input;
 using Headlong.Desktop.Text;
 using Headlong.Game.Content.Scenes;
+using Headlong.Game.Core;
 using Topten.RichTextKit;
 
 namespace Headlong.Desktop.Hosting;
 
 /// <summary>
 /// Start-up work that needs no window, done on workers while the window opens (the longest wait of the
-/// start): the fonts read, the devices' own X connection opened, and the first use of text shaping and of
+/// start): the fonts read, the devices' own X connection opened and their key table read once, and the first use of text shaping and of
 /// the SVG reader, which costs up to two hundred milliseconds (code compiled and caches filled) and would
 /// otherwise fall in the loading screen's first frame. The SVG reader is warmed on the loading screen's own
 /// logo, so the paths it takes are the ones that frame takes. The first label waits for the text warm-up,
@@ -30,7 +31,13 @@ public sealed class StartUpWarmer
         }
         _fonts = Task.Run(() => ShippedFonts.Load(fontsDirectory));
         Text = _fonts.ContinueWith(fonts => WarmText(fonts.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
-        _input = Task.Run(() => new DeviceInput(InputBindings.Default));
+        _input = Task.Run(() =>
+        {
+            var input = new DeviceInput(InputBindings.Default);
+            // The first reading of the stored key table (10-30 ms of code made ready) would fall in the first frame.
+            InputBindings.With(ControlBindings.Parse("", InputBindings.KnownControls, out _));
+            return input;
+        });
         Task.Run(() => WarmSvg(Path.Combine(assetsDirectory, "art", LoadingScene.LogoArt + ".svg")));
     }
 
