@@ -191,9 +191,8 @@ public static class DesktopHost
             {
                 shotsOk &= screenshots.Capture(world.Time.FrameCount);
                 meter?.End();
-                frameLog?.Submitted();
                 drawn = world.SceneGeneration;
-            }, () => frameLog?.Shown(ProcessClock.Milliseconds, drawn, window.GpuMilliseconds));
+            }, () => frameLog?.Shown(ProcessClock.Milliseconds, drawn, window.FinishStarted, window.GpuMilliseconds));
             double lastOsTime = _osClock.Now;
             // A seeded autoplay replays frame for frame: its game time steps by frames, the pacer still by the OS clock.
             bool fixedSteps = first && options.Autoplay && options.Seed is not null;
