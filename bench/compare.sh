@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # The game's start, memory and pacing side by side with a bare Raylib-cs window, both as published
 # release builds, runs interleaved (bare, game, bare, game, ...); min / median / max of each figure.
+# The pacing runs add the bare window drawing about as much as the game's world, and the game's own frame
+# work and GPU time, so a figure the software renderer sets can be told from one the game sets.
 #   bench/compare.sh [RUNS] [PACING-SECONDS]     (defaults 5 and 0 = no pacing runs; the goal uses 120)
 # Needs a display: on a server run it under xvfb-run -a -s "-screen 0 1280x720x24".
 set -euo pipefail
@@ -33,10 +35,14 @@ for i in $(seq 1 "$runs"); do
     if [ "$pacing" -gt 0 ]; then
         n=$((pacing * 60))
         "$work/bare/bare-window" --fps 60 --frames "$n" --frame-log "$work/bare.frames.$i" >/dev/null
+        # The bare window again, covering the window four times a frame as the game's world does: what the
+        # rasteriser alone does to the pacing on this machine.
+        "$work/bare/bare-window" --fps 60 --layers 4 --frames "$n" --frame-log "$work/bare4.frames.$i" >/dev/null
         rm -rf "$work/data"
         "$work/game/headlong" --autoplay --frames "$n" --frame-log "$work/game.frames.$i" --data-dir "$work/data" >/dev/null 2>&1
-        "${frames_cmd[@]}" "$work/bare.frames.$i" "$work/game.frames.$i" \
-            | sed -n 's/^frames \([a-z]*\)\.frames.*max \([0-9.]*\) ms, \([0-9]*\) over.*p99 \([0-9.]*\) ms/\1 \2 \3 \4/p' >> "$work/pacing"
+        "${frames_cmd[@]}" "$work/bare.frames.$i" "$work/bare4.frames.$i" "$work/game.frames.$i" > "$work/frames.out"
+        sed -n 's/^frames \([a-z0-9]*\)\.frames.*max \([0-9.]*\) ms, \([0-9]*\) over.*p99 \([0-9.]*\) ms/\1 \2 \3 \4/p' "$work/frames.out" >> "$work/pacing"
+        sed -n 's/^frames game\.frames.* costs: frame work p99 \([0-9.]*\) ms, GPU finish p99 \([0-9.]*\) ms; \([0-9]*\) of.*/\1 \2 \3/p' "$work/frames.out" >> "$work/costs"
     fi
 done
 
@@ -53,8 +59,8 @@ echo "memory, peak resident MB over 3000 frames (game: autoplay):"
 stats "  bare raylib window" "$work/bare.rss"
 stats "  game" "$work/game.rss"
 if [ "$pacing" -gt 0 ]; then
-    echo "pacing over $pacing s at 60 FPS, after each scene's first second:"
-    for who in bare game; do
+    echo "pacing over $pacing s at 60 FPS, after each scene's first second (bare4: the bare window drawing four window-sized layers):"
+    for who in bare bare4 game; do
         awk -v w="$who" '$1==w{print $2}' "$work/pacing" > "$work/p.max"
         awk -v w="$who" '$1==w{print $3}' "$work/pacing" > "$work/p.over"
         awk -v w="$who" '$1==w{print $4}' "$work/pacing" > "$work/p.p99"
@@ -62,4 +68,10 @@ if [ "$pacing" -gt 0 ]; then
         stats "  $who: intervals over 25 ms" "$work/p.over"
         stats "  $who: p99 |interval - 16.667| ms" "$work/p.p99"
     done
+    awk '{print $1}' "$work/costs" > "$work/c.work"
+    awk '{print $2}' "$work/costs" > "$work/c.gpu"
+    awk '{print $3}' "$work/costs" > "$work/c.held"
+    stats "  game: p99 frame work ms (world, draw calls)" "$work/c.work"
+    stats "  game: p99 GPU finish ms" "$work/c.gpu"
+    stats "  game: intervals over 25 ms held by the GPU" "$work/c.held"
 fi

@@ -3,9 +3,11 @@ using System.Globalization;
 using Raylib_cs;
 
 // A bare Raylib-cs program to hold the game's figures against: the same window, a cleared frame with a
-// little text and a few shapes, optionally raylib's own 60 FPS cap.
-// bare-window [--frames N] [--fps N] [--window WxH] [--frame-log FILE]
-int frames = 600, fps = 0, width = 1280, height = 720;
+// little text and a few shapes, optionally raylib's own 60 FPS cap. With --layers N it also covers the
+// window N times with a half-transparent, smoothly scaled picture, about what the game's world costs the
+// rasteriser (four layers of sky, hills and ground), so a software renderer's share of a figure shows.
+// bare-window [--frames N] [--fps N] [--layers N] [--window WxH] [--frame-log FILE]
+int frames = 600, fps = 0, layers = 0, width = 1280, height = 720;
 string? frameLog = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -13,6 +15,7 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--fps": fps = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--layers": layers = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--frame-log": frameLog = args[++i]; break;
         case "--window":
             var parts = args[++i].Split('x');
@@ -30,11 +33,22 @@ Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(width, height, "bare");
 Raylib.SetTargetFPS(fps);
+Texture2D layer = default;
+if (layers > 0)
+{
+    // Larger than the window, as the game's art is made for its design size and drawn smaller.
+    var image = Raylib.GenImageGradientRadial(1723, 862, 0.2f, new Color(255, 255, 255, 255), new Color(40, 80, 120, 90));
+    layer = Raylib.LoadTextureFromImage(image);
+    Raylib.UnloadImage(image);
+    Raylib.SetTextureFilter(layer, TextureFilter.Bilinear);
+}
 var shown = new double[frames];
 for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 {
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(90, 160, 224, 255));
+    for (int i = 0; i < layers; i++)
+        Raylib.DrawTexturePro(layer, new Rectangle((frame + i * 40) % 200, 0, 1523, 862), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), default, 0, Color.White);
     for (int i = 0; i < 20; i++)
         Raylib.DrawRectangle(40 + i * 60, 500 + (frame + i * 7) % 100, 50, 50, new Color(60, 140, 60, 255));
     Raylib.DrawText($"{Raylib.GetFPS()} FPS", 16, 10, 26, Color.White);

@@ -45,17 +45,16 @@ public static class DesktopHost
             return 2;
         }
         using var _ = session;
+        var warmUp = StartUpWarmer.Start(assetsDirectory);
         // What the data folder holds before the game reads it: a stored run replays from there.
         var snapshot = ReplayFile.Snapshot(DataFolder.Resolve(options.DataDir));
         using var data = GameDataFolder.Open(options.DataDir, Console.Error);
         if (data is null)
             return 1;
-        var fonts = ShippedFonts.Load(Path.Combine(assetsDirectory, "fonts"));
-        var warmUp = StartUpWarmer.Start(assetsDirectory, fonts);
         using var window = new GameWindow(options.Window, options.Fullscreen);
         X11ErrorTrap.Install();
-        using var services = new DesktopServices(assetsDirectory, fonts, window, message => data.Log.Info("{0}", message));
-        services.Labels.Warming = warmUp;
+        using var services = new DesktopServices(assetsDirectory, warmUp.Fonts, window, message => data.Log.Info("{0}", message), warmUp.Input);
+        services.Labels.Warming = warmUp.Text;
         var host = new Host(options, window, services, data, new PortalFilePicker(data.Log, PortalFilePicker.SessionBusAddress, WindowIdentifier.Current));
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
@@ -137,7 +136,7 @@ public static class DesktopHost
                         preparedScene = world.SceneGeneration;
                         preparedAtFrame = world.Time.FrameCount;
                         var started = Stopwatch.GetTimestamp();
-                        int asked = services.World.Prepare(world);
+                        int asked = services.Ui.Prepare(world, window.Box) + services.World.Prepare(world);
                         spotsSeen = services.Art.SpotRasterised;
                         Log.Info("Scene {0}: {1} art sizes prepared, the first frame's in {2:0} ms", preparedScene, asked, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                     }
@@ -196,7 +195,7 @@ public static class DesktopHost
                 shotsOk &= screenshots.Capture(world.Time.FrameCount);
                 meter?.End();
                 drawn = world.SceneGeneration;
-            }, () => frameLog?.Shown(ProcessClock.Milliseconds, drawn));
+            }, () => frameLog?.Shown(ProcessClock.Milliseconds, drawn, window.FinishStarted, window.GpuMilliseconds));
             double lastOsTime = _osClock.Now;
             // A seeded autoplay replays frame for frame: its game time steps by frames, the pacer still by the OS clock.
             bool fixedSteps = first && options.Autoplay && options.Seed is not null;
@@ -206,6 +205,7 @@ public static class DesktopHost
                 while (Running)
                 {
                     meter?.Begin();
+                    frameLog?.Begin();
                     services.Art.Update();
                     double now = _osClock.Now;
                     double measured = fixedSteps ? InputScriptFile.DefaultFrameSeconds : now - lastOsTime;

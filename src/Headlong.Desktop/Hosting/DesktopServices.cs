@@ -12,8 +12,9 @@ public sealed class DesktopServices : IDisposable
     readonly ShippedFonts _fonts;
     readonly List<IDisposable> _owned = [];
 
-    /// <param name="fonts">Loaded before the window opens, so a missing font stops the program at once.</param>
-    public DesktopServices(string assetsDirectory, ShippedFonts fonts, GameWindow window, Action<string> log)
+    /// <param name="fonts">Checked before the window opens, so a missing font stops the program at once.</param>
+    /// <param name="input">The devices, where they were opened while the window opened.</param>
+    public DesktopServices(string assetsDirectory, ShippedFonts fonts, GameWindow window, Action<string> log, DeviceInput? input = null)
     {
         Log = log;
         Window = window;
@@ -22,7 +23,7 @@ public sealed class DesktopServices : IDisposable
         Art = new ArtLibrary(Path.Combine(assetsDirectory, "art"), log);
         Post = new PostEffectPass(Path.Combine(assetsDirectory, "shaders"), log);
         Audio = new AudioDevice(log);
-        Input = new DeviceInput(InputBindings.Default);
+        Input = input ?? new DeviceInput(InputBindings.Default);
         World = new WorldRenderer(Art);
         Ui = new UiRenderer(new LabelPainter(Labels), Art);
         Outlines = new DebugOutlines();

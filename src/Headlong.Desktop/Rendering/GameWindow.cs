@@ -114,6 +114,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public unsafe void EndFrame(Action? beforePresent = null, bool present = true)
     {
+        FinishStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_drawing)
         {
             Raylib.EndBlendMode();
@@ -129,18 +130,31 @@ public sealed class GameWindow : IDisposable
         {
             Raylib.ClearBackground(Color.Black);
         }
+        long handed = System.Diagnostics.Stopwatch.GetTimestamp();
         beforePresent?.Invoke();
         if (present)
         {
             Raylib.EndDrawing();
             return;
         }
+        long resumed = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         // Wait for the GPU here, before the pacer's wait, so showing the frame is only the swap: with a software
         // renderer the drawing itself happens at the swap and would land the frame late by a varying amount.
         if (_glFinish != null)
             _glFinish();
+        GpuMilliseconds = (System.Diagnostics.Stopwatch.GetElapsedTime(FinishStarted, handed) + System.Diagnostics.Stopwatch.GetElapsedTime(resumed)).TotalMilliseconds;
     }
+
+    /// <summary>When (a Stopwatch timestamp) the last frame's drawing calls ended and its finish began.</summary>
+    public long FinishStarted { get; private set; }
+
+    /// <summary>
+    /// How long the last frame finished without showing took from the end of its drawing calls to the GPU being done
+    /// with it (the picture's own pass, which waits for the world drawn into it, and the last flush), the callback
+    /// before showing left out.
+    /// </summary>
+    public double GpuMilliseconds { get; private set; }
 
     /// <summary>Shows the frame <see cref="EndFrame"/> finished, and reads the devices for the next one.</summary>
     public void Present() => Raylib.EndDrawing();

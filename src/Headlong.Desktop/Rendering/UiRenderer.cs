@@ -35,9 +35,7 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
         {
             var item = items[i];
             if (item.Color.A <= 0f) continue;
-            var (x0, y0) = box.ScreenToDesign(item.ScreenRect.Min.X, item.ScreenRect.Min.Y);
-            var (x1, y1) = box.ScreenToDesign(item.ScreenRect.Max.X, item.ScreenRect.Max.Y);
-            var rect = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+            var rect = DesignRect(item, box);
             if (rect.Width <= 0 || rect.Height <= 0) continue;
             switch (item.Graphic)
             {
@@ -45,6 +43,43 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
                 case Label label: DrawLabel(label, rect, item, box); break;
             }
         }
+    }
+
+    /// <summary>
+    /// Makes, before a scene's first frame, the art of every image the interface shows now, side by side on
+    /// worker threads (rasterised one by one in the frame's drawing it would stall it for each); the pressed
+    /// and disabled looks of the same images are left to the workers. Returns how many sizes were asked for.
+    /// </summary>
+    public int Prepare(World world, Letterbox box)
+    {
+        if (box.IsEmpty) return 0;
+        var now = new HashSet<(string, int, int)>();
+        var later = new HashSet<(string, int, int)>();
+        foreach (var item in world.Ui.GetDrawList())
+        {
+            if (item.Graphic is not Image { SpriteName: { } name } image) continue; // one faded out now may fade in next
+            var rect = DesignRect(item, box);
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
+            foreach (var look in Looks)
+            {
+                var shown = LookName(name, look);
+                var area = image.PreserveAspect ? Fit(rect, art.NaturalSize(shown)) : rect;
+                (look == item.Look ? now : later).Add((shown, TextureSizing.Quantize(area.Width * painter.Scale), TextureSizing.Quantize(area.Height * painter.Scale)));
+            }
+        }
+        later.ExceptWith(now);
+        art.Prepare(now, wait: true);
+        art.Prepare(later, wait: false);
+        return now.Count + later.Count;
+    }
+
+    static readonly ButtonLook[] Looks = [ButtonLook.Normal, ButtonLook.Pressed, ButtonLook.Disabled];
+
+    static Rectangle DesignRect(UiDrawItem item, Letterbox box)
+    {
+        var (x0, y0) = box.ScreenToDesign(item.ScreenRect.Min.X, item.ScreenRect.Min.Y);
+        var (x1, y1) = box.ScreenToDesign(item.ScreenRect.Max.X, item.ScreenRect.Max.Y);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     void DrawImage(Image image, Rectangle rect, UiDrawItem item)

@@ -9,9 +9,11 @@ namespace Headlong.Game.Ui;
 /// <summary>
 /// The frame pacer and the frame-rate label. It turns v-sync off and lifts the platform's cap to 9999, then
 /// holds every frame to 1/<see cref="targetFrameRate"/> s at the end of the frame: it sleeps until 10 ms
-/// before the deadline and spins the rest. The deadline only ever moves on by one budget a frame and is
-/// never set back to the clock, so after a slow frame the next ones run unpaced until it is ahead again.
-/// The deadline is a double: a float of the seconds since start is only 4 ms fine after nine hours.
+/// before the deadline and spins the rest. The deadline moves on by one budget a frame; a frame that ends
+/// past its deadline is shown at once and the next deadline is one budget after it. Making up the lost
+/// time instead would run the following frames unpaced, a burst of short frames right after the long one,
+/// which a player sees as a second stutter. The deadline is a double: a float of the seconds since start
+/// is only 4 ms fine after nine hours.
 /// </summary>
 public class SystemStatsDisplay : Component
 {
@@ -38,11 +40,16 @@ public class SystemStatsDisplay : Component
             yield return WaitForEndOfFrame.Instance;
             _currentFrameTime += 1.0 / targetFrameRate;
             var t = platform.RealtimeSinceStartup;
-            var sleep = _currentFrameTime - t - 0.01f;
+            if (t >= _currentFrameTime)
+            {
+                _currentFrameTime = t; // missed: the lost time is not made up
+                continue;
+            }
+            var sleep = _currentFrameTime - t - 0.01;
             if (sleep > 0)
                 platform.SleepMilliseconds((int)(sleep * 1000));
             while (t < _currentFrameTime)
-                t = (float)platform.RealtimeSinceStartup;
+                t = platform.RealtimeSinceStartup;
         }
     }
 

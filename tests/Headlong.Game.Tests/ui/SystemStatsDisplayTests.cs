@@ -50,24 +50,37 @@ public class SystemStatsDisplayTests
     }
 
     [Fact]
-    public void After_a_slow_frame_the_next_frames_run_unpaced_until_the_deadline_is_ahead_again()
+    public void A_slow_frame_is_not_made_up_the_next_frames_keep_one_budget_apart()
     {
         var rig = Make(0.005);
         rig.Host.Frame(3);
-        int sleepsBefore = rig.Platform.Sleeps.Count;
         var clock = rig.Host.Clock;
 
         rig.Host.FrameSeconds = 0.100; // six budgets in one frame
         rig.Host.Frame();
         rig.Host.FrameSeconds = 0.005;
-        var end = clock.Now;
-        rig.Host.Frame(4); // 20 ms of work against deadlines already passed: no waiting at all
-        Assert.Equal(sleepsBefore, rig.Platform.Sleeps.Count);
-        Assert.InRange(clock.Now - end, 0.020, 0.021);
+        var late = clock.Now;
+        // Each later frame waits its whole budget from the late one: no burst of unpaced frames to catch up.
+        for (int i = 1; i <= 4; i++)
+        {
+            rig.Host.Frame();
+            Assert.InRange(clock.Now - late, i / 60.0 - 0.0005, i / 60.0 + 0.001);
+        }
+    }
 
-        rig.Host.Frame(30); // caught up: pacing resumes on the old grid of deadlines, not a new one
-        Assert.True(rig.Platform.Sleeps.Count > sleepsBefore);
-        Assert.InRange(clock.Now, 38 / 60.0 - 0.0005, 38 / 60.0 + 0.001);
+    [Fact]
+    public void A_frame_just_over_its_budget_moves_the_grid_by_its_overrun_only()
+    {
+        var rig = Make(0.005);
+        rig.Host.Frame(3);
+        var clock = rig.Host.Clock;
+        rig.Host.FrameSeconds = 0.018; // 1.3 ms over
+        rig.Host.Frame();
+        var late = clock.Now;
+        Assert.InRange(late, 3 / 60.0 + 0.018, 3 / 60.0 + 0.019);
+        rig.Host.FrameSeconds = 0.005;
+        rig.Host.Frame(10);
+        Assert.InRange(clock.Now - late, 10 / 60.0 - 0.0005, 10 / 60.0 + 0.001);
     }
 
     [Fact]

@@ -10,6 +10,9 @@ namespace Headlong.Game.Content.Scenes;
 /// <summary>The scene the program opens on: a dark screen with the emblem and the animated "Loading" label.</summary>
 public static class LoadingScene
 {
+    /// <summary>The emblem, the first art the program shows.</summary>
+    public const string LogoArt = "ui/logo";
+
     public static void Build(World world)
     {
         var cameraObj = world.CreateObject("Main Camera");
@@ -27,7 +30,7 @@ public static class LoadingScene
         logoRect.AnchoredPosition = new Vector2(0, 90);
         logoRect.SizeDelta = new Vector2(360, 360);
         var logoImage = logo.AddComponent<Image>();
-        logoImage.SpriteName = "ui/logo";
+        logoImage.SpriteName = LogoArt;
         logoImage.PreserveAspect = true;
 
         var labelObj = canvasObj.CreateChild("LoadingText");
