@@ -21,6 +21,7 @@ public class Animator : Component
     [NotCloned] private HashSet<string>? _triggers;
     [NotCloned] private Dictionary<AnimationTrack, TrackBinding>? _bindings;
     [NotCloned] private HashSet<string>? _warned;
+    [NotCloned] private HashSet<string>? _partsFound;
     [NotCloned] private List<Component>? _receivers;
 
     /// <summary>Replacing it starts the new controller at its default state, with no trigger set.</summary>
@@ -160,7 +161,10 @@ public class Animator : Component
         _bindings ??= new();
         if (_bindings.TryGetValue(track, out var binding) && binding.IsStillUnder(Transform)) return binding;
         var target = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
-        if (target is null) WarnOnce("path:" + track.Path, "{0} animates \"{1}\", which is not under it (state \"{2}\").", track.Path);
+        // A part that was there and left (a head cut off) is simply no longer animated; a path never found is a fault of the figure.
+        if (target is not null) (_partsFound ??= new()).Add(track.Path);
+        else if (_partsFound?.Contains(track.Path) != true)
+            WarnOnce("path:" + track.Path, "{0} animates \"{1}\", which is not under it (state \"{2}\").", track.Path);
         binding = new TrackBinding(target);
         _bindings[track] = binding;
         return binding;

@@ -114,4 +114,21 @@ public class AnimationTrackTests
         Assert.Equal(2f, f.Object.Transform.LocalPosition.X, 4);
         Assert.Single(f.Warnings, m => m.Contains("\"Missing\""));
     }
+
+    [Fact]
+    public void A_part_that_leaves_the_figure_is_no_longer_moved_and_no_state_warns_about_it()
+    {
+        var c = new AnimatorController("figure");
+        c.AddState("Idle", 1f, loop: true).Add(new FloatTrack("Head", AnimatedFloat.LocalPositionX, (0f, 0f), (1f, 1f)));
+        c.AddState("Walk", 1f, loop: true).Add(new FloatTrack("Head", AnimatedFloat.LocalPositionX, (0f, 5f), (1f, 6f)));
+        GameObject head = null!;
+        var f = new AnimatorFixture(c, o => head = o.CreateChild("Head"));
+        f.Host.Frame(2);
+        head.Transform.SetParent(null);
+        var left = head.Transform.LocalPosition.X;
+        f.Animator.Play("Walk");
+        f.Host.Frame(3);
+        Assert.Equal(left, head.Transform.LocalPosition.X);
+        Assert.Empty(f.Warnings);
+    }
 }
