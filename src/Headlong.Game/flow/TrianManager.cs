@@ -183,6 +183,10 @@ public sealed class TrianManager : Component
     {
         _status = StatusHeadShot;
         yield return new WaitForSecondsRealtime(1.75f);
+        // A body that fell over its feet may still be swinging its head down: the shot waits for it to lie still.
+        for (var waited = 0f; waited < HeadRestWait && headTarget?.AttachedRigidbody is { } head
+             && head.Velocity.LengthSquared() > HeadAtRestSpeed * HeadAtRestSpeed; waited += Time.UnscaledDeltaTime)
+            yield return null;
         TurnHand(HeadShotAngle(), 0.24f);
         yield return new WaitForSecondsRealtime(0.25f);
         if (enemyAnimator is not null)
@@ -255,6 +259,9 @@ public sealed class TrianManager : Component
     }
 
     // The line from the muzzle to the course's fallen head.
+    /// <summary>How slow the fallen head must be before the head-shot prompt aims, and how long it is waited for at most (s).</summary>
+    private const float HeadAtRestSpeed = 0.3f, HeadRestWait = 3f;
+
     private float HeadShotAngle(bool whereItIs = false)
     {
         if (headTarget is null || hand is null) return 252f;

@@ -142,7 +142,7 @@ public sealed class TileLibrary
             var c = root.AddComponent<BoxCollider2D>();
             c.Offset = box.Center;
             c.Size = box.Size;
-            c.Friction = 0f;
+            c.Friction = GroundFriction;
             // Where one surface box meets the next (a tile's start, the ends of a bridge deck), a box sliding
             // along can catch on the corner of the next and stand stuck for good; a low bump lifts it over.
             var left = box.Center.X - box.Size.X / 2;
@@ -164,6 +164,12 @@ public sealed class TileLibrary
         return root;
     }
 
+    /// <summary>
+    /// The ground grips what has grip of its own: the runners' boxes have none and glide as before, while
+    /// fallen limbs and loose heads come to rest instead of sliding on for good.
+    /// </summary>
+    public const float GroundFriction = 0.6f;
+
     /// <summary>How far a seam bump stands above the running surface.</summary>
     public const float SeamBumpHeight = 0.03f;
     private const float SeamBumpRadius = 0.6f;
@@ -173,7 +179,7 @@ public sealed class TileLibrary
         var bump = root.AddComponent<CircleCollider2D>();
         bump.Radius = SeamBumpRadius;
         bump.Offset = new Vector2(x, SeamBumpHeight - SeamBumpRadius);
-        bump.Friction = 0f;
+        bump.Friction = GroundFriction;
     }
 
     /// <summary>The spots' generators; tomb spot i shares its tile object's fate with trap spot i.</summary>
