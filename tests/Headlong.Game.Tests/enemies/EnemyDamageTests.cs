@@ -138,6 +138,12 @@ public class EnemyDamageTests
         Assert.True(Vector2.Distance(neck, head.Transform.Position2D) < 0.3f, $"the head came off the neck: {neck} and {head.Transform.Position2D}");
         Assert.InRange(head.Transform.Position.Y, -0.5f, 2.5f);
         Assert.Same(torso, head.Transform.Parent);
+
+        // The ground grips the fallen: a body shoved along it comes to rest and sleeps instead of sliding on.
+        var limbs = enemy.GetComponent<ToggleRagdoll>()!.rbs.Append(headBody).ToList();
+        foreach (var limb in limbs) limb.Velocity = new Vector2(6f, 0f);
+        scene.Game.Seconds(4);
+        Assert.All(limbs, limb => Assert.False(limb.IsAwake, $"{limb.GameObject.Name} still moves at {limb.Velocity}"));
     }
 
     [Fact]
