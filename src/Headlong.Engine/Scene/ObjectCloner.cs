@@ -101,7 +101,7 @@ internal static class ObjectCloner
                     if (e is not null) listCopy[i] = MapElement(e, map);
                 }
                 return listCopy;
-            case not null when IsCopiedCollection(value.GetType()):
+            case var collection when IsCopiedCollection(collection.GetType()):
                 // Maps and sets are copied with their entries (keys and values are not remapped).
                 return CopyCollection(value);
             default:

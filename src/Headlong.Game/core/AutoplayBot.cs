@@ -101,7 +101,7 @@ public sealed class AutoplayBot : Component
             Hold(false);
             return;
         }
-        var p = _player.Transform.Position;
+        var p = _player!.Transform.Position;
         JumpTraps(p);
         Aim(p);
         SlowTimeNowAndThen();

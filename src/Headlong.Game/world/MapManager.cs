@@ -112,18 +112,28 @@ public sealed class MapManager : Component
         generator.primaryGrounds = generator.SpawnGroundOnStart(Vector3.Zero);
         particleManager?.ShowParticleForMap(t.mapId);
         RefreshLevelStatusButton();
-        PrewarmSpawns(t);
+        StopCoroutine(_prewarming);
+        _prewarming = StartCoroutine(PrewarmSpawns(t));
     }
 
     /// <summary>Enemies and tombs a run can hold at once on this map, and a charger's blast or two.</summary>
     public const int PrewarmedEnemies = 16, PrewarmedTombs = 6, PrewarmedBlasts = 2;
 
-    // Made here, on the menu, so that no spawn in the run makes an object tree (or a template) for the first time.
-    private void PrewarmSpawns(MapTemplate map)
+    private Routine? _prewarming;
+
+    // Made on the menu, so that no spawn in the run makes an object tree (or a template) for the first time:
+    // one more copy of each a frame, from the frame after the scene shows, so its first frame does not wait.
+    private IEnumerator PrewarmSpawns(MapTemplate map)
     {
-        foreach (var address in tiles.LoaderAddresses(map.tiles.Append(map.starterTiles)))
-            World.Assets.Prewarm(address, address.StartsWith(EnemyTemplates.AddressPrefix, StringComparison.Ordinal) ? PrewarmedEnemies : PrewarmedTombs);
-        World.Assets.Prewarm(EffectTemplates.Suicide, PrewarmedBlasts);
+        var addresses = tiles.LoaderAddresses(map.tiles.Append(map.starterTiles)).ToList();
+        for (var n = 1; n <= Math.Max(PrewarmedEnemies, PrewarmedTombs); n++)
+        {
+            yield return null;
+            foreach (var address in addresses)
+                World.Assets.Prewarm(address, Math.Min(n, address.StartsWith(EnemyTemplates.AddressPrefix, StringComparison.Ordinal) ? PrewarmedEnemies : PrewarmedTombs));
+            World.Assets.Prewarm(EffectTemplates.Suicide, Math.Min(n, PrewarmedBlasts));
+        }
+        _prewarming = null;
     }
 
     /// <summary>An owned map can be started; one not owned shows its title and the buy button instead.</summary>

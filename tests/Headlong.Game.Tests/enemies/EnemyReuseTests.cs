@@ -88,6 +88,8 @@ public class EnemyReuseTests
     {
         using var scene = new FightScene();
         var assets = scene.World.Assets;
+        // A copy of each a frame on the menu, from the frame after the scene shows.
+        scene.Game.Frames(MapManager.PrewarmedEnemies);
         var made = assets.CopiesMade;
 
         for (var i = 0; i < MapManager.PrewarmedEnemies; i++)
