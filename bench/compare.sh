@@ -46,10 +46,7 @@ for i in $(seq 1 "$runs"); do
     fi
 done
 
-stats() { # label file
-    sort -n "$2" | awk -v label="$1" '{v[NR]=$1} END {if (NR==0) {print label": no figures"; exit}
-        m = NR%2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2; printf "%-44s min %8.1f  median %8.1f  max %8.1f  (%d runs)\n", label, v[1], m, v[NR], NR}'
-}
+. bench/stats.sh
 echo "start, ms from process start to the frame shown:"
 stats "  bare raylib window, first frame" "$work/bare.start"
 stats "  game window, first frame" "$work/game.window"

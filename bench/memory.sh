@@ -25,14 +25,11 @@ for i in $(seq 1 "$runs"); do
     "$work/stack/bare-stack" --frames 3000 --texture-mb "$textures" | sed -n 's/^bare-stack: peak resident \([0-9.]*\) MB.*/\1/p' >> "$work/stack.textures.rss"
 done
 
-stats() { # label file
-    sort -n "$2" | awk -v label="$1" '{v[NR]=$1} END {if (NR==0) {print label": no figures"; exit}
-        m = NR%2 ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2; printf "%-58s min %7.1f  median %7.1f  max %7.1f  (%d runs)\n", label, v[1], m, v[NR], NR}'
-}
+. bench/stats.sh
 echo "memory, peak resident MB at 1280x720 over 3000 frames:"
-stats "  bare raylib window" "$work/bare.rss"
-stats "  bare window + fonts, text shaping, SVG (bench/BareStack)" "$work/stack.rss"
-stats "  the same + ${textures} MB of textures" "$work/stack.textures.rss"
-stats "  game (autoplay)" "$work/game.rss"
+stats "  bare raylib window" "$work/bare.rss" 58
+stats "  bare window + fonts, text shaping, SVG (bench/BareStack)" "$work/stack.rss" 58
+stats "  the same + ${textures} MB of textures" "$work/stack.textures.rss" 58
+stats "  game (autoplay)" "$work/game.rss" 58
 echo "the game's last run:"
 grep -E 'memory MB|methods|by folder|biggest' "$work/report" | sed 's/^bench: /  /'
