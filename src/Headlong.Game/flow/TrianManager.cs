@@ -258,10 +258,10 @@ public sealed class TrianManager : Component
         MenuManager.IsOnGame = false;
     }
 
-    // The line from the muzzle to the course's fallen head.
     /// <summary>How slow the fallen head must be before the head-shot prompt aims, and how long it is waited for at most (s).</summary>
     private const float HeadAtRestSpeed = 0.3f, HeadRestWait = 3f;
 
+    // The line from the muzzle to the course's fallen head.
     private float HeadShotAngle(bool whereItIs = false)
     {
         if (headTarget is null || hand is null) return 252f;
