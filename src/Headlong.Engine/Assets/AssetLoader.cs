@@ -82,9 +82,20 @@ public sealed class AssetLoader
     // ---- requests ------------------------------------------------------------------------------
 
     /// <summary>Makes a copy of the template at <paramref name="address"/> on a later frame, placed at a world position.</summary>
-    public AsyncOperationHandle<GameObject> InstantiateAsync(string address, Vector3 position, float rotation = 0f, Transform? parent = null)
+    public AsyncOperationHandle<GameObject> InstantiateAsync(string address, Vector3 position, float rotation = 0f, Transform? parent = null) =>
+        InstantiateAsync(address, position, reuse: null, rotation, parent);
+
+    /// <summary>
+    /// As <see cref="InstantiateAsync(string, Vector3, float, Transform?)"/>, on a handle the requester keeps for
+    /// it: once its last request is done it serves this one, and is returned, instead of a new one being made;
+    /// whoever still holds it sees the new request. One still pending is left alone and a new handle made.
+    /// </summary>
+    public AsyncOperationHandle<GameObject> InstantiateAsync(string address, Vector3 position, AsyncOperationHandle<GameObject>? reuse,
+        float rotation = 0f, Transform? parent = null)
     {
-        var handle = new AsyncOperationHandle<GameObject>(_world, address ?? "");
+        var handle = reuse is { IsFree: true }
+            ? reuse.Begin(_world, address ?? "")
+            : new AsyncOperationHandle<GameObject>(_world, address ?? "");
         // One delegate posted for every request, taking them in turn, keeps their place among other posts without a closure each.
         _instantiates.Enqueue(new InstantiateRequest(handle, position, rotation, parent, _world.SceneGeneration));
         _world.Post(_completeNextInstantiate);

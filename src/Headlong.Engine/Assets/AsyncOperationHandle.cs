@@ -16,7 +16,31 @@ public sealed class AsyncOperationHandle<T> where T : class
         _completed = new CompletionListeners<AsyncOperationHandle<T>>(world, this);
     }
 
-    public string Address { get; }
+    /// <summary>
+    /// A handle that has made no request, for a requester to keep and hand to the loader at each request (a
+    /// spawn point at every spawn), so that no new one is made; see <see cref="AssetLoader.InstantiateAsync"/>.
+    /// </summary>
+    public AsyncOperationHandle()
+    {
+        Address = "";
+        _completed = new CompletionListeners<AsyncOperationHandle<T>>(null, this);
+    }
+
+    /// <summary>Made no request yet, or its last one is done and its callbacks have run: free to make the next.</summary>
+    internal bool IsFree => _completed.IsFree;
+
+    /// <summary>Pending again for a new request, as a handle just made.</summary>
+    internal AsyncOperationHandle<T> Begin(World world, string address)
+    {
+        Address = address;
+        Status = AsyncOperationStatus.None;
+        Result = null;
+        OperationException = null;
+        _completed.Begin(world);
+        return this;
+    }
+
+    public string Address { get; private set; }
     public AsyncOperationStatus Status { get; private set; }
     public T? Result { get; private set; }
     public Exception? OperationException { get; private set; }

@@ -10,23 +10,44 @@ namespace Headlong.Engine.Assets;
 /// </summary>
 internal sealed class CompletionListeners<T> where T : class
 {
-    private readonly World _world;
+    private World? _world;
     private readonly T _operation;
     // The first listener in a field: most operations have just the one, and a list would be made for it.
     private Action<T>? _first;
     private List<Action<T>>? _more;
     private bool _fired;
+    private int _posted;
 
-    public CompletionListeners(World world, T operation)
+    /// <param name="world">Null for a kept handle's listeners until its first request.</param>
+    public CompletionListeners(World? world, T operation)
     {
         _world = world;
         _operation = operation;
     }
 
+    // Free once fired with no late subscriber's call still posted (it would see the next request's outcome).
+    public bool IsFree => _world is null || (_fired && _posted == 0);
+
+    public void Begin(World world)
+    {
+        _world = world;
+        _fired = false;
+        _first = null;
+        _more?.Clear();
+    }
+
     public void Add(Action<T>? listener)
     {
         if (listener is null) return;
-        if (_fired) _world.Post(() => Call(listener));
+        if (_fired)
+        {
+            _posted++;
+            _world!.Post(() =>
+            {
+                _posted--;
+                Call(listener);
+            });
+        }
         else if (_first is null && _more is not { Count: > 0 }) _first = listener;
         else (_more ??= new List<Action<T>>()).Add(listener);
     }
@@ -56,6 +77,6 @@ internal sealed class CompletionListeners<T> where T : class
     {
         if (listener.Target is Component { IsGone: true }) return;
         try { listener(_operation); }
-        catch (Exception e) { _world.Log.Error("Completion callback of {0} failed: {1}", _operation, e); }
+        catch (Exception e) { _world!.Log.Error("Completion callback of {0} failed: {1}", _operation, e); }
     }
 }

@@ -10,16 +10,23 @@ namespace Headlong.Engine.Effects;
 /// </summary>
 public sealed class Tween
 {
-    private readonly Transform _target;
-    private readonly int _life;
+    private Transform _target = null!;
+    private int _life;
     // What it drives, from and to: a z angle or a world position (no closure, so starting one allocates only the tween).
-    private readonly bool _moves;
-    private readonly Vector3 _from;
-    private readonly Vector3 _to;
-    private readonly Action? _onComplete;
+    private bool _moves;
+    private Vector3 _from;
+    private Vector3 _to;
+    private Action? _onComplete;
     private float _elapsed;
 
-    internal Tween(Transform target, float duration, bool moves, Vector3 from, Vector3 to, Action? onComplete)
+    /// <summary>
+    /// A tween that has not run, for a caller to keep and hand to the runner at each start (an enemy's aim at
+    /// every shot), so that no new one is made; see <see cref="TweenRunner.RotateZ"/>.
+    /// </summary>
+    public Tween() { }
+
+    /// <summary>Set up as a tween just made: the default ease, scaled time, not yet advanced.</summary>
+    internal Tween Begin(Transform target, float duration, bool moves, Vector3 from, Vector3 to, Action? onComplete)
     {
         _target = target;
         _life = target.GameObject.Life;
@@ -28,7 +35,15 @@ public sealed class Tween
         _from = from;
         _to = to;
         _onComplete = onComplete;
+        _elapsed = 0f;
+        Ease = Ease.OutQuad;
+        Unscaled = false;
+        IsActive = true;
+        return this;
     }
+
+    /// <summary>In the runner's list (an ended tween stays there until the end of the pass).</summary>
+    internal bool Listed { get; set; }
 
     private bool TargetGone => _target.GameObject.IsGoneSince(_life);
 
@@ -38,13 +53,13 @@ public sealed class Tween
         else _target.Rotation = _from.X + (_to.X - _from.X) * f;
     }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
     public Ease Ease { get; set; } = Ease.OutQuad;
 
     /// <summary>Runs on real time, so it moves while the game is paused.</summary>
     public bool Unscaled { get; set; }
 
-    public bool IsActive { get; private set; } = true;
+    public bool IsActive { get; private set; }
 
     public Tween SetEase(Ease ease)
     {

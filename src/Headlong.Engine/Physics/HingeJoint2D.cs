@@ -21,6 +21,7 @@ public sealed class HingeJoint2D : Component
     private bool _enableCollision;
 
     [NotCloned] internal RevoluteJoint? Joint;
+    [NotCloned] internal readonly KeptLibraryParts Kept = new();
 
     public Rigidbody2D? ConnectedBody
     {

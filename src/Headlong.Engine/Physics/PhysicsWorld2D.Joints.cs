@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Transform = Headlong.Engine.Scene.Transform;
 
 namespace Headlong.Engine.Physics;
@@ -21,7 +22,11 @@ public sealed partial class PhysicsWorld2D
 
     internal void DropJoint(HingeJoint2D joint)
     {
-        if (joint.Joint is { World: not null } j) _aether.Remove(j);
+        if (joint.Joint is { } j)
+        {
+            if (j.World is not null) _aether.Remove(j);
+            joint.Kept.Joint = j;
+        }
         joint.Joint = null;
     }
 
@@ -50,14 +55,15 @@ public sealed partial class PhysicsWorld2D
         }
         else worldConnected = connected is null ? hinge.ConnectedAnchor : connected.Transform.TransformPoint(hinge.ConnectedAnchor);
 
-        var joint = new RevoluteJoint(otherBody, ownBody,
-            LocalPoint(connected?.Transform, worldConnected).ToAether(),
-            LocalPoint(ownTransform, worldAnchor).ToAether(), false)
-        {
-            CollideConnected = hinge.EnableCollision,
-            // From the bodies' own angles, which are not wrapped: the joint angle starts at exactly 0.
-            ReferenceAngle = ownBody.Rotation - otherBody.Rotation,
-        };
+        var anchorA = LocalPoint(connected?.Transform, worldConnected).ToAether();
+        var anchorB = LocalPoint(ownTransform, worldAnchor).ToAether();
+        var joint = hinge.Kept.Joint is { } kept && kept.BodyA == otherBody && kept.BodyB == ownBody
+            ? Renew(kept, anchorA, anchorB)
+            : new RevoluteJoint(otherBody, ownBody, anchorA, anchorB, false);
+        hinge.Kept.Joint = null;
+        joint.CollideConnected = hinge.EnableCollision;
+        // From the bodies' own angles, which are not wrapped: the joint angle starts at exactly 0.
+        joint.ReferenceAngle = ownBody.Rotation - otherBody.Rotation;
         if (hinge.UseLimits)
         {
             var min = hinge.Limits.Min * AetherConvert.DegToRad;
@@ -67,6 +73,26 @@ public sealed partial class PhysicsWorld2D
         }
         _aether.Add(joint);
         hinge.Joint = joint;
+    }
+
+    /// <summary>
+    /// The joint a hinge had between the same two bodies, put back as the library's constructor leaves a new
+    /// one: what it solved in its last life (the impulses it would warm-start from, the limit it stood at)
+    /// cleared, its settings at their first values, for the caller to set as for a new joint.
+    /// </summary>
+    private static RevoluteJoint Renew(RevoluteJoint joint, AetherVector2 anchorA, AetherVector2 anchorB)
+    {
+        joint.LocalAnchorA = anchorA;
+        joint.LocalAnchorB = anchorB;
+        joint.ReferenceAngle = joint.BodyB.Rotation - joint.BodyA.Rotation;
+        joint.LimitEnabled = false;
+        joint.SetLimits(0f, 0f);
+        joint.CollideConnected = false;
+        joint.Enabled = true;
+        RevoluteJointState.Impulse(joint) = default;
+        RevoluteJointState.MotorImpulse(joint) = 0f;
+        RevoluteJointState.LimitState(joint) = LimitState.Inactive;
+        return joint;
     }
 
     /// <summary>A world point in a body's frame (its object's position and rotation, without scale).</summary>

@@ -16,6 +16,9 @@ public sealed class Routine
         _body = body;
     }
 
+    // A kept routine (see RepeatedRoutine), given its owner and body at each start.
+    internal Routine() => Owner = null!;
+
     internal int Depth => _body is null ? 0 : 1 + (_nested?.Count ?? 0);
     internal IEnumerator Top => _nested is { Count: > 0 } n ? n.Peek() : _body!;
 
@@ -33,8 +36,27 @@ public sealed class Routine
         _body = null;
     }
 
-    public Component Owner { get; }
+    /// <summary>Back to the state of a routine just made, for a new run of a finished one.</summary>
+    internal void Begin(Component owner, IEnumerator body)
+    {
+        Clear();
+        Owner = owner;
+        _body = body;
+        IsFinished = false;
+        Waiting = null;
+        WaitFrame = 0;
+        WaitUntilTime = 0;
+        Run++;
+    }
+
+    public Component Owner { get; private set; }
     public bool IsFinished { get; internal set; }
+
+    /// <summary>Counts the runs of a kept routine, so a phase that listed one run does not resume the next.</summary>
+    internal int Run { get; private set; }
+
+    /// <summary>In the scheduler's list (a finished routine stays there until the phase's end).</summary>
+    internal bool Listed { get; set; }
 
     internal object? Waiting { get; set; }
     internal int WaitFrame { get; set; }

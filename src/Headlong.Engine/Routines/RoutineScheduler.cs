@@ -16,7 +16,7 @@ public sealed class RoutineScheduler
 {
     private readonly World _world;
     private readonly List<Routine> _running = new();
-    private readonly List<Routine> _endOfFrame = new();
+    private readonly List<(Routine Routine, int Run)> _endOfFrame = new();
     private readonly List<Routine> _scratch = new();
 
     internal RoutineScheduler(World world) => _world = world;
@@ -26,7 +26,20 @@ public sealed class RoutineScheduler
     internal Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        return Run(new Routine(owner, body));
+    }
+
+    /// <summary>Starts a finished routine again with a new body, as <see cref="Start"/> starts a new one: it goes to the end of the list.</summary>
+    internal void Restart(Routine routine, Component owner, IEnumerator body)
+    {
+        if (!routine.IsFinished) throw new InvalidOperationException("A routine still running cannot be started again.");
+        routine.Begin(owner, body);
+        Run(routine);
+    }
+
+    private Routine Run(Routine routine)
+    {
+        var owner = routine.Owner;
         if (!owner.GameObject.ActiveInHierarchy)
         {
             _world.Log.Warning("Routine not started: {0} is inactive", owner.GameObject.Name);
@@ -39,7 +52,9 @@ public sealed class RoutineScheduler
             routine.IsFinished = true;
             return routine;
         }
+        if (routine.Listed) _running.Remove(routine);
         _running.Add(routine);
+        routine.Listed = true;
         Advance(routine);
         return routine;
     }
@@ -73,7 +88,7 @@ public sealed class RoutineScheduler
             if (IsReadyGuarded(r)) Advance(r);
         }
         ResumeWaitersOfEnded();
-        _running.RemoveAll(static r => r.IsFinished);
+        RemoveFinished();
     }
 
     // A routine waiting on another resumes in the phase in which that one ends, whichever of them comes
@@ -102,10 +117,19 @@ public sealed class RoutineScheduler
     {
         _endOfFrame.Clear();
         foreach (var r in _running)
-            if (!r.IsFinished && r.Waiting is WaitForEndOfFrame) _endOfFrame.Add(r);
-        foreach (var r in _endOfFrame) Advance(r);
-        _running.RemoveAll(static r => r.IsFinished);
+            if (!r.IsFinished && r.Waiting is WaitForEndOfFrame) _endOfFrame.Add((r, r.Run));
+        // A kept routine stopped and started again in this phase is a new run, not the one listed.
+        foreach (var (r, run) in _endOfFrame)
+            if (r.Run == run) Advance(r);
+        RemoveFinished();
     }
+
+    private void RemoveFinished() => _running.RemoveAll(static r =>
+    {
+        if (!r.IsFinished) return false;
+        r.Listed = false;
+        return true;
+    });
 
     // A condition that throws ends its routine like a step that throws; the other routines still run.
     private bool IsReadyGuarded(Routine r)

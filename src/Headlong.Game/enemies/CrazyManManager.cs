@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Physics;
@@ -34,6 +33,8 @@ public sealed class CrazyManManager : Component
     public Vector3 wallCastOffset;
     public Vector3 wallCastSize;
     [NotCloned] private Collider2D[] _wallHits = new Collider2D[8];
+    [NotCloned] private readonly RepeatedRoutine<CrazyManManager> _watchPlayer = new(static (enemy, _) => enemy.CheckPlayerOnRange());
+    [NotCloned] private readonly RepeatedRoutine<CrazyManManager> _watchWall = new(static (enemy, _) => enemy.CheckWallOnRange());
     public float runSpeed;
     public float jumpForce;
     private Animator? _anim;
@@ -53,32 +54,31 @@ public sealed class CrazyManManager : Component
         _watchMask = LayerMask.GetMask(GameLayers.Player, GameLayers.Safe);
         _blastMask = LayerMask.GetMask(GameLayers.Player);
         _wallMask = LayerMask.GetMask(GameLayers.Surface);
-        StartCoroutine(CheckPlayerOnRange());
-        StartCoroutine(CheckWallOnRange());
+        _watchPlayer.Start(this);
+        _watchWall.Start(this);
     }
 
     private bool IsDead => _enemyManager is null || _enemyManager.isDead;
 
-    private IEnumerator CheckPlayerOnRange()
+    // Each a loop while it lives and has not blown up: one look, then the wait before the next.
+    private Wait? CheckPlayerOnRange()
     {
-        while (!IsDead && !_exploded)
+        if (IsDead || _exploded) return null;
+        var p = Transform.Position;
+        var count = World.Physics.OverlapBoxNonAlloc(new Vector2(p.X + castOffset.X, p.Y + castOffset.Y),
+            new Vector2(castSize.X, castSize.Y), 0f, _hits, _watchMask);
+        for (var i = 0; i < count && !_exploded; i++)
         {
-            var p = Transform.Position;
-            var count = World.Physics.OverlapBoxNonAlloc(new Vector2(p.X + castOffset.X, p.Y + castOffset.Y),
-                new Vector2(castSize.X, castSize.Y), 0f, _hits, _watchMask);
-            for (var i = 0; i < count && !_exploded; i++)
+            var c = _hits[i];
+            if (c is null) continue;
+            // A "Player" collider without a character's manager is nothing to charge at.
+            if (c.CompareTag(Tags.Player))
             {
-                var c = _hits[i];
-                if (c is null) continue;
-                // A "Player" collider without a character's manager is nothing to charge at.
-                if (c.CompareTag(Tags.Player))
-                {
-                    if (c.GameObject.GetComponent<PlayerManager>() is { isShieldOn: false }) Attack(c.GameObject);
-                }
-                else if (c.CompareTag(Tags.Safe)) DonNotCare();
+                if (c.GameObject.GetComponent<PlayerManager>() is { isShieldOn: false }) Attack(c.GameObject);
             }
-            yield return WatchWait;
+            else if (c.CompareTag(Tags.Safe)) DonNotCare();
         }
+        return WatchWait;
     }
 
     private void Attack(GameObject player)
@@ -112,22 +112,20 @@ public sealed class CrazyManManager : Component
         if (_rigidBody is not null) _rigidBody.Velocity = Vector2.Zero;
     }
 
-    private IEnumerator CheckWallOnRange()
+    private Wait? CheckWallOnRange()
     {
-        while (!IsDead && !_exploded)
+        if (IsDead || _exploded) return null;
+        var p = Transform.Position;
+        var count = World.Physics.OverlapBoxNonAlloc(new Vector2(p.X + wallCastOffset.X, p.Y + wallCastOffset.Y),
+            new Vector2(wallCastSize.X, wallCastSize.Y), 0f, _wallHits, _wallMask);
+        for (var i = 0; i < count; i++)
         {
-            var p = Transform.Position;
-            var count = World.Physics.OverlapBoxNonAlloc(new Vector2(p.X + wallCastOffset.X, p.Y + wallCastOffset.Y),
-                new Vector2(wallCastSize.X, wallCastSize.Y), 0f, _wallHits, _wallMask);
-            for (var i = 0; i < count; i++)
-            {
-                var c = _wallHits[i];
-                if (c is null || _rigidBody is null) continue;
-                if (c.CompareTag(Tags.Ground) || c.CompareTag(Tags.TileStarter))
-                    _rigidBody.Velocity = new Vector2(3f, 2.5f * jumpForce);
-            }
-            yield return WallWait;
+            var c = _wallHits[i];
+            if (c is null || _rigidBody is null) continue;
+            if (c.CompareTag(Tags.Ground) || c.CompareTag(Tags.TileStarter))
+                _rigidBody.Velocity = new Vector2(3f, 2.5f * jumpForce);
         }
+        return WallWait;
     }
 
     protected override void OnBecameInvisible()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Headlong.Engine.Assets;
 using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
@@ -18,23 +17,26 @@ public sealed class EnemyGenerator : Component
     public List<string> enemy = new();
     private int _randomIndex;
     private Action<AsyncOperationHandle<GameObject>>? _onSpawned;
+    [NotCloned] private readonly AsyncOperationHandle<GameObject> _request = new();
+    [NotCloned] private readonly RepeatedRoutine<EnemyGenerator> _spawnAfterDelay = new(static (point, step) => point.SpawnStep(step));
 
     protected override void Awake() => _onSpawned = OnSpawned;
 
     // Deactivating the tile stops the routine, so a tile taken back within the delay spawns nothing.
-    protected override void OnEnable() => StartCoroutine(SpawnAfterDelay());
+    protected override void OnEnable() => _spawnAfterDelay.Start(this);
 
-    private IEnumerator SpawnAfterDelay()
+    private Wait? SpawnStep(int step)
     {
-        yield return Delay;
+        if (step == 0) return Delay;
         Spawn();
+        return null;
     }
 
     private void Spawn()
     {
         if (enemy.Count == 0) return;
         _randomIndex = World.Random.Next(0, enemy.Count);
-        World.Assets.InstantiateAsync(enemy[_randomIndex], Transform.Position).Completed += _onSpawned!;
+        World.Assets.InstantiateAsync(enemy[_randomIndex], Transform.Position, reuse: _request).Completed += _onSpawned!;
     }
 
     private void OnSpawned(AsyncOperationHandle<GameObject> handle)

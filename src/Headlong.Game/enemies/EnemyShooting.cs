@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Headlong.Engine.Animation;
+using Headlong.Engine.Effects;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Routines;
@@ -41,6 +41,8 @@ public sealed class EnemyShooting : Component
     private int _scoreThresholds = FirstThreshold;
     [NotCloned] private RaycastHit2D[] _hits = new RaycastHit2D[8];
     [NotCloned] private WaitForSeconds? _shotWait;
+    [NotCloned] private readonly Tween _aim = new();
+    [NotCloned] private readonly RepeatedRoutine<EnemyShooting> _shoot = new(static (enemy, step) => enemy.ShootStep(step));
 
     public bool IsShooting => _isShooting;
 
@@ -88,21 +90,29 @@ public sealed class EnemyShooting : Component
     private void StartShooting()
     {
         if (mouthSprite is not null) mouthSprite.Sprite = mouthFindSprite;
-        StartCoroutine(Shoot());
+        _shoot.Start(this);
     }
 
-    private IEnumerator Shoot()
+    // Aim, fire, rest: the wait before each next step, null at the end.
+    private Wait? ShootStep(int step)
     {
-        _isShooting = true;
-        if (_anim is not null) _anim.Enabled = false;
-        if (hand is not null) World.Tweens.RotateZ(hand, World.Random.Next(131, 140), 0.2f, shortestWay: true);
-        yield return AimTime;
-        Fire();
-        _anim?.Play(GunRecoilState);
-        var music = MusicManager.Instance;
-        if (music is not null && music.enemyGunSound is { Clip: { } clip } gunSound) gunSound.PlayOneShot(clip);
-        yield return _shotWait;
-        _isShooting = false;
+        switch (step)
+        {
+            case 0:
+                _isShooting = true;
+                if (_anim is not null) _anim.Enabled = false;
+                if (hand is not null) World.Tweens.RotateZ(hand, World.Random.Next(131, 140), 0.2f, shortestWay: true, reuse: _aim);
+                return AimTime;
+            case 1:
+                Fire();
+                _anim?.Play(GunRecoilState);
+                var music = MusicManager.Instance;
+                if (music is not null && music.enemyGunSound is { Clip: { } clip } gunSound) gunSound.PlayOneShot(clip);
+                return _shotWait!;
+            default:
+                _isShooting = false;
+                return null;
+        }
     }
 
     private void Fire()

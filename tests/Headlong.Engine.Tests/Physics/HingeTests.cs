@@ -30,6 +30,55 @@ public class HingeTests
         return (torsoBody, armBody, hinge);
     }
 
+    private static List<Vector3> Swing(PhysicsScene s, Rigidbody2D torso, Rigidbody2D arm, int frames)
+    {
+        var path = new List<Vector3>();
+        torso.AngularVelocity = 120;
+        for (var i = 0; i < frames; i++)
+        {
+            s.Host.Frame();
+            path.Add(new Vector3(torso.Transform.Position2D, torso.Transform.Rotation));
+            path.Add(new Vector3(arm.Transform.Position2D, arm.Transform.Rotation));
+        }
+        return path;
+    }
+
+    [Fact]
+    public void A_hinge_back_from_a_released_figure_reuses_its_joint_and_swings_as_a_new_one()
+    {
+        var fresh = new PhysicsScene();
+        fresh.Floor();
+        var (freshTorso, freshArm, _) = Figure(fresh, new Vector2(0, 3));
+        var expected = Swing(fresh, freshTorso, freshArm, 150);
+
+        // A first life that leaves the joint with impulses to warm-start from and its limit reached.
+        var s = new PhysicsScene();
+        s.Floor();
+        var (torso, arm, shoulder) = Figure(s, new Vector2(0, 3));
+        torso.AngularVelocity = -400;
+        arm.AngularVelocity = 900;
+        s.Run(0.6);
+        var joint = shoulder.Joint;
+        var root = torso.Transform.Parent!.GameObject;
+        root.SetActive(false);
+        s.Run(0.1);
+        root.Transform.Position = new Vector3(0, 3, 0);
+        torso.Transform.LocalPosition = Vector3.Zero;
+        torso.Transform.LocalRotation = 0;
+        arm.Transform.LocalPosition = new Vector3(0.7f, 0.1f, 0);
+        arm.Transform.LocalRotation = 20;
+        foreach (var body in new[] { torso, arm })
+        {
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0;
+        }
+        root.SetActive(true);
+        var path = Swing(s, torso, arm, 150);
+
+        Assert.Same(joint, shoulder.Joint);
+        Assert.Equal(expected, path);
+    }
+
     [Fact]
     public void A_two_limb_ragdoll_dropped_on_a_floor_settles_on_it()
     {
