@@ -65,6 +65,31 @@ public class InstantiateAsyncTests
     }
 
     [Fact]
+    public void A_kept_handle_serves_the_next_request_once_its_last_is_done()
+    {
+        var (host, _) = Make();
+        var w = host.World;
+        var kept = new AsyncOperationHandle<GameObject>();
+        var calls = new List<(string Address, GameObject? Result)>();
+        Assert.Same(kept, w.Assets.InstantiateAsync("enemy", Vector3.Zero, reuse: kept));
+        kept.Completed += h => calls.Add((h.Address, h.Result));
+        // Pending: a second request gets a handle of its own.
+        var other = w.Assets.InstantiateAsync("missing", Vector3.Zero, reuse: kept);
+        Assert.NotSame(kept, other);
+        host.Frame();
+        var first = kept.Result;
+
+        Assert.Same(kept, w.Assets.InstantiateAsync("enemy", new Vector3(5, 0, 0), reuse: kept));
+        Assert.Equal((AsyncOperationStatus.None, null, null), (kept.Status, kept.Result, kept.OperationException));
+        kept.Completed += h => calls.Add((h.Address, h.Result));
+        host.Frame();
+        Assert.Equal(AsyncOperationStatus.Succeeded, kept.Status);
+        Assert.NotSame(first, kept.Result);
+        Assert.Equal(new[] { ("enemy", first), ("enemy", kept.Result) }, calls);
+        Assert.Equal(AsyncOperationStatus.Failed, other.Status);
+    }
+
+    [Fact]
     public void Subscribing_after_completion_calls_back_on_a_later_frame_not_inside_the_subscription()
     {
         var (host, _) = Make();

@@ -75,6 +75,29 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_kept_tween_turns_again_as_a_new_one_once_its_last_turn_is_over()
+    {
+        var (host, arm) = Make(0f);
+        var kept = new Tween();
+        var done = 0;
+        Assert.Same(kept, host.World.Tweens.RotateZ(arm, 40f, 0.5f, true, () => done++, reuse: kept).SetEase(Ease.Linear).SetUnscaled());
+        host.Frame();
+        // Still turning: a second turn gets a tween of its own and both run.
+        var second = host.World.Tweens.RotateZ(arm, 40f, 0.5f, true, reuse: kept);
+        Assert.NotSame(kept, second);
+        host.Frame(3);
+        Assert.Equal(1, done);
+
+        // Over: the next turn is the kept tween again, with a new tween's ease, clock and no completion of before.
+        host.World.Time.TimeScale = 0.5f;
+        Assert.Same(kept, host.World.Tweens.RotateZ(arm, 80f, 1f, true, reuse: kept));
+        host.Frame(2); // 0.25 s of scaled time: a quarter of the way, eased out
+        Assert.Equal(40f + 40f * (0.25f * 1.75f), arm.Rotation, 3);
+        host.Frame(6);
+        Assert.Equal((80f, 1, false), (arm.Rotation, done, kept.IsActive));
+    }
+
+    [Fact]
     public void A_tween_whose_target_is_destroyed_ends_quietly()
     {
         var (host, arm) = Make(0f);
