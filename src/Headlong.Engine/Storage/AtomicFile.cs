@@ -13,10 +13,7 @@ public static class AtomicFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full) ?? ".";
-        Directory.CreateDirectory(folder);
-        var temp = TemporaryName(full, Environment.ProcessId);
+        var (full, temp) = Names(path);
         try
         {
             using (var stream = CreateTemporary(temp))
@@ -31,9 +28,45 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
-        // The new file is whole and in place; a folder that cannot be synced (some network file systems refuse)
-        // only leaves the rename less durable, which is no reason to report the save as failed.
-        try { SafeFile.SyncFolder(folder); }
+        SyncFolderOf(full);
+    }
+
+    /// <summary>
+    /// As <see cref="WriteAllBytes"/>, the bytes written by <paramref name="write"/> in as many pieces as it likes
+    /// (a long text encoded through one small buffer, never whole). The stream has no buffer of its own.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        var (full, temp) = Names(path);
+        try
+        {
+            using (var stream = CreateTemporary(temp))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        SyncFolderOf(full);
+    }
+
+    private static (string Full, string Temp) Names(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full) ?? ".");
+        return (full, TemporaryName(full, Environment.ProcessId));
+    }
+
+    // The new file is whole and in place; a folder that cannot be synced (some network file systems refuse)
+    // only leaves the rename less durable, which is no reason to report the save as failed.
+    private static void SyncFolderOf(string full)
+    {
+        try { SafeFile.SyncFolder(Path.GetDirectoryName(full) ?? "."); }
         catch (IOException) { }
     }
 
@@ -99,12 +132,12 @@ public static class AtomicFile
     {
         try
         {
-            return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
         }
         catch (IOException) when (Exists(temp))
         {
             File.Delete(temp);
-            return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
         }
     }
 

@@ -87,6 +87,10 @@ public class ReplayTests
             }
             RunReplayMarks.Ended(42, 0);
             stored = File.ReadAllText(capture.LastStored!);
+            // Written in pieces from the recording, byte for byte the file the replay itself writes; the map's best the same.
+            var whole = System.Text.Encoding.UTF8.GetBytes(ReplayFile.Parse(stored, Words).Write());
+            Assert.Equal(whole, File.ReadAllBytes(capture.LastStored!));
+            Assert.Equal(whole, File.ReadAllBytes(library.BestOf(0)!));
         }
 
         var replay = ReplayFile.Parse(stored, Words);

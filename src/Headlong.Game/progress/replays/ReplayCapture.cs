@@ -19,7 +19,14 @@ public sealed class ReplayCapture : IDisposable
     private readonly StringWriter _text = new();
     private readonly InputScriptRecorder _recorder;
     private readonly bool _startRun;
+    private readonly Utf8Pieces _utf8 = new();
+    private readonly Action<Stream> _writeReplay;
+    // The header's file lines: the snapshot stays as it was for the whole session.
+    private byte[]? _fileLines;
     private int _runStart = -1;
+    private int _runEnd;
+    private int _score;
+    private int _mapId;
 
     /// <param name="snapshot">The data folder's files as they were before the world read them.</param>
     /// <param name="stamp">A sortable time for the stored file's name.</param>
@@ -32,6 +39,7 @@ public sealed class ReplayCapture : IDisposable
         _stamp = stamp;
         _startRun = startRun;
         _recorder = new InputScriptRecorder(world.Input, _text, world.Seed);
+        _writeReplay = WriteReplay;
         RunReplayMarks.RunStarted += OnStarted;
         RunReplayMarks.RunEnded += OnEnded;
     }
@@ -50,12 +58,12 @@ public sealed class ReplayCapture : IDisposable
     {
         if (_runStart < 0) return;
         // Input fed during this frame is already labelled with the next one: the replay ends there.
-        int end = CurrentFrame + 1;
-        var script = Script(_text.GetStringBuilder(), end);
-        var replay = new ReplayFile(mapId, score, _runStart, end, _snapshot, script) { StartsRun = _startRun };
+        _runEnd = CurrentFrame + 1;
+        _score = score;
+        _mapId = mapId;
         try
         {
-            LastStored = _library.Add(replay, _stamp());
+            LastStored = _library.Add(mapId, score, _stamp(), _writeReplay);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -64,22 +72,20 @@ public sealed class ReplayCapture : IDisposable
         _runStart = -1;
     }
 
-    /// <summary>The session so far and the closing quit, copied once from the recording's chunks.</summary>
-    private static string Script(StringBuilder recorded, int end)
+    /// <summary>The replay file: its header, the session so far straight from the recording's chunks, the closing quit.</summary>
+    private void WriteReplay(Stream stream)
     {
+        _utf8.Begin(stream);
+        _utf8.Write(ReplayFile.HeadLines(_mapId, _score, _runStart, _runEnd, _startRun));
+        _utf8.End();
+        stream.Write(_fileLines ??= new UTF8Encoding(false).GetBytes(ReplayFile.FileLines(_snapshot)));
+        _utf8.Begin(stream);
+        foreach (var chunk in _text.GetStringBuilder().GetChunks()) _utf8.Write(chunk.Span);
         Span<char> quit = stackalloc char[24];
-        end.TryFormat(quit, out int digits, provider: CultureInfo.InvariantCulture);
+        _runEnd.TryFormat(quit, out int digits, provider: CultureInfo.InvariantCulture);
         " quit\n".CopyTo(quit[digits..]);
-        int tail = digits + " quit\n".Length;
-        return string.Create(recorded.Length + tail, (recorded, quit[..tail].ToString()), static (span, state) =>
-        {
-            foreach (var chunk in state.recorded.GetChunks())
-            {
-                chunk.Span.CopyTo(span);
-                span = span[chunk.Length..];
-            }
-            state.Item2.AsSpan().CopyTo(span);
-        });
+        _utf8.Write(quit[..(digits + " quit\n".Length)]);
+        _utf8.End();
     }
 
     public void Dispose()

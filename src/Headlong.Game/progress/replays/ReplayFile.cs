@@ -64,28 +64,27 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
 
     public string Write() => Header() + Script;
 
-    /// <summary>The file's UTF-8 bytes, made in one array: a long session's script is not copied on the way.</summary>
-    public byte[] WriteUtf8()
-    {
-        var header = Header();
-        var encoding = new UTF8Encoding(false);
-        var bytes = new byte[encoding.GetByteCount(header) + encoding.GetByteCount(Script)];
-        int at = encoding.GetBytes(header, bytes);
-        encoding.GetBytes(Script, bytes.AsSpan(at));
-        return bytes;
-    }
+    private string Header() => HeadLines(MapId, Score, RunStartFrame, RunEndFrame, StartsRun) + FileLines(Files);
 
-    private string Header()
+    /// <summary>The header's first lines: what the replay is and where its run lies.</summary>
+    internal static string HeadLines(int mapId, int score, int runStart, int runEnd, bool startsRun)
     {
         var text = new StringBuilder();
         text.AppendLine(Magic);
-        text.AppendLine(CultureInfo.InvariantCulture, $"# map {MapId}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"# score {Score}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"# run {RunStartFrame} {RunEndFrame}");
-        if (StartsRun) text.AppendLine("# starts-run");
+        text.AppendLine(CultureInfo.InvariantCulture, $"# map {mapId}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"# score {score}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"# run {runStart} {runEnd}");
+        if (startsRun) text.AppendLine("# starts-run");
+        return text.ToString();
+    }
+
+    /// <summary>The header's last lines: the carried files, in base64.</summary>
+    internal static string FileLines(IReadOnlyDictionary<string, byte[]> files)
+    {
+        var text = new StringBuilder();
         foreach (var name in SnapshotNames)
         {
-            if (Files.TryGetValue(name, out var bytes))
+            if (files.TryGetValue(name, out var bytes))
                 text.AppendLine(CultureInfo.InvariantCulture, $"# file {name} {Convert.ToBase64String(bytes)}");
         }
         return text.ToString();

@@ -14,6 +14,9 @@ public sealed class ReplayLibrary(string dataFolder)
 {
     public const int KeptRuns = 20;
     private const string RunPrefix = "run-";
+    // Each map's best score as this library last read or wrote it, so a game over reads no file for it.
+    private readonly Dictionary<int, int> _bestScores = new();
+    private Utf8Pieces? _utf8;
 
     public string Folder { get; } = Path.Combine(dataFolder, "replays");
 
@@ -24,16 +27,36 @@ public sealed class ReplayLibrary(string dataFolder)
     /// makes it its map's best when it beats the stored one, and drops the oldest runs beyond the kept number.
     /// Returns the run's path.
     /// </summary>
-    public string Add(ReplayFile replay, string stamp)
+    public string Add(ReplayFile replay, string stamp) => Add(replay.MapId, replay.Score, stamp, stream =>
+    {
+        var utf8 = _utf8 ??= new Utf8Pieces();
+        utf8.Begin(stream);
+        utf8.Write(replay.Write());
+        utf8.End();
+    });
+
+    /// <summary>
+    /// As <see cref="Add(ReplayFile, string)"/>, each file's bytes written by <paramref name="write"/> (called once
+    /// for the run and again when it is the map's best), so a long replay goes to disk in pieces.
+    /// </summary>
+    public string Add(int mapId, int score, string stamp, Action<Stream> write)
     {
         Directory.CreateDirectory(Folder);
-        var bytes = replay.WriteUtf8();
         string path = Path.Combine(Folder, $"{RunPrefix}{stamp}{ReplayFile.Extension}");
-        AtomicFile.WriteAllBytes(path, bytes);
-        if (replay.Score > ScoreOf(BestPath(replay.MapId)))
-            AtomicFile.WriteAllBytes(BestPath(replay.MapId), bytes);
+        AtomicFile.Write(path, write);
+        if (score > BestScore(mapId))
+        {
+            AtomicFile.Write(BestPath(mapId), write);
+            _bestScores[mapId] = score;
+        }
         Prune();
         return path;
+    }
+
+    private int BestScore(int mapId)
+    {
+        if (!_bestScores.TryGetValue(mapId, out int score)) _bestScores[mapId] = score = ScoreOf(BestPath(mapId));
+        return score;
     }
 
     /// <summary>The map the main scene shows now; -1 without one.</summary>
