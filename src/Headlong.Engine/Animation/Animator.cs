@@ -20,6 +20,8 @@ public class Animator : Component
     [NotCloned] private bool _restartOnEnable;
     [NotCloned] private HashSet<string>? _triggers;
     [NotCloned] private Dictionary<AnimationTrack, TrackBinding>? _bindings;
+    // The binding objects made for each track in this copy's lives, renewed when a track is bound again.
+    [NotCloned] private readonly KeptBindings _kept = new();
     [NotCloned] private HashSet<string>? _warned;
     [NotCloned] private HashSet<string>? _partsFound;
     [NotCloned] private List<Component>? _receivers;
@@ -165,7 +167,7 @@ public class Animator : Component
         if (target is not null) (_partsFound ??= new()).Add(track.Path);
         else if (_partsFound?.Contains(track.Path) != true)
             WarnOnce("path:" + track.Path, "{0} animates \"{1}\", which is not under it (state \"{2}\").", track.Path);
-        binding = new TrackBinding(target);
+        binding = _kept.For(track, target);
         _bindings[track] = binding;
         return binding;
     }
@@ -198,7 +200,7 @@ public class Animator : Component
     {
         var receivers = _receivers ??= new();
         receivers.Clear();
-        receivers.AddRange(GameObject.Components);
+        GameObject.Components.AddTo(receivers);
         if (!AnimationEventDispatcher.Dispatch(World, receivers, e))
             WarnOnce("event:" + e.Method, "{0} has an animation event \"{1}\" that no component takes (state \"{2}\").", e.Method);
         receivers.Clear();

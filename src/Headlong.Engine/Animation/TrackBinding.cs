@@ -9,8 +9,16 @@ internal sealed class TrackBinding
 
     public TrackBinding(Transform? target) => Target = target;
 
+    /// <summary>As a binding just made for <paramref name="target"/>.</summary>
+    public TrackBinding Renew(Transform? target)
+    {
+        Target = target;
+        _visual = null;
+        return this;
+    }
+
     /// <summary>Null when the path names nothing; the track is then skipped.</summary>
-    public Transform? Target { get; }
+    public Transform? Target { get; private set; }
 
     /// <summary>Looked up again while missing, since a renderer may be added after the first frame.</summary>
     public IAnimatableVisual? Visual

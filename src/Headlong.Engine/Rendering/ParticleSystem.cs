@@ -16,11 +16,12 @@ public sealed class ParticleSystem : Renderer
 {
     public const float Gravity = 9.81f;
 
-    private Vector2[] _position = [];
-    private Vector2[] _velocity = [];
-    private float[] _age = [];
-    private float[] _lifetime = [];
-    private float[] _size = [];
+    // Room for the particles, kept through a reuse of the object (emptied, not made again).
+    [NotCloned] private Vector2[] _position = [];
+    [NotCloned] private Vector2[] _velocity = [];
+    [NotCloned] private float[] _age = [];
+    [NotCloned] private float[] _lifetime = [];
+    [NotCloned] private float[] _size = [];
     private int _count;
     [NotCloned] private Random? _random;
     private float _cycleTime;

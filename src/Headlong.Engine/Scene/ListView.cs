@@ -19,6 +19,9 @@ public readonly struct ListView<T> : IReadOnlyList<T>
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => _list.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => _list.GetEnumerator();
 
+    /// <summary>Adds the items to <paramref name="into"/>, copied as a block (a view handed to AddRange boxes itself and its enumerator).</summary>
+    public void AddTo(List<T> into) => into.AddRange(_list);
+
     public int IndexOf(T item) => _list.IndexOf(item);
     public bool Contains(T item) => _list.Contains(item);
 }

@@ -4,6 +4,8 @@ namespace Headlong.Engine.Ui;
 public sealed class UiEvent
 {
     private readonly List<Action> _listeners = new();
+    // The copy a call walks, kept for the next call; a call made from inside a listener makes its own.
+    private List<Action>? _spare;
 
     public int ListenerCount => _listeners.Count;
 
@@ -14,7 +16,18 @@ public sealed class UiEvent
     public void Invoke()
     {
         // A listener may remove itself or add others; this call goes to those present when it began.
-        foreach (var listener in _listeners.ToArray()) listener();
+        var calling = _spare ?? new List<Action>(_listeners.Count);
+        _spare = null;
+        calling.AddRange(_listeners);
+        try
+        {
+            foreach (var listener in calling) listener();
+        }
+        finally
+        {
+            calling.Clear();
+            _spare = calling;
+        }
     }
 
     /// <summary>A separate list with the same listeners: copies of an element must not share one.</summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Text;
+using Headlong.Engine.Animation;
 using Headlong.Engine.Assets;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Physics;
+using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Assets;
@@ -253,6 +255,44 @@ public class RecycledInstanceTests
         host.Frame(3);
         Assert.Equal(0f, body.Rotation);
         Assert.Equal(0, w.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_copy_made_again_animates_and_emits_as_in_its_first_life_with_nothing_left_of_it()
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.1 };
+        var w = host.World;
+        var controller = new AnimatorController("swing");
+        controller.AddState("Swing", 1f).Add(new FloatTrack("body", AnimatedFloat.LocalRotationZ, (0f, 0f), (1f, 90f)));
+        var template = w.Build(() =>
+        {
+            var t = w.CreateTemplate("Figure");
+            t.CreateChild("body");
+            t.AddComponent<Animator>().Controller = controller;
+            var sparks = t.AddComponent<ParticleSystem>();
+            sparks.MaxParticles = 50;
+            sparks.RateOverTime = 100f;
+            return t;
+        });
+        w.Assets.RegisterTemplate("figure", template);
+        (float Turn, int Particles) Life(GameObject copy)
+        {
+            host.Frame(4);
+            return (copy.Transform.Find("body")!.Rotation, copy.GetComponent<ParticleSystem>()!.ParticleCount);
+        }
+
+        var handle = w.Assets.InstantiateAsync("figure", Vector3.Zero);
+        host.Frame();
+        var first = handle.Result!;
+        var firstLife = Life(first);
+        host.Frame(6); // the particle room full, the swing at its end
+        w.Assets.ReleaseInstance(first);
+        host.Frame();
+        handle = w.Assets.InstantiateAsync("figure", Vector3.Zero);
+        host.Frame();
+
+        Assert.Same(first, handle.Result);
+        Assert.Equal(firstLife, Life(first));
     }
 
     private sealed class Toucher : Component
