@@ -260,7 +260,7 @@ public sealed class AssetLoader
             var recycled = kept[i];
             if (!recycled.IsFree) continue;
             kept.RemoveAt(i);
-            _world.Revive(recycled, template.Name + "(Clone)", position, rotation, parent);
+            _world.Revive(recycled, recycled.CloneName, position, rotation, parent);
             _made[recycled.Root] = recycled;
             return recycled.Root;
         }

@@ -44,6 +44,11 @@ internal sealed class RecycledInstance
     public GameObject Template { get; }
     public GameObject Root { get; }
 
+    /// <summary>The copy's name, the template's with "(Clone)", made once rather than at every reuse.</summary>
+    public string CloneName => _cloneName ??= Template.Name + "(Clone)";
+
+    private string? _cloneName;
+
     /// <summary>Every one of its objects is destroyed: none is still in the scene (a cut-off part lying about, say).</summary>
     public bool IsFree
     {

@@ -34,7 +34,8 @@ public abstract class PooledBullet : Component
     {
         _capsuleCollider = GetComponent<CapsuleCollider2D>();
         _trailRenderer = Transform.Find(TrailChild)?.GameObject.GetComponent<TrailRenderer>();
-        _deActive = DeActiveBulletAfterTime;
+        // A copy made again keeps the delegate of its last life (its own method), so none is made.
+        _deActive = _deActive?.Target == this ? _deActive : DeActiveBulletAfterTime;
         if (!ColourAnyBullet && !CompareTag(Tags.PlayerBullet)) return;
         // Fixed when the bullet is first made: a bullet reused later keeps the colours of the gun of its making.
         _shooting = Shooting.Instance;

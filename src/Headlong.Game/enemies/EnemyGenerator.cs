@@ -20,7 +20,8 @@ public sealed class EnemyGenerator : Component
     [NotCloned] private readonly AsyncOperationHandle<GameObject> _request = new();
     [NotCloned] private readonly RepeatedRoutine<EnemyGenerator> _spawnAfterDelay = new(static (point, step) => point.SpawnStep(step));
 
-    protected override void Awake() => _onSpawned = OnSpawned;
+    // A copy made again keeps the delegate of its last life (its own method), so none is made.
+    protected override void Awake() => _onSpawned = _onSpawned?.Target == this ? _onSpawned : OnSpawned;
 
     // Deactivating the tile stops the routine, so a tile taken back within the delay spawns nothing.
     protected override void OnEnable() => _spawnAfterDelay.Start(this);

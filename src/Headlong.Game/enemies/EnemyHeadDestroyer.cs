@@ -18,7 +18,8 @@ public sealed class EnemyHeadDestroyer : Component
     protected override void Awake()
     {
         _renderer = GetComponent<SpriteRenderer>();
-        _remove = Remove;
+        // A copy made again keeps the delegate of its last life (its own method), so none is made.
+        _remove = _remove?.Target == this ? _remove : Remove;
     }
 
     /// <summary>Called as the head comes off its body.</summary>

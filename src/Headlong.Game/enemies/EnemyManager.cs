@@ -28,7 +28,8 @@ public sealed class EnemyManager : Component, IEnemyLife
             if (c.GetType().Assembly == gameAssembly) _enemyScripts.Add(c);
         isDead = false;
         _isOnGround = false;
-        _destroyObjectAfterTime = DestroyObjectAfterTime;
+        // A copy made again keeps the delegate of its last life (its own method), so none is made.
+        _destroyObjectAfterTime = _destroyObjectAfterTime?.Target == this ? _destroyObjectAfterTime : DestroyObjectAfterTime;
     }
 
     /// <summary>Switches every behaviour script on or off; the damage and lifecycle scripts stay on.</summary>

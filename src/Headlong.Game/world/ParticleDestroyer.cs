@@ -18,8 +18,9 @@ public sealed class ParticleDestroyer : Component
 
     protected override void Awake()
     {
-        _destroyParticle = DestroyParticle;
-        _destroyHeadBlood = DestroyHeadBlood;
+        // A copy made again keeps the delegate of its last life (its own method), so none is made.
+        _destroyParticle = _destroyParticle?.Target == this ? _destroyParticle : DestroyParticle;
+        _destroyHeadBlood = _destroyHeadBlood?.Target == this ? _destroyHeadBlood : DestroyHeadBlood;
     }
 
     protected override void OnEnable() => Invoke(_destroyParticle!, destroyTime);

@@ -19,7 +19,8 @@ public sealed class TombGenerator : Component
 
     protected override void Awake()
     {
-        _onLoaded = OnLoaded;
+        // A copy made again keeps the delegate of its last life (its own method), so none is made.
+        _onLoaded = _onLoaded?.Target == this ? _onLoaded : OnLoaded;
         _randomIndex = World.Random.Next(0, 3);
         if (_randomIndex != 1) return;
         trapGenerator?.SetActive(false);
