@@ -86,4 +86,26 @@ public class RepeatedRoutineTests
         Assert.Equal(new[] { (1, "x aim"), (3, "y aim"), (3, "y fire"), (5, "y fire"), (6, "y done"), (8, "y done") },
             f.Marks.Select(m => (m.Frame, m.Mark)));
     }
+
+    [Fact]
+    public void A_kept_routine_stopped_and_started_again_in_one_callback_runs_once_from_its_first_step()
+    {
+        var f = new RoutineFixture();
+        var kept = new RepeatedRoutine<RoutineFixture.Owner>((_, step) => Step(f, "x", step));
+        Routine? first = null, second = null;
+        f.InNextUpdate(o => first = kept.Start(o));
+        f.Host.Frame(2);
+        // Stopped, it stays in the scheduler's list until the routine phase: started again there, it runs once.
+        f.InNextUpdate(o =>
+        {
+            o.StopCoroutine(first);
+            second = kept.Start(o);
+        });
+        f.Host.Frame();
+        Assert.Equal(1, f.World.Routines.Count);
+        f.Host.Frame(7);
+        Assert.Same(first, second);
+        Assert.Equal(new[] { (1, "x aim"), (3, "x aim"), (5, "x fire"), (8, "x done") }, f.Marks.Select(m => (m.Frame, m.Mark)));
+        Assert.Equal(0, f.World.Routines.Count);
+    }
 }
