@@ -198,7 +198,7 @@ public class Animator : Component
     {
         var receivers = _receivers ??= new();
         receivers.Clear();
-        receivers.AddRange(GameObject.Components);
+        GameObject.Components.CopyTo(receivers);
         if (!AnimationEventDispatcher.Dispatch(World, receivers, e))
             WarnOnce("event:" + e.Method, "{0} has an animation event \"{1}\" that no component takes (state \"{2}\").", e.Method);
         receivers.Clear();

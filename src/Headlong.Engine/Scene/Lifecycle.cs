@@ -113,14 +113,14 @@ internal sealed class Lifecycle
         if (obj.IsDestroyed) return;
         // Walked from copies, as callbacks may move children or add components; the copies are lent and given back.
         var children = Lend(_spareTransforms);
-        children.AddRange(obj.Transform.Children);
+        obj.Transform.Children.CopyTo(children);
         foreach (var child in children) DestroyTree(child.GameObject);
         GiveBack(_spareTransforms, children);
         var wasActive = obj.ActiveInHierarchy;
         obj.SetActiveInHierarchy(false);
         StopTimedWork(obj);
         var components = Lend(_spareComponents);
-        components.AddRange(obj.Components);
+        obj.Components.CopyTo(components);
         foreach (var c in components)
         {
             if (wasActive && c.EnabledCalled)

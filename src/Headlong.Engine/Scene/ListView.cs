@@ -19,6 +19,9 @@ public readonly struct ListView<T> : IReadOnlyList<T>
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => _list.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => _list.GetEnumerator();
 
+    /// <summary>Appends the items to <paramref name="into"/>; <c>AddRange(view)</c> would box the view and its enumerator.</summary>
+    public void CopyTo(List<T> into) => into.AddRange(_list);
+
     public int IndexOf(T item) => _list.IndexOf(item);
     public bool Contains(T item) => _list.Contains(item);
 }
