@@ -58,11 +58,8 @@ public static class PlayerFigure
         body.AllowSleep = false;
         body.Mass = 2f;
 
-        var controllers = new Dictionary<string, AnimatorController>(StringComparer.Ordinal);
-        AnimatorController ControllerFor(string name) =>
-            controllers.TryGetValue(name, out var c) ? c : controllers[name] = rig.BuildController(name);
         var anim = root.AddComponent<Animator>();
-        anim.Controller = ControllerFor(character.anim);
+        anim.Controller = rig.BuildController(character.anim);
 
         var feet = root.CreateChild("GroundRay");
         feet.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
@@ -96,7 +93,7 @@ public static class PlayerFigure
         manager.anim = anim;
         manager.shooting = shooting;
         manager.art = assets.Art;
-        manager.controllerFor = ControllerFor;
+        manager.controllerFor = rig.BuildController;
         manager.soundFor = assets.Sounds.Get;
         manager.muzzles = rig.MuzzleByGun;
         manager.firePoint = firePoint;
