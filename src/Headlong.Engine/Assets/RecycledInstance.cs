@@ -43,6 +43,9 @@ internal sealed class RecycledInstance
 
     public GameObject Template { get; }
     public GameObject Root { get; }
+    /// <summary>The name a copy of the template gets, made once.</summary>
+    public string CopyName => _copyName ??= Template.Name + "(Clone)";
+    private string? _copyName;
 
     /// <summary>Every one of its objects is destroyed: none is still in the scene (a cut-off part lying about, say).</summary>
     public bool IsFree
@@ -55,8 +58,11 @@ internal sealed class RecycledInstance
         }
     }
 
-    /// <summary>Makes it its template's copy again, placed as asked; callbacks follow when the caller's build closes.</summary>
-    public void Revive(World world, string name, System.Numerics.Vector3 position, float rotation, Transform? parent)
+    /// <summary>
+    /// Makes it its template's copy again, placed as asked (a position or rotation not given stays the template's,
+    /// under the parent); callbacks follow when the caller's build closes.
+    /// </summary>
+    public void Revive(World world, string name, System.Numerics.Vector3? position, float? rotation, Transform? parent)
     {
         world.DropTimedDestroysOfDestroyed();
         for (var i = 0; i < _copies.Length; i++)
@@ -74,8 +80,8 @@ internal sealed class RecycledInstance
         Root.Name = name;
         world.Revive(Root);
         if (parent is not null) Root.Transform.SetParent(parent, keepWorld: false);
-        Root.Transform.Position = position;
-        Root.Transform.Rotation = rotation;
+        if (position is { } p) Root.Transform.Position = p;
+        if (rotation is { } r) Root.Transform.Rotation = r;
     }
 
     private static void Collect(GameObject obj, int parent, List<GameObject> into, List<int> parents)

@@ -47,9 +47,9 @@ public static class Level1Scene
         world.CreateObject("StartGroundPool").AddComponent<StartGroundPoolManager>();
 
         var effects = world.CreateObject("Effects");
-        effects.CreateChild("BlastPool").AddComponent<BlastParticlePoolManager>().blastParticleTemplates = EffectTemplates.BulletImpactTemplate(world);
-        effects.CreateChild("BloodPool").AddComponent<BloodParticlePoolManager>().bloodParticleTemplates = EffectTemplates.BloodTemplate(world);
-        effects.CreateChild("HeadBloodPool").AddComponent<HeadBloodPoolManager>().bloodParticleTemplates = EffectTemplates.HeadBloodTemplate(world);
+        effects.CreateChild("BlastPool").AddComponent<BlastParticlePoolManager>().blastParticleTemplates = world.Assets.Template(EffectTemplates.BulletImpact);
+        effects.CreateChild("BloodPool").AddComponent<BloodParticlePoolManager>().bloodParticleTemplates = world.Assets.Template(EffectTemplates.Blood);
+        effects.CreateChild("HeadBloodPool").AddComponent<HeadBloodPoolManager>().bloodParticleTemplates = world.Assets.Template(EffectTemplates.HeadBlood);
 
         var maps = MapSelectorBuilder.AddManager(world, assets, camera, moon, sky, [layers.Far, layers.Clouds, layers.Stars, layers.Near]);
 
