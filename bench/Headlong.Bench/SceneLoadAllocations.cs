@@ -10,8 +10,9 @@ namespace Headlong.Bench;
 
 /// <summary>
 /// <c>scene-loads [LOADS] [SEED]</c>: the main scene of the headless autoplay fight loaded again and again, as a
-/// game over does, with the bytes of each load's frame and of the two frames after it, and the types the runtime
-/// sampled allocating in those frames (one sample per ~100 KB, so many loads are needed for a fair share).
+/// game over does, with the bytes of each load's frame, of the two frames after it and of the ten seconds of the
+/// run that follow (where the new scene's pools fill), and the types the runtime sampled allocating in the first
+/// three (one sample per ~100 KB, so many loads are needed for a fair share).
 /// </summary>
 public static class SceneLoadAllocations
 {
@@ -35,6 +36,8 @@ public static class SceneLoadAllocations
         var load = new long[loads];
         var next = new long[loads];
         var after = new long[loads];
+        var play = new long[loads];
+        const int PlayFrames = 600;
         // The first loads still make code ready and grow lists; they are left out of the figures.
         const int WarmLoads = 3;
         for (int i = 0; i < loads + WarmLoads; i++)
@@ -46,13 +49,14 @@ public static class SceneLoadAllocations
             sampler.Enabled = i >= WarmLoads;
             long nextBytes = FrameBytes(host), afterBytes = FrameBytes(host);
             sampler.Enabled = false;
-            if (i >= WarmLoads) (load[i - WarmLoads], next[i - WarmLoads], after[i - WarmLoads]) = (frameBytes, nextBytes, afterBytes);
-            // A little play between loads, as the fight has.
-            host.Frame(60);
+            long playBytes = 0;
+            for (int f = 0; f < PlayFrames; f++) playBytes += FrameBytes(host);
+            if (i >= WarmLoads) (load[i - WarmLoads], next[i - WarmLoads], after[i - WarmLoads], play[i - WarmLoads]) = (frameBytes, nextBytes, afterBytes, playBytes);
         }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "scene-loads: {0} loads after {1}: bytes a load, median (min-max): load frame {2:N0} ({3:N0}-{4:N0}), next {5:N0} ({6:N0}-{7:N0}), the one after {8:N0} ({9:N0}-{10:N0})",
-            loads, WarmLoads, Median(load), load.Min(), load.Max(), Median(next), next.Min(), next.Max(), Median(after), after.Min(), after.Max()));
+            "scene-loads: {0} loads after {1}: bytes a load, median (min-max): load frame {2:N0} ({3:N0}-{4:N0}), next {5:N0} ({6:N0}-{7:N0}), the one after {8:N0} ({9:N0}-{10:N0}); the {11} frames of play after them {12:N0} ({13:N0}-{14:N0})",
+            loads, WarmLoads, Median(load), load.Min(), load.Max(), Median(next), next.Min(), next.Max(), Median(after), after.Min(), after.Max(),
+            PlayFrames, Median(play), play.Min(), play.Max()));
         Console.WriteLine("sampled allocations by type in those frames (samples, bytes):");
         foreach (var (type, count, amount) in sampler.ByType().Take(40))
             Console.WriteLine($"  {count,6} {amount,12:N0}  {type}");
