@@ -33,7 +33,7 @@ public static class Level1Scene
         var character = Pick(content.Characters, c => c.characterID, PreferenceKeys.SelectedCharacter.Read(world.Prefs));
         var gun = Pick(content.Guns, g => g.gunId, PreferenceKeys.SelectedGun.Read(world.Prefs));
 
-        var player = PlayerFigure.Build(world, assets, character, gun, PlayerStart);
+        var player = PlayerFigure.Build(world, assets, SceneAddresses.Main, character, gun, PlayerStart);
         StartZone.Build(world, PlayerStart);
         var gameManager = world.CreateObject("GameManager").AddComponent<GameManager>();
         MusicManagerBuilder.Add(world, assets);

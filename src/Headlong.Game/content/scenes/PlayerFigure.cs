@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Physics;
@@ -29,12 +30,27 @@ public static class PlayerFigure
     /// <summary>Strength of the camera kick of one shot, in world units.</summary>
     public const float ShotKick = 0.12f;
 
-    public static GameObject Build(World world, GameAssets assets, PlayerTemplate character, GunTemplate gun, Vector3 position)
+    // One figure template a world for each scene, character and gun: a load copies it, and the next load of the same
+    // scene makes the last one's copy again in place instead of dressing and wiring a new figure. Each scene has its
+    // own, so a scene never brings back another's figure, which stale references of that scene may still name.
+    private static readonly ConditionalWeakTable<World, Dictionary<(string, PlayerTemplate, GunTemplate), GameObject>> Templates = new();
+
+    /// <summary>The character at <paramref name="position"/>, dressed and armed as its and the gun's templates say.</summary>
+    public static GameObject Build(World world, GameAssets assets, string scene, PlayerTemplate character, GunTemplate gun, Vector3 position)
     {
-        var root = world.CreateObject(character.englishName);
+        var made = Templates.GetOrCreateValue(world);
+        if (!made.TryGetValue((scene, character, gun), out var template))
+            made.Add((scene, character, gun), template = BuildTemplate(world, assets, character, gun));
+        var player = world.Instantiate(template, position, 0f);
+        player.Name = template.Name;
+        return player;
+    }
+
+    private static GameObject BuildTemplate(World world, GameAssets assets, PlayerTemplate character, GunTemplate gun)
+    {
+        var root = world.CreateTemplate(character.englishName);
         root.Tag = Tags.Player;
         root.Layer = Layers.NameToLayer(GameLayers.Player);
-        root.Transform.Position = position;
 
         var shieldAnimator = BuildShieldBubble(root, assets.Art);
         var folder = "characters/" + character.characterID;

@@ -46,7 +46,7 @@ public static class TutorialScene
         GameLayers.Configure(world.Physics);
         var content = assets.Content;
         var map = content.Maps[0];
-        var player = PlayerFigure.Build(world, assets, content.Characters[0], content.Guns[0], Level1Scene.PlayerStart);
+        var player = PlayerFigure.Build(world, assets, SceneAddresses.Tutorial, content.Characters[0], content.Guns[0], Level1Scene.PlayerStart);
         // No score keeper: practice kills are not a run's points.
         MusicManagerBuilder.Add(world, assets);
         var camera = Level1Scene.BuildCamera(world, player);
