@@ -30,25 +30,32 @@ public static class PlayerFigure
     /// <summary>Strength of the camera kick of one shot, in world units.</summary>
     public const float ShotKick = 0.12f;
 
-    // One figure template a world for each scene, character and gun: a load copies it, and the next load of the same
-    // scene makes the last one's copy again in place instead of dressing and wiring a new figure. Each scene has its
-    // own, so a scene never brings back another's figure, which stale references of that scene may still name.
-    private static readonly ConditionalWeakTable<World, Dictionary<(string, PlayerTemplate, GunTemplate), GameObject>> Templates = new();
+    // From a scene's second load on, its figure is a copy of a template a world keeps for each scene, character and
+    // gun, and the loads after that make the last load's copy again in place instead of dressing and wiring a new
+    // figure. The first load dresses the figure itself, as copying a template the first time costs the start more
+    // than it saves. Each scene has its own, so a scene never brings back another's figure, which stale references of
+    // that scene may still name.
+    private static readonly ConditionalWeakTable<World, Dictionary<(string, PlayerTemplate, GunTemplate), GameObject?>> Templates = new();
 
     /// <summary>The character at <paramref name="position"/>, dressed and armed as its and the gun's templates say.</summary>
     public static GameObject Build(World world, GameAssets assets, string scene, PlayerTemplate character, GunTemplate gun, Vector3 position)
     {
         var made = Templates.GetOrCreateValue(world);
         if (!made.TryGetValue((scene, character, gun), out var template))
-            made.Add((scene, character, gun), template = BuildTemplate(world, assets, character, gun));
+        {
+            made.Add((scene, character, gun), null);
+            var first = world.CreateObject(character.englishName);
+            first.Transform.Position = position;
+            return Dress(first, assets, character, gun);
+        }
+        if (template is null) made[(scene, character, gun)] = template = Dress(world.CreateTemplate(character.englishName), assets, character, gun);
         var player = world.Instantiate(template, position, 0f);
         player.Name = template.Name;
         return player;
     }
 
-    private static GameObject BuildTemplate(World world, GameAssets assets, PlayerTemplate character, GunTemplate gun)
+    private static GameObject Dress(GameObject root, GameAssets assets, PlayerTemplate character, GunTemplate gun)
     {
-        var root = world.CreateTemplate(character.englishName);
         root.Tag = Tags.Player;
         root.Layer = Layers.NameToLayer(GameLayers.Player);
 
