@@ -115,7 +115,7 @@ public static class FightAllocations
     }
 
     /// <summary>The runtime's GC AllocationTick events: a sample each time ~100 KB more has been allocated.</summary>
-    sealed class AllocationSampler : EventListener
+    internal sealed class AllocationSampler : EventListener
     {
         readonly Dictionary<string, (int Count, long Bytes)> _byType = new();
         readonly object _gate = new();

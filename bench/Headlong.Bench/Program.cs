@@ -6,6 +6,8 @@ if (args.Length > 0 && args[0] == "render")
     return RenderBenchmark.Run(args[1..]);
 if (args.Length > 0 && args[0] == "fight-allocs")
     return Headlong.Bench.FightAllocations.Run(args[1..]);
+if (args.Length > 0 && args[0] == "scene-loads")
+    return Headlong.Bench.SceneLoadAllocations.Run(args[1..]);
 if (args.Length > 0 && args[0] == "frames")
     return Headlong.Bench.FrameIntervals.Run(args[1..]);
 

@@ -80,6 +80,10 @@ public class Animator : Component
         return new AnimatorStateInfo(_state.Name, _state.Length / _state.Speed, _time / _state.Length, _state.Loop);
     }
 
+    // A copy stands in its controller's default state at once, as an animator does whose controller was just set,
+    // switched on or not (a hidden shield bubble's state is read the same in every copy of the figure).
+    protected internal override void OnCloned(Component original) => Restart();
+
     protected internal override void OnEnable()
     {
         if (_state is not null && !_restartOnEnable) return;

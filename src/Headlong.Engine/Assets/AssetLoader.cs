@@ -79,6 +79,12 @@ public sealed class AssetLoader
 
     public bool HasScene(string address) => _scenes.ContainsKey(address);
 
+    /// <summary>
+    /// The template at <paramref name="address"/> now, built on this first call if a factory makes it, for a scene
+    /// builder that wires it into its pools; the same object for every later scene. An unknown address throws.
+    /// </summary>
+    public GameObject Template(string address) => ResolveTemplate(address);
+
     // ---- requests ------------------------------------------------------------------------------
 
     /// <summary>Makes a copy of the template at <paramref name="address"/> on a later frame, placed at a world position.</summary>

@@ -19,8 +19,20 @@ internal static class FieldResetter
 
     private static readonly ConcurrentDictionary<Type, Reset> Compiled = new();
 
+    private static readonly ConcurrentDictionary<Type, bool> Preparing = new();
+
     public static void ResetFrom(Component template, Component copy, Dictionary<object, object> map) =>
         Compiled.GetOrAdd(copy.GetType(), Compile)(template, copy, map);
+
+    /// <summary>
+    /// Compiles the type's reset on a worker, once, when its first copy is made: compiling on the frame of its first
+    /// reset (the first scene reload makes dozens of types again at once) stalled that frame for milliseconds.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        if (Compiled.ContainsKey(type) || !Preparing.TryAdd(type, true)) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static t => Compiled.GetOrAdd(t, Compile), type, preferLocal: false);
+    }
 
     private static Reset Compile(Type type)
     {

@@ -25,6 +25,7 @@ internal sealed class RecycledInstance
         Root = root;
         _map = map;
         _pairs = pairs.ToArray();
+        foreach (var (_, copy) in _pairs) FieldResetter.Prepare(copy.GetType());
         var templates = new List<GameObject>();
         var parents = new List<int>();
         Collect(template, -1, templates, parents);
@@ -43,7 +44,6 @@ internal sealed class RecycledInstance
 
     public GameObject Template { get; }
     public GameObject Root { get; }
-
     /// <summary>The copy's name, the template's with "(Clone)", made once rather than at every reuse.</summary>
     public string CloneName => _cloneName ??= Template.Name + "(Clone)";
 
@@ -60,8 +60,11 @@ internal sealed class RecycledInstance
         }
     }
 
-    /// <summary>Makes it its template's copy again, placed as asked; callbacks follow when the caller's build closes.</summary>
-    public void Revive(World world, string name, System.Numerics.Vector3 position, float rotation, Transform? parent)
+    /// <summary>
+    /// Makes it its template's copy again, placed as asked (a position or rotation not given stays the template's,
+    /// under the parent); callbacks follow when the caller's build closes.
+    /// </summary>
+    public void Revive(World world, string name, System.Numerics.Vector3? position, float? rotation, Transform? parent)
     {
         world.DropTimedDestroysOfDestroyed();
         for (var i = 0; i < _copies.Length; i++)
@@ -79,8 +82,8 @@ internal sealed class RecycledInstance
         Root.Name = name;
         world.Revive(Root);
         if (parent is not null) Root.Transform.SetParent(parent, keepWorld: false);
-        Root.Transform.Position = position;
-        Root.Transform.Rotation = rotation;
+        if (position is { } p) Root.Transform.Position = p;
+        if (rotation is { } r) Root.Transform.Rotation = r;
     }
 
     private static void Collect(GameObject obj, int parent, List<GameObject> into, List<int> parents)

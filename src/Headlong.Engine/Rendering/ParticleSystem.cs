@@ -16,17 +16,17 @@ public sealed class ParticleSystem : Renderer
 {
     public const float Gravity = 9.81f;
 
-    // Room for the particles, kept through a reuse of the object (emptied, not made again).
+    // The particles are a copy's own, from no particle: a copy made again in place keeps its arrays for its next play.
     [NotCloned] private Vector2[] _position = [];
     [NotCloned] private Vector2[] _velocity = [];
     [NotCloned] private float[] _age = [];
     [NotCloned] private float[] _lifetime = [];
     [NotCloned] private float[] _size = [];
-    private int _count;
+    [NotCloned] private int _count;
     [NotCloned] private Random? _random;
-    private float _cycleTime;
-    private float _emitDebt;
-    private Rect _bounds;
+    [NotCloned] private float _cycleTime;
+    [NotCloned] private float _emitDebt;
+    [NotCloned] private Rect _bounds;
 
     public float Duration { get; set; } = 5f;
     public bool Looping { get; set; } = true;
@@ -49,8 +49,8 @@ public sealed class ParticleSystem : Renderer
     public string TextureName { get; set; } = "particle";
 
     /// <summary>Emitting, or particles still alive.</summary>
-    public bool IsPlaying { get; private set; }
-    public bool IsEmitting { get; private set; }
+    [field: NotCloned] public bool IsPlaying { get; private set; }
+    [field: NotCloned] public bool IsEmitting { get; private set; }
     public int ParticleCount => _count;
 
     public override Rect Bounds => _bounds;

@@ -10,7 +10,9 @@ namespace Headlong.Engine.Scene;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made on the first child: most objects are leaves, and a scene load makes hundreds of them.
+    private List<Transform>? _children;
+    private static readonly List<Transform> NoChildren = new();
     private Vector3 _localPosition;
     private Vector3 _localEuler;
     private Vector3 _localScale = Vector3.One;
@@ -34,9 +36,9 @@ public sealed class Transform
             return t;
         }
     }
-    public ListView<Transform> Children => new(_children);
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public ListView<Transform> Children => new(_children ?? NoChildren);
+    public int ChildCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) => (_children ?? NoChildren)[index];
 
     /// <summary>Bumped whenever this transform or an ancestor moves; lets renderers and bodies skip work.</summary>
     public int Version { get { EnsureWorld(); return _version; } }
@@ -151,9 +153,9 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null) (parent._children ??= new()).Add(this);
         GameObject.OnParentChanged();
         if (keepWorld)
         {
@@ -172,11 +174,12 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (Parent is null) return;
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        var siblings = Parent._children!;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => Parent?._children?.IndexOf(this) ?? 0;
 
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
@@ -189,7 +192,7 @@ public sealed class Transform
             int slash = rest.IndexOf('/');
             var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in current._children)
+            foreach (var c in current.Children)
                 if (part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             if (next is null) return null;
             current = next;
@@ -201,7 +204,7 @@ public sealed class Transform
     /// <summary>First descendant (depth first) with the name.</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (var c in _children)
+        foreach (var c in Children)
         {
             if (c.GameObject.Name == name) return c;
             var deeper = c.FindDeep(name);
@@ -218,13 +221,13 @@ public sealed class Transform
         MarkDirty();
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child) => _children?.Remove(child);
 
     /// <summary>For an object brought back from its template: no parent and no children, to be hung up again in the template's order.</summary>
     internal void Unhook()
     {
         Parent = null;
-        _children.Clear();
+        _children?.Clear();
         _dirty = false;
         MarkDirty();
     }
@@ -232,7 +235,7 @@ public sealed class Transform
     internal void Hook(Transform child)
     {
         child.Parent = this;
-        _children.Add(child);
+        (_children ??= new()).Add(child);
         child._dirty = false;
         child.MarkDirty();
     }
@@ -241,6 +244,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        if (_children is null) return;
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -33,6 +33,14 @@ public sealed class World
     private List<Action> _postedRunning = new();
     private List<Action> _frameEnd = new();
     private List<Action> _frameEndRunning = new();
+    // Copies of templates Instantiate made in this scene, and those of the scenes before, kept to be made again
+    // in place by the next scene's Instantiate of the same template: a scene load then makes its pools' tiles,
+    // bullets and effects without new objects. Only copies destroyed with their scene are reused, when nothing
+    // of the old scene that could still look at them is left.
+    private readonly List<RecycledInstance> _sceneCopies = new();
+    private readonly Dictionary<GameObject, List<RecycledInstance>> _keptCopies = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<GameObject> _copiedThisScene = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameObject> _staleTemplates = new();
     private readonly FrameStepper _stepper;
     private double _lastClock;
 
@@ -152,6 +160,7 @@ public sealed class World
     private GameObject Instantiate(GameObject original, Vector3? position, float? rotation, Transform? parent)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"{original.Name} has been destroyed.");
+        if (original.IsTemplate) return CopyTemplate(original, position, rotation, parent);
         GameObject copy = null!;
         Build(() =>
         {
@@ -162,6 +171,57 @@ public sealed class World
             if (rotation is { } r) copy.Transform.Rotation = r;
         });
         return copy;
+    }
+
+    /// <summary>A copy of a template: one kept from an earlier scene made again in place when there is one, else a new one.</summary>
+    private GameObject CopyTemplate(GameObject template, Vector3? position, float? rotation, Transform? parent)
+    {
+        _copiedThisScene.Add(template);
+        if (_keptCopies.TryGetValue(template, out var kept))
+        {
+            for (var i = kept.Count - 1; i >= 0; i--)
+            {
+                var recycled = kept[i];
+                kept.RemoveAt(i);
+                if (!recycled.IsFree) continue;
+                Revive(recycled, recycled.CloneName, position, rotation, parent);
+                _sceneCopies.Add(recycled);
+                return recycled.Root;
+            }
+        }
+        GameObject copy = null!;
+        Dictionary<object, object> map = null!;
+        List<(Component, Component)> pairs = null!;
+        Build(() =>
+        {
+            copy = ObjectCloner.Clone(this, template, out map, out pairs);
+            copy.Name = template.Name + "(Clone)";
+            if (parent is not null) copy.Transform.SetParent(parent, keepWorld: false);
+            if (position is { } p) copy.Transform.Position = p;
+            if (rotation is { } r) copy.Transform.Rotation = r;
+        });
+        _sceneCopies.Add(new RecycledInstance(template, copy, map, pairs));
+        return copy;
+    }
+
+    /// <summary>
+    /// After a scene is cleared: its template copies that are wholly gone are kept for the next scene; those kept
+    /// before for a template this scene never copied are let go, so templates made for one scene only are not held.
+    /// </summary>
+    private void KeepClearedCopies()
+    {
+        foreach (var template in _keptCopies.Keys)
+            if (!_copiedThisScene.Contains(template)) _staleTemplates.Add(template);
+        foreach (var template in _staleTemplates) _keptCopies.Remove(template);
+        _staleTemplates.Clear();
+        _copiedThisScene.Clear();
+        foreach (var copy in _sceneCopies)
+        {
+            if (!copy.IsFree) continue;
+            if (!_keptCopies.TryGetValue(copy.Template, out var kept)) _keptCopies.Add(copy.Template, kept = new List<RecycledInstance>());
+            kept.Add(copy);
+        }
+        _sceneCopies.Clear();
     }
 
     /// <summary>Copies a template, also giving what was copied from what, for the asset loader to bring the copy back later.</summary>
@@ -200,7 +260,7 @@ public sealed class World
     }
 
     /// <summary>Brings a released copy back as its template's new copy, callbacks after it is wired as for a fresh one.</summary>
-    internal void Revive(RecycledInstance recycled, string name, Vector3 position, float rotation, Transform? parent)
+    internal void Revive(RecycledInstance recycled, string name, Vector3? position, float? rotation, Transform? parent)
     {
         Lifecycle.Suspend();
         try { recycled.Revive(this, name, position, rotation, parent); }
@@ -272,6 +332,7 @@ public sealed class World
             Log.Warning("Objects kept appearing while the scene was cleared; the newest may stay");
             break;
         }
+        KeepClearedCopies();
         SceneGeneration++;
     }
 

@@ -46,7 +46,10 @@ public class RunStateTests
             ParallaxSystem.Instance!, BlastParticlePoolManager.Instance!, BloodParticlePoolManager.Instance!,
             HeadBloodPoolManager.Instance!, PlayerManager.Instance!, MapManager.Instance!, MenuManager.Instance!,
         ];
-        Assert.All(before.Zip(after), pair => Assert.NotSame(pair.First, pair.Second));
+        // Each points at a live object of the new scene: one made anew, or the old one made again in place (the
+        // character is), never a destroyed one of the old scene.
+        Assert.All(after, instance => Assert.False(((Headlong.Engine.Scene.Component)instance).IsDestroyed));
+        Assert.All(before.Zip(after), pair => Assert.True(ReferenceEquals(pair.First, pair.Second) || ((Headlong.Engine.Scene.Component)pair.First).IsDestroyed));
         // The new scene's ground starts again from its starter at the origin, and a new run lays tiles ahead.
         Assert.Equal(System.Numerics.Vector3.Zero, TileGenerator.Instance!.primaryGrounds!.Transform.Position);
         TileGenerator.Instance.StartCheckSpawn();

@@ -87,7 +87,6 @@ public class PlayerDeathTests
     {
         using var s = new FightScene();
         PlayerTakeDamage.LocalStamina = 0;
-        var first = PlayerManager.Instance;
         PlayerManager.CurrentDeadStatus = PlayerManager.DeadStatus.Explode;
         s.Player.GetComponent<PlayerTakeDamage>()!.Die();
         s.Game.Frames(1);
@@ -97,9 +96,11 @@ public class PlayerDeathTests
         Assert.EndsWith("/eyes", EyeSprite(s));
         // The game-over panel's button home reloads the main scene.
         s.Game.Seconds(2);
+        var generation = s.Game.World.SceneGeneration;
         s.Game.World.FindObjectOfType<Headlong.Game.Flow.GameOverManager>()!.btn_Level(Headlong.Game.Core.SceneAddresses.Main);
         s.Game.Seconds(1);
-        Assert.NotSame(first, PlayerManager.Instance);
+        Assert.True(s.Game.World.SceneGeneration > generation);
+        Assert.False(PlayerManager.Instance!.IsDestroyed);
         Assert.False(PlayerManager.IsDead);
     }
 }

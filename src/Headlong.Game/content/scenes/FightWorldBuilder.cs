@@ -34,13 +34,17 @@ public static class FightWorldBuilder
         label.Bold = true;
         label.RightToLeft = false;
         label.Color = new Color(1f, 0.97f, 0.86f);
-        var anim = obj.AddComponent<Animator>();
+        obj.AddComponent<Animator>().Controller = SharedControllers.Get("ScoreLabel", "", static _ => ScoreController());
+        return label;
+    }
+
+    private static AnimatorController ScoreController()
+    {
         var controller = new AnimatorController("Score");
         controller.AddState("Still", 1f, loop: true);
         controller.AddState(GameManager.GetScoreState, 0.25f)
             .Add(new FloatTrack("", AnimatedFloat.LocalScaleX, (0f, 1f), (0.08f, 1.35f), (0.25f, 1f)))
             .Add(new FloatTrack("", AnimatedFloat.LocalScaleY, (0f, 1f), (0.08f, 1.35f), (0.25f, 1f)));
-        anim.Controller = controller;
-        return label;
+        return controller;
     }
 }

@@ -45,7 +45,7 @@ public static class GameOverPanelBuilder
         var canvas = UiLayout.Canvas(world, "GameOverCanvas", GameUiBuilder.SortingOrder + 100);
         var root = UiLayout.Fill(Names.Panel, canvas.Transform);
         var anim = root.AddComponent<Animator>();
-        anim.Controller = PanelController();
+        anim.Controller = SharedControllers.Get(Names.Panel, "", static _ => PanelController());
         var manager = root.AddComponent<GameOverManager>();
         manager.anim = anim;
         manager.playerManager = player.GetComponent<PlayerManager>();
@@ -87,7 +87,7 @@ public static class GameOverPanelBuilder
     {
         var card = UiLayout.Element(Names.Buttons, root, 960 - 380, 170, 760, 720);
         card.AddComponent<CanvasGroup>();
-        card.AddComponent<Animator>().Controller = CardController();
+        card.AddComponent<Animator>().Controller = SharedControllers.Get(Names.Buttons, "", static _ => CardController());
         UiLayout.Image(card, "ui/panel", catchesPointer: true);
         var t = card.Transform;
         UiLayout.Label(UiLayout.Element("Title", t, 60, 36, 640, 110), GameOverText, 84, UiLayout.Gold, bold: true);
@@ -98,7 +98,7 @@ public static class GameOverPanelBuilder
 
         var scoreObj = UiLayout.Element("Score", t, 230, 320, 300, 150);
         manager.txtScore = UiLayout.Label(scoreObj, "0", 130, UiLayout.Gold, bold: true, rightToLeft: false);
-        scoreObj.AddComponent<Animator>().Controller = NewBestController();
+        scoreObj.AddComponent<Animator>().Controller = SharedControllers.Get("GameOverNewBest", "", static _ => NewBestController());
         var badge = UiLayout.Element("NewBest", scoreObj.Transform, 300, 10, 130, 130);
         UiLayout.Image(badge, "ui/badge").Enabled = false;
         badge.Transform.LocalScale = Vector3.Zero;

@@ -20,6 +20,12 @@ public static class GameScenes
     {
         // The charging enemy's blast is not pooled: it comes from the loader and goes back to it.
         world.Assets.RegisterTemplate(EffectTemplates.Suicide, EffectTemplates.SuicideTemplate);
+        // The pools' effects and the maps' ambient particles: made once, so every load's pools copy the same templates.
+        world.Assets.RegisterTemplate(EffectTemplates.BulletImpact, EffectTemplates.BulletImpactTemplate);
+        world.Assets.RegisterTemplate(EffectTemplates.Blood, EffectTemplates.BloodTemplate);
+        world.Assets.RegisterTemplate(EffectTemplates.HeadBlood, EffectTemplates.HeadBloodTemplate);
+        foreach (var name in MapParticleTemplates.Names)
+            world.Assets.RegisterTemplate(name, w => MapParticleTemplates.Template(w, name)!);
         BulletTemplates.Register(world, assets.Art);
         EnemyTemplates.Register(world, assets, assets.MapKeys);
         assets.Tiles.Roadside.RegisterTombs(world, assets.Tiles.TombSprites);

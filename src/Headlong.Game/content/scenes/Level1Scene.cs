@@ -33,7 +33,7 @@ public static class Level1Scene
         var character = Pick(content.Characters, c => c.characterID, PreferenceKeys.SelectedCharacter.Read(world.Prefs));
         var gun = Pick(content.Guns, g => g.gunId, PreferenceKeys.SelectedGun.Read(world.Prefs));
 
-        var player = PlayerFigure.Build(world, assets, character, gun, PlayerStart);
+        var player = PlayerFigure.Build(world, assets, SceneAddresses.Main, character, gun, PlayerStart);
         StartZone.Build(world, PlayerStart);
         var gameManager = world.CreateObject("GameManager").AddComponent<GameManager>();
         MusicManagerBuilder.Add(world, assets);
@@ -47,9 +47,9 @@ public static class Level1Scene
         world.CreateObject("StartGroundPool").AddComponent<StartGroundPoolManager>();
 
         var effects = world.CreateObject("Effects");
-        effects.CreateChild("BlastPool").AddComponent<BlastParticlePoolManager>().blastParticleTemplates = EffectTemplates.BulletImpactTemplate(world);
-        effects.CreateChild("BloodPool").AddComponent<BloodParticlePoolManager>().bloodParticleTemplates = EffectTemplates.BloodTemplate(world);
-        effects.CreateChild("HeadBloodPool").AddComponent<HeadBloodPoolManager>().bloodParticleTemplates = EffectTemplates.HeadBloodTemplate(world);
+        effects.CreateChild("BlastPool").AddComponent<BlastParticlePoolManager>().blastParticleTemplates = world.Assets.Template(EffectTemplates.BulletImpact);
+        effects.CreateChild("BloodPool").AddComponent<BloodParticlePoolManager>().bloodParticleTemplates = world.Assets.Template(EffectTemplates.Blood);
+        effects.CreateChild("HeadBloodPool").AddComponent<HeadBloodPoolManager>().bloodParticleTemplates = world.Assets.Template(EffectTemplates.HeadBlood);
 
         var maps = MapSelectorBuilder.AddManager(world, assets, camera, moon, sky, [layers.Far, layers.Clouds, layers.Stars, layers.Near]);
 

@@ -34,7 +34,7 @@ public static class MapSelectorBuilder
     {
         var particles = camera.CreateChild("MapParticles").AddComponent<MapParticleManager>();
         particles.maps = assets.Content.Maps.ToList();
-        particles.particleFor = name => MapParticleTemplates.Template(world, name);
+        particles.particleFor = name => MapParticleTemplates.Names.Contains(name) ? world.Assets.Template(name) : null;
 
         var obj = world.CreateObject("MapManager");
         var maps = obj.AddComponent<MapManager>();

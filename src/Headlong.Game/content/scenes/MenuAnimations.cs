@@ -24,7 +24,9 @@ public static class MenuAnimations
     /// A panel that fades in when shown, rests, and fades out on "FadeOut" (from any state), holding transparent
     /// until it is switched off. The panel's first component must be its canvas group.
     /// </summary>
-    public static AnimatorController Panel(string name)
+    public static AnimatorController Panel(string name) => SharedControllers.Get(nameof(Panel), name, MakePanel);
+
+    private static AnimatorController MakePanel(string name)
     {
         var c = new AnimatorController(name);
         c.AddState(MenuStates.PanelFadeIn, PanelFade).Add(Alpha(0f, 1f, PanelFade));
@@ -36,7 +38,9 @@ public static class MenuAnimations
     }
 
     /// <summary>The in-game controls: they fade in as the run starts and out on "FadeOut" when it pauses.</summary>
-    public static AnimatorController GameControls()
+    public static AnimatorController GameControls() => SharedControllers.Get(nameof(GameControls), "", static _ => MakeGameControls());
+
+    private static AnimatorController MakeGameControls()
     {
         var c = new AnimatorController("GameUI");
         c.AddState(MenuStates.GameUiFadeIn, PanelFade).Add(Alpha(0f, 1f, PanelFade));
@@ -48,7 +52,9 @@ public static class MenuAnimations
     }
 
     /// <summary>The full-screen fader: clear until "Fade" darkens it.</summary>
-    public static AnimatorController Fader()
+    public static AnimatorController Fader() => SharedControllers.Get(nameof(Fader), "", static _ => MakeFader());
+
+    private static AnimatorController MakeFader()
     {
         var c = new AnimatorController("Fader");
         c.AddState("Clear", FaderFade, loop: true).Add(Alpha(0f, 0f, FaderFade));
@@ -59,7 +65,9 @@ public static class MenuAnimations
     }
 
     /// <summary>The mute button's two looks, set by playing "Music" or "Mute".</summary>
-    public static AnimatorController MuteButton(string iconPath)
+    public static AnimatorController MuteButton(string iconPath) => SharedControllers.Get(nameof(MuteButton), iconPath, MakeMuteButton);
+
+    private static AnimatorController MakeMuteButton(string iconPath)
     {
         var c = new AnimatorController("MuteButton");
         c.AddState(MenuStates.Music, 1f, loop: true).Add(new SpriteTrack(iconPath, (0f, "ui/sound_on")));
@@ -72,7 +80,9 @@ public static class MenuAnimations
     /// Each move is a state whose event sets the follow camera's zoom; the shop's page switches use
     /// "GunShopIn" and "GunShopOut", the menu's back button "ZoomOut" or "GunShopAllOut".
     /// </summary>
-    public static AnimatorController Camera()
+    public static AnimatorController Camera() => SharedControllers.Get(nameof(Camera), "", static _ => MakeCamera());
+
+    private static AnimatorController MakeCamera()
     {
         var c = new AnimatorController("Camera");
         c.AddState(MenuStates.CameraMenu, CameraRest, loop: true);

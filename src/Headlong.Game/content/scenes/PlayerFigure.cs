@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Physics;
@@ -29,12 +30,34 @@ public static class PlayerFigure
     /// <summary>Strength of the camera kick of one shot, in world units.</summary>
     public const float ShotKick = 0.12f;
 
-    public static GameObject Build(World world, GameAssets assets, PlayerTemplate character, GunTemplate gun, Vector3 position)
+    // From a scene's second load on, its figure is a copy of a template a world keeps for each scene, character and
+    // gun, and the loads after that make the last load's copy again in place instead of dressing and wiring a new
+    // figure. The first load dresses the figure itself, as copying a template the first time costs the start more
+    // than it saves. Each scene has its own, so a scene never brings back another's figure, which stale references of
+    // that scene may still name.
+    private static readonly ConditionalWeakTable<World, Dictionary<(string, PlayerTemplate, GunTemplate), GameObject?>> Templates = new();
+
+    /// <summary>The character at <paramref name="position"/>, dressed and armed as its and the gun's templates say.</summary>
+    public static GameObject Build(World world, GameAssets assets, string scene, PlayerTemplate character, GunTemplate gun, Vector3 position)
     {
-        var root = world.CreateObject(character.englishName);
+        var made = Templates.GetOrCreateValue(world);
+        if (!made.TryGetValue((scene, character, gun), out var template))
+        {
+            made.Add((scene, character, gun), null);
+            var first = world.CreateObject(character.englishName);
+            first.Transform.Position = position;
+            return Dress(first, assets, character, gun);
+        }
+        if (template is null) made[(scene, character, gun)] = template = Dress(world.CreateTemplate(character.englishName), assets, character, gun);
+        var player = world.Instantiate(template, position, 0f);
+        player.Name = template.Name;
+        return player;
+    }
+
+    private static GameObject Dress(GameObject root, GameAssets assets, PlayerTemplate character, GunTemplate gun)
+    {
         root.Tag = Tags.Player;
         root.Layer = Layers.NameToLayer(GameLayers.Player);
-        root.Transform.Position = position;
 
         var shieldAnimator = BuildShieldBubble(root, assets.Art);
         var folder = "characters/" + character.characterID;
@@ -58,11 +81,8 @@ public static class PlayerFigure
         body.AllowSleep = false;
         body.Mass = 2f;
 
-        var controllers = new Dictionary<string, AnimatorController>(StringComparer.Ordinal);
-        AnimatorController ControllerFor(string name) =>
-            controllers.TryGetValue(name, out var c) ? c : controllers[name] = rig.BuildController(name);
         var anim = root.AddComponent<Animator>();
-        anim.Controller = ControllerFor(character.anim);
+        anim.Controller = rig.BuildController(character.anim);
 
         var feet = root.CreateChild("GroundRay");
         feet.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
@@ -96,7 +116,7 @@ public static class PlayerFigure
         manager.anim = anim;
         manager.shooting = shooting;
         manager.art = assets.Art;
-        manager.controllerFor = ControllerFor;
+        manager.controllerFor = rig.BuildController;
         manager.soundFor = assets.Sounds.Get;
         manager.muzzles = rig.MuzzleByGun;
         manager.firePoint = firePoint;

@@ -21,7 +21,9 @@ public static class ShopAnimations
     /// For sale: orange with "buy"; owned: blue with "select"; selected: green with "selected". The button's
     /// face is the image on the animator's object.
     /// </summary>
-    public static AnimatorController BuyButton()
+    public static AnimatorController BuyButton() => SharedControllers.Get(nameof(BuyButton), "", static _ => MakeBuyButton());
+
+    private static AnimatorController MakeBuyButton()
     {
         var c = new AnimatorController("BuyButton");
         Look(c, ShopManager.ButtonBuyStatus, "ui/button", BuyCaption);
@@ -52,7 +54,9 @@ public static class ShopAnimations
     }
 
     /// <summary>The heart row swells once when a heart is bought.</summary>
-    public static AnimatorController HeartRow()
+    public static AnimatorController HeartRow() => SharedControllers.Get(nameof(HeartRow), "", static _ => MakeHeartRow());
+
+    private static AnimatorController MakeHeartRow()
     {
         var c = new AnimatorController("HeartRow");
         c.AddState(Rest, 1f, loop: true);
@@ -64,7 +68,9 @@ public static class ShopAnimations
     }
 
     /// <summary>The map buy button shrinks back and flashes red when the coins are short.</summary>
-    public static AnimatorController MapBuyButton()
+    public static AnimatorController MapBuyButton() => SharedControllers.Get(nameof(MapBuyButton), "", static _ => MakeMapBuyButton());
+
+    private static AnimatorController MakeMapBuyButton()
     {
         var c = new AnimatorController("MapBuyButton");
         c.AddState(Rest, 1f, loop: true);

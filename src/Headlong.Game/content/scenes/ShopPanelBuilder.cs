@@ -114,7 +114,8 @@ public static class ShopPanelBuilder
         var text = UiLayout.Label(UiLayout.Element("CoinText", obj.Transform, 20, 0, 230, 104), "0", 56, UiLayout.Gold,
             bold: true, align: HorizontalAlignment.Right, rightToLeft: false);
         var animator = obj.AddComponent<Animator>();
-        animator.Controller = ShopAnimations.CoinDisplay("CoinText", UiLayout.Gold);
+        animator.Controller = SharedControllers.Get(nameof(ShopAnimations.CoinDisplay), "CoinText",
+            static path => ShopAnimations.CoinDisplay(path, UiLayout.Gold));
         return (animator, text);
     }
 

@@ -46,7 +46,7 @@ public static class TutorialScene
         GameLayers.Configure(world.Physics);
         var content = assets.Content;
         var map = content.Maps[0];
-        var player = PlayerFigure.Build(world, assets, content.Characters[0], content.Guns[0], Level1Scene.PlayerStart);
+        var player = PlayerFigure.Build(world, assets, SceneAddresses.Tutorial, content.Characters[0], content.Guns[0], Level1Scene.PlayerStart);
         // No score keeper: practice kills are not a run's points.
         MusicManagerBuilder.Add(world, assets);
         var camera = Level1Scene.BuildCamera(world, player);
@@ -66,9 +66,9 @@ public static class TutorialScene
             world.Instantiate(piece, new Vector3(i * length, 0, 0), 0, tiles.Transform);
 
         var effects = world.CreateObject("Effects");
-        effects.CreateChild("BlastPool").AddComponent<BlastParticlePoolManager>().blastParticleTemplates = EffectTemplates.BulletImpactTemplate(world);
-        effects.CreateChild("BloodPool").AddComponent<BloodParticlePoolManager>().bloodParticleTemplates = EffectTemplates.BloodTemplate(world);
-        effects.CreateChild("HeadBloodPool").AddComponent<HeadBloodPoolManager>().bloodParticleTemplates = EffectTemplates.HeadBloodTemplate(world);
+        effects.CreateChild("BlastPool").AddComponent<BlastParticlePoolManager>().blastParticleTemplates = world.Assets.Template(EffectTemplates.BulletImpact);
+        effects.CreateChild("BloodPool").AddComponent<BloodParticlePoolManager>().bloodParticleTemplates = world.Assets.Template(EffectTemplates.Blood);
+        effects.CreateChild("HeadBloodPool").AddComponent<HeadBloodPoolManager>().bloodParticleTemplates = world.Assets.Template(EffectTemplates.HeadBlood);
         var controls = PlayerCombatBuilder.Add(world, assets, player, parallax);
         // The prompts hold time until the button: here the slow-motion bar never runs out, and no control shows.
         SlowMotionMechanic.Instance = null;

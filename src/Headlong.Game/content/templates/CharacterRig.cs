@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using Headlong.Engine.Animation;
@@ -29,6 +30,10 @@ public sealed class CharacterRig
 
     private readonly Dictionary<string, Part> _parts = new(StringComparer.Ordinal);
     private readonly JsonElement _animations;
+    // Made once and kept: every load of the main scene dresses the character and asks for its controllers again.
+    private readonly ConcurrentDictionary<string, string> _paths = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, AnimatorController> _controllers = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, AnimatorController> _gunArmControllers = new(StringComparer.Ordinal);
 
     public CharacterRig(string artFolder)
     {
@@ -74,7 +79,9 @@ public sealed class CharacterRig
     public IReadOnlyDictionary<string, Vector2> MuzzleByGun { get; }
 
     /// <summary>The path of a part below the figure's root, e.g. "body/head".</summary>
-    public string PathOf(string part)
+    public string PathOf(string part) => _paths.TryGetValue(part, out var path) ? path : _paths.GetOrAdd(part, MakePath(part));
+
+    private string MakePath(string part)
     {
         var names = new List<string>();
         for (var p = _parts[part]; ; p = _parts[p.Parent])
@@ -163,9 +170,12 @@ public sealed class CharacterRig
 
     /// <summary>
     /// The figure's states "Idle", "Walk", "Jump" and "Sliding"; a jump or slide runs back into "Walk". A cheer
-    /// trigger is taken while running and runs back into "Walk" too.
+    /// trigger is taken while running and runs back into "Walk" too. Made on the first call for a name, then shared.
     /// </summary>
-    public AnimatorController BuildController(string name)
+    public AnimatorController BuildController(string name) =>
+        _controllers.TryGetValue(name, out var made) ? made : _controllers.GetOrAdd(name, MakeController(name));
+
+    private AnimatorController MakeController(string name)
     {
         var controller = BuildController(name, new[] { "Idle", "Walk", "Jump", "Sliding" }.Concat(Cheers).ToList(), mirrored: false);
         controller.AddEndTransition("Jump", "Walk");
@@ -211,7 +221,10 @@ public sealed class CharacterRig
     }
 
     /// <summary>The gun arm's own states: "Hold" at rest and the short "GunRecoil" kick, which runs back into "Hold".</summary>
-    public AnimatorController BuildGunArmController(string armPart)
+    public AnimatorController BuildGunArmController(string armPart) =>
+        _gunArmControllers.TryGetValue(armPart, out var made) ? made : _gunArmControllers.GetOrAdd(armPart, MakeGunArmController(armPart));
+
+    private AnimatorController MakeGunArmController(string armPart)
     {
         var controller = new AnimatorController("GunArm");
         controller.AddState("Hold", 1f, loop: true);

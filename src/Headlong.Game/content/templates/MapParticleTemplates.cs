@@ -13,6 +13,8 @@ public static class MapParticleTemplates
     public const string Pollen = "particles/pollen";
     public const string SandDust = "particles/sand_dust";
     public const string Fireflies = "particles/fireflies";
+    /// <summary>Every effect name <see cref="Template"/> knows.</summary>
+    public static readonly IReadOnlyList<string> Names = [Pollen, SandDust, Fireflies];
     /// <summary>Above the far background, below the ground and the figures.</summary>
     public const int SortingOrder = -140;
 

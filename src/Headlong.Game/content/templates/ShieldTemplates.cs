@@ -54,7 +54,9 @@ public static class ShieldTemplates
     }
 
     /// <summary>The bubble: "On" while up, "Warning" blinks before the end, "Out" fades it away.</summary>
-    public static AnimatorController BubbleController()
+    public static AnimatorController BubbleController() => SharedControllers.Get(nameof(BubbleController), "", static _ => MakeBubbleController());
+
+    private static AnimatorController MakeBubbleController()
     {
         var controller = new AnimatorController("Shield");
         controller.AddState("On", 3f, loop: true)
