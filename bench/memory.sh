@@ -17,7 +17,8 @@ dotnet publish bench/BareStack -c Release -r linux-x64 -o "$work/stack" --nologo
 textures=0
 for i in $(seq 1 "$runs"); do
     "$work/bare/bare-window" --frames 3000 | sed -n 's/^bare: peak resident \([0-9.]*\) MB/\1/p' >> "$work/bare.rss"
-    "$work/stack/bare-stack" --frames 3000 | sed -n 's/^bare-stack: peak resident \([0-9.]*\) MB.*/\1/p' >> "$work/stack.rss"
+    "$work/stack/bare-stack" --frames 3000 > "$work/stack.out"
+    sed -n 's/^bare-stack: peak resident \([0-9.]*\) MB.*/\1/p' "$work/stack.out" >> "$work/stack.rss"
     rm -rf "$work/data"
     "$work/game/headlong" --autoplay --frames 3000 --bench --data-dir "$work/data" 2>/dev/null | grep '^bench: ' > "$work/report"
     sed -n 's/^bench: memory MB: peak resident \([0-9.]*\),.*/\1/p' "$work/report" >> "$work/game.rss"
@@ -32,4 +33,6 @@ stats "  bare window + fonts, text shaping, SVG (bench/BareStack)" "$work/stack.
 stats "  the same + ${textures} MB of textures" "$work/stack.textures.rss" 58
 stats "  game (autoplay)" "$work/game.rss" 58
 echo "the game's last run:"
-grep -E 'memory MB|methods|by folder|biggest' "$work/report" | sed 's/^bench: /  /'
+grep -E 'memory MB|methods|by folder|biggest|by what holds it' "$work/report" | sed 's/^bench: /  /'
+echo "the bare window with the game's libraries, its last run:"
+sed -n 's/^bare-stack: \(resident MB by what holds it.*\)/  \1/p' "$work/stack.out"

@@ -61,8 +61,12 @@ for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
     Raylib.DrawText($"{Raylib.GetFPS()} FPS", 16, 10, 26, Color.White);
     Raylib.EndDrawing();
 }
+GC.Collect(); // the collector's figures are its last collection's, and this program may have had none
+double gcCommitted = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
+var byKind = string.Join(", ", MemoryReport.ResidentByKind(gcCommitted).Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.Kind} {k.Mb:0.0}")));
 foreach (var texture in textures) Raylib.UnloadTexture(texture);
 Raylib.CloseWindow();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"bare-stack: peak resident {MemoryReport.Status("VmHWM"):0.0} MB; now {MemoryReport.Status("RssFile"):0.0} mapped files and code, {MemoryReport.Status("RssAnon"):0.0} allocated, {MemoryReport.Status("RssShmem"):0.0} shared; textures {textureMb} MB"));
+Console.WriteLine("bare-stack: resident MB by what holds it: " + byKind);
 return 0;

@@ -38,6 +38,9 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
 
     public string PathOf(string name) => Path.Combine(artDirectory, name + ".svg");
 
+    /// <summary>The texture sizes the renderers ask this art at, shared so world and interface pick the same ones.</summary>
+    public Rendering.TextureSizing Sizes { get; } = new();
+
     /// <summary>Art made on the spot because no size of it existed (each one a stall in the frame that asked).</summary>
     public int SpotRasterised { get; private set; }
 

@@ -23,7 +23,58 @@ public static class MemoryReport
             + $"\nbench: methods compiled while running {System.Runtime.JitInfo.GetCompiledMethodCount()} ({System.Runtime.JitInfo.GetCompiledILBytes() / 1024} KB of IL; the rest came compiled ahead)"
             + $"\nbench: art made on the spot {art.SpotRasterised}, on workers {art.Queued}"
             + "\nbench: art textures by folder MB: " + string.Join(", ", art.BytesByFolder().Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Folder} {f.Bytes / 1048576.0:0.0}")))
-            + "\nbench: biggest art textures: " + string.Join(", ", art.Biggest(8).Select(k => $"{k.Name} {k.Width}x{k.Height}"));
+            + "\nbench: biggest art textures: " + string.Join(", ", art.Biggest(8).Select(k => $"{k.Name} {k.Width}x{k.Height}"))
+            + "\nbench: resident MB by what holds it: " + string.Join(", ", ResidentByKind(committed).Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.Kind} {k.Mb:0.0}")));
+    }
+
+    /// <summary>
+    /// The resident memory of /proc/self/smaps summed by what it belongs to, biggest first; the collector's part
+    /// of the unnamed memory is what it had committed, the rest of that is the drivers' textures, the runtime's
+    /// own tables and the C heaps of the native libraries. Empty off Linux.
+    /// </summary>
+    public static IEnumerable<(string Kind, double Mb)> ResidentByKind(double gcCommittedMb)
+    {
+        const string path = "/proc/self/smaps";
+        if (!File.Exists(path)) return [];
+        var kb = new Dictionary<string, long>();
+        string kind = "";
+        string program = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+        foreach (var line in File.ReadLines(path))
+        {
+            int dash = line.IndexOf('-');
+            if (dash > 0 && line.AsSpan(0, dash).ContainsAnyExcept("0123456789abcdef") == false)
+                kind = KindOf(line, program);
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal)
+                && long.TryParse(line.AsSpan(4).Trim().TrimEnd("kB").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var rss))
+                kb[kind] = kb.GetValueOrDefault(kind) + rss;
+        }
+        double anon = kb.GetValueOrDefault("unnamed") / 1024.0;
+        kb.Remove("unnamed");
+        var kinds = kb.Select(k => (Kind: k.Key, Mb: k.Value / 1024.0)).ToList();
+        kinds.Add(("collector's heap", Math.Min(anon, gcCommittedMb)));
+        kinds.Add(("other unnamed (textures, runtime tables, native heaps, stacks)", Math.Max(0, anon - gcCommittedMb)));
+        return kinds.OrderByDescending(k => k.Mb);
+    }
+
+    static string KindOf(string mapping, string program)
+    {
+        // "start-end perms offset dev inode   name": the name is whatever follows the sixth field.
+        var fields = mapping.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+        string name = fields.Length == 6 ? fields[5].Trim() : "";
+        if (name.Length == 0) return "unnamed";
+        if (name == "[heap]") return "C heap";
+        if (name.StartsWith("[stack", StringComparison.Ordinal)) return "main stack";
+        if (name.StartsWith('[')) return "kernel";
+        if (name.Contains("doublemapper", StringComparison.Ordinal)) return "compiled code and stubs";
+        if (name.StartsWith("/SYSV", StringComparison.Ordinal)) return "window picture shared with X";
+        string file = Path.GetFileName(name);
+        if (name.StartsWith(program + "/", StringComparison.Ordinal))
+            return file.EndsWith(".dll", StringComparison.Ordinal) ? "game and library assemblies" : file.EndsWith(".so", StringComparison.Ordinal) ? "native libraries shipped (Skia, HarfBuzz, Raylib)" : "assets (fonts)";
+        if (file.StartsWith("libLLVM", StringComparison.Ordinal) || name.Contains("/dri/", StringComparison.Ordinal) || file.StartsWith("libGL", StringComparison.Ordinal) || file.StartsWith("libgallium", StringComparison.Ordinal))
+            return "GPU driver (Mesa, LLVM)";
+        if (name.Contains("/dotnet/", StringComparison.Ordinal))
+            return file.EndsWith(".dll", StringComparison.Ordinal) ? "runtime's assemblies" : "runtime";
+        return "system libraries";
     }
 
     /// <summary>A size line of /proc/self/status in MB, or NaN off Linux.</summary>

@@ -64,7 +64,8 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
             {
                 var shown = LookName(name, look);
                 var area = image.PreserveAspect ? Fit(rect, art.NaturalSize(shown)) : rect;
-                (look == item.Look ? now : later).Add((shown, TextureSizing.Quantize(area.Width * painter.Scale), TextureSizing.Quantize(area.Height * painter.Scale)));
+                var (w, h) = art.Sizes.For(shown, area.Width * painter.Scale, area.Height * painter.Scale);
+                (look == item.Look ? now : later).Add((shown, w, h));
             }
         }
         later.ExceptWith(now);
@@ -96,7 +97,8 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
         name = LookName(name, item.Look);
         var area = image.PreserveAspect ? Fit(rect, art.NaturalSize(name)) : rect;
         // The texture is made for the whole image, so a bar filling up reuses it.
-        if (art.Get(name, TextureSizing.Quantize(area.Width * painter.Scale), TextureSizing.Quantize(area.Height * painter.Scale)) is not Texture2D texture)
+        var (width, height) = art.Sizes.For(name, area.Width * painter.Scale, area.Height * painter.Scale);
+        if (art.Get(name, width, height) is not Texture2D texture)
             return;
         Raylib.DrawTexturePro(texture, Part(new Rectangle(0, 0, texture.Width, texture.Height), fill), Part(area, fill), Vector2.Zero, 0f, tint);
     }

@@ -137,7 +137,7 @@ public sealed class WorldRenderer(ArtLibrary art)
         {
             if (art.NaturalSize(sibling) is { Width: > 0, Height: > 0 } size
                 && Math.Max(size.Width, size.Height) <= 2 * Math.Max(shown.Width, shown.Height))
-                Art(sibling, TextureSizing.Quantize(size.Width * pixelsPerArtPixel), TextureSizing.Quantize(size.Height * pixelsPerArtPixel));
+                Art(sibling, size.Width * pixelsPerArtPixel, size.Height * pixelsPerArtPixel);
         }
     }
 
@@ -166,7 +166,7 @@ public sealed class WorldRenderer(ArtLibrary art)
             {
                 if (p.ParticleCount == 0 && _wanted is null) return null;
                 float biggest = Math.Max(p.StartSize.Max, p.StartSize.Min) * Math.Max(p.SizeOverLifetimeStart, p.SizeOverLifetimeEnd);
-                int px = TextureSizing.Quantize(biggest * view.PixelsPerUnit * Scale);
+                float px = biggest * view.PixelsPerUnit * Scale;
                 return Art(p.TextureName, px, px);
             }
             default:
@@ -174,10 +174,12 @@ public sealed class WorldRenderer(ArtLibrary art)
         }
     }
 
-    Texture2D? Art(string name, int width, int height)
+    /// <summary>The art at its texture size for this size on screen, or, while preparing, that size noted.</summary>
+    Texture2D? Art(string name, float width, float height)
     {
-        if (_wanted is null) return art.Get(name, width, height);
-        _wanted.Add((name, width, height));
+        var (w, h) = art.Sizes.For(name, width, height);
+        if (_wanted is null) return art.Get(name, w, h);
+        _wanted.Add((name, w, h));
         return null;
     }
 
@@ -259,18 +261,16 @@ public sealed class WorldRenderer(ArtLibrary art)
         Rlgl.TextureParameters(texture.Id, GlTextureWrapT, repeatY ? GlRepeat : GlClampToEdge);
     }
 
-    (int Width, int Height) PixelSizeOf(Quad quad, CameraView view) => TileSizeOf(quad, view.PixelsPerUnit * Scale, Vector2.One);
+    (float Width, float Height) PixelSizeOf(Quad quad, CameraView view) => TileSizeOf(quad, view.PixelsPerUnit * Scale, Vector2.One);
 
     /// <summary>
-    /// The texture size for one tile of a quad drawn at <paramref name="pixelsPerUnit"/>, rounded once from the
-    /// exact size: rounding the quad's size and then the tile's again made every tiled layer a step too big.
+    /// The exact size on screen of one tile of a quad drawn at <paramref name="pixelsPerUnit"/>, rounded only
+    /// once, by <see cref="TextureSizing"/>: rounding the quad's size and then the tile's again made every
+    /// tiled layer a step too big.
     /// </summary>
-    public static (int Width, int Height) TileSizeOf(Quad quad, float pixelsPerUnit, Vector2 tiles)
-    {
-        float w = Vector2.Distance(quad.BottomLeft, quad.BottomRight) * pixelsPerUnit / MathF.Abs(tiles.X);
-        float h = Vector2.Distance(quad.BottomLeft, quad.TopLeft) * pixelsPerUnit / MathF.Abs(tiles.Y);
-        return (TextureSizing.Quantize(w), TextureSizing.Quantize(h));
-    }
+    public static (float Width, float Height) TileSizeOf(Quad quad, float pixelsPerUnit, Vector2 tiles) =>
+        (Vector2.Distance(quad.BottomLeft, quad.BottomRight) * pixelsPerUnit / MathF.Abs(tiles.X),
+         Vector2.Distance(quad.BottomLeft, quad.TopLeft) * pixelsPerUnit / MathF.Abs(tiles.Y));
 
     static int CompareDrawOrder(Entry a, Entry b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order)
