@@ -46,8 +46,6 @@ public static class DesktopHost
         }
         using var _ = session;
         var warmUp = StartUpWarmer.Start(assetsDirectory);
-        // What the data folder holds before the game reads it: a stored run replays from there.
-        var snapshot = ReplayFile.Snapshot(DataFolder.Resolve(options.DataDir));
         using var data = GameDataFolder.Open(options.DataDir, Console.Error);
         if (data is null)
             return 1;
@@ -63,7 +61,7 @@ public static class DesktopHost
 
         if (replay is not null)
             return host.Watch(replay, fromCommandLine: true) ? 0 : 1;
-        int exit = host.Play(session, snapshot, buildScene);
+        int exit = host.Play(session, data.Snapshot, buildScene);
         // Each stored run the game asks to see is shown, then the game opens again from its saves.
         while (host.WatchRequest is { } path && host.Running)
         {
@@ -222,8 +220,18 @@ public static class DesktopHost
                     else // the devices are ignored, but the interface still lays out on the window's size
                         world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     filePicker.DeliverAnswers();
-                    world.RunFrame(draw);
-                    show();
+                    // The boot frame, before the first scene is built, has nothing to show: it runs undrawn, so the
+                    // loading screen is the first picture and comes a frame's drawing and showing sooner.
+                    if (world.SceneGeneration == 0 && !screenshots.Due(world.Time.FrameCount + 1))
+                    {
+                        world.RunFrame();
+                        meter?.End();
+                    }
+                    else
+                    {
+                        world.RunFrame(draw);
+                        show();
+                    }
                     services.Labels.EndFrame();
                     if (session is not null && (scriptExit = session.EndFrame(Console.Out, window: true)) is not null)
                         break;
