@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Headlong.Desktop.Audio;
 using Headlong.Desktop.Platform;
 using Headlong.Desktop.Rendering;
 using Headlong.Desktop.Text;
@@ -49,9 +50,13 @@ public static class DesktopHost
         using var data = GameDataFolder.Open(options.DataDir, Console.Error);
         if (data is null)
             return 1;
-        using var window = new GameWindow(options.Window, options.Fullscreen);
+        Action<string> log = message => data.Log.Info("{0}", message);
+        // The sound device needs no window: it is opened while the window opens (after the window has set the
+        // library's log level, which the device's opening turns down and up again).
+        Task<AudioDevice>? audio = null;
+        using var window = new GameWindow(options.Window, options.Fullscreen, () => audio = Task.Run(() => new AudioDevice(log)));
         X11ErrorTrap.Install();
-        using var services = new DesktopServices(assetsDirectory, warmUp.Fonts, window, message => data.Log.Info("{0}", message), warmUp.Input);
+        using var services = new DesktopServices(assetsDirectory, warmUp.Fonts, window, log, warmUp.Input, audio!.GetAwaiter().GetResult());
         services.Labels.Warming = warmUp.Text;
         var host = new Host(options, window, services, data, new PortalFilePicker(data.Log, PortalFilePicker.SessionBusAddress, WindowIdentifier.Current));
 
