@@ -15,6 +15,11 @@ namespace Headlong.Desktop.Art;
 /// art never made at any size is rasterised on the spot. A size not drawn for <see cref="KeepFrames"/>
 /// frames is freed while another size of the same art is still in use (the menu's zoom, an old window size).
 /// </para>
+/// <para>
+/// Each file is read into a picture once and kept (all the shipped art takes about a megabyte so), so a new
+/// size costs only its drawing. <see cref="ReadAllAhead"/> reads every file on worker threads while the
+/// loading screen waits, the biggest first, so the next scene's first frame only draws.
+/// </para>
 /// </summary>
 public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDisposable
 {
@@ -35,6 +40,9 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     readonly HashSet<string> _reported = [];
     readonly HashSet<(string, int, int)> _pending = [];
     readonly ConcurrentQueue<((string Name, int Width, int Height) Key, SKBitmap? Bitmap, Exception? Error)> _done = new();
+    // A file being read on one thread is waited for by another that wants it, not read twice; a fault is kept and thrown to each.
+    readonly ConcurrentDictionary<string, Lazy<SKPicture>> _pictures = new();
+    int _readingAhead;
 
     public string PathOf(string name) => Path.Combine(artDirectory, name + ".svg");
 
@@ -120,7 +128,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         var bitmaps = new (SKBitmap? Bitmap, Exception? Error)[missing.Length];
         Parallel.For(0, missing.Length, i =>
         {
-            try { bitmaps[i] = (Rasterize(PathOf(missing[i].Item1), missing[i].Item2, missing[i].Item3), null); }
+            try { bitmaps[i] = (Rasterize(missing[i].Item1, missing[i].Item2, missing[i].Item3), null); }
             catch (Exception e) { bitmaps[i] = (null, e); }
         });
         for (int i = 0; i < missing.Length; i++)
@@ -160,13 +168,12 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     {
         if (!_pending.Add(key)) return;
         Queued++;
-        string path = PathOf(key.Name);
         ThreadPool.UnsafeQueueUserWorkItem(static state =>
         {
-            var (library, path, key) = state;
-            try { library._done.Enqueue((key, Rasterize(path, key.Width, key.Height), null)); }
+            var (library, key) = state;
+            try { library._done.Enqueue((key, library.Rasterize(key.Name, key.Width, key.Height), null)); }
             catch (Exception e) { library._done.Enqueue((key, null, e)); }
-        }, (this, path, key), preferLocal: false);
+        }, (this, key), preferLocal: false);
     }
 
     void FreeStale()
@@ -219,11 +226,43 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
 
     SKSize? LoadNaturalSize(string name) => Try(name, () => SvgRasterizer.NaturalSize(PathOf(name)));
 
-    static SKBitmap Rasterize(string path, int width, int height) => FlatAxis.Squeeze(SvgRasterizer.Rasterize(path, width, height));
+    SKBitmap Rasterize(string name, int width, int height) => FlatAxis.Squeeze(SvgRasterizer.Rasterize(Picture(name), width, height));
+
+    SKPicture Picture(string name)
+    {
+        if (!_pictures.TryGetValue(name, out var picture))
+        {
+            string path = PathOf(name);
+            picture = _pictures.GetOrAdd(name, new Lazy<SKPicture>(() => SvgRasterizer.Load(path)));
+        }
+        return picture.Value;
+    }
+
+    /// <summary>
+    /// Reads every file of the art folder into its picture on one background thread, the biggest files first
+    /// (they take longest to read), so art asked for later is only drawn. One thread: reading allocates fast, and
+    /// a dozen readers would have the collector stop the frames over and over. Once per library; a file that
+    /// cannot be read is reported when it is asked for.
+    /// </summary>
+    public void ReadAllAhead()
+    {
+        if (Interlocked.Exchange(ref _readingAhead, 1) != 0 || !Directory.Exists(artDirectory)) return;
+        var files = new DirectoryInfo(artDirectory).GetFiles("*.svg", SearchOption.AllDirectories);
+        Array.Sort(files, static (a, b) => b.Length.CompareTo(a.Length));
+        var names = files.Select(f => Path.ChangeExtension(Path.GetRelativePath(artDirectory, f.FullName), null).Replace(Path.DirectorySeparatorChar, '/')).ToArray();
+        new Thread(() =>
+        {
+            foreach (var name in names)
+            {
+                try { Picture(name); }
+                catch (Exception) { } // kept in its entry, and reported when the art is asked for
+            }
+        }) { IsBackground = true, Name = "Art reader" }.Start();
+    }
 
     Texture2D? LoadTexture(string name, int width, int height) => Try(name, () =>
     {
-        using var bitmap = Rasterize(PathOf(name), width, height);
+        using var bitmap = Rasterize(name, width, height);
         return Rendering.SkiaTextures.Upload(bitmap);
     });
 
@@ -257,5 +296,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         }
         _textures.Clear();
         _byName.Clear();
+        // Not disposed: a worker may still be drawing one; they go with their last reference.
+        _pictures.Clear();
     }
 }

@@ -162,6 +162,8 @@ public static class DesktopHost
                 {
                     shownScene = drawnScene;
                     Log.Info("Scene {0}: first frame shown {1:0} ms after the process started", shownScene, ProcessClock.Milliseconds);
+                    // With the first picture up, the rest of the art is read on workers while the loading screen waits.
+                    services.Art.ReadAllAhead();
                 }
             };
             return (draw, show);
