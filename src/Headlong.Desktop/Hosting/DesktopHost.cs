@@ -194,7 +194,7 @@ public static class DesktopHost
             var frameLog = first && options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
             bool shotsOk = true;
             int? scriptExit = null;
-            int drawn = 0;
+            int drawn = 0, loadingFramesShown = 0;
             var (draw, show) = MakeDraw(world, () =>
             {
                 shotsOk &= screenshots.Capture(world.Time.FrameCount);
@@ -238,6 +238,11 @@ public static class DesktopHost
                     {
                         world.RunFrame(draw);
                         show();
+                        // By its third frame the loading screen's wait has begun (its load is done two frames after it
+                        // asks): the scene after it is made ahead meanwhile, in the time the wait takes anyway. Not with
+                        // --run, whose copy would start a run.
+                        if (first && !options.Run && !options.Showcase && world.SceneGeneration == 1 && ++loadingFramesShown == 3)
+                            SceneRehearsal.Run(buildScene, services, window.Box, world.Input.ScreenSize, seed, snapshot);
                     }
                     services.Labels.EndFrame();
                     if (session is not null && (scriptExit = session.EndFrame(Console.Out, window: true)) is not null)
