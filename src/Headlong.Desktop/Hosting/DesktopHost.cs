@@ -29,7 +29,8 @@ namespace Headlong.Desktop.Hosting;
 /// </summary>
 public static class DesktopHost
 {
-    public static int Run(CommandLineOptions options, string assetsDirectory, Action<World, DesktopServices> buildScene)
+    /// <param name="warmUp">The game's start put into a world of its own, run while the window opens to make its code ready; null for none.</param>
+    public static int Run(CommandLineOptions options, string assetsDirectory, Action<World, DesktopServices> buildScene, Action<World>? warmUp = null)
     {
         NativeHeap.Configure();
         ScriptSession session;
@@ -46,7 +47,8 @@ public static class DesktopHost
             return 2;
         }
         using var _ = session;
-        var warmUp = StartUpWarmer.Start(assetsDirectory);
+        var (windowWidth, windowHeight) = options.Window is WindowSize size ? (size.Width, size.Height) : (1280, 720);
+        var warmer = StartUpWarmer.Start(assetsDirectory, warmUp, new Vector2(windowWidth, windowHeight));
         using var data = GameDataFolder.Open(options.DataDir, Console.Error);
         if (data is null)
             return 1;
@@ -56,8 +58,9 @@ public static class DesktopHost
         Task<AudioDevice>? audio = null;
         using var window = new GameWindow(options.Window, options.Fullscreen, () => audio = Task.Run(() => new AudioDevice(log)));
         X11ErrorTrap.Install();
-        using var services = new DesktopServices(assetsDirectory, warmUp.Fonts, window, log, warmUp.Input, audio!.GetAwaiter().GetResult());
-        services.Labels.Warming = warmUp.Text;
+        using var services = new DesktopServices(assetsDirectory, warmer.Fonts, window, log, warmer.Input, audio!.GetAwaiter().GetResult());
+        services.Labels.Warming = warmer.Text;
+        warmer.WaitForFirstFrames();
         var host = new Host(options, window, services, data, new PortalFilePicker(data.Log, PortalFilePicker.SessionBusAddress, WindowIdentifier.Current));
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.

@@ -1,6 +1,10 @@
+using System.Numerics;
 using Headlong.Desktop.Art;
 using Headlong.Desktop.Input;
 using Headlong.Desktop.Text;
+using Headlong.Engine.Audio;
+using Headlong.Engine.Scene;
+using Headlong.Engine.Timing;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
 using Topten.RichTextKit;
@@ -13,14 +17,17 @@ namespace Headlong.Desktop.Hosting;
 /// the SVG reader, which costs up to two hundred milliseconds (code compiled and caches filled) and would
 /// otherwise fall in the loading screen's first frame. The SVG reader is warmed on the loading screen's own
 /// logo, so the paths it takes are the ones that frame takes. The first label waits for the text warm-up,
-/// as the text stack is not made for two threads at once.
+/// as the text stack is not made for two threads at once. The game's own first frames run once too, in a world
+/// of their own that is never drawn (building a world and the loading screen, laying it out: tens of
+/// milliseconds of code made ready on the main thread otherwise); the real world is made only after it is done.
 /// </summary>
 public sealed class StartUpWarmer
 {
     readonly Task<ShippedFonts> _fonts;
     readonly Task<DeviceInput> _input;
+    readonly Task _firstFrames;
 
-    StartUpWarmer(string assetsDirectory)
+    StartUpWarmer(string assetsDirectory, Action<World>? buildFirstScene, Vector2 screen)
     {
         string fontsDirectory = Path.Combine(assetsDirectory, "fonts");
         // A missing font still stops the program before its window opens; reading them can wait.
@@ -39,9 +46,20 @@ public sealed class StartUpWarmer
             return input;
         });
         Task.Run(() => WarmSvg(Path.Combine(assetsDirectory, "art", LoadingScene.LogoArt + ".svg")));
+        _firstFrames = buildFirstScene is null ? Task.CompletedTask : Task.Run(() => WarmFirstFrames(buildFirstScene, screen));
     }
 
-    public static StartUpWarmer Start(string assetsDirectory) => new(assetsDirectory);
+    /// <param name="buildFirstScene">Puts the game into a world, as at launch; null for none to warm.</param>
+    /// <param name="screen">The window's size in pixels, for the layout.</param>
+    public static StartUpWarmer Start(string assetsDirectory, Action<World>? buildFirstScene = null, Vector2 screen = default) =>
+        new(assetsDirectory, buildFirstScene, screen);
+
+    /// <summary>Waits until the game's first frames have run in their own world; the real world is made after.</summary>
+    public void WaitForFirstFrames()
+    {
+        try { _firstFrames.GetAwaiter().GetResult(); }
+        catch (Exception) { } // a warm-up only: the real frames meet any fault and say so
+    }
 
     /// <summary>The text stack's warm-up; the first label waits for it.</summary>
     public Task Text { get; }
@@ -58,6 +76,31 @@ public sealed class StartUpWarmer
         {
             text.Rasterize(new LabelKey(sample, 32, 0, TextAlignment.Center, false, rightToLeft)).Bitmap.Dispose();
             text.Rasterize(new LabelKey(sample, 32, 0, TextAlignment.Center, true, rightToLeft)).Bitmap.Dispose();
+        }
+    }
+
+    /// <summary>The boot frame and the loading screen's first frames, on a manual clock; the game's process-wide values are reset after.</summary>
+    static void WarmFirstFrames(Action<World> build, Vector2 screen)
+    {
+        string scratch = Path.Combine(Path.GetTempPath(), $"headlong-warm-up-{Environment.ProcessId}");
+        try
+        {
+            var clock = new ManualClock();
+            var world = new World(new WorldOptions { Clock = clock, DataPath = scratch, AudioBackend = NullAudioBackend.Instance });
+            world.Input.ScreenSize = screen;
+            build(world);
+            for (int i = 0; i < 3; i++)
+            {
+                clock.Advance(1 / 60.0);
+                world.RunFrame();
+                world.Ui.GetDrawList();
+            }
+            world.ClearScene();
+        }
+        finally
+        {
+            RunState.ResetForNewProcess();
+            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
         }
     }
 
