@@ -49,7 +49,7 @@ public static class Program
                     ShowcaseScene.Build(world, pacer: !options.NoPacer);
                 else
                     GameBoot.Start(world, options, content.GetAwaiter().GetResult());
-            }, content is null ? null : world => GameBoot.Start(world, options, content.GetAwaiter().GetResult()));
+            });
         }
         catch (MissingAssetException e)
         {

@@ -144,6 +144,21 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         }
     }
 
+    /// <summary>
+    /// The art at this size as made elsewhere (while the window opened, the same way this library makes it),
+    /// uploaded by the next <see cref="Update"/>; the library owns the bitmap.
+    /// </summary>
+    public void Adopt(string name, int width, int height, SKBitmap bitmap)
+    {
+        var key = (name, width, height);
+        if (_textures.ContainsKey(key) || !_pending.Add(key))
+        {
+            bitmap.Dispose();
+            return;
+        }
+        _done.Enqueue((key, bitmap, null));
+    }
+
     /// <summary>Uploads what the workers finished and frees sizes gone out of use; called once a frame on the main thread.</summary>
     public void Update()
     {

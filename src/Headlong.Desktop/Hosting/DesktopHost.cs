@@ -29,8 +29,7 @@ namespace Headlong.Desktop.Hosting;
 /// </summary>
 public static class DesktopHost
 {
-    /// <param name="warmUp">The game's start put into a world of its own, run while the window opens to make its code ready; null for none.</param>
-    public static int Run(CommandLineOptions options, string assetsDirectory, Action<World, DesktopServices> buildScene, Action<World>? warmUp = null)
+    public static int Run(CommandLineOptions options, string assetsDirectory, Action<World, DesktopServices> buildScene)
     {
         NativeHeap.Configure();
         ScriptSession session;
@@ -48,7 +47,7 @@ public static class DesktopHost
         }
         using var _ = session;
         var (windowWidth, windowHeight) = options.Window is WindowSize size ? (size.Width, size.Height) : (1280, 720);
-        var warmer = StartUpWarmer.Start(assetsDirectory, warmUp, new Vector2(windowWidth, windowHeight));
+        var warmer = StartUpWarmer.Start(assetsDirectory, new Vector2(windowWidth, windowHeight));
         using var data = GameDataFolder.Open(options.DataDir, Console.Error);
         if (data is null)
             return 1;
@@ -60,7 +59,8 @@ public static class DesktopHost
         X11ErrorTrap.Install();
         using var services = new DesktopServices(assetsDirectory, warmer.Fonts, window, log, warmer.Input, audio!.GetAwaiter().GetResult());
         services.Labels.Warming = warmer.Text;
-        warmer.WaitForFirstFrames();
+        if (warmer.Logo.GetAwaiter().GetResult() is { } logo)
+            services.Art.Adopt(Headlong.Game.Content.Scenes.LoadingScene.LogoArt, logo.Width, logo.Height, logo.Bitmap);
         var host = new Host(options, window, services, data, new PortalFilePicker(data.Log, PortalFilePicker.SessionBusAddress, WindowIdentifier.Current));
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
