@@ -25,11 +25,11 @@ public static class SceneRehearsal
     /// <param name="saves">The data folder's files as the game started on them.</param>
     public static void Run(Action<World, DesktopServices> build, DesktopServices services, Letterbox box, Vector2 screen, int seed, Dictionary<string, byte[]> saves)
     {
-        string scratch = Path.Combine(Path.GetTempPath(), $"headlong-rehearsal-{Environment.ProcessId}");
+        string? scratch = null;
         try
         {
-            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
-            Directory.CreateDirectory(scratch);
+            // A new folder of its own, private to this user: the copy of the saves is nobody else's to read.
+            scratch = Directory.CreateTempSubdirectory("headlong-rehearsal-").FullName;
             foreach (var (name, bytes) in saves)
                 File.WriteAllBytes(Path.Combine(scratch, name), bytes);
             var clock = new ManualClock();
@@ -49,14 +49,14 @@ public static class SceneRehearsal
             services.World.Prepare(world);
             world.ClearScene();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) // only time is lost: the real scene is made as it always was
         {
             services.Log($"The next scene was not made ahead: {e.Message}");
         }
         finally
         {
             RunState.ResetForNewProcess();
-            try { if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true); }
+            try { if (scratch is not null) Directory.Delete(scratch, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
