@@ -43,6 +43,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     // A file being read on one thread is waited for by another that wants it, not read twice; a fault is kept and thrown to each.
     readonly ConcurrentDictionary<string, Lazy<SKPicture>> _pictures = new();
     int _readingAhead;
+    readonly List<(string Name, Task<(int Width, int Height, SKBitmap Bitmap)?> Making)> _coming = [];
 
     public string PathOf(string name) => Path.Combine(artDirectory, name + ".svg");
 
@@ -118,6 +119,8 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     /// </summary>
     public void Prepare(IReadOnlyCollection<(string Name, int Width, int Height)> wanted, bool wait)
     {
+        if (wait)
+            TakeComing(wait: true);
         var missing = wanted.Select(k => (k.Name, Math.Max(1, k.Width), Math.Max(1, k.Height)))
             .Where(k => !_textures.ContainsKey(k) && !(wait ? false : _pending.Contains(k))).Distinct().ToArray();
         if (!wait)
@@ -145,24 +148,31 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     }
 
     /// <summary>
-    /// The art at this size as made elsewhere (while the window opened, the same way this library makes it),
-    /// uploaded by the next <see cref="Update"/>; the library owns the bitmap.
+    /// Art being made elsewhere (on a worker while the window opens, the same way this library makes it): taken
+    /// when it is done, or waited for by the first preparing that would make it; the library owns the bitmap.
     /// </summary>
-    public void Adopt(string name, int width, int height, SKBitmap bitmap)
+    public void Adopt(string name, Task<(int Width, int Height, SKBitmap Bitmap)?> making) => _coming.Add((name, making));
+
+    void TakeComing(bool wait)
     {
-        var key = (name, width, height);
-        if (_textures.ContainsKey(key) || !_pending.Add(key))
+        for (int i = _coming.Count - 1; i >= 0; i--)
         {
-            bitmap.Dispose();
-            return;
+            var (name, making) = _coming[i];
+            if (!wait && !making.IsCompleted) continue;
+            _coming.RemoveAt(i);
+            if (making.GetAwaiter().GetResult() is not { } made) continue; // not made: it is made here when asked
+            var key = (name, made.Width, made.Height);
+            using var bitmap = made.Bitmap;
+            if (!_textures.ContainsKey(key))
+                Store(key, Rendering.SkiaTextures.Upload(bitmap));
         }
-        _done.Enqueue((key, bitmap, null));
     }
 
     /// <summary>Uploads what the workers finished and frees sizes gone out of use; called once a frame on the main thread.</summary>
     public void Update()
     {
         _frame++;
+        TakeComing(wait: false);
         if (_frame % 120 == 0)
             FreeStale();
         while (_done.TryDequeue(out var job))

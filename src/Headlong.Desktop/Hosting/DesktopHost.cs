@@ -59,8 +59,7 @@ public static class DesktopHost
         X11ErrorTrap.Install();
         using var services = new DesktopServices(assetsDirectory, warmer.Fonts, window, log, warmer.Input, audio!.GetAwaiter().GetResult());
         services.Labels.Warming = warmer.Text;
-        if (warmer.Logo.GetAwaiter().GetResult() is { } logo)
-            services.Art.Adopt(Headlong.Game.Content.Scenes.LoadingScene.LogoArt, logo.Width, logo.Height, logo.Bitmap);
+        services.Art.Adopt(Headlong.Game.Content.Scenes.LoadingScene.LogoArt, warmer.Logo);
         var host = new Host(options, window, services, data, new PortalFilePicker(data.Log, PortalFilePicker.SessionBusAddress, WindowIdentifier.Current));
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
