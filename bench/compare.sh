@@ -23,7 +23,6 @@ for i in $(seq 1 "$runs"); do
     rm -rf "$work/data"
     "$work/game/headlong" --frames 150 --data-dir "$work/data" 2>&1 >/dev/null \
         | sed -n 's/.*Scene \([0-9]*\): first frame shown \([0-9]*\) ms.*/\1 \2/p' > "$work/game.scenes"
-    awk '$1==0{print $2}' "$work/game.scenes" >> "$work/game.window"
     awk '$1==1{print $2}' "$work/game.scenes" >> "$work/game.loading"
     awk '$1==2{print $2}' "$work/game.scenes" >> "$work/game.menu"
 
@@ -49,7 +48,6 @@ done
 . bench/stats.sh
 echo "start, ms from process start to the frame shown:"
 stats "  bare raylib window, first frame" "$work/bare.start"
-stats "  game window, first frame" "$work/game.window"
 stats "  game loading screen, first frame" "$work/game.loading"
 stats "  game main scene (menu), first frame" "$work/game.menu"
 echo "memory, peak resident MB over 3000 frames (game: autoplay):"

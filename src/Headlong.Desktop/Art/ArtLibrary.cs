@@ -15,6 +15,11 @@ namespace Headlong.Desktop.Art;
 /// art never made at any size is rasterised on the spot. A size not drawn for <see cref="KeepFrames"/>
 /// frames is freed while another size of the same art is still in use (the menu's zoom, an old window size).
 /// </para>
+/// <para>
+/// Each file is read into a picture once and kept (all the shipped art takes about a megabyte so), so a new
+/// size costs only its drawing. <see cref="ReadAllAhead"/> reads every file on worker threads while the
+/// loading screen waits, the biggest first, so the next scene's first frame only draws.
+/// </para>
 /// </summary>
 public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDisposable
 {
@@ -35,6 +40,10 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     readonly HashSet<string> _reported = [];
     readonly HashSet<(string, int, int)> _pending = [];
     readonly ConcurrentQueue<((string Name, int Width, int Height) Key, SKBitmap? Bitmap, Exception? Error)> _done = new();
+    // A file being read on one thread is waited for by another that wants it, not read twice; a fault is kept and thrown to each.
+    readonly ConcurrentDictionary<string, Lazy<SKPicture>> _pictures = new();
+    int _readingAhead;
+    readonly List<(string Name, Task<(int Width, int Height, SKBitmap Bitmap)?> Making)> _coming = [];
 
     public string PathOf(string name) => Path.Combine(artDirectory, name + ".svg");
 
@@ -113,6 +122,8 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     /// </summary>
     public void Prepare(IReadOnlyCollection<(string Name, int Width, int Height)> wanted, bool wait)
     {
+        if (wait)
+            TakeComing(wait: true);
         var missing = wanted.Select(k => (k.Name, Math.Max(1, k.Width), Math.Max(1, k.Height)))
             .Where(k => !_textures.ContainsKey(k) && !(wait ? false : _pending.Contains(k))).Distinct().ToArray();
         if (!wait)
@@ -123,7 +134,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         var bitmaps = new (SKBitmap? Bitmap, Exception? Error)[missing.Length];
         Parallel.For(0, missing.Length, i =>
         {
-            try { bitmaps[i] = (Rasterize(PathOf(missing[i].Item1), missing[i].Item2, missing[i].Item3), null); }
+            try { bitmaps[i] = (Rasterize(missing[i].Item1, missing[i].Item2, missing[i].Item3), null); }
             catch (Exception e) { bitmaps[i] = (null, e); }
         });
         for (int i = 0; i < missing.Length; i++)
@@ -139,10 +150,32 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         }
     }
 
+    /// <summary>
+    /// Art being made elsewhere (on a worker while the window opens, the same way this library makes it): taken
+    /// when it is done, or waited for by the first preparing that would make it; the library owns the bitmap.
+    /// </summary>
+    public void Adopt(string name, Task<(int Width, int Height, SKBitmap Bitmap)?> making) => _coming.Add((name, making));
+
+    void TakeComing(bool wait)
+    {
+        for (int i = _coming.Count - 1; i >= 0; i--)
+        {
+            var (name, making) = _coming[i];
+            if (!wait && !making.IsCompleted) continue;
+            _coming.RemoveAt(i);
+            if (making.GetAwaiter().GetResult() is not { } made) continue; // not made: it is made here when asked
+            var key = (name, made.Width, made.Height);
+            using var bitmap = made.Bitmap;
+            if (!_textures.ContainsKey(key))
+                Store(key, Rendering.SkiaTextures.Upload(bitmap));
+        }
+    }
+
     /// <summary>Uploads what the workers finished and frees sizes gone out of use; called once a frame on the main thread.</summary>
     public void Update()
     {
         _frame++;
+        TakeComing(wait: false);
         if (_frame % 120 == 0)
             FreeStale();
         while (_done.TryDequeue(out var job))
@@ -163,13 +196,12 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     {
         if (!_pending.Add(key)) return;
         Queued++;
-        string path = PathOf(key.Name);
         ThreadPool.UnsafeQueueUserWorkItem(static state =>
         {
-            var (library, path, key) = state;
-            try { library._done.Enqueue((key, Rasterize(path, key.Width, key.Height), null)); }
+            var (library, key) = state;
+            try { library._done.Enqueue((key, library.Rasterize(key.Name, key.Width, key.Height), null)); }
             catch (Exception e) { library._done.Enqueue((key, null, e)); }
-        }, (this, path, key), preferLocal: false);
+        }, (this, key), preferLocal: false);
     }
 
     void FreeStale()
@@ -222,11 +254,43 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
 
     SKSize? LoadNaturalSize(string name) => Try(name, () => SvgRasterizer.NaturalSize(PathOf(name)));
 
-    static SKBitmap Rasterize(string path, int width, int height) => FlatAxis.Squeeze(SvgRasterizer.Rasterize(path, width, height));
+    SKBitmap Rasterize(string name, int width, int height) => FlatAxis.Squeeze(SvgRasterizer.Rasterize(Picture(name), width, height));
+
+    SKPicture Picture(string name)
+    {
+        if (!_pictures.TryGetValue(name, out var picture))
+        {
+            string path = PathOf(name);
+            picture = _pictures.GetOrAdd(name, new Lazy<SKPicture>(() => SvgRasterizer.Load(path)));
+        }
+        return picture.Value;
+    }
+
+    /// <summary>
+    /// Reads every file of the art folder into its picture on one background thread, the biggest files first
+    /// (they take longest to read), so art asked for later is only drawn. One thread: reading allocates fast, and
+    /// a dozen readers would have the collector stop the frames over and over. Once per library; a file that
+    /// cannot be read is reported when it is asked for.
+    /// </summary>
+    public void ReadAllAhead()
+    {
+        if (Interlocked.Exchange(ref _readingAhead, 1) != 0 || !Directory.Exists(artDirectory)) return;
+        var files = new DirectoryInfo(artDirectory).GetFiles("*.svg", SearchOption.AllDirectories);
+        Array.Sort(files, static (a, b) => b.Length.CompareTo(a.Length));
+        var names = files.Select(f => Path.ChangeExtension(Path.GetRelativePath(artDirectory, f.FullName), null).Replace(Path.DirectorySeparatorChar, '/')).ToArray();
+        new Thread(() =>
+        {
+            foreach (var name in names)
+            {
+                try { Picture(name); }
+                catch (Exception) { } // kept in its entry, and reported when the art is asked for
+            }
+        }) { IsBackground = true, Name = "Art reader" }.Start();
+    }
 
     Texture2D? LoadTexture(string name, int width, int height) => Try(name, () =>
     {
-        using var bitmap = Rasterize(PathOf(name), width, height);
+        using var bitmap = Rasterize(name, width, height);
         return Rendering.SkiaTextures.Upload(bitmap);
     });
 
@@ -260,5 +324,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
         }
         _textures.Clear();
         _byName.Clear();
+        // Not disposed: a worker may still be drawing one; they go with their last reference.
+        _pictures.Clear();
     }
 }

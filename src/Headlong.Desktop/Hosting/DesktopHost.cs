@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Headlong.Desktop.Audio;
 using Headlong.Desktop.Platform;
 using Headlong.Desktop.Rendering;
 using Headlong.Desktop.Text;
@@ -45,16 +46,20 @@ public static class DesktopHost
             return 2;
         }
         using var _ = session;
-        var warmUp = StartUpWarmer.Start(assetsDirectory);
-        // What the data folder holds before the game reads it: a stored run replays from there.
-        var snapshot = ReplayFile.Snapshot(DataFolder.Resolve(options.DataDir));
+        var (windowWidth, windowHeight) = options.Window is WindowSize size ? (size.Width, size.Height) : (1280, 720);
+        var warmer = StartUpWarmer.Start(assetsDirectory, new Vector2(windowWidth, windowHeight));
         using var data = GameDataFolder.Open(options.DataDir, Console.Error);
         if (data is null)
             return 1;
-        using var window = new GameWindow(options.Window, options.Fullscreen);
+        Action<string> log = message => data.Log.Info("{0}", message);
+        // The sound device needs no window: it is opened while the window opens (after the window has set the
+        // library's log level, which the device's opening turns down and up again).
+        Task<AudioDevice>? audio = null;
+        using var window = new GameWindow(options.Window, options.Fullscreen, () => audio = Task.Run(() => new AudioDevice(log)));
         X11ErrorTrap.Install();
-        using var services = new DesktopServices(assetsDirectory, warmUp.Fonts, window, message => data.Log.Info("{0}", message), warmUp.Input);
-        services.Labels.Warming = warmUp.Text;
+        using var services = new DesktopServices(assetsDirectory, warmer.Fonts, window, log, warmer.Input, audio!.GetAwaiter().GetResult());
+        services.Labels.Warming = warmer.Text;
+        services.Art.Adopt(Headlong.Game.Content.Scenes.LoadingScene.LogoArt, warmer.Logo);
         var host = new Host(options, window, services, data, new PortalFilePicker(data.Log, PortalFilePicker.SessionBusAddress, WindowIdentifier.Current));
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
@@ -63,7 +68,7 @@ public static class DesktopHost
 
         if (replay is not null)
             return host.Watch(replay, fromCommandLine: true) ? 0 : 1;
-        int exit = host.Play(session, snapshot, buildScene);
+        int exit = host.Play(session, data.Snapshot, buildScene);
         // Each stored run the game asks to see is shown, then the game opens again from its saves.
         while (host.WatchRequest is { } path && host.Running)
         {
@@ -159,6 +164,8 @@ public static class DesktopHost
                 {
                     shownScene = drawnScene;
                     Log.Info("Scene {0}: first frame shown {1:0} ms after the process started", shownScene, ProcessClock.Milliseconds);
+                    // With the first picture up, the rest of the art is read on workers while the loading screen waits.
+                    services.Art.ReadAllAhead();
                 }
             };
             return (draw, show);
@@ -189,7 +196,7 @@ public static class DesktopHost
             var frameLog = first && options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
             bool shotsOk = true;
             int? scriptExit = null;
-            int drawn = 0;
+            int drawn = 0, loadingFramesShown = 0;
             var (draw, show) = MakeDraw(world, () =>
             {
                 shotsOk &= screenshots.Capture(world.Time.FrameCount);
@@ -222,8 +229,23 @@ public static class DesktopHost
                     else // the devices are ignored, but the interface still lays out on the window's size
                         world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     filePicker.DeliverAnswers();
-                    world.RunFrame(draw);
-                    show();
+                    // The boot frame, before the first scene is built, has nothing to show: it runs undrawn, so the
+                    // loading screen is the first picture and comes a frame's drawing and showing sooner.
+                    if (world.SceneGeneration == 0 && !screenshots.Due(world.Time.FrameCount + 1))
+                    {
+                        world.RunFrame();
+                        meter?.End();
+                    }
+                    else
+                    {
+                        world.RunFrame(draw);
+                        show();
+                        // By its third frame the loading screen's wait has begun (its load is done two frames after it
+                        // asks): the scene after it is made ahead meanwhile, in the time the wait takes anyway. Not with
+                        // --run, whose copy would start a run.
+                        if (first && !options.Run && !options.Showcase && world.SceneGeneration == 1 && ++loadingFramesShown == 3)
+                            SceneRehearsal.Run(buildScene, services, window.Box, world.Input.ScreenSize, seed, snapshot);
+                    }
                     services.Labels.EndFrame();
                     if (session is not null && (scriptExit = session.EndFrame(Console.Out, window: true)) is not null)
                         break;

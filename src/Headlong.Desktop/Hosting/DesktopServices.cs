@@ -14,7 +14,8 @@ public sealed class DesktopServices : IDisposable
 
     /// <param name="fonts">Checked before the window opens, so a missing font stops the program at once.</param>
     /// <param name="input">The devices, where they were opened while the window opened.</param>
-    public DesktopServices(string assetsDirectory, ShippedFonts fonts, GameWindow window, Action<string> log, DeviceInput? input = null)
+    /// <param name="audio">The sound device, where it was opened while the window opened.</param>
+    public DesktopServices(string assetsDirectory, ShippedFonts fonts, GameWindow window, Action<string> log, DeviceInput? input = null, AudioDevice? audio = null)
     {
         Log = log;
         Window = window;
@@ -22,7 +23,7 @@ public sealed class DesktopServices : IDisposable
         Labels = new LabelCache(new LabelRasterizer(_fonts));
         Art = new ArtLibrary(Path.Combine(assetsDirectory, "art"), log);
         Post = new PostEffectPass(Path.Combine(assetsDirectory, "shaders"), log);
-        Audio = new AudioDevice(log);
+        Audio = audio ?? new AudioDevice(log);
         Input = input ?? new DeviceInput(InputBindings.Default);
         World = new WorldRenderer(Art);
         Ui = new UiRenderer(new LabelPainter(Labels), Art);

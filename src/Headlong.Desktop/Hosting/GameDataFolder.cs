@@ -1,29 +1,41 @@
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Storage;
 using Headlong.Game.Progress;
+using Headlong.Game.Progress.Replays;
 
 namespace Headlong.Desktop.Hosting;
 
 /// <summary>
 /// The data folder a game runs on: held by this game alone, its stale temporaries gone, its log open and its
-/// preferences read against the game's keys. Closing it flushes the preferences, closes the log and gives the
-/// folder up.
+/// preferences read against the game's keys. The lock is taken at once, so a second game is refused before
+/// its window opens; the rest is read on a worker while the window opens, and the first use waits for it.
+/// Closing it flushes the preferences, closes the log and gives the folder up.
 /// </summary>
 public sealed class GameDataFolder : IDisposable
 {
     private readonly DataFolderLock _lock;
+    private readonly Task<(FileLog Log, PreferenceStore Prefs, Dictionary<string, byte[]> Snapshot)> _opened;
 
-    private GameDataFolder(string path, DataFolderLock folderLock, FileLog log)
+    private GameDataFolder(string path, DataFolderLock folderLock, TextWriter error)
     {
         Path = path;
         _lock = folderLock;
-        Log = log;
-        Prefs = PreferenceKeys.OpenStore(path, log);
+        _opened = Task.Run(() =>
+        {
+            // Before anything of the game's reads (or sets aside) a file.
+            var snapshot = ReplayFile.Snapshot(path);
+            var log = new FileLog(System.IO.Path.Combine(path, "headlong.log"), error);
+            folderLock.Prepare(path, log);
+            return (log, PreferenceKeys.OpenStore(path, log), snapshot);
+        });
     }
 
     public string Path { get; }
-    public FileLog Log { get; }
-    public PreferenceStore Prefs { get; }
+    public FileLog Log => _opened.GetAwaiter().GetResult().Log;
+    public PreferenceStore Prefs => _opened.GetAwaiter().GetResult().Prefs;
+
+    /// <summary>What the folder held of the files a replay carries before the game read it: a stored run replays from there.</summary>
+    public Dictionary<string, byte[]> Snapshot => _opened.GetAwaiter().GetResult().Snapshot;
 
     /// <summary>Null, with the reason printed on <paramref name="error"/>, when another game holds the folder.</summary>
     public static GameDataFolder? Open(string? dataDir, TextWriter error)
@@ -35,15 +47,18 @@ public sealed class GameDataFolder : IDisposable
             error.WriteLine("headlong: " + folderLock.RefusalMessage(path));
             return null;
         }
-        var log = new FileLog(System.IO.Path.Combine(path, "headlong.log"), error);
-        folderLock.Prepare(path, log);
-        return new GameDataFolder(path, folderLock, log);
+        return new GameDataFolder(path, folderLock, error);
     }
 
     public void Dispose()
     {
-        Prefs.Save();
-        Log.Dispose();
+        try { _opened.Wait(); }
+        catch (AggregateException) { } // said where the log or preferences were first asked for
+        if (_opened.IsCompletedSuccessfully)
+        {
+            Prefs.Save();
+            Log.Dispose();
+        }
         _lock.Dispose();
     }
 }

@@ -28,8 +28,6 @@ public static class HeadlessRunner
 
         using (session)
         {
-            // What the data folder holds before the game reads it: a stored run replays from there.
-            var snapshot = ReplayFile.Snapshot(DataFolder.Resolve(options.DataDir));
             // A kill from the session or Ctrl+C ends the run early, and the preferences are still saved. Taken
             // before the data folder, so a signal that comes once the folder is held always finds them.
             bool stop = false;
@@ -48,7 +46,7 @@ public static class HeadlessRunner
                 Analytics = new JsonLinesAnalytics(Path.Combine(data.Path, "analytics.jsonl"), () => host?.Clock.Now ?? 0),
             });
             session.Attach(host.World, screenshot: null);
-            using var capture = ScriptSession.CaptureRuns(host.World, snapshot, data.Path, options);
+            using var capture = ScriptSession.CaptureRuns(host.World, data.Snapshot, data.Path, options);
             if (options.Showcase)
                 ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
             else

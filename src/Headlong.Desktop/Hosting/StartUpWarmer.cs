@@ -1,8 +1,13 @@
+using System.Numerics;
 using Headlong.Desktop.Art;
 using Headlong.Desktop.Input;
+using Headlong.Desktop.Rendering;
 using Headlong.Desktop.Text;
+using Headlong.Engine.Rendering;
+using Headlong.Game.Content;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
+using SkiaSharp;
 using Topten.RichTextKit;
 
 namespace Headlong.Desktop.Hosting;
@@ -11,16 +16,16 @@ namespace Headlong.Desktop.Hosting;
 /// Start-up work that needs no window, done on workers while the window opens (the longest wait of the
 /// start): the fonts read, the devices' own X connection opened and their key table read once, and the first use of text shaping and of
 /// the SVG reader, which costs up to two hundred milliseconds (code compiled and caches filled) and would
-/// otherwise fall in the loading screen's first frame. The SVG reader is warmed on the loading screen's own
-/// logo, so the paths it takes are the ones that frame takes. The first label waits for the text warm-up,
-/// as the text stack is not made for two threads at once.
+/// otherwise fall in the loading screen's first frame. The first label waits for the text warm-up,
+/// as the text stack is not made for two threads at once. The logo is made at the size the loading screen's
+/// first frame draws it, and handed to the art library.
 /// </summary>
 public sealed class StartUpWarmer
 {
     readonly Task<ShippedFonts> _fonts;
     readonly Task<DeviceInput> _input;
 
-    StartUpWarmer(string assetsDirectory)
+    StartUpWarmer(string assetsDirectory, Vector2 screen)
     {
         string fontsDirectory = Path.Combine(assetsDirectory, "fonts");
         // A missing font still stops the program before its window opens; reading them can wait.
@@ -38,10 +43,11 @@ public sealed class StartUpWarmer
             InputBindings.With(ControlBindings.Parse("", InputBindings.KnownControls, out _));
             return input;
         });
-        Task.Run(() => WarmSvg(Path.Combine(assetsDirectory, "art", LoadingScene.LogoArt + ".svg")));
+        Logo = Task.Run(() => MakeLogo(Path.Combine(assetsDirectory, "art", LoadingScene.LogoArt + ".svg"), screen));
     }
 
-    public static StartUpWarmer Start(string assetsDirectory) => new(assetsDirectory);
+    /// <param name="screen">The window's size in pixels, for the emblem's.</param>
+    public static StartUpWarmer Start(string assetsDirectory, Vector2 screen) => new(assetsDirectory, screen);
 
     /// <summary>The text stack's warm-up; the first label waits for it.</summary>
     public Task Text { get; }
@@ -50,6 +56,9 @@ public sealed class StartUpWarmer
     public ShippedFonts Fonts => _fonts.GetAwaiter().GetResult();
 
     public DeviceInput Input => _input.GetAwaiter().GetResult();
+
+    /// <summary>The loading screen's emblem at the size its first frame draws it in a window of the given size; null where it cannot be read.</summary>
+    public Task<(int Width, int Height, SKBitmap Bitmap)?> Logo { get; }
 
     static void WarmText(ShippedFonts fonts)
     {
@@ -61,9 +70,24 @@ public sealed class StartUpWarmer
         }
     }
 
-    static void WarmSvg(string path)
+    /// <summary>
+    /// The emblem drawn as the loading screen's first frame asks for it (its box on the canvas scaled into the
+    /// window, keeping the art's aspect, rounded as all art sizes are), which also readies the SVG reader and
+    /// the size reading on the paths that frame takes.
+    /// </summary>
+    static (int Width, int Height, SKBitmap Bitmap)? MakeLogo(string path, Vector2 screen)
     {
-        try { SvgRasterizer.Rasterize(path, 16, 16).Dispose(); }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Xml.XmlException) { } // the art library reports it when it is drawn
+        try
+        {
+            var natural = ArtCatalog.ReadSize(path);
+            float scale = Letterbox.Fit(GameWindow.DesignWidth, GameWindow.DesignHeight, (int)screen.X, (int)screen.Y).Scale;
+            float fit = MathF.Min(LoadingScene.LogoSize / natural.X, LoadingScene.LogoSize / natural.Y) * scale;
+            int width = Math.Max(1, TextureSizing.Quantize(natural.X * fit)), height = Math.Max(1, TextureSizing.Quantize(natural.Y * fit));
+            return (width, height, FlatAxis.Squeeze(SvgRasterizer.Rasterize(path, width, height)));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Xml.XmlException)
+        {
+            return null; // the art library reports it when it is drawn
+        }
     }
 }

@@ -33,11 +33,13 @@ public sealed class GameWindow : IDisposable
     // glFinish as the GL loader inside the raylib library found it; null where the library does not export it.
     readonly unsafe delegate* unmanaged<void> _glFinish;
 
-    public unsafe GameWindow(WindowSize? size, bool fullscreen)
+    /// <param name="opening">Runs just before the window opens, once the library's log level is set: work it starts runs while the window opens.</param>
+    public unsafe GameWindow(WindowSize? size, bool fullscreen, Action? opening = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = size is WindowSize s ? (s.Width, s.Height) : (1280, 720);
+        opening?.Invoke();
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display?)");

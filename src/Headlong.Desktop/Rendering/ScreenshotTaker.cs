@@ -11,6 +11,9 @@ public sealed class ScreenshotTaker(IReadOnlyList<ScreenshotRequest> requests, A
     /// <summary>Adds a frame to save, such as the one an input script asks for while it runs.</summary>
     public void Request(ScreenshotRequest request) => _requests.Add(request);
 
+    /// <summary>Whether a picture of this frame is asked for.</summary>
+    public bool Due(long frameNumber) => _requests.Exists(r => r.Frame == frameNumber);
+
     /// <summary>Call with the finished frame still in the back buffer. Returns false if a save failed.</summary>
     public bool Capture(long frameNumber)
     {

@@ -13,6 +13,9 @@ public static class LoadingScene
     /// <summary>The emblem, the first art the program shows.</summary>
     public const string LogoArt = "ui/logo";
 
+    /// <summary>The emblem's box on the 1920×1080 canvas; the art keeps its aspect inside it.</summary>
+    public const float LogoSize = 360f;
+
     public static void Build(World world)
     {
         var cameraObj = world.CreateObject("Main Camera");
@@ -28,7 +31,7 @@ public static class LoadingScene
         var logo = canvasObj.CreateChild("Logo");
         var logoRect = logo.AddComponent<UiRect>();
         logoRect.AnchoredPosition = new Vector2(0, 90);
-        logoRect.SizeDelta = new Vector2(360, 360);
+        logoRect.SizeDelta = new Vector2(LogoSize, LogoSize);
         var logoImage = logo.AddComponent<Image>();
         logoImage.SpriteName = LogoArt;
         logoImage.PreserveAspect = true;
