@@ -82,7 +82,9 @@ public sealed class StartUpWarmer
             var natural = ArtCatalog.ReadSize(path);
             float scale = Letterbox.Fit(GameWindow.DesignWidth, GameWindow.DesignHeight, (int)screen.X, (int)screen.Y).Scale;
             float fit = MathF.Min(LoadingScene.LogoSize / natural.X, LoadingScene.LogoSize / natural.Y) * scale;
-            int width = Math.Max(1, TextureSizing.Quantize(natural.X * fit)), height = Math.Max(1, TextureSizing.Quantize(natural.Y * fit));
+            // The first size asked is made exactly (see TextureSizing), so this is the size the first frame asks for.
+            float w = natural.X * fit, h = natural.Y * fit;
+            int width = TextureSizing.Step(w, w), height = TextureSizing.Step(h, h);
             return (width, height, FlatAxis.Squeeze(SvgRasterizer.Rasterize(path, width, height)));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Xml.XmlException)
