@@ -31,7 +31,12 @@ internal static class FieldResetter
     public static void Prepare(Type type)
     {
         if (Compiled.ContainsKey(type) || !Preparing.TryAdd(type, true)) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static t => Compiled.GetOrAdd(t, Compile), type, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(static t =>
+        {
+            // A type that fails here fails again, and is reported, where its copy is reset; thrown on a worker it would end the game.
+            try { Compiled.GetOrAdd(t, Compile); }
+            catch (Exception) { }
+        }, type, preferLocal: false);
     }
 
     private static Reset Compile(Type type)
