@@ -46,6 +46,9 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
 
     public int TextureCount => _textures.Count;
 
+    /// <summary>Textures uploaded so far, made here or by the workers.</summary>
+    public int Uploaded { get; private set; }
+
     /// <summary>Sizes handed to the worker threads so far.</summary>
     public int Queued { get; private set; }
 
@@ -208,6 +211,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
             _textures[key] = null;
             return null;
         }
+        Uploaded++;
         var made = new Made(key.Width, key.Height, t) { LastUsed = _frame };
         _textures[key] = made;
         if (!_byName.TryGetValue(key.Name, out var list))

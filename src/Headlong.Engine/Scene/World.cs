@@ -343,6 +343,8 @@ public sealed class World
     /// <summary>One frame, its length read from the clock since the previous frame.</summary>
     public void RunFrame(Action? draw = null)
     {
+        var phases = Time.Phases;
+        phases.BeginFrame();
         var now = Time.Clock.Now;
         var dt = now - _lastClock;
         _lastClock = now;
@@ -351,26 +353,35 @@ public sealed class World
 
         Lifecycle.CompactLists();
         Lifecycle.RunStarts();
+        phases.End(FramePhase.Starts);
         while (_stepper.NextStep())
         {
+            phases.BeginStep();
             Time.InFixedStep = true;
             try
             {
                 CallEach(Lifecycle.FixedUpdaters, static c => c.FixedUpdate());
+                phases.End(FramePhase.FixedUpdate);
                 Physics.Step(Time.FixedDeltaTime);
                 Physics.DispatchContacts();
+                phases.End(FramePhase.Physics);
             }
             finally { Time.InFixedStep = false; }
             Lifecycle.RunStarts();
+            phases.End(FramePhase.Starts);
         }
 
         Input.BeginFrame();
         Ui.Process();
+        phases.End(FramePhase.Interface);
         Lifecycle.RunStarts();
+        phases.End(FramePhase.Starts);
         CallEach(Lifecycle.Updaters, static c => c.Update());
+        phases.End(FramePhase.Update);
         Routines.ResumeFrame();
         RunPosted();
         DelayedCalls.Run();
+        phases.End(FramePhase.Routines);
         var dtScaled = Time.FrameDeltaTime;
         var animated = Lifecycle.Animated;
         for (int i = 0, n = animated.Count; i < n; i++)
@@ -383,11 +394,14 @@ public sealed class World
         Tweens.Advance(dtScaled, Time.UnscaledDeltaTime);
         CallEach(Lifecycle.LateUpdaters, static c => c.LateUpdate());
         Rendering.UpdateVisibility();
+        phases.End(FramePhase.Animation);
         Audio.Update(Time.UnscaledDeltaTime);
+        phases.End(FramePhase.Audio);
         if (draw is not null)
         {
             try { draw(); }
             catch (Exception e) { Log.Error("Drawing failed: {0}", e); }
+            phases.End(FramePhase.Draw);
         }
         Routines.ResumeEndOfFrame();
         FinishFrame();
