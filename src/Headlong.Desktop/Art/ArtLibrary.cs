@@ -88,7 +88,10 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
             return Use(Nearest(sizes, key.Item2, key.Item3));
         }
         SpotRasterised++;
-        return Prepare(name, key.Item2, key.Item3);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var texture = Prepare(name, key.Item2, key.Item3);
+        log($"Art '{name}' made on the spot at {key.Item2}x{key.Item3} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms: no size of it was prepared");
+        return texture;
     }
 
     Texture2D? Use(Made? made)

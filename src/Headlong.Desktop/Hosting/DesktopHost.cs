@@ -120,7 +120,7 @@ public static class DesktopHost
         /// </summary>
         private (Action Draw, Action Show) MakeDraw(World world, Action beforeShow, Action? shown = null, SlowFrameReport? slow = null)
         {
-            int preparedScene = -1, shownScene = -1, drawnScene = 0, spotsSeen = 0, preparedAtFrame = 0;
+            int preparedScene = -1, shownScene = -1, drawnScene = 0, spotsSeen = 0, preparedAtFrame = 0, templatesSeen = 0;
             Action draw = () =>
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F3))
@@ -128,14 +128,17 @@ public static class DesktopHost
                 slow?.Mark();
                 if (window.BeginFrame(WorldRenderer.BackgroundOf(world), services.Post, world.PostEffects.Current()))
                 {
+                    slow?.Stamp(SlowFrameReport.Step.Begin);
                     services.SetScale(window.Box.Scale);
-                    // Before a scene's first frame, so no art of it is rasterised mid-run; and again (at most twice
-                    // a second) once art no size of which was made turns up, as when a map or character changes.
+                    // Before a scene's first frame, so no art of it is rasterised mid-run; again in the frame new
+                    // templates appear (a map or character changed: the tiles, enemies and looks its copies show);
+                    // and (at most twice a second) once art no size of which was made turns up anyway.
                     bool newArt = services.Art.SpotRasterised != spotsSeen && world.Time.FrameCount - preparedAtFrame >= 30;
-                    if (world.SceneGeneration != preparedScene || newArt)
+                    if (world.SceneGeneration != preparedScene || newArt || world.TemplatesMade != templatesSeen)
                     {
                         preparedScene = world.SceneGeneration;
                         preparedAtFrame = world.Time.FrameCount;
+                        templatesSeen = world.TemplatesMade;
                         var started = Stopwatch.GetTimestamp();
                         int asked = services.Ui.Prepare(world, window.Box) + services.World.Prepare(world);
                         spotsSeen = services.Art.SpotRasterised;

@@ -25,7 +25,7 @@ public sealed class SlowFrameReport(Action<string> log, Func<SlowFrameReport.Mad
     public readonly record struct Made(int ArtRasterisedOnTheSpot, int ArtUploaded, int LabelsLaidOut, int SoundsOpened);
 
     /// <summary>The drawing's own steps, stamped in order inside the world's drawing phase.</summary>
-    public enum Step { Uploads, Prepare, World, Interface }
+    public enum Step { Uploads, Begin, Prepare, World, Interface }
 
     const int Steps = (int)Step.Interface + 1;
 
@@ -99,7 +99,7 @@ public sealed class SlowFrameReport(Action<string> log, Func<SlowFrameReport.Mad
         text.Append(c, $"fixed updates {phases.Milliseconds(FramePhase.FixedUpdate):0.0}, physics {phases.Milliseconds(FramePhase.Physics):0.0} ({phases.Steps} steps), ");
         text.Append(c, $"input and interface {phases.Milliseconds(FramePhase.Interface):0.0}, updates {phases.Milliseconds(FramePhase.Update):0.0}, ");
         text.Append(c, $"routines {phases.Milliseconds(FramePhase.Routines):0.0}, animation {phases.Milliseconds(FramePhase.Animation):0.0}, audio {phases.Milliseconds(FramePhase.Audio):0.0}, ");
-        text.Append(c, $"drawing {phases.Milliseconds(FramePhase.Draw):0.0} (art prepared {_steps[(int)Step.Prepare]:0.0}, world {_steps[(int)Step.World]:0.0}, interface {_steps[(int)Step.Interface]:0.0}); GPU finish {gpuMs:0.0} ms; ");
+        text.Append(c, $"drawing {phases.Milliseconds(FramePhase.Draw):0.0} (begin {_steps[(int)Step.Begin]:0.0}, art prepared {_steps[(int)Step.Prepare]:0.0}, world {_steps[(int)Step.World]:0.0}, interface {_steps[(int)Step.Interface]:0.0}); GPU finish {gpuMs:0.0} ms; ");
         text.Append(c, $"made {now.ArtRasterisedOnTheSpot - _made.ArtRasterisedOnTheSpot} art on the spot, {now.ArtUploaded - _made.ArtUploaded} art uploads, ");
         text.Append(c, $"{now.LabelsLaidOut - _made.LabelsLaidOut} labels, {now.SoundsOpened - _made.SoundsOpened} sounds; ");
         text.Append(c, $"JIT {JitInfo.GetCompiledMethodCount(currentThread: true) - _jitMethods} methods in {(JitInfo.GetCompilationTime(currentThread: true) - _jitTime).TotalMilliseconds:0.0} ms; ");

@@ -22,6 +22,30 @@ internal static class FieldResetter
     public static void ResetFrom(Component template, Component copy, Dictionary<object, object> map) =>
         Compiled.GetOrAdd(copy.GetType(), Compile)(template, copy, map);
 
+    /// <summary>
+    /// Compiles on a worker thread the resets of these copies' types not compiled yet, when a copy is made, so
+    /// its first reuse in play does not stop the frame for them (a dozen types took 15-30 ms at a run's start).
+    /// </summary>
+    public static void CompileAhead((Component Original, Component Copy)[] pairs)
+    {
+        List<Type>? missing = null;
+        foreach (var (_, copy) in pairs)
+        {
+            var type = copy.GetType();
+            if (!Compiled.ContainsKey(type) && !(missing ??= []).Contains(type)) missing.Add(type);
+        }
+        if (missing is null) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static types =>
+        {
+            foreach (var type in types)
+            {
+                // One that fails here fails again, and is reported, where the copy is reused.
+                try { Compiled.GetOrAdd(type, Compile); }
+                catch (Exception) { }
+            }
+        }, missing, preferLocal: false);
+    }
+
     private static Reset Compile(Type type)
     {
         var template = Expression.Parameter(typeof(Component), "template");

@@ -25,6 +25,7 @@ internal sealed class RecycledInstance
         Root = root;
         _map = map;
         _pairs = pairs.ToArray();
+        FieldResetter.CompileAhead(_pairs);
         var templates = new List<GameObject>();
         var parents = new List<int>();
         Collect(template, -1, templates, parents);

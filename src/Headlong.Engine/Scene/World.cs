@@ -102,7 +102,32 @@ public sealed class World
     }
 
     /// <summary>A template: never receives callbacks, only copied by <see cref="Instantiate(GameObject)"/>.</summary>
-    public GameObject CreateTemplate(string name) => NewObject(name, isTemplate: true);
+    public GameObject CreateTemplate(string name)
+    {
+        var template = NewObject(name, isTemplate: true);
+        _templates.Add(new WeakReference<GameObject>(template));
+        TemplatesMade++;
+        return template;
+    }
+
+    // Weakly: a scene's builder makes templates its pools hold, and they must go with that scene.
+    private readonly List<WeakReference<GameObject>> _templates = [];
+
+    /// <summary>
+    /// The templates made and still held somewhere (a pool's field, a library) and not destroyed, so a host can
+    /// prepare the art their copies will show before one is shown.
+    /// </summary>
+    public List<GameObject> LiveTemplates()
+    {
+        var live = new List<GameObject>(_templates.Count);
+        _templates.RemoveAll(w => !w.TryGetTarget(out var t) || t.IsDestroyed);
+        foreach (var w in _templates)
+            if (w.TryGetTarget(out var t)) live.Add(t);
+        return live;
+    }
+
+    /// <summary>How many templates were ever made: a change says there is new art to prepare.</summary>
+    public int TemplatesMade { get; private set; }
 
     internal GameObject NewObject(string name, bool isTemplate)
     {
