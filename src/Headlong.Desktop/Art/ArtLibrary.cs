@@ -58,6 +58,9 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
 
     public int TextureCount => _textures.Count;
 
+    /// <summary>Textures uploaded so far, made here or by the workers.</summary>
+    public int Uploaded { get; private set; }
+
     /// <summary>Sizes handed to the worker threads so far.</summary>
     public int Queued { get; private set; }
 
@@ -97,7 +100,10 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
             return Use(Nearest(sizes, key.Item2, key.Item3));
         }
         SpotRasterised++;
-        return Prepare(name, key.Item2, key.Item3);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var texture = Prepare(name, key.Item2, key.Item3);
+        log($"Art '{name}' made on the spot at {key.Item2}x{key.Item3} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms: no size of it was prepared");
+        return texture;
     }
 
     Texture2D? Use(Made? made)
@@ -243,6 +249,7 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
             _textures[key] = null;
             return null;
         }
+        Uploaded++;
         var made = new Made(key.Width, key.Height, t) { LastUsed = _frame };
         _textures[key] = made;
         if (!_byName.TryGetValue(key.Name, out var list))

@@ -20,8 +20,12 @@ public sealed class RaylibAudioBackend(AudioDevice device, Action<string> log) :
     readonly Dictionary<int, (SoundVoices Sound, int Voice)> _playing = [];
     readonly Dictionary<int, StreamedMusic> _streams = [];
 
+    /// <summary>Sounds decoded or streams opened so far (for saying what a slow frame did).</summary>
+    public int Opened { get; private set; }
+
     public AudioLoadResult LoadFile(string path, SoundFileInfo info)
     {
+        Opened++;
         var clip = AudioClip.FromFile(Path.GetFileNameWithoutExtension(path), path, info);
         if (IsWhole(clip))
         {
@@ -51,6 +55,7 @@ public sealed class RaylibAudioBackend(AudioDevice device, Action<string> log) :
         var clip = voice.Clip;
         if (!IsWhole(clip))
         {
+            Opened++;
             var stream = StreamedMusic.TryLoad(device, clip.FilePath!);
             if (stream == null)
             {
@@ -64,6 +69,7 @@ public sealed class RaylibAudioBackend(AudioDevice device, Action<string> log) :
         }
         if (!_sounds.TryGetValue(clip, out var sound))
         {
+            Opened++;
             sound = clip.Samples is { } samples
                 ? SoundVoices.FromSamples(device, samples, clip.Channels, clip.SampleRate)
                 : SoundVoices.FromFile(device, clip.FilePath!);

@@ -123,34 +123,41 @@ public static class DesktopHost
         /// One frame's drawing for a world, made once so the loop allocates nothing: <paramref name="beforeShow"/>
         /// runs with the finished frame still in the back buffer, <paramref name="shown"/> once it is on screen.
         /// </summary>
-        private (Action Draw, Action Show) MakeDraw(World world, Action beforeShow, Action? shown = null)
+        private (Action Draw, Action Show) MakeDraw(World world, Action beforeShow, Action? shown = null, SlowFrameReport? slow = null)
         {
-            int preparedScene = -1, shownScene = -1, drawnScene = 0, spotsSeen = 0, preparedAtFrame = 0;
+            int preparedScene = -1, shownScene = -1, drawnScene = 0, spotsSeen = 0, preparedAtFrame = 0, templatesSeen = 0;
             Action draw = () =>
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F3))
                     _debugBounds = !_debugBounds;
+                slow?.Mark();
                 if (window.BeginFrame(WorldRenderer.BackgroundOf(world), services.Post, world.PostEffects.Current()))
                 {
+                    slow?.Stamp(SlowFrameReport.Step.Begin);
                     services.SetScale(window.Box.Scale);
-                    // Before a scene's first frame, so no art of it is rasterised mid-run; and again (at most twice
-                    // a second) once art no size of which was made turns up, as when a map or character changes.
+                    // Before a scene's first frame, so no art of it is rasterised mid-run; again in the frame new
+                    // templates appear (a map or character changed: the tiles, enemies and looks its copies show);
+                    // and (at most twice a second) once art no size of which was made turns up anyway.
                     bool newArt = services.Art.SpotRasterised != spotsSeen && world.Time.FrameCount - preparedAtFrame >= 30;
-                    if (world.SceneGeneration != preparedScene || newArt)
+                    if (world.SceneGeneration != preparedScene || newArt || world.TemplatesMade != templatesSeen)
                     {
                         preparedScene = world.SceneGeneration;
                         preparedAtFrame = world.Time.FrameCount;
+                        templatesSeen = world.TemplatesMade;
                         var started = Stopwatch.GetTimestamp();
                         int asked = services.Ui.Prepare(world, window.Box) + services.World.Prepare(world);
                         spotsSeen = services.Art.SpotRasterised;
                         Log.Info("Scene {0}: {1} art sizes prepared, the first frame's in {2:0} ms", preparedScene, asked, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                     }
+                    slow?.Stamp(SlowFrameReport.Step.Prepare);
                     Raylib.BeginMode2D(window.DesignCamera);
                     services.World.Draw(world);
                     if (_debugBounds)
                         services.Outlines.Draw(world);
+                    slow?.Stamp(SlowFrameReport.Step.World);
                     services.Ui.Draw(world, window.Box);
                     Raylib.EndMode2D();
+                    slow?.Stamp(SlowFrameReport.Step.Interface);
                 }
                 window.EndFrame(beforeShow, present: false);
                 drawnScene = world.SceneGeneration; // a scene switch at the frame's end must not claim this frame
@@ -188,12 +195,15 @@ public static class DesktopHost
             var world = MakeWorld(clock, seed, data.Path, data.Prefs, new RaylibFramePlatform(_osClock),
                 new JsonLinesAnalytics(Path.Combine(data.Path, "analytics.jsonl"), () => _osClock.Now), filePicker);
             world.Input.KnownControls = Input.InputBindings.KnownControls;
+            world.Time.Phases.Clock = _osClock;
             var screenshots = new ScreenshotTaker(first ? options.Screenshots : [], message => Log.Info("{0}", message));
             session?.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
             using var capture = ScriptSession.CaptureRuns(world, snapshot, data.Path, options);
             buildScene(world, services);
             var meter = first && options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
             var frameLog = first && options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
+            var slow = new SlowFrameReport(message => Log.Info("{0}", message),
+                () => new(services.Art.SpotRasterised, services.Art.Uploaded, services.Labels.Made, services.Sound?.Opened ?? 0));
             bool shotsOk = true;
             int? scriptExit = null;
             int drawn = 0, loadingFramesShown = 0;
@@ -202,7 +212,12 @@ public static class DesktopHost
                 shotsOk &= screenshots.Capture(world.Time.FrameCount);
                 meter?.End();
                 drawn = world.SceneGeneration;
-            }, () => frameLog?.Shown(ProcessClock.Milliseconds, drawn, window.FinishStarted, window.GpuMilliseconds));
+            }, () =>
+            {
+                double shownAt = ProcessClock.Milliseconds;
+                frameLog?.Shown(shownAt, drawn, window.FinishStarted, window.GpuMilliseconds);
+                slow.Shown(shownAt, drawn, world.Time.FrameCount, world.Time.Phases, window.FinishStarted, window.GpuMilliseconds);
+            }, slow);
             double lastOsTime = _osClock.Now;
             // A seeded autoplay replays frame for frame: its game time steps by frames, the pacer still by the OS clock.
             bool fixedSteps = first && options.Autoplay && options.Seed is not null;
@@ -213,7 +228,9 @@ public static class DesktopHost
                 {
                     meter?.Begin();
                     frameLog?.Begin();
+                    slow.Begin();
                     services.Art.Update();
+                    slow.Stamp(SlowFrameReport.Step.Uploads);
                     double now = _osClock.Now;
                     double measured = fixedSteps ? InputScriptFile.DefaultFrameSeconds : now - lastOsTime;
                     double seconds = session?.NextFrameSeconds(measured) ?? measured;
@@ -265,6 +282,7 @@ public static class DesktopHost
                 filePicker.Abandon();
                 world.Prefs.Save();
                 StopSounds(world);
+                Log.Info("{0}", slow.Summary());
                 if (meter != null)
                 {
                     Console.WriteLine(meter.Report(world));

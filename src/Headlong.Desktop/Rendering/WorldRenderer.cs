@@ -82,7 +82,7 @@ public sealed class WorldRenderer(ArtLibrary art)
         var view = new CameraView(camera);
         var found = new List<Renderer>();
         foreach (var root in world.Roots) root.CollectInChildren(found, includeInactive: true);
-        foreach (var template in world.Assets.Templates) template.CollectInChildren(found, includeInactive: true);
+        foreach (var template in world.LiveTemplates()) template.CollectInChildren(found, includeInactive: true);
         var now = new HashSet<(string, int, int)>();
         var later = new HashSet<(string, int, int)>();
         var folders = new Dictionary<string, string[]>();

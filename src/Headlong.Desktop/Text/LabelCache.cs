@@ -16,6 +16,9 @@ public sealed class LabelCache(LabelRasterizer rasterizer) : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>Labels laid out and uploaded so far.</summary>
+    public int Made { get; private set; }
+
     /// <summary>Work on the text stack still running on another thread; the first label waits for it.</summary>
     public Task? Warming { get; set; }
 
@@ -43,6 +46,7 @@ public sealed class LabelCache(LabelRasterizer rasterizer) : IDisposable
             using (result.Bitmap)
                 label = new LabelTexture(Rendering.SkiaTextures.UploadWhite(result.Bitmap), result.OriginX, result.OriginY, result.BoxWidth, result.BoxHeight);
             _textures.Add(key, label);
+            Made++;
         }
         label.LastUsedFrame = _frame;
         return label;

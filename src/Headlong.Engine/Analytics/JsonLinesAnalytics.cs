@@ -6,7 +6,6 @@ namespace Headlong.Engine.Analytics;
 /// <summary>Appends one JSON object a line to a file in the data folder. A sink that cannot write drops the event.</summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
-    private static readonly JsonSerializerOptions Options = new() { Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() } };
     private readonly string _path;
     private readonly Func<double> _clock;
 
@@ -27,7 +26,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     private void Append(AnalyticsEvent e)
     {
-        var line = JsonSerializer.Serialize(new { t = Math.Round(_clock(), 3), e = e }, Options);
+        var line = JsonSerializer.Serialize(new AnalyticsLine(Math.Round(_clock(), 3), e), AnalyticsJsonContext.Default.AnalyticsLine);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path)) ?? ".");

@@ -48,9 +48,6 @@ public sealed class AssetLoader
         }
     }
 
-    /// <summary>The templates made so far (registered ones and factories already built), for hosts that prepare their art.</summary>
-    public IEnumerable<GameObject> Templates => _templates.Values;
-
     // ---- registration (content set-up; mistakes here throw) ----------------------------------
 
     public void RegisterTemplate(string address, GameObject template)

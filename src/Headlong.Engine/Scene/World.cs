@@ -110,7 +110,32 @@ public sealed class World
     }
 
     /// <summary>A template: never receives callbacks, only copied by <see cref="Instantiate(GameObject)"/>.</summary>
-    public GameObject CreateTemplate(string name) => NewObject(name, isTemplate: true);
+    public GameObject CreateTemplate(string name)
+    {
+        var template = NewObject(name, isTemplate: true);
+        _templates.Add(new WeakReference<GameObject>(template));
+        TemplatesMade++;
+        return template;
+    }
+
+    // Weakly: a scene's builder makes templates its pools hold, and they must go with that scene.
+    private readonly List<WeakReference<GameObject>> _templates = [];
+
+    /// <summary>
+    /// The templates made and still held somewhere (a pool's field, a library) and not destroyed, so a host can
+    /// prepare the art their copies will show before one is shown.
+    /// </summary>
+    public List<GameObject> LiveTemplates()
+    {
+        var live = new List<GameObject>(_templates.Count);
+        _templates.RemoveAll(w => !w.TryGetTarget(out var t) || t.IsDestroyed);
+        foreach (var w in _templates)
+            if (w.TryGetTarget(out var t)) live.Add(t);
+        return live;
+    }
+
+    /// <summary>How many templates were ever made: a change says there is new art to prepare.</summary>
+    public int TemplatesMade { get; private set; }
 
     internal GameObject NewObject(string name, bool isTemplate)
     {
@@ -404,6 +429,8 @@ public sealed class World
     /// <summary>One frame, its length read from the clock since the previous frame.</summary>
     public void RunFrame(Action? draw = null)
     {
+        var phases = Time.Phases;
+        phases.BeginFrame();
         var now = Time.Clock.Now;
         var dt = now - _lastClock;
         _lastClock = now;
@@ -412,26 +439,35 @@ public sealed class World
 
         Lifecycle.CompactLists();
         Lifecycle.RunStarts();
+        phases.End(FramePhase.Starts);
         while (_stepper.NextStep())
         {
+            phases.BeginStep();
             Time.InFixedStep = true;
             try
             {
                 CallEach(Lifecycle.FixedUpdaters, static c => c.FixedUpdate());
+                phases.End(FramePhase.FixedUpdate);
                 Physics.Step(Time.FixedDeltaTime);
                 Physics.DispatchContacts();
+                phases.End(FramePhase.Physics);
             }
             finally { Time.InFixedStep = false; }
             Lifecycle.RunStarts();
+            phases.End(FramePhase.Starts);
         }
 
         Input.BeginFrame();
         Ui.Process();
+        phases.End(FramePhase.Interface);
         Lifecycle.RunStarts();
+        phases.End(FramePhase.Starts);
         CallEach(Lifecycle.Updaters, static c => c.Update());
+        phases.End(FramePhase.Update);
         Routines.ResumeFrame();
         RunPosted();
         DelayedCalls.Run();
+        phases.End(FramePhase.Routines);
         var dtScaled = Time.FrameDeltaTime;
         var animated = Lifecycle.Animated;
         for (int i = 0, n = animated.Count; i < n; i++)
@@ -444,11 +480,14 @@ public sealed class World
         Tweens.Advance(dtScaled, Time.UnscaledDeltaTime);
         CallEach(Lifecycle.LateUpdaters, static c => c.LateUpdate());
         Rendering.UpdateVisibility();
+        phases.End(FramePhase.Animation);
         Audio.Update(Time.UnscaledDeltaTime);
+        phases.End(FramePhase.Audio);
         if (draw is not null)
         {
             try { draw(); }
             catch (Exception e) { Log.Error("Drawing failed: {0}", e); }
+            phases.End(FramePhase.Draw);
         }
         Routines.ResumeEndOfFrame();
         FinishFrame();

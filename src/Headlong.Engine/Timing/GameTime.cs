@@ -46,6 +46,9 @@ public sealed class GameTime
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Where the last frame's run went, for saying why a frame was slow.</summary>
+    public FramePhases Phases { get; } = new();
+
     /// <summary>Real seconds since the world started, read from the clock at the moment of the call.</summary>
     public double RealtimeSinceStartup => Clock.Now - StartedAt;
 
