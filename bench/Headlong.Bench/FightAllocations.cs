@@ -22,16 +22,28 @@ public static class FightAllocations
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 36_000;
         int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-        var dataDir = Path.Combine(Path.GetTempPath(), "headlong-fight-allocs-" + Environment.ProcessId);
-        Directory.CreateDirectory(dataDir);
-        try { return Measure(frames, seed, dataDir); }
+        return InScratchFolder("headlong-fight-allocs-", dataDir => Measure(frames, seed, dataDir));
+    }
+
+    /// <summary>Runs <paramref name="measure"/> with a data folder of its own, deleted after.</summary>
+    internal static int InScratchFolder(string prefix, Func<string, int> measure)
+    {
+        var dataDir = Directory.CreateTempSubdirectory(prefix).FullName;
+        try { return measure(dataDir); }
         finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
+    /// <summary>The headless autoplay fight, as <c>--headless --autoplay --run</c> starts it.</summary>
+    internal static HeadlessHost StartFight(int seed, string dataDir)
+    {
+        var host = new HeadlessHost(new WorldOptions { Seed = seed, DataPath = dataDir, AudioBackend = NullAudioBackend.Instance });
+        GameBoot.Start(host.World, new CommandLineOptions { Headless = true, Autoplay = true, Run = true }, GameAssets.LoadDefault());
+        return host;
     }
 
     static int Measure(int frames, int seed, string dataDir)
     {
-        var host = new HeadlessHost(new WorldOptions { Seed = seed, DataPath = dataDir, AudioBackend = NullAudioBackend.Instance });
-        GameBoot.Start(host.World, new CommandLineOptions { Headless = true, Autoplay = true, Run = true }, GameAssets.LoadDefault());
+        var host = StartFight(seed, dataDir);
 
         var bytes = new long[frames];
         var costs = new double[frames];

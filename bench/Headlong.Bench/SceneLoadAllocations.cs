@@ -1,9 +1,6 @@
 using System.Globalization;
 using Headlong.Desktop.Hosting;
-using Headlong.Engine.Audio;
 using Headlong.Engine.Hosting;
-using Headlong.Engine.Scene;
-using Headlong.Game.Content;
 using Headlong.Game.Core;
 
 namespace Headlong.Bench;
@@ -20,16 +17,12 @@ public static class SceneLoadAllocations
     {
         int loads = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
         int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-        var dataDir = Path.Combine(Path.GetTempPath(), "headlong-scene-loads-" + Environment.ProcessId);
-        Directory.CreateDirectory(dataDir);
-        try { return Measure(loads, seed, dataDir); }
-        finally { Directory.Delete(dataDir, recursive: true); }
+        return FightAllocations.InScratchFolder("headlong-scene-loads-", dataDir => Measure(loads, seed, dataDir));
     }
 
     static int Measure(int loads, int seed, string dataDir)
     {
-        var host = new HeadlessHost(new WorldOptions { Seed = seed, DataPath = dataDir, AudioBackend = NullAudioBackend.Instance });
-        GameBoot.Start(host.World, new CommandLineOptions { Headless = true, Autoplay = true, Run = true }, GameAssets.LoadDefault());
+        var host = FightAllocations.StartFight(seed, dataDir);
         host.Frame(FrameCostMeter.WarmUpFrames);
 
         using var sampler = new FightAllocations.AllocationSampler();
