@@ -11,38 +11,24 @@ namespace Headlong.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
-    {
-        var (full, temp) = Names(path);
-        try
-        {
-            using (var stream = CreateTemporary(temp))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-        SyncFolderOf(full);
-    }
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => Replace(path, null, bytes);
 
     /// <summary>
     /// As <see cref="WriteAllBytes"/>, the bytes written by <paramref name="write"/> in as many pieces as it likes
     /// (a long text encoded through one small buffer, never whole). The stream has no buffer of its own.
     /// </summary>
-    public static void Write(string path, Action<Stream> write)
+    public static void Write(string path, Action<Stream> write) => Replace(path, write, default);
+
+    // The bytes are either written by the caller or given whole (a span cannot be held by a delegate).
+    private static void Replace(string path, Action<Stream>? write, ReadOnlySpan<byte> bytes)
     {
         var (full, temp) = Names(path);
         try
         {
             using (var stream = CreateTemporary(temp))
             {
-                write(stream);
+                if (write is null) stream.Write(bytes);
+                else write(stream);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, full, overwrite: true);
