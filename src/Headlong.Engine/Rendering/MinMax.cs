@@ -1,3 +1,5 @@
+using Headlong.Engine.Scene;
+
 namespace Headlong.Engine.Rendering;
 
 /// <summary>A value drawn uniformly between two bounds each time it is used; equal bounds give a constant.</summary>
@@ -5,7 +7,7 @@ public readonly record struct MinMax(float Min, float Max)
 {
     public MinMax(float constant) : this(constant, constant) { }
 
-    public float Pick(Random random) => Min == Max ? Min : Min + (Max - Min) * random.NextSingle();
+    public float Pick(ReseedableRandom random) => Min == Max ? Min : Min + (Max - Min) * random.NextSingle();
 
     public static implicit operator MinMax(float constant) => new(constant);
 }

@@ -23,7 +23,9 @@ public sealed class ParticleSystem : Renderer
     [NotCloned] private float[] _lifetime = [];
     [NotCloned] private float[] _size = [];
     [NotCloned] private int _count;
-    [NotCloned] private Random? _random;
+    // Kept through a copy's lives and seeded again at each wake: a new generator is some 300 bytes.
+    [NotCloned] private readonly ReseedableRandom _random = new();
+    [NotCloned] private bool _seeded;
     [NotCloned] private float _cycleTime;
     [NotCloned] private float _emitDebt;
     [NotCloned] private Rect _bounds;
@@ -99,7 +101,13 @@ public sealed class ParticleSystem : Renderer
 
     public Vector2 ParticleVelocity(int index) => _velocity[index];
 
-    protected internal override void Awake() => _random = new Random(World.Random.Next());
+    protected internal override void Awake() => Seed();
+
+    private void Seed()
+    {
+        _random.Seed(World.Random.Next());
+        _seeded = true;
+    }
 
     protected internal override void OnEnable()
     {
@@ -173,7 +181,7 @@ public sealed class ParticleSystem : Renderer
 
     private void Spawn(int count)
     {
-        _random ??= new Random(GameObject.World.Random.Next());
+        if (!_seeded) Seed();
         count = Math.Min(count, _position.Length - _count);
         var origin = SimulationSpace == SimulationSpace.World ? Transform.Position2D : Vector2.Zero;
         // A scaled emitter (a bigger blast) throws bigger particles farther, as if the whole effect were scaled.

@@ -172,4 +172,52 @@ public class ParticleSystemTests
         Assert.Equal(Run(3), Run(3));
         Assert.NotEqual(Run(3), Run(4));
     }
+
+    [Fact]
+    public void A_copy_made_again_throws_what_a_new_copy_throws_from_the_same_draw()
+    {
+        static HeadlessHost World()
+        {
+            var host = new HeadlessHost { FrameSeconds = 0.1 };
+            var template = host.World.Build(() =>
+            {
+                var t = host.World.CreateTemplate("fx");
+                var p = t.AddComponent<ParticleSystem>();
+                p.StartSpeed = new MinMax(1, 9);
+                p.ShapeAngle = 60;
+                p.StartLifetime = 100;
+                return t;
+            });
+            host.World.Assets.RegisterTemplate("fx", template);
+            return host;
+        }
+        static GameObject Copy(HeadlessHost host)
+        {
+            var handle = host.World.Assets.InstantiateAsync("fx", Vector3.Zero);
+            host.Frame();
+            return handle.Result!;
+        }
+        static Vector2[] Thrown(HeadlessHost host, GameObject copy)
+        {
+            host.Frame(5);
+            var ps = copy.GetComponent<ParticleSystem>()!;
+            return Enumerable.Range(0, ps.ParticleCount).Select(ps.ParticlePosition).ToArray();
+        }
+
+        var fresh = World();
+        fresh.World.Reseed(9);
+        var expected = Thrown(fresh, Copy(fresh));
+
+        var reused = World();
+        var first = Copy(reused);
+        Thrown(reused, first);
+        reused.World.Assets.ReleaseInstance(first);
+        reused.Frame();
+        reused.World.Reseed(9);
+        var again = Copy(reused);
+
+        Assert.Same(first, again);
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, Thrown(reused, again));
+    }
 }
