@@ -7,7 +7,7 @@ namespace Headlong.Engine.Input;
 /// <summary>
 /// Writes every input event of a session in the input-script format, as it happens: the seed, each fed
 /// button change (at the frame that reads it), the pointer whenever it moves, and each frame's time step when
-/// it changes. The file is flushed at every frame, so a crash keeps everything before it. The pointer is stored in the reference
+/// it changes. The file is flushed at every frame (unless told not to), so a crash keeps everything before it. The pointer is stored in the reference
 /// layout at a hundredth of a pixel, and the world is fed that rounded point, so a replay on the same
 /// screen size sees exactly what the session saw.
 /// </summary>
@@ -19,13 +19,15 @@ public sealed class InputScriptRecorder : IDisposable
     private int _frame;
     private double _lastSeconds = InputScriptFile.DefaultFrameSeconds;
     private Vector2 _lastPointer = new(float.NaN);
+    private readonly bool _flushEachFrame;
     private bool _disposed;
     private readonly List<(string Button, bool Held)> _pending = new();
 
-    public InputScriptRecorder(InputState input, TextWriter writer, int seed)
+    public InputScriptRecorder(InputState input, TextWriter writer, int seed, bool flushEachFrame = true)
     {
         _input = input;
         _writer = writer;
+        _flushEachFrame = flushEachFrame;
         _writer.Write("seed ");
         _writer.WriteLine(seed.ToString(CultureInfo.InvariantCulture));
         _writer.Flush();
@@ -49,7 +51,7 @@ public sealed class InputScriptRecorder : IDisposable
     {
         if (seconds == _lastSeconds) return;
         _lastSeconds = seconds;
-        Start().Append(CultureInfo.InvariantCulture, $"dt {seconds:R}");
+        Append(Start().Append("dt "), seconds, "R");
         End();
     }
 
@@ -72,10 +74,10 @@ public sealed class InputScriptRecorder : IDisposable
         if (reference != _lastPointer)
         {
             _lastPointer = reference;
-            Start().Append(CultureInfo.InvariantCulture, $"pointer {reference.X:0.##} {reference.Y:0.##}");
+            Append(Append(Start().Append("pointer "), reference.X, "0.##").Append(' '), reference.Y, "0.##");
             End();
         }
-        _writer.Flush();
+        if (_flushEachFrame) _writer.Flush();
         _frame++;
     }
 
@@ -83,6 +85,14 @@ public sealed class InputScriptRecorder : IDisposable
     {
         _line.Clear();
         return _line.Append(_frame).Append(' ');
+    }
+
+    // Formatted on the stack: a number formatted through the builder's interpolation is boxed.
+    private static StringBuilder Append<T>(StringBuilder line, T value, string format) where T : ISpanFormattable
+    {
+        Span<char> text = stackalloc char[32];
+        value.TryFormat(text, out var length, format, CultureInfo.InvariantCulture);
+        return line.Append(text[..length]);
     }
 
     private void End()

@@ -6,9 +6,10 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.Progress.Replays;
 
 /// <summary>
-/// Records the whole session's input in memory from its first frame, with what the data folder held
-/// before the world opened it, and stores each run that ends as a replay in the library: the session up
-/// to the run's end, to be watched from the run's first frame.
+/// Records the whole session's input from its first frame, with what the data folder held before the world
+/// opened it, and stores each run that ends as a replay in the library: the session up to the run's end, to
+/// be watched from the run's first frame. The session's text goes as UTF-8 to a scratch file deleted on
+/// close (held in memory it grew by some bytes every frame), or to memory where no scratch file can be made.
 /// </summary>
 public sealed class ReplayCapture : IDisposable
 {
@@ -16,7 +17,8 @@ public sealed class ReplayCapture : IDisposable
     private readonly ReplayLibrary _library;
     private readonly Func<string> _stamp;
     private readonly Dictionary<string, byte[]> _snapshot;
-    private readonly StringWriter _text = new();
+    private readonly Stream _session;
+    private readonly StreamWriter _text;
     private readonly InputScriptRecorder _recorder;
     private readonly bool _startRun;
     private readonly Utf8Pieces _utf8 = new();
@@ -38,10 +40,27 @@ public sealed class ReplayCapture : IDisposable
         _library = library;
         _stamp = stamp;
         _startRun = startRun;
-        _recorder = new InputScriptRecorder(world.Input, _text, world.Seed);
+        _session = OpenScratch(world);
+        _text = new StreamWriter(_session, new UTF8Encoding(false));
+        _recorder = new InputScriptRecorder(world.Input, _text, world.Seed, flushEachFrame: false);
         _writeReplay = WriteReplay;
         RunReplayMarks.RunStarted += OnStarted;
         RunReplayMarks.RunEnded += OnEnded;
+    }
+
+    private static Stream OpenScratch(World world)
+    {
+        try
+        {
+            // Unbuffered: the writer's own buffer gathers the lines.
+            return new FileStream(Path.Combine(Path.GetTempPath(), "headlong-session-" + Path.GetRandomFileName()), FileMode.CreateNew,
+                FileAccess.ReadWrite, FileShare.None, bufferSize: 0, FileOptions.DeleteOnClose);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning("The session's input is kept in memory, as no scratch file could be made: {0}", e.Message);
+            return new MemoryStream();
+        }
     }
 
     /// <summary>The last replay stored, or null.</summary>
@@ -72,15 +91,23 @@ public sealed class ReplayCapture : IDisposable
         _runStart = -1;
     }
 
-    /// <summary>The replay file: its header, the session so far straight from the recording's chunks, the closing quit.</summary>
+    /// <summary>The replay file: its header, the session so far straight from the recording, the closing quit.</summary>
     private void WriteReplay(Stream stream)
     {
         _utf8.Begin(stream);
         _utf8.Write(ReplayFile.HeadLines(_mapId, _score, _runStart, _runEnd, _startRun));
         _utf8.End();
         stream.Write(_fileLines ??= new UTF8Encoding(false).GetBytes(ReplayFile.FileLines(_snapshot)));
+        _text.Flush();
+        var end = _session.Position;
+        try
+        {
+            _session.Position = 0;
+            _session.CopyTo(stream);
+        }
+        // A failed store must not leave the recording to go on from the middle.
+        finally { _session.Position = end; }
         _utf8.Begin(stream);
-        foreach (var chunk in _text.GetStringBuilder().GetChunks()) _utf8.Write(chunk.Span);
         Span<char> quit = stackalloc char[24];
         _runEnd.TryFormat(quit, out int digits, provider: CultureInfo.InvariantCulture);
         " quit\n".CopyTo(quit[digits..]);
