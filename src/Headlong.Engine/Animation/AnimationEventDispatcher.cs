@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Animation;
@@ -8,6 +9,27 @@ namespace Headlong.Engine.Animation;
 internal static class AnimationEventDispatcher
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name, Type? Argument), MethodInfo?> Cache = new();
+
+    // The component types each controller's events have been looked up on (main thread only).
+    private static readonly ConditionalWeakTable<AnimatorController, HashSet<Type>> Prepared = new();
+
+    /// <summary>
+    /// Looks up ahead the methods <paramref name="controller"/>'s events call on <paramref name="receivers"/>: the
+    /// first lookup on a type reads its methods through reflection, which is better done as its scene loads than
+    /// in the frame its first event fires.
+    /// </summary>
+    public static void Prepare(AnimatorController controller, List<Component> receivers)
+    {
+        var prepared = Prepared.GetValue(controller, static _ => new HashSet<Type>());
+        foreach (var c in receivers)
+        {
+            var type = c.GetType();
+            if (!prepared.Add(type)) continue;
+            foreach (var state in controller.States)
+                foreach (var e in state.Events)
+                    Cache.GetOrAdd((type, e.Method, e.Argument?.GetType()), static k => Find(k.Type, k.Name, k.Argument));
+        }
+    }
 
     /// <summary>Calls every component of <paramref name="receivers"/> that has the method; false if none has it.</summary>
     public static bool Dispatch(World world, List<Component> receivers, AnimationEvent e)

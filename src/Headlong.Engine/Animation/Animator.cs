@@ -35,6 +35,7 @@ public class Animator : Component
             if (ReferenceEquals(_controller, value)) return;
             _controller = value;
             Restart();
+            if (Awoken) PrepareEvents();
         }
     }
 
@@ -83,6 +84,18 @@ public class Animator : Component
     // A copy stands in its controller's default state at once, as an animator does whose controller was just set,
     // switched on or not (a hidden shield bubble's state is read the same in every copy of the figure).
     protected internal override void OnCloned(Component original) => Restart();
+
+    protected internal override void Awake() => PrepareEvents();
+
+    private void PrepareEvents()
+    {
+        if (_controller is null) return;
+        var receivers = _receivers ??= new();
+        receivers.Clear();
+        GameObject.Components.AddTo(receivers);
+        AnimationEventDispatcher.Prepare(_controller, receivers);
+        receivers.Clear();
+    }
 
     protected internal override void OnEnable()
     {
