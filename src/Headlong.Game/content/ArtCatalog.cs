@@ -28,7 +28,8 @@ public sealed class ArtCatalog
     /// <summary>The folder of the shipped art next to the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "art");
 
-    public bool Exists(string name) => File.Exists(PathOf(name));
+    // A sprite read once is not looked for on disk again (a figure asks for its parts at every continue).
+    public bool Exists(string name) => _sprites.ContainsKey(name) || File.Exists(PathOf(name));
 
     public string PathOf(string name) => Path.Combine(ArtFolder, name + ".svg");
 

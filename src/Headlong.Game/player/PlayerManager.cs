@@ -255,7 +255,11 @@ public sealed class PlayerManager : Component
 
     private void Dress(SpriteRenderer? renderer, string sprite)
     {
-        if (renderer is not null) renderer.Sprite = SpriteOf(sprite, renderer.Sprite?.Pivot);
+        if (renderer is null) return;
+        // Dressed again in the part it wears (every continue refreshes the figure), it keeps the sprite it has.
+        if (renderer.Sprite is { } worn && worn.TextureName == sprite && art is not null && art.Exists(sprite)
+            && art.Get(sprite) is var drawn && drawn.PixelSize == worn.PixelSize && drawn.PixelsPerUnit == worn.PixelsPerUnit) return;
+        renderer.Sprite = SpriteOf(sprite, renderer.Sprite?.Pivot);
     }
 
     /// <summary>A named sprite; a rigged part keeps the pivot the rig gave it.</summary>
