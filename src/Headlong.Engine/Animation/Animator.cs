@@ -83,9 +83,37 @@ public class Animator : Component
 
     // A copy stands in its controller's default state at once, as an animator does whose controller was just set,
     // switched on or not (a hidden shield bubble's state is read the same in every copy of the figure).
-    protected internal override void OnCloned(Component original) => Restart();
+    protected internal override void OnCloned(Component original)
+    {
+        Restart();
+        BindAhead();
+    }
 
-    protected internal override void Awake() => PrepareEvents();
+    protected internal override void Awake()
+    {
+        PrepareEvents();
+        BindAhead();
+    }
+
+    // Every track whose part is there is bound once, ahead of its state's first entry: a copy as it is made (so
+    // a prewarmed one before play), a scene's own animator as it wakes. Its later lives renew the same bindings.
+    private void BindAhead()
+    {
+        if (_controller is null || _kept.BoundAhead) return;
+        _kept.BoundAhead = true;
+        foreach (var state in _controller.States)
+        {
+            var tracks = state.Tracks;
+            for (var i = 0; i < tracks.Count; i++)
+            {
+                var track = tracks[i];
+                var target = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
+                if (target is null) continue;
+                (_partsFound ??= new()).Add(track.Path);
+                (_bindings ??= new())[track] = _kept.For(track, target);
+            }
+        }
+    }
 
     private void PrepareEvents()
     {

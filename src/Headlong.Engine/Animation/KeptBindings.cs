@@ -8,6 +8,9 @@ internal sealed class KeptBindings
 {
     private readonly Dictionary<AnimationTrack, TrackBinding> _made = new();
 
+    /// <summary>Whether the animator has bound its controller's tracks ahead in one of its lives.</summary>
+    public bool BoundAhead;
+
     public TrackBinding For(AnimationTrack track, Scene.Transform? target)
     {
         if (_made.TryGetValue(track, out var binding)) return binding.Renew(target);

@@ -131,4 +131,26 @@ public class AnimationTrackTests
         Assert.Equal(left, head.Transform.LocalPosition.X);
         Assert.Empty(f.Warnings);
     }
+
+    [Fact]
+    public void Parts_that_join_or_replace_one_after_the_figure_woke_are_moved_when_their_state_plays()
+    {
+        var c = new AnimatorController("figure");
+        c.AddState("Idle", 1f, loop: true);
+        c.AddState("Wave", 1f, loop: true)
+            .Add(new FloatTrack("Arm", AnimatedFloat.LocalPositionX, (0f, 2f), (1f, 3f)))
+            .Add(new FloatTrack("Leg", AnimatedFloat.LocalPositionX, (0f, 4f), (1f, 5f)));
+        GameObject oldLeg = null!;
+        var f = new AnimatorFixture(c, o => oldLeg = o.CreateChild("Leg"));
+        f.Host.Frame(2);
+        var arm = f.World.Build(() => f.Object.CreateChild("Arm"));
+        f.World.Destroy(oldLeg);
+        f.Host.Frame();
+        var leg = f.World.Build(() => f.Object.CreateChild("Leg"));
+        f.Animator.Play("Wave");
+        f.Host.Frame(2);
+        Assert.InRange(arm.Transform.LocalPosition.X, 2f, 3f);
+        Assert.InRange(leg.Transform.LocalPosition.X, 4f, 5f);
+        Assert.Empty(f.Warnings);
+    }
 }
