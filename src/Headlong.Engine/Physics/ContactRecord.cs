@@ -24,7 +24,7 @@ internal sealed class ContactRecord
     /// <summary>Whether the begin callbacks went out; only then do stay and end follow.</summary>
     public bool Announced;
     /// <summary>Contact points with normals pointing from B toward A.</summary>
-    public readonly List<ContactPoint2D> Points = new();
+    public readonly List<ContactPoint2D> Points = new(2); // a touching pair of shapes has one or two
     public readonly Collision2D ForA;
     public readonly Collision2D ForB;
 

@@ -14,14 +14,22 @@ internal sealed class ContactTracker
 {
     private enum Phase { Enter, Stay, Exit }
 
-    private readonly World _world;
-    private readonly Dictionary<long, ContactRecord> _pairs = new();
-    private readonly List<ContactRecord> _entered = new();
-    private readonly List<ContactRecord> _stayed = new();
-    private readonly List<ContactRecord> _exited = new();
-    private readonly Stack<ContactRecord> _free = new();
+    // Room made with the world for as many pairs as a fight holds at once (77 at most in a long autoplay run),
+    // so that the first crowded moments of play make none.
+    private const int PairsAhead = 96;
 
-    public ContactTracker(World world) => _world = world;
+    private readonly World _world;
+    private readonly Dictionary<long, ContactRecord> _pairs = new(PairsAhead);
+    private readonly List<ContactRecord> _entered = new(PairsAhead);
+    private readonly List<ContactRecord> _stayed = new(PairsAhead);
+    private readonly List<ContactRecord> _exited = new(PairsAhead);
+    private readonly Stack<ContactRecord> _free = new(PairsAhead);
+
+    public ContactTracker(World world)
+    {
+        _world = world;
+        for (var i = 0; i < PairsAhead; i++) _free.Push(new ContactRecord());
+    }
 
     public void Collect(ContactListHead head, int stamp)
     {
