@@ -76,7 +76,8 @@ public class ReplayTests
         using (var game = new GameHarness(seed: 21))
         {
             var library = new ReplayLibrary(game.DataPath);
-            using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), library, () => "run", startRun: true);
+            var stores = 0;
+            using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), library, () => "run" + stores++, startRun: true);
             GameScenes.Register(game.World, GameHarness.Assets, new SceneOptions(StartRun: true, Autoplay: true));
             game.World.Assets.LoadSceneAsync(SceneAddresses.Loading);
             for (int i = 0; i < 1500; i++)
@@ -91,6 +92,21 @@ public class ReplayTests
             var whole = System.Text.Encoding.UTF8.GetBytes(ReplayFile.Parse(stored, Words).Write());
             Assert.Equal(whole, File.ReadAllBytes(capture.LastStored!));
             Assert.Equal(whole, File.ReadAllBytes(library.BestOf(0)!));
+
+            // The session goes on recording after a store: a later run's replay holds all of the first one's input.
+            RunReplayMarks.Started();
+            for (int i = 0; i < 300; i++)
+            {
+                capture.BeginFrame(game.Host.FrameSeconds);
+                game.Frames(1);
+            }
+            RunReplayMarks.Ended(3, 0);
+            var first = ReplayFile.Parse(stored, Words).Script;
+            var later = ReplayFile.Read(capture.LastStored!, Words);
+            Assert.Equal(1800, later.RunEndFrame);
+            Assert.EndsWith("1500 quit\n", first);
+            Assert.StartsWith(first[..^"1500 quit\n".Length], later.Script);
+            Assert.True(later.Script.Length > first.Length, "the later run added no input");
         }
 
         var replay = ReplayFile.Parse(stored, Words);

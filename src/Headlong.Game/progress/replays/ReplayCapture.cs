@@ -8,8 +8,8 @@ namespace Headlong.Game.Progress.Replays;
 /// <summary>
 /// Records the whole session's input from its first frame, with what the data folder held before the world
 /// opened it, and stores each run that ends as a replay in the library: the session up to the run's end, to
-/// be watched from the run's first frame. The session's text goes as UTF-8 to a scratch file deleted on
-/// close (held in memory it grew by some bytes every frame), or to memory where no scratch file can be made.
+/// be watched from the run's first frame. The session's text goes as UTF-8 to a scratch file nobody else
+/// can read and nothing leaves behind (held in memory it grew by some bytes every frame), or to memory where no scratch file can be made.
 /// </summary>
 public sealed class ReplayCapture : IDisposable
 {
@@ -50,11 +50,25 @@ public sealed class ReplayCapture : IDisposable
 
     private static Stream OpenScratch(World world)
     {
+        var path = Path.Combine(Path.GetTempPath(), "headlong-session-" + Path.GetRandomFileName());
         try
         {
             // Unbuffered: the writer's own buffer gathers the lines.
-            return new FileStream(Path.Combine(Path.GetTempPath(), "headlong-session-" + Path.GetRandomFileName()), FileMode.CreateNew,
-                FileAccess.ReadWrite, FileShare.None, bufferSize: 0, FileOptions.DeleteOnClose);
+            if (OperatingSystem.IsWindows())
+                return new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, bufferSize: 0, FileOptions.DeleteOnClose);
+            // Readable by this user alone, and unlinked at once: nothing is left behind even if the game is killed.
+            var scratch = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew, Access = FileAccess.ReadWrite, Share = FileShare.None, BufferSize = 0,
+                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+            try { File.Delete(path); }
+            catch
+            {
+                scratch.Dispose();
+                throw;
+            }
+            return scratch;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
