@@ -32,7 +32,14 @@ public sealed class SceneRehearsal : IDisposable
         _log = log;
         // A new folder of its own, private to this user: the copy of the saves is nobody else's to read.
         _scratch = Directory.CreateTempSubdirectory("headlong-rehearsal-").FullName;
-        _built = Task.Run(() => Build(build, seed, screen, saves(), _scratch));
+        // A thread of its own: the pool's are busy with the other start-up work, and this is the longest of it.
+        var built = new TaskCompletionSource<World?>();
+        _built = built.Task;
+        new Thread(() =>
+        {
+            try { built.SetResult(Build(build, seed, screen, saves(), _scratch)); }
+            catch (Exception e) { built.SetException(e); }
+        }) { IsBackground = true, Name = "scenes made ahead" }.Start();
     }
 
     /// <param name="build">What the real world is built with.</param>
