@@ -14,6 +14,7 @@ using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
 using Headlong.Engine.Timing;
 using Headlong.Game.Content;
+using Headlong.Game.Core;
 using Headlong.Game.Progress.Replays;
 using Raylib_cs;
 
@@ -195,7 +196,6 @@ public static class DesktopHost
             WatchRequest = null;
             bool first = session is not null;
             Log.Info("Seed {0}{1} (replay with --seed {0})", seed, first && options.Seed is not null ? "" : ", picked");
-            ahead?.Join();
             // The world runs on a clock the loop advances by each frame's measured length, so a recording of
             // those lengths replays the very same frames; the pacer alone reads the OS clock.
             var clock = new ManualClock();
@@ -206,6 +206,12 @@ public static class DesktopHost
             var screenshots = new ScreenshotTaker(first ? options.Screenshots : [], message => Log.Info("{0}", message));
             session?.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
             using var capture = ScriptSession.CaptureRuns(world, snapshot, data.Path, options);
+            // While the scenes made ahead are being made they hold the game's process-wide values, which the loading
+            // screen does not use: the next scene's load is held until they are done and let go (below).
+            if (ahead is null)
+                RunState.ResetForNewProcess();
+            else
+                world.Assets.SceneReady = address => address == SceneAddresses.Loading || ahead is not { Built: false };
             buildScene(world);
             var meter = first && options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
             var frameLog = first && options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
@@ -213,7 +219,7 @@ public static class DesktopHost
                 () => new(services.Art.SpotRasterised, services.Art.Uploaded, services.Labels.Made, services.Sound?.Opened ?? 0));
             bool shotsOk = true;
             int? scriptExit = null;
-            int drawn = 0, loadingFramesShown = 0;
+            int drawn = 0;
             var (draw, show) = MakeDraw(world, () =>
             {
                 shotsOk &= screenshots.Capture(world.Time.FrameCount);
@@ -248,7 +254,8 @@ public static class DesktopHost
                     {
                         services.Input.FollowStoredBindings(world.Prefs, world.Log);
                         services.Input.Feed(world.Input);
-                        DeliverDroppedFile();
+                        if (ahead is null) // the picker there until then is the one of the scenes made ahead
+                            DeliverDroppedFile();
                     }
                     else // the devices are ignored, but the interface still lays out on the window's size
                         world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -264,9 +271,9 @@ public static class DesktopHost
                     {
                         world.RunFrame(draw);
                         show();
-                        // By its third frame the loading screen's wait has begun (its load is done two frames after it
-                        // asks): the next scene's art is made meanwhile, in the time the wait takes anyway.
-                        if (ahead is not null && world.SceneGeneration == 1 && ++loadingFramesShown == 3)
+                        // The frame the scenes made ahead are done, the next scene's load is let finish, and its art is
+                        // made in the wait the loading screen has after a load by design.
+                        if (ahead is { Built: true })
                         {
                             ahead.PrepareArt(services, window.Box);
                             ahead = null;
@@ -318,6 +325,7 @@ public static class DesktopHost
             int seed = InputScriptFile.Parse(replay.Script, ScriptSession.Vocabulary(window: true)).Seed!.Value;
             // Nothing of the replayed session reaches the player's saves or analytics.
             var world = MakeWorld(clock, seed, scratch, null, platform, new RecordingAnalytics(), new RecordingFilePicker());
+            RunState.ResetForNewProcess();
             GameBoot.Start(world, options with { Run = replay.StartsRun, Autoplay = false }, GameAssets.LoadDefault());
             using var playback = new ReplayPlayback(replay, world, clock, platform, scratch, () => _osClock.Now);
             if (fromCommandLine)

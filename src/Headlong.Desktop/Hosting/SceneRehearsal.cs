@@ -57,8 +57,12 @@ public sealed class SceneRehearsal : IDisposable
         }
     }
 
+    /// <summary>True once the worker is done, made or not.</summary>
+    public bool Built => _built.IsCompleted;
+
     static World? Build(Action<World> build, int seed, Vector2 screen, Dictionary<string, byte[]> saves, string scratch)
     {
+        RunState.ResetForNewProcess();
         foreach (var (name, bytes) in saves)
             File.WriteAllBytes(Path.Combine(scratch, name), bytes);
         var clock = new ManualClock();

@@ -148,6 +148,12 @@ public sealed class AssetLoader
     public int KeptCount(string address) =>
         _templates.TryGetValue(address, out var t) && _released.TryGetValue(t, out var kept) ? kept.Count : 0;
 
+    /// <summary>
+    /// Asked, each frame a scene load would finish, whether the scene at this address may be done loading; a
+    /// false holds the load another frame. The host sets it while it still prepares what the scene needs.
+    /// </summary>
+    public Func<string, bool>? SceneReady { get; set; }
+
     public SceneLoadOperation LoadSceneAsync(string address, LoadSceneMode mode = LoadSceneMode.Single,
         bool activateOnLoad = true, int priority = 100)
     {
@@ -199,6 +205,11 @@ public sealed class AssetLoader
 
     private void CompleteSceneLoad(SceneLoadOperation operation)
     {
+        if (SceneReady is { } ready && !ready(operation.Address))
+        {
+            _world.Post(() => CompleteSceneLoad(operation));
+            return;
+        }
         if (!_scenes.ContainsKey(operation.Address))
         {
             var error = new InvalidKeyException(operation.Address, "scene");

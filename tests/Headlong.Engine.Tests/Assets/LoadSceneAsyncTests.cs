@@ -99,6 +99,29 @@ public class LoadSceneAsyncTests
     }
 
     [Fact]
+    public void A_load_the_host_holds_stays_unfinished_until_let_go_then_finishes_as_usual()
+    {
+        var host = Make();
+        var w = host.World;
+        var ready = false;
+        var asked = new List<string>();
+        w.Assets.SceneReady = address => { asked.Add(address); return ready; };
+        var old = w.CreateObject("loading");
+        var op = w.Assets.LoadSceneAsync("Level_1");
+
+        host.Frame(3);
+        Assert.Equal((false, 0f), (op.IsDone, op.Progress));
+        Assert.False(old.IsDestroyed);
+        Assert.Equal(new[] { "Level_1", "Level_1", "Level_1" }, asked);
+
+        ready = true;
+        host.Frame();
+        Assert.True(op.IsActivated);
+        Assert.True(old.IsDestroyed);
+        Assert.NotNull(Level(w));
+    }
+
+    [Fact]
     public void Without_activation_the_load_is_done_at_0_9_and_the_old_scene_stays_until_asked()
     {
         var host = Make();
