@@ -123,8 +123,9 @@ public sealed class SceneRehearsal : IDisposable
         if (_world is not { } world) return;
         try
         {
-            services.Ui.Prepare(world, box);
-            services.World.Prepare(world);
+            // Made on workers while the wait goes on; the real scene's first frame makes what is not done by then.
+            services.Ui.Prepare(world, box, waitForShown: false);
+            services.World.Prepare(world, waitForShown: false);
         }
         catch (Exception e)
         {
