@@ -207,11 +207,11 @@ public static class DesktopHost
             session?.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
             using var capture = ScriptSession.CaptureRuns(world, snapshot, data.Path, options);
             // While the scenes made ahead are being made they hold the game's process-wide values, which the loading
-            // screen does not use: the next scene's load is held until they are done and let go (below).
+            // screen does not use: the next scene is not let in until they are done and let go (below).
             if (ahead is null)
                 RunState.ResetForNewProcess();
             else
-                world.Assets.SceneReady = address => address == SceneAddresses.Loading || ahead is not { Built: false };
+                world.Assets.SceneReady = address => address == SceneAddresses.Loading || ahead is null;
             buildScene(world);
             var meter = first && options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
             var frameLog = first && options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
@@ -271,8 +271,8 @@ public static class DesktopHost
                     {
                         world.RunFrame(draw);
                         show();
-                        // The frame the scenes made ahead are done, the next scene's load is let finish, and its art is
-                        // made in the wait the loading screen has after a load by design.
+                        // Once the scenes made ahead are done, the next scene's art is made on workers in the wait the
+                        // loading screen has after its load by design, and the scene is let in when that wait ends.
                         if (ahead is { Built: true })
                         {
                             ahead.PrepareArt(services, window.Box);

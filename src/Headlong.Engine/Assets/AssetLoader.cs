@@ -149,8 +149,9 @@ public sealed class AssetLoader
         _templates.TryGetValue(address, out var t) && _released.TryGetValue(t, out var kept) ? kept.Count : 0;
 
     /// <summary>
-    /// Asked, each frame a scene load would finish, whether the scene at this address may be done loading; a
-    /// false holds the load another frame. The host sets it while it still prepares what the scene needs.
+    /// Asked, at the end of each frame a loaded scene would be activated, whether the scene at this address may
+    /// replace the current one now; a false holds it to the next frame's end. The host sets it while it still
+    /// prepares what the scene needs.
     /// </summary>
     public Func<string, bool>? SceneReady { get; set; }
 
@@ -205,11 +206,6 @@ public sealed class AssetLoader
 
     private void CompleteSceneLoad(SceneLoadOperation operation)
     {
-        if (SceneReady is { } ready && !ready(operation.Address))
-        {
-            _world.Post(() => CompleteSceneLoad(operation));
-            return;
-        }
         if (!_scenes.ContainsKey(operation.Address))
         {
             var error = new InvalidKeyException(operation.Address, "scene");
@@ -230,6 +226,11 @@ public sealed class AssetLoader
 
     private void Activate(SceneLoadOperation operation)
     {
+        if (SceneReady is { } ready && !ready(operation.Address))
+        {
+            _world.Post(() => _world.AtFrameEnd(() => Activate(operation)));
+            return;
+        }
         var builder = _scenes[operation.Address];
         _world.ClearScene();
         KeepDestroyed();

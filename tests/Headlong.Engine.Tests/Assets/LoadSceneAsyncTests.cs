@@ -99,7 +99,7 @@ public class LoadSceneAsyncTests
     }
 
     [Fact]
-    public void A_load_the_host_holds_stays_unfinished_until_let_go_then_finishes_as_usual()
+    public void A_scene_the_host_holds_is_loaded_but_not_activated_until_let_go()
     {
         var host = Make();
         var w = host.World;
@@ -110,8 +110,10 @@ public class LoadSceneAsyncTests
         var op = w.Assets.LoadSceneAsync("Level_1");
 
         host.Frame(3);
-        Assert.Equal((false, 0f), (op.IsDone, op.Progress));
+        Assert.True(op.IsLoaded);
+        Assert.False(op.IsActivated);
         Assert.False(old.IsDestroyed);
+        Assert.Null(Level(w));
         Assert.Equal(new[] { "Level_1", "Level_1", "Level_1" }, asked);
 
         ready = true;
