@@ -190,7 +190,7 @@ public static class DesktopHost
         /// The game, until the window closes, --frames runs out, the script ends it, or a replay is asked for.
         /// Only the first session of a launch gets the script, the recording, the screenshots and the bench.
         /// </summary>
-        /// <param name="ahead">The first scenes being made ahead, for the first session: its world is made once they are.</param>
+        /// <param name="ahead">The first scenes being made ahead, for the first session: done with and let go at the latest as the loading screen's next scene comes in.</param>
         public int Play(ScriptSession? session, int seed, Dictionary<string, byte[]> snapshot, Action<World> buildScene, SceneRehearsal? ahead)
         {
             WatchRequest = null;
@@ -207,11 +207,16 @@ public static class DesktopHost
             session?.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
             using var capture = ScriptSession.CaptureRuns(world, snapshot, data.Path, options);
             // While the scenes made ahead are being made they hold the game's process-wide values, which the loading
-            // screen does not use: the next scene is not let in until they are done and let go (below).
+            // screen does not use: they are done and let go (below) at the latest as the next scene comes in.
             if (ahead is null)
                 RunState.ResetForNewProcess();
             else
-                world.Assets.SceneReady = address => address == SceneAddresses.Loading || ahead is null;
+                world.Assets.BeforeActivation = address =>
+                {
+                    if (address == SceneAddresses.Loading || ahead is null) return;
+                    ahead.PrepareArt(services, window.Box);
+                    ahead = null;
+                };
             buildScene(world);
             var meter = first && options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
             var frameLog = first && options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;

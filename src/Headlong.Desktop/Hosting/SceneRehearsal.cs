@@ -8,13 +8,14 @@ using Headlong.Game.Core;
 namespace Headlong.Desktop.Hosting;
 
 /// <summary>
-/// The game's first two scenes, built once in a world of their own on a worker while the window opens: the
+/// The game's first two scenes, built once in a world of their own on a worker from before the window opens: the
 /// loading screen and the scene after it are built and run for a frame there, so their code is ready when the
-/// real world builds them, and the next scene's art is made at its real sizes during the loading screen's wait
-/// (it stays up a moment after its load by design), so the real scene's first frame finds it made. The copy
-/// touches nothing of the player's: its saves and preferences are a scratch copy of the data folder's, its log,
-/// analytics, sound and file chooser are dummies, it is never drawn, and the game's process-wide values are
-/// reset after it, as at launch. The real world is made only once the worker is done with those values.
+/// real world builds them, and the next scene's art is made at its real sizes, on workers, during the loading
+/// screen's wait (it stays up a moment after its load by design), so the real scene's first frame finds it made.
+/// The copy touches nothing of the player's: its saves and preferences are a scratch copy of the data folder's,
+/// its log, analytics, sound and file chooser are dummies, and it is never drawn. It sets the game's process-wide
+/// values as any scene does, which the real loading screen does not use; they are reset once it is done, before
+/// the real world's next scene comes in.
 /// </summary>
 public sealed class SceneRehearsal : IDisposable
 {
@@ -98,7 +99,7 @@ public sealed class SceneRehearsal : IDisposable
     /// Waits for the worker; after this the game's process-wide values are the caller's again. A failure costs
     /// only time (the real scenes are made as they always were) and is logged.
     /// </summary>
-    public void Join()
+    void Join()
     {
         if (_joined) return;
         _joined = true;

@@ -149,11 +149,11 @@ public sealed class AssetLoader
         _templates.TryGetValue(address, out var t) && _released.TryGetValue(t, out var kept) ? kept.Count : 0;
 
     /// <summary>
-    /// Asked, at the end of each frame a loaded scene would be activated, whether the scene at this address may
-    /// replace the current one now; a false holds it to the next frame's end. The host sets it while it still
-    /// prepares what the scene needs.
+    /// Called with a loaded scene's address just before it replaces the current one: the host finishes there
+    /// what it prepares for the scene, and the frame waits for it, so the scene comes in at the same frame
+    /// however long that takes (a recorded session replays it frame for frame).
     /// </summary>
-    public Func<string, bool>? SceneReady { get; set; }
+    public Action<string>? BeforeActivation { get; set; }
 
     public SceneLoadOperation LoadSceneAsync(string address, LoadSceneMode mode = LoadSceneMode.Single,
         bool activateOnLoad = true, int priority = 100)
@@ -226,11 +226,7 @@ public sealed class AssetLoader
 
     private void Activate(SceneLoadOperation operation)
     {
-        if (SceneReady is { } ready && !ready(operation.Address))
-        {
-            _world.Post(() => _world.AtFrameEnd(() => Activate(operation)));
-            return;
-        }
+        BeforeActivation?.Invoke(operation.Address);
         var builder = _scenes[operation.Address];
         _world.ClearScene();
         KeepDestroyed();

@@ -99,28 +99,21 @@ public class LoadSceneAsyncTests
     }
 
     [Fact]
-    public void A_scene_the_host_holds_is_loaded_but_not_activated_until_let_go()
+    public void The_host_is_called_just_before_a_scene_comes_in_at_the_frame_it_would_anyway()
     {
         var host = Make();
         var w = host.World;
-        var ready = false;
-        var asked = new List<string>();
-        w.Assets.SceneReady = address => { asked.Add(address); return ready; };
         var old = w.CreateObject("loading");
-        var op = w.Assets.LoadSceneAsync("Level_1");
+        var called = new List<(string Address, bool OldStill, bool LevelYet, int Frame)>();
+        w.Assets.BeforeActivation = address => called.Add((address, !old.IsDestroyed, Level(w) is not null, w.Time.FrameCount));
+        var op = w.Assets.LoadSceneAsync("Level_1", LoadSceneMode.Single, activateOnLoad: false);
 
         host.Frame(3);
-        Assert.True(op.IsLoaded);
-        Assert.False(op.IsActivated);
-        Assert.False(old.IsDestroyed);
-        Assert.Null(Level(w));
-        Assert.Equal(new[] { "Level_1", "Level_1", "Level_1" }, asked);
-
-        ready = true;
+        Assert.Empty(called);
+        op.Activate();
         host.Frame();
         Assert.True(op.IsActivated);
-        Assert.True(old.IsDestroyed);
-        Assert.NotNull(Level(w));
+        Assert.Equal(new[] { ("Level_1", true, false, w.Time.FrameCount) }, called);
     }
 
     [Fact]
