@@ -43,7 +43,7 @@ public static class Program
         var content = options.Showcase ? null : Task.Run(GameAssets.LoadDefault);
         try
         {
-            return DesktopHost.Run(options, assets, (world, _) =>
+            return DesktopHost.Run(options, assets, world =>
             {
                 if (content is null)
                     ShowcaseScene.Build(world, pacer: !options.NoPacer);

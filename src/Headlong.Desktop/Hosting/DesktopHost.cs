@@ -14,6 +14,7 @@ using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
 using Headlong.Engine.Timing;
 using Headlong.Game.Content;
+using Headlong.Game.Core;
 using Headlong.Game.Progress.Replays;
 using Raylib_cs;
 
@@ -29,7 +30,7 @@ namespace Headlong.Desktop.Hosting;
 /// </summary>
 public static class DesktopHost
 {
-    public static int Run(CommandLineOptions options, string assetsDirectory, Action<World, DesktopServices> buildScene)
+    public static int Run(CommandLineOptions options, string assetsDirectory, Action<World> buildScene)
     {
         NativeHeap.Configure();
         ScriptSession session;
@@ -52,6 +53,13 @@ public static class DesktopHost
         if (data is null)
             return 1;
         Action<string> log = message => data.Log.Info("{0}", message);
+        // A picked seed is logged, or the run could never be replayed.
+        int seed = session.Seed(Random.Shared.Next());
+        // The first scenes are made ahead on a worker while the window opens. Not with --run, whose copy would
+        // start a run, nor for a replay or the showcase.
+        using var ahead = replay is null && !options.Run && !options.Showcase
+            ? SceneRehearsal.Start(buildScene, seed, new Vector2(windowWidth, windowHeight), () => data.Snapshot, log)
+            : null;
         // The sound device needs no window: it is opened while the window opens (after the window has set the
         // library's log level, which the device's opening turns down and up again).
         Task<AudioDevice>? audio = null;
@@ -68,14 +76,14 @@ public static class DesktopHost
 
         if (replay is not null)
             return host.Watch(replay, fromCommandLine: true) ? 0 : 1;
-        int exit = host.Play(session, data.Snapshot, buildScene);
+        int exit = host.Play(session, seed, data.Snapshot, buildScene, ahead);
         // Each stored run the game asks to see is shown, then the game opens again from its saves.
         while (host.WatchRequest is { } path && host.Running)
         {
             try { host.Watch(ReplayFile.Read(path, ScriptSession.Vocabulary(window: true)), fromCommandLine: false); }
             catch (ReplayFileException e) { data.Log.Warning("The replay cannot be shown: {0}", e.Message); }
             if (!host.Running) break;
-            exit = host.Play(null, ReplayFile.Snapshot(data.Path), buildScene);
+            exit = host.Play(null, Random.Shared.Next(), ReplayFile.Snapshot(data.Path), buildScene, null);
         }
         if (X11ErrorTrap.WindowLost)
         {
@@ -182,12 +190,11 @@ public static class DesktopHost
         /// The game, until the window closes, --frames runs out, the script ends it, or a replay is asked for.
         /// Only the first session of a launch gets the script, the recording, the screenshots and the bench.
         /// </summary>
-        public int Play(ScriptSession? session, Dictionary<string, byte[]> snapshot, Action<World, DesktopServices> buildScene)
+        /// <param name="ahead">The first scenes being made ahead, for the first session: done with and let go at the latest as the loading screen's next scene comes in.</param>
+        public int Play(ScriptSession? session, int seed, Dictionary<string, byte[]> snapshot, Action<World> buildScene, SceneRehearsal? ahead)
         {
             WatchRequest = null;
             bool first = session is not null;
-            // A picked seed is logged, or the run could never be replayed.
-            int seed = session?.Seed(Random.Shared.Next()) ?? Random.Shared.Next();
             Log.Info("Seed {0}{1} (replay with --seed {0})", seed, first && options.Seed is not null ? "" : ", picked");
             // The world runs on a clock the loop advances by each frame's measured length, so a recording of
             // those lengths replays the very same frames; the pacer alone reads the OS clock.
@@ -199,14 +206,25 @@ public static class DesktopHost
             var screenshots = new ScreenshotTaker(first ? options.Screenshots : [], message => Log.Info("{0}", message));
             session?.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
             using var capture = ScriptSession.CaptureRuns(world, snapshot, data.Path, options);
-            buildScene(world, services);
+            // While the scenes made ahead are being made they hold the game's process-wide values, which the loading
+            // screen does not use: they are done and let go (below) at the latest as the next scene comes in.
+            if (ahead is null)
+                RunState.ResetForNewProcess();
+            else
+                world.Assets.BeforeActivation = address =>
+                {
+                    if (address == SceneAddresses.Loading || ahead is null) return;
+                    ahead.PrepareArt(services, window.Box);
+                    ahead = null;
+                };
+            buildScene(world);
             var meter = first && options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
             var frameLog = first && options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
             var slow = new SlowFrameReport(message => Log.Info("{0}", message),
                 () => new(services.Art.SpotRasterised, services.Art.Uploaded, services.Labels.Made, services.Sound?.Opened ?? 0));
             bool shotsOk = true;
             int? scriptExit = null;
-            int drawn = 0, loadingFramesShown = 0;
+            int drawn = 0;
             var (draw, show) = MakeDraw(world, () =>
             {
                 shotsOk &= screenshots.Capture(world.Time.FrameCount);
@@ -241,7 +259,8 @@ public static class DesktopHost
                     {
                         services.Input.FollowStoredBindings(world.Prefs, world.Log);
                         services.Input.Feed(world.Input);
-                        DeliverDroppedFile();
+                        if (ahead is null) // the picker there until then is the one of the scenes made ahead
+                            DeliverDroppedFile();
                     }
                     else // the devices are ignored, but the interface still lays out on the window's size
                         world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -257,11 +276,13 @@ public static class DesktopHost
                     {
                         world.RunFrame(draw);
                         show();
-                        // By its third frame the loading screen's wait has begun (its load is done two frames after it
-                        // asks): the scene after it is made ahead meanwhile, in the time the wait takes anyway. Not with
-                        // --run, whose copy would start a run.
-                        if (first && !options.Run && !options.Showcase && world.SceneGeneration == 1 && ++loadingFramesShown == 3)
-                            SceneRehearsal.Run(buildScene, services, window.Box, world.Input.ScreenSize, seed, snapshot);
+                        // Once the scenes made ahead are done, the next scene's art is made on workers in the wait the
+                        // loading screen has after its load by design, and the scene is let in when that wait ends.
+                        if (ahead is { Built: true })
+                        {
+                            ahead.PrepareArt(services, window.Box);
+                            ahead = null;
+                        }
                     }
                     services.Labels.EndFrame();
                     if (session is not null && (scriptExit = session.EndFrame(Console.Out, window: true)) is not null)
@@ -277,6 +298,7 @@ public static class DesktopHost
             }
             finally
             {
+                ahead?.Dispose(); // a session ended before the loading screen's wait
                 if (X11ErrorTrap.WindowLost)
                     Log.Info("The window is gone ({0}); closing", X11ErrorTrap.Describe());
                 filePicker.Abandon();
@@ -308,6 +330,7 @@ public static class DesktopHost
             int seed = InputScriptFile.Parse(replay.Script, ScriptSession.Vocabulary(window: true)).Seed!.Value;
             // Nothing of the replayed session reaches the player's saves or analytics.
             var world = MakeWorld(clock, seed, scratch, null, platform, new RecordingAnalytics(), new RecordingFilePicker());
+            RunState.ResetForNewProcess();
             GameBoot.Start(world, options with { Run = replay.StartsRun, Autoplay = false }, GameAssets.LoadDefault());
             using var playback = new ReplayPlayback(replay, world, clock, platform, scratch, () => _osClock.Now);
             if (fromCommandLine)

@@ -7,6 +7,7 @@ using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
 using Headlong.Game.Content;
+using Headlong.Game.Core;
 using Headlong.Game.Progress.Replays;
 
 namespace Headlong.Desktop.Hosting;
@@ -50,6 +51,7 @@ public static class HeadlessRunner
             if (options.Showcase)
                 ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
             else
+                RunState.ResetForNewProcess();
                 GameBoot.Start(host.World, options, GameAssets.LoadDefault());
             // A script runs to its quit line unless --frames says otherwise.
             int frames = options.Frames ?? (session.Script is null ? DefaultFrames : int.MaxValue);

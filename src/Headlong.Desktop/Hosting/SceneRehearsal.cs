@@ -8,56 +8,147 @@ using Headlong.Game.Core;
 namespace Headlong.Desktop.Hosting;
 
 /// <summary>
-/// The scene after the loading screen, built once in a world of its own and run for a frame while the loading
-/// screen waits (it stays up a moment after its load by design): the scene's art is made at the sizes it will be
-/// drawn at, and its building and first frame run their code once, so the real scene's first frame finds its art
-/// made and its code ready. The copy touches nothing of the player's: its saves and preferences are a scratch
-/// copy of the data folder's, its log, analytics, sound and file chooser are dummies, it is never drawn, and the
-/// game's process-wide values are reset after it, as at launch.
+/// The game's first two scenes, built once in a world of their own on a worker from before the window opens: the
+/// loading screen and the scene after it are built and run for a frame there, so their code is ready when the
+/// real world builds them, and the next scene's art is made at its real sizes, on workers, during the loading
+/// screen's wait (it stays up a moment after its load by design), so the real scene's first frame finds it made.
+/// The copy touches nothing of the player's: its saves and preferences are a scratch copy of the data folder's,
+/// its log, analytics, sound and file chooser are dummies, and it is never drawn. It sets the game's process-wide
+/// values as any scene does, which the real loading screen does not use; they are reset once it is done, before
+/// the real world's next scene comes in.
 /// </summary>
-public static class SceneRehearsal
+public sealed class SceneRehearsal : IDisposable
 {
     /// <summary>The scene after the loading screen; the loading screen's is 1.</summary>
     const int NextScene = 2;
 
-    /// <param name="build">What the real world was built with.</param>
-    /// <param name="seed">The real world's seed, so the copy draws the same tiles and picks.</param>
-    /// <param name="saves">The data folder's files as the game started on them.</param>
-    public static void Run(Action<World, DesktopServices> build, DesktopServices services, Letterbox box, Vector2 screen, int seed, Dictionary<string, byte[]> saves)
+    readonly Task<World?> _built;
+    readonly string _scratch;
+    readonly Action<string> _log;
+    World? _world;
+    bool _joined;
+
+    SceneRehearsal(Action<World> build, int seed, Vector2 screen, Func<Dictionary<string, byte[]>> saves, Action<string> log)
     {
-        string? scratch = null;
+        _log = log;
+        // A new folder of its own, private to this user: the copy of the saves is nobody else's to read.
+        _scratch = Directory.CreateTempSubdirectory("headlong-rehearsal-").FullName;
+        // A thread of its own: the pool's are busy with the other start-up work, and this is the longest of it.
+        var built = new TaskCompletionSource<World?>();
+        _built = built.Task;
+        new Thread(() =>
+        {
+            try { built.SetResult(Build(build, seed, screen, saves(), _scratch)); }
+            catch (Exception e) { built.SetException(e); }
+        }) { IsBackground = true, Name = "scenes made ahead" }.Start();
+    }
+
+    /// <param name="build">What the real world is built with.</param>
+    /// <param name="seed">The real world's seed, so the copy draws the same tiles and picks.</param>
+    /// <param name="screen">The window's size as asked for.</param>
+    /// <param name="saves">The data folder's files as the game starts on them (read on the worker).</param>
+    /// <returns>Null where no scratch folder can be made: the scenes are then made as they always were.</returns>
+    public static SceneRehearsal? Start(Action<World> build, int seed, Vector2 screen, Func<Dictionary<string, byte[]>> saves, Action<string> log)
+    {
+        try { return new(build, seed, screen, saves, log); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"The next scene was not made ahead: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>True once the worker is done, made or not.</summary>
+    public bool Built => _built.IsCompleted;
+
+    static World? Build(Action<World> build, int seed, Vector2 screen, Dictionary<string, byte[]> saves, string scratch)
+    {
+        RunState.ResetForNewProcess();
+        foreach (var (name, bytes) in saves)
+            File.WriteAllBytes(Path.Combine(scratch, name), bytes);
+        var clock = new ManualClock();
+        var world = new World(new WorldOptions { Clock = clock, Seed = seed, DataPath = scratch, AudioBackend = NullAudioBackend.Instance });
+        world.Input.ScreenSize = screen;
         try
         {
-            // A new folder of its own, private to this user: the copy of the saves is nobody else's to read.
-            scratch = Directory.CreateTempSubdirectory("headlong-rehearsal-").FullName;
-            foreach (var (name, bytes) in saves)
-                File.WriteAllBytes(Path.Combine(scratch, name), bytes);
-            var clock = new ManualClock();
-            var world = new World(new WorldOptions { Clock = clock, Seed = seed, DataPath = scratch, AudioBackend = NullAudioBackend.Instance });
-            world.Input.ScreenSize = screen;
-            build(world, services);
+            build(world);
             // Long steps carry it through the loading screen's wait; a frame of the next scene then lays it out.
             for (int i = 0; i < 30 && world.SceneGeneration < NextScene; i++)
             {
                 clock.Advance(0.1);
                 world.RunFrame();
             }
-            if (world.SceneGeneration < NextScene) return;
+            if (world.SceneGeneration < NextScene)
+            {
+                world.ClearScene();
+                return null;
+            }
             clock.Advance(1 / 60.0);
             world.RunFrame();
-            services.Ui.Prepare(world, box);
-            services.World.Prepare(world);
-            world.ClearScene();
+            return world;
         }
-        catch (Exception e) // only time is lost: the real scene is made as it always was
+        catch
         {
-            services.Log($"The next scene was not made ahead: {e.Message}");
+            // What it made must not stay listening to the game's process-wide events.
+            try { world.ClearScene(); } catch (Exception) { }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Waits for the worker; after this the game's process-wide values are the caller's again. A failure costs
+    /// only time (the real scenes are made as they always were) and is logged.
+    /// </summary>
+    void Join()
+    {
+        if (_joined) return;
+        _joined = true;
+        try
+        {
+            _world = _built.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            _log($"The next scene was not made ahead: {e.Message}");
         }
         finally
         {
             RunState.ResetForNewProcess();
-            try { if (scratch is not null) Directory.Delete(scratch, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>The next scene's art made at the sizes it will be drawn at in this window; then the copy is let go.</summary>
+    public void PrepareArt(DesktopServices services, Letterbox box)
+    {
+        Join();
+        if (_world is not { } world) return;
+        try
+        {
+            // Made on workers while the wait goes on; the real scene's first frame makes what is not done by then.
+            services.Ui.Prepare(world, box, waitForShown: false);
+            services.World.Prepare(world, waitForShown: false);
+        }
+        catch (Exception e)
+        {
+            _log($"The next scene's art was not made ahead: {e.Message}");
+        }
+        finally
+        {
+            Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        Join();
+        if (_world is { } world)
+        {
+            _world = null;
+            try { world.ClearScene(); }
+            catch (Exception e) { _log($"The scene made ahead was not cleared: {e.Message}"); }
+            finally { RunState.ResetForNewProcess(); }
+        }
+        try { Directory.Delete(_scratch, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

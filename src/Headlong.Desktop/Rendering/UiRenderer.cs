@@ -49,8 +49,9 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
     /// Makes, before a scene's first frame, the art of every image the interface shows now, side by side on
     /// worker threads (rasterised one by one in the frame's drawing it would stall it for each); the pressed
     /// and disabled looks of the same images are left to the workers. Returns how many sizes were asked for.
+    /// With <paramref name="waitForShown"/> false all of it is left to the workers.
     /// </summary>
-    public int Prepare(World world, Letterbox box)
+    public int Prepare(World world, Letterbox box, bool waitForShown = true)
     {
         if (box.IsEmpty) return 0;
         var now = new HashSet<(string, int, int)>();
@@ -69,7 +70,7 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
             }
         }
         later.ExceptWith(now);
-        art.Prepare(now, wait: true);
+        art.Prepare(now, wait: waitForShown);
         art.Prepare(later, wait: false);
         return now.Count + later.Count;
     }

@@ -74,9 +74,9 @@ public sealed class WorldRenderer(ArtLibrary art)
     /// parts of animated figures also the other art of the same folder at the same scale (a face swapped for
     /// its dead look, another gun). It is driven by what the scene holds, so art added to the game later is
     /// prepared as well. What the first frame shows is made before this returns, the rest on worker threads.
-    /// Returns how many sizes were asked for.
+    /// Returns how many sizes were asked for. With <paramref name="waitForShown"/> false all of it is left to the workers.
     /// </summary>
-    public int Prepare(World world)
+    public int Prepare(World world, bool waitForShown = true)
     {
         if (world.Rendering.MainCamera is not { } camera) return 0;
         var view = new CameraView(camera);
@@ -101,7 +101,7 @@ public sealed class WorldRenderer(ArtLibrary art)
         }
         finally { _wanted = null; }
         later.ExceptWith(now);
-        art.Prepare(now, wait: true);
+        art.Prepare(now, wait: waitForShown);
         art.Prepare(later, wait: false);
         return now.Count + later.Count;
     }

@@ -148,6 +148,13 @@ public sealed class AssetLoader
     public int KeptCount(string address) =>
         _templates.TryGetValue(address, out var t) && _released.TryGetValue(t, out var kept) ? kept.Count : 0;
 
+    /// <summary>
+    /// Called with a loaded scene's address just before it replaces the current one: the host finishes there
+    /// what it prepares for the scene, and the frame waits for it, so the scene comes in at the same frame
+    /// however long that takes (a recorded session replays it frame for frame).
+    /// </summary>
+    public Action<string>? BeforeActivation { get; set; }
+
     public SceneLoadOperation LoadSceneAsync(string address, LoadSceneMode mode = LoadSceneMode.Single,
         bool activateOnLoad = true, int priority = 100)
     {
@@ -219,6 +226,7 @@ public sealed class AssetLoader
 
     private void Activate(SceneLoadOperation operation)
     {
+        BeforeActivation?.Invoke(operation.Address);
         var builder = _scenes[operation.Address];
         _world.ClearScene();
         KeepDestroyed();

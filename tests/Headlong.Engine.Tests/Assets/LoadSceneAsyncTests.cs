@@ -99,6 +99,24 @@ public class LoadSceneAsyncTests
     }
 
     [Fact]
+    public void The_host_is_called_just_before_a_scene_comes_in_at_the_frame_it_would_anyway()
+    {
+        var host = Make();
+        var w = host.World;
+        var old = w.CreateObject("loading");
+        var called = new List<(string Address, bool OldStill, bool LevelYet, int Frame)>();
+        w.Assets.BeforeActivation = address => called.Add((address, !old.IsDestroyed, Level(w) is not null, w.Time.FrameCount));
+        var op = w.Assets.LoadSceneAsync("Level_1", LoadSceneMode.Single, activateOnLoad: false);
+
+        host.Frame(3);
+        Assert.Empty(called);
+        op.Activate();
+        host.Frame();
+        Assert.True(op.IsActivated);
+        Assert.Equal(new[] { ("Level_1", true, false, w.Time.FrameCount) }, called);
+    }
+
+    [Fact]
     public void Without_activation_the_load_is_done_at_0_9_and_the_old_scene_stays_until_asked()
     {
         var host = Make();

@@ -21,8 +21,9 @@ public static class BuiltProgram
 
     public sealed record Outcome(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null) =>
-        Run(Executable.Value, args, display, timeout, alsaConfig);
+    public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null,
+        IReadOnlyDictionary<string, string>? environment = null) =>
+        Run(Executable.Value, args, display, timeout, alsaConfig, environment);
 
     /// <summary>Starts the program without waiting for it; the caller ends it.</summary>
     public static Process Start(IReadOnlyList<string> args, string? display = null)
@@ -33,7 +34,8 @@ public static class BuiltProgram
         return Process.Start(start)!;
     }
 
-    static Outcome Run(string executable, IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null)
+    static Outcome Run(string executable, IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(executable, args)
         {
@@ -45,6 +47,8 @@ public static class BuiltProgram
             start.Environment["DISPLAY"] = display;
         if ((alsaConfig ?? NullSoundConfig()) is { } alsa)
             start.Environment["ALSA_CONFIG_PATH"] = alsa;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -38,6 +38,30 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
         }
     }
 
+    [SkippableFact]
+    public void TheMenuMadeAheadWhileTheWindowOpensComesUpWithoutAFaultAndLeavesNoScratchBehind()
+    {
+        Skip.If(screen.Display == null, screen.Unavailable);
+        string dir = Directory.CreateTempSubdirectory("headlong-ahead").FullName;
+        string temp = Directory.CreateDirectory(Path.Combine(dir, "tmp")).FullName;
+        try
+        {
+            var run = BuiltProgram.Run(["--frames", "90", "--window", "640x360", "--data-dir", Path.Combine(dir, "data"), "--seed", "3"],
+                screen.Display, Timeout, environment: new Dictionary<string, string> { ["TMPDIR"] = temp });
+
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.StandardError}");
+            string log = File.ReadAllText(Path.Combine(dir, "data", "headlong.log"));
+            Assert.Contains("Scene 2: first frame shown", log);
+            // Each way the copy can fail says "made ahead" in its line.
+            Assert.DoesNotContain("made ahead", log);
+            Assert.Empty(Directory.GetFileSystemEntries(temp, "headlong-rehearsal-*"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [SkippableTheory]
     [InlineData("UPPER_CASE.MP3", "loaded")]
     [InlineData("truncated.mp3", "not loaded: The file is cut short")]
