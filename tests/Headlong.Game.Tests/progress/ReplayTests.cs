@@ -74,10 +74,11 @@ public class ReplayTests
         List<ulong> played = [];
         string stored;
         using (var game = new GameHarness(seed: 21))
+        using (var disk = new HeldStores())
         {
             var library = new ReplayLibrary(game.DataPath);
             var stores = 0;
-            using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), library, () => "run" + stores++, startRun: true);
+            using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), library, () => "run" + stores++, startRun: true, disk.Start);
             GameScenes.Register(game.World, GameHarness.Assets, new SceneOptions(StartRun: true, Autoplay: true));
             game.World.Assets.LoadSceneAsync(SceneAddresses.Loading);
             for (int i = 0; i < 1500; i++)
@@ -87,19 +88,23 @@ public class ReplayTests
                 played.Add(GameStateHash.Compute(game.World));
             }
             RunReplayMarks.Ended(42, 0);
-            stored = File.ReadAllText(capture.LastStored!);
-            // Written in pieces from the recording, byte for byte the file the replay itself writes; the map's best the same.
-            var whole = System.Text.Encoding.UTF8.GetBytes(ReplayFile.Parse(stored, Words).Write());
-            Assert.Equal(whole, File.ReadAllBytes(capture.LastStored!));
-            Assert.Equal(whole, File.ReadAllBytes(library.BestOf(0)!));
 
-            // The session goes on recording after a store: a later run's replay holds all of the first one's input.
+            // The store waits on a slow disk while play goes on and the session records more; the replay still ends where the run did.
             RunReplayMarks.Started();
             for (int i = 0; i < 300; i++)
             {
                 capture.BeginFrame(game.Host.FrameSeconds);
                 game.Frames(1);
             }
+            Assert.Null(library.BestOf(0));
+            disk.Release();
+            stored = File.ReadAllText(capture.LastStored!);
+            // Written in pieces from the recording, byte for byte the file the replay itself writes; the map's best the same.
+            var whole = System.Text.Encoding.UTF8.GetBytes(ReplayFile.Parse(stored, Words).Write());
+            Assert.Equal(whole, File.ReadAllBytes(capture.LastStored!));
+            Assert.Equal(whole, File.ReadAllBytes(library.BestOf(0)!));
+
+            // A later run's replay holds all of the first one's input and what came after.
             RunReplayMarks.Ended(3, 0);
             var first = ReplayFile.Parse(stored, Words).Script;
             var later = ReplayFile.Read(capture.LastStored!, Words);
@@ -107,6 +112,7 @@ public class ReplayTests
             Assert.EndsWith("1500 quit\n", first);
             Assert.StartsWith(first[..^"1500 quit\n".Length], later.Script);
             Assert.True(later.Script.Length > first.Length, "the later run added no input");
+            Assert.DoesNotContain(game.Log.Entries, e => e.Level != Headlong.Engine.Diagnostics.LogLevel.Info);
         }
 
         var replay = ReplayFile.Parse(stored, Words);
@@ -124,6 +130,45 @@ public class ReplayTests
             again.Host.FrameSeconds = player.NextFrameSeconds();
             again.Frames(1);
             Assert.True(played[i] == GameStateHash.Compute(again.World), $"the replay left the run at frame {i}");
+        }
+    }
+
+    [Fact]
+    public void A_replay_that_cannot_be_stored_is_reported_once_in_the_log_and_play_goes_on()
+    {
+        using var game = new GameHarness(seed: 5);
+        // A file where the replays folder would go.
+        File.WriteAllText(Path.Combine(game.DataPath, "replays"), "");
+        using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), new ReplayLibrary(game.DataPath), () => "run", startRun: true);
+        game.RegisterGame();
+        game.LoadMainScene(new SceneOptions(StartRun: true));
+        RunReplayMarks.Started();
+        game.Frames(30);
+        RunReplayMarks.Ended(4, 0);
+        Assert.Null(capture.LastStored);
+        capture.BeginFrame(game.Host.FrameSeconds);
+        game.Frames(1);
+        var warning = Assert.Single(game.Log.Entries, e => e.Message.StartsWith("The run's replay could not be stored: ", StringComparison.Ordinal));
+        Assert.Equal(Headlong.Engine.Diagnostics.LogLevel.Warning, warning.Level);
+    }
+
+    /// <summary>Stores held back, as on a disk that takes its time, until the test lets them go.</summary>
+    private sealed class HeldStores : IDisposable
+    {
+        private readonly ManualResetEventSlim _gate = new();
+
+        public Task Start(Action store) => Task.Run(() =>
+        {
+            _gate.Wait();
+            store();
+        });
+
+        public void Release() => _gate.Set();
+
+        public void Dispose()
+        {
+            _gate.Set();
+            _gate.Dispose();
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using Headlong.Engine.Input;
@@ -23,17 +24,26 @@ public sealed class ReplayCapture : IDisposable
     private readonly bool _startRun;
     private readonly Utf8Pieces _utf8 = new();
     private readonly Action<Stream> _writeReplay;
+    private readonly Action _store;
+    private readonly Func<Action, Task> _startStore;
+    private Task _storing = Task.CompletedTask;
+    private string? _lastStored;
+    private (string Level, string Why)? _failure;
     // The header's file lines: the snapshot stays as it was for the whole session.
     private byte[]? _fileLines;
     private int _runStart = -1;
-    private int _runEnd;
-    private int _score;
-    private int _mapId;
+    // The run being stored: set before its worker starts, read by it alone until it is done.
+    private Pending _pending;
+
+    /// <param name="Length">How much of the recording the replay holds.</param>
+    private readonly record struct Pending(int MapId, int Score, int RunStart, int RunEnd, string Stamp, long Length);
 
     /// <param name="snapshot">The data folder's files as they were before the world read them.</param>
     /// <param name="stamp">A sortable time for the stored file's name.</param>
     /// <param name="startRun">Whether the session started its run from the command line (a replay must too).</param>
-    public ReplayCapture(World world, Dictionary<string, byte[]> snapshot, ReplayLibrary library, Func<string> stamp, bool startRun)
+    /// <param name="startStore">Runs a store off the frame; a worker of the thread pool unless a test holds it.</param>
+    public ReplayCapture(World world, Dictionary<string, byte[]> snapshot, ReplayLibrary library, Func<string> stamp, bool startRun,
+        Func<Action, Task>? startStore = null)
     {
         _world = world;
         _snapshot = snapshot;
@@ -44,6 +54,8 @@ public sealed class ReplayCapture : IDisposable
         _text = new StreamWriter(_session, new UTF8Encoding(false));
         _recorder = new InputScriptRecorder(world.Input, _text, world.Seed, flushEachFrame: false);
         _writeReplay = WriteReplay;
+        _store = Store;
+        _startStore = startStore ?? Task.Run;
         RunReplayMarks.RunStarted += OnStarted;
         RunReplayMarks.RunEnded += OnEnded;
     }
@@ -77,11 +89,22 @@ public sealed class ReplayCapture : IDisposable
         }
     }
 
-    /// <summary>The last replay stored, or null.</summary>
-    public string? LastStored { get; private set; }
+    /// <summary>The last replay stored, or null; waits for a store still being written.</summary>
+    public string? LastStored
+    {
+        get
+        {
+            WaitForStore();
+            return _lastStored;
+        }
+    }
 
     /// <summary>The host calls this before each frame with the frame's time step.</summary>
-    public void BeginFrame(double seconds) => _recorder.BeginFrame(seconds);
+    public void BeginFrame(double seconds)
+    {
+        ReportStore();
+        _recorder.BeginFrame(seconds);
+    }
 
     private int CurrentFrame => _world.Time.FrameCount - 1;
 
@@ -90,49 +113,98 @@ public sealed class ReplayCapture : IDisposable
     private void OnEnded(int score, int mapId)
     {
         if (_runStart < 0) return;
+        // One store at a time: they share the encoder, and the library keeps each map's best.
+        WaitForStore();
+        // What the recording holds now is all the replay needs, and the recording only grows past it, so the
+        // file is written on a worker: a disk that takes its time (the files are synced) holds no frame.
+        _text.Flush();
         // Input fed during this frame is already labelled with the next one: the replay ends there.
-        _runEnd = CurrentFrame + 1;
-        _score = score;
-        _mapId = mapId;
-        try
-        {
-            LastStored = _library.Add(mapId, score, _stamp(), _writeReplay);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _world.Log.Warning("The run's replay could not be stored: {0}", e.Message);
-        }
+        _pending = new Pending(mapId, score, _runStart, CurrentFrame + 1, _stamp(), _session.Position);
+        _storing = _startStore(_store);
+        RunReplayMarks.Storing(_storing);
         _runStart = -1;
     }
 
-    /// <summary>The replay file: its header, the session so far straight from the recording, the closing quit.</summary>
+    // On the worker: the fields it reads are set before it starts and not touched again until it is done.
+    private void Store()
+    {
+        try
+        {
+            _lastStored = _library.Add(_pending.MapId, _pending.Score, _pending.Stamp, _writeReplay);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _failure = ("warning", e.Message);
+        }
+        // Nothing may end the worker unseen: anything else is the main thread's to report too.
+        catch (Exception e)
+        {
+            _failure = ("error", e.ToString());
+        }
+    }
+
+    private void WaitForStore()
+    {
+        _storing.Wait();
+        ReportStore();
+    }
+
+    // The log is the main thread's.
+    private void ReportStore()
+    {
+        if (!_storing.IsCompleted || _failure is not var (level, why)) return;
+        _failure = null;
+        if (level == "error") _world.Log.Error("The run's replay could not be stored: {0}", why);
+        else _world.Log.Warning("The run's replay could not be stored: {0}", why);
+    }
+
+    /// <summary>The replay file: its header, the session up to the run's end straight from the recording, the closing quit.</summary>
     private void WriteReplay(Stream stream)
     {
         _utf8.Begin(stream);
-        _utf8.Write(ReplayFile.HeadLines(_mapId, _score, _runStart, _runEnd, _startRun));
+        var run = _pending;
+        _utf8.Write(ReplayFile.HeadLines(run.MapId, run.Score, run.RunStart, run.RunEnd, _startRun));
         _utf8.End();
         stream.Write(_fileLines ??= new UTF8Encoding(false).GetBytes(ReplayFile.FileLines(_snapshot)));
-        _text.Flush();
-        var end = _session.Position;
-        try
-        {
-            _session.Position = 0;
-            _session.CopyTo(stream);
-        }
-        // A failed store must not leave the recording to go on from the middle.
-        finally { _session.Position = end; }
+        CopySession(stream, run.Length);
         _utf8.Begin(stream);
         Span<char> quit = stackalloc char[24];
-        _runEnd.TryFormat(quit, out int digits, provider: CultureInfo.InvariantCulture);
+        run.RunEnd.TryFormat(quit, out int digits, provider: CultureInfo.InvariantCulture);
         " quit\n".CopyTo(quit[digits..]);
         _utf8.Write(quit[..(digits + " quit\n".Length)]);
         _utf8.End();
     }
 
+    // Read by offset, never through the stream's position, which the recording goes on writing at.
+    private void CopySession(Stream to, long length)
+    {
+        if (_session is MemoryStream memory)
+        {
+            // The bytes below the length stay where they are when the stream grows into a new array.
+            to.Write(memory.GetBuffer(), 0, (int)length);
+            return;
+        }
+        var handle = ((FileStream)_session).SafeFileHandle;
+        var buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            for (long at = 0; at < length;)
+            {
+                int read = RandomAccess.Read(handle, buffer.AsSpan(0, (int)Math.Min(buffer.Length, length - at)), at);
+                if (read == 0) throw new IOException("The session's scratch file ended early.");
+                to.Write(buffer, 0, read);
+                at += read;
+            }
+        }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    /// <summary>Waits for a replay still being stored, then ends the recording.</summary>
     public void Dispose()
     {
         RunReplayMarks.RunStarted -= OnStarted;
         RunReplayMarks.RunEnded -= OnEnded;
+        WaitForStore();
         _recorder.Dispose();
     }
 }

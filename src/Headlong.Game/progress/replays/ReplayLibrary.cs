@@ -65,8 +65,12 @@ public sealed class ReplayLibrary(string dataFolder)
             ? maps.mapTemplates[maps.mapIndex].mapId
             : -1;
 
-    /// <summary>The stored best run of the map the main scene shows, or null.</summary>
-    public static string? BestOfCurrentMap(World world) => new ReplayLibrary(world.DataPath).BestOf(CurrentMapId());
+    /// <summary>The stored best run of the map the main scene shows, or null; a run still being stored is waited for.</summary>
+    public static string? BestOfCurrentMap(World world)
+    {
+        RunReplayMarks.WaitForStored();
+        return new ReplayLibrary(world.DataPath).BestOf(CurrentMapId());
+    }
 
     /// <summary>The stored best run of a map, or null.</summary>
     public string? BestOf(int mapId) => File.Exists(BestPath(mapId)) ? BestPath(mapId) : null;

@@ -2,7 +2,7 @@ namespace Headlong.Game.Progress.Replays;
 
 /// <summary>
 /// Where the game tells the replay recording that a run starts and ends, and asks the host to show a
-/// stored run. The host listens; with nobody listening the marks cost nothing.
+/// stored run; where the recording says a replay is being stored. The host listens; with nobody listening the marks cost nothing.
 /// </summary>
 public static class RunReplayMarks
 {
@@ -17,6 +17,14 @@ public static class RunReplayMarks
     public static void Started() => RunStarted?.Invoke();
     public static void Ended(int score, int mapId) => RunEnded?.Invoke(score, mapId);
     public static void Watch(string path) => WatchRequest = path;
+
+    private static Task _storing = Task.CompletedTask;
+
+    /// <summary>The recording says it is storing a replay, so a look for stored runs can wait for it.</summary>
+    public static void Storing(Task store) => _storing = store;
+
+    /// <summary>Waits for a replay still being stored.</summary>
+    public static void WaitForStored() => _storing.Wait();
 
     public static string? TakeWatchRequest()
     {
