@@ -49,6 +49,7 @@ public static class FightAllocations
         var bytes = new long[frames];
         var costs = new double[frames];
         var gcs = new int[frames];
+        var copies = new int[frames];
         var loads = new bool[frames];
         var steps = new int[frames];
         var awake = new int[frames];
@@ -65,12 +66,14 @@ public static class FightAllocations
             int gc0 = GC.CollectionCount(0);
             int generation = host.World.SceneGeneration;
             double fixedBefore = host.World.Time.FixedTime;
+            int made = host.World.CopiesMadeNew;
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             host.Frame();
             costs[i] = watch.Elapsed.TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             gcs[i] = GC.CollectionCount(0) - gc0;
+            copies[i] = host.World.CopiesMadeNew - made;
             loads[i] = host.World.SceneGeneration != generation;
             awake[i] = host.World.Physics.CountAwakeBodies();
             steps[i] = (int)Math.Round((host.World.Time.FixedTime - fixedBefore) / host.World.Time.FixedDeltaTime);
@@ -99,13 +102,22 @@ public static class FightAllocations
             "fight-allocs: {0} scene loads took {1:N0} bytes (with the frame after each); the other frames {2:0.0} bytes per frame",
             loadFrames, inLoads, (double)(total - inLoads) / Math.Max(1, measured - 2 * loadFrames)));
         Console.WriteLine($"fight-allocs: {host.World.Assets.CopiesMade - copiesAtWarm} copies made from templates by the asset loader after the warm-up, {host.World.Assets.CopiesMade} in all");
+        int newCopies = 0;
+        long inCopyFrames = 0;
+        for (int i = warm; i < frames; i++)
+        {
+            if (copies[i] == 0 || loads[i] || loads[i - 1]) continue;
+            newCopies += copies[i];
+            inCopyFrames += bytes[i];
+        }
+        Console.WriteLine($"fight-allocs: {newCopies} copies of templates made new in play frames after the warm-up, in frames of {inCopyFrames:N0} bytes together");
         Console.WriteLine("sampled allocations by type (samples, bytes):");
         foreach (var (type, count, amount) in sampler.ByType().Take(30))
             Console.WriteLine($"  {count,6} {amount,12:N0}  {type}");
 
         Console.WriteLine("frames that allocated most (frame: bytes, ms):");
         foreach (var i in Enumerable.Range(warm, measured).OrderByDescending(i => bytes[i]).Take(15).Where(i => bytes[i] > 0))
-            Console.WriteLine($"  {i}: {bytes[i]:N0} B, {costs[i]:0.000} ms{(loads[i] ? ", scene load" : "")}");
+            Console.WriteLine($"  {i}: {bytes[i]:N0} B, {costs[i]:0.000} ms, {copies[i]} copies made new{(loads[i] ? ", scene load" : "")}");
 
         Console.WriteLine("frame cost by physics steps in the frame (frames, mean ms, p99 ms):");
         foreach (var group in Enumerable.Range(warm, measured).GroupBy(i => Math.Min(steps[i], 3)).OrderBy(g => g.Key))

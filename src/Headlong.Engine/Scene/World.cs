@@ -198,6 +198,9 @@ public sealed class World
         return copy;
     }
 
+    /// <summary>Copies of templates <see cref="Instantiate(GameObject)"/> had to make new (none kept or prewarmed for it) so far.</summary>
+    public int CopiesMadeNew { get; private set; }
+
     /// <summary>A copy of a template: one kept from an earlier scene made again in place when there is one, else a new one.</summary>
     private GameObject CopyTemplate(GameObject template, Vector3? position, float? rotation, Transform? parent)
     {
@@ -214,6 +217,7 @@ public sealed class World
                 return recycled.Root;
             }
         }
+        CopiesMadeNew++;
         GameObject copy = null!;
         Dictionary<object, object> map = null!;
         List<(Component, Component)> pairs = null!;
