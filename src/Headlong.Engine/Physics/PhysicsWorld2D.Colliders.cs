@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using GameObject = Headlong.Engine.Scene.GameObject;
 using Transform = Headlong.Engine.Scene.Transform;
 
 namespace Headlong.Engine.Physics;
@@ -44,6 +45,9 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Bodies in the physics library's world, parked ones included (for tests of what is kept).</summary>
     internal int LibraryBodyCount => _aether.BodyList.Count;
 
+    /// <summary>Fixtures made as colliders entered the simulation, none kept for them (for tests of what is kept).</summary>
+    internal int FixturesBuilt { get; private set; }
+
     /// <summary>A destroyed collider takes its parked body with it.</summary>
     internal void ForgetCollider(Collider2D c)
     {
@@ -61,6 +65,31 @@ public sealed partial class PhysicsWorld2D
         c.Kept.Fixtures.Clear();
         BuildFixtures(c, body);
         c.Host?.ApplyMass();
+    }
+
+    /// <summary>
+    /// Makes ahead, for a copy kept ready before its first life (a prewarmed copy), the fixtures each of its
+    /// colliders carried by a body of its own object will take when it first enters the simulation: that life then
+    /// builds no shapes in the middle of play. A collider carried by a body further up is left to make its own then.
+    /// </summary>
+    internal void PrepareFixtures(GameObject copy)
+    {
+        // The copy is already destroyed (kept, not yet alive), so its parts are walked as they stand.
+        var components = copy.Components;
+        var ownBody = false;
+        for (var i = 0; i < components.Count; i++) ownBody |= components[i] is Rigidbody2D;
+        for (var i = 0; ownBody && i < components.Count; i++)
+        {
+            if (components[i] is not Collider2D c || c.Kept.Fixtures.Count > 0) continue;
+            var pose = ComputePose(c, c.Transform);
+            _shapes.Clear();
+            c.BuildShapes(_shapes, pose);
+            foreach (var shape in _shapes) c.Kept.Fixtures.Add(new Fixture(shape));
+            _shapes.Clear();
+            c.Kept.Pose = pose;
+            c.Kept.Key = c.ShapeKey;
+        }
+        foreach (var child in copy.Transform.Children) PrepareFixtures(child.GameObject);
     }
 
     private void MarkPending(Collider2D c)
@@ -169,6 +198,7 @@ public sealed partial class PhysicsWorld2D
         c.BuildShapes(_shapes, c.Pose);
         foreach (var shape in _shapes)
         {
+            FixturesBuilt++;
             var fixture = new Fixture(shape)
             {
                 IsSensor = c.IsTrigger,

@@ -76,4 +76,54 @@ public class KeptBodyTests
         Assert.NotSame(fixture, box.GetComponent<BoxCollider2D>()!.Fixtures[0]);
         Assert.InRange(box.Transform.Position.Y, 1.4f, 1.6f); // resting on its new half height
     }
+
+    // A crate template of two bodies: the root's box and circle, and a child with a body and box of its own.
+    private static PhysicsScene CrateScene(bool prewarm)
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var w = s.World;
+        var template = w.Build(() =>
+        {
+            var t = w.CreateTemplate("crate");
+            t.AddComponent<BoxCollider2D>().Size = new Vector2(1, 0.6f);
+            t.AddComponent<CircleCollider2D>().Offset = new Vector2(0.4f, 0.6f);
+            t.AddComponent<Rigidbody2D>();
+            var lid = t.CreateChild("lid");
+            lid.Transform.LocalPosition = new Vector3(0.2f, 0.8f, 0);
+            lid.Transform.LocalRotation = 20f;
+            lid.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.2f);
+            lid.AddComponent<Rigidbody2D>();
+            return t;
+        });
+        w.Assets.RegisterTemplate("crate", template);
+        if (prewarm) w.Assets.Prewarm("crate", 1);
+        s.Host.Frame(); // the floor in
+        return s;
+    }
+
+    [Fact]
+    public void A_prewarmed_copy_enters_the_simulation_with_the_fixtures_made_ahead_and_falls_as_a_new_one()
+    {
+        static List<Vector3> Drop(PhysicsScene s)
+        {
+            var handle = s.World.Assets.InstantiateAsync("crate", new Vector3(0, 3, 0));
+            s.Host.Frame();
+            var crate = handle.Result!;
+            var path = Fall(s, crate.GetComponent<Rigidbody2D>()!, 90);
+            path.AddRange(Fall(s, crate.Transform.Children[0].GameObject.GetComponent<Rigidbody2D>()!, 1));
+            return path;
+        }
+
+        var cold = CrateScene(prewarm: false);
+        var floor = cold.Physics.FixturesBuilt;
+        var expected = Drop(cold);
+        Assert.Equal(3, cold.Physics.FixturesBuilt - floor);
+
+        var warm = CrateScene(prewarm: true);
+        floor = warm.Physics.FixturesBuilt;
+        var path = Drop(warm);
+        Assert.Equal(0, warm.Physics.FixturesBuilt - floor);
+        Assert.Equal(expected, path);
+    }
 }
