@@ -45,6 +45,14 @@ public sealed class DataFolderProgramTests : IDisposable
         Assert.Equal(1, run.StandardError.Split("nothing will be saved this session").Length - 1);
     }
 
+    [Fact]
+    public void The_headless_showcase_boots_no_game_and_writes_none_of_its_saves()
+    {
+        var run = BuiltProgram.Run(["--headless", "--showcase", "--frames", "30", "--data-dir", Data], null, Timeout);
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Empty(Directory.GetFiles(Data, "*.kelto"));
+    }
+
     /// <summary>A headless run long enough to outlast the test, once it holds the folder (its signal handlers are set by then).</summary>
     Process StartLongRun()
     {
