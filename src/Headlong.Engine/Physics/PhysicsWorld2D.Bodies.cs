@@ -39,13 +39,20 @@ public sealed partial class PhysicsWorld2D
         _bodies.Remove(rb);
     }
 
+    /// <summary>Bodies the library was asked to make new so far (none kept for them).</summary>
+    internal int BodiesMade { get; private set; }
+
     /// <summary>
     /// A body as the library makes a new one, placed and typed: the one kept from an earlier time in the world
     /// when there is one (its settings, motion and mass put back to a new body's first), else a new one.
     /// </summary>
     private Body NewBody(KeptLibraryParts kept, nkast.Aether.Physics2D.Common.Vector2 position, float rotation, AetherBodyType type)
     {
-        if (kept.Body is not { } body) return _aether.CreateBody(position, rotation, type);
+        if (kept.Body is not { } body)
+        {
+            BodiesMade++;
+            return _aether.CreateBody(position, rotation, type);
+        }
         kept.Body = null;
         body.Enabled = true;
         body.FixedRotation = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using GameObject = Headlong.Engine.Scene.GameObject;
 using Transform = Headlong.Engine.Scene.Transform;
@@ -68,28 +69,73 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>
-    /// Makes ahead, for a copy kept ready before its first life (a prewarmed copy), the fixtures each of its
-    /// colliders carried by a body of its own object will take when it first enters the simulation: that life then
-    /// builds no shapes in the middle of play. A collider carried by a body further up is left to make its own then.
+    /// Makes ahead, for a copy kept ready before its first life (a prewarmed copy), the physics library's parts its
+    /// first entry into the simulation would make in the middle of play: each rigid body's body, the fixtures of
+    /// each collider carried by a body of its own object, room in the lists that will hold them, and each hinge's
+    /// joint between two bodies of the copy. Each is taken up then as a kept part is at any later life. A collider
+    /// carried by a body further up is left to make its own then.
     /// </summary>
-    internal void PrepareFixtures(GameObject copy)
+    internal void PrepareLibraryParts(GameObject copy)
+    {
+        PrepareBodies(copy);
+        PrepareHinges(copy);
+    }
+
+    private void PrepareBodies(GameObject obj)
     {
         // The copy is already destroyed (kept, not yet alive), so its parts are walked as they stand.
-        var components = copy.Components;
-        var ownBody = false;
-        for (var i = 0; i < components.Count; i++) ownBody |= components[i] is Rigidbody2D;
-        for (var i = 0; ownBody && i < components.Count; i++)
+        var components = obj.Components;
+        Rigidbody2D? own = null;
+        for (var i = 0; i < components.Count; i++) own ??= components[i] as Rigidbody2D;
+        if (own is not null)
         {
-            if (components[i] is not Collider2D c || c.Kept.Fixtures.Count > 0) continue;
-            var pose = ComputePose(c, c.Transform);
-            _shapes.Clear();
-            c.BuildShapes(_shapes, pose);
-            foreach (var shape in _shapes) c.Kept.Fixtures.Add(new Fixture(shape));
-            _shapes.Clear();
-            c.Kept.Pose = pose;
-            c.Kept.Key = c.ShapeKey;
+            // As the library's CreateBody starts one; placing and typing it is left to its entry.
+            own.Kept.Body ??= new Body();
+            own.Colliders.Capacity = Math.Max(own.Colliders.Capacity, CountHosted(obj));
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Collider2D c || c.Kept.Fixtures.Count > 0) continue;
+                var pose = ComputePose(c, c.Transform);
+                _shapes.Clear();
+                c.BuildShapes(_shapes, pose);
+                foreach (var shape in _shapes) c.Kept.Fixtures.Add(new Fixture(shape));
+                _shapes.Clear();
+                c.Kept.Pose = pose;
+                c.Kept.Key = c.ShapeKey;
+                c.Fixtures.Capacity = Math.Max(c.Fixtures.Capacity, c.Kept.Fixtures.Count);
+            }
         }
-        foreach (var child in copy.Transform.Children) PrepareFixtures(child.GameObject);
+        foreach (var child in obj.Transform.Children) PrepareBodies(child.GameObject);
+    }
+
+    // The colliders a body on this object will carry: its own and those below it up to the next body.
+    private static int CountHosted(GameObject obj, bool root = true)
+    {
+        var n = 0;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!root && components[i] is Rigidbody2D) return 0;
+            if (components[i] is Collider2D) n++;
+        }
+        foreach (var child in obj.Transform.Children) n += CountHosted(child.GameObject, root: false);
+        return n;
+    }
+
+    private static void PrepareHinges(GameObject obj)
+    {
+        var components = obj.Components;
+        Rigidbody2D? own = null;
+        for (var i = 0; i < components.Count; i++) own ??= components[i] as Rigidbody2D;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not HingeJoint2D hinge || hinge.Kept.Joint is not null) continue;
+            if (own?.Kept.Body is not { } ownBody) continue;
+            // Only between two bodies of the copy: one connected outside it, or to the world, is met at its entry.
+            if (hinge.ConnectedBody?.Kept.Body is not { } otherBody || otherBody == ownBody) continue;
+            hinge.Kept.Joint = new RevoluteJoint(otherBody, ownBody, default, default, false);
+        }
+        foreach (var child in obj.Transform.Children) PrepareHinges(child.GameObject);
     }
 
     private void MarkPending(Collider2D c)

@@ -9,6 +9,9 @@ namespace Headlong.Engine.Physics;
 // Hinges: made lazily once both bodies are simulated, dropped while either is out, made again when a body was rebuilt.
 public sealed partial class PhysicsWorld2D
 {
+    /// <summary>Hinge joints made new so far (none kept between the same two bodies).</summary>
+    internal int JointsMade { get; private set; }
+
     internal void AddJoint(HingeJoint2D joint)
     {
         if (!_joints.Contains(joint)) _joints.Add(joint);
@@ -57,9 +60,13 @@ public sealed partial class PhysicsWorld2D
 
         var anchorA = LocalPoint(connected?.Transform, worldConnected).ToAether();
         var anchorB = LocalPoint(ownTransform, worldAnchor).ToAether();
-        var joint = hinge.Kept.Joint is { } kept && kept.BodyA == otherBody && kept.BodyB == ownBody
-            ? Renew(kept, anchorA, anchorB)
-            : new RevoluteJoint(otherBody, ownBody, anchorA, anchorB, false);
+        RevoluteJoint joint;
+        if (hinge.Kept.Joint is { } kept && kept.BodyA == otherBody && kept.BodyB == ownBody) joint = Renew(kept, anchorA, anchorB);
+        else
+        {
+            JointsMade++;
+            joint = new RevoluteJoint(otherBody, ownBody, anchorA, anchorB, false);
+        }
         hinge.Kept.Joint = null;
         joint.CollideConnected = hinge.EnableCollision;
         // From the bodies' own angles, which are not wrapped: the joint angle starts at exactly 0.

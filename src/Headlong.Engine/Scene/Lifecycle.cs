@@ -10,7 +10,8 @@ internal sealed class Lifecycle
 {
     private readonly World _world;
     private List<GameObject> _pendingSync = new();
-    private List<GameObject> _syncing = new();
+    // Lists for builds closed inside a build's callbacks, each given back once its objects are synced.
+    private readonly Stack<List<GameObject>> _spareSyncLists = new();
     private readonly List<Component> _pendingStarts = new();
     private readonly List<Component> _startScratch = new();
     private int _suspended;
@@ -30,16 +31,19 @@ internal sealed class Lifecycle
     public void Resume()
     {
         if (--_suspended > 0) return;
-        // Swapped with a spare list rather than copied: a build per spawn must not allocate.
+        // Swapped with a spare list rather than copied: a build per spawn must not allocate, nor one a callback opens.
         var pending = _pendingSync;
-        _pendingSync = _syncing.Count == 0 ? _syncing : new List<GameObject>();
-        _syncing = pending;
+        _pendingSync = _spareSyncLists.Count > 0 ? _spareSyncLists.Pop() : new List<GameObject>();
         try
         {
             foreach (var obj in pending)
                 if (!obj.IsDestroyed) SyncTree(obj);
         }
-        finally { pending.Clear(); }
+        finally
+        {
+            pending.Clear();
+            _spareSyncLists.Push(pending);
+        }
     }
 
     public void OnComponentAdded(Component c)

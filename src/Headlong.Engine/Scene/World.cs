@@ -234,6 +234,29 @@ public sealed class World
     }
 
     /// <summary>
+    /// Keeps <paramref name="count"/> copies of a template ready for this scene's <see cref="Instantiate(GameObject)"/>,
+    /// making the missing ones now, physics parts and all. No callback runs and nothing is drawn until a copy is taken,
+    /// as with one kept from an earlier scene, so play goes on exactly as without them; a pool that grows in the middle
+    /// of a fight then builds no object tree there. Those not taken are kept for the next scene, as taken ones are.
+    /// </summary>
+    public void KeepCopiesReady(GameObject template, int count)
+    {
+        if (!template.IsTemplate) throw new ArgumentException($"{template.Name} is not a template.", nameof(template));
+        if (template.IsDestroyed) throw new InvalidOperationException($"{template.Name} has been destroyed.");
+        _copiedThisScene.Add(template);
+        if (!_keptCopies.TryGetValue(template, out var kept)) _keptCopies.Add(template, kept = new List<RecycledInstance>());
+        var free = 0;
+        foreach (var copy in kept)
+            if (copy.IsFree) free++;
+        for (; free < count; free++)
+        {
+            var copy = InstantiateDestroyed(template, out var map, out var pairs);
+            Physics.PrepareLibraryParts(copy);
+            kept.Add(new RecycledInstance(template, copy, map, pairs));
+        }
+    }
+
+    /// <summary>
     /// After a scene is cleared: its template copies that are wholly gone are kept for the next scene; those kept
     /// before for a template this scene never copied are let go, so templates made for one scene only are not held.
     /// </summary>

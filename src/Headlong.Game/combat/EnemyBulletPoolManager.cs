@@ -15,7 +15,14 @@ public sealed class EnemyBulletPoolManager : Component
 
     protected override void Awake() => Instance = this;
 
-    protected override void Start() => EnsurePool();
+    /// <summary>Copies kept ready from the start: a little over the most a scene was seen to need (two).</summary>
+    public const int CopiesReady = 4;
+
+    protected override void Start()
+    {
+        EnsurePool();
+        if (enemyBulletTemplate is not null) World.KeepCopiesReady(enemyBulletTemplate, CopiesReady);
+    }
 
     // An enemy that fires before this manager's first frame still gets a bullet.
     private ObjectPool<GameObject> EnsurePool() =>

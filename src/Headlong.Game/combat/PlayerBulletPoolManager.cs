@@ -16,6 +16,9 @@ public sealed class PlayerBulletPoolManager : Component
 
     public static PlayerBulletPoolManager? Instance;
 
+    /// <summary>Copies of each bullet type kept ready once its template is in: a little over the most a scene was seen to need (eight).</summary>
+    public const int CopiesReady = 10;
+
     /// <summary>One template address per bullet type, in type order.</summary>
     public string[] playerBulletTemplates = [];
     [NotCloned] private readonly Dictionary<int, GameObject> loadedTemplates = new();
@@ -50,6 +53,7 @@ public sealed class PlayerBulletPoolManager : Component
         loadedTemplates[type] = template;
         bulletPools[type] = new ObjectPool<GameObject>(() => Instantiate(template), static b => b.SetActive(true),
             static b => b.SetActive(false), b => Destroy(b), collectionCheck: true, defaultCapacity: 10, maxSize: 20);
+        World.KeepCopiesReady(template, CopiesReady);
     }
 
     public GameObject? GetBullet(int bulletType)

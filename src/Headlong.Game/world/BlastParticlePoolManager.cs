@@ -11,5 +11,7 @@ public sealed class BlastParticlePoolManager : EffectPoolManager
 
     protected override GameObject Template => blastParticleTemplates;
 
+    protected override int CopiesReady => 8; // six seen
+
     protected override void Awake() => Instance = this;
 }

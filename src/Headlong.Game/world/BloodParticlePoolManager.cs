@@ -11,5 +11,7 @@ public sealed class BloodParticlePoolManager : EffectPoolManager
 
     protected override GameObject Template => bloodParticleTemplates;
 
+    protected override int CopiesReady => 12; // ten seen
+
     protected override void Awake() => Instance = this;
 }

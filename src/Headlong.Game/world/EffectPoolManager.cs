@@ -14,12 +14,18 @@ public abstract class EffectPoolManager : Component
     /// <summary>The effect template set on the scene.</summary>
     protected abstract GameObject Template { get; }
 
+    /// <summary>Copies kept ready from the start, so the pool grows in a fight without building any: a little over the most a scene was seen to need.</summary>
+    protected abstract int CopiesReady { get; }
+
     public int CountAll => _particlePool.CountAll;
     public int CountInactive => _particlePool.CountInactive;
 
-    protected override void Start() =>
+    protected override void Start()
+    {
         _particlePool = new ObjectPool<GameObject>(() => Instantiate(Template), static p => p.SetActive(true),
             OnRelease, p => Destroy(p), true, 20, 40);
+        if (Template is not null) World.KeepCopiesReady(Template, CopiesReady);
+    }
 
     protected virtual void OnRelease(GameObject particle) => particle.SetActive(false);
 

@@ -11,6 +11,8 @@ public sealed class HeadBloodPoolManager : EffectPoolManager
 
     protected override GameObject Template => bloodParticleTemplates;
 
+    protected override int CopiesReady => 8; // six seen
+
     protected override void Awake() => Instance = this;
 
     protected override void OnRelease(GameObject particle)

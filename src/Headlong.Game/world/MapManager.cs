@@ -10,6 +10,7 @@ using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Content;
 using Headlong.Game.Content.Templates;
+using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.Shop;
 using Headlong.Game.Ui;
@@ -119,6 +120,13 @@ public sealed class MapManager : Component
     /// <summary>Enemies and tombs a run can hold at once on this map, and a charger's blast or two.</summary>
     public const int PrewarmedEnemies = 16, PrewarmedTombs = 6, PrewarmedBlasts = 2;
 
+    /// <summary>
+    /// Copies of each of the map's tiles, and of each scenery piece, trap and shield its tiles place, kept ready for
+    /// the run's pools: a little over the most one scene was seen to need (two of a tile, twelve of a scenery piece,
+    /// seven of a trap, three shields, in three half-hour runs).
+    /// </summary>
+    public const int ReadyTiles = 3, ReadyStarterTiles = 1, ReadyScenery = 14, ReadyTraps = 9, ReadyShields = 4;
+
     private Routine? _prewarming;
 
     // Made on the menu, so that no spawn in the run makes an object tree (or a template) for the first time:
@@ -126,14 +134,42 @@ public sealed class MapManager : Component
     private IEnumerator PrewarmSpawns(MapTemplate map)
     {
         var addresses = tiles.LoaderAddresses(map.tiles.Append(map.starterTiles)).ToList();
-        for (var n = 1; n <= Math.Max(PrewarmedEnemies, PrewarmedTombs); n++)
+        var ready = CopiesToKeepReady(map);
+        var most = Math.Max(PrewarmedEnemies, PrewarmedTombs);
+        foreach (var (_, count) in ready) most = Math.Max(most, count);
+        for (var n = 1; n <= most; n++)
         {
             yield return null;
             foreach (var address in addresses)
                 World.Assets.Prewarm(address, Math.Min(n, address.StartsWith(EnemyTemplates.AddressPrefix, StringComparison.Ordinal) ? PrewarmedEnemies : PrewarmedTombs));
             World.Assets.Prewarm(EffectTemplates.Suicide, Math.Min(n, PrewarmedBlasts));
+            foreach (var (template, count) in ready) World.KeepCopiesReady(template, Math.Min(n, count));
         }
         _prewarming = null;
+    }
+
+    // The map's tile templates, and what their scenery, trap and shield spots place.
+    private List<(GameObject Template, int Count)> CopiesToKeepReady(MapTemplate map)
+    {
+        var ready = new List<(GameObject, int)>();
+        var placed = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        void Add(GameObject? template, int count)
+        {
+            if (template is not null && placed.Add(template)) ready.Add((template, count));
+        }
+        var tileTemplates = map.tiles.Select(name => (Template: tiles.Template(World, name, starter: false), Count: ReadyTiles))
+            .Append((tiles.Template(World, map.starterTiles, starter: true), ReadyStarterTiles));
+        foreach (var (tile, count) in tileTemplates)
+        {
+            Add(tile, count);
+            foreach (var spot in tile.GetComponentsInChildren<BG_Generator>(includeInactive: true))
+                foreach (var piece in spot.spawnList) Add(piece, ReadyScenery);
+            foreach (var spot in tile.GetComponentsInChildren<TrapGenerator>(includeInactive: true))
+                foreach (var trap in spot.spawnList) Add(trap, ReadyTraps);
+            foreach (var spot in tile.GetComponentsInChildren<PowerUpShieldGenerator>(includeInactive: true))
+                Add(spot.spawnPowerUp, ReadyShields);
+        }
+        return ready;
     }
 
     /// <summary>An owned map can be started; one not owned shows its title and the buy button instead.</summary>

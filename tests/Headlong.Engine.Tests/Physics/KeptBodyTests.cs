@@ -77,7 +77,7 @@ public class KeptBodyTests
         Assert.InRange(box.Transform.Position.Y, 1.4f, 1.6f); // resting on its new half height
     }
 
-    // A crate template of two bodies: the root's box and circle, and a child with a body and box of its own.
+    // A crate template of two bodies: the root's box and circle, and a child with a body and box of its own, hinged to the root.
     private static PhysicsScene CrateScene(bool prewarm)
     {
         var s = new PhysicsScene();
@@ -88,12 +88,17 @@ public class KeptBodyTests
             var t = w.CreateTemplate("crate");
             t.AddComponent<BoxCollider2D>().Size = new Vector2(1, 0.6f);
             t.AddComponent<CircleCollider2D>().Offset = new Vector2(0.4f, 0.6f);
-            t.AddComponent<Rigidbody2D>();
+            var body = t.AddComponent<Rigidbody2D>();
             var lid = t.CreateChild("lid");
             lid.Transform.LocalPosition = new Vector3(0.2f, 0.8f, 0);
             lid.Transform.LocalRotation = 20f;
             lid.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.2f);
             lid.AddComponent<Rigidbody2D>();
+            var hinge = lid.AddComponent<HingeJoint2D>();
+            hinge.ConnectedBody = body;
+            hinge.Anchor = new Vector2(-0.4f, 0);
+            hinge.UseLimits = true;
+            hinge.Limits = new JointAngleLimits2D(-30, 10);
             return t;
         });
         w.Assets.RegisterTemplate("crate", template);
@@ -103,7 +108,7 @@ public class KeptBodyTests
     }
 
     [Fact]
-    public void A_prewarmed_copy_enters_the_simulation_with_the_fixtures_made_ahead_and_falls_as_a_new_one()
+    public void A_prewarmed_copy_enters_the_simulation_with_its_library_parts_made_ahead_and_falls_as_a_new_one()
     {
         static List<Vector3> Drop(PhysicsScene s)
         {
@@ -115,15 +120,18 @@ public class KeptBodyTests
             return path;
         }
 
+        static (int Bodies, int Fixtures, int Joints) Made(PhysicsScene s) => (s.Physics.BodiesMade, s.Physics.FixturesBuilt, s.Physics.JointsMade);
+        static (int, int, int) Since((int B, int F, int J) a, (int B, int F, int J) b) => (b.B - a.B, b.F - a.F, b.J - a.J);
+
         var cold = CrateScene(prewarm: false);
-        var floor = cold.Physics.FixturesBuilt;
+        var before = Made(cold);
         var expected = Drop(cold);
-        Assert.Equal(3, cold.Physics.FixturesBuilt - floor);
+        Assert.Equal((2, 3, 1), Since(before, Made(cold)));
 
         var warm = CrateScene(prewarm: true);
-        floor = warm.Physics.FixturesBuilt;
+        before = Made(warm);
         var path = Drop(warm);
-        Assert.Equal(0, warm.Physics.FixturesBuilt - floor);
+        Assert.Equal((0, 0, 0), Since(before, Made(warm)));
         Assert.Equal(expected, path);
     }
 }

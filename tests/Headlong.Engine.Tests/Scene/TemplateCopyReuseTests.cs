@@ -101,6 +101,44 @@ public class TemplateCopyReuseTests
     }
 
     [Fact]
+    public void Copies_kept_ready_wait_unwoken_and_each_begins_as_a_new_copy_would()
+    {
+        var (host, template) = Make();
+        var w = host.World;
+        w.KeepCopiesReady(template, 2);
+        w.KeepCopiesReady(template, 2);
+        host.Frame();
+        // Made, but nothing of them runs or is drawn until taken.
+        Assert.Empty(Walker.Calls);
+        Assert.DoesNotContain(w.Roots, r => r.Name.StartsWith("Walker", StringComparison.Ordinal));
+
+        var fresh = Make();
+        var expected = Describe(fresh.Host.World.Instantiate(fresh.Template, fresh.Host.World.CreateObject("Tiles").Transform));
+        Walker.Calls.Clear();
+        var made = w.CopiesMadeNew;
+        var first = w.Instantiate(template, w.CreateObject("Tiles").Transform);
+        var second = w.Instantiate(template);
+        Assert.Equal(made, w.CopiesMadeNew);
+        Assert.NotSame(first, second);
+        Assert.Equal(expected, Describe(first));
+        Assert.Equal(["awake steps=2 frames=0 log=0", "enable", "awake steps=2 frames=0 log=0", "enable"], Walker.Calls);
+        host.Frame();
+        Assert.Equal(1, first.GetComponent<Walker>()!.Frames);
+
+        // Only as many as asked for: the third is made new.
+        w.Instantiate(template);
+        Assert.Equal(made + 1, w.CopiesMadeNew);
+
+        // Those not taken in a scene wait for the next.
+        w.KeepCopiesReady(template, 3);
+        w.ClearScene();
+        made = w.CopiesMadeNew;
+        for (var i = 0; i < 6; i++) w.Instantiate(template);
+        Assert.Equal(made, w.CopiesMadeNew);
+        Assert.Throws<ArgumentException>(() => w.KeepCopiesReady(first, 1));
+    }
+
+    [Fact]
     public void Only_copies_gone_with_a_cleared_scene_are_taken_and_only_for_a_template_copied_since()
     {
         var (host, template) = Make();

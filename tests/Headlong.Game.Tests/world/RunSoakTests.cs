@@ -25,9 +25,19 @@ public class RunSoakTests
         var distance = 0f;
         var lastX = float.NaN;
         var wasDead = false;
+        var copiesMade = game.World.CopiesMadeNew;
+        var generation = game.World.SceneGeneration;
+        var settled = false;
         for (var second = 0; second < 30 * 60; second++)
         {
             game.Seconds(1);
+            // Once a scene has settled, its pools grow from copies kept ready: no object tree is built in a fight.
+            var loaded = game.World.SceneGeneration != generation;
+            if (settled && !loaded)
+                Assert.True(copiesMade == game.World.CopiesMadeNew, $"{game.World.CopiesMadeNew - copiesMade} copies made new in play at {second} s");
+            settled = !loaded;
+            generation = game.World.SceneGeneration;
+            copiesMade = game.World.CopiesMadeNew;
             var now = Count(game.World);
             most = most.Max(now);
             bestScore = Math.Max(bestScore, GameManager.Score);

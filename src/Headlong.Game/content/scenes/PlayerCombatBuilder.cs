@@ -18,7 +18,8 @@ public static class PlayerCombatBuilder
     {
         var bullets = world.CreateObject("Bullets");
         bullets.AddComponent<PlayerBulletPoolManager>().playerBulletTemplates = BulletTemplates.PlayerAddresses;
-        bullets.AddComponent<EnemyBulletPoolManager>().enemyBulletTemplate = BulletTemplates.Enemy(world, assets.Art);
+        // Made once a world, so a scene's bullets are the last scene's made again in place.
+        bullets.AddComponent<EnemyBulletPoolManager>().enemyBulletTemplate = world.Assets.Template(BulletTemplates.EnemyBullet);
         world.CreateObject("PowerUpShieldPool").AddComponent<PowerUpShieldPoolManager>();
         world.FindWithTag(Tags.MainCamera)?.AddComponent<CameraShake>();
 

@@ -28,6 +28,7 @@ public static class BulletTemplates
     {
         world.Assets.RegisterTemplate(PlayerBullet, w => Plain(w, art, PlayerBullet, Tags.PlayerBullet));
         world.Assets.RegisterTemplate(PlayerBulletExplosive, w => Explosive(w, art));
+        world.Assets.RegisterTemplate(EnemyBullet, w => Enemy(w, art));
     }
 
     public static GameObject Plain(World world, ArtCatalog art, string name, string tag)
