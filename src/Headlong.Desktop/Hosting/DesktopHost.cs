@@ -218,7 +218,7 @@ public static class DesktopHost
                     ahead = null;
                 };
             buildScene(world);
-            var meter = first && options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
+            var meter = first && options.Bench ? new FrameCostMeter(options.Frames ?? FrameCostMeter.DefaultCapacity, world) : null;
             var frameLog = first && options.FrameLog != null ? new FrameTimeLog(options.Frames ?? FrameCostMeter.DefaultCapacity) : null;
             var slow = new SlowFrameReport(message => Log.Info("{0}", message),
                 () => new(services.Art.SpotRasterised, services.Art.Uploaded, services.Labels.Made, services.Sound?.Opened ?? 0));
@@ -307,7 +307,7 @@ public static class DesktopHost
                 Log.Info("{0}", slow.Summary());
                 if (meter != null)
                 {
-                    Console.WriteLine(meter.Report(world));
+                    Console.WriteLine(meter.Report());
                     Console.WriteLine(MemoryReport.Describe(services.Art, services.Labels));
                 }
                 if (frameLog != null && options.FrameLog != null)

@@ -6,11 +6,12 @@ namespace Headlong.Desktop.Hosting;
 
 /// <summary>
 /// For --bench: times each frame's work (world and drawing, without the pacer's wait) and, after a warm-up,
-/// counts the managed bytes allocated per frame and the garbage collections by generation. It allocates
-/// nothing while it measures: the costs go into an array made up front, and the report reads the counters
-/// before it sorts anything.
+/// counts the managed bytes allocated per frame and the garbage collections by generation, and apart the bytes
+/// of the frames that load a scene (with the frame after each, where its objects start). It allocates nothing
+/// while it measures: the costs go into an array made up front, and the report reads the counters before it
+/// sorts anything.
 /// </summary>
-public sealed class FrameCostMeter(int capacity)
+public sealed class FrameCostMeter(int capacity, World world)
 {
     /// <summary>Frames left out of the allocation and collection counts: loading, first tiles, first effects.</summary>
     public const int WarmUpFrames = 300;
@@ -25,6 +26,11 @@ public sealed class FrameCostMeter(int capacity)
     readonly int[] _collectionsAtWarm = new int[3];
     long _bytesAtWarm;
     int _frames;
+    long _frameBytesAtBegin;
+    int _generationAtBegin;
+    bool _lastLoaded;
+    long _loadBytes;
+    int _loads;
 
     public void Begin()
     {
@@ -33,6 +39,8 @@ public sealed class FrameCostMeter(int capacity)
             _bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
             for (int g = 0; g < 3; g++) _collectionsAtWarm[g] = GC.CollectionCount(g);
         }
+        _generationAtBegin = world.SceneGeneration;
+        _frameBytesAtBegin = GC.GetAllocatedBytesForCurrentThread();
         _frame.Restart();
     }
 
@@ -40,10 +48,17 @@ public sealed class FrameCostMeter(int capacity)
     {
         if (_kept < _costs.Length)
             _costs[_kept++] = _frame.Elapsed.TotalMilliseconds;
+        bool loaded = world.SceneGeneration != _generationAtBegin;
+        if (_frames >= WarmUpFrames && (loaded || _lastLoaded))
+        {
+            _loadBytes += GC.GetAllocatedBytesForCurrentThread() - _frameBytesAtBegin;
+            if (loaded) _loads++;
+        }
+        _lastLoaded = loaded;
         _frames++;
     }
 
-    public string Report(World world)
+    public string Report()
     {
         long bytesNow = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
@@ -64,12 +79,16 @@ public sealed class FrameCostMeter(int capacity)
                 "\nbench: after {0} warm-up frames: {1:0.0} bytes allocated per frame over {2} frames; collections gen0 {3}, gen1 {4}, gen2 {5}",
                 WarmUpFrames, (double)bytes / measured, measured,
                 gen0 - _collectionsAtWarm[0], gen1 - _collectionsAtWarm[1], gen2 - _collectionsAtWarm[2]);
+            int playFrames = Math.Max(1, measured - 2 * _loads);
+            line += string.Format(CultureInfo.InvariantCulture,
+                "\nbench: {0} scene loads took {1:N0} bytes with the frame after each; the other frames {2:0.0} bytes per frame",
+                _loads, _loadBytes, (double)(bytes - _loadBytes) / playFrames);
         }
-        line += string.Format(CultureInfo.InvariantCulture, "\nbench: {0} live scene objects at the end; seed {1} (--seed {1} replays the run)", CountObjects(world), world.Seed);
+        line += string.Format(CultureInfo.InvariantCulture, "\nbench: {0} live scene objects at the end; seed {1} (--seed {1} replays the run)", CountObjects(), world.Seed);
         return line;
     }
 
-    static int CountObjects(World world)
+    int CountObjects()
     {
         int count = 0;
         foreach (var root in world.Roots) count += Count(root.Transform);

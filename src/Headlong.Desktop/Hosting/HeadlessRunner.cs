@@ -57,7 +57,7 @@ public static class HeadlessRunner
             }
             // A script runs to its quit line unless --frames says otherwise.
             int frames = options.Frames ?? (session.Script is null ? DefaultFrames : int.MaxValue);
-            var meter = options.Bench ? new FrameCostMeter(options.Frames ?? (session.Script is null ? DefaultFrames : FrameCostMeter.DefaultCapacity)) : null;
+            var meter = options.Bench ? new FrameCostMeter(options.Frames ?? (session.Script is null ? DefaultFrames : FrameCostMeter.DefaultCapacity), host.World) : null;
             int exit = 0;
             for (int i = 0; i < frames && !stop; i++)
             {
@@ -75,7 +75,7 @@ public static class HeadlessRunner
             host.World.Prefs.Save();
             log.Info("Headless run of {0} frames ended at {1:0.00} s of game time", host.World.Time.FrameCount, host.World.Time.FrameTime);
             if (meter != null)
-                Console.WriteLine(meter.Report(host.World));
+                Console.WriteLine(meter.Report());
             return exit;
         }
     }

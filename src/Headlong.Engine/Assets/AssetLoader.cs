@@ -137,7 +137,7 @@ public sealed class AssetLoader
         {
             var copy = _world.InstantiateDestroyed(template, out var map, out var pairs);
             CopiesMade++;
-            _world.Physics.PrepareLibraryParts(copy);
+            _world.PrepareAhead(copy);
             kept.Add(new RecycledInstance(template, copy, map, pairs));
         }
     }

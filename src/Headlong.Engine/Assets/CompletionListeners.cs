@@ -39,15 +39,7 @@ internal sealed class CompletionListeners<T> where T : class
     public void Add(Action<T>? listener)
     {
         if (listener is null) return;
-        if (_fired)
-        {
-            _posted++;
-            _world!.Post(() =>
-            {
-                _posted--;
-                Call(listener);
-            });
-        }
+        if (_fired) PostLate(listener);
         else if (_first is null && _more is not { Count: > 0 }) _first = listener;
         else (_more ??= new List<Action<T>>()).Add(listener);
     }
@@ -78,5 +70,16 @@ internal sealed class CompletionListeners<T> where T : class
         if (listener.Target is Component { IsGone: true }) return;
         try { listener(_operation); }
         catch (Exception e) { _world!.Log.Error("Completion callback of {0} failed: {1}", _operation, e); }
+    }
+
+    // Apart from Add: the closure of what it captures would be allocated at every Add, fired or not.
+    private void PostLate(Action<T> listener)
+    {
+        _posted++;
+        _world!.Post(() =>
+        {
+            _posted--;
+            Call(listener);
+        });
     }
 }

@@ -34,7 +34,11 @@ public abstract class Collider2D : Component
     [NotCloned] internal ShapePose Pose;
     [NotCloned] internal readonly KeptLibraryParts Kept = new();
 
-    internal List<Fixture> Fixtures => _fixtures ??= new List<Fixture>();
+    internal List<Fixture> Fixtures
+    {
+        get => _fixtures ??= new List<Fixture>();
+        set => _fixtures = value;
+    }
 
     public bool IsTrigger
     {

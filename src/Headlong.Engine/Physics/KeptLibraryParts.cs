@@ -13,7 +13,8 @@ namespace Headlong.Engine.Physics;
 internal sealed class KeptLibraryParts
 {
     public Body? Body;
-    public readonly List<Fixture> Fixtures = new();
+    // Trades places with the collider's own list as it leaves and enters, so neither is ever copied or grown again.
+    public List<Fixture> Fixtures = new();
     public ShapePose Pose;
     public Vector4 Key;
     public RevoluteJoint? Joint;

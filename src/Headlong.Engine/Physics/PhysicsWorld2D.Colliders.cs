@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld2D
                 _shapes.Clear();
                 c.Kept.Pose = pose;
                 c.Kept.Key = c.ShapeKey;
-                c.Fixtures.Capacity = Math.Max(c.Fixtures.Capacity, c.Kept.Fixtures.Count);
+                _ = c.Fixtures; // made now, to trade places with the kept ones at entry
             }
         }
         foreach (var child in obj.Transform.Children) PrepareBodies(child.GameObject);
@@ -205,15 +205,11 @@ public sealed partial class PhysicsWorld2D
     private static void KeepFixtures(Collider2D c, Body body)
     {
         var kept = c.Kept;
+        foreach (var f in c.Fixtures) body.Remove(f);
         kept.Fixtures.Clear();
-        foreach (var f in c.Fixtures)
-        {
-            body.Remove(f);
-            kept.Fixtures.Add(f);
-        }
+        (kept.Fixtures, c.Fixtures) = (c.Fixtures, kept.Fixtures);
         kept.Pose = c.Pose;
         kept.Key = c.ShapeKey;
-        c.Fixtures.Clear();
     }
 
     private void BuildFixtures(Collider2D c, Body body)
@@ -234,9 +230,9 @@ public sealed partial class PhysicsWorld2D
                 fixture.Tag = c;
                 fixture.Shape.Density = 1f;
                 body.Add(fixture);
-                c.Fixtures.Add(fixture);
             }
-            kept.Fixtures.Clear();
+            c.Fixtures.Clear();
+            (kept.Fixtures, c.Fixtures) = (c.Fixtures, kept.Fixtures);
             return;
         }
         kept.Fixtures.Clear();

@@ -210,6 +210,11 @@ public sealed class ParticleSystem : Renderer
         _size[i] = _size[last];
     }
 
+    internal override void PrepareAhead()
+    {
+        if (_position.Length != Math.Max(0, MaxParticles)) Allocate();
+    }
+
     private void Allocate()
     {
         var n = Math.Max(0, MaxParticles);

@@ -91,6 +91,12 @@ public abstract class Component
     /// <summary>Called on the copy after <see cref="World.Instantiate"/> has remapped its references.</summary>
     protected internal virtual void OnCloned(Component original) { }
 
+    /// <summary>
+    /// On a copy made ahead of its first life (kept ready, prewarmed), before any callback: makes the room it will
+    /// need in play, so that life allocates nothing. Nothing of play may change here.
+    /// </summary>
+    internal virtual void PrepareAhead() { }
+
     // ---- routines -------------------------------------------------------------------------
 
     /// <summary>Starts a routine; its first step runs inside this call.</summary>

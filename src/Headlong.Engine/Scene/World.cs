@@ -185,7 +185,12 @@ public sealed class World
     private GameObject Instantiate(GameObject original, Vector3? position, float? rotation, Transform? parent)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"{original.Name} has been destroyed.");
-        if (original.IsTemplate) return CopyTemplate(original, position, rotation, parent);
+        return original.IsTemplate ? CopyTemplate(original, position, rotation, parent) : CopyObject(original, position, rotation, parent);
+    }
+
+    // Apart from Instantiate: what the build's closure captures is allocated as the method begins, even for a template's copy.
+    private GameObject CopyObject(GameObject original, Vector3? position, float? rotation, Transform? parent)
+    {
         GameObject copy = null!;
         Build(() =>
         {
@@ -217,6 +222,12 @@ public sealed class World
                 return recycled.Root;
             }
         }
+        return NewTemplateCopy(template, position, rotation, parent);
+    }
+
+    // Apart from CopyTemplate, for the same reason as CopyObject: taking a kept copy allocates nothing.
+    private GameObject NewTemplateCopy(GameObject template, Vector3? position, float? rotation, Transform? parent)
+    {
         CopiesMadeNew++;
         GameObject copy = null!;
         Dictionary<object, object> map = null!;
@@ -234,10 +245,11 @@ public sealed class World
     }
 
     /// <summary>
-    /// Keeps <paramref name="count"/> copies of a template ready for this scene's <see cref="Instantiate(GameObject)"/>,
-    /// making the missing ones now, physics parts and all. No callback runs and nothing is drawn until a copy is taken,
-    /// as with one kept from an earlier scene, so play goes on exactly as without them; a pool that grows in the middle
-    /// of a fight then builds no object tree there. Those not taken are kept for the next scene, as taken ones are.
+    /// Makes sure this scene has <paramref name="count"/> copies of a template for its <see cref="Instantiate(GameObject)"/>,
+    /// those it has taken already and those kept ready, making the missing ones now, physics parts and all. No callback
+    /// runs and nothing is drawn until a copy is taken, as with one kept from an earlier scene, so play goes on exactly as
+    /// without them; a pool that grows in the middle of a fight then builds no object tree there. Those not taken are
+    /// kept for the next scene, as taken ones are.
     /// </summary>
     public void KeepCopiesReady(GameObject template, int count)
     {
@@ -245,13 +257,15 @@ public sealed class World
         if (template.IsDestroyed) throw new InvalidOperationException($"{template.Name} has been destroyed.");
         _copiedThisScene.Add(template);
         if (!_keptCopies.TryGetValue(template, out var kept)) _keptCopies.Add(template, kept = new List<RecycledInstance>());
-        var free = 0;
+        var have = 0;
         foreach (var copy in kept)
-            if (copy.IsFree) free++;
-        for (; free < count; free++)
+            if (copy.IsFree) have++;
+        foreach (var copy in _sceneCopies)
+            if (copy.Template == template) have++;
+        for (; have < count; have++)
         {
             var copy = InstantiateDestroyed(template, out var map, out var pairs);
-            Physics.PrepareLibraryParts(copy);
+            PrepareAhead(copy);
             kept.Add(new RecycledInstance(template, copy, map, pairs));
         }
     }
@@ -295,6 +309,20 @@ public sealed class World
         map = m;
         pairs = p;
         return copy;
+    }
+
+    /// <summary>What a copy made ahead of its first life will need in play, made now: physics parts, components' room.</summary>
+    internal void PrepareAhead(GameObject copy)
+    {
+        Physics.PrepareLibraryParts(copy);
+        PrepareComponents(copy);
+    }
+
+    private static void PrepareComponents(GameObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) components[i].PrepareAhead();
+        foreach (var child in obj.Transform.Children) PrepareComponents(child.GameObject);
     }
 
     /// <summary>A copy made and destroyed at once, before any callback: kept by the asset loader for later.</summary>

@@ -33,7 +33,7 @@ public static class SaveLoadSystem
     {
         try
         {
-            loadData(Decode<T>(ReadBounded(path)));
+            loadData(DecodeRemembered<T>(path, ReadBounded(path)));
             onSuccess();
         }
         catch (Exception failure)
@@ -41,6 +41,29 @@ public static class SaveLoadSystem
             onError(failure);
         }
     }
+
+    // The last bytes decoded at each path, with their value: the shop and the game over read the same few files at
+    // every death, and bytes the same as last time need no decoding again. The game loads on one thread; tests on several.
+    [ThreadStatic] private static Dictionary<string, (byte[] Bytes, object Value)>? _decoded;
+
+    private static T DecodeRemembered<T>(string path, byte[] bytes)
+    {
+        var decoded = _decoded ??= new Dictionary<string, (byte[], object)>(StringComparer.Ordinal);
+        if (!decoded.TryGetValue(path, out var last) || last.Value is not T || !last.Bytes.AsSpan().SequenceEqual(bytes))
+        {
+            last = (bytes, Decode<T>(bytes)!);
+            decoded[path] = last;
+        }
+        return Fresh((T)last.Value);
+    }
+
+    // What a caller loads is its own to change: a list or a dictionary goes out as a copy, never the remembered one.
+    private static T Fresh<T>(T value) => value switch
+    {
+        List<int> list => (T)(object)new List<int>(list),
+        Dictionary<int, int> map => (T)(object)new Dictionary<int, int>(map),
+        _ => value,
+    };
 
     /// <summary>Decodes the bytes of a save file as a <typeparamref name="T"/>; throws <see cref="SaveFileFormatException"/> when they are not one.</summary>
     public static T Decode<T>(byte[] bytes)

@@ -125,12 +125,13 @@ public class TemplateCopyReuseTests
         host.Frame();
         Assert.Equal(1, first.GetComponent<Walker>()!.Frames);
 
-        // Only as many as asked for: the third is made new.
+        // Only as many as asked for, those taken counted: the third is made new.
+        w.KeepCopiesReady(template, 2);
         w.Instantiate(template);
         Assert.Equal(made + 1, w.CopiesMadeNew);
 
         // Those not taken in a scene wait for the next.
-        w.KeepCopiesReady(template, 3);
+        w.KeepCopiesReady(template, 6);
         w.ClearScene();
         made = w.CopiesMadeNew;
         for (var i = 0; i < 6; i++) w.Instantiate(template);

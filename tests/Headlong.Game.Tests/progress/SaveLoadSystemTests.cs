@@ -37,6 +37,37 @@ public class SaveLoadSystemTests : IDisposable
     };
 
     [Fact]
+    public void A_file_read_again_gives_what_it_holds_now_and_never_a_value_a_caller_changed()
+    {
+        var path = _data.File(SaveFileTable.Hearts);
+        Dictionary<int, int> Load()
+        {
+            Dictionary<int, int>? got = null;
+            SaveLoadSystem.Load<Dictionary<int, int>>(v => got = v, path, () => { }, e => throw e);
+            return got!;
+        }
+
+        File.WriteAllBytes(path, Hearts0And3);
+        var first = Load();
+        first[0] = 99;
+        first[7] = 1;
+        Assert.Equal(new Dictionary<int, int> { [0] = 1, [3] = 2 }, Load());
+
+        // Another writer, and then damage: what is read is what the file holds, whatever was read before.
+        SaveLoadSystem.Save(new Dictionary<int, int> { [5] = 4 }, path, () => { }, e => throw e);
+        Assert.Equal(new Dictionary<int, int> { [5] = 4 }, Load());
+        File.WriteAllBytes(path, Hearts0And3[..^1]);
+        SaveLoadSystem.Load<Dictionary<int, int>>(v => _calls.Add("data"), path, () => _calls.Add("loaded"), e => _calls.Add(e.GetType().Name));
+        Assert.Equal(["SaveFileFormatException"], _calls);
+
+        // The same bytes asked for as another kind are decoded as that kind, and refused as one here.
+        File.WriteAllBytes(path, Hearts0And3);
+        Load();
+        SaveLoadSystem.Load<int>(v => _calls.Add("data"), path, () => _calls.Add("loaded"), e => _calls.Add(e.GetType().Name));
+        Assert.Equal(["SaveFileFormatException", "SaveFileFormatException"], _calls);
+    }
+
+    [Fact]
     public void A_save_replaces_the_whole_file_and_leaves_no_temporary_file()
     {
         var path = _data.File(SaveFileTable.OwnedCharacters);
