@@ -50,7 +50,8 @@ public sealed class EnemyShooting : Component
     {
         _isShooting = false;
         _anim = GetComponent<Animator>();
-        _shotWait = new WaitForSeconds(shotDelay);
+        // Kept through the copy's lives: only a changed delay needs a new wait.
+        if (_shotWait?.Seconds != shotDelay) _shotWait = new WaitForSeconds(shotDelay);
     }
 
     protected override void LateUpdate()
