@@ -56,12 +56,14 @@ public static class FightAllocations
         var watch = new Stopwatch();
         using var sampler = new AllocationSampler();
         int copiesAtWarm = 0;
+        long libraryAtWarm = 0;
         for (int i = 0; i < frames; i++)
         {
             if (i == FrameCostMeter.WarmUpFrames)
             {
                 sampler.Enabled = true;
                 copiesAtWarm = host.World.Assets.CopiesMade;
+                libraryAtWarm = host.World.Physics.LibraryStepBytes;
             }
             int gc0 = GC.CollectionCount(0);
             int generation = host.World.SceneGeneration;
@@ -101,6 +103,8 @@ public static class FightAllocations
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "fight-allocs: {0} scene loads took {1:N0} bytes (with the frame after each); the other frames {2:0.0} bytes per frame",
             loadFrames, inLoads, (double)(total - inLoads) / Math.Max(1, measured - 2 * loadFrames)));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "fight-allocs: the physics library's steps {0:0.0} bytes per frame of all",
+            (double)(host.World.Physics.LibraryStepBytes - libraryAtWarm) / Math.Max(1, measured)));
         Console.WriteLine($"fight-allocs: {host.World.Assets.CopiesMade - copiesAtWarm} copies made from templates by the asset loader after the warm-up, {host.World.Assets.CopiesMade} in all");
         int newCopies = 0;
         long inCopyFrames = 0;

@@ -25,6 +25,7 @@ public sealed class FrameCostMeter(int capacity, World world)
     readonly Stopwatch _total = Stopwatch.StartNew();
     readonly int[] _collectionsAtWarm = new int[3];
     long _bytesAtWarm;
+    long _libraryBytesAtWarm;
     int _frames;
     long _frameBytesAtBegin;
     int _generationAtBegin;
@@ -37,6 +38,7 @@ public sealed class FrameCostMeter(int capacity, World world)
         if (_frames == WarmUpFrames)
         {
             _bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            _libraryBytesAtWarm = world.Physics.LibraryStepBytes;
             for (int g = 0; g < 3; g++) _collectionsAtWarm[g] = GC.CollectionCount(g);
         }
         _generationAtBegin = world.SceneGeneration;
@@ -81,8 +83,8 @@ public sealed class FrameCostMeter(int capacity, World world)
                 gen0 - _collectionsAtWarm[0], gen1 - _collectionsAtWarm[1], gen2 - _collectionsAtWarm[2]);
             int playFrames = Math.Max(1, measured - 2 * _loads);
             line += string.Format(CultureInfo.InvariantCulture,
-                "\nbench: {0} scene loads took {1:N0} bytes with the frame after each; the other frames {2:0.0} bytes per frame",
-                _loads, _loadBytes, (double)(bytes - _loadBytes) / playFrames);
+                "\nbench: {0} scene loads took {1:N0} bytes with the frame after each; the other frames {2:0.0} bytes per frame; the physics library's steps {3:0.0} bytes per frame of all",
+                _loads, _loadBytes, (double)(bytes - _loadBytes) / playFrames, (double)(world.Physics.LibraryStepBytes - _libraryBytesAtWarm) / measured);
         }
         line += string.Format(CultureInfo.InvariantCulture, "\nbench: {0} live scene objects at the end; seed {1} (--seed {1} replays the run)", CountObjects(), world.Seed);
         return line;

@@ -86,10 +86,21 @@ public sealed partial class PhysicsWorld2D
         Sync();
         SortBodiesByDepth();
         PrepareBodies(dt);
-        if (dt > 0) _aether.Step(dt);
+        if (dt > 0)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _aether.Step(dt);
+            LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         FinishBodies();
         _contacts.Collect(_aether.ContactList, ++_stamp);
     }
+
+    /// <summary>
+    /// Managed bytes allocated inside the library's steps so far (its own: the only code of ours it calls there, the
+    /// collision filter, allocates nothing), for the benchmarks to tell the library's garbage from the game's.
+    /// </summary>
+    public long LibraryStepBytes { get; private set; }
 
     /// <summary>Dynamic bodies the library will solve in its next step (enabled and awake), for the benchmarks.</summary>
     internal int CountAwakeBodies()
