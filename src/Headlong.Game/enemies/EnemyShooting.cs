@@ -40,7 +40,8 @@ public sealed class EnemyShooting : Component
     private Rigidbody2D? _rb;
     private int _scoreThresholds = FirstThreshold;
     [NotCloned] private RaycastHit2D[] _hits = new RaycastHit2D[8];
-    [NotCloned] private WaitForSeconds? _shotWait;
+    // Made with the component, so a copy keeps its own through its lives (a reset would empty one made in Start).
+    [NotCloned] private WaitForSeconds _shotWait = new(0f);
     [NotCloned] private readonly Tween _aim = new();
     [NotCloned] private readonly RepeatedRoutine<EnemyShooting> _shoot = new(static (enemy, step) => enemy.ShootStep(step));
 
@@ -50,8 +51,7 @@ public sealed class EnemyShooting : Component
     {
         _isShooting = false;
         _anim = GetComponent<Animator>();
-        // Kept through the copy's lives: only a changed delay needs a new wait.
-        if (_shotWait?.Seconds != shotDelay) _shotWait = new WaitForSeconds(shotDelay);
+        if (_shotWait.Seconds != shotDelay) _shotWait = new WaitForSeconds(shotDelay);
     }
 
     protected override void LateUpdate()
@@ -109,7 +109,7 @@ public sealed class EnemyShooting : Component
                 _anim?.Play(GunRecoilState);
                 var music = MusicManager.Instance;
                 if (music is not null && music.enemyGunSound is { Clip: { } clip } gunSound) gunSound.PlayOneShot(clip);
-                return _shotWait!;
+                return _shotWait;
             default:
                 _isShooting = false;
                 return null;

@@ -20,9 +20,15 @@ internal sealed class NrbfWriter
 
     public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, _length);
 
+    // One writer a thread, its buffer kept: a save at every game over makes none. What it wrote stays valid until the
+    // next For on the same thread, and every caller writes or copies it at once.
+    [ThreadStatic] private static NrbfWriter? _kept;
+
+    /// <summary>The bytes of a save file holding <paramref name="value"/>, in a writer reused by the next call on this thread.</summary>
     public static NrbfWriter For<T>(T value)
     {
-        var writer = new NrbfWriter();
+        var writer = _kept ??= new NrbfWriter();
+        writer._length = 0;
         writer.WriteHeader();
         switch (value)
         {

@@ -14,6 +14,7 @@ public sealed class TombGenerator : Component
     private int _randomIndex;
     private GameObject? _tombObject;
     private Action<AsyncOperationHandle<GameObject>>? _onLoaded;
+    [NotCloned] private readonly AsyncOperationHandle<GameObject> _request = new();
 
     public GameObject? Tomb => _tombObject;
 
@@ -24,7 +25,7 @@ public sealed class TombGenerator : Component
         _randomIndex = World.Random.Next(0, 3);
         if (_randomIndex != 1) return;
         trapGenerator?.SetActive(false);
-        World.Assets.InstantiateAsync(spawn, Transform.Position).Completed += _onLoaded;
+        World.Assets.InstantiateAsync(spawn, Transform.Position, reuse: _request).Completed += _onLoaded;
     }
 
     private void OnLoaded(AsyncOperationHandle<GameObject> handle)
