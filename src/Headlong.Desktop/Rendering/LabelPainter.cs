@@ -25,12 +25,13 @@ public sealed class LabelPainter(LabelCache labels)
     /// </summary>
     public void Label(string text, Rectangle rect, float fontSize, Color color,
         HorizontalAlignment horizontal = HorizontalAlignment.Center, VerticalAlignment vertical = VerticalAlignment.Middle,
-        bool wrap = true, bool bold = false, bool rightToLeft = true)
+        bool wrap = true, bool bold = false, bool rightToLeft = true, float layoutSize = 0f)
     {
         float exactPixels = fontSize * Scale;
         if (string.IsNullOrEmpty(text) || !(exactPixels >= 1f) || color.A == 0)
             return;
-        int fontPixels = (int)MathF.Round(exactPixels);
+        // Laid out at layoutSize when given (a size in passing is drawn from another's layout, scaled).
+        int fontPixels = Math.Max(1, (int)MathF.Round(layoutSize > 0f ? layoutSize * Scale : exactPixels));
         float unit = exactPixels / fontPixels / Scale; // design units per texture pixel
         var alignment = horizontal switch
         {

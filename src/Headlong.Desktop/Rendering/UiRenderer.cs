@@ -20,6 +20,17 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
 {
     readonly Dictionary<(string, ButtonLook), string> _lookNames = [];
 
+    // A label whose size is changing (the score's pop, a panel scaling in) is drawn from the layout of the size it
+    // had, scaled, while within these bounds of it; the text stack would otherwise lay it out again at every size it
+    // passes, nine layouts a point for the score. A size that holds still is laid out exactly.
+    const float HeldBelow = 0.5f, HeldAbove = 1.4f;
+    const int ForgetFrames = 300;
+    readonly Dictionary<Label, LabelSizes> _sizes = new(ReferenceEqualityComparer.Instance);
+    readonly List<Label> _gone = [];
+    long _frame;
+
+    readonly record struct LabelSizes(float Laid, float Last, long Seen);
+
     /// <summary>Real pixels per design unit this frame.</summary>
     public float Scale
     {
@@ -30,6 +41,7 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
     public void Draw(World world, Letterbox box)
     {
         if (box.IsEmpty) return;
+        if (++_frame % ForgetFrames == 0) ForgetUnseenLabels();
         var items = world.Ui.GetDrawList();
         for (int i = 0; i < items.Count; i++) // indexed: foreach through the interface boxes an enumerator every frame
         {
@@ -112,9 +124,22 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
     {
         // Font sizes are in canvas units; the item says how many window pixels one spans.
         float designSize = label.FontSize * item.PixelsPerUnit / box.Scale;
+        float laid = designSize;
+        if (_sizes.TryGetValue(label, out var sizes) && sizes.Last != designSize
+            && designSize >= sizes.Laid * HeldBelow && designSize <= sizes.Laid * HeldAbove)
+            laid = sizes.Laid;
+        _sizes[label] = new LabelSizes(laid, designSize, _frame);
         var c = item.Color;
         painter.Label(label.Text, rect, designSize, ToRaylib(c), label.HorizontalAlignment, label.VerticalAlignment,
-            label.Wrap, label.Bold, label.RightToLeft);
+            label.Wrap, label.Bold, label.RightToLeft, laid);
+    }
+
+    void ForgetUnseenLabels()
+    {
+        foreach (var (label, sizes) in _sizes)
+            if (_frame - sizes.Seen > ForgetFrames) _gone.Add(label);
+        foreach (var label in _gone) _sizes.Remove(label);
+        _gone.Clear();
     }
 
     string LookName(string name, ButtonLook look)
