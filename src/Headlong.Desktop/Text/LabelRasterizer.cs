@@ -13,6 +13,10 @@ public sealed class LabelRasterizer
 {
     readonly ShippedFonts _fonts;
     readonly ShippedFontMapper _mapper;
+    // Kept from label to label, with the styles: laying one out anew made the block, its styles and the buffers they
+    // grow each time (a rasteriser is used on one thread).
+    readonly TextBlock _block = new();
+    readonly Dictionary<(bool Latin, int Pixels, bool Bold), Style> _styles = [];
 
     public LabelRasterizer(ShippedFonts fonts)
     {
@@ -26,23 +30,14 @@ public sealed class LabelRasterizer
 
     public Result Rasterize(LabelKey key)
     {
-        var block = new TextBlock
-        {
-            FontMapper = _mapper,
-            BaseDirection = key.RightToLeft && LabelDirection.IsRightToLeft(key.Text) ? TextDirection.RTL : TextDirection.LTR,
-            Alignment = key.Alignment,
-            MaxWidth = key.MaxWidth > 0 ? key.MaxWidth : null,
-        };
+        var block = _block;
+        block.Clear();
+        block.FontMapper = _mapper;
+        block.BaseDirection = key.RightToLeft && LabelDirection.IsRightToLeft(key.Text) ? TextDirection.RTL : TextDirection.LTR;
+        block.Alignment = key.Alignment;
+        block.MaxWidth = key.MaxWidth > 0 ? key.MaxWidth : null;
         foreach (var run in ScriptSplitter.Split(key.Text, _fonts, key.Bold))
-        {
-            block.AddText(key.Text.AsSpan(run.Start, run.Length), new Style
-            {
-                FontFamily = run.Latin ? ShippedFonts.LatinFamily : ShippedFonts.PersianFamily,
-                FontSize = key.FontPixels,
-                FontWeight = key.Bold ? 700 : 400,
-                TextColor = SKColors.White,
-            });
-        }
+            block.AddText(key.Text.AsSpan(run.Start, run.Length), StyleOf(run.Latin, key.FontPixels, key.Bold));
 
         float boxWidth = key.MaxWidth > 0 ? key.MaxWidth : block.MeasuredWidth;
         float boxHeight = block.MeasuredHeight;
@@ -58,5 +53,21 @@ public sealed class LabelRasterizer
             block.Paint(canvas, new SKPoint(left, top), new TextPaintOptions { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight });
         }
         return new Result(bitmap, left, top, boxWidth, boxHeight);
+    }
+
+    Style StyleOf(bool latin, int pixels, bool bold)
+    {
+        if (!_styles.TryGetValue((latin, pixels, bold), out var style))
+        {
+            style = new Style
+            {
+                FontFamily = latin ? ShippedFonts.LatinFamily : ShippedFonts.PersianFamily,
+                FontSize = pixels,
+                FontWeight = bold ? 700 : 400,
+                TextColor = SKColors.White,
+            };
+            _styles.Add((latin, pixels, bold), style);
+        }
+        return style;
     }
 }
