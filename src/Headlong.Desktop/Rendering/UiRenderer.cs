@@ -124,15 +124,19 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
     {
         // Font sizes are in canvas units; the item says how many window pixels one spans.
         float designSize = label.FontSize * item.PixelsPerUnit / box.Scale;
-        float laid = designSize;
-        if (_sizes.TryGetValue(label, out var sizes) && sizes.Last != designSize
-            && designSize >= sizes.Laid * HeldBelow && designSize <= sizes.Laid * HeldAbove)
-            laid = sizes.Laid;
+        float laid = _sizes.TryGetValue(label, out var sizes) ? LayoutSize(designSize, sizes.Last, sizes.Laid) : designSize;
         _sizes[label] = new LabelSizes(laid, designSize, _frame);
         var c = item.Color;
         painter.Label(label.Text, rect, designSize, ToRaylib(c), label.HorizontalAlignment, label.VerticalAlignment,
             label.Wrap, label.Bold, label.RightToLeft, laid);
     }
+
+    /// <summary>
+    /// The size a label drawn at <paramref name="size"/> is laid out at, given its size the frame before and the size
+    /// it was laid out at then: its own when it holds still, the one laid out before while it changes within bounds.
+    /// </summary>
+    public static float LayoutSize(float size, float lastSize, float laidBefore) =>
+        lastSize != size && size >= laidBefore * HeldBelow && size <= laidBefore * HeldAbove ? laidBefore : size;
 
     void ForgetUnseenLabels()
     {
