@@ -85,7 +85,7 @@ public sealed class WorldRenderer(ArtLibrary art)
         foreach (var template in world.LiveTemplates()) template.CollectInChildren(found, includeInactive: true);
         var now = new HashSet<(string, int, int)>();
         var later = new HashSet<(string, int, int)>();
-        var folders = new Dictionary<string, string[]>();
+        var folders = _artFolders;
         try
         {
             foreach (var r in found)
@@ -116,6 +116,10 @@ public sealed class WorldRenderer(ArtLibrary art)
 
     /// <summary>While preparing: where the sizes asked for go, instead of being fetched.</summary>
     HashSet<(string, int, int)>? _wanted;
+
+    // The shipped art of each folder, listed once: a scene prepares again as new art turns up in play, and listing
+    // the folders each time made some 100 KB of names.
+    readonly Dictionary<string, string[]> _artFolders = [];
 
     /// <summary>
     /// The folder's other art of a like size (parts and looks of one figure, other guns or bullets); a
