@@ -135,10 +135,8 @@ public sealed class AssetLoader
         var kept = Released(template);
         while (kept.Count < count)
         {
-            var copy = _world.InstantiateDestroyed(template, out var map, out var pairs);
+            kept.Add(_world.CopyAhead(template));
             CopiesMade++;
-            _world.PrepareAhead(copy);
-            kept.Add(new RecycledInstance(template, copy, map, pairs));
         }
     }
 

@@ -83,11 +83,8 @@ public sealed partial class PhysicsWorld2D
 
     private void PrepareBodies(GameObject obj)
     {
-        // The copy is already destroyed (kept, not yet alive), so its parts are walked as they stand.
         var components = obj.Components;
-        Rigidbody2D? own = null;
-        for (var i = 0; i < components.Count; i++) own ??= components[i] as Rigidbody2D;
-        if (own is not null)
+        if (BodyOf(obj) is { } own)
         {
             // As the library's CreateBody starts one; placing and typing it is left to its entry.
             own.Kept.Body ??= new Body();
@@ -108,6 +105,15 @@ public sealed partial class PhysicsWorld2D
         foreach (var child in obj.Transform.Children) PrepareBodies(child.GameObject);
     }
 
+    // The object's rigid body, looked up by hand: the copy is destroyed, and GetComponent passes over destroyed components.
+    private static Rigidbody2D? BodyOf(GameObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Rigidbody2D rb) return rb;
+        return null;
+    }
+
     // The colliders a body on this object will carry: its own and those below it up to the next body.
     private static int CountHosted(GameObject obj, bool root = true)
     {
@@ -125,12 +131,10 @@ public sealed partial class PhysicsWorld2D
     private static void PrepareHinges(GameObject obj)
     {
         var components = obj.Components;
-        Rigidbody2D? own = null;
-        for (var i = 0; i < components.Count; i++) own ??= components[i] as Rigidbody2D;
-        for (var i = 0; i < components.Count; i++)
+        var ownBody = BodyOf(obj)?.Kept.Body;
+        for (var i = 0; ownBody is not null && i < components.Count; i++)
         {
             if (components[i] is not HingeJoint2D hinge || hinge.Kept.Joint is not null) continue;
-            if (own?.Kept.Body is not { } ownBody) continue;
             // Only between two bodies of the copy: one connected outside it, or to the world, is met at its entry.
             if (hinge.ConnectedBody?.Kept.Body is not { } otherBody || otherBody == ownBody) continue;
             hinge.Kept.Joint = new RevoluteJoint(otherBody, ownBody, default, default, false);

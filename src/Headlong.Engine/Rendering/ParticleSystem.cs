@@ -60,7 +60,7 @@ public sealed class ParticleSystem : Renderer
     public void Play()
     {
         if (IsEmitting) return;
-        if (_position.Length != Math.Max(0, MaxParticles)) Allocate();
+        EnsureRoom();
         IsPlaying = IsEmitting = true;
         _cycleTime = 0;
         _emitDebt = 0;
@@ -83,7 +83,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits <paramref name="count"/> particles at once, playing or not.</summary>
     public void Emit(int count)
     {
-        if (_position.Length != Math.Max(0, MaxParticles)) Allocate();
+        EnsureRoom();
         Spawn(count);
         IsPlaying |= _count > 0;
     }
@@ -210,7 +210,9 @@ public sealed class ParticleSystem : Renderer
         _size[i] = _size[last];
     }
 
-    internal override void PrepareAhead()
+    internal override void PrepareAhead() => EnsureRoom();
+
+    private void EnsureRoom()
     {
         if (_position.Length != Math.Max(0, MaxParticles)) Allocate();
     }

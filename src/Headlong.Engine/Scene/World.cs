@@ -262,12 +262,7 @@ public sealed class World
             if (copy.IsFree) have++;
         foreach (var copy in _sceneCopies)
             if (copy.Template == template) have++;
-        for (; have < count; have++)
-        {
-            var copy = InstantiateDestroyed(template, out var map, out var pairs);
-            PrepareAhead(copy);
-            kept.Add(new RecycledInstance(template, copy, map, pairs));
-        }
+        for (; have < count; have++) kept.Add(CopyAhead(template));
     }
 
     /// <summary>
@@ -311,11 +306,26 @@ public sealed class World
         return copy;
     }
 
-    /// <summary>What a copy made ahead of its first life will need in play, made now: physics parts, components' room.</summary>
-    internal void PrepareAhead(GameObject copy)
+    /// <summary>
+    /// A copy made and destroyed at once, before any callback, with what its first life will need in play made now
+    /// (physics parts, components' room): kept to be brought back later as a new copy.
+    /// </summary>
+    internal RecycledInstance CopyAhead(GameObject template)
     {
+        GameObject copy;
+        Dictionary<object, object> map;
+        List<(Component Original, Component Copy)> pairs;
+        Lifecycle.Suspend();
+        try
+        {
+            copy = ObjectCloner.Clone(this, template, out map, out pairs);
+            copy.Name = template.Name + "(Clone)";
+            DestroyNow(copy);
+        }
+        finally { Lifecycle.Resume(); }
         Physics.PrepareLibraryParts(copy);
         PrepareComponents(copy);
+        return new RecycledInstance(template, copy, map, pairs);
     }
 
     private static void PrepareComponents(GameObject obj)
@@ -323,20 +333,6 @@ public sealed class World
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++) components[i].PrepareAhead();
         foreach (var child in obj.Transform.Children) PrepareComponents(child.GameObject);
-    }
-
-    /// <summary>A copy made and destroyed at once, before any callback: kept by the asset loader for later.</summary>
-    internal GameObject InstantiateDestroyed(GameObject original, out Dictionary<object, object> map, out List<(Component Original, Component Copy)> pairs)
-    {
-        Lifecycle.Suspend();
-        try
-        {
-            var copy = ObjectCloner.Clone(this, original, out map, out pairs);
-            copy.Name = original.Name + "(Clone)";
-            DestroyNow(copy);
-            return copy;
-        }
-        finally { Lifecycle.Resume(); }
     }
 
     /// <summary>Brings a released copy back as its template's new copy, callbacks after it is wired as for a fresh one.</summary>
