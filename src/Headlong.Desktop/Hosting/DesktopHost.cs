@@ -65,6 +65,7 @@ public static class DesktopHost
         Task<AudioDevice>? audio = null;
         using var window = new GameWindow(options.Window, options.Fullscreen, () => audio = Task.Run(() => new AudioDevice(log)));
         X11ErrorTrap.Install();
+        window.ShowIcon(Path.Combine(assetsDirectory, "icons"));
         using var services = new DesktopServices(assetsDirectory, warmer.Fonts, window, log, warmer.Input, audio!.GetAwaiter().GetResult());
         services.Labels.Warming = warmer.Text;
         services.Art.Adopt(Headlong.Game.Content.Scenes.LoadingScene.LogoArt, warmer.Logo);

@@ -56,6 +56,37 @@ public sealed class GameWindow : IDisposable
             _glFinish = (delegate* unmanaged<void>)*(IntPtr*)slot;
     }
 
+    /// <summary>Sizes of the logo given to the window manager, for the title bar, the task bar and the switcher.</summary>
+    static readonly int[] IconSizes = [16, 32, 48, 64, 128];
+
+    /// <summary>
+    /// Gives the window the game's logo as its icon, from the hicolor PNGs the desktop entry uses too. A missing or
+    /// unreadable picture is left out; none at all leaves the window manager's default.
+    /// </summary>
+    public unsafe void ShowIcon(string iconsDirectory)
+    {
+        var images = new List<Image>(IconSizes.Length);
+        foreach (int size in IconSizes)
+        {
+            string path = Path.Combine(iconsDirectory, "hicolor", $"{size}x{size}", "apps", "headlong.png");
+            if (!File.Exists(path))
+                continue;
+            var image = Raylib.LoadImage(path);
+            if (image.Data == null)
+                continue;
+            // The window manager takes 32-bit RGBA only.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(image);
+        }
+        if (images.Count == 0)
+            return;
+        var icons = images.ToArray();
+        fixed (Image* first = icons)
+            Raylib.SetWindowIcons(first, icons.Length);
+        foreach (var image in icons)
+            Raylib.UnloadImage(image);
+    }
+
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>A window asked larger than the screen it opens on is shrunk to that screen.</summary>
