@@ -20,8 +20,13 @@ namespace Headlong.Desktop.Art;
 /// size costs only its drawing. <see cref="ReadAllAhead"/> reads every file on worker threads while the
 /// loading screen waits, the biggest first, so the next scene's first frame only draws.
 /// </para>
+/// <para>
+/// With a <paramref name="cache"/>, a size rasterised in an earlier launch is read from it instead, and a file is
+/// read into a picture only for a size missing there; only once many are missing (new art, a new window size)
+/// are all the pictures read ahead.
+/// </para>
 /// </summary>
-public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDisposable
+public sealed class ArtLibrary(string artDirectory, Action<string> log, ArtCache? cache = null) : IDisposable
 {
     public const int KeepFrames = 600;
 
@@ -42,10 +47,20 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     readonly ConcurrentQueue<((string Name, int Width, int Height) Key, SKBitmap? Bitmap, Exception? Error)> _done = new();
     // A file being read on one thread is waited for by another that wants it, not read twice; a fault is kept and thrown to each.
     readonly ConcurrentDictionary<string, Lazy<SKPicture>> _pictures = new();
-    int _readingAhead;
+    int _readingAhead, _misses;
+    volatile bool _aheadAsked;
+
+    /// <summary>
+    /// Sizes missing from the cache before every picture is read ahead. A few new sizes turn up in most launches
+    /// (a pose or a zoom not seen before), each read from its one file; many mean new art or a new window size.
+    /// </summary>
+    public const int ReadAheadAfterMisses = 24;
     readonly List<(string Name, Task<(int Width, int Height, SKBitmap Bitmap)?> Making)> _coming = [];
 
     public string PathOf(string name) => Path.Combine(artDirectory, name + ".svg");
+
+    /// <summary>Where sizes made in earlier launches are kept, if anywhere.</summary>
+    public ArtCache? Cache => cache;
 
     /// <summary>The texture sizes the renderers ask this art at, shared so world and interface pick the same ones.</summary>
     public Rendering.TextureSizing Sizes { get; } = new();
@@ -261,7 +276,23 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
 
     SKSize? LoadNaturalSize(string name) => Try(name, () => SvgRasterizer.NaturalSize(PathOf(name)));
 
-    SKBitmap Rasterize(string name, int width, int height) => FlatAxis.Squeeze(SvgRasterizer.Rasterize(Picture(name), width, height));
+    SKBitmap Rasterize(string name, int width, int height)
+    {
+        string path = PathOf(name);
+        if (cache?.TryRead(path, width, height) is { } kept)
+            return kept;
+        Missed();
+        var bitmap = FlatAxis.Squeeze(SvgRasterizer.Rasterize(Picture(name), width, height));
+        cache?.Write(path, width, height, bitmap);
+        return bitmap;
+    }
+
+    /// <summary>Art missing from the cache: past a few, more are likely to follow (new art, a new size), so the pictures are read ahead once asked for.</summary>
+    void Missed()
+    {
+        if (Interlocked.Increment(ref _misses) >= ReadAheadAfterMisses && _aheadAsked)
+            StartReadingAhead();
+    }
 
     SKPicture Picture(string name)
     {
@@ -277,9 +308,22 @@ public sealed class ArtLibrary(string artDirectory, Action<string> log) : IDispo
     /// Reads every file of the art folder into its picture on one background thread, the biggest files first
     /// (they take longest to read), so art asked for later is only drawn. One thread: reading allocates fast, and
     /// a dozen readers would have the collector stop the frames over and over. Once per library; a file that
-    /// cannot be read is reported when it is asked for.
+    /// cannot be read is reported when it is asked for. With a cache, not until many sizes have been missing from it;
+    /// the cache's entries of art no longer shipped are removed meanwhile.
     /// </summary>
     public void ReadAllAhead()
+    {
+        _aheadAsked = true;
+        if (cache is null || Volatile.Read(ref _misses) >= ReadAheadAfterMisses)
+            StartReadingAhead();
+        if (cache is not null && Directory.Exists(artDirectory))
+        {
+            var shipped = cache;
+            ThreadPool.UnsafeQueueUserWorkItem(_ => shipped.Prune(Directory.EnumerateFiles(artDirectory, "*.svg", SearchOption.AllDirectories)), null);
+        }
+    }
+
+    void StartReadingAhead()
     {
         if (Interlocked.Exchange(ref _readingAhead, 1) != 0 || !Directory.Exists(artDirectory)) return;
         var files = new DirectoryInfo(artDirectory).GetFiles("*.svg", SearchOption.AllDirectories);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Headlong.Desktop.Art;
 using Headlong.Desktop.Audio;
 using Headlong.Desktop.Platform;
 using Headlong.Desktop.Rendering;
@@ -48,11 +49,17 @@ public static class DesktopHost
         }
         using var _ = session;
         var (windowWidth, windowHeight) = options.Window is WindowSize size ? (size.Width, size.Height) : (1280, 720);
-        var warmer = StartUpWarmer.Start(assetsDirectory, new Vector2(windowWidth, windowHeight));
+        // Art rasterised in earlier launches: in the user's cache folder, or beside the saves of a --data-dir.
+        var artCache = ArtCache.Open(options.DataDir is { } dataDir ? Path.Combine(DataFolder.Resolve(dataDir), "cache", "art") : ArtCache.DefaultFolder(), out var artCacheProblem);
+        var warmer = StartUpWarmer.Start(assetsDirectory, new Vector2(windowWidth, windowHeight), artCache);
         using var data = GameDataFolder.Open(options.DataDir, Console.Error);
         if (data is null)
             return 1;
         Action<string> log = message => data.Log.Info("{0}", message);
+        if (artCacheProblem is not null)
+            log(artCacheProblem);
+        if (artCache is not null)
+            artCache.Log = log;
         // A picked seed is logged, or the run could never be replayed.
         int seed = session.Seed(Random.Shared.Next());
         // The first scenes are made ahead on a worker while the window opens. Not with --run, whose copy would
@@ -66,7 +73,7 @@ public static class DesktopHost
         using var window = new GameWindow(options.Window, options.Fullscreen, () => audio = Task.Run(() => new AudioDevice(log)));
         X11ErrorTrap.Install();
         window.ShowIcon(Path.Combine(assetsDirectory, "icons"));
-        using var services = new DesktopServices(assetsDirectory, warmer.Fonts, window, log, warmer.Input, audio!.GetAwaiter().GetResult());
+        using var services = new DesktopServices(assetsDirectory, warmer.Fonts, window, log, warmer.Input, audio!.GetAwaiter().GetResult(), artCache);
         services.Labels.Warming = warmer.Text;
         services.Art.Adopt(Headlong.Game.Content.Scenes.LoadingScene.LogoArt, warmer.Logo);
         var host = new Host(options, window, services, data, new PortalFilePicker(data.Log, PortalFilePicker.SessionBusAddress, WindowIdentifier.Current));
@@ -306,6 +313,8 @@ public static class DesktopHost
                 world.Prefs.Save();
                 StopSounds(world);
                 Log.Info("{0}", slow.Summary());
+                if (services.Art.Cache is { } cache)
+                    Log.Info("Art cache {0}: {1} sizes read, {2} rasterised and kept, {3} refused", cache.Folder, cache.Hits, cache.Written, cache.Refused);
                 if (meter != null)
                 {
                     Console.WriteLine(meter.Report());

@@ -15,13 +15,14 @@ public sealed class DesktopServices : IDisposable
     /// <param name="fonts">Checked before the window opens, so a missing font stops the program at once.</param>
     /// <param name="input">The devices, where they were opened while the window opened.</param>
     /// <param name="audio">The sound device, where it was opened while the window opened.</param>
-    public DesktopServices(string assetsDirectory, ShippedFonts fonts, GameWindow window, Action<string> log, DeviceInput? input = null, AudioDevice? audio = null)
+    /// <param name="artCache">Art rasterised in earlier launches; none rasterises all art from its files.</param>
+    public DesktopServices(string assetsDirectory, ShippedFonts fonts, GameWindow window, Action<string> log, DeviceInput? input = null, AudioDevice? audio = null, ArtCache? artCache = null)
     {
         Log = log;
         Window = window;
         _fonts = fonts;
         Labels = new LabelCache(new LabelRasterizer(_fonts));
-        Art = new ArtLibrary(Path.Combine(assetsDirectory, "art"), log);
+        Art = new ArtLibrary(Path.Combine(assetsDirectory, "art"), log, artCache);
         Post = new PostEffectPass(Path.Combine(assetsDirectory, "shaders"), log);
         Audio = audio ?? new AudioDevice(log);
         Input = input ?? new DeviceInput(InputBindings.Default);

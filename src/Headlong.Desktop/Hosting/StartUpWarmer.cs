@@ -25,7 +25,7 @@ public sealed class StartUpWarmer
     readonly Task<ShippedFonts> _fonts;
     readonly Task<DeviceInput> _input;
 
-    StartUpWarmer(string assetsDirectory, Vector2 screen)
+    StartUpWarmer(string assetsDirectory, Vector2 screen, ArtCache? cache)
     {
         string fontsDirectory = Path.Combine(assetsDirectory, "fonts");
         // A missing font still stops the program before its window opens; reading them can wait.
@@ -43,11 +43,12 @@ public sealed class StartUpWarmer
             InputBindings.With(ControlBindings.Parse("", InputBindings.KnownControls, out _));
             return input;
         });
-        Logo = Task.Run(() => MakeLogo(Path.Combine(assetsDirectory, "art", LoadingScene.LogoArt + ".svg"), screen));
+        Logo = Task.Run(() => MakeLogo(Path.Combine(assetsDirectory, "art", LoadingScene.LogoArt + ".svg"), screen, cache));
     }
 
     /// <param name="screen">The window's size in pixels, for the emblem's.</param>
-    public static StartUpWarmer Start(string assetsDirectory, Vector2 screen) => new(assetsDirectory, screen);
+    /// <param name="cache">Art rasterised in earlier launches, where the emblem is taken from when it is there.</param>
+    public static StartUpWarmer Start(string assetsDirectory, Vector2 screen, ArtCache? cache = null) => new(assetsDirectory, screen, cache);
 
     /// <summary>The text stack's warm-up; the first label waits for it.</summary>
     public Task Text { get; }
@@ -75,7 +76,7 @@ public sealed class StartUpWarmer
     /// window, keeping the art's aspect, rounded as all art sizes are), which also readies the SVG reader and
     /// the size reading on the paths that frame takes.
     /// </summary>
-    static (int Width, int Height, SKBitmap Bitmap)? MakeLogo(string path, Vector2 screen)
+    static (int Width, int Height, SKBitmap Bitmap)? MakeLogo(string path, Vector2 screen, ArtCache? cache)
     {
         try
         {
@@ -85,7 +86,11 @@ public sealed class StartUpWarmer
             // The first size asked is made exactly (see TextureSizing), so this is the size the first frame asks for.
             float w = natural.X * fit, h = natural.Y * fit;
             int width = TextureSizing.Step(w, w), height = TextureSizing.Step(h, h);
-            return (width, height, FlatAxis.Squeeze(SvgRasterizer.Rasterize(path, width, height)));
+            if (cache?.TryRead(path, width, height) is { } kept)
+                return (width, height, kept);
+            var made = FlatAxis.Squeeze(SvgRasterizer.Rasterize(path, width, height));
+            cache?.Write(path, width, height, made);
+            return (width, height, made);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Xml.XmlException)
         {

@@ -39,6 +39,38 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
     }
 
     [SkippableFact]
+    public void ASecondLaunchDrawsTheArtTheFirstRasterisedFromTheCache()
+    {
+        Skip.If(screen.Display == null, screen.Unavailable);
+        string dir = Directory.CreateTempSubdirectory("headlong-artcache").FullName;
+        try
+        {
+            string data = Path.Combine(dir, "data"), shot = Path.Combine(dir, "frame80.png");
+            string[] menu = ["--frames", "90", "--window", "1280x720", "--data-dir", data, "--seed", "3"];
+            var first = BuiltProgram.Run(menu, screen.Display, Timeout);
+            var second = BuiltProgram.Run([.. menu, "--screenshot", $"80:{shot}"], screen.Display, Timeout);
+
+            Assert.True(first.ExitCode == 0 && second.ExitCode == 0, $"exit codes {first.ExitCode}, {second.ExitCode}; stderr:\n{second.StandardError}");
+            var launches = System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(Path.Combine(data, "headlong.log")),
+                @"Art cache .*: (\d+) sizes read, (\d+) rasterised and kept, (\d+) refused");
+            Assert.Equal(2, launches.Count);
+            int Figure(int launch, int group) => int.Parse(launches[launch].Groups[group].Value);
+            Assert.True(Figure(0, 2) >= 50, $"the first launch kept only {Figure(0, 2)} sizes");
+            // The second draws the same menu: what it needs was kept by the first, all but a stray size or two.
+            Assert.True(Figure(1, 1) >= Figure(0, 2) - 5, $"the second launch read {Figure(1, 1)} of the {Figure(0, 2)} sizes kept");
+            Assert.True(Figure(1, 2) <= 5, $"the second launch rasterised {Figure(1, 2)} sizes again");
+            Assert.Equal(0, Figure(1, 3));
+            using var picture = SKBitmap.Decode(shot);
+            var (colours, spread) = Measure(picture);
+            Assert.True(colours >= 64 && spread > 20.0, $"the menu drawn from the cache is nearly blank ({colours} colours, spread {spread:0.0})");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [SkippableFact]
     public void TheMenuMadeAheadWhileTheWindowOpensComesUpWithoutAFaultAndLeavesNoScratchBehind()
     {
         Skip.If(screen.Display == null, screen.Unavailable);
