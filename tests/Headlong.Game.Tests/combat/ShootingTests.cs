@@ -40,6 +40,22 @@ public class ShootingTests
         Assert.All(bullets, b => Assert.Equal(gun.gunGravity, b.GetComponent<Headlong.Engine.Physics.Rigidbody2D>()!.GravityScale));
     }
 
+    // Aimed off the horizontal the fan still turns the muzzle's direction itself, counter-clockwise.
+    [Theory]
+    [InlineData(1f, 0f, 1)]
+    [InlineData(0f, 1f, 2)]
+    [InlineData(-1f, 0f, 3)]
+    [InlineData(0.6f, -0.8f, 5)]
+    public void A_pellet_leaves_the_muzzle_turned_by_its_number_to_the_18(float x, float y, int i)
+    {
+        var turn = MathF.Pow(i, Shooting.FanExponent) * MathF.PI / 180f;
+        var muzzle = MathF.Atan2(y, x);
+        var expected = new Vector2(MathF.Cos(muzzle + turn), MathF.Sin(muzzle + turn));
+        var fan = Shooting.FanDirection(new Vector2(x, y), i);
+        Assert.Equal(expected.X, fan.X, 4);
+        Assert.Equal(expected.Y, fan.Y, 4);
+    }
+
     [Fact]
     public void An_automatic_gun_fires_while_held_at_its_cool_down_and_slow_motion_slows_the_rate_in_real_time()
     {

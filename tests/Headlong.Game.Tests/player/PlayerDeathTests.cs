@@ -94,13 +94,50 @@ public class PlayerDeathTests
         Assert.Empty(s.Audio.PlayedClip(GameSounds.PlayerDie));
         // A death by blast leaves the living face.
         Assert.EndsWith("/eyes", EyeSprite(s));
-        // The game-over panel's button home reloads the main scene.
+        // The game-over panel comes by itself, with no continue begun and none spent.
         s.Game.Seconds(2);
+        var over = s.Game.World.FindObjectOfType<Headlong.Game.Flow.GameOverManager>()!;
+        Assert.True(over.gameOverButtons!.ActiveInHierarchy);
+        Assert.Equal(0, over.DieCounter);
+        Assert.False(s.Game.IsShown(Headlong.Game.Content.Scenes.GameOverPanelBuilder.Names.Hearts));
+        Assert.Equal(0, PlayerTakeDamage.LocalStamina);
+        // Its button home reloads the main scene.
         var generation = s.Game.World.SceneGeneration;
         s.Game.World.FindObjectOfType<Headlong.Game.Flow.GameOverManager>()!.btn_Level(Headlong.Game.Core.SceneAddresses.Main);
         s.Game.Seconds(1);
         Assert.True(s.Game.World.SceneGeneration > generation);
         Assert.False(PlayerManager.Instance!.IsDestroyed);
         Assert.False(PlayerManager.IsDead);
+    }
+}
+
+[Collection(SceneCollection.Name)]
+public class ContinueEnemyTests
+{
+    [Fact]
+    public void After_a_continue_a_living_enemy_moves_again_with_its_scripts_and_a_dead_one_stays_frozen()
+    {
+        using var game = new GameHarness();
+        var player = game.LoadMainScene();
+        // In the scene before the character's first frame, left of it, where they leave it alone.
+        var template = Headlong.Game.Content.Templates.EnemyTemplates.Build(game.World, GameHarness.Assets, "meadow",
+            Headlong.Game.Content.Templates.EnemyTemplates.Shooter);
+        var living = game.World.Instantiate(template, new Vector3(2, 0, 0), 0);
+        var dead = game.World.Instantiate(template, new Vector3(7, 0, 0), 0);
+        game.Frames(3);
+        dead.GetComponent<Headlong.Game.Enemies.EnemyTakeDamage>()!.CheckDie();
+        PlayerTakeDamage.LocalStamina = 1;
+        player.GetComponent<PlayerTakeDamage>()!.Die();
+        game.Frames(1);
+        Assert.All(new[] { living, dead }, e => Assert.Equal(RigidbodyType2D.Static, e.GetComponent<Rigidbody2D>()!.BodyType));
+        Assert.False(living.GetComponent<Headlong.Game.Enemies.EnemyShooting>()!.Enabled);
+
+        game.Seconds(1 + Headlong.Game.Content.Scenes.GameOverPanelBuilder.BreakLength + 0.05);
+        Assert.False(PlayerManager.IsDead);
+        Assert.Equal(RigidbodyType2D.Dynamic, living.GetComponent<Rigidbody2D>()!.BodyType);
+        Assert.True(living.GetComponent<Headlong.Game.Enemies.EnemyShooting>()!.Enabled);
+        Assert.True(living.GetComponent<Headlong.Engine.Animation.Animator>()!.Enabled);
+        Assert.Equal(RigidbodyType2D.Static, dead.GetComponent<Rigidbody2D>()!.BodyType);
+        Assert.False(dead.GetComponent<Headlong.Game.Enemies.EnemyShooting>()!.Enabled);
     }
 }

@@ -64,7 +64,9 @@ public class ShieldPickupTests
         Activate(first);
         Activate(second);
         s.Player.GetComponent<PlayerMovement>()!.runSpeed = 8f;
-        s.Game.Seconds(1);
+        // Far enough to run through both, well inside the shield's time.
+        s.Game.Seconds(2);
+        Assert.True(s.Player.Transform.Position.X > second.Transform.GetChild(0).Position.X + 2, "the character should have run through the second pick-up");
         Assert.True(s.Manager.isShieldOn);
         Assert.False(first.Transform.GetChild(0).GameObject.ActiveSelf);
         // The second was reached with the shield already up: it stays.
