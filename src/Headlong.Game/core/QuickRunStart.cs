@@ -18,7 +18,7 @@ public sealed class QuickRunStart : Component
     {
         var player = World.FindWithTag(Tags.Player);
         var movement = player?.GetComponent<PlayerMovement>();
-        GameManager.Score = 0;
+        GameManager.StartRunScore(World);
         PlayerTakeDamage.LocalStamina = PlayerManager.Instance?.player?.stamina ?? 0;
         TileGenerator.Instance?.StartCheckSpawn();
         MenuManager.IsOnGame = true;

@@ -217,8 +217,7 @@ public sealed class MenuManager : Component
         if (parallaxSystem is not null) parallaxSystem.Enabled = true;
         yield return StepC;
 
-        GameManager.Score = 0;
-        PreferenceKeys.Score.Write(World.Prefs, 0);
+        GameManager.StartRunScore(World);
         menuUI?.SetActive(false);
         if (gameUI is not null)
         {

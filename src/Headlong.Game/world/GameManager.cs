@@ -56,9 +56,22 @@ public sealed class GameManager : Component
     {
         Score += value;
         if ((Score & (VoiceEvery - 1)) == 0) PlayKillVoice();
-        if (txtScore is not null) txtScore.Text = Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowScore();
         _scoreAnimator?.Play(GetScoreState);
         PreferenceKeys.Score.Write(World.Prefs, Score);
+    }
+
+    /// <summary>A run starts at 0 points, stored and on the label before its first frame shows it.</summary>
+    public static void StartRunScore(World world)
+    {
+        Score = 0;
+        PreferenceKeys.Score.Write(world.Prefs, 0);
+        Instance?.ShowScore();
+    }
+
+    private void ShowScore()
+    {
+        if (txtScore is not null) txtScore.Text = Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void PlayKillVoice()

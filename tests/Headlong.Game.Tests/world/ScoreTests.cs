@@ -4,6 +4,7 @@ using Headlong.Game.Content.Scenes;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Tests.Harness;
+using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.RunWorld;
 
@@ -57,18 +58,57 @@ public class ScoreTests
         using var _ = game;
         PreferenceKeys.Tutorial.Write(game.World.Prefs, tutorial);
         game.LoadMainScene();
-        var manager = GameManager.Instance!;
-        var menu = game.World.CreateObject("TestMenu");
-        var label = menu.CreateChild("Text").AddComponent<Label>();
-        var image = menu.CreateChild("Image").AddComponent<Image>();
-        var buttons = Enumerable.Range(0, 3).Select(i => menu.CreateChild("B" + i).AddComponent<Button>()).ToArray();
-        manager.menuTexts = [label];
-        manager.menuImage = [image];
-        manager.buttonsMenu = buttons;
         game.Frames(1);
-        Assert.Equal(dimmed ? 0.3f : 1f, label.Color.A, 3);
-        Assert.Equal(dimmed ? 0.3f : 1f, image.Color.A, 3);
-        Assert.Equal(new[] { !dimmed, !dimmed, true }, buttons.Select(b => b.Interactable));
+        var manager = GameManager.Instance!;
+        // What the menu gives the score keeper: the shop first, the rest of the panel but its title and start.
+        Assert.Same(game.World.Find(MainMenuBuilder.Names.Shop)!.GetComponent<Button>(), manager.buttonsMenu[0]);
+        Assert.NotEmpty(manager.menuTexts);
+        Assert.NotEmpty(manager.menuImage);
+        Assert.All(manager.menuTexts, t => Assert.Equal(dimmed ? 0.3f : 1f, t!.Color.A, 3));
+        Assert.All(manager.menuImage, i => Assert.Equal(dimmed ? 0.3f : 1f, i!.Color.A, 3));
+        Assert.All(manager.buttonsMenu.Take(2), b => Assert.Equal(!dimmed, b!.Interactable));
+        Assert.Contains(MenuManager.Instance!.txtCoin, manager.menuTexts);
+        // The start button leads into the tutorial: it stays on.
+        Assert.True(game.World.Find(MainMenuBuilder.Names.Start)!.GetComponent<Button>()!.Interactable);
+        if (dimmed)
+        {
+            game.Click(MainMenuBuilder.Names.Shop);
+            game.Seconds(3);
+            Assert.True(game.IsShown(MainMenuBuilder.Names.Menu));
+        }
+    }
+
+    [Fact]
+    public void The_score_label_reads_the_runs_score_from_its_first_frame_after_a_run_that_scored()
+    {
+        var game = new GameHarness();
+        using var _ = game;
+        PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
+        // The last run ended on 3 points; the scene is loaded again, as its game over does.
+        game.LoadMainScene();
+        game.Frames(1);
+        for (var i = 0; i < 3; i++) GameManager.Instance!.UpdateScore(1);
+        game.LoadMainScene();
+        game.Frames(1);
+        game.Click(MainMenuBuilder.Names.Start);
+        var label = GameManager.Instance!.txtScore!;
+        for (var frame = 0; frame < 120 && !label.GameObject.ActiveInHierarchy; frame++) game.Frames(1);
+        Assert.True(label.GameObject.ActiveInHierarchy);
+        Assert.Equal("0", label.Text);
+    }
+
+    [Fact]
+    public void A_run_started_from_the_command_line_shows_and_stores_a_score_of_zero()
+    {
+        var game = new GameHarness();
+        using var _ = game;
+        PreferenceKeys.Score.Write(game.World.Prefs, 3);
+        GameManager.Score = 3;
+        game.LoadMainScene(new SceneOptions(StartRun: true));
+        game.Frames(1);
+        Assert.Equal("0", GameManager.Instance!.txtScore!.Text);
+        // A run without a kill must not credit the last run's points again.
+        Assert.Equal(0, PreferenceKeys.Score.Read(game.World.Prefs));
     }
 
     [Theory]

@@ -29,7 +29,8 @@ public static class FightWorldBuilder
         rect.AnchoredPosition = new Vector2(0, -24);
         rect.SizeDelta = new Vector2(360, 110);
         var label = obj.AddComponent<Label>();
-        label.Text = GameManager.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // A run start sets it; it is hidden until then.
+        label.Text = "0";
         label.FontSize = 84f;
         label.Bold = true;
         label.RightToLeft = false;

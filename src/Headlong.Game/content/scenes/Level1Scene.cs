@@ -57,7 +57,7 @@ public static class Level1Scene
         var controls = PlayerCombatBuilder.Add(world, assets, player, parallax);
         FightWorldBuilder.Add(world, gameManager, controls.Panel.Transform);
         var shop = ShopPanelBuilder.Build(world, assets, player.GetComponent<PlayerManager>()!);
-        var menu = MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, controls, shop.Panel);
+        var menu = MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, controls, shop.Panel, gameManager);
         var layout = ControlLayoutBuilder.Build(world, controls);
         shop.WireTo(menu, camera);
         SettingsPanelBuilder.Build(world, menu);

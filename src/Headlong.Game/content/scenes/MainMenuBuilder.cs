@@ -37,9 +37,13 @@ public static class MainMenuBuilder
     // The panel sits right of the character, who stands at a third of the width.
     private const float PanelX = 1160, PanelY = 130, PanelW = 660, PanelH = 760;
 
-    /// <summary>Without a shop panel the menu has no shop button.</summary>
+    /// <summary>
+    /// Without a shop panel the menu has no shop button. The score keeper, when given, gets what it dims for a
+    /// player who has not been through the tutorial: everything but the title and the start button, with the shop
+    /// and the replay button (its first two buttons) off.
+    /// </summary>
     public static MenuManager Build(World world, GameSounds sounds, GameObject player, GameObject camera, ParallaxSystem parallax,
-        GameUiBuilder.Controls controls, GameObject? shopPanel)
+        GameUiBuilder.Controls controls, GameObject? shopPanel, GameManager? tutorialDim = null)
     {
         var menuObj = world.CreateObject("Menu");
         var menu = menuObj.AddComponent<MenuManager>();
@@ -75,10 +79,12 @@ public static class MainMenuBuilder
         // The settings sit in the panel's other top corner, across the title from the mute button.
         UiLayout.IconButton(Names.Setting, t, PanelW - 34 - 104, 40, 104, "ui/gear", out _).OnClick.AddListener(() => menu.MenuButton("setting"));
 
-        menu.txtBestScore = ScoreRow(t, "BestScore", 186, BestScoreText);
-        menu.txtLastScore = ScoreRow(t, "LastScore", 260, LastScoreText);
+        var best = ScoreRow(t, "BestScore", 186, BestScoreText);
+        var last = ScoreRow(t, "LastScore", 260, LastScoreText);
+        menu.txtBestScore = best.Value;
+        menu.txtLastScore = last.Value;
         var coins = UiLayout.Element("Coins", t, 60, 340, 540, 80);
-        UiLayout.Image(UiLayout.Element("CoinIcon", coins.Transform, 460, 4, 72, 72), "ui/coin");
+        var coinIcon = UiLayout.Image(UiLayout.Element("CoinIcon", coins.Transform, 460, 4, 72, 72), "ui/coin");
         menu.txtCoin = UiLayout.Label(UiLayout.Element("CoinText", coins.Transform, 0, 0, 440, 80), "0", 60,
             UiLayout.Gold, bold: true, align: HorizontalAlignment.Right, rightToLeft: false);
 
@@ -89,10 +95,18 @@ public static class MainMenuBuilder
         watch.button = UiLayout.IconButton(Names.WatchBest, t, 60, 470, 108, "ui/restart", out _);
         watch.menu = menu;
         menu.shopUI = shopPanel;
+        Button? shop = null;
         if (shopPanel is not null)
         {
-            var shop = UiLayout.TextButton(Names.Shop, t, 60, 612, 540, 112, ShopText, "ui/coin", 56);
+            shop = UiLayout.TextButton(Names.Shop, t, 60, 612, 540, 112, ShopText, "ui/coin", 56);
             shop.OnClick.AddListener(() => menu.MenuButton("shop"));
+        }
+        if (tutorialDim is not null)
+        {
+            tutorialDim.buttonsMenu = [shop, watch.button];
+            tutorialDim.menuTexts = [best.Caption, best.Value, last.Caption, last.Value, menu.txtCoin,
+                shop?.GetComponentInChildren<Label>()];
+            tutorialDim.menuImage = [coinIcon, shop?.Transform.Find("Icon")?.GameObject.GetComponent<Image>()];
         }
 
         var faderCanvas = UiLayout.Canvas(world, "FaderCanvas", 900);
@@ -104,12 +118,13 @@ public static class MainMenuBuilder
     }
 
     /// <summary>A caption read from the right and its number at the left end of the row.</summary>
-    private static Label ScoreRow(Transform panel, string name, float y, string caption)
+    private static (Label Caption, Label Value) ScoreRow(Transform panel, string name, float y, string caption)
     {
         var row = UiLayout.Element(name, panel, 60, y, 540, 64);
-        UiLayout.Label(UiLayout.Element("Caption", row.Transform, 200, 0, 340, 64), caption, 46, align: HorizontalAlignment.Right);
-        return UiLayout.Label(UiLayout.Element("Value", row.Transform, 0, 0, 200, 64), "0", 50, UiLayout.Cream, bold: true,
+        var text = UiLayout.Label(UiLayout.Element("Caption", row.Transform, 200, 0, 340, 64), caption, 46, align: HorizontalAlignment.Right);
+        var value = UiLayout.Label(UiLayout.Element("Value", row.Transform, 0, 0, 200, 64), "0", 50, UiLayout.Cream, bold: true,
             align: HorizontalAlignment.Left, rightToLeft: false);
+        return (text, value);
     }
 
     private static void AddCameraStates(GameObject camera)
