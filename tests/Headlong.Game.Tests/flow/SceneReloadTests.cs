@@ -5,6 +5,7 @@ using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
+using Headlong.Game.Progress;
 using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Flow;
@@ -19,6 +20,8 @@ public sealed class SceneReloadTests
     public void The_main_scene_loaded_again_after_a_visit_to_the_shop_and_the_settings_starts_as_the_first_load()
     {
         using var game = new GameHarness();
+        // A player who has been through the tutorial: the shop and the replay button are on.
+        PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
         game.RegisterGame();
         var first = LoadAndLook(game);
 

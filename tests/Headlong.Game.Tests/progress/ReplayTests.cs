@@ -206,6 +206,8 @@ public class ReplayButtonTests
     public void The_menus_replay_button_shows_only_with_a_best_run_of_the_map_and_asks_for_it()
     {
         using var game = new GameHarness();
+        // A player who has been through the tutorial: the shop and the replay button are on.
+        PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
         game.RegisterGame();
         RunReplayMarks.TakeWatchRequest();
         game.LoadMainScene();

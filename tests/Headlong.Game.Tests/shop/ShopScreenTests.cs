@@ -28,6 +28,8 @@ public class ShopScreenTests
     public void The_mouse_opens_the_shop_buys_a_character_and_the_way_back_restores_the_menu()
     {
         using var game = new GameHarness();
+        // A player who has been through the tutorial: the shop and the replay button are on.
+        PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
         var kaveh = GameHarness.Assets.Content.Characters[1];
         File.WriteAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins), SaveLoadSystem.Encode(int.Parse(kaveh.moneyCost)));
         var player = game.LoadMainScene();
@@ -54,6 +56,8 @@ public class ShopScreenTests
     public void The_keyboard_reaches_the_gun_page_and_escape_closes_the_hearts_box_then_the_shop()
     {
         using var game = new GameHarness();
+        // A player who has been through the tutorial: the shop and the replay button are on.
+        PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
         game.LoadMainScene();
         game.Seconds(1);
         ClickNamed(game, MainMenuBuilder.Names.Shop);
@@ -81,6 +85,8 @@ public class ShopScreenTests
     public void The_character_tab_waits_for_the_cameras_move_to_the_gun_page_to_finish()
     {
         using var game = new GameHarness();
+        // A player who has been through the tutorial: the shop and the replay button are on.
+        PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
         game.LoadMainScene();
         game.Seconds(1);
         ClickNamed(game, MainMenuBuilder.Names.Shop);
