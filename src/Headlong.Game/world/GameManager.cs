@@ -1,5 +1,4 @@
 using Headlong.Engine.Animation;
-using Headlong.Engine.Audio;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
@@ -35,9 +34,6 @@ public sealed class GameManager : Component
     /// <summary>The character that the ground and the charging enemies follow.</summary>
     public Transform? activePlayer;
 
-    /// <summary>The voice clips by the names the character templates use.</summary>
-    public IReadOnlyDictionary<string, AudioClip> voiceLibrary = new Dictionary<string, AudioClip>();
-    [NotCloned] private List<AudioClip> _voiceScratch = new();
 
     protected override void Awake()
     {
@@ -55,7 +51,7 @@ public sealed class GameManager : Component
     public void UpdateScore(int value)
     {
         Score += value;
-        if ((Score & (VoiceEvery - 1)) == 0) PlayKillVoice();
+        if ((Score & (VoiceEvery - 1)) == 0) MusicManager.Instance?.PlayerVoice(PlayerManager.Instance?.player?.killClip);
         ShowScore();
         _scoreAnimator?.Play(GetScoreState);
         PreferenceKeys.Score.Write(World.Prefs, Score);
@@ -72,17 +68,6 @@ public sealed class GameManager : Component
     private void ShowScore()
     {
         if (txtScore is not null) txtScore.Text = Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private void PlayKillVoice()
-    {
-        var music = MusicManager.Instance;
-        var names = PlayerManager.Instance?.player?.killClip;
-        if (music is null || names is null) return;
-        _voiceScratch.Clear();
-        foreach (var name in names)
-            if (voiceLibrary.TryGetValue(name, out var clip)) _voiceScratch.Add(clip);
-        if (_voiceScratch.Count > 0) music.PlayerVoice(_voiceScratch);
     }
 
     private void TutorialCheck()

@@ -19,10 +19,6 @@ public class ScoreTests
         if (tutorial is { } t) PreferenceKeys.Tutorial.Write(game.World.Prefs, t);
         if (levelNumber is { } n) PreferenceKeys.LevelNumber.Write(game.World.Prefs, n);
         game.LoadMainScene();
-        var manager = GameManager.Instance!;
-        // The selected character's voice lines, as the character templates name them.
-        manager.voiceLibrary = Headlong.Game.Player.PlayerManager.Instance!.player!.killClip
-            .ToDictionary(n => n, n => AudioClip.FromSamples(n, new float[441]));
         game.Frames(1);
         return (game, sounds);
     }
@@ -39,7 +35,8 @@ public class ScoreTests
         using var _ = game;
         foreach (var p in points) GameManager.Instance!.UpdateScore(p);
         game.Frames(1);
-        Assert.Equal(voices, sounds.Played.Count(p => p.Source == "PlayerVoice"));
+        var killClip = Headlong.Game.Player.PlayerManager.Instance!.player!.killClip;
+        Assert.Equal(voices, sounds.Played.Count(p => p.Source == "PlayerVoice" && killClip.Contains(p.Clip)));
         var total = points.Sum();
         Assert.Equal(total, GameManager.Score);
         Assert.Equal(total.ToString(), GameManager.Instance!.txtScore!.Text);
