@@ -22,7 +22,13 @@ public sealed class Trap : Component
             damage.Die();
         }
         if (other.CompareTag(Tags.Trap)) GoBack();
-        if (other.CompareTag(Tags.PowerUp)) PowerUpShieldPoolManager.Instance?.ReleaseShield(other);
+    }
+
+    // A shield pick-up is a trigger, so its touch arrives here rather than as a collision.
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var obj = other.GameObject;
+        if (obj.CompareTag(Tags.PowerUp) && obj.ActiveSelf) PowerUpShieldPoolManager.Instance?.ReleaseShield(obj);
     }
 
     protected override void OnCollisionStay2D(Collision2D collision)

@@ -62,6 +62,21 @@ public class RoadsideTests
     }
 
     [Fact]
+    public void A_shield_pick_up_placed_where_a_trap_stands_goes_back_and_the_trap_stays()
+    {
+        using var scene = new FightScene();
+        var x = scene.Player.Transform.Position.X + 12f;
+        var trap = Trap(scene, "props/meadow_trap", x);
+        var pickup = PowerUpShieldPoolManager.Instance!.GetShield(ShieldTemplates.Pickup(scene.World, GameHarness.Assets.Art));
+        // Its trigger floats at chest height: set low enough to reach the trap's teeth.
+        pickup.Transform.Position = new Vector3(x, -ShieldTemplates.PickupHeight + 1f, 0);
+        scene.Game.Seconds(0.3);
+        Assert.False(pickup.ActiveSelf);
+        Assert.True(trap.ActiveSelf);
+        Assert.False(PlayerManager.IsDead);
+    }
+
+    [Fact]
     public void Across_many_tiles_half_the_trap_spots_get_a_trap_a_third_of_the_tomb_spots_a_tomb_and_every_scenery_spot_a_piece()
     {
         using var scene = new FightScene(seed: 5);
