@@ -56,8 +56,13 @@ public sealed class StopMenuManager : Component
         if (World.Input.GetButtonDown(InputButtons.FocusLost) && CanPause) StopStatus();
     }
 
-    /// <summary>A run is going on and may stop: not during a continue's count-down, on the game-over panel or on the way home.</summary>
-    private bool CanPause => !IsGameStop && MenuManager.IsOnGame && !PlayerManager.IsDead && !_isGoingHome;
+    /// <summary>
+    /// A run is going on and may stop: its controls are up (a continue's count-down included, which then
+    /// freezes, as it waits on scaled time), and not on the game-over panel or on the way home.
+    /// </summary>
+    private bool CanPause => !IsGameStop && InRun && !PlayerManager.IsDead && !_isGoingHome;
+
+    private bool InRun => MenuManager.IsOnGame || gameUiPanel is { ActiveInHierarchy: true };
 
     /// <summary>The pause button of the controls and the resume button of the panel.</summary>
     public void StopStatus()

@@ -103,14 +103,11 @@ public class PauseMenuTests
         Assert.Equal(1f, run.TimeScale);
     }
 
-    [Theory]
-    [InlineData("dead")]
-    [InlineData("count-down")]
-    public void Pause_is_refused_while_the_character_is_dead_or_counting_down_to_a_continue(string moment)
+    [Fact]
+    public void Pause_is_refused_while_the_character_is_dead()
     {
         using var run = new Run();
-        if (moment == "dead") PlayerManager.IsDead = true;
-        else MenuManager.IsOnGame = false;
+        PlayerManager.IsDead = true;
         run.Stop.StopStatus();
         run.Key(InputButtons.FocusLost);
         run.Game.Seconds(0.5);
@@ -118,6 +115,34 @@ public class PauseMenuTests
         Assert.False(run.PanelShown);
         Assert.Equal(1f, run.TimeScale);
         Assert.Equal(1, run.Clicks);
+    }
+
+    [Theory]
+    [InlineData(InputButtons.Pause)]
+    [InlineData(InputButtons.FocusLost)]
+    public void A_pause_during_a_continues_count_down_freezes_the_count_until_resumed(string button)
+    {
+        using var run = new Run();
+        PlayerTakeDamage.LocalStamina = 1;
+        run.Game.World.FindWithTag(Tags.Player)!.GetComponent<PlayerTakeDamage>()!.Die();
+        var timer = run.Game.World.FindObjectOfType<Headlong.Game.Flow.GameOverManager>()!.txtTimerCounter!;
+        var waited = 0;
+        while (timer.Text != "3" && waited++ < 600) run.Game.Frames(1);
+        Assert.Equal("3", timer.Text);
+        Assert.False(MenuManager.IsOnGame);
+
+        run.Key(button);
+        Assert.True(StopMenuManager.IsGameStop);
+        Assert.Equal(0f, run.TimeScale);
+        run.Game.Seconds(5);
+        Assert.Equal("3", timer.Text);
+        Assert.False(MenuManager.IsOnGame);
+
+        run.Game.Click(PausePanelBuilder.Names.Resume);
+        run.Game.Seconds(3);
+        Assert.False(StopMenuManager.IsGameStop);
+        Assert.True(MenuManager.IsOnGame);
+        Assert.True(run.ControlsShown);
     }
 
     [Fact]
