@@ -5,8 +5,8 @@ namespace Headlong.Game.Enemies;
 
 /// <summary>
 /// A head cut off its enemy lies where it fell until 12 s after it leaves the view. One cut off out of view
-/// never leaves it, so its 12 s start at the cut; coming into view stops the count until it leaves again,
-/// so a head on screen is never taken away.
+/// never leaves it, so its 12 s start at the cut. A count once started runs on whatever the head does next:
+/// coming back into view does not stop it, and leaving again does not start a second one.
 /// </summary>
 public sealed class EnemyHeadDestroyer : Component
 {
@@ -25,14 +25,17 @@ public sealed class EnemyHeadDestroyer : Component
     /// <summary>Called as the head comes off its body.</summary>
     public void Freed()
     {
-        if (_renderer is not { IsVisible: true }) Invoke(_remove!, LingerSeconds);
+        if (_renderer is not { IsVisible: true }) StartCount();
     }
-
-    protected override void OnBecameVisible() => CancelInvoke(_remove!);
 
     protected override void OnBecameInvisible()
     {
-        if (Transform.Parent is null) Invoke(_remove!, LingerSeconds);
+        if (Transform.Parent is null) StartCount();
+    }
+
+    private void StartCount()
+    {
+        if (!IsInvoking(_remove!)) Invoke(_remove!, LingerSeconds);
     }
 
     private void Remove() => Destroy(GameObject);

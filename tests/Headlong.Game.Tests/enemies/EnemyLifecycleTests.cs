@@ -140,7 +140,7 @@ public class EnemyLifecycleTests
     }
 
     [Fact]
-    public void A_head_cut_off_out_of_view_goes_twelve_seconds_after_the_cut_unless_it_comes_into_view()
+    public void A_head_cut_off_out_of_view_goes_twelve_seconds_after_the_cut_even_if_it_comes_back_into_view()
     {
         using var scene = new FightScene();
         // Beyond the view's right edge: the head is never seen, so it never leaves the view.
@@ -152,18 +152,15 @@ public class EnemyLifecycleTests
         var found = seenLater.head!;
         scene.Game.Seconds(6);
         Hold(found, new Vector3(20f, 10f, 0));
-        scene.Game.Seconds(5.5);
-        Assert.False(lost.IsDestroyed);
+        scene.Game.Seconds(2);
+        // Out and in again: the count that began at the cut goes on, and no second one begins.
+        Hold(found, new Vector3(-300f, 0, 0));
+        scene.Game.Seconds(1);
+        Hold(found, new Vector3(20f, 10f, 0));
+        scene.Game.Seconds(2.5);
+        Assert.False(lost.IsDestroyed || found.IsDestroyed);
         scene.Game.Seconds(1);
         Assert.True(lost.IsDestroyed);
-
-        // In view its count stopped; once it leaves, it lies the usual 12 s.
-        scene.Game.Seconds(20);
-        Assert.False(found.IsDestroyed);
-        Hold(found, new Vector3(-300f, 0, 0));
-        scene.Game.Seconds(11.5);
-        Assert.False(found.IsDestroyed);
-        scene.Game.Seconds(1);
         Assert.True(found.IsDestroyed);
     }
 
