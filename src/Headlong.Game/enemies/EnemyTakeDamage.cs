@@ -19,11 +19,6 @@ namespace Headlong.Game.Enemies;
 public sealed class EnemyTakeDamage : Component, IEnemyDamage
 {
     public const string CutHeadTrigger = "CutHead";
-    /// <summary>What a cut head gets on top of its own motion: up and away from the character (units/s), a spin (degrees/s).</summary>
-    public static readonly Vector2 HeadThrow = new(3f, 11f);
-    public const float HeadSpin = -300f;
-    /// <summary>The ground has no friction: drag brings a loose head to rest.</summary>
-    public const float CutHeadDrag = 1.5f;
     private static readonly string[] HappyTriggers = { "", "Happy1", "Happy2" };
 
     private GameManager? _gameManager;
@@ -110,14 +105,6 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
         head.Transform.SetParent(null, keepWorld: true);
         if (_hinge is not null) _hinge.Enabled = false;
         LoosenHead(hinged: false);
-        // Thrown, so a cut reads even on an enemy standing still.
-        if (head.GetComponent<Rigidbody2D>() is { } headBody)
-        {
-            headBody.Drag = CutHeadDrag;
-            headBody.AngularDrag = CutHeadDrag;
-            headBody.Velocity += HeadThrow;
-            headBody.AngularVelocity += HeadSpin;
-        }
         head.GetComponent<EnemyHeadDestroyer>()?.Freed();
         head.Tag = Tags.Enemy;
         _gameManager?.UpdateScore(1);

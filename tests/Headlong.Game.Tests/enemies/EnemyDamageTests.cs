@@ -92,16 +92,9 @@ public class EnemyDamageTests
             // Still standing and at its work: the root box and the behaviour are on.
             Assert.True(enemy.GetComponent<BoxCollider2D>()!.Enabled);
             Assert.True(enemy.GetComponent<EnemyShooting>()?.Enabled ?? enemy.GetComponent<CrazyManManager>()!.Enabled);
-            // Thrown up off the neck, it comes down beside the body and lies on the ground.
-            var headBox = head.GetComponent<BoxCollider2D>()!;
-            var highest = 0f;
-            for (var i = 0; i < 90; i++)
-            {
-                scene.Game.Frames(1);
-                highest = MathF.Max(highest, headBox.Bounds.Center.Y);
-            }
-            Assert.True(highest > 7f, $"the head rose only to {highest}");
-            Assert.InRange(headBox.Bounds.Center.Y, 0f, 1.5f);
+            // Free, it falls and lies on the ground.
+            scene.Game.Frames(90);
+            Assert.InRange(head.GetComponent<BoxCollider2D>()!.Bounds.Center.Y, 0f, 1.5f);
 
             // The headless body still dies of a body shot; its fall leaves the head where it lies.
             scene.Fire(new Vector2(2f, 3f), new Vector2(EnemyX, 3f), speed);
@@ -144,6 +137,19 @@ public class EnemyDamageTests
         foreach (var limb in limbs) limb.Velocity = new Vector2(6f, 0f);
         scene.Game.Seconds(4);
         Assert.All(limbs, limb => Assert.False(limb.IsAwake, $"{limb.GameObject.Name} still moves at {limb.Velocity}"));
+    }
+
+    [Theory]
+    [InlineData(EnemyTemplates.Shooter)]
+    [InlineData(EnemyTemplates.Charger)]
+    public void A_cut_frees_the_head_as_it_is_adding_no_throw_spin_or_drag(string kind)
+    {
+        using var scene = new FightScene();
+        var damage = scene.Enemy(kind, EnemyX).GetComponent<EnemyTakeDamage>()!;
+        var headBody = damage.head!.GetComponent<Rigidbody2D>()!;
+        var before = (headBody.Velocity, headBody.AngularVelocity, headBody.Drag, headBody.AngularDrag);
+        damage.CutHead();
+        Assert.Equal(before, (headBody.Velocity, headBody.AngularVelocity, headBody.Drag, headBody.AngularDrag));
     }
 
     [Fact]
