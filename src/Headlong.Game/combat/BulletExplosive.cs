@@ -2,6 +2,7 @@ using System.Numerics;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Scene;
 using Headlong.Game.Core;
+using Headlong.Game.Player;
 using Headlong.Game.RunWorld;
 
 namespace Headlong.Game.Combat;
@@ -66,13 +67,15 @@ public sealed class BulletExplosive : PooledBullet
             }
             _enemyTakeDamage = c.GameObject.GetComponent<IEnemyDamage>();
             if (!c.CompareTag(Tags.Enemy)) continue;
-            if (c.GameObject.GetComponent<Rigidbody2D>() is { } body)
-            {
-                var d = Unit(c.Transform.Position2D - from);
-                var e = Unit(new Vector2(d.X - 0.3f, d.Y + 0.5f));
-                body.AddForce(BlastForce * e, ForceMode2D.Force);
-            }
+            var body = c.GameObject.GetComponent<Rigidbody2D>();
+            var d = Unit(c.Transform.Position2D - from);
+            var push = BlastForce * Unit(new Vector2(d.X - 0.3f, d.Y + 0.5f));
             _enemyTakeDamage?.CheckDie();
+            // Pushed after the death, which switches a living enemy to its ragdoll and takes the root body the
+            // push would have landed on out of the simulation.
+            if (body is null) continue;
+            if (c.GameObject.GetComponent<ToggleRagdoll>() is { } ragdoll) ragdoll.AddForce(push);
+            else body.AddForce(push, ForceMode2D.Force);
         }
         Array.Clear(_attackHits, 0, _hitCount);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Scene;
@@ -28,5 +29,24 @@ public sealed class ToggleRagdoll : Component
         if (_selfRigidBody is not null) _selfRigidBody.Simulated = !isRagdoll;
         foreach (var rb in rbs) rb.Simulated = isRagdoll;
         foreach (var j in joint) j.Enabled = isRagdoll;
+    }
+
+    /// <summary>
+    /// Pushes the figure as one: the root body while animated; as a ragdoll, whose root is out of the
+    /// simulation, the limbs, each by its share of their mass, so the whole push lands and no joint is torn.
+    /// </summary>
+    public void AddForce(Vector2 force)
+    {
+        if (_selfRigidBody is { Simulated: true } root)
+        {
+            root.AddForce(force, ForceMode2D.Force);
+            return;
+        }
+        var mass = 0f;
+        foreach (var rb in rbs)
+            if (rb.Simulated) mass += rb.Mass;
+        if (mass <= 0f) return;
+        foreach (var rb in rbs)
+            if (rb.Simulated) rb.AddForce(force * (rb.Mass / mass), ForceMode2D.Force);
     }
 }

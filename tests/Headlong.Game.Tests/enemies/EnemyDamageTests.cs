@@ -152,6 +152,41 @@ public class EnemyDamageTests
         Assert.Equal(before, (headBody.Velocity, headBody.AngularVelocity, headBody.Drag, headBody.AngularDrag));
     }
 
+    [Theory]
+    [InlineData(EnemyTemplates.Shooter)]
+    [InlineData(EnemyTemplates.Charger)]
+    public void An_explosive_blast_kills_a_living_enemy_and_its_ragdoll_takes_the_whole_push(string kind)
+    {
+        // The same enemy in mid-air twice, killed by a blast two units left of its feet and by a plain death:
+        // the fallen bodies' momenta differ by the push for one physics step.
+        Vector2 Momentum(bool blast)
+        {
+            using var scene = new FightScene();
+            var enemy = scene.Enemy(kind, 30f, y: 20f);
+            var damage = enemy.GetComponent<EnemyTakeDamage>()!;
+            if (blast)
+            {
+                var bullet = Headlong.Game.Combat.PlayerBulletPoolManager.Instance!.GetBullet(Headlong.Game.Combat.BulletExplosive.Type)!;
+                bullet.GetComponent<Rigidbody2D>()!.Simulated = false;
+                bullet.Transform.Position = enemy.Transform.Position - new Vector3(2f, 0, 0);
+                bullet.GetComponent<Headlong.Game.Combat.BulletExplosive>()!.CheckEnemyOnRange();
+            }
+            else damage.CheckDie();
+            Assert.True(enemy.GetComponent<EnemyManager>()!.isDead);
+            Assert.Equal(1, GameManager.Score);
+            var limbs = enemy.GetComponent<ToggleRagdoll>()!.rbs;
+            var time = scene.World.Time;
+            var start = time.FixedTime;
+            while (time.FixedTime == start) scene.Game.Frames(1);
+            Assert.Equal(start + time.FixedDeltaTime, time.FixedTime, 4);
+            return limbs.Aggregate(Vector2.Zero, (p, b) => p + b.Mass * b.Velocity);
+        }
+
+        var pushed = Momentum(blast: true) - Momentum(blast: false);
+        var expected = Headlong.Game.Combat.BulletExplosive.BlastForce * Vector2.Normalize(new Vector2(0.7f, 0.5f)) * 0.02f;
+        Assert.True(Vector2.Distance(expected, pushed) < 0.05f * expected.Length(), $"pushed by {pushed}, expected {expected}");
+    }
+
     [Fact]
     public void A_cut_does_not_kill_and_without_a_game_manager_nothing_scores()
     {
