@@ -34,6 +34,17 @@ def menu_icons():
     _stroke_glyph(s, _ring(0, 4, 36, -math.pi * 0.35, math.pi * 1.45))
     _glyph(s, "M20,-32 L-10,-54 L-10,-10 Z")
     s.save()
+    # Put back as it was: a hooked arrow turning back, not the play-again circle.
+    s = _icon("reset")
+    _stroke_glyph(s, "M-24,-20 L12,-20 A26,26 0 0 1 12,32 L-22,32")
+    _glyph(s, "M-46,-20 L-16,-44 L-16,4 Z")
+    s.save()
+    # Watching a stored run: an eye.
+    s = _icon("watch")
+    _glyph(s, "M-52,0 Q0,-46 52,0 Q0,46 -52,0 Z")
+    s.add(circle(0, 0, 19, INK))
+    s.add(circle(6, -6, 6, "#ffffff"))
+    s.save()
     s = _icon("lock")
     _stroke_glyph(s, "M-22,-6 L-22,-24 A22,22 0 0 1 22,-24 L22,-6", 12)
     _glyph(s, "M-38,-8 L38,-8 L38,46 L-38,46 Z")

@@ -34,6 +34,7 @@ public static class InputBindings
         new(Pause, BindingSource.Key, (int)KeyboardKey.Escape),
         new(Pause, BindingSource.Key, (int)KeyboardKey.P),
         new(Pause, BindingSource.GamepadButton, (int)GamepadButton.MiddleRight),
+        new(InputButtons.Retry, BindingSource.Key, (int)KeyboardKey.R),
         // Moving through the menus; the same keys still jump, slide and pause where those buttons are up.
         new(UiNavigation.Up, BindingSource.Key, (int)KeyboardKey.Up),
         new(UiNavigation.Up, BindingSource.GamepadButton, (int)GamepadButton.LeftFaceUp),

@@ -4,5 +4,7 @@ public static class SceneAddresses
 {
     public const string Loading = "Loading";
     public const string Main = "Level_1";
+    /// <summary>The main scene, started on the run at once: the game-over panel's retry.</summary>
+    public const string MainRetry = "Level_1_Retry";
     public const string Tutorial = "Tutorial";
 }

@@ -51,6 +51,8 @@ public sealed class GameOverManager : Component, IRunEndFlow
     public Image[] hearts = [];
     /// <summary>[0] a whole heart, [1] a broken one.</summary>
     public string[] staminaSprite = ["ui/heart", "ui/heart_broken"];
+    /// <summary>Focused as the card shows, so Enter or the gamepad's south button takes it.</summary>
+    public Button? retryButton;
     private int _dieCounter;
     private string _saveCoinPath = "";
     // A second press while the first is leaving would credit the run twice.
@@ -77,6 +79,11 @@ public sealed class GameOverManager : Component, IRunEndFlow
     protected override void OnEnable() => _saveCoinPath = SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
 
     protected override void Start() => _saveCoinPath = SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
+
+    protected override void Update()
+    {
+        if (gameOverButtons is { ActiveInHierarchy: true } && World.Input.GetButtonDown(InputButtons.Retry)) btn_Retry();
+    }
 
     public IEnumerator Continue()
     {
@@ -152,6 +159,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
         yield return ButtonsDelay;
 
         gameOverButtons?.SetActive(true);
+        if (retryButton is not null) World.Ui.Focus(retryButton);
         MusicManager.Instance?.PlayerVoice(PlayerManager.Instance?.player?.dieClip);
         _gameOverButtonsAnimator?.Play(MenuStates.ButtonsFadeIn);
         var prefs = World.Prefs;
@@ -172,10 +180,26 @@ public sealed class GameOverManager : Component, IRunEndFlow
     public void btn_Level(string sceneAddress)
     {
         if (!CreditRun()) return;
+        FadeInMapSound();
+        StartCoroutine(Buttons_FadeOut(sceneAddress));
+    }
+
+    /// <summary>
+    /// The panel's retry (and its key): the run's points become coins as the home button makes them, and the
+    /// main scene loads straight onto a run of the same map, with no card fade and no menu in between.
+    /// </summary>
+    public void btn_Retry()
+    {
+        if (!CreditRun()) return;
+        FadeInMapSound();
+        StartCoroutine(LoadScene(SceneAddresses.MainRetry));
+    }
+
+    private void FadeInMapSound()
+    {
         var music = MusicManager.Instance;
         _menuEffectSource = music?.menuSoundEffect;
         if (_menuEffectSource is not null) music!.CallFadeMusic(_menuEffectSource, 5f, true, MapSoundVolume);
-        StartCoroutine(Buttons_FadeOut(sceneAddress));
     }
 
     /// <summary>
@@ -210,6 +234,11 @@ public sealed class GameOverManager : Component, IRunEndFlow
         gameOverButtons?.SetActive(true);
         _gameOverButtonsAnimator?.Play(MenuStates.ButtonsFadeOut);
         yield return new WaitForSeconds(_gameOverButtonsAnimator?.GetCurrentStateInfo(0).Length ?? 0f);
+        yield return LoadScene(sceneAddress);
+    }
+
+    private IEnumerator LoadScene(string sceneAddress)
+    {
         var load = World.Assets.LoadSceneAsync(sceneAddress, LoadSceneMode.Single, activateOnLoad: false, priority: 100);
         while (!load.IsDone) yield return null;
         load.Activate();

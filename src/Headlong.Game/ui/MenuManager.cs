@@ -49,6 +49,8 @@ public sealed class MenuManager : Component
     public ParallaxSystem? parallaxSystem;
     private Animator? _animator;
     private bool _isMenuClicked;
+    /// <summary>The scene was loaded for a retry: the run starts as the start button starts it, with no menu shown.</summary>
+    public bool startRunAtOnce;
 
     /// <summary>A transition is under way: presses are dropped until it ends.</summary>
     public bool IsBusy => _isMenuClicked;
@@ -74,7 +76,7 @@ public sealed class MenuManager : Component
         Instance = this;
         _isMenuClicked = false;
         if (player is not null) player.runSpeed = 0;
-        menuUI?.SetActive(true);
+        menuUI?.SetActive(!startRunAtOnce);
         gameUI?.SetActive(false);
     }
 
@@ -90,6 +92,7 @@ public sealed class MenuManager : Component
         LoadCoin();
         // The music manager applies the setting once per launch; a reloaded menu shows it on its own button too.
         CheckMuteMusic();
+        if (startRunAtOnce) StartCoroutine(StartGameRoutine());
     }
 
     /// <summary>Reads the coin file again and shows the balance; a missing file is written with 0.</summary>

@@ -146,6 +146,53 @@ public class GameOverTests
         Assert.Equal("125", MenuManager.Instance.txtCoin!.Text);
     }
 
+    [Theory]
+    [InlineData("button")]
+    [InlineData("key")]
+    [InlineData("focus")] // Enter or the gamepad's south button on the panel's focus
+    public void Retry_credits_the_points_as_home_does_and_puts_the_same_map_back_on_a_run_within_a_second(string press)
+    {
+        using var run = new Run(game =>
+        {
+            PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
+            SaveLoadSystem.Save(100, SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins), () => { }, _ => { });
+        });
+        GameManager.Coin = 3;
+        var map = PreferenceKeys.LastSelectedMap.Read(run.Game.World.Prefs);
+        var oldMenu = MenuManager.Instance;
+        run.EndWithScore(25);
+        switch (press)
+        {
+            case "button": run.Game.Click(GameOverPanelBuilder.Names.Retry); break;
+            case "key": run.Game.Host.Input.Tap(InputButtons.Retry); break;
+            default: run.Game.Host.Input.Tap(Engine.Ui.UiNavigation.Submit); break;
+        }
+        run.Game.Frames(1);
+        run.Game.Host.Input.Tap(InputButtons.Retry); // a second press credits nothing more
+        // The same credit, save and report as the home button's.
+        Assert.Equal(125, GameManager.Coin);
+        Assert.Equal(125, run.CoinsOnDisk);
+        Assert.Equal(
+        [
+            AnalyticsEvent.Resource(ResourceFlowType.Source, "coin", 25f, "loot", "enemy_kill"),
+            AnalyticsEvent.Progression(ProgressionStatus.Complete, "TakeScore", "Meadow", 25),
+        ], run.Game.Analytics.Events);
+
+        var waited = 0.0;
+        while (!MenuManager.IsOnGame && waited < 3) { run.Game.Frames(1); waited += run.Game.Host.FrameSeconds; }
+        Assert.True(MenuManager.IsOnGame);
+        Assert.InRange(waited, 0, 1.0);
+        // A fresh scene on a run of the same map, with no menu in between and the hearts the menu's start gives.
+        Assert.NotSame(oldMenu, MenuManager.Instance);
+        Assert.False(run.Game.IsShown(MainMenuBuilder.Names.Menu));
+        Assert.False(run.Game.IsShown(GameOverPanelBuilder.Names.Buttons));
+        Assert.Equal(map, PreferenceKeys.LastSelectedMap.Read(run.Game.World.Prefs));
+        Assert.Equal(MenuManager.Instance!.shopManager!.SelectedCharacterHearts(), PlayerTakeDamage.LocalStamina);
+        run.Game.Seconds(0.5);
+        Assert.Equal("0", GameManager.Instance!.txtScore!.Text);
+        Assert.True(run.Game.IsShown(GameUiBuilder.PanelName));
+    }
+
     [Fact]
     public void A_run_without_points_sends_no_coin_event_and_a_missing_coin_file_gets_the_coins_in_memory()
     {

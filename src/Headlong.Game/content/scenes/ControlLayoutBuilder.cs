@@ -40,7 +40,7 @@ public static class ControlLayoutBuilder
         var t = panel.Transform;
         UiLayout.Label(UiLayout.Element("Title", t, 560, 150, 800, 110), TitleText, 80, UiLayout.Gold, bold: true);
         UiLayout.Label(UiLayout.Element("Hint", t, 460, 260, 1000, 70), HintText, 44);
-        var reset = UiLayout.TextButton(Names.Reset, t, 520, 360, 440, 120, ResetText, "ui/restart");
+        var reset = UiLayout.TextButton(Names.Reset, t, 520, 360, 440, 120, ResetText, "ui/reset");
         reset.OnClick.AddListener(manager.ResetLayout);
         var back = UiLayout.TextButton(Names.Back, t, 1000, 360, 400, 120, BackText);
         back.OnClick.AddListener(manager.Close);

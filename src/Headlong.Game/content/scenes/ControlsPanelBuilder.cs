@@ -51,7 +51,7 @@ public static class ControlsPanelBuilder
         status.Wrap = true;
         manager.txtStatus = status;
 
-        UiLayout.TextButton(Names.Reset, t, 520, 720, 400, 110, ResetText, "ui/restart", 48).OnClick.AddListener(manager.ResetToDefaults);
+        UiLayout.TextButton(Names.Reset, t, 520, 720, 400, 110, ResetText, "ui/reset", 48).OnClick.AddListener(manager.ResetToDefaults);
         UiLayout.TextButton(Names.Back, t, 80, 720, 400, 110, BackText, "ui/arrow_left", 48).OnClick.AddListener(manager.Close);
 
         manager.panel = panel;

@@ -24,6 +24,7 @@ public static class GameOverPanelBuilder
         public const string Panel = "GameOver";
         public const string Buttons = "GameOverButtons";
         public const string Home = "btn_Home";
+        public const string Retry = "btn_Retry";
         public const string WatchBest = "btn_WatchBestRun";
         public const string Hearts = "BreakHealth";
         public const string Timer = "Timer";
@@ -32,7 +33,9 @@ public static class GameOverPanelBuilder
     public const string GameOverText = "پایان بازی";
     public const string ScoreText = "امتیاز این دور";
     public const string NewBestText = "رکورد تازه!";
-    public const string HomeText = "بازگشت به خانه";
+    public const string HomeText = "خانه";
+    public const string RetryText = "دوباره (R)";
+    public const string WatchBestText = "بهترین دور";
     public const int HeartImages = 3;
 
     /// <summary>Heart-break animation: the row fades in, the hearts are drawn, one breaks, the row fades out.</summary>
@@ -85,7 +88,7 @@ public static class GameOverPanelBuilder
 
     private static GameObject BuildCard(Transform root, GameOverManager manager)
     {
-        var card = UiLayout.Element(Names.Buttons, root, 960 - 380, 170, 760, 720);
+        var card = UiLayout.Element(Names.Buttons, root, 960 - 380, 150, 760, 780);
         card.AddComponent<CanvasGroup>();
         card.AddComponent<Animator>().Controller = SharedControllers.Get(Names.Buttons, "", static _ => CardController());
         UiLayout.Image(card, "ui/panel", catchesPointer: true);
@@ -105,10 +108,14 @@ public static class GameOverPanelBuilder
         UiLayout.Label(UiLayout.Element("NewBestText", scoreObj.Transform, -170, 40, 190, 70), NewBestText, 40,
             UiLayout.Gold.WithAlpha(0f), bold: true);
 
-        var home = UiLayout.TextButton(Names.Home, t, 204, 540, 476, 130, HomeText, "ui/home", 50);
+        // Retry leads: the panel's focus starts on it, so Enter or the gamepad's south button takes it too.
+        var retry = UiLayout.TextButton(Names.Retry, t, 60, 496, 640, 124, RetryText, "ui/restart", 58);
+        retry.OnClick.AddListener(manager.btn_Retry);
+        manager.retryButton = retry;
+        var home = UiLayout.TextButton(Names.Home, t, 390, 640, 310, 108, HomeText, "ui/home", 48);
         home.OnClick.AddListener(() => manager.btn_Level(SceneAddresses.Main));
         // The map's best run, this one if it beat the stored best.
-        UiLayout.IconButton(Names.WatchBest, t, 80, 551, 108, "ui/restart", out _).OnClick.AddListener(manager.btn_WatchBest);
+        UiLayout.TextButton(Names.WatchBest, t, 60, 640, 310, 108, WatchBestText, "ui/watch", 36).OnClick.AddListener(manager.btn_WatchBest);
         return card;
     }
 

@@ -69,6 +69,8 @@ public static class Level1Scene
         gameOver.shopManager = shop.Shop;
         player.GetComponent<PlayerTakeDamage>()!.gameOverManager = gameOver;
         FrameRateDisplay.Add(world);
+        // A command-line session starts every run at once already.
+        menu.startRunAtOnce = options.Retry && !options.StartRun;
         if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>().gameUI = controls.Panel;
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
         if (options.Autoplay) world.CreateObject("AutoplayLoop").AddComponent<AutoplayLoop>();

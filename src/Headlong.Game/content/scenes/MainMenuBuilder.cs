@@ -33,6 +33,9 @@ public static class MainMenuBuilder
     public const string LastScoreText = "امتیاز آخر";
     public const string StartText = "شروع";
     public const string ShopText = "فروشگاه";
+    public const string MusicCaption = "موسیقی";
+    public const string SettingsCaption = "تنظیمات";
+    public const string WatchBestCaption = "بهترین دور";
 
     // The panel sits right of the character, who stands at a third of the width.
     private const float PanelX = 1160, PanelY = 130, PanelW = 660, PanelH = 760;
@@ -70,14 +73,14 @@ public static class MainMenuBuilder
         var t = panel.Transform;
 
         UiLayout.Label(UiLayout.Element("Title", t, 150, 26, 360, 130), Title, 84, UiLayout.Gold, bold: true);
-        var mute = UiLayout.IconButton(Names.Mute, t, 34, 40, 104, "ui/sound_on", out _);
+        var mute = UiLayout.IconButton(Names.Mute, t, 34, 34, 104, "ui/sound_on", out _, MusicCaption);
         mute.OnClick.AddListener(menu.MuteMusic);
         var muteAnimator = mute.GameObject.AddComponent<Animator>();
         muteAnimator.Controller = MenuAnimations.MuteButton("Icon");
         menu.muteButtonAnimator = muteAnimator;
 
         // The settings sit in the panel's other top corner, across the title from the mute button.
-        UiLayout.IconButton(Names.Setting, t, PanelW - 34 - 104, 40, 104, "ui/gear", out _).OnClick.AddListener(() => menu.MenuButton("setting"));
+        UiLayout.IconButton(Names.Setting, t, PanelW - 34 - 104, 34, 104, "ui/gear", out _, SettingsCaption).OnClick.AddListener(() => menu.MenuButton("setting"));
 
         var best = ScoreRow(t, "BestScore", 186, BestScoreText);
         var last = ScoreRow(t, "LastScore", 260, LastScoreText);
@@ -92,7 +95,7 @@ public static class MainMenuBuilder
         var start = UiLayout.TextButton(Names.Start, t, 184, 452, 416, 140, StartText, "ui/play", 72);
         start.OnClick.AddListener(menu.StartGame);
         var watch = panel.AddComponent<WatchBestButton>();
-        watch.button = UiLayout.IconButton(Names.WatchBest, t, 60, 470, 108, "ui/restart", out _);
+        watch.button = UiLayout.IconButton(Names.WatchBest, t, 60, 458, 108, "ui/watch", out _, WatchBestCaption);
         watch.menu = menu;
         menu.shopUI = shopPanel;
         Button? shop = null;

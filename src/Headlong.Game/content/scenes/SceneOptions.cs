@@ -1,4 +1,4 @@
 namespace Headlong.Game.Content.Scenes;
 
-/// <summary>How the program asked the main scene to start.</summary>
-public sealed record SceneOptions(bool StartRun = false, bool Autoplay = false);
+/// <summary>How the program asked the main scene to start; <paramref name="Retry"/>: on the menu's run at once, as the game-over panel's retry asks.</summary>
+public sealed record SceneOptions(bool StartRun = false, bool Autoplay = false, bool Retry = false);

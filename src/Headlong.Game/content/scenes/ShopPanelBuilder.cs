@@ -32,6 +32,7 @@ public static class ShopPanelBuilder
     public const string CharactersTab = "شخصیت‌ها";
     public const string GunsTab = "اسلحه‌ها";
     public const string InfoTitle = "راهنمای فروشگاه";
+    public const string InfoCaption = "راهنما";
     public const string InfoText =
         "با سکه‌های هر دور شخصیت و اسلحهٔ تازه بخر و با دکمهٔ انتخاب برای دورهای بعد برگزین. " +
         "هر قلب یعنی یک بار ادامه دادن بعد از مرگ؛ قلب‌ها مال شخصیت‌اند و تمام نمی‌شوند.";
@@ -80,7 +81,7 @@ public static class ShopPanelBuilder
         var (coinDisplay, coinText) = CoinDisplay(t, "Coins", 90, 36);
         shop.txtCoin = coinText;
         shop.coinAnimator = coinDisplay;
-        var info = UiLayout.IconButton(Names.Info, t, 480, 36, 104, "ui/info", out _);
+        var info = UiLayout.IconButton(Names.Info, t, 480, 30, 104, "ui/info", out _, InfoCaption);
         info.OnClick.AddListener(shop.InfoBoxOn);
 
         var characterPage = CharacterShopPage.Build(t, shop);

@@ -99,16 +99,22 @@ public static class UiLayout
         return button;
     }
 
-    /// <summary>A round button that is only an icon.</summary>
-    public static Button IconButton(string name, Transform parent, float x, float y, float size, string icon, out Image iconImage)
+    /// <summary>A round icon button; a caption, when given, names it in small letters under it.</summary>
+    public static Button IconButton(string name, Transform parent, float x, float y, float size, string icon, out Image iconImage,
+        string? caption = null)
     {
         var obj = Element(name, parent, x, y, size, size);
         var face = Image(obj, "ui/menu_button_round", catchesPointer: true);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
         iconImage = Image(Fill("Icon", obj.Transform, size * 0.2f), icon);
+        if (caption is not null)
+            Label(Element("Caption", obj.Transform, -40, size, size + 80, CaptionSize + 8), caption, CaptionSize, Cream, bold: true);
         return button;
     }
+
+    /// <summary>An icon button's caption: 19 px at 1280 × 720.</summary>
+    public const float CaptionSize = 28f;
 
     // Panels and pill buttons stretch to their rectangles; icons keep their shape.
     private static bool IsStretchable(string sprite) => sprite is "ui/panel" or "ui/button" or "ui/menu_button_round";

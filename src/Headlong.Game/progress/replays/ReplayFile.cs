@@ -33,7 +33,7 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         new HashSet<string>(StringComparer.Ordinal)
         {
             InputButtons.Shot, InputButtons.Jump, InputButtons.Slide, InputButtons.SlowMotion, InputButtons.Pause,
-            InputButtons.FocusLost, InputState.Pointer,
+            InputButtons.Retry, InputButtons.FocusLost, InputState.Pointer,
             UiNavigation.Up, UiNavigation.Down, UiNavigation.Left, UiNavigation.Right, UiNavigation.Submit, UiNavigation.Cancel,
         },
         new HashSet<string>(), CanScreenshot: false);
