@@ -45,9 +45,14 @@ public static class DesktopHost
         catch (Exception e) when (e is InputScriptFormatException or ReplayFileException)
         {
             Console.Error.WriteLine($"headlong: {e.Message}");
-            return 2;
+            return e is ReplayFileException { Refusal: ReplayRefusal.OtherSimulation } ? SimulationVersion.MismatchExitCode : 2;
         }
         using var _ = session;
+        if (session.SimulationMismatch is { } mismatch)
+        {
+            Console.Error.WriteLine($"headlong: {mismatch}");
+            return SimulationVersion.MismatchExitCode;
+        }
         var (windowWidth, windowHeight) = options.Window is WindowSize size ? (size.Width, size.Height) : (1280, 720);
         // Art rasterised in earlier launches: in the user's cache folder, or beside the saves of a --data-dir.
         var artCache = ArtCache.Open(options.DataDir is { } dataDir ? Path.Combine(DataFolder.Resolve(dataDir), "cache", "art") : ArtCache.DefaultFolder(), out var artCacheProblem);

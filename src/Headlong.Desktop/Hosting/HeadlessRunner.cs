@@ -29,6 +29,11 @@ public static class HeadlessRunner
 
         using (session)
         {
+            if (session.SimulationMismatch is { } mismatch)
+            {
+                Console.Error.WriteLine($"headlong: {mismatch}");
+                return SimulationVersion.MismatchExitCode;
+            }
             // A kill from the session or Ctrl+C ends the run early, and the preferences are still saved. Taken
             // before the data folder, so a signal that comes once the folder is held always finds them.
             bool stop = false;

@@ -34,6 +34,10 @@ public sealed class ScriptSession : IDisposable
     /// <summary>The run's seed: the command line's, else the script's, else the fallback.</summary>
     public int Seed(int fallback) => _options.Seed ?? Script?.Seed ?? fallback;
 
+    /// <summary>Why the script cannot be played here: recorded by another simulation version. Null when it can.</summary>
+    public string? SimulationMismatch =>
+        Script?.Simulation is int recorded ? SimulationVersion.Mismatch(recorded, _options.ScriptPath!) : null;
+
     /// <summary>Devices feed the world unless the script is the only input.</summary>
     public bool DevicesFeed => !_options.ScriptOnly;
 
@@ -70,7 +74,7 @@ public sealed class ScriptSession : IDisposable
             }
         }
         if (_options.RecordPath is { } path)
-            _recorder = InputScriptRecorder.Create(path, world.Input, world.Seed);
+            _recorder = InputScriptRecorder.Create(path, world.Input, world.Seed, SimulationVersion.Current);
     }
 
     /// <summary>The coming frame's time step: the script's when there is one, else what the host measured.</summary>

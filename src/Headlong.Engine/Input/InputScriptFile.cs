@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Headlong.Engine.Input;
 
 /// <summary>
-/// An input script read from text: an optional seed, then one event a line in frame order. Reading is
+/// An input script read from text: an optional seed and simulation version, then one event a line in frame order. Reading is
 /// strict — an unknown verb, button or key, a frame before the line above, a bad number — so a typo stops
 /// the program before it runs instead of replaying something else.
 /// </summary>
@@ -19,13 +19,17 @@ public sealed class InputScriptFile
     // A script is a few kilobytes a minute; anything near this is not one.
     public const long MaxBytes = 64L * 1024 * 1024;
 
-    private InputScriptFile(int? seed, InputScriptEvent[] events)
+    private InputScriptFile(int? seed, int? simulation, InputScriptEvent[] events)
     {
         Seed = seed;
+        Simulation = simulation;
         Events = events;
     }
 
     public int? Seed { get; }
+
+    /// <summary>The simulation version of the game that recorded the script; null in a script written by hand.</summary>
+    public int? Simulation { get; }
     public IReadOnlyList<InputScriptEvent> Events { get; }
 
     /// <summary>What the host accepts: the virtual buttons, the key names and whether screenshots can be taken.</summary>
@@ -49,10 +53,9 @@ public sealed class InputScriptFile
 
     public static InputScriptFile Parse(string text, Vocabulary vocabulary, string source = "script")
     {
-        int? seed = null;
+        int? seed = null, simulation = null;
         var events = new List<InputScriptEvent>();
         int lastFrame = 0;
-        bool any = false;
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -64,17 +67,18 @@ public sealed class InputScriptFile
             if (words.Length == 0) continue;
             string Where() => $"{source}:{lineNumber}";
 
-            if (words[0] == "seed")
+            if (words[0] is "seed" or "simulation")
             {
-                if (any)
-                    throw new InputScriptFormatException($"{Where()}: the seed must come before the first event");
+                if (events.Count > 0)
+                    throw new InputScriptFormatException($"{Where()}: the {words[0]} must come before the first event");
+                if ((words[0] == "seed" ? seed : simulation) is not null)
+                    throw new InputScriptFormatException($"{Where()}: a second '{words[0]}' line");
                 if (words.Length != 2 || !int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
-                    throw new InputScriptFormatException($"{Where()}: 'seed' takes one whole number");
-                seed = s;
-                any = true;
+                    throw new InputScriptFormatException($"{Where()}: '{words[0]}' takes one whole number");
+                if (words[0] == "seed") seed = s;
+                else simulation = s;
                 continue;
             }
-            any = true;
 
             if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
                 throw new InputScriptFormatException($"{Where()}: a line starts with its frame number, not '{words[0]}'");
@@ -145,7 +149,7 @@ public sealed class InputScriptFile
                 return value;
             }
         }
-        return new InputScriptFile(seed, events.ToArray());
+        return new InputScriptFile(seed, simulation, events.ToArray());
     }
 
     private static string RestOfLine(string line, int skipWords)

@@ -5,7 +5,8 @@ using System.Text;
 namespace Headlong.Engine.Input;
 
 /// <summary>
-/// Writes every input event of a session in the input-script format, as it happens: the seed, each fed
+/// Writes every input event of a session in the input-script format, as it happens: the seed and the
+/// simulation version that plays it, each fed
 /// button change (at the frame that reads it), the pointer whenever it moves, and each frame's time step when
 /// it changes. The file is flushed at every frame (unless told not to), so a crash keeps everything before it. The pointer is stored in the reference
 /// layout at a hundredth of a pixel, and the world is fed that rounded point, so a replay on the same
@@ -23,24 +24,27 @@ public sealed class InputScriptRecorder : IDisposable
     private bool _disposed;
     private readonly List<(string Button, bool Held)> _pending = new();
 
-    public InputScriptRecorder(InputState input, TextWriter writer, int seed, bool flushEachFrame = true)
+    /// <param name="simulation">The version of the simulation recorded, so another version can refuse to replay it.</param>
+    public InputScriptRecorder(InputState input, TextWriter writer, int seed, int simulation, bool flushEachFrame = true)
     {
         _input = input;
         _writer = writer;
         _flushEachFrame = flushEachFrame;
         _writer.Write("seed ");
         _writer.WriteLine(seed.ToString(CultureInfo.InvariantCulture));
+        _writer.Write("simulation ");
+        _writer.WriteLine(simulation.ToString(CultureInfo.InvariantCulture));
         _writer.Flush();
         input.ButtonFed += OnButton;
         input.Latched += OnLatch;
     }
 
-    public static InputScriptRecorder Create(string path, InputState input, int seed)
+    public static InputScriptRecorder Create(string path, InputState input, int seed, int simulation)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (directory is not null) Directory.CreateDirectory(directory);
         var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
-        return new InputScriptRecorder(input, writer, seed);
+        return new InputScriptRecorder(input, writer, seed, simulation);
     }
 
     /// <summary>Frames recorded so far.</summary>

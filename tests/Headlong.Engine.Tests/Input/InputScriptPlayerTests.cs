@@ -109,7 +109,7 @@ public class InputScriptPlayerTests
         // A session with a tap inside one frame, a hold, pointer moves and a change of frame length.
         var rig = new UiRig(new Vector2(1920, 1080));
         var writer = new StringWriter();
-        var recorder = new InputScriptRecorder(rig.World.Input, writer, seed: 9);
+        var recorder = new InputScriptRecorder(rig.World.Input, writer, seed: 9, simulation: 3);
         var input = rig.World.Input;
         var original = new List<Frame>();
         for (var i = 0; i < 12; i++)
@@ -140,10 +140,31 @@ public class InputScriptPlayerTests
             replayed.Add(new(r.GetButton("Jump"), r.GetButtonDown("Jump"), r.GetButtonUp("Jump"), r.PointerPosition));
         }
 
-        Assert.Equal(9, script.Seed);
+        Assert.Equal((9, 3), (script.Seed, script.Simulation));
         Assert.Equal(original, replayed);
         Assert.Equal(Enumerable.Repeat(1 / 60.0, 6).Concat(Enumerable.Repeat(1 / 30.0, 6)), steps);
         Assert.True(player.QuitRequested);
         Assert.Equal(11, script.Events[^1].Frame);
+    }
+
+    [Theory]
+    [InlineData("seed 1\nsimulation 2\n0 quit", 1, 2)]
+    [InlineData("simulation 2\nseed 1\n0 quit", 1, 2)]
+    [InlineData("0 quit", null, null)]
+    public void The_header_gives_the_seed_and_the_simulation_version(string text, int? seed, int? simulation)
+    {
+        var script = InputScriptFile.Parse(text, Words);
+        Assert.Equal((seed, simulation), (script.Seed, script.Simulation));
+    }
+
+    [Theory]
+    [InlineData("0 quit\nsimulation 2", "script:2: the simulation must come before the first event")]
+    [InlineData("simulation 2\nsimulation 3", "script:2: a second 'simulation' line")]
+    [InlineData("seed 1\nseed 1", "script:2: a second 'seed' line")]
+    [InlineData("simulation two", "script:1: 'simulation' takes one whole number")]
+    public void A_misplaced_or_bad_header_line_stops_the_script(string text, string message)
+    {
+        var e = Assert.Throws<InputScriptFormatException>(() => InputScriptFile.Parse(text, Words));
+        Assert.Contains(message, e.Message);
     }
 }

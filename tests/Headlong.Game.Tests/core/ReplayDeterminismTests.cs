@@ -50,7 +50,7 @@ public class ReplayDeterminismTests
         using var game = new GameHarness(seed);
         var world = game.World;
         var player = script is null ? null : new InputScriptPlayer(script, world, _ => []);
-        using var recorder = record is null ? null : new InputScriptRecorder(world.Input, record, seed);
+        using var recorder = record is null ? null : new InputScriptRecorder(world.Input, record, seed, SimulationVersion.Current);
         // Past the first launch's tutorial, so the session is all runs.
         PreferenceKeys.Tutorial.Write(world.Prefs, PreferenceKeys.TutorialStarted);
         GameScenes.Register(world, GameHarness.Assets, new SceneOptions(StartRun: startRun, Autoplay: autoplay));

@@ -31,18 +31,23 @@ public class ReplayTests
 
     [Theory]
     [InlineData("seed 4\n9 quit\n", "not a Headlong replay")]
-    [InlineData("# headlong replay 1\n# map 0\n# score 1\nseed 4\n9 quit\n", "header is incomplete")]
-    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 5 2\nseed 4\n9 quit\n", "header is incomplete")]
-    [InlineData("# headlong replay 1\n# map x\n", "is damaged")]
-    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 0 9\n# file ../../.bashrc AAAA\nseed 4\n9 quit\n", "cannot carry '../../.bashrc'")]
-    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 0 9\n# file rich.kelto %%%\nseed 4\n9 quit\n", "saved rich.kelto is damaged")]
-    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 fly Jump\n9 quit\n", "unknown verb 'fly'")]
-    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 0 9\nseed 4\n5 quit\n", "ends before its run does")]
-    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 0 9\n9 quit\n", "has no seed")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\nseed 4\n9 quit\n", "header is incomplete")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 5 2\nseed 4\n9 quit\n", "header is incomplete")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map x\n", "is damaged")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# file ../../.bashrc AAAA\nseed 4\n9 quit\n", "cannot carry '../../.bashrc'")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# file rich.kelto %%%\nseed 4\n9 quit\n", "saved rich.kelto is damaged")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 fly Jump\n9 quit\n", "unknown verb 'fly'")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\nseed 4\n5 quit\n", "ends before its run does")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n9 quit\n", "has no seed")]
+    [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 0 9\nseed 4\n9 quit\n", "made by a game without simulation versions; this game plays version")]
+    [InlineData("# headlong replay 1\n# simulation 0\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 fly Jump\n9 quit\n", "recorded by simulation version 0; this game plays version")]
     public void A_damaged_or_foreign_file_is_refused_with_a_reason(string text, string reason)
     {
+        text = text.Replace("{sim}", SimulationVersion.Current.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(text, Words, "best.replay"));
         Assert.Contains(reason, e.Message);
+        // Another version is told apart, before anything else of the file is read.
+        Assert.Equal(reason.Contains("simulation version") ? ReplayRefusal.OtherSimulation : ReplayRefusal.Damaged, e.Refusal);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
+using Headlong.Game.Core;
 
 namespace Headlong.Game.Progress.Replays;
 
@@ -52,7 +53,7 @@ public sealed class ReplayCapture : IDisposable
         _startRun = startRun;
         _session = OpenScratch(world);
         _text = new StreamWriter(_session, new UTF8Encoding(false));
-        _recorder = new InputScriptRecorder(world.Input, _text, world.Seed, flushEachFrame: false);
+        _recorder = new InputScriptRecorder(world.Input, _text, world.Seed, SimulationVersion.Current, flushEachFrame: false);
         _writeReplay = WriteReplay;
         _store = Store;
         _startStore = startStore ?? Task.Run;

@@ -16,6 +16,9 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
     /// <summary>The session started its run from the command line rather than from the menu.</summary>
     public bool StartsRun { get; init; }
 
+    /// <summary>The simulation version of the game that recorded it; only that version plays it the same.</summary>
+    public int Simulation { get; init; } = SimulationVersion.Current;
+
     public const string Magic = "# headlong replay 1";
     public const string Extension = ".replay";
     public const long MaxBytes = 32L * 1024 * 1024;
@@ -64,13 +67,14 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
 
     public string Write() => Header() + Script;
 
-    private string Header() => HeadLines(MapId, Score, RunStartFrame, RunEndFrame, StartsRun) + FileLines(Files);
+    private string Header() => HeadLines(MapId, Score, RunStartFrame, RunEndFrame, StartsRun, Simulation) + FileLines(Files);
 
-    /// <summary>The header's first lines: what the replay is and where its run lies.</summary>
-    internal static string HeadLines(int mapId, int score, int runStart, int runEnd, bool startsRun)
+    /// <summary>The header's first lines: what the replay is, the simulation that plays it and where its run lies.</summary>
+    internal static string HeadLines(int mapId, int score, int runStart, int runEnd, bool startsRun, int simulation = SimulationVersion.Current)
     {
         var text = new StringBuilder();
         text.AppendLine(Magic);
+        text.AppendLine(CultureInfo.InvariantCulture, $"# simulation {simulation}");
         text.AppendLine(CultureInfo.InvariantCulture, $"# map {mapId}");
         text.AppendLine(CultureInfo.InvariantCulture, $"# score {score}");
         text.AppendLine(CultureInfo.InvariantCulture, $"# run {runStart} {runEnd}");
@@ -111,6 +115,10 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         int firstEnd = text.IndexOf('\n');
         if ((firstEnd < 0 ? text : text[..firstEnd]).TrimEnd('\r') != Magic)
             throw new ReplayFileException($"{source}: not a Headlong replay");
+        // Before anything else is read: another version may write its replays otherwise.
+        int? simulation = SimulationOf(text);
+        if (SimulationVersion.Mismatch(simulation, source) is { } mismatch)
+            throw new ReplayFileException(mismatch, ReplayRefusal.OtherSimulation);
         int? map = null, score = null, start = null, end = null;
         bool startsRun = false;
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
@@ -130,6 +138,7 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
                 case "score": score = Int(1); break;
                 case "run": start = Int(1); end = Int(2); break;
                 case "starts-run": startsRun = true; break;
+                case "simulation": break;
                 case "file":
                     if (words.Length != 3 || !SnapshotNames.Contains(words[1]))
                         throw new ReplayFileException($"{Where()}: a replay cannot carry '{(words.Length > 1 ? words[1] : "")}'");
@@ -152,7 +161,27 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         {
             throw new ReplayFileException(e.Message);
         }
-        return new ReplayFile(map.Value, score.Value, start.Value, end.Value, files, text[HeaderLength(text)..]) { StartsRun = startsRun };
+        return new ReplayFile(map.Value, score.Value, start.Value, end.Value, files, text[HeaderLength(text)..])
+        {
+            StartsRun = startsRun,
+            Simulation = simulation!.Value,
+        };
+    }
+
+    /// <summary>The version on the header's "simulation" line, or null.</summary>
+    private static int? SimulationOf(string text)
+    {
+        const string Prefix = "# simulation ";
+        for (int at = 0; at < text.Length && text.AsSpan(at).StartsWith("# ", StringComparison.Ordinal);)
+        {
+            int newline = text.IndexOf('\n', at);
+            var line = text.AsSpan(at, (newline < 0 ? text.Length : newline) - at).TrimEnd('\r');
+            if (line.StartsWith(Prefix, StringComparison.Ordinal)
+                && int.TryParse(line[Prefix.Length..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int version))
+                return version;
+            at = newline < 0 ? text.Length : newline + 1;
+        }
+        return null;
     }
 
     private static int HeaderLength(string text)
