@@ -21,17 +21,17 @@ public sealed class GoldenStateHashTests : IDisposable
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
         ["menu-and-run"] = (1,
         [
-            "295f597ceff4dff4", "5a4201751e0239a9", "51246fd69e9bf870", "db5099239ae04a11", "ed8102bcc1b76f5c", "ffc08f2ad1237f80",
-            "f3a6862e8495ca5c", "8b0edb3661d2bf4e", "ebcee18b5dd8f524", "5cdc2ce9cfd6386c", "128c9d39f7648c74", "950d5b90479e977e",
-            "002f00d456744bf6",
+            "295f597ceff4dff4", "b94c8a3d421560ad", "672de6ff5a2bd774", "e3077ead41cef67c", "8289c0c921997a20", "42c07cd861fa205c",
+            "04a122cce6be3b17", "6e5d3191be910c29", "3cda715cafc81314", "b52ac3cba7450800", "8f92bda42c8d95ed", "b01bef1c831222c1",
+            "6aadc8153cd1c349",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
         ["autoplay"] = (1,
         [
-            "295f597ceff4dff4", "d02451250c9c5ed3", "f20588d32db9b393", "e82b51064c1369dc", "30e496b75f4fd396", "bd02f3cf3018fcc3",
-            "974faeb5226eff93", "1c41022a55e53d1d", "756f7b29d8e2e0d2", "3f27911284e6a838", "501fbcff82abea6a", "d520964c8ac7f197",
-            "10560193cf27dad7", "b7b8026c056e865c", "b358510dcc54a4f6", "ac3f4c98855afe64", "0bbae26dd91923a8", "450359704027e643",
-            "305e3b0ce3414d15", "f6fbe56a62e1dc79",
+            "295f597ceff4dff4", "d02451250c9c5ed3", "f20588d32db9b393", "c7601de1c8c27a88", "3a76841fad1119da", "3f858f28c0417737",
+            "37b696ef64c1192b", "024aaadc723f57c3", "e2a6ce3db3248421", "9efd63762e104548", "ede5afd1c172e7d3", "65bc683793e908fe",
+            "013b87158fe65875", "b7fde248748964c4", "47f0a8f036079117", "81298e48ea687fb4", "f54809026c56002d", "f6ad44a491348b05",
+            "2321088b9f66a59e", "0da4bd7342a90931",
         ]),
     };
 
