@@ -337,7 +337,7 @@ public static class DesktopHost
         /// </summary>
         public bool Watch(ReplayFile replay, bool fromCommandLine)
         {
-            string scratch = Path.Combine(data.Path, "replays", $".watching-{Environment.ProcessId}");
+            string scratch = Path.Combine(data.Path, "replays", ReplayLibrary.WatchingPrefix + Environment.ProcessId);
             if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
             replay.RestoreInto(scratch);
             var clock = new ManualClock();

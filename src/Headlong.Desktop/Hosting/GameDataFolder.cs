@@ -26,6 +26,8 @@ public sealed class GameDataFolder : IDisposable
             var snapshot = ReplayFile.Snapshot(path);
             var log = new FileLog(System.IO.Path.Combine(path, "headlong.log"), error);
             folderLock.Prepare(path, log);
+            if (folderLock.NotLockedBecause is null && ReplayLibrary.RemoveWatchingLeftovers(path) is > 0 and var left)
+                log.Info("Removed {0} scratch folders that watching a replay left in {1}", left, path);
             return (log, PreferenceKeys.OpenStore(path, log), snapshot);
         });
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Headlong.Engine.Storage;
 
 namespace Headlong.Engine.Input;
 
@@ -37,13 +38,12 @@ public sealed class InputScriptFile
 
     public static InputScriptFile Load(string path, Vocabulary vocabulary)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
-            throw new InputScriptFormatException($"{path}: no such file");
-        if (info.Length > MaxBytes)
-            throw new InputScriptFormatException($"{path}: {info.Length} bytes is too large for an input script");
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = SafeFile.ReadAllText(path, (int)MaxBytes); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new InputScriptFormatException($"{path}: no such file");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InputScriptFormatException($"{path}: {e.Message}");

@@ -14,18 +14,43 @@ public static class SafeFile
     /// </summary>
     public static byte[] ReadAllBytes(string path, int maxBytes)
     {
+        using var stream = OpenRead(path);
+        return ReadBounded(stream, path, maxBytes);
+    }
+
+    /// <summary>The whole of a regular file of at most <paramref name="maxBytes"/> bytes, as UTF-8 text (a leading byte-order mark dropped).</summary>
+    public static string ReadAllText(string path, int maxBytes)
+    {
+        var bytes = ReadAllBytes(path, maxBytes);
+        var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        return System.Text.Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
+    }
+
+    /// <summary>
+    /// A regular file opened for reading from its start. The open never waits (a FIFO opens at once, and is then
+    /// refused with a <see cref="FileRefusedException"/> like a device, a folder or a socket), so no outside file can
+    /// hang the game; the caller bounds what it reads.
+    /// </summary>
+    public static FileStream OpenRead(string path)
+    {
         if (!UnixFile.Supported)
         {
             if (Directory.Exists(path)) throw new FileRefusedException($"{path} is a folder, not a file");
-            using var plain = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return ReadBounded(plain, path, maxBytes);
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         }
         // A link is followed here: reading through one harms nothing, and the kind check below sees its target.
-        using var handle = OpenFollowingLinks(path);
-        var type = UnixFile.TypeOf(handle);
-        if (type != UnixFile.ModeRegular) throw new FileRefusedException($"{path} is {Describe(type)}, not a regular file");
-        using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-        return ReadBounded(stream, path, maxBytes);
+        var handle = OpenFollowingLinks(path);
+        try
+        {
+            var type = UnixFile.TypeOf(handle);
+            if (type != UnixFile.ModeRegular) throw new FileRefusedException($"{path} is {Describe(type)}, not a regular file");
+            return new FileStream(handle, FileAccess.Read, bufferSize: 0);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
     }
 
     /// <summary>What is at <paramref name="path"/>, in words, when it is not a regular file; null for a regular file or nothing.</summary>

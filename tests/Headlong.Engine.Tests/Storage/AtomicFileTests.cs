@@ -66,6 +66,7 @@ public class AtomicFileTests : IDisposable
         AtomicFile.WriteAllText(_folder.File("maps.kelto"), "maps");
         Assert.False(File.Exists(target));
         Assert.Equal(new[] { "maps.kelto" }, _folder.Names());
+        Assert.Equal("maps", File.ReadAllText(_folder.File("maps.kelto")));
     }
 
     [Fact]

@@ -88,6 +88,25 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(2, Open().GetInt("b"));
     }
 
+    [Fact]
+    public void Two_hundred_flushes_and_reads_leave_no_file_open_and_write_no_byte_order_mark()
+    {
+        for (var i = 0; i < 200; i++)
+        {
+            var store = Open();
+            store.SetInt("Score", i);
+            store.Save();
+        }
+        if (Directory.Exists("/proc/self/fd"))
+        {
+            var open = Directory.GetFiles("/proc/self/fd").Select(fd => new FileInfo(fd).LinkTarget).Where(t => t?.Contains(_folder.Path) == true);
+            Assert.Empty(open);
+        }
+        var bytes = File.ReadAllBytes(PrefsPath);
+        Assert.Equal((byte)'{', bytes[0]);
+        Assert.Equal(199, Open().GetInt("Score"));
+    }
+
     public static TheoryData<string, byte[]> DamagedFiles => new()
     {
         { "empty", Array.Empty<byte>() },

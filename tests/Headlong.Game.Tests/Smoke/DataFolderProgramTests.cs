@@ -53,6 +53,37 @@ public sealed class DataFolderProgramTests : IDisposable
         Assert.Empty(Directory.GetFiles(Data, "*.kelto"));
     }
 
+    [Fact]
+    public void A_pipe_or_a_device_where_the_game_reads_a_file_is_refused_and_the_game_goes_on()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(Data);
+        Progress.TempDataFolder.MakeFifo(Path.Combine(Data, "preferences.json"));
+        var launched = BuiltProgram.Run(["--headless", "--frames", "5", "--data-dir", Data], null, Timeout);
+        Assert.True(launched.ExitCode == 0, launched.StandardError);
+        Assert.Contains("not a regular file", launched.StandardError);
+
+        var fifo = Path.Combine(_dir, "script.txt");
+        Progress.TempDataFolder.MakeFifo(fifo);
+        foreach (var script in new[] { fifo, "/dev/zero" })
+        {
+            var refused = BuiltProgram.Run(["--headless", "--script", script, "--data-dir", Path.Combine(_dir, "other")], null, Timeout);
+            Assert.Equal(2, refused.ExitCode);
+            Assert.Contains("not a regular file", refused.StandardError);
+        }
+    }
+
+    [Fact]
+    public void A_launch_removes_what_a_killed_watch_of_a_replay_left_in_the_replays_folder()
+    {
+        var left = Path.Combine(Data, "replays", ".watching-999999");
+        Directory.CreateDirectory(left);
+        File.WriteAllText(Path.Combine(left, "rich.kelto"), "copy");
+        var run = BuiltProgram.Run(["--headless", "--frames", "1", "--data-dir", Data], null, Timeout);
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.False(Directory.Exists(left));
+    }
+
     /// <summary>A headless run long enough to outlast the test, once it holds the folder (its signal handlers are set by then).</summary>
     Process StartLongRun()
     {

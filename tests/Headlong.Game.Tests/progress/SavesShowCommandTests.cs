@@ -121,8 +121,8 @@ public class SavesShowCommandTests : IDisposable
     public void A_folder_or_a_fifo_in_place_of_a_file_is_named_for_what_it_is_and_nothing_hangs()
     {
         Directory.CreateDirectory(_data.File(SaveFileTable.Coins));
-        MakeFifo(_data.File(SaveFileTable.OwnedMaps));
-        MakeFifo(PreferencesPath);
+        TempDataFolder.MakeFifo(_data.File(SaveFileTable.OwnedMaps));
+        TempDataFolder.MakeFifo(PreferencesPath);
         Assert.Equal(1, SavesShowCommand.Run(_data.Path, null, _output, _error));
         Assert.Contains(Lines, l => l.StartsWith("  rich.kelto (coins): a folder, not a file", StringComparison.Ordinal));
         Assert.Contains(Lines, l => l.StartsWith("  maps.kelto (owned maps): a named pipe, not a file", StringComparison.Ordinal));
@@ -155,11 +155,5 @@ public class SavesShowCommandTests : IDisposable
         Assert.Contains(Lines, l => l.StartsWith("Preferences: unreadable", StringComparison.Ordinal));
         File.SetUnixFileMode(PreferencesPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
 #pragma warning restore CA1416
-    }
-
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
     }
 }

@@ -17,5 +17,13 @@ internal sealed class TempDataFolder : IDisposable
         return System.IO.Path.Combine(blocker, "data");
     }
 
+    /// <summary>A named pipe at <paramref name="path"/>: opening it plainly waits for a writer for good.</summary>
+    public static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
     public void Dispose() => Directory.Delete(Path, recursive: true);
 }

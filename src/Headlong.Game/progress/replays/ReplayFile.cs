@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Headlong.Engine.Input;
+using Headlong.Engine.Storage;
 using Headlong.Engine.Ui;
 using Headlong.Game.Core;
 
@@ -47,11 +48,8 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var name in SnapshotNames)
         {
-            var info = new FileInfo(Path.Combine(dataFolder, name));
-            // Only regular files of a sane size: a damaged folder must not stop the recording.
-            if (!info.Exists || info.Length > MaxFileBytes || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
-                continue;
-            try { files[name] = File.ReadAllBytes(info.FullName); }
+            // Only regular files of a sane size: a damaged folder (a pipe, a device, a huge file) must not stop the recording.
+            try { files[name] = SafeFile.ReadAllBytes(Path.Combine(dataFolder, name), MaxFileBytes); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         return files;
@@ -96,13 +94,12 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
 
     public static ReplayFile Read(string path, InputScriptFile.Vocabulary vocabulary)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
-            throw new ReplayFileException($"{path}: the replay is not there any more");
-        if (info.Length > MaxBytes)
-            throw new ReplayFileException($"{path}: {info.Length} bytes is too large for a replay");
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = SafeFile.ReadAllText(path, (int)MaxBytes); }
+        catch (FileNotFoundException)
+        {
+            throw new ReplayFileException($"{path}: the replay is not there any more");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFileException($"{path}: {e.Message}");

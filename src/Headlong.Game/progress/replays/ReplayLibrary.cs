@@ -41,7 +41,7 @@ public sealed class ReplayLibrary(string dataFolder)
     /// </summary>
     public string Add(int mapId, int score, string stamp, Action<Stream> write)
     {
-        Directory.CreateDirectory(Folder);
+        EnsureOwnFolder();
         string path = Path.Combine(Folder, $"{RunPrefix}{stamp}{ReplayFile.Extension}");
         AtomicFile.Write(path, write);
         if (score > BestScore(mapId))
@@ -52,6 +52,40 @@ public sealed class ReplayLibrary(string dataFolder)
         Prune();
         return path;
     }
+
+    // A link in place of the folder would have the pruning delete, and the stores replace, files wherever it points.
+    private void EnsureOwnFolder()
+    {
+        Directory.CreateDirectory(Folder);
+        if (new DirectoryInfo(Folder).LinkTarget is not null)
+            throw new FileRefusedException($"{Folder} is a link, which is not followed: no replay is stored there");
+    }
+
+    /// <summary>
+    /// Removes the scratch copies of data folders that watching a replay left when the game was killed. Only the
+    /// game holding the data folder's lock may call it: no other game can be watching from this folder then.
+    /// </summary>
+    public static int RemoveWatchingLeftovers(string dataFolder)
+    {
+        var folder = new DirectoryInfo(Path.Combine(dataFolder, "replays"));
+        if (!folder.Exists || folder.LinkTarget is not null) return 0;
+        var removed = 0;
+        foreach (var entry in folder.EnumerateFileSystemInfos(WatchingPrefix + "*"))
+        {
+            try
+            {
+                // A link is removed itself; a folder with everything in it, links inside removed, never followed.
+                if (entry is DirectoryInfo { LinkTarget: null } scratch) scratch.Delete(recursive: true);
+                else entry.Delete();
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return removed;
+    }
+
+    /// <summary>The start of the name of the folder a replay is watched from (its saves copied there).</summary>
+    public const string WatchingPrefix = ".watching-";
 
     private int BestScore(int mapId)
     {
@@ -78,7 +112,7 @@ public sealed class ReplayLibrary(string dataFolder)
     /// <summary>The stored runs, newest first.</summary>
     public IReadOnlyList<string> Runs()
     {
-        if (!Directory.Exists(Folder)) return [];
+        if (!Directory.Exists(Folder) || new DirectoryInfo(Folder).LinkTarget is not null) return [];
         var runs = Directory.GetFiles(Folder, $"{RunPrefix}*{ReplayFile.Extension}");
         Array.Sort(runs, StringComparer.Ordinal);
         Array.Reverse(runs);
@@ -101,11 +135,14 @@ public sealed class ReplayLibrary(string dataFolder)
         try
         {
             if (!File.Exists(path)) return -1;
-            using var reader = new StreamReader(path);
-            for (int i = 0; i < 8 && reader.ReadLine() is { } line; i++)
+            // The score is in the first lines: a few KB are read, however large the file is.
+            using var stream = SafeFile.OpenRead(path);
+            var head = new byte[4096];
+            int read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            foreach (var line in System.Text.Encoding.UTF8.GetString(head, 0, read).Split('\n').Take(8))
             {
                 if (line.StartsWith("# score ", StringComparison.Ordinal)
-                    && int.TryParse(line.AsSpan(8), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int score))
+                    && int.TryParse(line.AsSpan(8).TrimEnd('\r'), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int score))
                     return score;
             }
         }
