@@ -14,24 +14,31 @@ namespace Headlong.Desktop.Hosting;
 public sealed class GameDataFolder : IDisposable
 {
     private readonly DataFolderLock _lock;
+    private readonly string? _unsaved;
     private readonly Task<(FileLog Log, PreferenceStore Prefs, Dictionary<string, byte[]> Snapshot)> _opened;
 
     private GameDataFolder(string path, DataFolderLock folderLock, TextWriter error)
     {
-        Path = path;
         _lock = folderLock;
+        // A folder that cannot be locked may be another game's too: this one plays on a copy of its saves, thrown
+        // away at the end, so that "nothing will be saved" is what happens.
+        _unsaved = folderLock.NotLockedBecause is null ? null : Directory.CreateTempSubdirectory("headlong-unsaved-").FullName;
+        Path = _unsaved ?? path;
         _opened = Task.Run(() =>
         {
             // Before anything of the game's reads (or sets aside) a file.
             var snapshot = ReplayFile.Snapshot(path);
             var log = new FileLog(System.IO.Path.Combine(path, "headlong.log"), error);
             folderLock.Prepare(path, log);
-            if (folderLock.NotLockedBecause is null && ReplayLibrary.RemoveWatchingLeftovers(path) is > 0 and var left)
+            if (_unsaved is not null)
+                foreach (var (name, bytes) in snapshot) File.WriteAllBytes(System.IO.Path.Combine(_unsaved, name), bytes);
+            else if (ReplayLibrary.RemoveWatchingLeftovers(path) is > 0 and var left)
                 log.Info("Removed {0} scratch folders that watching a replay left in {1}", left, path);
-            return (log, PreferenceKeys.OpenStore(path, log), snapshot);
+            return (log, PreferenceKeys.OpenStore(Path, log), snapshot);
         });
     }
 
+    /// <summary>The folder the game reads and writes: the data folder, or the throw-away copy of it when that cannot be locked.</summary>
     public string Path { get; }
     public FileLog Log => _opened.GetAwaiter().GetResult().Log;
     public PreferenceStore Prefs => _opened.GetAwaiter().GetResult().Prefs;
@@ -62,5 +69,10 @@ public sealed class GameDataFolder : IDisposable
             Log.Dispose();
         }
         _lock.Dispose();
+        if (_unsaved is not null)
+        {
+            try { Directory.Delete(_unsaved, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

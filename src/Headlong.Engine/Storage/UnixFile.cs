@@ -27,9 +27,18 @@ internal static class UnixFile
         {
             Access.Read => f.NonBlock,
             Access.AppendCreate => 1 | f.Append | f.Create,
-            _ => 2 | f.Create,
+            _ => 2 | f.Create | f.NonBlock,
         };
         var fd = open(path, flags, 0x1B6); // 0666, less the umask
+        if (fd < 0) throw Failure(path, Marshal.GetLastPInvokeError(), f);
+        return new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>Opens a folder for reading (to lock or sync it); a link to a folder is followed.</summary>
+    public static SafeFileHandle OpenFolder(string path)
+    {
+        var f = Platform ?? throw new PlatformNotSupportedException();
+        var fd = open(path, f.Directory | f.CloseOnExec, 0);
         if (fd < 0) throw Failure(path, Marshal.GetLastPInvokeError(), f);
         return new SafeFileHandle(fd, ownsHandle: true);
     }
@@ -90,7 +99,7 @@ internal static class UnixFile
         };
     }
 
-    private sealed record Flags(int NoFollow, int CloseOnExec, int NonBlock, int Append, int Create, int Loop, int WouldBlock, int ModeOffset, bool ModeIsShort);
+    private sealed record Flags(int NoFollow, int Directory, int CloseOnExec, int NonBlock, int Append, int Create, int Loop, int WouldBlock, int ModeOffset, bool ModeIsShort);
 
     private static Flags? PlatformFlags()
     {
@@ -98,12 +107,12 @@ internal static class UnixFile
         {
             return RuntimeInformation.ProcessArchitecture switch
             {
-                Architecture.X64 => new Flags(0x20000, 0x80000, 0x800, 0x400, 0x40, 40, 11, 24, false),
-                Architecture.Arm64 => new Flags(0x8000, 0x80000, 0x800, 0x400, 0x40, 40, 11, 16, false),
+                Architecture.X64 => new Flags(0x20000, 0x10000, 0x80000, 0x800, 0x400, 0x40, 40, 11, 24, false),
+                Architecture.Arm64 => new Flags(0x8000, 0x4000, 0x80000, 0x800, 0x400, 0x40, 40, 11, 16, false),
                 _ => null,
             };
         }
-        if (OperatingSystem.IsMacOS()) return new Flags(0x100, 0x1000000, 0x4, 0x8, 0x200, 62, 35, 4, true);
+        if (OperatingSystem.IsMacOS()) return new Flags(0x100, 0x100000, 0x1000000, 0x4, 0x8, 0x200, 62, 35, 4, true);
         return null;
     }
 

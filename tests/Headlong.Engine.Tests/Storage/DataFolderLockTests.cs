@@ -36,6 +36,39 @@ public class DataFolderLockTests : IDisposable
         Assert.Null(next.NotLockedBecause);
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("dangling link")]
+    [InlineData("link to a file")]
+    public void Whatever_stands_at_the_lock_files_name_the_folder_is_held_by_one_game_and_nothing_outside_is_touched(string kind)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        var path = _folder.File(DataFolderLock.FileName);
+        var outside = _folder.File("outside.txt");
+        File.WriteAllText(outside, "theirs");
+        switch (kind)
+        {
+            case "fifo": SafeFileTests.MakeFifo(path); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "dangling link": File.CreateSymbolicLink(path, _folder.File("would-be-made")); break;
+            default: File.CreateSymbolicLink(path, outside); break;
+        }
+
+        using var first = DataFolderLock.Acquire(_folder.Path);
+        Assert.True(first.Acquired);
+        Assert.Null(first.NotLockedBecause);
+        Assert.NotNull(first.LockFileProblem);
+        using var second = DataFolderLock.Acquire(_folder.Path);
+        Assert.False(second.Acquired);
+        first.Dispose();
+        using var next = DataFolderLock.Acquire(_folder.Path);
+        Assert.True(next.Acquired);
+
+        Assert.Equal("theirs", File.ReadAllText(outside));
+        Assert.False(File.Exists(_folder.File("would-be-made")));
+    }
+
     [Fact]
     public void A_folder_where_no_lock_file_can_be_made_is_not_locked_and_says_why()
     {

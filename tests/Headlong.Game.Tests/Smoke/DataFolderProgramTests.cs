@@ -36,6 +36,32 @@ public sealed class DataFolderProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_at_the_lock_files_name_locks_no_player_out_and_still_keeps_one_game_on_the_folder()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(Data);
+        Progress.TempDataFolder.MakeFifo(Path.Combine(Data, DataFolderLock.FileName));
+        using var first = BuiltProgram.Start(["--headless", "--frames", "100000000", "--data-dir", Data]);
+        _ = first.StandardOutput.ReadToEndAsync();
+        var firstErrors = first.StandardError.ReadToEndAsync();
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(Data, "headlong.log")) || !File.ReadAllText(Path.Combine(Data, "headlong.log")).Contains("the folder is locked without it"))
+        {
+            Assert.False(first.HasExited, "the game ended: " + (first.HasExited ? firstErrors.Result : ""));
+            Assert.True(waited.Elapsed < Timeout, "the game never took the folder");
+            Thread.Sleep(50);
+        }
+        var refused = BuiltProgram.Run(["--headless", "--frames", "1", "--data-dir", Data], null, Timeout);
+        Assert.Equal(1, refused.ExitCode);
+        Assert.Contains("is in use by another Headlong", refused.StandardError);
+
+        using (var term = Process.Start("kill", ["-TERM", first.Id.ToString()])) term.WaitForExit();
+        Assert.True(first.WaitForExit(Timeout), "SIGTERM did not end the game");
+        Assert.Equal(0, first.ExitCode);
+        Assert.True(File.Exists(Path.Combine(Data, "preferences.json")));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_says_once_that_nothing_will_be_saved_and_the_game_runs()
     {
         var blocker = Path.Combine(_dir, "a-file");
