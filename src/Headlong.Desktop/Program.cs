@@ -32,7 +32,12 @@ public static class Program
                 Console.WriteLine($"headlong {Assembly.GetExecutingAssembly().GetName().Version?.ToString(3)}");
                 return 0;
             case ProgramCommand.SavesShow:
-                return SavesShowCommand.Run(DataFolder.Resolve(options.DataDir), options.SavesFile, Console.Out, Console.Error);
+                if (DataFolder.Resolve(options.DataDir) is not { } folder)
+                {
+                    Console.Error.WriteLine("headlong: no home folder is known (HOME is unset or names no folder); give --data-dir");
+                    return 2;
+                }
+                return SavesShowCommand.Run(folder, options.SavesFile, Console.Out, Console.Error);
         }
 
         if (options.Headless)

@@ -13,23 +13,30 @@ namespace Headlong.Desktop.Hosting;
 /// </summary>
 public sealed class GameDataFolder : IDisposable
 {
-    private readonly DataFolderLock _lock;
+    private readonly DataFolderLock? _lock;
     private readonly string? _unsaved;
     private readonly Task<(FileLog Log, PreferenceStore Prefs, Dictionary<string, byte[]> Snapshot)> _opened;
 
-    private GameDataFolder(string path, DataFolderLock folderLock, TextWriter error)
+    /// <param name="path">The data folder; null when there is none to keep saves in.</param>
+    private GameDataFolder(string? path, DataFolderLock? folderLock, TextWriter error)
     {
         _lock = folderLock;
         // A folder that cannot be locked may be another game's too: this one plays on a copy of its saves, thrown
-        // away at the end, so that "nothing will be saved" is what happens.
-        _unsaved = folderLock.NotLockedBecause is null ? null : Directory.CreateTempSubdirectory("headlong-unsaved-").FullName;
-        Path = _unsaved ?? path;
+        // away at the end, so that "nothing will be saved" is what happens. So does a game with no folder at all.
+        _unsaved = path is not null && folderLock?.NotLockedBecause is null ? null : Directory.CreateTempSubdirectory("headlong-unsaved-").FullName;
+        Path = _unsaved ?? path!;
         _opened = Task.Run(() =>
         {
+            if (path is null)
+            {
+                var console = new FileLog(null, error);
+                console.Error("No home folder is known (HOME is unset or names no folder, and the account has none); nothing will be saved this session (give --data-dir to keep saves)");
+                return (console, PreferenceKeys.OpenStore(Path, console), new Dictionary<string, byte[]>(StringComparer.Ordinal));
+            }
             // Before anything of the game's reads (or sets aside) a file.
             var snapshot = ReplayFile.Snapshot(path);
             var log = new FileLog(System.IO.Path.Combine(path, "headlong.log"), error);
-            folderLock.Prepare(path, log);
+            folderLock!.Prepare(path, log);
             if (_unsaved is not null)
                 foreach (var (name, bytes) in snapshot) File.WriteAllBytes(System.IO.Path.Combine(_unsaved, name), bytes);
             else if (ReplayLibrary.RemoveWatchingLeftovers(path) is > 0 and var left)
@@ -49,7 +56,9 @@ public sealed class GameDataFolder : IDisposable
     /// <summary>Null, with the reason printed on <paramref name="error"/>, when another game holds the folder.</summary>
     public static GameDataFolder? Open(string? dataDir, TextWriter error)
     {
-        var path = DataFolder.Resolve(dataDir);
+        // Never the current folder: saves there would be scattered over wherever the game was started.
+        if (DataFolder.Resolve(dataDir) is not { } path)
+            return new GameDataFolder(null, null, error);
         var folderLock = DataFolderLock.Acquire(path);
         if (!folderLock.Acquired)
         {
@@ -68,7 +77,7 @@ public sealed class GameDataFolder : IDisposable
             Prefs.Save();
             Log.Dispose();
         }
-        _lock.Dispose();
+        _lock?.Dispose();
         if (_unsaved is not null)
         {
             try { Directory.Delete(_unsaved, recursive: true); }

@@ -43,6 +43,16 @@ internal static class UnixFile
         return new SafeFileHandle(fd, ownsHandle: true);
     }
 
+    /// <summary>The home folder the user database gives this process's account, or null without one.</summary>
+    public static string? AccountHome()
+    {
+        var entry = getpwuid(getuid());
+        if (entry == IntPtr.Zero) return null;
+        // struct passwd: name, password, uid, gid, then (macOS) change time and class, gecos, dir.
+        var dir = Marshal.ReadIntPtr(entry, OperatingSystem.IsMacOS() ? 48 : 32);
+        return dir == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(dir);
+    }
+
     /// <summary>The file-type bits of the open file (<see cref="ModeRegular"/>, <see cref="ModeFifo"/>, …).</summary>
     public static int TypeOf(SafeFileHandle handle)
     {
@@ -121,6 +131,12 @@ internal static class UnixFile
 
     [DllImport("libc", SetLastError = true)]
     private static extern int close(int fd);
+
+    [DllImport("libc")]
+    private static extern uint getuid();
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern IntPtr getpwuid(uint uid);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int fsync(int fd);

@@ -38,4 +38,27 @@ public class DataFolderTests
         Assert.Equal(expected ?? DefaultShare, WithXdg(xdg, () => DataFolder.Resolve(null)));
         Assert.Equal(expected ?? DefaultShare, WithXdg(xdg, () => DataFolder.Resolve("")));
     }
+
+    [Theory]
+    [InlineData("/home/me", "/home/me/.local/share/headlong")]
+    [InlineData("/no/such/home", "/acct/.local/share/headlong")]
+    [InlineData("relative", "/acct/.local/share/headlong")]
+    [InlineData(null, "/acct/.local/share/headlong")]
+    public void Without_a_usable_HOME_the_accounts_own_home_is_used(string? home, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? Variable(string name) => name == "HOME" ? home : null;
+        Assert.Equal(expected, DataFolder.Resolve(null, Variable, () => "/acct", exists: p => p is "/home/me" or "/acct"));
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("/no/such/home", "/no/such/account")]
+    [InlineData("", "relative")]
+    public void With_no_home_folder_at_all_there_is_no_data_folder_and_never_the_current_one(string? home, string? account)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Null(DataFolder.Resolve(null, name => name == "HOME" ? home : null, () => account, exists: _ => false));
+        Assert.Null(DataFolder.Resolve(null, name => name == "HOME" ? home : null, () => account, exists: Directory.Exists));
+    }
 }

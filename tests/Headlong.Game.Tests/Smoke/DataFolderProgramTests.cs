@@ -62,6 +62,19 @@ public sealed class DataFolderProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_HOME_that_names_no_folder_never_puts_the_saves_under_the_current_folder()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Only looks: saves show writes nothing, so the account's real data folder is safe.
+        var shown = BuiltProgram.Run(["saves", "show"], null, Timeout,
+            environment: new Dictionary<string, string> { ["HOME"] = Path.Combine(_dir, "no-such-home"), ["XDG_DATA_HOME"] = "" });
+        var folder = shown.StandardOutput.Split('\n').First(l => l.StartsWith("Data folder: ", StringComparison.Ordinal))["Data folder: ".Length..];
+        Assert.True(Path.IsPathRooted(folder), folder);
+        Assert.False(folder.StartsWith(Environment.CurrentDirectory, StringComparison.Ordinal), folder);
+        Assert.DoesNotContain("no-such-home", folder);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_says_once_that_nothing_will_be_saved_and_the_game_runs()
     {
         var blocker = Path.Combine(_dir, "a-file");
