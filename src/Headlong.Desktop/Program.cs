@@ -1,3 +1,4 @@
+using Headlong.Desktop.CommandLine;
 using System.Reflection;
 using Headlong.Desktop.Hosting;
 using Headlong.Desktop.Showcase;
@@ -26,7 +27,7 @@ public static class Program
         switch (options.Command)
         {
             case ProgramCommand.Help:
-                Console.WriteLine(CommandLineOptions.Usage);
+                Console.WriteLine(CommandLineOptions.HelpText(args));
                 return 0;
             case ProgramCommand.Version:
                 Console.WriteLine($"headlong {Assembly.GetExecutingAssembly().GetName().Version?.ToString(3)}");

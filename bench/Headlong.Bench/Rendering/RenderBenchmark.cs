@@ -1,3 +1,4 @@
+using Headlong.Desktop.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Headlong.Desktop.Hosting;

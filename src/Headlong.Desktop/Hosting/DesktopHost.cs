@@ -1,3 +1,4 @@
+using Headlong.Desktop.CommandLine;
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;

@@ -1,3 +1,4 @@
+using Headlong.Desktop.CommandLine;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Scene;
 using Headlong.Game.Content;

@@ -1,3 +1,4 @@
+using Headlong.Desktop.CommandLine;
 using System.Runtime.InteropServices;
 using Headlong.Desktop.Showcase;
 using Headlong.Engine.Analytics;

@@ -1,3 +1,4 @@
+using Headlong.Desktop.CommandLine;
 using System.Globalization;
 using Headlong.Desktop.Input;
 using Headlong.Engine.Hosting;

@@ -1,3 +1,4 @@
+using Headlong.Desktop.CommandLine;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Headlong.Engine.Hosting;

@@ -15,20 +15,27 @@ public sealed class PostEffectPass : IDisposable
     readonly bool _usable;
     readonly int _vignetteLoc, _smoothnessLoc, _aberrationLoc, _aspectLoc;
 
+    public const string ShaderFile = "post_effects.fs";
+
+    /// <summary>What the one shader body needs of each GLSL version: its version line and its words for inputs, sampling and the output.</summary>
+    public static string Header(bool modern) => modern
+        ? "#version 330\n#define VARYING in\n#define TEXTURE texture\nout vec4 finalColor;\n#define FRAG_COLOR finalColor\n"
+        : "#version 100\nprecision mediump float;\n#define VARYING varying\n#define TEXTURE texture2D\n#define FRAG_COLOR gl_FragColor\n";
+
     public PostEffectPass(string shaderDirectory, Action<string> log)
     {
         // Desktop GL 3.3+ takes GLSL 330; a GLES 2 context only takes GLSL 100.
         var version = Rlgl.GetVersion();
         bool modern = version is GlVersion.OpenGl33 or GlVersion.OpenGl43;
-        string path = Path.Combine(shaderDirectory, modern ? "post330.fs" : "post100.fs");
+        string path = Path.Combine(shaderDirectory, ShaderFile);
         if (!File.Exists(path))
             throw new MissingAssetException(path, "Shader file");
 
-        _shader = Raylib.LoadShader(null, path);
+        _shader = Raylib.LoadShaderFromMemory(null, Header(modern) + File.ReadAllText(path));
         _usable = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         if (!_usable)
         {
-            log($"Post effects are off: the shader {Path.GetFileName(path)} does not compile on this GPU ({version})");
+            log($"Post effects are off: the shader {ShaderFile} does not compile on this GPU ({version})");
             return;
         }
         _vignetteLoc = Raylib.GetShaderLocation(_shader, "vignetteIntensity");

@@ -27,6 +27,8 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
         var (colours, spread) = Measure(picture);
         Assert.True(colours >= 64, $"only {colours} distinct colours: the picture is nearly blank");
         Assert.True(spread > 20.0, $"brightness hardly varies (standard deviation {spread:0.0}): the picture is nearly blank");
+        // The post effects' shader, one body behind the GL version's header, compiled on this GPU.
+        Assert.DoesNotContain("Post effects are off", File.ReadAllText(Path.Combine(dir, "data", "headlong.log")));
 
         // With a (null) device the sounds went through the real decoders and streams without a complaint.
         if (BuiltProgram.NullSoundConfig() != null)

@@ -1,4 +1,4 @@
-namespace Headlong.Engine.Hosting;
+namespace Headlong.Desktop.CommandLine;
 
 /// <summary>A window's client size in screen pixels.</summary>
 public readonly record struct WindowSize(int Width, int Height)

@@ -1,6 +1,6 @@
-using Headlong.Engine.Hosting;
+using Headlong.Desktop.CommandLine;
 
-namespace Headlong.Engine.Tests.Hosting;
+namespace Headlong.Desktop.Tests;
 
 public class CommandLineOptionsTests
 {

@@ -1,16 +1,13 @@
-#version 100
-precision mediump float;
-
 // One full-screen pass: chromatic aberration, then vignette. Both are skipped at intensity 0.
-varying vec2 fragTexCoord;
-varying vec4 fragColor;
+// The program puts the GLSL version's header first: it defines VARYING, TEXTURE and FRAG_COLOR.
+VARYING vec2 fragTexCoord;
+VARYING vec4 fragColor;
 
 uniform sampler2D texture0;
 uniform float vignetteIntensity;   // 0..1
 uniform float vignetteSmoothness;  // 0.01..1
 uniform float aberrationIntensity; // 0..1
 uniform float aspect;              // width / height of the picture
-
 
 void main()
 {
@@ -21,13 +18,13 @@ void main()
     {
         // The split grows towards the edges, as a real lens does.
         vec2 shift = fromCentre * dot(fromCentre, fromCentre) * aberrationIntensity * 0.12;
-        color.r = texture2D(texture0, uv - shift).r;
-        color.g = texture2D(texture0, uv).g;
-        color.b = texture2D(texture0, uv + shift).b;
+        color.r = TEXTURE(texture0, uv - shift).r;
+        color.g = TEXTURE(texture0, uv).g;
+        color.b = TEXTURE(texture0, uv + shift).b;
     }
     else
     {
-        color = texture2D(texture0, uv).rgb;
+        color = TEXTURE(texture0, uv).rgb;
     }
     if (vignetteIntensity > 0.0)
     {
@@ -37,5 +34,5 @@ void main()
         float dark = smoothstep(1.0 - vignetteSmoothness, 1.0, r);
         color *= 1.0 - vignetteIntensity * dark;
     }
-    gl_FragColor = vec4(color, 1.0);
+    FRAG_COLOR = vec4(color, 1.0);
 }

@@ -1,4 +1,4 @@
-namespace Headlong.Engine.Hosting;
+namespace Headlong.Desktop.CommandLine;
 
 /// <summary>What the program was asked to do.</summary>
 public enum ProgramCommand
