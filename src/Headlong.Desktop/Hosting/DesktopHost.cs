@@ -85,8 +85,7 @@ public static class DesktopHost
         var host = new Host(options, window, services, data, new PortalFilePicker(data.Log, PortalFilePicker.SessionBusAddress, WindowIdentifier.Current));
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.Stop = true; });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.Stop = true; });
+        using var signals = new SignalShutdown(() => host.Stop = true) { SaveNow = data.SaveNow, Say = message => data.Log.Warning("{0}", message) };
 
         if (replay is not null)
             return host.Watch(replay, fromCommandLine: true) ? 0 : 1;

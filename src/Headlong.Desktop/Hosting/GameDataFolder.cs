@@ -68,6 +68,18 @@ public sealed class GameDataFolder : IDisposable
         return new GameDataFolder(path, folderLock, error);
     }
 
+    /// <summary>
+    /// Saves the preferences from another thread while the game's own is held up (see <see cref="SignalShutdown"/>);
+    /// nothing when they were never read, as nothing can have changed them.
+    /// </summary>
+    public void SaveNow()
+    {
+        if (!_opened.IsCompletedSuccessfully) return;
+        // The game's thread may change a value mid-copy: a second try takes the settled store.
+        try { Prefs.Save(); }
+        catch (InvalidOperationException) { Prefs.Save(); }
+    }
+
     public void Dispose()
     {
         try { _opened.Wait(); }

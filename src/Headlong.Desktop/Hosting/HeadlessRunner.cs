@@ -1,5 +1,4 @@
 using Headlong.Desktop.CommandLine;
-using System.Runtime.InteropServices;
 using Headlong.Desktop.Showcase;
 using Headlong.Engine.Analytics;
 using Headlong.Engine.Audio;
@@ -38,12 +37,13 @@ public static class HeadlessRunner
             // A kill from the session or Ctrl+C ends the run early, and the preferences are still saved. Taken
             // before the data folder, so a signal that comes once the folder is held always finds them.
             bool stop = false;
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
+            using var signals = new SignalShutdown(() => stop = true);
             using var data = GameDataFolder.Open(options.DataDir, Console.Error);
             if (data is null)
                 return 1;
+            signals.SaveNow = data.SaveNow;
             var log = data.Log;
+            signals.Say = message => log.Warning("{0}", message);
             // No device: sounds play silently on the model's clock instead of piling up in a recorder.
             HeadlessHost? host = null;
             host = new HeadlessHost(new WorldOptions

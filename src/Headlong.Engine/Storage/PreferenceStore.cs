@@ -26,6 +26,7 @@ public sealed class PreferenceStore
     private readonly Func<string, PreferenceValueKind?> _knownKind;
     private readonly Func<string, byte[]> _read;
     private readonly Dictionary<string, string> _dropped = new(StringComparer.Ordinal);
+    private readonly object _saving = new();
     private bool _dirty;
 
     /// <param name="knownKind">The type of each key the game knows, or null for a key it does not.</param>
@@ -94,6 +95,12 @@ public sealed class PreferenceStore
 
     /// <summary>Writes the store to its file when something changed since the last write (never when read-only).</summary>
     public void Save()
+    {
+        // One save at a time: a signal's shutdown may save while the game's own save is under way.
+        lock (_saving) SaveUnlocked();
+    }
+
+    private void SaveUnlocked()
     {
         if (ReadOnly || (!_dirty && File.Exists(FilePath))) return;
         var root = new JsonObject();

@@ -75,6 +75,39 @@ public sealed class DataFolderProgramTests : IDisposable
     }
 
     [Fact]
+    public void SIGTERM_ends_a_game_whose_thread_is_stuck_and_its_preferences_are_saved()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the kernel's word on where the thread waits
+        // Its hashes go to a pipe nobody reads: once the pipe is full the game's thread waits in a write for good.
+        using var stuck = BuiltProgram.Start(["--headless", "--autoplay", "--run", "--seed", "1", "--frames", "100000000", "--state-hash", "1", "--data-dir", Data]);
+        _ = stuck.StandardError.ReadToEndAsync();
+        var waited = Stopwatch.StartNew();
+        while (ReadWaitChannel(stuck.Id) != "anon_pipe_write")
+        {
+            Assert.False(stuck.HasExited, "the game ended");
+            Assert.True(waited.Elapsed < Timeout, "the game never filled its output");
+            Thread.Sleep(50);
+        }
+        var prefs = Path.Combine(Data, "preferences.json");
+        File.Delete(prefs);
+
+        var signalled = Stopwatch.StartNew();
+        using (var term = Process.Start("kill", ["-TERM", stuck.Id.ToString()])) term.WaitForExit();
+        bool ended = stuck.WaitForExit(TimeSpan.FromSeconds(30));
+        if (!ended) stuck.Kill();
+        Assert.True(ended, "SIGTERM did not end the game");
+        Assert.True(signalled.Elapsed < TimeSpan.FromSeconds(15), $"it took {signalled.Elapsed.TotalSeconds:0.0} s");
+        Assert.Equal(0, stuck.ExitCode);
+        Assert.True(File.Exists(prefs), "the preferences were not saved");
+    }
+
+    static string ReadWaitChannel(int pid)
+    {
+        try { return File.ReadAllText($"/proc/{pid}/wchan"); }
+        catch (IOException) { return ""; }
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_says_once_that_nothing_will_be_saved_and_the_game_runs()
     {
         var blocker = Path.Combine(_dir, "a-file");
