@@ -41,7 +41,7 @@ public static class DesktopHost
         {
             session = ScriptSession.Open(options, window: true);
             if (options.ReplayPath is { } replayPath)
-                replay = ReplayFile.Read(replayPath, ScriptSession.Vocabulary(window: true));
+                replay = ReplayFile.Read(replayPath);
         }
         catch (Exception e) when (e is InputScriptFormatException or ReplayFileException)
         {
@@ -61,6 +61,18 @@ public static class DesktopHost
         using var data = GameDataFolder.Open(options.DataDir, Console.Error);
         if (data is null)
             return 1;
+        // Made ready before the window opens: a replay with nowhere to play says so and the program ends.
+        ReplayWatch? watch = null;
+        if (replay is not null)
+        {
+            try { watch = ReplayWatch.Prepare(options.ReplayPath!, replay, data.Path); }
+            catch (ReplayFileException e)
+            {
+                Console.Error.WriteLine($"headlong: {e.Message}");
+                return 1;
+            }
+        }
+        using var watching = watch;
         Action<string> log = message => data.Log.Info("{0}", message);
         if (artCacheProblem is not null)
             log(artCacheProblem);
@@ -87,14 +99,13 @@ public static class DesktopHost
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
         using var signals = new SignalShutdown(() => host.Stop = true) { SaveNow = data.SaveNow, Say = message => data.Log.Warning("{0}", message) };
 
-        if (replay is not null)
-            return host.Watch(replay, fromCommandLine: true) ? 0 : 1;
+        if (watch is not null)
+            return host.Watch(watch, fromCommandLine: true);
         int exit = host.Play(session, seed, data.Snapshot, buildScene, ahead);
-        // Each stored run the game asks to see is shown, then the game opens again from its saves.
-        while (host.WatchRequest is { } path && host.Running)
+        // Each stored run the game made ready to watch is shown, then the game opens again from its saves.
+        while (host.WatchRequest is { } request && host.Running)
         {
-            try { host.Watch(ReplayFile.Read(path, ScriptSession.Vocabulary(window: true)), fromCommandLine: false); }
-            catch (ReplayFileException e) { data.Log.Warning("The replay cannot be shown: {0}", e.Message); }
+            host.Watch(request, fromCommandLine: false);
             if (!host.Running) break;
             exit = host.Play(null, Random.Shared.Next(), ReplayFile.Snapshot(data.Path), buildScene, null);
         }
@@ -113,7 +124,7 @@ public static class DesktopHost
         private bool _debugBounds;
 
         public volatile bool Stop;
-        public string? WatchRequest { get; private set; }
+        public ReplayWatch? WatchRequest { get; private set; }
         public bool Running => !Stop && !window.ShouldClose && !X11ErrorTrap.WindowLost;
 
         private FileLog Log => data.Log;
@@ -126,7 +137,8 @@ public static class DesktopHost
             if (files.Length > 0) Headlong.Game.Ui.FilePickerManager.Instance?.OnFileDropped(files[0]);
         }
 
-        private World MakeWorld(IClock clock, int seed, string folder, PreferenceStore? prefs, IFramePlatform platform, IAnalytics analytics, IFilePicker picker) => new(new WorldOptions
+        private World MakeWorld(IClock clock, int seed, string folder, PreferenceStore? prefs, IFramePlatform platform, IAnalytics analytics, IFilePicker picker,
+            IUrlOpener? urls = null) => new(new WorldOptions
         {
             Clock = clock,
             Seed = seed,
@@ -136,7 +148,7 @@ public static class DesktopHost
             Prefs = prefs,
             FramePlatform = platform,
             AudioBackend = services.Sound ?? (IAudioBackend)NullAudioBackend.Instance,
-            UrlOpener = new UrlOpener(Log),
+            UrlOpener = urls ?? new UrlOpener(Log),
             FilePicker = picker,
         });
 
@@ -302,9 +314,9 @@ public static class DesktopHost
                         break;
                     if (first && options.Frames is int n && world.Time.FrameCount >= n)
                         break;
-                    if (RunReplayMarks.TakeWatchRequest() is { } path)
+                    if (RunReplayMarks.TakeWatchRequest() is { } watch)
                     {
-                        WatchRequest = path;
+                        WatchRequest = watch;
                         break;
                     }
                 }
@@ -332,22 +344,22 @@ public static class DesktopHost
         }
 
         /// <summary>
-        /// Shows a stored run to its end, or until the viewer leaves or the window closes. From the command
-        /// line, --screenshot and --frames count the frames shown. False if a screenshot failed.
+        /// Shows a stored run to its end, or until the viewer leaves or the window closes, then lets its scratch
+        /// folder go. From the command line, --screenshot and --frames count the frames shown. The exit code: 1 if a
+        /// screenshot failed, 3 if the replay stopped on input that could not be carried out.
         /// </summary>
-        public bool Watch(ReplayFile replay, bool fromCommandLine)
+        public int Watch(ReplayWatch watch, bool fromCommandLine)
         {
-            string scratch = Path.Combine(data.Path, "replays", ReplayLibrary.WatchingPrefix + Environment.ProcessId);
-            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
-            replay.RestoreInto(scratch);
+            using var _ = watch;
+            var replay = watch.Replay;
             var clock = new ManualClock();
             var platform = new ReplayFramePlatform(new RaylibFramePlatform(_osClock));
-            int seed = InputScriptFile.Parse(replay.Script, ScriptSession.Vocabulary(window: true)).Seed!.Value;
-            // Nothing of the replayed session reaches the player's saves or analytics.
-            var world = MakeWorld(clock, seed, scratch, null, platform, new RecordingAnalytics(), new RecordingFilePicker());
+            // Nothing of the replayed session reaches the player's saves or analytics, opens a link or a file, or
+            // reads the player's folders.
+            var world = MakeWorld(clock, replay.Input.Seed!.Value, watch.Folder, null, platform, new RecordingAnalytics(), new NoFilePicker(), new NoUrlOpener());
             RunState.ResetForNewProcess();
             GameBoot.Start(world, options with { Run = replay.StartsRun, Autoplay = false }, GameAssets.LoadDefault());
-            using var playback = new ReplayPlayback(replay, world, clock, platform, scratch, () => _osClock.Now);
+            var playback = new ReplayPlayback(replay, world, clock, platform, () => _osClock.Now);
             if (fromCommandLine)
                 playback.Speed = options.ReplaySpeed;
             var screenshots = new ScreenshotTaker(fromCommandLine ? options.Screenshots : [], message => Log.Info("{0}", message));
@@ -374,7 +386,13 @@ public static class DesktopHost
                 StopSounds(world);
                 world.Prefs.Save();
             }
-            return shotsOk;
+            if (playback.Failure is { } failure)
+            {
+                Log.Warning("The replay {0} stopped: {1}", watch.Source, failure);
+                if (fromCommandLine) Console.Error.WriteLine($"headlong: {watch.Source}: the replay stopped: {failure}");
+                return 3;
+            }
+            return shotsOk ? 0 : 1;
         }
 
         private static void StopSounds(World world)

@@ -1,4 +1,3 @@
-using Headlong.Desktop.Input;
 using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Timing;
@@ -15,7 +14,7 @@ namespace Headlong.Desktop.Hosting;
 /// 2x or 4x (keys 1, 2 and 4), End skips to its end and Esc leaves. Each drawn frame runs one or more
 /// recorded frames, each on its recorded time step, so the run is the very one that was played.
 /// </summary>
-public sealed class ReplayPlayback : IDisposable
+public sealed class ReplayPlayback
 {
     // Undrawn frames run for about this long before one is shown, so skipping still shows progress.
     private const double SkipSliceSeconds = 0.012;
@@ -26,23 +25,21 @@ public sealed class ReplayPlayback : IDisposable
     private readonly ReplayFramePlatform _platform;
     private readonly InputScriptPlayer _player;
     private readonly Func<double> _realTime;
-    private readonly string _scratch;
     private readonly Label _banner;
     private readonly string[] _texts = [ReplayBanner.Heading(1), ReplayBanner.Heading(2), "", ReplayBanner.Heading(4)];
     private int _speed = 1;
     private bool _skipToEnd;
     private double _endedAt = -1;
 
-    public ReplayPlayback(ReplayFile replay, World world, ManualClock clock, ReplayFramePlatform platform, string scratch, Func<double> realTime)
+    public ReplayPlayback(ReplayFile replay, World world, ManualClock clock, ReplayFramePlatform platform, Func<double> realTime)
     {
         _replay = replay;
         World = world;
         _clock = clock;
         _platform = platform;
-        _scratch = scratch;
         _realTime = realTime;
-        var script = InputScriptFile.Parse(replay.Script, ScriptSession.Vocabulary(window: true));
-        _player = new InputScriptPlayer(script, world, InputBindings.ButtonsOfKey);
+        // A replay holds no keys or clicks by name (it is read with the recorded words alone), so no key binding is asked for.
+        _player = new InputScriptPlayer(replay.Input, world, static _ => []);
         _banner = ReplayBanner.Add(world);
         _banner.Text = _texts[0];
     }
@@ -64,6 +61,9 @@ public sealed class ReplayPlayback : IDisposable
     /// <summary>The run has been shown to its end (and held a moment), or the viewer left.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>Why the replay stopped before its end, when input could not be carried out; the banner says so meanwhile.</summary>
+    public string? Failure => _player.Failure;
+
     /// <summary>Runs the recorded frames of one shown frame and draws the last of them.</summary>
     public void RunShownFrame(Action draw)
     {
@@ -73,7 +73,9 @@ public sealed class ReplayPlayback : IDisposable
             // Hold the run's last picture a moment before leaving.
             if (_endedAt < 0) _endedAt = _realTime();
             Finished |= _realTime() - _endedAt >= EndHoldSeconds;
-            _banner.GameObject.SetActive(false);
+            // A replay stopped early says so over its last picture.
+            _banner.GameObject.SetActive(_player.Failure is not null);
+            if (_player.Failure is not null) _banner.Text = ReplayBanner.StoppedText;
             World.RunFrame(draw);
             return;
         }
@@ -112,9 +114,4 @@ public sealed class ReplayPlayback : IDisposable
             Speed = speed;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_scratch, recursive: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
 }

@@ -51,7 +51,7 @@ public sealed class ScriptSession : IDisposable
         return new ScriptSession(options, script);
     }
 
-    public static InputScriptFile.Vocabulary Vocabulary(bool window) =>
+    private static InputScriptFile.Vocabulary Vocabulary(bool window) =>
         new(InputBindings.ButtonNames, InputBindings.KeyNames, CanScreenshot: window, IsObjectName: ScriptNames.IsKnown);
 
     /// <summary>
@@ -114,7 +114,7 @@ public sealed class ScriptSession : IDisposable
     /// </summary>
     public static ReplayCapture? CaptureRuns(World world, Dictionary<string, byte[]> snapshot, string dataPath, CommandLineOptions options) =>
         options.Showcase ? null : new ReplayCapture(world, snapshot, new ReplayLibrary(dataPath),
-            () => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture), options.Run || options.Autoplay);
+            () => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture), options.Run);
 
     public void Dispose() => _recorder?.Dispose();
 }

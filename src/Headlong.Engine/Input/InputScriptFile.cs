@@ -33,8 +33,12 @@ public sealed class InputScriptFile
     public int? Simulation { get; }
     public IReadOnlyList<InputScriptEvent> Events { get; }
 
-    /// <summary>What the host accepts: the virtual buttons, the key names and whether screenshots can be taken.</summary>
-    public sealed record Vocabulary(IReadOnlySet<string> Buttons, IReadOnlySet<string> Keys, bool CanScreenshot, Func<string, bool>? IsObjectName = null);
+    /// <summary>
+    /// What the host accepts: the virtual buttons, the key names, whether screenshots can be taken and whether
+    /// elements can be clicked by name (and which names are known).
+    /// </summary>
+    public sealed record Vocabulary(IReadOnlySet<string> Buttons, IReadOnlySet<string> Keys, bool CanScreenshot, Func<string, bool>? IsObjectName = null,
+        bool CanClick = true);
 
     public static InputScriptFile Load(string path, Vocabulary vocabulary)
     {
@@ -109,6 +113,8 @@ public sealed class InputScriptFile
                     break;
                 case "click":
                     Arguments(1);
+                    if (!vocabulary.CanClick)
+                        throw new InputScriptFormatException($"{Where()}: 'click' is not a verb of this file");
                     if (vocabulary.IsObjectName is { } known && !known(words[2]))
                         throw new InputScriptFormatException($"{Where()}: unknown element '{words[2]}'");
                     events.Add(new(frame, InputScriptVerb.Click, lineNumber, words[2]));

@@ -47,6 +47,28 @@ public sealed class PreferenceStore
         Load();
     }
 
+    // A copy's bytes, read as the store would read a file holding them; it never writes.
+    private PreferenceStore(byte[] bytes, Func<string, PreferenceValueKind?>? knownKind)
+    {
+        FilePath = "(a copy)";
+        _log = new RecordingLog();
+        _knownKind = knownKind ?? (static _ => null);
+        _read = _ => bytes;
+        ReadOnly = true;
+        Take(bytes);
+    }
+
+    /// <summary>
+    /// What the store would drop of <paramref name="bytes"/> as its file, or null when every entry reads: a copy
+    /// of the file, checked before it is used.
+    /// </summary>
+    public static string? ProblemOf(byte[] bytes, Func<string, PreferenceValueKind?>? knownKind = null)
+    {
+        var store = new PreferenceStore(bytes, knownKind);
+        return store.UnreadableBecause
+            ?? (store._dropped.Count == 0 ? null : string.Join("; ", store._dropped.Select(p => $"{p.Key}: {p.Value}")));
+    }
+
     public string FilePath { get; }
     public bool ReadOnly { get; }
     public IEnumerable<string> Keys => _values.Keys;
@@ -149,7 +171,11 @@ public sealed class PreferenceStore
             Unreadable(e);
             return;
         }
+        Take(bytes);
+    }
 
+    private void Take(byte[] bytes)
+    {
         JsonDocument document;
         try
         {

@@ -39,6 +39,9 @@ public sealed class GameOverManager : Component, IRunEndFlow
     public Animator? playerAnim;
     public GameObject? timerAnim;
     public Label? txtTimerCounter;
+    public GameObject? watchBestButton;
+    /// <summary>Says why the best run cannot be shown, when it cannot.</summary>
+    public Label? txtReplayNote;
     /// <summary>Ticks with each number of the count-down; <see cref="timerEndClip"/> sounds when control comes back.</summary>
     public AudioSource? timerSound;
     public AudioClip? timerEndClip;
@@ -208,8 +211,23 @@ public sealed class GameOverManager : Component, IRunEndFlow
     /// </summary>
     public void btn_WatchBest()
     {
-        if (ReplayLibrary.BestOfCurrentMap(World) is not { } path || !CreditRun()) return;
-        RunReplayMarks.Watch(path);
+        if (_isLeaving || ReplayLibrary.BestOfCurrentMap(World) is not { } path) return;
+        // Made ready before anything is credited: a run that cannot be shown leaves the panel as it was, saying why.
+        ReplayWatch watch;
+        try { watch = ReplayWatch.Prepare(path, World.DataPath); }
+        catch (ReplayFileException e)
+        {
+            World.Log.Warning("The best run of this map cannot be shown: {0}", e.Message);
+            watchBestButton?.SetActive(false);
+            if (txtReplayNote is not null) txtReplayNote.Text = e.PersianReason;
+            return;
+        }
+        if (!CreditRun())
+        {
+            watch.Dispose();
+            return;
+        }
+        RunReplayMarks.Watch(watch);
     }
 
     /// <summary>Credits the run's points as coins once, saves them and reports the run; false after the first time.</summary>

@@ -21,17 +21,17 @@ public sealed class GoldenStateHashTests : IDisposable
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
         ["menu-and-run"] = (1,
         [
-            "295f597ceff4dff4", "b94c8a3d421560ad", "672de6ff5a2bd774", "e3077ead41cef67c", "8289c0c921997a20", "42c07cd861fa205c",
-            "04a122cce6be3b17", "6e5d3191be910c29", "3cda715cafc81314", "b52ac3cba7450800", "8f92bda42c8d95ed", "b01bef1c831222c1",
-            "6aadc8153cd1c349",
+            "295f597ceff4dff4", "5befa4276a075526", "973a2c6d8ceeaf4f", "3cd7f98b9a65bf36", "33e4d5276ab2dc0a", "ccef2ddb8473c416",
+            "2546187472271d39", "003fd4d22afe94bb", "24c531f0963ade4e", "a0ea1304f584c8ca", "66c7f213988f810f", "c6a377081ed9ef7a",
+            "e01bd3177d7b6e22",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
         ["autoplay"] = (1,
         [
-            "295f597ceff4dff4", "d02451250c9c5ed3", "f20588d32db9b393", "c7601de1c8c27a88", "3a76841fad1119da", "3f858f28c0417737",
-            "37b696ef64c1192b", "024aaadc723f57c3", "e2a6ce3db3248421", "9efd63762e104548", "ede5afd1c172e7d3", "65bc683793e908fe",
-            "013b87158fe65875", "b7fde248748964c4", "47f0a8f036079117", "81298e48ea687fb4", "f54809026c56002d", "f6ad44a491348b05",
-            "2321088b9f66a59e", "0da4bd7342a90931",
+            "295f597ceff4dff4", "d02451250c9c5ed3", "f20588d32db9b393", "628cdbc28658d50b", "c2202f75399c65c0", "e399f9488a3ff2e5",
+            "8d4058bb87a59655", "c6f6bdc988ea28d1", "0cdd9871c84c684b", "181cb93081fbb1fe", "e7f868ac03320599", "2aa9eabab64b45d8",
+            "371de2c68e1d7be7", "b092652a37b9ea7e", "8884be8842de5569", "2077d8f4fd86670f", "3ef8b5658ea33ccf", "b10a8a5ad59924a7",
+            "272e42be60cee0a4", "b060aa395ef624bb",
         ]),
     };
 
@@ -60,9 +60,12 @@ public sealed class GoldenStateHashTests : IDisposable
             .Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).Select(l => l.Split(' ')[3]).ToArray();
         var (simulation, golden) = Golden[session];
         Assert.True(simulation == SimulationVersion.Current && hashes.SequenceEqual(golden),
-            $"The '{session}' session no longer plays the golden run of simulation version {simulation} (the game is at version "
-            + $"{SimulationVersion.Current}). If play changed on purpose, bump SimulationVersion.Current and give this session the new "
-            + $"version and these hashes:\n[{string.Join(", ", hashes.Select(h => $"\"{h}\""))}]\nIf it did not, a change made play differ by accident.");
+            $"The '{session}' session no longer gives the golden hashes of simulation version {simulation} (the game is at version "
+            + $"{SimulationVersion.Current}). Its hashes now:\n[{string.Join(", ", hashes.Select(h => $"\"{h}\""))}]\n"
+            + "If play changed on purpose (the same input now plays another run: other scores, deaths, spawns), bump "
+            + "SimulationVersion.Current and give this session the new version with these hashes, so replays of the old version are "
+            + "refused rather than played wrongly. If only what the hash sees changed and play did not (an object added to a scene "
+            + "that decides nothing), give it these hashes under the same version. If neither was meant, play now differs by accident.");
     }
 
     [Fact]

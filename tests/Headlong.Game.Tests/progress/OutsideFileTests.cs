@@ -38,12 +38,12 @@ public sealed class OutsideFileTests : IDisposable
     {
         foreach (var path in Hostile("run.replay"))
         {
-            var replay = Within(() => Record.Exception(() => ReplayFile.Read(path, ReplayTests.Words)));
+            var replay = Within(() => Record.Exception(() => ReplayFile.Read(path)));
             Assert.IsType<ReplayFileException>(replay);
             var script = Within(() => Record.Exception(() => InputScriptFile.Load(path, ReplayTests.Words)));
             Assert.IsType<InputScriptFormatException>(script);
         }
-        Assert.Contains("not there any more", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(In("gone.replay"), ReplayTests.Words)).Message);
+        Assert.Contains("not there any more", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(In("gone.replay"))).Message);
         Assert.Contains("no such file", Assert.Throws<InputScriptFormatException>(() => InputScriptFile.Load(In("gone.txt"), ReplayTests.Words)).Message);
     }
 
@@ -66,14 +66,14 @@ public sealed class OutsideFileTests : IDisposable
         var outside = In("outside.replay");
         File.WriteAllText(outside, "theirs");
         File.CreateSymbolicLink(library.BestPath(1), "/dev/zero");
-        Assert.IsType<ReplayFileException>(Within(() => Record.Exception(() => ReplayFile.Read(library.BestOf(1)!, ReplayTests.Words))));
+        Assert.IsType<ReplayFileException>(Within(() => Record.Exception(() => ReplayFile.Read(library.BestOf(1)!))));
 
         File.Delete(library.BestPath(1));
         File.CreateSymbolicLink(library.BestPath(1), outside);
         Within(() => library.Add(ReplayTests.Sample(score: 3, map: 1), "20270101-000000"));
         Assert.Equal("theirs", File.ReadAllText(outside));
         Assert.Null(new FileInfo(library.BestPath(1)).LinkTarget);
-        Assert.Equal(3, ReplayFile.Read(library.BestPath(1), ReplayTests.Words).Score);
+        Assert.Equal(3, ReplayFile.Read(library.BestPath(1)).Score);
     }
 
     [Fact]

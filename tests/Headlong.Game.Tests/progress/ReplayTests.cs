@@ -14,18 +14,18 @@ public class ReplayTests
     internal static readonly InputScriptFile.Vocabulary Words = ReplayFile.RecordedWords;
 
     internal static ReplayFile Sample(int score = 7, int map = 1) => new(map, score, 3, 9,
-        new Dictionary<string, byte[]> { ["rich.kelto"] = [1, 2, 3], ["preferences.json"] = "{}"u8.ToArray() },
+        new Dictionary<string, byte[]> { ["rich.kelto"] = SaveLoadSystem.Encode(5), ["preferences.json"] = "{}"u8.ToArray() },
         "seed 4\n2 press Jump\n3 release Jump\n9 quit\n");
 
     [Fact]
     public void A_replay_reads_back_as_written()
     {
         var replay = Sample() with { StartsRun = true };
-        var read = ReplayFile.Parse(replay.Write(), Words);
+        var read = ReplayFile.Parse(replay.Write());
 
         Assert.Equal((1, 7, 3, 9, true), (read.MapId, read.Score, read.RunStartFrame, read.RunEndFrame, read.StartsRun));
         Assert.Equal(replay.Files.Keys.Order(), read.Files.Keys.Order());
-        Assert.Equal(new byte[] { 1, 2, 3 }, read.Files["rich.kelto"]);
+        Assert.Equal(SaveLoadSystem.Encode(5), read.Files["rich.kelto"]);
         Assert.Equal(replay.Script, read.Script);
     }
 
@@ -39,15 +39,37 @@ public class ReplayTests
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 fly Jump\n9 quit\n", "unknown verb 'fly'")]
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\nseed 4\n5 quit\n", "ends before its run does")]
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n9 quit\n", "has no seed")]
+    // Carried saves and preferences are decoded before the first frame: damaged, they would play on defaults.
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# file rich.kelto AQID\nseed 4\n9 quit\n", "saved rich.kelto is damaged (")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# file preferences.json bm90IGpzb24=\nseed 4\n9 quit\n", "saved preferences.json is damaged (it is not JSON")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# file preferences.json eyJTY29yZSI6ICI1In0=\nseed 4\n9 quit\n", "saved preferences.json is damaged (Score: ")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# file rich.kelto AQID broken\nseed 4\n9 quit\n", "cannot carry 'rich.kelto'")]
+    // Only what a recording writes: no clicks by name, keys or screenshots.
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 click btn_Donate\n9 quit\n", "'click' is not a verb of this file")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 key P\n9 quit\n", "unknown key 'P'")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 screenshot /tmp/x.png\n9 quit\n", "a screenshot needs a window")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\nseed 4\nsimulation 0\n9 quit\n", "input was recorded by simulation version 0")]
     [InlineData("# headlong replay 1\n# map 0\n# score 1\n# run 0 9\nseed 4\n9 quit\n", "made by a game without simulation versions; this game plays version")]
     [InlineData("# headlong replay 1\n# simulation 0\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 fly Jump\n9 quit\n", "recorded by simulation version 0; this game plays version")]
     public void A_damaged_or_foreign_file_is_refused_with_a_reason(string text, string reason)
     {
         text = text.Replace("{sim}", SimulationVersion.Current.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(text, Words, "best.replay"));
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(text, "best.replay"));
         Assert.Contains(reason, e.Message);
         // Another version is told apart, before anything else of the file is read.
         Assert.Equal(reason.Contains("simulation version") ? ReplayRefusal.OtherSimulation : ReplayRefusal.Damaged, e.Refusal);
+    }
+
+    [Fact]
+    public void A_save_already_damaged_when_the_session_began_is_carried_as_it_was_and_marked_so()
+    {
+        // The run was played on the damaged file: the replay must play on it too, and must not be taken for a replay damaged since.
+        var replay = Sample() with { Files = new Dictionary<string, byte[]> { ["rich.kelto"] = [1, 2, 3], ["preferences.json"] = "{}"u8.ToArray() } };
+        var text = replay.Write();
+
+        Assert.Contains("# file rich.kelto AQID damaged\n", text);
+        Assert.Contains("# file preferences.json e30=\n", text);
+        Assert.Equal(new byte[] { 1, 2, 3 }, ReplayFile.Parse(text).Files["rich.kelto"]);
     }
 
     [Fact]
@@ -66,8 +88,8 @@ public class ReplayTests
             Assert.EndsWith($"run-20261223-{ReplayLibrary.KeptRuns + 4:000000}.replay", runs[0]);
             Assert.EndsWith("run-20261223-000005.replay", runs[^1]);
             // Map 0 saw 5, 3, 12 and map 1 saw 9, 9, 1: an equal score does not replace the best.
-            Assert.Equal(12, ReplayFile.Read(library.BestOf(0)!, Words).Score);
-            Assert.Equal(9, ReplayFile.Read(library.BestOf(1)!, Words).Score);
+            Assert.Equal(12, ReplayFile.Read(library.BestOf(0)!).Score);
+            Assert.Equal(9, ReplayFile.Read(library.BestOf(1)!).Score);
             Assert.Null(library.BestOf(2));
         }
         finally { Directory.Delete(folder, recursive: true); }
@@ -105,14 +127,14 @@ public class ReplayTests
             disk.Release();
             stored = File.ReadAllText(capture.LastStored!);
             // Written in pieces from the recording, byte for byte the file the replay itself writes; the map's best the same.
-            var whole = System.Text.Encoding.UTF8.GetBytes(ReplayFile.Parse(stored, Words).Write());
+            var whole = System.Text.Encoding.UTF8.GetBytes(ReplayFile.Parse(stored).Write());
             Assert.Equal(whole, File.ReadAllBytes(capture.LastStored!));
             Assert.Equal(whole, File.ReadAllBytes(library.BestOf(0)!));
 
             // A later run's replay holds all of the first one's input and what came after.
             RunReplayMarks.Ended(3, 0);
-            var first = ReplayFile.Parse(stored, Words).Script;
-            var later = ReplayFile.Read(capture.LastStored!, Words);
+            var first = ReplayFile.Parse(stored).Script;
+            var later = ReplayFile.Read(capture.LastStored!);
             Assert.Equal(1800, later.RunEndFrame);
             Assert.EndsWith("1500 quit\n", first);
             Assert.StartsWith(first[..^"1500 quit\n".Length], later.Script);
@@ -120,7 +142,7 @@ public class ReplayTests
             Assert.DoesNotContain(game.Log.Entries, e => e.Level != Headlong.Engine.Diagnostics.LogLevel.Info);
         }
 
-        var replay = ReplayFile.Parse(stored, Words);
+        var replay = ReplayFile.Parse(stored);
         Assert.Equal(42, replay.Score);
         Assert.True(replay.RunStartFrame is > 0 and < 200, $"the run started at frame {replay.RunStartFrame}");
         Assert.Equal(1500, replay.RunEndFrame);
@@ -181,13 +203,12 @@ public class ReplayTests
 [Collection(SceneCollection.Name)]
 public class ReplayButtonTests
 {
-    [Fact]
-    public void The_game_over_panel_stores_the_run_and_its_replay_button_credits_the_coins_before_asking_for_it()
+    /// <summary>A run of 6 points ended on the game-over panel, recorded as the program records it.</summary>
+    private static ReplayCapture EndRunOfSix(GameHarness game)
     {
-        using var game = new GameHarness();
         game.RegisterGame();
         RunReplayMarks.TakeWatchRequest();
-        using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), new ReplayLibrary(game.DataPath), () => "run", startRun: true);
+        var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), new ReplayLibrary(game.DataPath), () => "run", startRun: true);
         game.LoadMainScene(new SceneOptions(StartRun: true));
         game.Frames(120);
         var manager = game.World.FindObjectOfType<Headlong.Game.Flow.GameOverManager>()!;
@@ -195,15 +216,94 @@ public class ReplayButtonTests
         PreferenceKeys.Score.Write(game.World.Prefs, 6);
         manager.StartCoroutine(manager.CrossFadeRestartLevel());
         game.Seconds(2);
+        return capture;
+    }
+
+    [Fact]
+    public void The_game_over_panel_stores_the_run_and_its_replay_button_credits_the_coins_before_asking_for_it()
+    {
+        using var game = new GameHarness();
+        using var capture = EndRunOfSix(game);
 
         Assert.NotNull(capture.LastStored);
         var best = ReplayLibrary.BestOfCurrentMap(game.World);
-        Assert.Equal(6, ReplayFile.Read(best!, ReplayTests.Words).Score);
+        Assert.Equal(6, ReplayFile.Read(best!).Score);
         game.Click(GameOverPanelBuilder.Names.WatchBest);
-        Assert.Equal(best, RunReplayMarks.TakeWatchRequest());
+        using (var watch = RunReplayMarks.TakeWatchRequest())
+            Assert.Equal(best, watch?.Source);
         Assert.Equal(6, SaveLoadSystem.Decode<int>(File.ReadAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins))));
         // A second press neither credits again nor asks again.
         game.Click(GameOverPanelBuilder.Names.WatchBest);
+        Assert.Null(RunReplayMarks.TakeWatchRequest());
+    }
+
+    /// <summary>A file where the watch's scratch folder goes: to the game, as a data folder it cannot write in.</summary>
+    private static void BlockScratch(GameHarness game) =>
+        File.WriteAllText(Path.Combine(new ReplayLibrary(game.DataPath).Folder, ReplayLibrary.WatchingPrefix + Environment.ProcessId), "");
+
+    [Fact]
+    public void A_best_run_with_nowhere_to_play_is_not_asked_for_the_panel_says_why_and_home_still_credits()
+    {
+        using var game = new GameHarness();
+        using var capture = EndRunOfSix(game);
+        Assert.NotNull(capture.LastStored);
+        BlockScratch(game);
+
+        game.Click(GameOverPanelBuilder.Names.WatchBest);
+
+        Assert.Null(RunReplayMarks.TakeWatchRequest());
+        Assert.Equal(ReplayFileException.NoScratchText, game.World.Find(GameOverPanelBuilder.Names.ReplayNote)!.GetComponent<Headlong.Engine.Ui.Label>()!.Text);
+        Assert.False(game.IsShown(GameOverPanelBuilder.Names.WatchBest));
+        Assert.Contains(game.Log.Entries, e => e.Message.Contains("no scratch copy of its saves could be made"));
+        var coins = SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins);
+        int Coins() => File.Exists(coins) ? SaveLoadSystem.Decode<int>(File.ReadAllBytes(coins)) : 0;
+        Assert.True(Coins() == 0, "the run was credited for a replay that was not shown");
+        game.Click(GameOverPanelBuilder.Names.Home);
+        Assert.Equal(6, Coins());
+    }
+
+    public static TheoryData<string, string> Unwatchable => new()
+    {
+        { "damaged", ReplayFileException.DamagedText },
+        { "other version", ReplayFileException.OtherSimulationText },
+        { "nowhere to play", ReplayFileException.NoScratchText },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwatchable))]
+    public void The_menu_hides_a_best_run_it_cannot_show_and_says_why(string fault, string said)
+    {
+        using var game = new GameHarness();
+        // A player who has been through the tutorial: the replay button is on.
+        PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
+        game.RegisterGame();
+        RunReplayMarks.TakeWatchRequest();
+        game.LoadMainScene();
+        game.Seconds(3);
+        var library = new ReplayLibrary(game.DataPath);
+        Directory.CreateDirectory(library.Folder);
+        var text = ReplayTests.Sample(map: 0).Write();
+        text = fault switch
+        {
+            "damaged" => text.Replace("# file rich.kelto ", "# file rich.kelto AAAA"),
+            "other version" => text.Replace($"# simulation {SimulationVersion.Current}\n", "# simulation 0\n"),
+            _ => text,
+        };
+        File.WriteAllText(library.BestPath(0), text);
+        MapManager.Instance!.mapIndex = -5;
+        game.Frames(1);
+        MapManager.Instance!.mapIndex = 0;
+        game.Frames(1);
+        // Nowhere to play shows only once the run is asked for.
+        if (fault == "nowhere to play")
+        {
+            Assert.True(game.IsShown(MainMenuBuilder.Names.WatchBest));
+            BlockScratch(game);
+            game.Click(MainMenuBuilder.Names.WatchBest);
+        }
+
+        Assert.False(game.IsShown(MainMenuBuilder.Names.WatchBest));
+        Assert.Equal(said, game.World.Find(MainMenuBuilder.Names.ReplayNote)!.GetComponent<Headlong.Engine.Ui.Label>()!.Text);
         Assert.Null(RunReplayMarks.TakeWatchRequest());
     }
 
@@ -238,6 +338,7 @@ public class ReplayButtonTests
         ShowMapAgain();
         Assert.True(game.IsShown(MainMenuBuilder.Names.WatchBest));
         game.Click(MainMenuBuilder.Names.WatchBest);
-        Assert.Equal(library.BestPath(0), RunReplayMarks.TakeWatchRequest());
+        using var watch = RunReplayMarks.TakeWatchRequest();
+        Assert.Equal(library.BestPath(0), watch?.Source);
     }
 }

@@ -26,6 +26,7 @@ public static class GameOverPanelBuilder
         public const string Home = "btn_Home";
         public const string Retry = "btn_Retry";
         public const string WatchBest = "btn_WatchBestRun";
+        public const string ReplayNote = "ReplayNote";
         public const string Hearts = "BreakHealth";
         public const string Timer = "Timer";
     }
@@ -88,7 +89,7 @@ public static class GameOverPanelBuilder
 
     private static GameObject BuildCard(Transform root, GameOverManager manager)
     {
-        var card = UiLayout.Element(Names.Buttons, root, 960 - 380, 150, 760, 780);
+        var card = UiLayout.Element(Names.Buttons, root, 960 - 380, 150, 760, 820);
         card.AddComponent<CanvasGroup>();
         card.AddComponent<Animator>().Controller = SharedControllers.Get(Names.Buttons, "", static _ => CardController());
         UiLayout.Image(card, "ui/panel", catchesPointer: true);
@@ -115,7 +116,11 @@ public static class GameOverPanelBuilder
         var home = UiLayout.TextButton(Names.Home, t, 390, 640, 310, 108, HomeText, "ui/home", 48);
         home.OnClick.AddListener(() => manager.btn_Level(SceneAddresses.Main));
         // The map's best run, this one if it beat the stored best.
-        UiLayout.TextButton(Names.WatchBest, t, 60, 640, 310, 108, WatchBestText, "ui/watch", 36).OnClick.AddListener(manager.btn_WatchBest);
+        var watch = UiLayout.TextButton(Names.WatchBest, t, 60, 640, 310, 108, WatchBestText, "ui/watch", 36);
+        watch.OnClick.AddListener(manager.btn_WatchBest);
+        manager.watchBestButton = watch.GameObject;
+        // Why the best run cannot be shown, when it cannot: under the buttons, empty until then.
+        manager.txtReplayNote = UiLayout.Label(UiLayout.Element(Names.ReplayNote, t, 40, 756, 680, 44), "", 26, UiLayout.Cream);
         return card;
     }
 

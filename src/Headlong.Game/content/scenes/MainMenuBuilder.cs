@@ -25,6 +25,7 @@ public static class MainMenuBuilder
         public const string Mute = "btn_Mute";
         public const string Setting = "btn_Setting";
         public const string WatchBest = "btn_WatchBest";
+        public const string ReplayNote = "WatchBestNote";
         public const string Fader = "LevelFader";
     }
 
@@ -39,6 +40,8 @@ public static class MainMenuBuilder
 
     // The panel sits right of the character, who stands at a third of the width.
     private const float PanelX = 1160, PanelY = 130, PanelW = 660, PanelH = 760;
+    // Room at the panel's foot for the line that says why the map's best run is not offered.
+    private const float NoteH = 50;
 
     /// <summary>
     /// Without a shop panel the menu has no shop button. The score keeper, when given, gets what it dims for a
@@ -65,7 +68,8 @@ public static class MainMenuBuilder
 
         var canvas = UiLayout.Canvas(world, "MenuCanvas", 10);
         // Without a shop the panel ends under the start button.
-        var panel = UiLayout.Element(Names.Menu, canvas.Transform, PanelX, PanelY, PanelW, shopPanel is null ? PanelH - 130 : PanelH);
+        float noteY = shopPanel is null ? PanelH - 130 : PanelH;
+        var panel = UiLayout.Element(Names.Menu, canvas.Transform, PanelX, PanelY, PanelW, noteY + NoteH);
         panel.AddComponent<CanvasGroup>();
         panel.AddComponent<Animator>().Controller = MenuAnimations.Panel("MenuUI");
         UiLayout.Image(panel, "ui/panel", catchesPointer: true);
@@ -111,6 +115,8 @@ public static class MainMenuBuilder
                 shop?.GetComponentInChildren<Label>()];
             tutorialDim.menuImage = [coinIcon, shop?.Transform.Find("Icon")?.GameObject.GetComponent<Image>()];
         }
+        // Why the map's best run is not offered, when it is not: at the panel's foot, empty until then.
+        watch.note = UiLayout.Label(UiLayout.Element(Names.ReplayNote, t, 40, noteY - 24, PanelW - 80, NoteH), "", 28, UiLayout.Cream);
 
         var faderCanvas = UiLayout.Canvas(world, "FaderCanvas", 900);
         var fader = UiLayout.Fill(Names.Fader, faderCanvas.Transform);

@@ -9,6 +9,7 @@ namespace Headlong.Game.Content.Scenes;
 public static class ReplayBanner
 {
     public const string Hint = "سرعت ۱ ۲ ۴  ·  پایان End  ·  بازگشت Esc";
+    public const string StoppedText = "بازپخش متوقف شد: این بازپخش با بازی جور نیست";
 
     /// <summary>The banner's heading at a speed.</summary>
     public static string Heading(int speed) => $"بازپخش  ×{speed}";

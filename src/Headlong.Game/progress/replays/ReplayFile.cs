@@ -30,8 +30,9 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         [.. SaveFileTable.All.Select(f => f.File.TrimStart('/')), "preferences.json"];
 
     /// <summary>
-    /// What a recording of the game's own holds: the virtual buttons the devices, the menus' focus keys and the
-    /// bots feed, the pointer, time steps and the quit; never a key or a click by name.
+    /// What a recording of the game's own holds, and all a replay is read with: the virtual buttons the devices,
+    /// the menus' focus keys and the bots feed, the pointer, time steps and the quit; never a key, a click by
+    /// name or a screenshot.
     /// </summary>
     public static readonly InputScriptFile.Vocabulary RecordedWords = new(
         new HashSet<string>(StringComparer.Ordinal)
@@ -40,7 +41,7 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
             InputButtons.Retry, InputButtons.FocusLost, InputState.Pointer,
             UiNavigation.Up, UiNavigation.Down, UiNavigation.Left, UiNavigation.Right, UiNavigation.Submit, UiNavigation.Cancel,
         },
-        new HashSet<string>(), CanScreenshot: false);
+        new HashSet<string>(), CanScreenshot: false, CanClick: false);
 
     /// <summary>What the data folder holds now of the files a replay carries.</summary>
     public static Dictionary<string, byte[]> Snapshot(string dataFolder)
@@ -80,19 +81,48 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         return text.ToString();
     }
 
-    /// <summary>The header's last lines: the carried files, in base64.</summary>
+    /// <summary>
+    /// The header's last lines: the carried files, in base64. One that did not read as the game reads it is marked
+    /// so: the run was played on it as it was, and it is no sign of a replay damaged since.
+    /// </summary>
     internal static string FileLines(IReadOnlyDictionary<string, byte[]> files)
     {
         var text = new StringBuilder();
         foreach (var name in SnapshotNames)
         {
             if (files.TryGetValue(name, out var bytes))
-                text.AppendLine(CultureInfo.InvariantCulture, $"# file {name} {Convert.ToBase64String(bytes)}");
+                text.AppendLine(CultureInfo.InvariantCulture, $"# file {name} {Convert.ToBase64String(bytes)}{(ProblemOf(name, bytes) is null ? "" : " " + DamagedMark)}");
         }
         return text.ToString();
     }
 
-    public static ReplayFile Read(string path, InputScriptFile.Vocabulary vocabulary)
+    private const string DamagedMark = "damaged";
+
+    /// <summary>Why a carried file does not read as the game reads it, or null when it does.</summary>
+    private static string? ProblemOf(string name, byte[] bytes)
+    {
+        if (name == PreferenceKeys.StoreFileName)
+            return PreferenceStore.ProblemOf(bytes, PreferenceKeys.KindOf);
+        try
+        {
+            _ = ("/" + name) switch
+            {
+                SaveFileTable.Coins => SaveLoadSystem.Decode<int>(bytes),
+                SaveFileTable.OwnedCharacters or SaveFileTable.OwnedGuns => SaveLoadSystem.Decode<string>(bytes),
+                SaveFileTable.Hearts => SaveLoadSystem.Decode<Dictionary<int, int>>(bytes),
+                SaveFileTable.OwnedMaps => (object)SaveLoadSystem.Decode<List<int>>(bytes),
+                _ => throw new SaveFileFormatException($"{name} is not a save file"),
+            };
+            return null;
+        }
+        catch (SaveFileFormatException e) { return e.Message; }
+    }
+
+    /// <summary>The recorded input, read with the recorded vocabulary.</summary>
+    public InputScriptFile Input => _input ??= InputScriptFile.Parse(Script, RecordedWords);
+    private InputScriptFile? _input;
+
+    public static ReplayFile Read(string path)
     {
         string text;
         try { text = SafeFile.ReadAllText(path, (int)MaxBytes); }
@@ -104,10 +134,10 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         {
             throw new ReplayFileException($"{path}: {e.Message}");
         }
-        return Parse(text, vocabulary, path);
+        return Parse(text, path);
     }
 
-    public static ReplayFile Parse(string text, InputScriptFile.Vocabulary vocabulary, string source = "replay")
+    public static ReplayFile Parse(string text, string source = "replay")
     {
         int firstEnd = text.IndexOf('\n');
         if ((firstEnd < 0 ? text : text[..firstEnd]).TrimEnd('\r') != Magic)
@@ -137,18 +167,24 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
                 case "starts-run": startsRun = true; break;
                 case "simulation": break;
                 case "file":
-                    if (words.Length != 3 || !SnapshotNames.Contains(words[1]))
+                    if (words.Length is not (3 or 4) || !SnapshotNames.Contains(words[1]) || (words.Length == 4 && words[3] != DamagedMark))
                         throw new ReplayFileException($"{Where()}: a replay cannot carry '{(words.Length > 1 ? words[1] : "")}'");
-                    try { files[words[1]] = Convert.FromBase64String(words[2]); }
+                    byte[] bytes;
+                    try { bytes = Convert.FromBase64String(words[2]); }
                     catch (FormatException) { throw new ReplayFileException($"{Where()}: the saved {words[1]} is damaged"); }
+                    // Decoded before the first frame: a copy damaged since the run would play on defaults, another run.
+                    if (words.Length == 3 && ProblemOf(words[1], bytes) is { } problem)
+                        throw new ReplayFileException($"{Where()}: the saved {words[1]} is damaged ({problem})");
+                    files[words[1]] = bytes;
                     break;
             }
         }
         if (map is null || score is null || start is null || end is null || start < 0 || end < start)
             throw new ReplayFileException($"{source}: the replay's header is incomplete");
+        InputScriptFile script;
         try
         {
-            var script = InputScriptFile.Parse(text, vocabulary, source);
+            script = InputScriptFile.Parse(text, RecordedWords, source);
             if (script.Seed is null)
                 throw new ReplayFileException($"{source}: the replay has no seed");
             if (!script.Events.Any(e => e.Verb == InputScriptVerb.Quit && e.Frame == end))
@@ -158,10 +194,13 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         {
             throw new ReplayFileException(e.Message);
         }
+        if (script.Simulation is int recorded && recorded != simulation)
+            throw new ReplayFileException($"{source}: the replay's input was recorded by simulation version {recorded}, its header says {simulation}", ReplayRefusal.OtherSimulation);
         return new ReplayFile(map.Value, score.Value, start.Value, end.Value, files, text[HeaderLength(text)..])
         {
             StartsRun = startsRun,
             Simulation = simulation!.Value,
+            _input = script,
         };
     }
 

@@ -7,4 +7,6 @@ public enum ReplayRefusal
     Damaged,
     /// <summary>Recorded by another simulation version, which would play another run from the same input.</summary>
     OtherSimulation,
+    /// <summary>No scratch copy of its saves could be made to play it on.</summary>
+    NoScratch,
 }

@@ -11,12 +11,12 @@ public static class RunReplayMarks
     /// <summary>The run's score and the map it was played on.</summary>
     public static event Action<int, int>? RunEnded;
 
-    /// <summary>A replay a button asked to watch, taken by the host at the end of the frame.</summary>
-    public static string? WatchRequest { get; private set; }
+    /// <summary>A replay a button made ready to watch, taken by the host at the end of the frame.</summary>
+    public static ReplayWatch? WatchRequest { get; private set; }
 
     public static void Started() => RunStarted?.Invoke();
     public static void Ended(int score, int mapId) => RunEnded?.Invoke(score, mapId);
-    public static void Watch(string path) => WatchRequest = path;
+    public static void Watch(ReplayWatch watch) => WatchRequest = watch;
 
     private static Task _storing = Task.CompletedTask;
 
@@ -26,10 +26,10 @@ public static class RunReplayMarks
     /// <summary>Waits for a replay still being stored.</summary>
     public static void WaitForStored() => _storing.Wait();
 
-    public static string? TakeWatchRequest()
+    public static ReplayWatch? TakeWatchRequest()
     {
-        var path = WatchRequest;
+        var watch = WatchRequest;
         WatchRequest = null;
-        return path;
+        return watch;
     }
 }

@@ -1,19 +1,19 @@
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Progress.Replays;
-using Headlong.Game.RunWorld;
 
 namespace Headlong.Game.Ui.Menus;
 
 /// <summary>
-/// The menu's replay button: shown while the map on show has a stored best run, it asks for that run to be
-/// watched. The map is read each frame, the folder only when the map changes, and a stored run that cannot
-/// be read is not offered. It sits on the menu panel,
-/// not on the button it hides.
+/// The menu's replay button: shown while the map on show has a stored best run that can be watched, it makes
+/// that run ready and asks for it. The map is read each frame, the folder only when the map changes. A stored
+/// run that cannot be watched (damaged, of another simulation version, no room to play it) is not offered:
+/// the note says why. It sits on the menu panel, not on the button it hides.
 /// </summary>
 public sealed class WatchBestButton : Component
 {
     public Button? button;
+    public Label? note;
     public MenuManager? menu;
     private int _checkedMap = int.MinValue;
     private string? _best;
@@ -26,15 +26,11 @@ public sealed class WatchBestButton : Component
         if (map == _checkedMap || button is null) return;
         _checkedMap = map;
         _best = ReplayLibrary.BestOfCurrentMap(World);
+        Say("");
         if (_best is not null)
         {
-            // A damaged or foreign file is never offered: the button stays away and the log says why.
-            try { ReplayFile.Read(_best, ReplayFile.RecordedWords); }
-            catch (ReplayFileException e)
-            {
-                World.Log.Warning("The best run of this map cannot be shown: {0}", e.Message);
-                _best = null;
-            }
+            try { ReplayFile.Read(_best); }
+            catch (ReplayFileException e) { Refuse(e); }
         }
         button.GameObject.SetActive(_best is not null);
     }
@@ -42,7 +38,27 @@ public sealed class WatchBestButton : Component
     private void Watch()
     {
         if (_best is null || menu?.IsBusy == true) return;
+        ReplayWatch watch;
+        try { watch = ReplayWatch.Prepare(_best, World.DataPath); }
+        catch (ReplayFileException e)
+        {
+            Refuse(e);
+            button?.GameObject.SetActive(false);
+            return;
+        }
         menu?.PlayerClickSoundEffect();
-        RunReplayMarks.Watch(_best);
+        RunReplayMarks.Watch(watch);
+    }
+
+    private void Refuse(ReplayFileException e)
+    {
+        World.Log.Warning("The best run of this map cannot be shown: {0}", e.Message);
+        Say(e.PersianReason);
+        _best = null;
+    }
+
+    private void Say(string text)
+    {
+        if (note is not null) note.Text = text;
     }
 }
