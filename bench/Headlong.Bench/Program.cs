@@ -14,6 +14,8 @@ if (args.Length > 0 && args[0] == "frames")
 // The long checks of the save files under faults, each with a count.
 if (args.Length > 0 && args[0] is "crash-saves" or "save-writer" or "fuzz")
     return Headlong.Bench.StorageFaultRuns.Run(args);
+if (args.Length > 0 && args[0] is "crash-purchases" or "purchase" or "purchase-loop")
+    return Headlong.Bench.PurchaseKillRuns.Run(args);
 
 BenchmarkSwitcher.FromAssembly(typeof(RenderBenchmark).Assembly).Run(args);
 return 0;

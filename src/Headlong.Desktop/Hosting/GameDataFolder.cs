@@ -33,10 +33,12 @@ public sealed class GameDataFolder : IDisposable
                 console.Error("No home folder is known (HOME is unset or names no folder, and the account has none); nothing will be saved this session (give --data-dir to keep saves)");
                 return (console, PreferenceKeys.OpenStore(Path, console), new Dictionary<string, byte[]>(StringComparer.Ordinal));
             }
-            // Before anything of the game's reads (or sets aside) a file.
-            var snapshot = ReplayFile.Snapshot(path);
             var log = new FileLog(System.IO.Path.Combine(path, "headlong.log"), error);
             folderLock!.Prepare(path, log);
+            // A purchase a kill cut short is finished before anything of the game's reads (or sets aside) a file;
+            // not by a game that could not lock the folder, as another may be in the middle of one.
+            if (_unsaved is null) new PurchaseJournal(path, log).Recover();
+            var snapshot = ReplayFile.Snapshot(path);
             if (_unsaved is not null)
                 foreach (var (name, bytes) in snapshot) File.WriteAllBytes(System.IO.Path.Combine(_unsaved, name), bytes);
             else if (ReplayLibrary.RemoveWatchingLeftovers(path) is > 0 and var left)

@@ -57,7 +57,8 @@ public sealed class GameOverManager : Component, IRunEndFlow
     /// <summary>Focused as the card shows, so Enter or the gamepad's south button takes it.</summary>
     public Button? retryButton;
     private int _dieCounter;
-    private string _saveCoinPath = "";
+    /// <summary>The scene's coins.</summary>
+    public Wallet wallet = null!;
     // A second press while the first is leaving would credit the run twice.
     private bool _isLeaving;
 
@@ -78,10 +79,6 @@ public sealed class GameOverManager : Component, IRunEndFlow
         _gameOverButtonsAnimator = gameOverButtons?.GetComponent<Animator>();
         gameOverButtons?.SetActive(false);
     }
-
-    protected override void OnEnable() => _saveCoinPath = SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
-
-    protected override void Start() => _saveCoinPath = SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
 
     protected override void Update()
     {
@@ -230,22 +227,21 @@ public sealed class GameOverManager : Component, IRunEndFlow
         RunReplayMarks.Watch(watch);
     }
 
-    /// <summary>Credits the run's points as coins once, saves them and reports the run; false after the first time.</summary>
+    /// <summary>
+    /// Credits the run's points as coins once, saves them and reports the run; false after the first time. Every
+    /// way off the panel that ends the run goes through here, so the coins are credited the same way whichever it is.
+    /// </summary>
     private bool CreditRun()
     {
         if (_isLeaving) return false;
         _isLeaving = true;
         LoadCoin();
         var score = PreferenceKeys.Score.Read(World.Prefs);
-        GameManager.Coin = AddCoins(GameManager.Coin, score);
-        if (score > 0) World.Analytics.ResourceEvent(ResourceFlowType.Source, "coin", score, "loot", "enemy_kill");
-        Save(GameManager.Coin, _saveCoinPath);
+        if (score > 0) World.Analytics.ResourceEvent(ResourceFlowType.Source, BuyFlow.Currency, score, "loot", "enemy_kill");
+        wallet.Credit(score, ErrorReport.To(World.Analytics, ErrorReport.GameOverSaveFailed));
         World.Analytics.ProgressionEvent(ProgressionStatus.Complete, "TakeScore", LastMapName(), score);
         return true;
     }
-
-    /// <summary>Coins plus a run's points, held at the largest count instead of wrapping negative.</summary>
-    public static int AddCoins(int coins, int points) => (int)Math.Clamp((long)coins + points, int.MinValue, int.MaxValue);
 
     public IEnumerator Buttons_FadeOut(string sceneAddress)
     {
@@ -262,19 +258,8 @@ public sealed class GameOverManager : Component, IRunEndFlow
         load.Activate();
     }
 
-    /// <summary>A missing coin file gets the coins in memory; a readable one replaces them.</summary>
-    public void LoadCoin()
-    {
-        if (!File.Exists(_saveCoinPath))
-        {
-            Save(GameManager.Coin, _saveCoinPath);
-            return;
-        }
-        SaveFileLoader.LoadExisting<int>(_saveCoinPath, coins => GameManager.Coin = coins,
-            ErrorReport.To(World.Analytics, ErrorReport.GameOverCoinLoadFailed));
-    }
-
-    public void Save<T>(T data, string path) => SaveWrapper.ForGameOverManager(World.Analytics).Save(data, path);
+    /// <summary>Reads the coin file again (a missing one gets the coins in memory).</summary>
+    public void LoadCoin() => wallet.Load(ErrorReport.To(World.Analytics, ErrorReport.GameOverCoinLoadFailed));
 
     // The key holds the map's id, read back as its place in the list; one the list lacks names no map.
     private string LastMapName()

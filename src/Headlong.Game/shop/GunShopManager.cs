@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Headlong.Engine.Analytics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Rendering;
@@ -10,7 +9,6 @@ using Headlong.Engine.Ui;
 using Headlong.Game.Content;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
-using Headlong.Game.RunWorld;
 
 namespace Headlong.Game.Shop;
 
@@ -24,8 +22,6 @@ public sealed class GunShopManager : Component
     public int gunIndex;
     private int? _selectedGunsIndex;
     public PlayerManager? playerManager;
-    private List<int> _ownedGunIds = new();
-    private string? _ownedGunsString;
     public Label? gunName, gunCoolDown, gunSpeed, gunSpecialDetail, gunCost;
     /// <summary>The shop's picture of the current gun.</summary>
     public Image? gunSpriteRenderer;
@@ -36,15 +32,18 @@ public sealed class GunShopManager : Component
     public bool isMenuClicked;
     /// <summary>The price's colour while the coins can pay it.</summary>
     public Color priceColor = Color.White;
+    /// <summary>The scene's coins.</summary>
+    public Wallet wallet = null!;
     private SaveWrapper? _saveWrapper;
+    private OwnedShelf? _ownedShelf;
     private readonly WaitForSecondsRealtime _arrowPause = new(ShopManager.ArrowPause);
 
     public GunTemplate CurrentGun => gunsArray[gunIndex];
 
     // The page is hidden until it is shown, yet leaving the shop asks it for the selected gun.
     private SaveWrapper _wrapper => _saveWrapper ??= SaveWrapper.ForGunShopManager(World.Analytics, UpdateButtonState);
-    private string _saveCoinPath => SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
-    private string _saveGunsPath => SaveFileTable.PathOf(World.DataPath, SaveFileTable.OwnedGuns);
+    private OwnedShelf _shelf => _ownedShelf ??= new OwnedShelf(World, SaveFileTable.OwnedGuns, PreferenceKeys.SelectedGun, _wrapper,
+        ErrorReport.To(World.Analytics, ErrorReport.ShopSaveFailed), ErrorReport.To(World.Analytics, ErrorReport.GunShopGunsLoadFailed));
 
     /// <summary>
     /// Leaving the shop puts the selected gun back even when the gun page was never opened: the selection is
@@ -63,14 +62,7 @@ public sealed class GunShopManager : Component
     /// <summary>Makes the selected gun the current one and puts it in the figure's hand.</summary>
     public void PrepareOwnGun()
     {
-        LoadOwnedGuns();
-        if (_ownedGunsString is null)
-        {
-            _wrapper.Save(OwnedIdList.FirstLaunchText, _saveGunsPath);
-            LoadOwnedGuns();
-        }
-        if (!World.Prefs.HasKey(PreferenceKeys.SelectedGun.Key)) PreferenceKeys.SelectedGun.Write(World.Prefs, 0);
-        _selectedGunsIndex = PreferenceKeys.SelectedGun.Read(World.Prefs);
+        _selectedGunsIndex = _shelf.PrepareSelection();
         gunIndex = GetGunIndexById(SelectedGunId);
         SetGun(gunIndex);
     }
@@ -94,49 +86,20 @@ public sealed class GunShopManager : Component
         if (isMenuClicked) return;
         isMenuClicked = true;
         LoadCoin();
-        if (CheckGunIsOwn())
+        var gun = CurrentGun;
+        var outcome = _shelf.BuyOrSelect(wallet, gun.gunId, BuyFlow.Price(gun.moneyCost), "gun", gun.gunEnglishName);
+        PlayerClickSoundEffect(outcome switch
         {
-            PlayerClickSoundEffect(ShopManager.PitchSelect);
-            Select(CurrentGun.gunId);
-        }
-        else
-        {
-            Buy(CurrentGun);
-        }
+            BuyOutcome.Selected => ShopManager.PitchSelect,
+            BuyOutcome.Bought => ShopManager.PitchPurchase,
+            _ => ShopManager.PitchNoMoney,
+        });
+        if (outcome is BuyOutcome.Selected or BuyOutcome.Bought) _selectedGunsIndex = gun.gunId;
+        if (outcome is BuyOutcome.NotEnoughCoins or BuyOutcome.NotSaved) coinAnimator?.SetTrigger(ShopManager.NoMoney);
+        if (outcome == BuyOutcome.Bought) SetGun(gunIndex);
+        UpdateButtonState();
         isMenuClicked = false;
         LoadCoin();
-    }
-
-    private void Buy(GunTemplate gun)
-    {
-        var price = int.Parse(gun.moneyCost, NumberStyles.Integer, CultureInfo.InvariantCulture);
-        if (GameManager.Coin < price)
-        {
-            PlayerClickSoundEffect(ShopManager.PitchNoMoney);
-            coinAnimator?.SetTrigger(ShopManager.NoMoney);
-            return;
-        }
-        var owned = new List<int>(_ownedGunIds) { gun.gunId };
-        if (!Purchase.Commit(_wrapper, price, _saveCoinPath, () => SaveOwnedGuns(owned)))
-        {
-            PlayerClickSoundEffect(ShopManager.PitchNoMoney);
-            coinAnimator?.SetTrigger(ShopManager.NoMoney);
-            UpdateButtonState();
-            return;
-        }
-        PlayerClickSoundEffect(ShopManager.PitchPurchase);
-        Select(gun.gunId);
-        SetGun(gunIndex);
-        UpdateButtonState();
-        World.Analytics.ResourceEvent(ResourceFlowType.Sink, Purchase.Currency,
-            float.Parse(gun.moneyCost, NumberStyles.Float, CultureInfo.InvariantCulture), "gun", gun.gunEnglishName);
-    }
-
-    private void Select(int gunId)
-    {
-        _selectedGunsIndex = gunId;
-        PreferenceKeys.SelectedGun.Write(World.Prefs, gunId);
-        UpdateButtonState();
     }
 
     public void ArrowButtonsShop(bool isNext) => StartCoroutine(isNext ? NextButton() : PreviousButton());
@@ -150,7 +113,7 @@ public sealed class GunShopManager : Component
         if (isMenuClicked) yield break;
         isMenuClicked = true;
         PlayerClickSoundEffect(ShopManager.PitchSelect);
-        gunIndex = (gunIndex + direction + gunsArray.Count) % gunsArray.Count;
+        gunIndex = BuyFlow.Step(gunIndex, direction, gunsArray.Count);
         SetGun(gunIndex);
         UpdateButtonState();
         yield return _arrowPause;
@@ -187,20 +150,11 @@ public sealed class GunShopManager : Component
         if (gunSpriteRenderer is not null) gunSpriteRenderer.SpriteName = g.gunImage;
     }
 
-    private bool CheckGunIsOwn()
-    {
-        LoadOwnedGuns();
-        return _ownedGunIds.Contains(CurrentGun.gunId);
-    }
-
     /// <summary>Shows on the buy button whether the current gun is for sale, selected, or owned.</summary>
     public void UpdateButtonState()
     {
-        var owned = CheckGunIsOwn();
-        Purchase.ShowPrice(gunCost, CurrentGun.moneyCost, owned, priceColor);
-        var state = !owned ? ShopManager.ButtonBuyStatus
-            : PreferenceKeys.SelectedGun.Read(World.Prefs) == CurrentGun.gunId ? ShopManager.ButtonSelectedStatus
-            : ShopManager.ButtonUnSelectStatus;
+        var state = _shelf.ButtonState(CurrentGun.gunId);
+        BuyFlow.ShowPrice(gunCost, wallet, CurrentGun.moneyCost, state != ShopManager.ButtonBuyStatus, priceColor);
         btnBuyAnim?.Play(state);
     }
 
@@ -213,39 +167,9 @@ public sealed class GunShopManager : Component
 
     private void LoadCoin()
     {
-        SaveFileLoader.LoadOrCreate(_saveCoinPath, 0, _wrapper, coins =>
-        {
-            GameManager.Coin = coins;
-            if (txtCoin is not null) txtCoin.Text = coins.ToString(CultureInfo.InvariantCulture);
-        }, ErrorReport.To(World.Analytics, ErrorReport.GunShopCoinLoadFailed));
+        wallet.Load(ErrorReport.To(World.Analytics, ErrorReport.GunShopCoinLoadFailed));
+        if (txtCoin is not null) txtCoin.Text = wallet.Coins.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void LoadGuns()
-    {
-        if (!File.Exists(_saveGunsPath))
-        {
-            _wrapper.Save(OwnedIdList.FirstLaunchText, _saveGunsPath);
-            _ownedGunsString = OwnedIdList.FirstLaunchText;
-            return;
-        }
-        SaveFileLoader.LoadExisting<string>(_saveGunsPath, text => _ownedGunsString = text,
-            ErrorReport.To(World.Analytics, ErrorReport.GunShopGunsLoadFailed));
-    }
-
-    private void LoadOwnedGuns()
-    {
-        _ownedGunIds = new List<int>();
-        LoadGuns();
-        if (_ownedGunsString is not null) _ownedGunIds = OwnedIdList.Parse(_ownedGunsString);
-    }
-
-    /// <summary>Writes the owned list; when the write fails the owned text goes back to what it was.</summary>
-    private bool SaveOwnedGuns(List<int> owned)
-    {
-        var before = _ownedGunsString;
-        _ownedGunsString = OwnedIdList.Join(owned);
-        if (_wrapper.Save(_ownedGunsString, _saveGunsPath)) return true;
-        _ownedGunsString = before;
-        return false;
-    }
+    private void LoadOwnedGuns() => _shelf.Load();
 }

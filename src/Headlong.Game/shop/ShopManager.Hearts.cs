@@ -1,12 +1,10 @@
 using System.Collections;
-using Headlong.Engine.Analytics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Progress;
-using Headlong.Game.RunWorld;
 
 namespace Headlong.Game.Shop;
 
@@ -117,7 +115,7 @@ public sealed partial class ShopManager
     public void BuyHearts()
     {
         LoadCoin();
-        if (GameManager.Coin < heartCost)
+        if (!wallet.CanPay(heartCost))
         {
             PlayerClickSoundEffect(PitchNoMoney);
             coinAnimator?.SetTrigger(NoMoney);
@@ -126,21 +124,20 @@ public sealed partial class ShopManager
         {
             LoadHearts();
             var id = CurrentCharacter.characterID;
-            var before = characterHearts.GetValueOrDefault(id);
             // A tap while the panel is still closing must not raise a character past what the row can show.
-            var after = Math.Min(before + 1, HeartImageLimit);
-            characterHearts[id] = after;
-            if (Purchase.Commit(_wrapper, heartCost, _saveCoinPath, () => _wrapper.Save(characterHearts, saveCharacterHeartsPath)))
+            var hearts = new Dictionary<int, int>(characterHearts) { [id] = Math.Min(characterHearts.GetValueOrDefault(id) + 1, HeartImageLimit) };
+            var outcome = BuyFlow.Buy(wallet, World.Analytics, heartCost, FileChange.Of(SaveFileTable.Hearts, hearts), "hearts", "1",
+                ErrorReport.To(World.Analytics, ErrorReport.ShopSaveFailed));
+            if (outcome == BuyOutcome.Bought)
             {
+                characterHearts[id] = hearts[id];
                 PlayerClickSoundEffect(PitchPurchase);
-                World.Analytics.ResourceEvent(ResourceFlowType.Sink, Purchase.Currency, heartCost, "hearts", "1");
                 clickSoundEffect?.PlayOneShot(successSound);
                 heartsAnimator?.Play(StaminaUpgrade);
                 SetStaminaStatus();
             }
             else
             {
-                characterHearts[id] = before;
                 PlayerClickSoundEffect(PitchNoMoney);
             }
         }

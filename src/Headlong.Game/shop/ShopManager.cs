@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Headlong.Engine.Analytics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Rendering;
@@ -10,7 +9,6 @@ using Headlong.Engine.Ui;
 using Headlong.Game.Content;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
-using Headlong.Game.RunWorld;
 
 namespace Headlong.Game.Shop;
 
@@ -40,8 +38,6 @@ public sealed partial class ShopManager : Component
     private int _selectedCharactersIndex;
     public PlayerManager? playerManager;
     public GunShopManager? gunShop;
-    private List<int> _ownedCharacterIds = new();
-    private string? _ownedCharactersString;
     public Label? characterName, characterDescription, characterCost;
     public Image? specialAbility;
     public Animator? btnBuyAnim;
@@ -55,19 +51,22 @@ public sealed partial class ShopManager : Component
     public bool isMenuClicked;
     /// <summary>The price's colour while the coins can pay it.</summary>
     public Color priceColor = Color.White;
+    /// <summary>The scene's coins.</summary>
+    public Wallet wallet = null!;
     private SaveWrapper? _saveWrapper;
+    private OwnedShelf? _ownedShelf;
     private readonly WaitForSecondsRealtime _arrowPause = new(ArrowPause);
 
     public PlayerTemplate CurrentCharacter => characters[characterIndex];
 
     /// <summary>The owned-character ids as last read from the file.</summary>
-    public IReadOnlyList<int> OwnedCharacterIds => _ownedCharacterIds;
+    public IReadOnlyList<int> OwnedCharacterIds => _shelf.OwnedIds;
 
     // The shop's object is hidden until the shop opens, yet a run's start asks it for the selection and the
     // hearts: nothing here may wait for the object to wake.
     private SaveWrapper _wrapper => _saveWrapper ??= SaveWrapper.ForShopManager(World.Analytics, UpdateButtonState);
-    private string _saveCoinPath => SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
-    private string _saveCharacterPath => SaveFileTable.PathOf(World.DataPath, SaveFileTable.OwnedCharacters);
+    private OwnedShelf _shelf => _ownedShelf ??= new OwnedShelf(World, SaveFileTable.OwnedCharacters, PreferenceKeys.SelectedCharacter,
+        _wrapper, ErrorReport.To(World.Analytics, ErrorReport.ShopSaveFailed));
 
     protected override void Start()
     {
@@ -91,14 +90,7 @@ public sealed partial class ShopManager : Component
     /// <summary>Makes the selected character the current one and puts it on the figure.</summary>
     public void PrepareOwnCharacter()
     {
-        LoadOwnedCharacters();
-        if (_ownedCharactersString is null)
-        {
-            _wrapper.Save(OwnedIdList.FirstLaunchText, _saveCharacterPath);
-            LoadOwnedCharacters();
-        }
-        if (!World.Prefs.HasKey(PreferenceKeys.SelectedCharacter.Key)) PreferenceKeys.SelectedCharacter.Write(World.Prefs, 0);
-        _selectedCharactersIndex = PreferenceKeys.SelectedCharacter.Read(World.Prefs);
+        _selectedCharactersIndex = _shelf.PrepareSelection();
         characterIndex = GetCharacterIndexById(_selectedCharactersIndex);
         SetCharacter(characterIndex);
         UpdateButtonState();
@@ -127,49 +119,20 @@ public sealed partial class ShopManager : Component
         if (isMenuClicked) return;
         isMenuClicked = true;
         LoadCoin();
-        if (CheckCharacterIsOwn())
+        var character = CurrentCharacter;
+        var outcome = _shelf.BuyOrSelect(wallet, character.characterID, BuyFlow.Price(character.moneyCost), "character", character.englishName);
+        PlayerClickSoundEffect(outcome switch
         {
-            PlayerClickSoundEffect(PitchSelect);
-            Select(CurrentCharacter.characterID);
-        }
-        else
-        {
-            Buy(CurrentCharacter);
-        }
+            BuyOutcome.Selected => PitchSelect,
+            BuyOutcome.Bought => PitchPurchase,
+            _ => PitchNoMoney,
+        });
+        if (outcome is BuyOutcome.Selected or BuyOutcome.Bought) _selectedCharactersIndex = character.characterID;
+        if (outcome is BuyOutcome.NotEnoughCoins or BuyOutcome.NotSaved) coinAnimator?.SetTrigger(NoMoney);
+        if (outcome == BuyOutcome.Bought) SetCharacter(characterIndex);
+        UpdateButtonState();
         isMenuClicked = false;
         LoadCoin();
-    }
-
-    private void Buy(PlayerTemplate character)
-    {
-        var price = int.Parse(character.moneyCost, NumberStyles.Integer, CultureInfo.InvariantCulture);
-        if (GameManager.Coin < price)
-        {
-            PlayerClickSoundEffect(PitchNoMoney);
-            coinAnimator?.SetTrigger(NoMoney);
-            return;
-        }
-        var owned = new List<int>(_ownedCharacterIds) { character.characterID };
-        if (!Purchase.Commit(_wrapper, price, _saveCoinPath, () => SaveOwnedCharacters(owned)))
-        {
-            PlayerClickSoundEffect(PitchNoMoney);
-            coinAnimator?.SetTrigger(NoMoney);
-            UpdateButtonState();
-            return;
-        }
-        PlayerClickSoundEffect(PitchPurchase);
-        Select(character.characterID);
-        SetCharacter(characterIndex);
-        UpdateButtonState();
-        World.Analytics.ResourceEvent(ResourceFlowType.Sink, Purchase.Currency,
-            float.Parse(character.moneyCost, NumberStyles.Float, CultureInfo.InvariantCulture), "character", character.englishName);
-    }
-
-    private void Select(int characterId)
-    {
-        _selectedCharactersIndex = characterId;
-        PreferenceKeys.SelectedCharacter.Write(World.Prefs, characterId);
-        UpdateButtonState();
     }
 
     public void ArrowButtonsShop(bool isNext) => StartCoroutine(isNext ? NextButton() : PreviousButton());
@@ -183,7 +146,7 @@ public sealed partial class ShopManager : Component
         if (isMenuClicked) yield break;
         isMenuClicked = true;
         PlayerClickSoundEffect(PitchSelect);
-        characterIndex = (characterIndex + direction + characters.Count) % characters.Count;
+        characterIndex = BuyFlow.Step(characterIndex, direction, characters.Count);
         SetCharacter(characterIndex);
         UpdateButtonState();
         RefreshMoreHeartsButtonStatus();
@@ -282,20 +245,11 @@ public sealed partial class ShopManager : Component
         specialAbility?.GameObject.SetActive(t.haveSpecialAbility);
     }
 
-    private bool CheckCharacterIsOwn()
-    {
-        LoadOwnedCharacters();
-        return _ownedCharacterIds.Contains(CurrentCharacter.characterID);
-    }
-
     /// <summary>Shows on the buy button whether the current character is for sale, selected, or owned.</summary>
     public void UpdateButtonState()
     {
-        var owned = CheckCharacterIsOwn();
-        Purchase.ShowPrice(characterCost, CurrentCharacter.moneyCost, owned, priceColor);
-        var state = !owned ? ButtonBuyStatus
-            : PreferenceKeys.SelectedCharacter.Read(World.Prefs) == CurrentCharacter.characterID ? ButtonSelectedStatus
-            : ButtonUnSelectStatus;
+        var state = _shelf.ButtonState(CurrentCharacter.characterID);
+        BuyFlow.ShowPrice(characterCost, wallet, CurrentCharacter.moneyCost, state != ButtonBuyStatus, priceColor);
         btnBuyAnim?.Play(state);
     }
 
@@ -308,38 +262,9 @@ public sealed partial class ShopManager : Component
 
     private void LoadCoin()
     {
-        SaveFileLoader.LoadOrCreate(_saveCoinPath, 0, _wrapper, coins =>
-        {
-            GameManager.Coin = coins;
-            if (txtCoin is not null) txtCoin.Text = coins.ToString(CultureInfo.InvariantCulture);
-        });
+        wallet.Load();
+        if (txtCoin is not null) txtCoin.Text = wallet.Coins.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void LoadCharacters()
-    {
-        if (!File.Exists(_saveCharacterPath))
-        {
-            _wrapper.Save(OwnedIdList.FirstLaunchText, _saveCharacterPath);
-            _ownedCharactersString = OwnedIdList.FirstLaunchText;
-            return;
-        }
-        SaveFileLoader.LoadExisting<string>(_saveCharacterPath, text => _ownedCharactersString = text);
-    }
-
-    private void LoadOwnedCharacters()
-    {
-        _ownedCharacterIds = new List<int>();
-        LoadCharacters();
-        if (_ownedCharactersString is not null) _ownedCharacterIds = OwnedIdList.Parse(_ownedCharactersString);
-    }
-
-    /// <summary>Writes the owned list; when the write fails the owned text goes back to what it was.</summary>
-    private bool SaveOwnedCharacters(List<int> owned)
-    {
-        var before = _ownedCharactersString;
-        _ownedCharactersString = OwnedIdList.Join(owned);
-        if (_wrapper.Save(_ownedCharactersString, _saveCharacterPath)) return true;
-        _ownedCharactersString = before;
-        return false;
-    }
+    private void LoadOwnedCharacters() => _shelf.Load();
 }

@@ -36,6 +36,8 @@ public sealed class MenuManager : Component
     public Label? txtBestScore;
     public Label? txtLastScore;
     public Label? txtCoin;
+    /// <summary>The scene's coins.</summary>
+    public Wallet wallet = null!;
     public GameObject? gameUI;
     public GameObject? shopUI;
     public GameObject? menuUI;
@@ -95,15 +97,11 @@ public sealed class MenuManager : Component
         if (startRunAtOnce) StartCoroutine(StartGameRoutine());
     }
 
-    /// <summary>Reads the coin file again and shows the balance; a missing file is written with 0.</summary>
+    /// <summary>Reads the coin file again and shows the balance.</summary>
     public void LoadCoin()
     {
-        var path = SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
-        SaveFileLoader.LoadOrCreate(path, 0, SaveWrapper.Silent(), coins =>
-        {
-            GameManager.Coin = coins;
-            if (txtCoin is not null) txtCoin.Text = Decimal(coins);
-        });
+        wallet.Load();
+        if (txtCoin is not null) txtCoin.Text = Decimal(wallet.Coins);
     }
 
     // ---- buttons ------------------------------------------------------------------------------

@@ -58,8 +58,10 @@ public sealed class MapManager : Component
     /// <summary>The menu's ambient sound of a map, by the template's clip name.</summary>
     public Func<string, AudioClip?> ambience = static _ => null;
 
+    /// <summary>The scene's coins.</summary>
+    public Wallet wallet = null!;
+
     private string _saveMapPath => SaveFileTable.PathOf(World.DataPath, SaveFileTable.OwnedMaps);
-    private string _saveCoinPath => SaveFileTable.PathOf(World.DataPath, SaveFileTable.Coins);
     private static readonly SaveWrapper Silent = SaveWrapper.Silent();
 
     public MapTemplate CurrentMap => mapTemplates[mapIndex];
@@ -201,7 +203,7 @@ public sealed class MapManager : Component
         MenuManager.Instance?.LoadCoin();
         var map = CurrentMap;
         if (LoadMaps().Contains(map.mapId)) return;
-        if (GameManager.Coin < map.mapCost)
+        if (!wallet.CanPay(map.mapCost))
         {
             btnBuyAnimator?.Play(BuyMapButtonNoMoney);
             ClickSoundEffect(PitchNoMoney, 0);
@@ -213,35 +215,27 @@ public sealed class MapManager : Component
 
     /// <summary>
     /// The panel's confirm: the map on display is bought. The coins and the owned maps are written together or
-    /// not at all; a purchase that could not be written leaves the map unowned and plays no purchase sound.
+    /// not at all; a purchase that could not be written, or that the coins cannot pay, leaves the map unowned and
+    /// plays no purchase sound.
     /// </summary>
     public void BuyMap()
     {
         var map = CurrentMap;
         MenuManager.Instance?.LoadCoin();
-        // The panel covers the arrows, but a purchase must never run the coins below zero or pay twice.
-        if (GameManager.Coin < map.mapCost || LoadMaps().Contains(map.mapId))
-        {
-            ClickSoundEffect(PitchNoMoney, 0);
-            StartCoroutine(CloseFromConfirmBuyMapPanel());
-            return;
-        }
+        // The panel covers the arrows, but a purchase must never pay twice.
         var owned = new List<int>(_ownedMaps) { map.mapId };
-        if (Purchase.Commit(Silent, map.mapCost, _saveCoinPath, () => Silent.Save(owned, _saveMapPath)))
+        var outcome = LoadMaps().Contains(map.mapId)
+            ? BuyOutcome.Selected
+            : BuyFlow.Buy(wallet, World.Analytics, map.mapCost, FileChange.Of(SaveFileTable.OwnedMaps, owned), "map", map.mapName, static _ => { });
+        if (outcome == BuyOutcome.Bought)
         {
             _ownedMaps = owned;
             _lastSelectedMapIndex = map.mapId;
             PreferenceKeys.LastSelectedMap.Write(World.Prefs, map.mapId);
             World.Prefs.Save();
-            World.Analytics.ResourceEvent(ResourceFlowType.Sink, Purchase.Currency, map.mapCost, "map", map.mapName);
-            MenuManager.Instance?.LoadCoin();
-            ClickSoundEffect(PitchBought, 1);
         }
-        else
-        {
-            MenuManager.Instance?.LoadCoin();
-            ClickSoundEffect(PitchNoMoney, 0);
-        }
+        MenuManager.Instance?.LoadCoin();
+        ClickSoundEffect(outcome == BuyOutcome.Bought ? PitchBought : PitchNoMoney, outcome == BuyOutcome.Bought ? 1 : 0);
         RefreshLevelStatusButton();
         StartCoroutine(CloseFromConfirmBuyMapPanel());
     }

@@ -19,6 +19,10 @@ public static class BuiltProgram
     /// <summary>The bench program, built like the game, for the long checks the tests run short.</summary>
     public static Outcome RunBench(IReadOnlyList<string> args, TimeSpan timeout) => Run(BenchExecutable.Value, args, null, timeout);
 
+    /// <summary>The bench program run under <paramref name="tool"/> (strace, say), the tool's own arguments first.</summary>
+    public static Outcome RunBenchUnder(string tool, IReadOnlyList<string> toolArgs, IReadOnlyList<string> args, TimeSpan timeout) =>
+        Run(tool, [.. toolArgs, "--", BenchExecutable.Value, .. args], null, timeout);
+
     public sealed record Outcome(int ExitCode, string StandardOutput, string StandardError);
 
     public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null,

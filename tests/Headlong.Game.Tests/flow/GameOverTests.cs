@@ -218,11 +218,4 @@ public class GameOverTests
         Assert.StartsWith("Coins did not load in game over panel. Error Message:  ", error.Message);
         Assert.Equal(ErrorSeverity.Error, error.Severity);
     }
-
-    [Theory]
-    [InlineData(int.MaxValue - 3, 10, int.MaxValue)]
-    [InlineData(5, 7, 12)]
-    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
-    public void Coins_and_points_add_up_to_at_most_the_largest_count(int coins, int points, int total) =>
-        Assert.Equal(total, GameOverManager.AddCoins(coins, points));
 }

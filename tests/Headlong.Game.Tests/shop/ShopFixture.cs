@@ -39,6 +39,7 @@ internal sealed class ShopFixture : IDisposable
             Guns.coinAnimator = Looks(gunObj.CreateChild("Coin"));
             Shop.gunShop = Guns;
             Shop.gunShopPanel = gunObj;
+            Shop.wallet = Guns.wallet = Wallet.For(Game.World);
         });
     }
 

@@ -67,12 +67,18 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void A_first_launch_writes_a_coin_file_of_zero_and_leaves_the_label_as_it_was()
+    public void A_missing_coin_file_is_written_with_the_coins_in_memory_which_the_label_shows()
     {
+        using (var first = new Menu())
+        {
+            Assert.Equal(0, SaveLoadSystem.Decode<int>(File.ReadAllBytes(first.CoinFile)));
+            Assert.Equal("0", first.Manager.txtCoin!.Text);
+        }
+        // Coins earned this session are kept when the file goes (as the game-over panel keeps them), not reset to 0.
         using var menu = new Menu(_ => GameManager.Coin = 5);
-        Assert.Equal(0, SaveLoadSystem.Decode<int>(File.ReadAllBytes(menu.CoinFile)));
+        Assert.Equal(5, SaveLoadSystem.Decode<int>(File.ReadAllBytes(menu.CoinFile)));
         Assert.Equal(5, GameManager.Coin);
-        Assert.Equal("0", menu.Manager.txtCoin!.Text);
+        Assert.Equal("5", menu.Manager.txtCoin!.Text);
     }
 
     [Fact]

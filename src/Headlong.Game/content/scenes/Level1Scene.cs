@@ -67,6 +67,9 @@ public static class Level1Scene
         var gameOver = GameOverPanelBuilder.Build(world, assets.Sounds, player, parallax);
         PausePanelBuilder.Build(world, assets.Sounds, controls, menu.levelFaderAnimator);
         gameOver.shopManager = shop.Shop;
+        // One wallet for every owner of the coins in the scene.
+        var wallet = Wallet.For(world);
+        shop.Shop.wallet = shop.Guns.wallet = maps.wallet = menu.wallet = gameOver.wallet = wallet;
         player.GetComponent<PlayerTakeDamage>()!.gameOverManager = gameOver;
         FrameRateDisplay.Add(world);
         // A command-line session starts every run at once already.

@@ -1,0 +1,95 @@
+using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Scene;
+using Headlong.Game.RunWorld;
+
+namespace Headlong.Game.Progress;
+
+/// <summary>
+/// The one owner of the coin file, shared by the menu, the shops, the map selector and the game-over panel of a
+/// scene: it reads the file, credits a run's points and spends coins together with what they buy.
+/// <para>
+/// The coins in memory (<see cref="GameManager.Coin"/>) change only when a read of the file succeeds, a credit
+/// or a purchase is made. A missing file is written with the coins in memory (0 on a first launch). A damaged
+/// one leaves them as they are, is logged (once, until the file reads again) and is replaced by the next
+/// credit or purchase. The count holds at <see cref="int.MaxValue"/> instead of wrapping.
+/// </para>
+/// </summary>
+public sealed class Wallet
+{
+    private readonly ILog _log;
+    private readonly PurchaseJournal _journal;
+    private bool _damageLogged;
+
+    public Wallet(string dataFolder, ILog log)
+    {
+        CoinFile = SaveFileTable.PathOf(dataFolder, SaveFileTable.Coins);
+        _log = log;
+        _journal = new PurchaseJournal(dataFolder, log);
+    }
+
+    public static Wallet For(World world) => new(world.DataPath, world.Log);
+
+    public string CoinFile { get; }
+
+    /// <summary>The coins in memory.</summary>
+    public int Coins => GameManager.Coin;
+
+    /// <summary>
+    /// Reads the coin file into memory. A failed read keeps the coins in memory and goes to
+    /// <paramref name="onReadError"/> (the owners that report it send their own text).
+    /// </summary>
+    public LoadOutcome Load(Action<Exception>? onReadError = null)
+    {
+        if (!File.Exists(CoinFile)) return Save(Coins) ? LoadOutcome.Created : LoadOutcome.CreateFailed;
+        return SaveFileLoader.LoadExisting<int>(CoinFile, coins =>
+        {
+            GameManager.Coin = coins;
+            _damageLogged = false;
+        }, failure =>
+        {
+            if (!_damageLogged) _log.Warning("The coin file {0} cannot be read ({1}); the {2} coins in memory are kept", CoinFile, failure.Message, Coins);
+            _damageLogged = true;
+            onReadError?.Invoke(failure);
+        });
+    }
+
+    /// <summary>Adds <paramref name="points"/> coins and writes them; false (the failure given to <paramref name="onSaveError"/>) when the file was not written.</summary>
+    public bool Credit(int points, Action<Exception>? onSaveError = null)
+    {
+        GameManager.Coin = Add(Coins, points);
+        return Save(Coins, onSaveError);
+    }
+
+    /// <summary>
+    /// Pays <paramref name="price"/> for <paramref name="item"/>: the coin file and the item's file are written
+    /// together or not at all, a kill included. False when the coins fall short or the files could not be
+    /// written (the failure given to <paramref name="onSaveError"/>); memory and files are then as they were.
+    /// </summary>
+    public bool Spend(int price, FileChange item, Action<Exception> onSaveError)
+    {
+        if (price < 0 || Coins < price) return false;
+        var left = Coins - price;
+        if (!_journal.Commit([FileChange.Of(SaveFileTable.Coins, left), item], onSaveError)) return false;
+        GameManager.Coin = left;
+        _damageLogged = false;
+        return true;
+    }
+
+    /// <summary>Whether the coins in memory pay <paramref name="price"/>.</summary>
+    public bool CanPay(int price) => Coins >= price;
+
+    /// <summary>Coins plus points, held at the largest count instead of wrapping negative.</summary>
+    public static int Add(int coins, int points) => (int)Math.Clamp((long)coins + points, int.MinValue, int.MaxValue);
+
+    private bool Save(int coins, Action<Exception>? onError = null)
+    {
+        var saved = false;
+        SaveLoadSystem.Save(coins, CoinFile, () => saved = true, failure =>
+        {
+            _log.Warning("The coin file {0} could not be written ({1}); {2} coins are kept in memory only", CoinFile, failure.Message, coins);
+            onError?.Invoke(failure);
+        });
+        if (saved) _damageLogged = false;
+        return saved;
+    }
+}
