@@ -108,7 +108,7 @@ public sealed class PurchaseJournal
             _log.Error("The purchase record {0} is not a file the game wrote ({1}); it is left alone", _path, refused.Message);
             return Recovery.Damaged;
         }
-        catch (Exception damaged) when (damaged is SaveFileFormatException or IOException)
+        catch (Exception damaged)
         {
             _log.Error("The purchase record {0} cannot be read ({1}); it is dropped and the save files are left as they are", _path, damaged.Message);
             Remove();

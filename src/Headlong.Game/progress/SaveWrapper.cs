@@ -32,11 +32,7 @@ public sealed class SaveWrapper
     public static SaveWrapper ForGunShopManager(IAnalytics analytics, Action updateButtonState) =>
         new(ErrorReport.To(analytics, ErrorReport.ShopSaveFailed), updateButtonState);
 
-    /// <summary>The game-over panel: reports failures, nothing afterwards.</summary>
-    public static SaveWrapper ForGameOverManager(IAnalytics analytics) =>
-        new(ErrorReport.To(analytics, ErrorReport.GameOverSaveFailed));
-
-    /// <summary>The map selector and the main menu keep going silently when a save fails.</summary>
+    /// <summary>The map selector keeps going silently when a save fails.</summary>
     public static SaveWrapper Silent() => new(static _ => { });
 
     /// <summary>Saves, reports a failure through the owner's callback, runs the owner's refresh; true when the file was written.</summary>

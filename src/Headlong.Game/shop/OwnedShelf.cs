@@ -41,20 +41,7 @@ public sealed class OwnedShelf
     public int SelectedId => _selectedKey.Read(_world.Prefs);
 
     /// <summary>Reads the owned file again and rebuilds the owned ids from it.</summary>
-    public void Load()
-    {
-        OwnedIds = new List<int>();
-        if (!File.Exists(_path))
-        {
-            _wrapper.Save(OwnedIdList.FirstLaunchText, _path);
-            OwnedText = OwnedIdList.FirstLaunchText;
-        }
-        else
-        {
-            SaveFileLoader.LoadExisting<string>(_path, text => OwnedText = text, _onReadError);
-        }
-        if (OwnedText is not null) OwnedIds = OwnedIdList.Parse(OwnedText);
-    }
+    public void Load() => (OwnedText, OwnedIds) = OwnedIdFile.Load(_path, OwnedText, _wrapper, _onReadError);
 
     public bool IsOwned(int id)
     {

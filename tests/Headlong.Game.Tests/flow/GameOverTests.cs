@@ -206,6 +206,21 @@ public class GameOverTests
     }
 
     [Fact]
+    public void A_coin_file_that_cannot_be_written_at_the_credit_is_reported_and_the_coins_kept_in_memory()
+    {
+        using var run = new Run();
+        GameManager.Coin = 10;
+        File.Delete(run.CoinFile);
+        Directory.CreateDirectory(run.CoinFile);
+        run.EndWithScore(5);
+        run.Manager.btn_Level(SceneAddresses.Main);
+        Assert.Equal(15, GameManager.Coin);
+        Assert.All(run.Game.Analytics.Events.Where(e => e.Kind == "error"),
+            e => Assert.StartsWith("Coins did not saved in game over panel . Error Message:  ", e.Message));
+        Assert.Contains(run.Game.Analytics.Events, e => e.Kind == "error");
+    }
+
+    [Fact]
     public void An_unreadable_coin_file_is_reported_and_the_credit_goes_on_from_memory()
     {
         using var run = new Run();

@@ -44,7 +44,6 @@ public class OwnerSaveAndLoadTests : IDisposable
     {
         { "shop", "Coins or guns did not save in gun shop  . Error Message:  " },
         { "gun shop", "Coins or guns did not save in gun shop  . Error Message:  " },
-        { "game over", "Coins did not saved in game over panel . Error Message:  " },
         { "map selector", null },
     };
 
@@ -52,7 +51,6 @@ public class OwnerSaveAndLoadTests : IDisposable
     {
         "shop" => SaveWrapper.ForShopManager(_analytics, refresh),
         "gun shop" => SaveWrapper.ForGunShopManager(_analytics, refresh),
-        "game over" => SaveWrapper.ForGameOverManager(_analytics),
         _ => SaveWrapper.Silent(),
     };
 
@@ -93,7 +91,7 @@ public class OwnerSaveAndLoadTests : IDisposable
             (ownedText, _) = OwnedIdFile.Load(path, ownedText, Wrapper());
         });
 
-        OwnedIdFile.Save([0, 2, 4], path, Wrapper(), text => ownedText = text);
+        Wrapper().Save(OwnedIdList.Join([0, 2, 4]), path);
 
         Assert.Equal(1, refreshes);
         Assert.Equal(2, Reports.Length); // the purchase save and the default it tried to write
@@ -112,7 +110,7 @@ public class OwnerSaveAndLoadTests : IDisposable
             refreshes++;
             (ownedText, _) = OwnedIdFile.Load(path, ownedText, wrapper);
         });
-        OwnedIdFile.Save([0, 1], path, wrapper, text => ownedText = text);
+        wrapper.Save(OwnedIdList.Join([0, 1]), path);
         Assert.Equal(1, refreshes);
         Assert.Equal("0,1", ownedText);
         Assert.Equal("0,1", SaveLoadSystem.Decode<string>(File.ReadAllBytes(path)));
@@ -160,7 +158,7 @@ public class OwnerSaveAndLoadTests : IDisposable
         Assert.Equal(40, coins);
         Assert.StartsWith("Error: Coins did not load in game over panel. Error Message:  Headlong.Game.Progress.SaveFileFormatException", Assert.Single(Reports));
 
-        SaveWrapper.ForGameOverManager(_analytics).Save(coins + 12, path);
+        SaveWrapper.Silent().Save(coins + 12, path);
         SaveFileLoader.LoadOrCreate(path, 0, SaveWrapper.Silent(), v => coins = v);
         Assert.Equal(52, coins);
     }
