@@ -16,6 +16,8 @@ public class ShopMoneyTests
         public ShopScene(int coins, Action<GameHarness>? files = null)
         {
             Game = new GameHarness();
+            // A player who has been through the tutorial: the shop is on.
+            PreferenceKeys.Tutorial.Write(Game.World.Prefs, PreferenceKeys.TutorialStarted);
             File.WriteAllBytes(PathOf(SaveFileTable.Coins), SaveLoadSystem.Encode(coins));
             files?.Invoke(Game);
             Game.LoadMainScene();
