@@ -31,7 +31,6 @@ for icon in "$lib"/assets/icons/hicolor/*/apps/headlong.*; do
 done
 sed "s|@EXEC@|$lib/headlong|" "$lib/headlong.desktop" > "$data_home/applications/headlong.desktop"
 
-command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$data_home/applications" || true
 # A theme cache, where one is kept already, would hide the change until it is remade.
 if [ -f "$data_home/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
     gtk-update-icon-cache -q -t "$data_home/icons/hicolor" 2>/dev/null || true

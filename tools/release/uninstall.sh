@@ -20,7 +20,6 @@ for icon in "$data_home"/icons/hicolor/*/apps/headlong.png "$data_home"/icons/hi
 done
 rm -rf "$lib" "$lib.new"
 
-command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$data_home/applications" || true
 # A theme cache, where one is kept already, would hide the change until it is remade.
 if [ -f "$data_home/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
     gtk-update-icon-cache -q -t "$data_home/icons/hicolor" 2>/dev/null || true

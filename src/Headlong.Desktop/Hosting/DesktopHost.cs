@@ -56,7 +56,7 @@ public static class DesktopHost
         }
         var (windowWidth, windowHeight) = options.Window is WindowSize size ? (size.Width, size.Height) : (1280, 720);
         // Art rasterised in earlier launches: in the user's cache folder, or beside the saves of a --data-dir.
-        var artCache = ArtCache.Open(options.DataDir is { } dataDir ? Path.Combine(DataFolder.Resolve(dataDir), "cache", "art") : ArtCache.DefaultFolder(), out var artCacheProblem);
+        var artCache = ArtCache.Open(options.DataDir is { } dataDir ? Path.Combine(Path.GetFullPath(dataDir), "cache", "art") : ArtCache.DefaultFolder(), out var artCacheProblem);
         var warmer = StartUpWarmer.Start(assetsDirectory, new Vector2(windowWidth, windowHeight), artCache);
         using var data = GameDataFolder.Open(options.DataDir, Console.Error);
         if (data is null)
