@@ -38,4 +38,6 @@ head -c 3000 "$out/oggenc_44k_stereo.ogg" > "$out/truncated.ogg"
 head -c 20000 "$out/sox_44k_mono.wav" > "$out/truncated.wav"
 cp "$out/oggenc_44k_stereo.ogg" "$out/ogg_named.mp3"
 ff -i "$tmp/s48.wav" -fflags +bitexact -serial_offset 1 -c:a libopus -b:a 32k -f ogg "$out/opus.ogg"
+# WAV in its extensible form, whole and with the format chunk cut to 16 bytes (no sub-format for the decoder).
+python3 "$(dirname "$0")/make_wav_fixtures.py" "$out"
 ls -l "$out"

@@ -6,11 +6,12 @@ namespace Headlong.Desktop.Audio;
 /// Plays the engine's voices on the sound device. A generated clip, and a file clip of up to
 /// <see cref="WholeClipSeconds"/> (effects, voice lines), is held whole as one sound with aliases, made once
 /// and kept, so one-shots overlap; a longer file (music, ambience) gets a stream of its own per voice.
-/// Files are decoded (or, for streams, opened) when they load, so a file the decoder refuses fails there.
+/// Files are decoded (or, for streams, opened) when they load, so a file the decoder refuses fails there; a stream
+/// is opened again from a checked copy of the file each time it starts, and one that cannot be fails its voice.
 /// Volume, pitch, mute and loop are applied every frame from the voice. The engine's clock decides when a
 /// voice ends; a looping whole-clip voice that the device finished is started again until then.
 /// </summary>
-public sealed class RaylibAudioBackend(AudioDevice device, Action<string> log) : IAudioBackend, IDisposable
+public sealed class RaylibAudioBackend(AudioDevice device) : IAudioBackend, IDisposable
 {
     public const float WholeClipSeconds = 10f;
 
@@ -38,7 +39,7 @@ public sealed class RaylibAudioBackend(AudioDevice device, Action<string> log) :
             _wholeFiles[path] = clip;
             return AudioLoadResult.Success(clip);
         }
-        using var stream = StreamedMusic.TryLoad(device, path);
+        using var stream = StreamedMusic.TryLoad(device, path, out _);
         return stream == null ? Undecodable(null) : AudioLoadResult.Success(clip);
     }
 
@@ -56,10 +57,11 @@ public sealed class RaylibAudioBackend(AudioDevice device, Action<string> log) :
         if (!IsWhole(clip))
         {
             Opened++;
-            var stream = StreamedMusic.TryLoad(device, clip.FilePath!);
+            // Read again: the file may have changed since it loaded, and what plays is what is checked now.
+            var stream = StreamedMusic.TryLoad(device, clip.FilePath!, out var problem);
             if (stream == null)
             {
-                log($"Sound {clip.Name} cannot play: the file cannot be opened any more");
+                voice.Fail(problem ?? "the file cannot be opened any more");
                 return;
             }
             _streams[voice.Id] = stream;

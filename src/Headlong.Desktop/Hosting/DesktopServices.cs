@@ -29,7 +29,7 @@ public sealed class DesktopServices : IDisposable
         World = new WorldRenderer(Art);
         Ui = new UiRenderer(new LabelPainter(Labels), Art);
         Outlines = new DebugOutlines();
-        Sound = Audio.Ready ? Own(new RaylibAudioBackend(Audio, log)) : null;
+        Sound = Audio.Ready ? Own(new RaylibAudioBackend(Audio)) : null;
     }
 
     public Action<string> Log { get; }

@@ -54,10 +54,14 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the source's own play; 0 when it is not playing.</summary>
     public new float Time => _voice is { Finished: false } v ? v.Position : 0f;
 
+    /// <summary>Why its own play last stopped by itself: the host could not play the clip (null since a play that has not failed).</summary>
+    public string? Failure { get; internal set; }
+
     public void Play()
     {
         if (!CanPlay("Play")) return;
         StopOwnPlay();
+        Failure = null;
         if (_clip is null) return;
         _voice = World.Audio.StartVoice(this, _clip, isOneShot: false, volumeScale: 1f);
     }

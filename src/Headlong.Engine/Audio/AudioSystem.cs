@@ -107,6 +107,7 @@ public sealed class AudioSystem
                 v.StartFrame = _world.Time.FrameCount;
                 Call(v, static (b, x) => b.Start(x));
                 if (v.Paused) Call(v, static (b, x) => b.Pause(x));
+                if (Failed(v, i)) i--;
                 continue;
             }
             if (!v.Paused && Advance(v, unscaledDeltaTime))
@@ -116,7 +117,18 @@ public sealed class AudioSystem
                 continue;
             }
             Call(v, static (b, x) => b.Update(x));
+            if (Failed(v, i)) i--;
         }
+    }
+
+    /// <summary>Ends a voice the backend could not play, and keeps the reason on its source; true when it ended.</summary>
+    private bool Failed(AudioVoice v, int index)
+    {
+        if (v.FailedBecause is not { } why) return false;
+        _world.Log.Warning("Sound {0} on {1} stopped: {2}", v.Clip.Name, v.SourceName, why);
+        if (!v.IsOneShot) v.Source.Failure = why;
+        End(index);
+        return true;
     }
 
     /// <summary>Moves the play position on; true when a clip that does not loop has reached its end.</summary>

@@ -23,6 +23,7 @@ public sealed class AudioVoice
         Paused = false;
         Finished = false;
         Started = false;
+        FailedBecause = null;
     }
 
     public int Id { get; private set; }
@@ -41,6 +42,12 @@ public sealed class AudioVoice
     public float Position { get; internal set; }
 
     public bool Paused { get; internal set; }
+
+    /// <summary>Why the backend could not play it (a file changed or gone since it loaded); the voice then ends.</summary>
+    public string? FailedBecause { get; private set; }
+
+    /// <summary>For the backend: this voice cannot be heard. The audio system stops it in the same phase and says why.</summary>
+    public void Fail(string reason) => FailedBecause ??= reason;
     public bool Finished { get; internal set; }
     internal bool Started { get; set; }
 

@@ -3,7 +3,8 @@ namespace Headlong.Engine.Audio;
 /// <summary>
 /// Plays nothing and remembers everything: each started voice, the last volume, pitch and mute reported
 /// for each voice still playing, and which voices stopped. Every file the probe accepted loads, except
-/// those named with <see cref="RefuseDecoding"/>, which fail as a file the decoder chokes on would.
+/// those named with <see cref="RefuseDecoding"/>, which fail as a file the decoder chokes on would; a voice of a
+/// file named with <see cref="FailPlaying"/> fails as it starts, as one whose file changed since it loaded does.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
@@ -11,6 +12,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly Dictionary<int, PlayedSound> _live = new();
     private readonly List<int> _stopped = new();
     private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
 
     public IReadOnlyList<PlayedSound> Played => _played;
 
@@ -20,6 +22,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public IReadOnlyList<int> Stopped => _stopped;
 
     public void RefuseDecoding(string path) => _refused.Add(path);
+
+    public void FailPlaying(string path) => _failing.Add(path);
 
     public IEnumerable<PlayedSound> PlayedClip(string clip) => _played.Where(p => p.Clip == clip);
 
@@ -36,6 +40,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Start(AudioVoice voice)
     {
+        if (voice.Clip.FilePath is { } path && _failing.Contains(path))
+        {
+            voice.Fail("The file cannot be read as it was.");
+            return;
+        }
         var sound = Snapshot(voice);
         _played.Add(sound);
         _live[voice.Id] = sound;

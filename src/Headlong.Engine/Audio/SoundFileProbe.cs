@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 
+using Headlong.Engine.Storage;
+
 namespace Headlong.Engine.Audio;
 
 /// <summary>
@@ -25,11 +27,16 @@ public static class SoundFileProbe
         FileStream stream;
         try
         {
-            stream = new FileStream(path, new FileStreamOptions { Mode = FileMode.Open, Access = FileAccess.Read, Share = FileShare.ReadWrite | FileShare.Delete, BufferSize = 16 * 1024 });
+            // Never waits: a pipe put in the file's place since the size was read is refused, not waited on.
+            stream = SafeFile.OpenRead(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw Fail(SoundFileProblem.Missing, "is not there any more");
+        }
+        catch (FileRefusedException)
+        {
+            throw Fail(SoundFileProblem.NotAFile, "is not a regular file");
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException or ArgumentException or NotSupportedException)
         {
@@ -37,19 +44,30 @@ public static class SoundFileProbe
         }
         using (stream)
         {
-            SoundFileInfo info;
-            try
-            {
-                if (!stream.CanSeek) throw Fail(SoundFileProblem.NotAFile, "is not a regular file");
-                info = ReadHeaders(stream);
-            }
-            catch (IOException e)
-            {
-                throw Fail(SoundFileProblem.Unreadable, "cannot be read: " + e.Message);
-            }
-            CheckExtension(path, info.Format);
-            return info;
+            using var buffered = new BufferedStream(stream, 16 * 1024);
+            return Read(buffered, path);
         }
+    }
+
+    /// <summary>
+    /// The same check on a file's bytes already read (<paramref name="path"/> names it, for the extension): what the
+    /// player's music plays from is checked as it is, so a file changed since its first check cannot slip by.
+    /// </summary>
+    public static SoundFileInfo Read(Stream stream, string path)
+    {
+        SoundFileInfo info;
+        try
+        {
+            if (!stream.CanSeek) throw Fail(SoundFileProblem.NotAFile, "is not a regular file");
+            if (stream.Length == 0) throw Fail(SoundFileProblem.Empty, "is empty");
+            info = ReadHeaders(stream);
+        }
+        catch (IOException e)
+        {
+            throw Fail(SoundFileProblem.Unreadable, "cannot be read: " + e.Message);
+        }
+        CheckExtension(path, info.Format);
+        return info;
     }
 
     /// <summary>The same check as <see cref="Read"/>, as a result: never throws for a bad file.</summary>
@@ -91,7 +109,7 @@ public static class SoundFileProbe
         _ => "MP3",
     };
 
-    private static SoundFileInfo ReadHeaders(FileStream s)
+    private static SoundFileInfo ReadHeaders(Stream s)
     {
         Span<byte> head = stackalloc byte[12];
         var n = ReadAt(s, 0, head);
@@ -104,7 +122,7 @@ public static class SoundFileProbe
 
     // ---- WAV ---------------------------------------------------------------------------------------
 
-    private static SoundFileInfo ReadWav(FileStream s)
+    private static SoundFileInfo ReadWav(Stream s)
     {
         var length = s.Length;
         long pos = 12;
@@ -128,6 +146,7 @@ public static class SoundFileProbe
                 var bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
                 // Plain PCM, float and the extensible header: what the decoders play.
                 if (tag is not (1 or 3 or 0xFFFE)) throw Fail(SoundFileProblem.Unsupported, $"uses a WAV encoding the game cannot play (format {tag})");
+                if (tag == 0xFFFE) CheckExtensible(s, body, size, length);
                 if (channels is < 1 or > 8 || rate is < 1000 or > 384000 || blockAlign == 0 || bits is not (8 or 16 or 24 or 32 or 64))
                     throw Fail(SoundFileProblem.NotAudio, "has a WAV header that describes no playable sound");
                 sawFormat = true;
@@ -150,9 +169,24 @@ public static class SoundFileProbe
             : Fail(SoundFileProblem.NotAudio, "has no WAV format header");
     }
 
+    // The extensible header names its real encoding in a sub-format: without one (a format chunk cut to 16 bytes)
+    // the decoder opens the file and then reads no sound from it, and a stream asking it again and again never ends.
+    private static readonly byte[] SubFormatTail = [0x00, 0x00, 0x10, 0x00, 0x80, 0x00, 0x00, 0xAA, 0x00, 0x38, 0x9B, 0x71];
+
+    private static void CheckExtensible(Stream s, long body, uint size, long length)
+    {
+        Span<byte> ext = stackalloc byte[24];
+        if (size < 40 || body + 40 > length) throw Fail(SoundFileProblem.Unsupported, "uses the extensible WAV header without saying its encoding");
+        ReadExactly(s, body + 16, ext);
+        var extra = BinaryPrimitives.ReadUInt16LittleEndian(ext);
+        var encoding = BinaryPrimitives.ReadUInt16LittleEndian(ext[8..]);
+        if (extra < 22 || encoding is not (1 or 3) || BinaryPrimitives.ReadUInt16LittleEndian(ext[10..]) != 0 || !ext[12..].SequenceEqual(SubFormatTail))
+            throw Fail(SoundFileProblem.Unsupported, "uses an extensible WAV encoding the game cannot play");
+    }
+
     // ---- Ogg Vorbis --------------------------------------------------------------------------------
 
-    private static SoundFileInfo ReadOgg(FileStream s)
+    private static SoundFileInfo ReadOgg(Stream s)
     {
         var length = s.Length;
         Span<byte> header = stackalloc byte[27];
@@ -232,7 +266,7 @@ public static class SoundFileProbe
         return new Mp3Frame(length, rate, samples, channels, version, layer);
     }
 
-    private static SoundFileInfo ReadMp3(FileStream s)
+    private static SoundFileInfo ReadMp3(Stream s)
     {
         var length = s.Length;
         long pos = SkipId3v2(s, 0);
@@ -275,7 +309,7 @@ public static class SoundFileProbe
         return new SoundFileInfo(SoundFormat.Mp3, first.Channels, first.SampleRate, total * first.Samples / (float)first.SampleRate);
     }
 
-    private static long SkipId3v2(FileStream s, long pos)
+    private static long SkipId3v2(Stream s, long pos)
     {
         Span<byte> tag = stackalloc byte[10];
         while (ReadAt(s, pos, tag) == 10 && tag.StartsWith("ID3"u8))
@@ -289,14 +323,14 @@ public static class SoundFileProbe
     }
 
     /// <summary>Where the sound ends: before an ID3v1 tag at the file's end, if there is one.</summary>
-    private static long AudioEnd(FileStream s, long length)
+    private static long AudioEnd(Stream s, long length)
     {
         Span<byte> tag = stackalloc byte[3];
         return length >= 128 && ReadAt(s, length - 128, tag) == 3 && tag.SequenceEqual("TAG"u8) ? length - 128 : length;
     }
 
     /// <summary>The first frame followed by another of the same kind: a lone sync pattern in junk is not sound.</summary>
-    private static (long, Mp3Frame) FindFirstFrame(FileStream s, long from, long end)
+    private static (long, Mp3Frame) FindFirstFrame(Stream s, long from, long end)
     {
         const int SearchBytes = 256 * 1024;
         var limit = Math.Min(end, from + SearchBytes);
@@ -325,9 +359,9 @@ public static class SoundFileProbe
 
     // A file of a single frame cut short has no second frame to confirm the first: call it cut when the
     // frame starts right at the beginning of the sound.
-    private static bool IsOnlyFrameCut(FileStream s, long at, long end) => at == SkipId3v2(s, 0) && end - at >= 4;
+    private static bool IsOnlyFrameCut(Stream s, long at, long end) => at == SkipId3v2(s, 0) && end - at >= 4;
 
-    private static bool ConfirmedOtherLayer(FileStream s, long at, long end)
+    private static bool ConfirmedOtherLayer(Stream s, long at, long end)
     {
         Span<byte> h = stackalloc byte[4];
         ReadAt(s, at, h);
@@ -342,7 +376,7 @@ public static class SoundFileProbe
     }
 
     /// <summary>The frame count of a Xing or Info header in the first frame, if it has one.</summary>
-    private static long? ReadXingFrames(FileStream s, long at, Mp3Frame f)
+    private static long? ReadXingFrames(Stream s, long at, Mp3Frame f)
     {
         // The tag follows the side information, whose size depends on the version and channels.
         var side = f.Version == 3 ? (f.Channels == 1 ? 17 : 32) : (f.Channels == 1 ? 9 : 17);
@@ -354,7 +388,7 @@ public static class SoundFileProbe
         return BinaryPrimitives.ReadUInt32BigEndian(tag[8..]);
     }
 
-    private static bool IsTrailingTag(FileStream s, long pos)
+    private static bool IsTrailingTag(Stream s, long pos)
     {
         Span<byte> h = stackalloc byte[8];
         var n = ReadAt(s, pos, h);
@@ -362,7 +396,7 @@ public static class SoundFileProbe
         return t.StartsWith("TAG"u8) || t.StartsWith("ID3"u8) || t.StartsWith("APETAGEX"u8) || t.StartsWith("LYRICS"u8);
     }
 
-    private static long Resync(FileStream s, long from, long end, Mp3Frame like)
+    private static long Resync(Stream s, long from, long end, Mp3Frame like)
     {
         const int Chunk = 8192;
         var buffer = new byte[Chunk + 4];
@@ -378,7 +412,7 @@ public static class SoundFileProbe
 
     // ---- reading -------------------------------------------------------------------------------------
 
-    private static int ReadAt(FileStream s, long pos, Span<byte> into)
+    private static int ReadAt(Stream s, long pos, Span<byte> into)
     {
         if (pos >= s.Length) return 0;
         s.Position = pos;
@@ -392,7 +426,7 @@ public static class SoundFileProbe
         return total;
     }
 
-    private static void ReadExactly(FileStream s, long pos, Span<byte> into)
+    private static void ReadExactly(Stream s, long pos, Span<byte> into)
     {
         if (ReadAt(s, pos, into) < into.Length) throw Fail(SoundFileProblem.Truncated, "is cut short");
     }

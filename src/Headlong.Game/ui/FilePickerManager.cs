@@ -36,6 +36,17 @@ public sealed class FilePickerManager : Component
         if (PreferenceKeys.CustomMusic.Read(World.Prefs) == PreferenceKeys.On) LoadSavedMusic();
     }
 
+    // The player's file that stopped as it played (changed or gone since it loaded): the music is off, the path label says why.
+    private AudioClip? _loadedClip;
+    private bool _failureShown;
+
+    protected override void Update()
+    {
+        var failed = _musicAudioSource is { Failure: not null } source && source.Clip == _loadedClip;
+        if (failed && !_failureShown) SetPath(MessageFor(SoundFileProblem.Undecodable));
+        _failureShown = failed;
+    }
+
     public void LoadSavedMusic()
     {
         if (!World.Prefs.HasKey(PreferenceKeys.MusicPath.Key)) return;
@@ -117,6 +128,7 @@ public sealed class FilePickerManager : Component
         }
         World.Log.Info("Music file {0} loaded ({1:0.0} s)", path, clip.Length);
         _musicAudioSource = MusicManager.Instance?.mainMusic;
+        _loadedClip = clip;
         if (_musicAudioSource is not null) _musicAudioSource.Clip = clip;
         SetPath(ShownPath(path), isPath: true);
     }

@@ -42,6 +42,7 @@ public class SoundFileProbeTests
         { "ogg_named.mp3", SoundFileProblem.WrongExtension, "Ogg Vorbis sound but is named .mp3" },
         { "opus.ogg", SoundFileProblem.Unsupported, "Opus" },
         { "vanished.mp3", SoundFileProblem.Missing, "not there" },
+        { "extensible_no_subformat.wav", SoundFileProblem.Unsupported, "without saying its encoding" },
     };
 
     [Theory]
@@ -54,6 +55,17 @@ public class SoundFileProbeTests
         Assert.False(SoundFileProbe.TryRead(Fixture(file), out var info, out var again));
         Assert.Null(info);
         Assert.Equal(problem, again!.Problem);
+    }
+
+    [Fact]
+    public void An_extensible_WAV_that_names_its_PCM_encoding_plays_and_its_bytes_read_the_same_from_memory()
+    {
+        var info = SoundFileProbe.Read(Fixture("extensible_pcm.wav"));
+        Assert.Equal((SoundFormat.Wav, 1, 8000, 12f), (info.Format, info.Channels, info.SampleRate, info.Length));
+        using var bytes = new MemoryStream(File.ReadAllBytes(Fixture("extensible_pcm.wav")));
+        Assert.Equal(info, SoundFileProbe.Read(bytes, "/music/song.wav"));
+        using var refused = new MemoryStream(File.ReadAllBytes(Fixture("extensible_no_subformat.wav")));
+        Assert.Equal(SoundFileProblem.Unsupported, Assert.Throws<SoundFileException>(() => SoundFileProbe.Read(refused, "/music/song.wav")).Problem);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class EnvironmentCollection { }
 [Collection(nameof(EnvironmentCollection))]
 public class DataFolderTests
 {
-    private static string WithXdg(string? value, Func<string> resolve)
+    private static string? WithXdg(string? value, Func<string?> resolve)
     {
         var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", value);

@@ -43,11 +43,11 @@ public sealed class DataFolderProgramTests : IDisposable
         Progress.TempDataFolder.MakeFifo(Path.Combine(Data, DataFolderLock.FileName));
         using var first = BuiltProgram.Start(["--headless", "--frames", "100000000", "--data-dir", Data]);
         _ = first.StandardOutput.ReadToEndAsync();
-        var firstErrors = first.StandardError.ReadToEndAsync();
+        _ = first.StandardError.ReadToEndAsync();
         var waited = Stopwatch.StartNew();
         while (!File.Exists(Path.Combine(Data, "headlong.log")) || !File.ReadAllText(Path.Combine(Data, "headlong.log")).Contains("the folder is locked without it"))
         {
-            Assert.False(first.HasExited, "the game ended: " + (first.HasExited ? firstErrors.Result : ""));
+            Assert.False(first.HasExited, "the game ended before it took the folder");
             Assert.True(waited.Elapsed < Timeout, "the game never took the folder");
             Thread.Sleep(50);
         }

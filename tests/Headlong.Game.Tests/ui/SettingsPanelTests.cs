@@ -179,11 +179,32 @@ public class SettingsPanelTests
         Assert.NotNull(MusicFolderListing.Read("bad\0name").Problem);
     }
 
+    [Fact]
+    public void Own_music_that_cannot_play_any_more_stops_and_the_path_label_says_so_and_the_game_goes_on()
+    {
+        var song = Fixture("extensible_pcm.wav");
+        using var menu = new Menu(OwnMusic(song));
+        Assert.Equal(song, menu.RunMusic!.FilePath);
+        var music = MusicManager.Instance!.mainMusic!;
+        // Changed on disk since it loaded: the host cannot play it as it starts.
+        ((RecordingAudioBackend)menu.Game.World.Audio.Backend).FailPlaying(song);
+        music.Play();
+        menu.Game.Frames(2);
+
+        Assert.False(music.IsPlaying);
+        Assert.NotNull(music.Failure);
+        Assert.Equal(FilePickerManager.MessageFor(SoundFileProblem.Undecodable), menu.PathText);
+        Assert.Contains(menu.Game.Log.Entries, e => e.Message.Contains("stopped: The file cannot be read as it was."));
+        menu.Game.Frames(30);
+        Assert.Equal(song, PreferenceKeys.MusicPath.Read(menu.Prefs));
+    }
+
     [Theory]
     [InlineData("folder")]
     [InlineData("vanished")]
     [InlineData("nul")]
     [InlineData("surrogate")]
+    [InlineData("no sub-format")]
     public void A_stored_path_that_is_no_file_says_so_keeps_the_built_in_music_and_the_stored_path(string kind)
     {
         var path = kind switch
@@ -191,6 +212,7 @@ public class SettingsPanelTests
             "folder" => AppContext.BaseDirectory.TrimEnd('/') + "/audio-fixtures",
             "vanished" => Fixture("not-there.mp3"),
             "nul" => "/tmp/bad\0name.mp3",
+            "no sub-format" => Fixture("extensible_no_subformat.wav"),
             _ => "/tmp/bad\uD800name.mp3",
         };
         using var menu = new Menu(OwnMusic(path));
