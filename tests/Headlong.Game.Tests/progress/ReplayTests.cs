@@ -161,6 +161,39 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_run_whose_replay_would_pass_the_cap_is_not_stored_and_the_maps_best_stays_watchable()
+    {
+        using var game = new GameHarness(seed: 21);
+        var library = new ReplayLibrary(game.DataPath);
+        var stores = 0;
+        using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), library, () => "run" + stores++, startRun: true,
+            maxBytes: 8 * 1024);
+        GameScenes.Register(game.World, GameHarness.Assets, new SceneOptions(StartRun: true, Autoplay: true));
+        game.World.Assets.LoadSceneAsync(SceneAddresses.Loading);
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                capture.BeginFrame(game.Host.FrameSeconds);
+                game.Frames(1);
+            }
+        }
+        Play(120);
+        RunReplayMarks.Ended(3, 0);
+        Assert.NotNull(capture.LastStored);
+        var best = File.ReadAllText(library.BestOf(0)!);
+
+        // The bot's aim writes the pointer most frames: the session soon holds more than the cap.
+        RunReplayMarks.Started();
+        Play(1500);
+        RunReplayMarks.Ended(9, 0);
+
+        Assert.Equal(best, File.ReadAllText(library.BestOf(0)!));
+        Assert.Single(library.Runs());
+        Assert.Single(game.Log.Entries, e => e.Message.StartsWith("The run's replay is not stored", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_replay_that_cannot_be_stored_is_reported_once_in_the_log_and_play_goes_on()
     {
         using var game = new GameHarness(seed: 5);

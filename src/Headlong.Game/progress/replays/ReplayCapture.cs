@@ -27,12 +27,15 @@ public sealed class ReplayCapture : IDisposable
     private readonly Action<Stream> _writeReplay;
     private readonly Action _store;
     private readonly Func<Action, Task> _startStore;
+    private readonly long _maxBytes;
     private Task _storing = Task.CompletedTask;
     private string? _lastStored;
     private (string Level, string Why)? _failure;
     // The header's file lines: the snapshot stays as it was for the whole session.
     private byte[]? _fileLines;
     private int _runStart = -1;
+    // Room for the header's first lines and the closing quit, which hold a few numbers.
+    private const int HeadBytes = 256;
     // The run being stored: set before its worker starts, read by it alone until it is done.
     private Pending _pending;
 
@@ -43,9 +46,11 @@ public sealed class ReplayCapture : IDisposable
     /// <param name="stamp">A sortable time for the stored file's name.</param>
     /// <param name="startRun">Whether the session started its run from the command line (a replay must too).</param>
     /// <param name="startStore">Runs a store off the frame; a worker of the thread pool unless a test holds it.</param>
+    /// <param name="maxBytes">The most a stored replay may hold: <see cref="ReplayFile.MaxBytes"/>, which reading one allows.</param>
     public ReplayCapture(World world, Dictionary<string, byte[]> snapshot, ReplayLibrary library, Func<string> stamp, bool startRun,
-        Func<Action, Task>? startStore = null)
+        Func<Action, Task>? startStore = null, long maxBytes = ReplayFile.MaxBytes)
     {
+        _maxBytes = maxBytes;
         _world = world;
         _snapshot = snapshot;
         _library = library;
@@ -119,6 +124,17 @@ public sealed class ReplayCapture : IDisposable
         // What the recording holds now is all the replay needs, and the recording only grows past it, so the
         // file is written on a worker: a disk that takes its time (the files are synced) holds no frame.
         _text.Flush();
+        // A replay past what reading one allows would be refused when watched, and as the map's best it would
+        // take the place of one that can be: it is not stored.
+        _fileLines ??= new UTF8Encoding(false).GetBytes(ReplayFile.FileLines(_snapshot));
+        long size = HeadBytes + _fileLines.Length + _session.Position;
+        if (size > _maxBytes)
+        {
+            _world.Log.Warning("The run's replay is not stored: with the session's input since launch it would hold {0} bytes, past the {1} a replay may hold",
+                size, _maxBytes);
+            _runStart = -1;
+            return;
+        }
         // Input fed during this frame is already labelled with the next one: the replay ends there.
         _pending = new Pending(mapId, score, _runStart, CurrentFrame + 1, _stamp(), _session.Position);
         _storing = _startStore(_store);
@@ -166,7 +182,7 @@ public sealed class ReplayCapture : IDisposable
         var run = _pending;
         _utf8.Write(ReplayFile.HeadLines(run.MapId, run.Score, run.RunStart, run.RunEnd, _startRun));
         _utf8.End();
-        stream.Write(_fileLines ??= new UTF8Encoding(false).GetBytes(ReplayFile.FileLines(_snapshot)));
+        stream.Write(_fileLines!);
         CopySession(stream, run.Length);
         _utf8.Begin(stream);
         Span<char> quit = stackalloc char[24];
