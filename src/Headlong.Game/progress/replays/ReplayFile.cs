@@ -119,8 +119,17 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
     }
 
     /// <summary>The recorded input, read with the recorded vocabulary.</summary>
-    public InputScriptFile Input => _input ??= InputScriptFile.Parse(Script, RecordedWords);
-    private InputScriptFile? _input;
+    public InputScriptFile Input
+    {
+        get
+        {
+            // Kept with the text it was read from: a copy made with another script reads its own.
+            if (_input is not { } read || !ReferenceEquals(read.From, Script)) _input = read = (Script, InputScriptFile.Parse(Script, RecordedWords));
+            return read.Input;
+        }
+    }
+
+    private (string From, InputScriptFile Input)? _input;
 
     public static ReplayFile Read(string path)
     {
@@ -196,11 +205,12 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         }
         if (script.Simulation is int recorded && recorded != simulation)
             throw new ReplayFileException($"{source}: the replay's input was recorded by simulation version {recorded}, its header says {simulation}", ReplayRefusal.OtherSimulation);
-        return new ReplayFile(map.Value, score.Value, start.Value, end.Value, files, text[HeaderLength(text)..])
+        var body = text[HeaderLength(text)..];
+        return new ReplayFile(map.Value, score.Value, start.Value, end.Value, files, body)
         {
             StartsRun = startsRun,
             Simulation = simulation!.Value,
-            _input = script,
+            _input = (body, script),
         };
     }
 
