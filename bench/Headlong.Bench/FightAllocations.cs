@@ -38,7 +38,6 @@ public static class FightAllocations
     internal static HeadlessHost StartFight(int seed, string dataDir)
     {
         var host = new HeadlessHost(new WorldOptions { Seed = seed, DataPath = dataDir, AudioBackend = NullAudioBackend.Instance });
-        RunState.ResetForNewProcess();
         GameBoot.Start(host.World, new CommandLineOptions { Headless = true, Autoplay = true, Run = true }, GameAssets.LoadDefault());
         return host;
     }

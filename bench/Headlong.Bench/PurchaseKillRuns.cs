@@ -26,7 +26,7 @@ public static class PurchaseKillRuns
 
     static int PurchaseLoop(string folder)
     {
-        var wallet = new Wallet(folder, new RecordingLog());
+        var wallet = new Wallet(folder, new RecordingLog(), new Headlong.Game.Core.RunValues());
         for (; ; )
         {
             wallet.Load();

@@ -130,11 +130,11 @@ public static class DesktopHost
         private FileLog Log => data.Log;
 
         // A file dropped on the window is offered to the music picker, which takes it only where a pick could be made.
-        private static void DeliverDroppedFile()
+        private static void DeliverDroppedFile(World world)
         {
             if (!Raylib.IsFileDropped()) return;
             var files = Raylib.GetDroppedFiles();
-            if (files.Length > 0) Headlong.Game.Ui.FilePickerManager.Instance?.OnFileDropped(files[0]);
+            if (files.Length > 0) world.Managers().FilePickerManager?.OnFileDropped(files[0]);
         }
 
         private World MakeWorld(IClock clock, int seed, string folder, PreferenceStore? prefs, IFramePlatform platform, IAnalytics analytics, IFilePicker picker,
@@ -231,11 +231,8 @@ public static class DesktopHost
             var screenshots = new ScreenshotTaker(first ? options.Screenshots : [], message => Log.Info("{0}", message));
             session?.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
             using var capture = ScriptSession.CaptureRuns(world, snapshot, data.Path, options);
-            // While the scenes made ahead are being made they hold the game's process-wide values, which the loading
-            // screen does not use: they are done and let go (below) at the latest as the next scene comes in.
-            if (ahead is null)
-                RunState.ResetForNewProcess();
-            else
+            // The scenes made ahead (in a world of their own) are done and let go at the latest as the next scene comes in.
+            if (ahead is not null)
                 world.Assets.BeforeActivation = address =>
                 {
                     if (address == SceneAddresses.Loading || ahead is null) return;
@@ -284,8 +281,7 @@ public static class DesktopHost
                     {
                         services.Input.FollowStoredBindings(world.Prefs, world.Log);
                         services.Input.Feed(world.Input);
-                        if (ahead is null) // the picker there until then is the one of the scenes made ahead
-                            DeliverDroppedFile();
+                        DeliverDroppedFile(world);
                     }
                     else // the devices are ignored, but the interface still lays out on the window's size
                         world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -314,7 +310,7 @@ public static class DesktopHost
                         break;
                     if (first && options.Frames is int n && world.Time.FrameCount >= n)
                         break;
-                    if (RunReplayMarks.TakeWatchRequest() is { } watch)
+                    if (RunReplayMarks.Of(world).TakeWatchRequest() is { } watch)
                     {
                         WatchRequest = watch;
                         break;
@@ -357,7 +353,6 @@ public static class DesktopHost
             // Nothing of the replayed session reaches the player's saves or analytics, opens a link or a file, or
             // reads the player's folders.
             var world = MakeWorld(clock, replay.Input.Seed!.Value, watch.Folder, null, platform, new RecordingAnalytics(), new NoFilePicker(), new NoUrlOpener());
-            RunState.ResetForNewProcess();
             GameBoot.Start(world, options with { Run = replay.StartsRun, Autoplay = false }, GameAssets.LoadDefault());
             var playback = new ReplayPlayback(replay, world, clock, platform, () => _osClock.Now);
             if (fromCommandLine)

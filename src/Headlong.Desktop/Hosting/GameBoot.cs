@@ -8,9 +8,8 @@ using Headlong.Game.Core;
 namespace Headlong.Desktop.Hosting;
 
 /// <summary>
-/// Puts the game into a fresh world: its scenes registered by address, then the loading scene opened. The game's
-/// process-wide values are the caller's to reset first (see <see cref="RunState"/>): the scenes made ahead at
-/// launch still use them while the real world opens its loading screen.
+/// Puts the game into a fresh world: its scenes registered by address, then the loading scene opened. The run's
+/// values and the scenes' managers belong to that world, so it starts clean beside any other.
 /// </summary>
 public static class GameBoot
 {

@@ -57,10 +57,7 @@ public static class HeadlessRunner
             if (options.Showcase)
                 ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
             else
-            {
-                RunState.ResetForNewProcess();
                 GameBoot.Start(host.World, options, GameAssets.LoadDefault());
-            }
             // A script runs to its quit line unless --frames says otherwise.
             int frames = options.Frames ?? (session.Script is null ? DefaultFrames : int.MaxValue);
             var meter = options.Bench ? new FrameCostMeter(options.Frames ?? (session.Script is null ? DefaultFrames : FrameCostMeter.DefaultCapacity), host.World) : null;

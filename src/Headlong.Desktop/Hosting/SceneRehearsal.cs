@@ -13,9 +13,8 @@ namespace Headlong.Desktop.Hosting;
 /// real world builds them, and the next scene's art is made at its real sizes, on workers, during the loading
 /// screen's wait (it stays up a moment after its load by design), so the real scene's first frame finds it made.
 /// The copy touches nothing of the player's: its saves and preferences are a scratch copy of the data folder's,
-/// its log, analytics, sound and file chooser are dummies, and it is never drawn. It sets the game's process-wide
-/// values as any scene does, which the real loading screen does not use; they are reset once it is done, before
-/// the real world's next scene comes in.
+/// its log, analytics, sound and file chooser are dummies, and it is never drawn. Its run values, managers and
+/// run marks are its own world's, so nothing it does reaches the real world's.
 /// </summary>
 public sealed class SceneRehearsal : IDisposable
 {
@@ -63,41 +62,30 @@ public sealed class SceneRehearsal : IDisposable
 
     static World? Build(Action<World> build, int seed, Vector2 screen, Dictionary<string, byte[]> saves, string scratch)
     {
-        RunState.ResetForNewProcess();
         foreach (var (name, bytes) in saves)
             File.WriteAllBytes(Path.Combine(scratch, name), bytes);
         var clock = new ManualClock();
         var world = new World(new WorldOptions { Clock = clock, Seed = seed, DataPath = scratch, AudioBackend = NullAudioBackend.Instance });
         world.Input.ScreenSize = screen;
-        try
+        build(world);
+        // Long steps carry it through the loading screen's wait; a frame of the next scene then lays it out.
+        for (int i = 0; i < 30 && world.SceneGeneration < NextScene; i++)
         {
-            build(world);
-            // Long steps carry it through the loading screen's wait; a frame of the next scene then lays it out.
-            for (int i = 0; i < 30 && world.SceneGeneration < NextScene; i++)
-            {
-                clock.Advance(0.1);
-                world.RunFrame();
-            }
-            if (world.SceneGeneration < NextScene)
-            {
-                world.ClearScene();
-                return null;
-            }
-            clock.Advance(1 / 60.0);
+            clock.Advance(0.1);
             world.RunFrame();
-            return world;
         }
-        catch
+        if (world.SceneGeneration < NextScene)
         {
-            // What it made must not stay listening to the game's process-wide events.
-            try { world.ClearScene(); } catch (Exception) { }
-            throw;
+            world.ClearScene();
+            return null;
         }
+        clock.Advance(1 / 60.0);
+        world.RunFrame();
+        return world;
     }
 
     /// <summary>
-    /// Waits for the worker; after this the game's process-wide values are the caller's again. A failure costs
-    /// only time (the real scenes are made as they always were) and is logged.
+    /// Waits for the worker. A failure costs only time (the real scenes are made as they always were) and is logged.
     /// </summary>
     void Join()
     {
@@ -110,10 +98,6 @@ public sealed class SceneRehearsal : IDisposable
         catch (Exception e)
         {
             _log($"The next scene was not made ahead: {e.Message}");
-        }
-        finally
-        {
-            RunState.ResetForNewProcess();
         }
     }
 
@@ -146,7 +130,6 @@ public sealed class SceneRehearsal : IDisposable
             _world = null;
             try { world.ClearScene(); }
             catch (Exception e) { _log($"The scene made ahead was not cleared: {e.Message}"); }
-            finally { RunState.ResetForNewProcess(); }
         }
         try { Directory.Delete(_scratch, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

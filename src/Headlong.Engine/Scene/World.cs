@@ -95,6 +95,9 @@ public sealed class World
     public DelayedCallScheduler DelayedCalls { get; }
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>What the game keeps for the world's whole life: through every scene load, gone with the world.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>Counts scene loads; objects record the generation they were made in.</summary>
     public int SceneGeneration { get; private set; }
 

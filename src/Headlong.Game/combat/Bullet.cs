@@ -21,8 +21,8 @@ public sealed class Bullet : PooledBullet
         _bullet = GameObject;
         var other = collision.GameObject;
         var effect = IsBody(other)
-            ? _bloodParticleInstance = BloodParticlePoolManager.Instance?.GetParticle()
-            : _blastParticleInstance = BlastParticlePoolManager.Instance?.GetParticle();
+            ? _bloodParticleInstance = World.Managers().BloodParticlePoolManager?.GetParticle()
+            : _blastParticleInstance = World.Managers().BlastParticlePoolManager?.GetParticle();
         // At its own size: a pooled effect may come back from an explosive round's larger blast.
         PlaceEffect(effect, Transform.Position, 1f);
         if (other.CompareTag(Tags.Head))

@@ -36,12 +36,12 @@ public sealed class BulletExplosive : PooledBullet
         var position = Transform.Position;
         if (IsBody(collision.GameObject))
         {
-            _bloodParticleInstance = PlaceEffect(BloodParticlePoolManager.Instance?.GetParticle(), position, 1.5f);
-            _bloodParticleInstance = PlaceEffect(BloodParticlePoolManager.Instance?.GetParticle(), position + new Vector3(2.5f, 0, 0), 2f);
+            _bloodParticleInstance = PlaceEffect(World.Managers().BloodParticlePoolManager?.GetParticle(), position, 1.5f);
+            _bloodParticleInstance = PlaceEffect(World.Managers().BloodParticlePoolManager?.GetParticle(), position + new Vector3(2.5f, 0, 0), 2f);
         }
         else
         {
-            _blastParticleInstance = PlaceEffect(BlastParticlePoolManager.Instance?.GetParticle(), position,
+            _blastParticleInstance = PlaceEffect(World.Managers().BlastParticlePoolManager?.GetParticle(), position,
                 CompareTag(Tags.PlayerBullet) ? 4f : 1f);
         }
         CheckEnemyOnRange();

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 
@@ -6,13 +7,11 @@ namespace Headlong.Game.Combat;
 /// <summary>Turns a shot into a camera impulse; the follow camera turns impulses into shake.</summary>
 public sealed class CameraShake : Component
 {
-    public static CameraShake? Instance;
-
-    protected override void Awake() => Instance ??= this;
+    protected override void Awake() => World.Managers().CameraShake ??= this;
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (World.Managers().CameraShake == this) World.Managers().CameraShake = null;
     }
 
     public void Shake(CameraImpulseSource source, float force) => source.GenerateImpulse(force);

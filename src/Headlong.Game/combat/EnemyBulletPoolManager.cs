@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Pooling;
 using Headlong.Engine.Scene;
 
@@ -6,14 +7,12 @@ namespace Headlong.Game.Combat;
 /// <summary>The enemies' bullets: one pool of copies of the enemy bullet template, built before the first frame.</summary>
 public sealed class EnemyBulletPoolManager : Component
 {
-    public static EnemyBulletPoolManager? Instance;
-
     public GameObject enemyBulletTemplate = null!;
     [NotCloned] private ObjectPool<GameObject> _bulletPool = null!;
 
     public int CountAll => _bulletPool?.CountAll ?? 0;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Managers().EnemyBulletPoolManager = this;
 
     /// <summary>Copies kept ready from the start: a little over the most a scene was seen to need (two).</summary>
     public const int CopiesReady = 4;

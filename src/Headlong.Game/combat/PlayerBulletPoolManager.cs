@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Assets;
 using Headlong.Engine.Pooling;
 using Headlong.Engine.Scene;
@@ -14,8 +15,6 @@ public sealed class PlayerBulletPoolManager : Component
     public const string FailedToLoad = "Failed to load bullet prefab for type {0}";
     public const string NoPool = "No bullet pool found for type {0}";
 
-    public static PlayerBulletPoolManager? Instance;
-
     /// <summary>Copies of each bullet type kept ready once its template is in: a little over the most a scene was seen to need (eight).</summary>
     public const int CopiesReady = 10;
 
@@ -30,7 +29,7 @@ public sealed class PlayerBulletPoolManager : Component
     /// <summary>Bullets of a type that are made and still exist (in flight or held).</summary>
     public int CountAll(int bulletType) => bulletPools.TryGetValue(bulletType, out var pool) ? pool.CountAll : 0;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Managers().PlayerBulletPoolManager = this;
 
     protected override void Start()
     {

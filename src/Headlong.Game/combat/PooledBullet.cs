@@ -38,7 +38,7 @@ public abstract class PooledBullet : Component
         _deActive = _deActive?.Target == this ? _deActive : DeActiveBulletAfterTime;
         if (!ColourAnyBullet && !CompareTag(Tags.PlayerBullet)) return;
         // Fixed when the bullet is first made: a bullet reused later keeps the colours of the gun of its making.
-        _shooting = Shooting.Instance;
+        _shooting = World.Managers().Shooting;
         if (_trailRenderer is not null && _shooting?.bulletColor is { Count: > 0 } colours)
         {
             _trailRenderer.StartColor = colours[0].color;
@@ -74,8 +74,8 @@ public abstract class PooledBullet : Component
     protected void ReturnToPool()
     {
         CancelInvoke(_deActive!);
-        if (CompareTag(Tags.PlayerBullet)) PlayerBulletPoolManager.Instance?.ReleaseBullet(GameObject, BulletType);
-        else if (CompareTag(Tags.EnemyBullet)) EnemyBulletPoolManager.Instance?.ReleaseBullet(GameObject);
+        if (CompareTag(Tags.PlayerBullet)) World.Managers().PlayerBulletPoolManager?.ReleaseBullet(GameObject, BulletType);
+        else if (CompareTag(Tags.EnemyBullet)) World.Managers().EnemyBulletPoolManager?.ReleaseBullet(GameObject);
     }
 
     protected static bool IsBody(GameObject other) =>

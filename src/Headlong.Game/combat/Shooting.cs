@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Numerics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Audio;
@@ -19,8 +20,6 @@ public sealed class Shooting : Component
     /// <summary>How far the fan turns bullet i off the muzzle direction: i^1.8 degrees.</summary>
     public const float FanExponent = 1.8f;
 
-    public static Shooting? Instance;
-
     /// <summary>Scaled seconds until the next shot is allowed.</summary>
     public float currentGunCoolDown;
     public float impulseForce = 1f;
@@ -40,7 +39,7 @@ public sealed class Shooting : Component
     public IReadOnlyList<GradientKey> bulletColor = [];
     public SpriteRenderer? gunSpriteRenderer;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Managers().Shooting = this;
 
     protected override void Update()
     {
@@ -65,12 +64,12 @@ public sealed class Shooting : Component
     public void Shot(Transform firePoint)
     {
         if (currentGunCoolDown > 0 || impulseSource is null) return;
-        CameraShake.Instance?.Shake(impulseSource, impulseForce);
+        World.Managers().CameraShake?.Shake(impulseSource, impulseForce);
         currentGunCoolDown = _gunCoolDown;
         var rotation = handMovement?.hand?.Rotation ?? firePoint.Rotation;
         for (var i = 1; i <= _bulletPerShot; i++)
         {
-            _bulletInstance = PlayerBulletPoolManager.Instance?.GetBullet(_bulletType);
+            _bulletInstance = World.Managers().PlayerBulletPoolManager?.GetBullet(_bulletType);
             if (_bulletInstance is null) continue;
             _bulletInstance.Transform.Position = firePoint.Position;
             _bulletInstance.Transform.Rotation = rotation;

@@ -93,7 +93,7 @@ public sealed class AutoplayBot : Component
         if (_lastSeen is { IsDestroyed: true }) _lastSeen = null;
         if (_target is { IsDestroyed: true }) _target = null;
         _player ??= World.FindWithTag(Tags.Player);
-        _aiming = _player is not null && MenuManager.IsOnGame && !PlayerManager.IsDead;
+        _aiming = _player is not null && World.Run().IsOnGame && !World.Run().IsDead;
         if (!_aiming)
         {
             // Back on its feet it looks at the trap that felled it afresh.
@@ -185,7 +185,7 @@ public sealed class AutoplayBot : Component
     /// <summary>An automatic gun fires while held; a single-shot gun on each release.</summary>
     private void Fire()
     {
-        var single = PlayerManager.Instance?.gun?.gunType == GunType.Normal;
+        var single = World.Managers().PlayerManager?.gun?.gunType == GunType.Normal;
         if (!single)
         {
             Hold(true);

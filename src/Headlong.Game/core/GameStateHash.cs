@@ -16,14 +16,15 @@ public static class GameStateHash
 
     public static ulong Compute(World world)
     {
+        var run = world.Run();
         Span<long> values =
         [
-            GameManager.Score,
-            GameManager.Coin,
-            PlayerTakeDamage.LocalStamina,
-            MenuManager.IsOnGame ? 1 : 0,
-            PlayerManager.IsDead ? 1 : 0,
-            StopMenuManager.IsGameStop ? 1 : 0,
+            run.Score,
+            run.Coin,
+            run.LocalStamina,
+            run.IsOnGame ? 1 : 0,
+            run.IsDead ? 1 : 0,
+            run.IsGameStop ? 1 : 0,
         ];
         return WorldStateHash.Compute(world, values, SkipBot);
     }

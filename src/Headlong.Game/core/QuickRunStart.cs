@@ -19,16 +19,16 @@ public sealed class QuickRunStart : Component
         var player = World.FindWithTag(Tags.Player);
         var movement = player?.GetComponent<PlayerMovement>();
         GameManager.StartRunScore(World);
-        PlayerTakeDamage.LocalStamina = PlayerManager.Instance?.player?.stamina ?? 0;
-        TileGenerator.Instance?.StartCheckSpawn();
-        MenuManager.IsOnGame = true;
+        World.Run().LocalStamina = World.Managers().PlayerManager?.player?.stamina ?? 0;
+        World.Managers().TileGenerator?.StartCheckSpawn();
+        World.Run().IsOnGame = true;
         if (movement is not null) movement.runSpeed = RunSpeed;
-        if (ParallaxSystem.Instance is not null) ParallaxSystem.Instance.Enabled = true;
+        if (World.Managers().ParallaxSystem is not null) World.Managers().ParallaxSystem.Enabled = true;
         player?.GetComponent<Animator>()?.Play("Walk");
         var arm = player?.Transform.FindDeep("arm_front_upper");
         if (arm is not null) arm.LocalRotation = Content.Scenes.PlayerFigure.AimAhead;
         gameUI?.SetActive(true);
-        MenuManager.Instance?.menuUI?.SetActive(false);
-        Progress.Replays.RunReplayMarks.Started();
+        World.Managers().MenuManager?.menuUI?.SetActive(false);
+        Progress.Replays.RunReplayMarks.Of(World).Started();
     }
 }

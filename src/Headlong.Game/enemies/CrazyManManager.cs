@@ -91,7 +91,7 @@ public sealed class CrazyManManager : Component
         for (var i = 0; i < count; i++)
         {
             if (_attackHits[i] is not { } c || !c.CompareTag(Tags.Player)) continue;
-            PlayerManager.CurrentDeadStatus = PlayerManager.DeadStatus.Explode;
+            World.Run().CurrentDeadStatus = PlayerManager.DeadStatus.Explode;
             Suicide(player);
             return;
         }
@@ -130,7 +130,7 @@ public sealed class CrazyManManager : Component
 
     protected override void OnBecameInvisible()
     {
-        var player = GameManager.Instance?.activePlayer;
+        var player = World.Managers().GameManager?.activePlayer;
         if (player is not null && player.Position.X > Transform.Position.X + LeftBehind)
             World.Assets.ReleaseInstance(GameObject);
     }

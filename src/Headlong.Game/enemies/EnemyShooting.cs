@@ -76,13 +76,13 @@ public sealed class EnemyShooting : Component
     /// <summary>One step of growth a frame: 2 units wider toward the left for every 8 points, seven steps at most.</summary>
     private void UpdateBoxCastSizeAndOffset()
     {
-        if (GameManager.Score <= 0)
+        if (World.Run().Score <= 0)
         {
             castSize = StartSize;
             castOffset = StartOffset;
             return;
         }
-        if (_scoreThresholds >= GameManager.Score || _scoreThresholds >= LastThreshold) return;
+        if (_scoreThresholds >= World.Run().Score || _scoreThresholds >= LastThreshold) return;
         _scoreThresholds += 8;
         castOffset.X -= 1f;
         castSize.X += 2f;
@@ -107,7 +107,7 @@ public sealed class EnemyShooting : Component
             case 1:
                 Fire();
                 _anim?.Play(GunRecoilState);
-                var music = MusicManager.Instance;
+                var music = World.Music();
                 if (music is not null && music.enemyGunSound is { Clip: { } clip } gunSound) gunSound.PlayOneShot(clip);
                 return _shotWait;
             default:
@@ -118,7 +118,7 @@ public sealed class EnemyShooting : Component
 
     private void Fire()
     {
-        var pool = EnemyBulletPoolManager.Instance;
+        var pool = World.Managers().EnemyBulletPoolManager;
         if (pool is null || firePoint is null) return;
         _bulletInstance = pool.GetBullet();
         var t = _bulletInstance.Transform;

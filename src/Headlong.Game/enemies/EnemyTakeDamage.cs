@@ -109,7 +109,7 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
         head.Tag = Tags.Enemy;
         _gameManager?.UpdateScore(1);
         if (normalDieSound is not null) normalDieSound.PlayOneShot(normalDieSound.Clip);
-        var pool = HeadBloodPoolManager.Instance;
+        var pool = World.Managers().HeadBloodPoolManager;
         if (pool is null || bodyTransform is null) return;
         _bodyBloodParticle = pool.GetParticle();
         var blood = _bodyBloodParticle.Transform;

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Globalization;
 using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
@@ -26,8 +27,11 @@ public sealed class AutoplayLoop : Component
     /// <summary>Steps through the characters before giving up on finding the one to buy.</summary>
     public const int MostSteps = 12;
 
-    /// <summary>Runs started since the last visit to the shop; kept across the reloads between runs.</summary>
-    private static int _runsSinceShop;
+    /// <summary>Runs started since the last visit to the shop; kept by the world across the reloads between runs.</summary>
+    private sealed class ShopVisits
+    {
+        public int RunsSince;
+    }
 
     /// <summary>Seconds a screen is shown before its button is pressed.</summary>
     public float readingPause = 1.5f;
@@ -38,9 +42,6 @@ public sealed class AutoplayLoop : Component
     private int _steps;
     private bool _releasePointer;
     private List<int>? _savedOwned;
-
-    /// <summary>A fresh process starts counting again.</summary>
-    public static void ResetCount() => _runsSinceShop = 0;
 
     protected override void Update()
     {
@@ -69,11 +70,11 @@ public sealed class AutoplayLoop : Component
     {
         // A first launch starts in the tutorial: its button answers each prompt.
         if (World.FindObjectOfType<TrianManager>() is not null) return TutorialScene.Names.Button;
-        var menu = MenuManager.Instance;
-        if (menu is null || MenuManager.IsOnGame) return GameOverPanelBuilder.Names.Home;
+        var menu = World.Managers().MenuManager;
+        if (menu is null || World.Run().IsOnGame) return GameOverPanelBuilder.Names.Home;
         if (_shopping) return ShoppingButton(menu.shopManager);
         if (!menu.IsIdle) return null;
-        if (_runsSinceShop >= RunsBetweenShopping && menu.shopManager is { } shop)
+        if (World.Services.GetOrAdd<ShopVisits>().RunsSince >= RunsBetweenShopping && menu.shopManager is { } shop)
         {
             // A reloaded shop knows what is owned once it opens; until then the bot reads the save itself and
             // leaves the shop alone, as a player's look at the menu does, so a replay without it sees the same shop.
@@ -101,11 +102,11 @@ public sealed class AutoplayLoop : Component
     {
         switch (name)
         {
-            case MainMenuBuilder.Names.Start: _runsSinceShop++; break;
+            case MainMenuBuilder.Names.Start: World.Services.GetOrAdd<ShopVisits>().RunsSince++; break;
             case MainMenuBuilder.Names.Shop: _shopping = true; _bought = false; _steps = 0; break;
             case CharacterShopPage.Names.Next: _steps++; break;
             case CharacterShopPage.Names.Buy: _bought = true; break;
-            case ShopPanelBuilder.Names.Back: _shopping = false; _runsSinceShop = 0; break;
+            case ShopPanelBuilder.Names.Back: _shopping = false; World.Services.GetOrAdd<ShopVisits>().RunsSince = 0; break;
         }
         if (button.GetComponent<UiRect>() is not { } rect) return;
         World.Input.SetPointer(rect.ScreenRect.Center);
@@ -114,7 +115,7 @@ public sealed class AutoplayLoop : Component
     }
 
     /// <summary>The cheapest character on sale that is not owned and that the coins pay for.</summary>
-    private static PlayerTemplate? Affordable(ShopManager? shop, IReadOnlyList<int> owned)
+    private PlayerTemplate? Affordable(ShopManager? shop, IReadOnlyList<int> owned)
     {
         if (shop is null) return null;
         PlayerTemplate? best = null;
@@ -123,7 +124,7 @@ public sealed class AutoplayLoop : Component
         {
             if (c.isComingSoon || owned.Contains(c.characterID)) continue;
             if (!int.TryParse(c.moneyCost, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price)) continue;
-            if (price > GameManager.Coin || price >= bestPrice) continue;
+            if (price > World.Run().Coin || price >= bestPrice) continue;
             best = c;
             bestPrice = price;
         }

@@ -88,7 +88,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
     public IEnumerator Continue()
     {
         yield return OneSecond;
-        SlowMotionMechanic.Instance?.StopSlowMotion();
+        World.Managers().SlowMotionMechanic?.StopSlowMotion();
         breakHealthObject?.SetActive(true);
         anim?.Play(MenuStates.BreakingHealth);
         yield return new WaitForSeconds(anim?.GetCurrentStateInfo(0).Length ?? 0f);
@@ -109,7 +109,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
 
     public IEnumerator TimerCounter()
     {
-        MenuManager.IsOnGame = false;
+        World.Run().IsOnGame = false;
         timerAnim?.SetActive(true);
         SetTimer("");
         yield return CountStart;
@@ -121,7 +121,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
         yield return CountLast;
         timerAnim?.SetActive(false);
         if (timerEndClip is not null) timerSound?.PlayOneShot(timerEndClip);
-        MenuManager.IsOnGame = true;
+        World.Run().IsOnGame = true;
     }
 
     /// <summary>Called by the heart-break animation: the hearts still whole before this continue.</summary>
@@ -142,16 +142,16 @@ public sealed class GameOverManager : Component, IRunEndFlow
         if (k >= 0 && k < hearts.Length) hearts[k].SpriteName = staminaSprite[1];
     }
 
-    private int SelectedCharacterHearts() => shopManager?.SelectedCharacterHearts() ?? PlayerManager.Instance?.player?.stamina ?? 0;
+    private int SelectedCharacterHearts() => shopManager?.SelectedCharacterHearts() ?? World.Managers().PlayerManager?.player?.stamina ?? 0;
 
     public IEnumerator CrossFadeRestartLevel()
     {
         // The run is over: it is stored for watching before anything else happens.
-        RunReplayMarks.Ended(GameManager.Score, ReplayLibrary.CurrentMapId());
-        SlowMotionMechanic.Instance?.StopSlowMotion();
+        RunReplayMarks.Of(World).Ended(World.Run().Score, ReplayLibrary.CurrentMapId(World));
+        World.Managers().SlowMotionMechanic?.StopSlowMotion();
         yield return PanelDelay;
         anim?.Play(MenuStates.GameOverFadeIn);
-        var music = MusicManager.Instance;
+        var music = World.Music();
         _menuEffectSource = music?.menuSoundEffect;
         _mainMusicSource = music?.mainMusic;
         if (_menuEffectSource is not null) music!.CallFadeMusic(_menuEffectSource, 1.5f, false, 0f);
@@ -160,12 +160,12 @@ public sealed class GameOverManager : Component, IRunEndFlow
 
         gameOverButtons?.SetActive(true);
         if (retryButton is not null) World.Ui.Focus(retryButton);
-        MusicManager.Instance?.PlayerVoice(PlayerManager.Instance?.player?.dieClip);
+        World.Music()?.PlayerVoice(World.Managers().PlayerManager?.player?.dieClip);
         _gameOverButtonsAnimator?.Play(MenuStates.ButtonsFadeIn);
         var prefs = World.Prefs;
         var score = PreferenceKeys.Score.Read(prefs);
         if (txtScore is not null) txtScore.Text = score.ToString(CultureInfo.InvariantCulture);
-        if (txtDeadWord is not null) txtDeadWord.Text = PlayerManager.Instance?.player?.deadWord ?? "";
+        if (txtDeadWord is not null) txtDeadWord.Text = World.Managers().PlayerManager?.player?.deadWord ?? "";
         yield return ScoreDelay;
 
         if (score > PreferenceKeys.HighScore.Read(prefs))
@@ -197,7 +197,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
 
     private void FadeInMapSound()
     {
-        var music = MusicManager.Instance;
+        var music = World.Music();
         _menuEffectSource = music?.menuSoundEffect;
         if (_menuEffectSource is not null) music!.CallFadeMusic(_menuEffectSource, 5f, true, MapSoundVolume);
     }
@@ -224,7 +224,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
             watch.Dispose();
             return;
         }
-        RunReplayMarks.Watch(watch);
+        RunReplayMarks.Of(World).Watch(watch);
     }
 
     /// <summary>
@@ -265,7 +265,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
     private string LastMapName()
     {
         var index = PreferenceKeys.LastSelectedMap.Read(World.Prefs);
-        var maps = MapManager.Instance?.mapTemplates;
+        var maps = World.Managers().MapManager?.mapTemplates;
         return maps is not null && index >= 0 && index < maps.Count ? maps[index].mapName : "";
     }
 

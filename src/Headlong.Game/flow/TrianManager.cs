@@ -114,7 +114,7 @@ public sealed class TrianManager : Component
     {
         shield?.SetActive(true);
         if (player is not null) player.jumpForce = 9;
-        MenuManager.IsOnGame = true;
+        World.Run().IsOnGame = true;
         _playerAnimator?.Play("Walk");
         if (player is not null) player.runSpeed = 5;
         yield return new WaitForSeconds(1.5f);
@@ -125,7 +125,7 @@ public sealed class TrianManager : Component
         yield return new WaitForSeconds(5f);
         _animator?.Play(TutorialStates.SwapToSlide);
         yield return new WaitForSeconds(4f);
-        MenuManager.IsOnGame = false;
+        World.Run().IsOnGame = false;
         yield return new WaitForSeconds(2f);
         StartCoroutine(TrainingSectionTrap());
     }
@@ -142,7 +142,7 @@ public sealed class TrianManager : Component
 
     private IEnumerator WaitForUserJump()
     {
-        MenuManager.IsOnGame = false;
+        World.Run().IsOnGame = false;
         if (playerRigidBody is not null) playerRigidBody.Velocity = new Vector2(11, 20);
         yield return WaitForActiveShield();
     }
@@ -155,7 +155,7 @@ public sealed class TrianManager : Component
 
     private IEnumerator TrainingSectionShield()
     {
-        MenuManager.IsOnGame = false;
+        World.Run().IsOnGame = false;
         yield return new WaitForSecondsRealtime(0.45f);
         _animator?.Play(TutorialStates.Shield);
         FlipSlowMotion();
@@ -176,7 +176,7 @@ public sealed class TrianManager : Component
         _animator?.Play(TutorialStates.ClickToShot);
         FlipSlowMotion();
         yield return FreezeRamp();
-        MenuManager.IsOnGame = true;
+        World.Run().IsOnGame = true;
     }
 
     private IEnumerator TrainingSectionHeadShot()
@@ -196,7 +196,7 @@ public sealed class TrianManager : Component
         }
         _animator?.Play(TutorialStates.ClickToHeadShot);
         FlipSlowMotion();
-        if (SlowMotionMechanic.Instance is { } slow)
+        if (World.Managers().SlowMotionMechanic is { } slow)
         {
             var start = slow.slowTime;
             var elapsed = 0f;
@@ -216,7 +216,7 @@ public sealed class TrianManager : Component
             _handTurn?.Kill();
             for (var i = 0; i < 3; i++) hand.Rotation = HeadShotAngle(whereItIs: true);
         }
-        MenuManager.IsOnGame = true;
+        World.Run().IsOnGame = true;
     }
 
     private IEnumerator TrainingAdvice()
@@ -241,7 +241,7 @@ public sealed class TrianManager : Component
     /// <summary>Takes the slow-motion time scale down to 0 a step a frame; with slow motion on, time stops.</summary>
     private IEnumerator FreezeRamp()
     {
-        if (SlowMotionMechanic.Instance is not { } slow) yield break;
+        if (World.Managers().SlowMotionMechanic is not { } slow) yield break;
         while (slow.slowTime > 0.005f)
         {
             slow.slowTime -= 0.005f;
@@ -253,9 +253,9 @@ public sealed class TrianManager : Component
     private void ShotTail()
     {
         FlipSlowMotion();
-        MenuManager.IsOnGame = true;
-        HandMovement.Instance?.Shot();
-        MenuManager.IsOnGame = false;
+        World.Run().IsOnGame = true;
+        World.Managers().HandMovement?.Shot();
+        World.Run().IsOnGame = false;
     }
 
     /// <summary>How slow the fallen head must be before the head-shot prompt aims, and how long it is waited for at most (s).</summary>
@@ -278,7 +278,7 @@ public sealed class TrianManager : Component
         return MathF.Atan2(to.Y, to.X) * 180f / MathF.PI + HandMovement.ArmOffset;
     }
 
-    private static void FlipSlowMotion() => SlowMotionMechanic.Instance?.InputOnMobile();
+    private void FlipSlowMotion() => World.Managers().SlowMotionMechanic?.InputOnMobile();
 
     private void TurnHand(float degrees, float seconds)
     {

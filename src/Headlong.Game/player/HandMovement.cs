@@ -30,7 +30,6 @@ public sealed class HandMovement : Component
 
     /// <summary>The arm's pivot: its rotation aims the gun, and bullets copy it.</summary>
     public Transform? hand;
-    public static HandMovement? Instance;
     public List<Button> uiButtons = new();
     private Vector3 _worldMousePos;
     private Camera? _camera;
@@ -53,7 +52,7 @@ public sealed class HandMovement : Component
     public Vector3 WorldMousePos => _worldMousePos;
     public float RotateZ => _rotateZ;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Managers().HandMovement = this;
 
     protected override void Start() => _camera = World.Rendering.MainCamera;
 
@@ -90,7 +89,7 @@ public sealed class HandMovement : Component
 
     public void MouseFollower(Vector3 mousePos)
     {
-        if (!MenuManager.IsOnGame || StopMenuManager.IsGameStop) return;
+        if (!World.Run().IsOnGame || World.Run().IsGameStop) return;
         var selected = World.Ui.CurrentSelectedGameObject;
         if (selected is not null)
             foreach (var button in uiButtons)

@@ -23,7 +23,7 @@ public sealed class PlayerAnimationStatus : Component
     protected override void OnTriggerExit2D(Collider2D other)
     {
         if (!other.CompareTag(Tags.Ground)) return;
-        if (!MenuManager.IsOnGame) return;
+        if (!World.Run().IsOnGame) return;
         if (parallaxSystem is not null) parallaxSystem.Enabled = true;
         anim?.Play("Walk");
     }

@@ -28,10 +28,6 @@ public sealed class PlayerManager : Component
     /// <summary>A continue puts the character back this far, in its own frame: it drops onto ground it ran over.</summary>
     public static readonly Vector3 ContinueOffset = new(-22f, 7f, 0f);
 
-    public static bool IsDead;
-    public static DeadStatus CurrentDeadStatus = DeadStatus.Normal;
-    public static PlayerManager? Instance;
-
     public PlayerTemplate? player;
     public GunTemplate? gun;
     public GameObject? comingSoon;
@@ -77,8 +73,8 @@ public sealed class PlayerManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
-        IsDead = false;
+        World.Managers().PlayerManager = this;
+        World.Run().IsDead = false;
     }
 
     protected override void Start()
@@ -217,7 +213,7 @@ public sealed class PlayerManager : Component
 
     public void ResetPlayer()
     {
-        IsDead = false;
+        World.Run().IsDead = false;
         _toggleRagdoll?.Ragdoll(false);
         StartCoroutine(ActiveScript());
         Transform.Position += ContinueOffset;

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Numerics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Physics;
@@ -9,9 +10,6 @@ namespace Headlong.Game.Player;
 /// <summary>Runs the character right during a run; jumps and slides from the two buttons when grounded.</summary>
 public sealed class PlayerMovement : Component
 {
-    /// <summary>True from an accepted jump or slide until 0.15 s of scaled time later.</summary>
-    public static bool IsOnJumpOrSlide;
-
     public float runSpeed;
     public float jumpForce = 9f;
     public Transform? originRay;
@@ -29,7 +27,7 @@ public sealed class PlayerMovement : Component
 
     protected override void FixedUpdate()
     {
-        if (!MenuManager.IsOnGame || rb is null) return;
+        if (!World.Run().IsOnGame || rb is null) return;
         rb.Velocity = new Vector2(runSpeed, rb.Velocity.Y);
     }
 
@@ -44,7 +42,7 @@ public sealed class PlayerMovement : Component
     {
         if (!IsGrounded()) return;
         if (anim is not null && anim.GetCurrentStateInfo(0).IsName("Sliding")) return;
-        IsOnJumpOrSlide = true;
+        World.Run().IsOnJumpOrSlide = true;
         // One jump in three shows the sliding look.
         anim?.Play(World.Random.Next(0, 3) == 0 ? "Sliding" : "Jump");
         if (rb is not null) rb.Velocity = new Vector2(jumpForce, 2.5f * jumpForce);
@@ -54,10 +52,10 @@ public sealed class PlayerMovement : Component
     private void Slide()
     {
         if (!IsGrounded()) return;
-        IsOnJumpOrSlide = true;
+        World.Run().IsOnJumpOrSlide = true;
         anim?.Play("Sliding");
         Invoke(_reset!, 0.15f);
     }
 
-    private void ResetIsOnJumpOrSlide() => IsOnJumpOrSlide = false;
+    private void ResetIsOnJumpOrSlide() => World.Run().IsOnJumpOrSlide = false;
 }

@@ -13,9 +13,6 @@ namespace Headlong.Game.Player;
 /// </summary>
 public sealed class PlayerTakeDamage : Component
 {
-    /// <summary>Continues left in the current run.</summary>
-    public static int LocalStamina;
-
     public Sprite? deadEyeSprite;
     public Sprite? deadMouthSprite;
     public IRunEndFlow? gameOverManager;
@@ -27,9 +24,9 @@ public sealed class PlayerTakeDamage : Component
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!collision.GameObject.CompareTag(Tags.EnemyBullet) || PlayerManager.IsDead) return;
+        if (!collision.GameObject.CompareTag(Tags.EnemyBullet) || World.Run().IsDead) return;
         DeadFace();
-        PlayerManager.CurrentDeadStatus = PlayerManager.DeadStatus.Normal;
+        World.Run().CurrentDeadStatus = PlayerManager.DeadStatus.Normal;
         Die();
     }
 
@@ -43,20 +40,20 @@ public sealed class PlayerTakeDamage : Component
 
     public void Die()
     {
-        var sound = PlayerManager.CurrentDeadStatus == PlayerManager.DeadStatus.Explode ? explodeDieSound : normalDieSound;
+        var sound = World.Run().CurrentDeadStatus == PlayerManager.DeadStatus.Explode ? explodeDieSound : normalDieSound;
         sound?.PlayOneShot(sound.Clip);
         toggleRagdoll?.Ragdoll(true);
-        PlayerManager.IsDead = true;
+        World.Run().IsDead = true;
         if (parallaxSystem is not null) parallaxSystem.Enabled = false;
         playerManager?.DeActiveScripts();
         if (gameOverManager is null) return;
-        if (LocalStamina <= 0)
+        if (World.Run().LocalStamina <= 0)
         {
             StartCoroutine(gameOverManager.CrossFadeRestartLevel());
         }
         else
         {
-            LocalStamina--;
+            World.Run().LocalStamina--;
             StartCoroutine(gameOverManager.Continue());
         }
     }

@@ -22,11 +22,11 @@ public sealed class PowerUpShield : Component
         _playerManager = obj.GetComponent<PlayerManager>();
         if (_playerManager is null || _playerManager.isShieldOn) return;
         _playerManager.PowerUpShieldTime(defaultLayerMask, safeLayerMask);
-        PowerUpShieldPoolManager.Instance?.ReleaseShield(GameObject);
+        World.Managers().PowerUpShieldPoolManager?.ReleaseShield(GameObject);
     }
 
     protected override void OnBecameInvisible()
     {
-        if (GameObject.ActiveSelf) PowerUpShieldPoolManager.Instance?.ReleaseShield(GameObject);
+        if (GameObject.ActiveSelf) World.Managers().PowerUpShieldPoolManager?.ReleaseShield(GameObject);
     }
 }

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Numerics;
 using Headlong.Engine.Scene;
 
@@ -20,7 +21,7 @@ public sealed class PowerUpShieldGenerator : Component
     {
         var r = World.Random.Next(minRange, maxRange);
         if (r != randomIndex || Transform.ChildCount > 0 || spawnPowerUp is null) return;
-        var pool = PowerUpShieldPoolManager.Instance;
+        var pool = World.Managers().PowerUpShieldPoolManager;
         if (pool is null) return;
         _shield = pool.GetShield(spawnPowerUp);
         _shield.Transform.Position = Transform.Position;

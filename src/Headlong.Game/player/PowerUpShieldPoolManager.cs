@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Pooling;
 using Headlong.Engine.Scene;
 
@@ -6,8 +7,6 @@ namespace Headlong.Game.Player;
 /// <summary>The shield pick-ups: a small pool of copies of the template given to the latest get.</summary>
 public sealed class PowerUpShieldPoolManager : Component
 {
-    public static PowerUpShieldPoolManager? Instance;
-
     [NotCloned] private ObjectPool<GameObject> _shieldPool = null!;
     private GameObject? _shieldTemplates;
 
@@ -15,7 +14,7 @@ public sealed class PowerUpShieldPoolManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Managers().PowerUpShieldPoolManager = this;
         _shieldPool = new ObjectPool<GameObject>(() => Instantiate(_shieldTemplates!), static s => s.SetActive(true),
             static s => s.SetActive(false), s => Destroy(s), collectionCheck: true, defaultCapacity: 1, maxSize: 3);
     }

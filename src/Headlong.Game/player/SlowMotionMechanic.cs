@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Effects;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
@@ -17,8 +18,6 @@ public sealed class SlowMotionMechanic : Component
     public const float VignetteSmoothness = 1f;
     public const float AberrationIntensity = 0.35f;
     public const float VignetteSmoothnessOff = 0.01f;
-
-    public static SlowMotionMechanic? Instance;
 
     private bool _isOnSlowMotion;
     private bool _turnOnSlowMotion;
@@ -41,7 +40,7 @@ public sealed class SlowMotionMechanic : Component
 
     protected override void Start()
     {
-        Instance ??= this;
+        World.Managers().SlowMotionMechanic ??= this;
         _startScaleTime = 1f;
         _startFixedDeltaTime = 0.02f;
         if (volume is not null)
@@ -54,7 +53,7 @@ public sealed class SlowMotionMechanic : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (World.Managers().SlowMotionMechanic == this) World.Managers().SlowMotionMechanic = null;
     }
 
     /// <summary>Bound to the slow-motion button: asks for slow motion, or for its end.</summary>
@@ -64,7 +63,7 @@ public sealed class SlowMotionMechanic : Component
     {
         if (slowMotionBar is not null && slowMotionBar.Value < FullBar && !_isOnSlowMotion)
             slowMotionBar.Value += increaseSlowValue * Time.UnscaledDeltaTime;
-        if (StopMenuManager.IsGameStop) return;
+        if (World.Run().IsGameStop) return;
         if (_turnOnSlowMotion) StartSlowMotion(slowTime);
         else StopSlowMotion();
     }
@@ -72,7 +71,7 @@ public sealed class SlowMotionMechanic : Component
     public void StartSlowMotion(float time)
     {
         _isOnSlowMotion = true;
-        if (MusicManager.Instance is not null) MusicManager.Instance.SlowOnPitchMusic();
+        if (World.Music() is not null) World.Music().SlowOnPitchMusic();
         Time.TimeScale = time;
         Time.FixedDeltaTime = _startFixedDeltaTime * time;
         if (slowMotionBar is not null) slowMotionBar.Value -= decreaseSlowValue * Time.UnscaledDeltaTime;
@@ -84,7 +83,7 @@ public sealed class SlowMotionMechanic : Component
     {
         _isOnSlowMotion = false;
         _turnOnSlowMotion = false;
-        if (MusicManager.Instance is not null) MusicManager.Instance.SlowOffPitchMusic();
+        if (World.Music() is not null) World.Music().SlowOffPitchMusic();
         Time.TimeScale = _startScaleTime;
         Time.FixedDeltaTime = _startFixedDeltaTime;
         if (_vignetteEffect is not null)

@@ -1,6 +1,6 @@
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Scene;
-using Headlong.Game.RunWorld;
+using Headlong.Game.Core;
 
 namespace Headlong.Game.Progress;
 
@@ -8,7 +8,7 @@ namespace Headlong.Game.Progress;
 /// The one owner of the coin file, shared by the menu, the shops, the map selector and the game-over panel of a
 /// scene: it reads the file, credits a run's points and spends coins together with what they buy.
 /// <para>
-/// The coins in memory (<see cref="GameManager.Coin"/>) change only when a read of the file succeeds, a credit
+/// The coins in memory (<see cref="RunValues.Coin"/>) change only when a read of the file succeeds, a credit
 /// or a purchase is made. A missing file is written with the coins in memory (0 on a first launch). A damaged
 /// one leaves them as they are, is logged (once, until the file reads again) and is replaced by the next
 /// credit or purchase. The count holds at <see cref="int.MaxValue"/> instead of wrapping.
@@ -17,22 +17,24 @@ namespace Headlong.Game.Progress;
 public sealed class Wallet
 {
     private readonly ILog _log;
+    private readonly RunValues _run;
     private readonly PurchaseJournal _journal;
     private bool _damageLogged;
 
-    public Wallet(string dataFolder, ILog log)
+    public Wallet(string dataFolder, ILog log, RunValues run)
     {
         CoinFile = SaveFileTable.PathOf(dataFolder, SaveFileTable.Coins);
         _log = log;
+        _run = run;
         _journal = new PurchaseJournal(dataFolder, log);
     }
 
-    public static Wallet For(World world) => new(world.DataPath, world.Log);
+    public static Wallet For(World world) => new(world.DataPath, world.Log, world.Run());
 
     public string CoinFile { get; }
 
     /// <summary>The coins in memory.</summary>
-    public int Coins => GameManager.Coin;
+    public int Coins => _run.Coin;
 
     /// <summary>
     /// Reads the coin file into memory. A failed read keeps the coins in memory and goes to
@@ -43,7 +45,7 @@ public sealed class Wallet
         if (!File.Exists(CoinFile)) return Save(Coins) ? LoadOutcome.Created : LoadOutcome.CreateFailed;
         return SaveFileLoader.LoadExisting<int>(CoinFile, coins =>
         {
-            GameManager.Coin = coins;
+            _run.Coin = coins;
             _damageLogged = false;
         }, failure =>
         {
@@ -56,7 +58,7 @@ public sealed class Wallet
     /// <summary>Adds <paramref name="points"/> coins and writes them; false (the failure given to <paramref name="onSaveError"/>) when the file was not written.</summary>
     public bool Credit(int points, Action<Exception>? onSaveError = null)
     {
-        GameManager.Coin = Add(Coins, points);
+        _run.Coin = Add(Coins, points);
         return Save(Coins, onSaveError);
     }
 
@@ -70,7 +72,7 @@ public sealed class Wallet
         if (price < 0 || Coins < price) return false;
         var left = Coins - price;
         if (!_journal.Commit([FileChange.Of(SaveFileTable.Coins, left), item], onSaveError)) return false;
-        GameManager.Coin = left;
+        _run.Coin = left;
         _damageLogged = false;
         return true;
     }

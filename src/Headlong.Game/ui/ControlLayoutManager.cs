@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Numerics;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
@@ -10,8 +11,6 @@ namespace Headlong.Game.Ui;
 /// </summary>
 public sealed class ControlLayoutManager : Component
 {
-    public static ControlLayoutManager? Instance;
-
     public GameObject? panel;
     public List<ButtonSwapManager> buttons = new();
     /// <summary>Each copy's default place, in the order of <see cref="buttons"/>.</summary>
@@ -21,17 +20,17 @@ public sealed class ControlLayoutManager : Component
 
     public bool IsOpen => panel is { ActiveSelf: true };
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Managers().ControlLayoutManager = this;
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (World.Managers().ControlLayoutManager == this) World.Managers().ControlLayoutManager = null;
     }
 
     /// <summary>Shows the screen with every control at its stored place; <paramref name="hide"/> is hidden meanwhile and shown again on close.</summary>
     public void Open(GameObject? hide = null)
     {
-        MenuManager.Instance?.PlayerClickSoundEffect();
+        World.Managers().MenuManager?.PlayerClickSoundEffect();
         returnTo = hide;
         hide?.SetActive(false);
         panel?.SetActive(true);
@@ -44,7 +43,7 @@ public sealed class ControlLayoutManager : Component
 
     public void Close()
     {
-        MenuManager.Instance?.PlayerClickSoundEffect();
+        World.Managers().MenuManager?.PlayerClickSoundEffect();
         World.Prefs.Save();
         panel?.SetActive(false);
         returnTo?.SetActive(true);
@@ -54,7 +53,7 @@ public sealed class ControlLayoutManager : Component
     /// <summary>Every control back to its default place, and the stored places gone.</summary>
     public void ResetLayout()
     {
-        MenuManager.Instance?.PlayerClickSoundEffect();
+        World.Managers().MenuManager?.PlayerClickSoundEffect();
         for (var i = 0; i < buttons.Count; i++)
         {
             ControlLayout.Reset(World.Prefs, buttons[i].GameObject.Tag);

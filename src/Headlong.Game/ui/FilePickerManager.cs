@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Collections;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Hosting;
@@ -17,8 +18,6 @@ public sealed class FilePickerManager : Component
     public const string InvalidFormatText = "فرمت فایل نامعتبر است : ";
     public static readonly IReadOnlyList<string> AcceptedExtensions = [".mp3", ".wav", ".ogg"];
 
-    public static FilePickerManager? Instance;
-
     public Label? txtPath;
     private AudioSource? _musicAudioSource;
     /// <summary>The in-game browser the pick button opens.</summary>
@@ -29,7 +28,7 @@ public sealed class FilePickerManager : Component
     /// <summary>The source the last loaded file went to.</summary>
     public AudioSource? LoadedInto => _musicAudioSource;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Managers().FilePickerManager = this;
 
     protected override void Start()
     {
@@ -127,7 +126,7 @@ public sealed class FilePickerManager : Component
             yield break;
         }
         World.Log.Info("Music file {0} loaded ({1:0.0} s)", path, clip.Length);
-        _musicAudioSource = MusicManager.Instance?.mainMusic;
+        _musicAudioSource = World.Music()?.mainMusic;
         _loadedClip = clip;
         if (_musicAudioSource is not null) _musicAudioSource.Clip = clip;
         SetPath(ShownPath(path), isPath: true);

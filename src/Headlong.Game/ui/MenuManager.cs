@@ -25,9 +25,6 @@ namespace Headlong.Game.Ui;
 public sealed class MenuManager : Component
 {
     /// <summary>A run is in progress: the character is driven forward and the arm follows the pointer.</summary>
-    public static bool IsOnGame;
-    public static MenuManager? Instance;
-
     public const float RunSpeed = 8f;
     /// <summary>The aiming arm's turn when a run starts: from hanging down to straight ahead.</summary>
     public const float HandRunRotation = -90f;
@@ -74,8 +71,8 @@ public sealed class MenuManager : Component
 
     protected override void Awake()
     {
-        IsOnGame = false;
-        Instance = this;
+        World.Run().IsOnGame = false;
+        World.Managers().MenuManager = this;
         _isMenuClicked = false;
         if (player is not null) player.runSpeed = 0;
         menuUI?.SetActive(!startRunAtOnce);
@@ -195,21 +192,21 @@ public sealed class MenuManager : Component
     {
         if (_isMenuClicked) yield break;
         ApplyButtonPositions();
-        TileGenerator.Instance?.StartCheckSpawn();
-        if (MapManager.Instance is { } maps && maps.mapIndex >= 0 && maps.mapIndex < maps.mapTemplates.Count)
+        World.Managers().TileGenerator?.StartCheckSpawn();
+        if (World.Managers().MapManager is { } maps && maps.mapIndex >= 0 && maps.mapIndex < maps.mapTemplates.Count)
             PreferenceKeys.LastSelectedMap.Write(World.Prefs, maps.mapTemplates[maps.mapIndex].mapId);
-        MusicManager.Instance?.PlayerVoice(PlayerManager.Instance?.player?.startGameClip);
+        World.Music()?.PlayerVoice(World.Managers().PlayerManager?.player?.startGameClip);
         _isMenuClicked = true;
-        RunReplayMarks.Started();
+        RunReplayMarks.Of(World).Started();
         shopManager?.PrepareOwnCharacter();
         shopManager?.LoadHearts();
-        PlayerTakeDamage.LocalStamina = shopManager?.SelectedCharacterHearts() ?? PlayerManager.Instance?.player?.stamina ?? 0;
+        World.Run().LocalStamina = shopManager?.SelectedCharacterHearts() ?? World.Managers().PlayerManager?.player?.stamina ?? 0;
         StartRunMusic();
         _animator?.SetTrigger(MenuStates.FadeOut);
         if (hand is not null) World.Tweens.RotateZ(hand.Transform, HandRunRotation, HandSwingSeconds, shortestWay: true);
         yield return StepB;
 
-        IsOnGame = true;
+        World.Run().IsOnGame = true;
         if (player is not null)
         {
             player.GetComponent<Animator>()?.Play(MenuStates.Walk);
@@ -301,7 +298,7 @@ public sealed class MenuManager : Component
     /// <summary>A built-in track unless the user's own file is on and chosen; it rises to the stored volume, the map's sound drops to half.</summary>
     private void StartRunMusic()
     {
-        if (MusicManager.Instance is not { } music) return;
+        if (World.Music() is not { } music) return;
         _mainMusicSource = music.mainMusic;
         var prefs = World.Prefs;
         if (PreferenceKeys.CustomMusic.Read(prefs) != PreferenceKeys.On || PreferenceKeys.MusicPath.Read(prefs).Length == 0)
@@ -312,9 +309,9 @@ public sealed class MenuManager : Component
     }
 
     // Only the run music is muted: the map's sound, the voices and the effects play on.
-    private static void SetMusicMuted(bool muted)
+    private void SetMusicMuted(bool muted)
     {
-        if (MusicManager.Instance?.mainMusic is { } music) music.Mute = muted;
+        if (World.Music()?.mainMusic is { } music) music.Mute = muted;
     }
 
     /// <summary>The length of the state playing now; the trigger just set is not taken until the next update.</summary>

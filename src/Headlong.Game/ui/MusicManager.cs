@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Collections;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Scene;
@@ -15,8 +16,6 @@ namespace Headlong.Game.Ui;
 public sealed class MusicManager : Component
 {
     public const float SlowMotionPitch = 0.7f;
-
-    public static MusicManager? Instance;
 
     public AudioSource? menuSoundEffect;
     public AudioSource? mainMusic;
@@ -38,7 +37,7 @@ public sealed class MusicManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false, IsDiscarded: false })
+        if (World.Music() is { IsDestroyed: false, IsDiscarded: false })
         {
             // Switched off at once so no start-up of the copy runs; the object goes at the frame's end.
             IsDiscarded = true;
@@ -46,7 +45,7 @@ public sealed class MusicManager : Component
             Destroy(GameObject);
             return;
         }
-        Instance = this;
+        World.Services.Set(this);
         World.DontDestroyOnLoad(GameObject);
         _random = new Random(World.Seed ^ 0x5EED50);
     }
@@ -54,11 +53,11 @@ public sealed class MusicManager : Component
     /// <summary>Once per app: the stored mute, normal pitch, the map sound fading in, and the first run's music.</summary>
     protected override void Start()
     {
-        MenuManager.Instance?.CheckMuteMusic();
+        World.Managers().MenuManager?.CheckMuteMusic();
         SlowOffPitchMusic();
         if (menuSoundEffect is not null) CallFadeMusic(menuSoundEffect, 5f, true, PreferenceKeys.MusicVolumeFirstSetting);
         if (PreferenceKeys.CustomMusic.Read(World.Prefs) != PreferenceKeys.On) RandomMusic();
-        else if (PreferenceKeys.MusicPath.Read(World.Prefs).Length > 0) FilePickerManager.Instance?.LoadSavedMusic();
+        else if (PreferenceKeys.MusicPath.Read(World.Prefs).Length > 0) World.Managers().FilePickerManager?.LoadSavedMusic();
     }
 
     public void PlayerVoice(IReadOnlyList<AudioClip>? clips)

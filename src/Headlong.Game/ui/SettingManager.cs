@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
@@ -40,10 +41,10 @@ public sealed class SettingManager : Component
 
     protected override void Start()
     {
-        btnMusic?.OnClick.AddListener(() => FilePickerManager.Instance?.PickMusic());
-        _audioSource = MusicManager.Instance?.mainMusic;
+        btnMusic?.OnClick.AddListener(() => World.Managers().FilePickerManager?.PickMusic());
+        _audioSource = World.Music()?.mainMusic;
         CheckMusicStatus();
-        MenuManager.Instance?.CheckMuteMusic();
+        World.Managers().MenuManager?.CheckMuteMusic();
     }
 
     protected override void OnDestroy()
@@ -57,7 +58,7 @@ public sealed class SettingManager : Component
         PreferenceKeys.CustomMusic.Write(World.Prefs, isOn ? PreferenceKeys.On : PreferenceKeys.Off);
         if (txtToggleStatus is not null) txtToggleStatus.Text = isOn ? OnText : OffText;
         // A clip already loaded from the player's file stays; the next run picks a built-in one.
-        if (isOn && PreferenceKeys.MusicPath.Read(World.Prefs).Length > 0) FilePickerManager.Instance?.LoadSavedMusic();
+        if (isOn && PreferenceKeys.MusicPath.Read(World.Prefs).Length > 0) World.Managers().FilePickerManager?.LoadSavedMusic();
         ShowFileRow(isOn);
     }
 
@@ -78,7 +79,7 @@ public sealed class SettingManager : Component
             PreferenceKeys.MusicVolume.Write(prefs, PreferenceKeys.MusicVolumeFirstSetting);
         }
         var on = PreferenceKeys.CustomMusic.Read(prefs) == PreferenceKeys.On;
-        if (on && PreferenceKeys.MusicPath.Read(prefs).Length > 0) FilePickerManager.Instance?.LoadSavedMusic();
+        if (on && PreferenceKeys.MusicPath.Read(prefs).Length > 0) World.Managers().FilePickerManager?.LoadSavedMusic();
         ShowFileRow(on);
     }
 

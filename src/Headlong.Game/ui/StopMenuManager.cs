@@ -22,7 +22,6 @@ namespace Headlong.Game.Ui;
 public sealed class StopMenuManager : Component
 {
     /// <summary>The pause panel is up.</summary>
-    public static bool IsGameStop;
 
     public static readonly Color MutedColor = new(0.5f, 0.5f, 0.5f, 1f);
     public static readonly Color OnColor = new(1f, 1f, 1f, 1f);
@@ -60,17 +59,17 @@ public sealed class StopMenuManager : Component
     /// A run is going on and may stop: its controls are up (a continue's count-down included, which then
     /// freezes, as it waits on scaled time), and not on the game-over panel or on the way home.
     /// </summary>
-    private bool CanPause => !IsGameStop && InRun && !PlayerManager.IsDead && !_isGoingHome;
+    private bool CanPause => !World.Run().IsGameStop && InRun && !World.Run().IsDead && !_isGoingHome;
 
-    private bool InRun => MenuManager.IsOnGame || gameUiPanel is { ActiveInHierarchy: true };
+    private bool InRun => World.Run().IsOnGame || gameUiPanel is { ActiveInHierarchy: true };
 
     /// <summary>The pause button of the controls and the resume button of the panel.</summary>
     public void StopStatus()
     {
         PlayerClickSoundEffect();
-        if (PlayerManager.IsDead || _isGoingHome) return;
+        if (World.Run().IsDead || _isGoingHome) return;
         if (_lastToggleFrame == Time.FrameCount) return;
-        if (IsGameStop)
+        if (World.Run().IsGameStop)
         {
             if (_isResuming) return;
             _lastToggleFrame = Time.FrameCount;
@@ -82,14 +81,14 @@ public sealed class StopMenuManager : Component
         if (!CanPause) return;
         _lastToggleFrame = Time.FrameCount;
         CheckVolumeMusic();
-        SlowMotionMechanic.Instance?.StopSlowMotion();
+        World.Managers().SlowMotionMechanic?.StopSlowMotion();
         Time.TimeScale = 0f;
         gameUiPanel?.GetComponent<Animator>()?.SetTrigger(MenuStates.FadeOut);
         // While they fade out, their keys must not queue a jump or slow motion for when time runs again.
         SetControlsInteractable(false);
         _hideControls = StartCoroutine(ResumeAfterGameUiAnimation());
         stopMenuPanel?.SetActive(true);
-        IsGameStop = true;
+        World.Run().IsGameStop = true;
     }
 
     /// <summary>The pause panel's music button: toggles "IsMute" as the menu's mute button does.</summary>
@@ -98,7 +97,7 @@ public sealed class StopMenuManager : Component
         PlayerClickSoundEffect();
         var prefs = World.Prefs;
         _isMute = PreferenceKeys.IsMute.Read(prefs);
-        var music = MusicManager.Instance?.mainMusic;
+        var music = World.Music()?.mainMusic;
         if (_isMute == PreferenceKeys.True)
         {
             SetLabelColor(OnColor);
@@ -119,11 +118,11 @@ public sealed class StopMenuManager : Component
     {
         var prefs = World.Prefs;
         if (!_isGoingHome && PreferenceKeys.CustomMusic.Read(prefs) != PreferenceKeys.On && PreferenceKeys.MusicPath.Read(prefs).Length == 0)
-            MusicManager.Instance?.RandomMusic();
+            World.Music()?.RandomMusic();
         PlayerClickSoundEffect();
         if (_isGoingHome) return;
         _isGoingHome = true;
-        if (MusicManager.Instance is { } music)
+        if (World.Music() is { } music)
         {
             _menuEffectSource = music.menuSoundEffect;
             _mainMusicSource = music.mainMusic;
@@ -177,7 +176,7 @@ public sealed class StopMenuManager : Component
             gameUiPanel.GetComponent<Animator>()?.Play(MenuStates.GameUiFadeIn);
         }
         Time.TimeScale = 1f;
-        IsGameStop = false;
+        World.Run().IsGameStop = false;
         _isResuming = false;
     }
 
@@ -188,8 +187,8 @@ public sealed class StopMenuManager : Component
         Time.TimeScale = 1f;
         var load = World.Assets.LoadSceneAsync(SceneAddresses.Main, LoadSceneMode.Single, activateOnLoad: false, priority: 100);
         while (!load.IsDone) yield return null;
-        IsGameStop = false;
-        if (MusicManager.Instance is { menuSoundEffect: { } mapSound } music)
+        World.Run().IsGameStop = false;
+        if (World.Music() is { menuSoundEffect: { } mapSound } music)
         {
             _menuEffectSource = mapSound;
             music.CallFadeMusic(mapSound, 5f, true, PreferenceKeys.MusicVolumeFirstSetting);

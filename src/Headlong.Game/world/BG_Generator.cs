@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Game.RunWorld;
@@ -11,7 +12,7 @@ public sealed class BG_Generator : Component
 
     protected override void OnEnable()
     {
-        var pool = BG_PoolManager.Instance;
+        var pool = World.Managers().BG_PoolManager;
         if (pool is null || spawnList.Count == 0) return;
         if (Transform.ChildCount > 0) pool.ReleaseTree(Transform.GetChild(0).GameObject);
         SpawnObject();
@@ -20,7 +21,7 @@ public sealed class BG_Generator : Component
     private void SpawnObject()
     {
         _randomIndex = World.Random.Next(0, spawnList.Count);
-        _tree = BG_PoolManager.Instance!.GetTree(spawnList[_randomIndex]);
+        _tree = World.Managers().BG_PoolManager!.GetTree(spawnList[_randomIndex]);
         var t = _tree.Transform;
         t.Position = Transform.Position;
         t.Rotation = 0f;

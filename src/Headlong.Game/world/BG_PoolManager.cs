@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Pooling;
 using Headlong.Engine.Scene;
 
@@ -6,8 +7,6 @@ namespace Headlong.Game.RunWorld;
 /// <summary>Pool of roadside scenery; a new piece is a copy of the template last asked for.</summary>
 public sealed class BG_PoolManager : Component
 {
-    public static BG_PoolManager? Instance;
-
     [NotCloned] private ObjectPool<GameObject> _treePool = null!;
     private GameObject? _treeTemplates;
 
@@ -15,7 +14,7 @@ public sealed class BG_PoolManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Managers().BG_PoolManager = this;
         _treePool = new ObjectPool<GameObject>(() => Instantiate(_treeTemplates!), static t => t.SetActive(true),
             static t => t.SetActive(false), t => Destroy(t), false, 20, 40);
     }

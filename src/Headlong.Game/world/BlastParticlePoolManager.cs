@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Game.RunWorld;
@@ -5,13 +6,11 @@ namespace Headlong.Game.RunWorld;
 /// <summary>Impact effects of bullets on surfaces.</summary>
 public sealed class BlastParticlePoolManager : EffectPoolManager
 {
-    public static BlastParticlePoolManager? Instance;
-
     public GameObject blastParticleTemplates = null!;
 
     protected override GameObject Template => blastParticleTemplates;
 
     protected override int CopiesReady => 8; // six seen
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Managers().BlastParticlePoolManager = this;
 }

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Game.RunWorld;
@@ -5,13 +6,11 @@ namespace Headlong.Game.RunWorld;
 /// <summary>Blood of bullets hitting a body.</summary>
 public sealed class BloodParticlePoolManager : EffectPoolManager
 {
-    public static BloodParticlePoolManager? Instance;
-
     public GameObject bloodParticleTemplates = null!;
 
     protected override GameObject Template => bloodParticleTemplates;
 
     protected override int CopiesReady => 12; // ten seen
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Managers().BloodParticlePoolManager = this;
 }

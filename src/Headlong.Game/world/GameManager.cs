@@ -21,10 +21,6 @@ public sealed class GameManager : Component
     public const int VoiceEvery = 8;
     private static readonly Color Dimmed = new(1f, 1f, 1f, 0.3f);
 
-    public static int Score;
-    public static int Coin;
-    public static GameManager? Instance;
-
     public Button?[] buttonsMenu = Array.Empty<Button?>();
     public Label?[] menuTexts = Array.Empty<Label?>();
     public Image?[] menuImage = Array.Empty<Image?>();
@@ -38,7 +34,7 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         activePlayer = World.FindWithTag(Tags.Player)?.Transform;
-        Instance = this;
+        World.Managers().GameManager = this;
     }
 
     protected override void Start()
@@ -50,24 +46,24 @@ public sealed class GameManager : Component
 
     public void UpdateScore(int value)
     {
-        Score += value;
-        if ((Score & (VoiceEvery - 1)) == 0) MusicManager.Instance?.PlayerVoice(PlayerManager.Instance?.player?.killClip);
+        World.Run().Score += value;
+        if ((World.Run().Score & (VoiceEvery - 1)) == 0) World.Music()?.PlayerVoice(World.Managers().PlayerManager?.player?.killClip);
         ShowScore();
         _scoreAnimator?.Play(GetScoreState);
-        PreferenceKeys.Score.Write(World.Prefs, Score);
+        PreferenceKeys.Score.Write(World.Prefs, World.Run().Score);
     }
 
     /// <summary>A run starts at 0 points, stored and on the label before its first frame shows it.</summary>
     public static void StartRunScore(World world)
     {
-        Score = 0;
+        world.Run().Score = 0;
         PreferenceKeys.Score.Write(world.Prefs, 0);
-        Instance?.ShowScore();
+        world.Managers().GameManager?.ShowScore();
     }
 
     private void ShowScore()
     {
-        if (txtScore is not null) txtScore.Text = Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtScore is not null) txtScore.Text = World.Run().Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void TutorialCheck()

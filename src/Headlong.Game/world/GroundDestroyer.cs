@@ -12,7 +12,7 @@ public sealed class GroundDestroyer : Component
 
     protected override void Start()
     {
-        var active = GameManager.Instance?.activePlayer;
+        var active = World.Managers().GameManager?.activePlayer;
         if (active is not null) player = active;
     }
 
@@ -21,8 +21,8 @@ public sealed class GroundDestroyer : Component
         if (player is not null && Transform.Position.X + 90f < player.Position.X) _isPassed = true;
         if (!_isOutOfView || !_isPassed || !GameObject.ActiveSelf) return;
         _isPassed = false;
-        if (GameObject.CompareTag(Tags.TileStarter)) StartGroundPoolManager.Instance?.ReleaseGround(GameObject);
-        else GroundPoolManager.Instance?.ReleaseGround(GameObject);
+        if (GameObject.CompareTag(Tags.TileStarter)) World.Managers().StartGroundPoolManager?.ReleaseGround(GameObject);
+        else World.Managers().GroundPoolManager?.ReleaseGround(GameObject);
     }
 
     protected override void OnBecameInvisible() => _isOutOfView = true;

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Pooling;
 using Headlong.Engine.Scene;
 
@@ -6,8 +7,6 @@ namespace Headlong.Game.RunWorld;
 /// <summary>Pool of regular tiles, made from the map's templates in shuffled passes.</summary>
 public sealed class GroundPoolManager : Component
 {
-    public static GroundPoolManager? Instance;
-
     public GameObject[] groundsTemplate = Array.Empty<GameObject>();
     [NotCloned] private ObjectPool<GameObject> _groundPool = null!;
     private int _index;
@@ -17,7 +16,7 @@ public sealed class GroundPoolManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Managers().GroundPoolManager = this;
         Shuffle();
         _groundPool = new ObjectPool<GameObject>(CreateGround, static g => g.SetActive(true), static g => g.SetActive(false),
             g => Destroy(g), true, 30, 50);

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -28,8 +29,6 @@ public sealed class MapManager : Component
     public const string BuyMapButtonNoMoney = "BuyMapButtonNoMoney";
     public const string PriceFormat = "{0} سکه";
     public const float PitchNext = 1.15f, PitchPrevious = 1f, PitchOpen = 1.1f, PitchNoMoney = 0.16f, PitchBought = 1f;
-
-    public static MapManager? Instance;
 
     public List<MapTemplate> mapTemplates = new();
     public int mapIndex;
@@ -66,7 +65,7 @@ public sealed class MapManager : Component
 
     public MapTemplate CurrentMap => mapTemplates[mapIndex];
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Managers().MapManager = this;
 
     protected override void Start() => LoadLastSelectedMap();
 
@@ -91,7 +90,7 @@ public sealed class MapManager : Component
             far.Transform.LocalScale = t.backParallaxSize;
             far.Transform.LocalPosition = t.backParallaxPosition;
         }
-        var parallax = ParallaxSystem.Instance;
+        var parallax = World.Managers().ParallaxSystem;
         parallax?.SetLayerSpeed(parallax.layerSpeed.Count - 1, t.backParallaxSpeed);
         if (mapMaterialsReference[1] is { } clouds) clouds.Material = new Material(t.cloudGraphic);
         if (mapMaterialsReference[2] is { } stars) stars.Material = new Material(t.starsGraphic);
@@ -103,15 +102,15 @@ public sealed class MapManager : Component
         if (txtMapCost is not null) txtMapCost.Text = t.mapCost.ToString(CultureInfo.InvariantCulture);
         if (txtMapTitle is not null) txtMapTitle.Text = t.mapTitle;
         if (txtMapName is not null) txtMapName.Text = t.mapTitle;
-        if (MusicManager.Instance?.menuSoundEffect is { } menuSound && ambience(t.mapAudioClip) is { } clip)
+        if (World.Music()?.menuSoundEffect is { } menuSound && ambience(t.mapAudioClip) is { } clip)
         {
             menuSound.Clip = clip;
             menuSound.Play();
         }
 
-        GroundPoolManager.Instance!.UseTemplates(t.tiles.Select(name => tiles.Template(World, name, starter: false)).ToArray());
-        var generator = TileGenerator.Instance!;
-        StartGroundPoolManager.Instance!.Replace(tiles.Template(World, t.starterTiles, starter: true), generator.primaryGrounds);
+        World.Managers().GroundPoolManager!.UseTemplates(t.tiles.Select(name => tiles.Template(World, name, starter: false)).ToArray());
+        var generator = World.Managers().TileGenerator!;
+        World.Managers().StartGroundPoolManager!.Replace(tiles.Template(World, t.starterTiles, starter: true), generator.primaryGrounds);
         generator.primaryGrounds = generator.SpawnGroundOnStart(Vector3.Zero);
         particleManager?.ShowParticleForMap(t.mapId);
         RefreshLevelStatusButton();
@@ -200,7 +199,7 @@ public sealed class MapManager : Component
     public void ShowConfirmBuyPanel()
     {
         ClickSoundEffect(PitchOpen, 0);
-        MenuManager.Instance?.LoadCoin();
+        World.Managers().MenuManager?.LoadCoin();
         var map = CurrentMap;
         if (LoadMaps().Contains(map.mapId)) return;
         if (!wallet.CanPay(map.mapCost))
@@ -221,7 +220,7 @@ public sealed class MapManager : Component
     public void BuyMap()
     {
         var map = CurrentMap;
-        MenuManager.Instance?.LoadCoin();
+        World.Managers().MenuManager?.LoadCoin();
         // The panel covers the arrows, but a purchase must never pay twice.
         var owned = new List<int>(_ownedMaps) { map.mapId };
         var outcome = LoadMaps().Contains(map.mapId)
@@ -234,7 +233,7 @@ public sealed class MapManager : Component
             PreferenceKeys.LastSelectedMap.Write(World.Prefs, map.mapId);
             World.Prefs.Save();
         }
-        MenuManager.Instance?.LoadCoin();
+        World.Managers().MenuManager?.LoadCoin();
         ClickSoundEffect(outcome == BuyOutcome.Bought ? PitchBought : PitchNoMoney, outcome == BuyOutcome.Bought ? 1 : 0);
         RefreshLevelStatusButton();
         StartCoroutine(CloseFromConfirmBuyMapPanel());

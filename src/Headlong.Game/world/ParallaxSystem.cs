@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Numerics;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
@@ -7,7 +8,6 @@ namespace Headlong.Game.RunWorld;
 /// <summary>Scrolls each background layer's repeating texture at its own speed while enabled.</summary>
 public sealed class ParallaxSystem : Component
 {
-    public static ParallaxSystem? Instance;
     public static readonly int MainTex = Material.PropertyToID("_MainTex");
 
     public List<QuadRenderer> meshRenderers = new();
@@ -18,7 +18,7 @@ public sealed class ParallaxSystem : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Managers().ParallaxSystem = this;
         _material ??= new List<Material?>();
         _offset ??= new List<float>();
         Fill();

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Game.RunWorld;
@@ -34,11 +35,11 @@ public sealed class ParticleDestroyer : Component
     {
         switch (GameObject.Name)
         {
-            case BulletImpactName: BlastParticlePoolManager.Instance?.ReleaseParticle(GameObject); break;
-            case BloodName: BloodParticlePoolManager.Instance?.ReleaseParticle(GameObject); break;
+            case BulletImpactName: World.Managers().BlastParticlePoolManager?.ReleaseParticle(GameObject); break;
+            case BloodName: World.Managers().BloodParticlePoolManager?.ReleaseParticle(GameObject); break;
             case SuicideName: World.Assets.ReleaseInstance(GameObject); break;
         }
     }
 
-    public void DestroyHeadBlood() => HeadBloodPoolManager.Instance?.ReleaseParticle(GameObject);
+    public void DestroyHeadBlood() => World.Managers().HeadBloodPoolManager?.ReleaseParticle(GameObject);
 }

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Pooling;
 using Headlong.Engine.Scene;
 
@@ -6,14 +7,12 @@ namespace Headlong.Game.RunWorld;
 /// <summary>Pool of starter tiles; a map change clears it and makes the new map's starter.</summary>
 public sealed class StartGroundPoolManager : Component
 {
-    public static StartGroundPoolManager? Instance;
-
     public GameObject startGroundsTemplate = null!;
     [NotCloned] public ObjectPool<GameObject> groundPool = null!;
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Managers().StartGroundPoolManager = this;
         groundPool = new ObjectPool<GameObject>(() => Instantiate(startGroundsTemplate), static g => g.SetActive(true),
             static g => g.SetActive(false), g => Destroy(g), true, 30, 50);
     }

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Numerics;
 using Headlong.Engine.Scene;
 
@@ -6,8 +7,6 @@ namespace Headlong.Game.RunWorld;
 /// <summary>Lays tiles end to end ahead of the character, checking once a second during a run.</summary>
 public sealed class TileGenerator : Component
 {
-    public static TileGenerator? Instance;
-
     public Transform? parentTile;
     public Transform? player;
     public float spawnTriggerDistance = 80f;
@@ -16,14 +15,14 @@ public sealed class TileGenerator : Component
 
     public Vector3 LastEndPosition => _lastEndPosition;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Managers().TileGenerator = this;
 
-    protected override void Start() => player = GameManager.Instance?.activePlayer;
+    protected override void Start() => player = World.Managers().GameManager?.activePlayer;
 
     /// <summary>Lays a starter tile with its origin at <paramref name="lastEndPosition"/>.</summary>
     public GameObject SpawnGroundOnStart(Vector3 lastEndPosition)
     {
-        primaryGrounds = StartGroundPoolManager.Instance!.GetGround();
+        primaryGrounds = World.Managers().StartGroundPoolManager!.GetGround();
         Place(primaryGrounds, lastEndPosition);
         return primaryGrounds;
     }
@@ -37,7 +36,7 @@ public sealed class TileGenerator : Component
         if (Vector3.Distance(player.Position, _lastEndPosition) < spawnTriggerDistance) SpawnGround();
     }
 
-    private void SpawnGround() => Place(GroundPoolManager.Instance!.GetGround(), _lastEndPosition);
+    private void SpawnGround() => Place(World.Managers().GroundPoolManager!.GetGround(), _lastEndPosition);
 
     private void Place(GameObject tile, Vector3 at)
     {

@@ -18,7 +18,7 @@ public sealed class Trap : Component
         var other = collision.GameObject;
         if (other.CompareTag(Tags.Player) && other.GetComponent<PlayerTakeDamage>() is { } damage)
         {
-            PlayerManager.CurrentDeadStatus = PlayerManager.DeadStatus.Normal;
+            World.Run().CurrentDeadStatus = PlayerManager.DeadStatus.Normal;
             damage.Die();
         }
         if (other.CompareTag(Tags.Trap)) GoBack();
@@ -28,7 +28,7 @@ public sealed class Trap : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         var obj = other.GameObject;
-        if (obj.CompareTag(Tags.PowerUp) && obj.ActiveSelf) PowerUpShieldPoolManager.Instance?.ReleaseShield(obj);
+        if (obj.CompareTag(Tags.PowerUp) && obj.ActiveSelf) World.Managers().PowerUpShieldPoolManager?.ReleaseShield(obj);
     }
 
     protected override void OnCollisionStay2D(Collision2D collision)
@@ -45,6 +45,6 @@ public sealed class Trap : Component
     // Once back (inactive) a trap is not returned again, which would hand it out twice.
     private void GoBack()
     {
-        if (GameObject.ActiveSelf) TrapPoolManager.Instance?.ReleaseTrap(GameObject);
+        if (GameObject.ActiveSelf) World.Managers().TrapPoolManager?.ReleaseTrap(GameObject);
     }
 }

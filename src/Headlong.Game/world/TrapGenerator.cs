@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Game.RunWorld;
@@ -11,7 +12,7 @@ public sealed class TrapGenerator : Component
 
     protected override void OnEnable()
     {
-        var pool = TrapPoolManager.Instance;
+        var pool = World.Managers().TrapPoolManager;
         if (pool is null || spawnList.Count == 0) return;
         if (World.Random.Next(0, 2) != 1) return;
         _randomIndex = World.Random.Next(0, spawnList.Count);

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Pooling;
 using Headlong.Engine.Scene;
 
@@ -9,8 +10,6 @@ namespace Headlong.Game.RunWorld;
 /// </summary>
 public sealed class TrapPoolManager : Component
 {
-    public static TrapPoolManager? Instance;
-
     [NotCloned] private ObjectPool<GameObject> _trapPool = null!;
     private GameObject? _trapTemplates;
 
@@ -19,7 +18,7 @@ public sealed class TrapPoolManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Managers().TrapPoolManager = this;
         _trapPool = new ObjectPool<GameObject>(() => Instantiate(_trapTemplates!), static t => t.SetActive(true),
             static t => t.SetActive(false), t => Destroy(t), true, 5, 10);
     }

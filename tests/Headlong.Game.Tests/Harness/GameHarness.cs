@@ -9,16 +9,17 @@ using Headlong.Game.Core;
 namespace Headlong.Game.Tests.Harness;
 
 /// <summary>
-/// A headless game on a manual clock with a seeded random source and its own data folder, its static run
-/// state started fresh. Step by frames or seconds, then assert on the scene, files, sounds and events.
+/// A headless game on a manual clock with a seeded random source and its own data folder; its run values and
+/// managers are its world's, so harnesses share nothing. Step by frames or seconds, then assert on the scene, files, sounds and events.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    private static readonly Lazy<GameAssets> SharedAssets = new(GameAssets.LoadDefault);
+    // Loaded once per test thread: their caches (sounds read, tiles made) are a single world's, not made for two
+    // tests at once; tests on one thread follow one another and share them as the program's scenes do.
+    private static readonly ThreadLocal<GameAssets> SharedAssets = new(GameAssets.LoadDefault);
 
     public GameHarness(int seed = 7, IFilePicker? filePicker = null)
     {
-        RunState.ResetForNewProcess();
         DataPath = Path.Combine(Path.GetTempPath(), "headlong-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Host = new HeadlessHost(new WorldOptions { Seed = seed, Log = Log, Analytics = Analytics, DataPath = DataPath, FilePicker = filePicker ?? new RecordingFilePicker() });
@@ -27,6 +28,10 @@ public sealed class GameHarness : IDisposable
     public static GameAssets Assets => SharedAssets.Value;
     public HeadlessHost Host { get; }
     public World World => Host.World;
+    /// <summary>The run's values of this harness's world.</summary>
+    public RunValues Run => World.Run();
+    /// <summary>The managers of this harness's loaded scene.</summary>
+    public SceneManagers Managers => World.Managers();
     public RecordingLog Log { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
     public string DataPath { get; }
@@ -54,7 +59,6 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
-        RunState.ResetForNewProcess();
         try { Directory.Delete(DataPath, recursive: true); }
         catch (IOException) { }
     }

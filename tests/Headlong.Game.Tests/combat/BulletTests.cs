@@ -10,7 +10,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Combat;
 
-[Collection(SceneCollection.Name)]
 public class BulletTests
 {
     private static int Active(string name, World world) =>
@@ -31,7 +30,7 @@ public class BulletTests
         s.Game.Seconds(0.5);
         Assert.Empty(s.Bullets());
         Assert.Equal(1, Active(effect, s.World));
-        Assert.Equal(1, PlayerBulletPoolManager.Instance!.CountAll(Bullet.Type));
+        Assert.Equal(1, s.Game.Managers.PlayerBulletPoolManager!.CountAll(Bullet.Type));
         Assert.DoesNotContain(s.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
@@ -145,7 +144,7 @@ public class BulletTests
     public void A_type_without_a_pool_is_reported_once_and_gives_nothing()
     {
         using var s = new FightScene();
-        var pools = PlayerBulletPoolManager.Instance!;
+        var pools = s.Game.Managers.PlayerBulletPoolManager!;
         Assert.Null(pools.GetBullet(7));
         Assert.Null(pools.GetBullet(7));
         pools.ReleaseBullet(s.World.CreateObject("stray"), 7);
@@ -159,13 +158,13 @@ public class BulletTests
     {
         using var game = new GameHarness();
         game.LoadMainScene();
-        var pools = PlayerBulletPoolManager.Instance!;
+        var pools = game.Managers.PlayerBulletPoolManager!;
         var extra = game.World.CreateObject("MorePools").AddComponent<PlayerBulletPoolManager>();
         extra.playerBulletTemplates = [BulletTemplates.PlayerBullet, "NoSuchBullet"];
         game.Frames(3);
         Assert.True(extra.HasPool(0));
         Assert.False(extra.HasPool(1));
         Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Failed to load bullet prefab for type 1");
-        Assert.NotSame(pools, PlayerBulletPoolManager.Instance);
+        Assert.NotSame(pools, game.Managers.PlayerBulletPoolManager);
     }
 }

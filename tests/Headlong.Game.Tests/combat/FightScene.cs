@@ -25,7 +25,7 @@ public sealed class FightScene : IDisposable
         if (characterId is { } c) Headlong.Game.Progress.PreferenceKeys.SelectedCharacter.Write(Game.World.Prefs, c);
         Player = Game.LoadMainScene();
         Game.Frames(3);
-        Headlong.Game.Ui.MenuManager.IsOnGame = true;
+        Game.Run.IsOnGame = true;
         Player.Transform.FindDeep(PlayerFigure.GunArm)!.LocalRotation = PlayerFigure.AimAhead;
         World.Roots.First(o => o.Name == GameUiBuilder.PanelName).SetActive(true);
         Game.Seconds(0.5);

@@ -9,7 +9,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Combat;
 
-[Collection(SceneCollection.Name)]
 public class ShootingTests
 {
     private static Vector2 ScreenPointAhead(FightScene s, float distance)
@@ -69,7 +68,7 @@ public class ShootingTests
 
         s.Game.Host.Input.Release(InputButtons.Shot);
         s.Game.Seconds(0.5);
-        Headlong.Game.Player.SlowMotionMechanic.Instance!.InputOnMobile();
+        s.Game.Managers.SlowMotionMechanic!.InputOnMobile();
         s.Game.Frames(1);
         var before = Shots(s);
         s.Game.Host.Input.Press(InputButtons.Shot);
@@ -103,7 +102,7 @@ public class ShootingTests
         s.Game.Host.Input.Click(centre);
         s.Game.Seconds(0.6);
         Assert.Equal(0, Shots(s));
-        Assert.True(Headlong.Game.Player.PlayerMovement.IsOnJumpOrSlide || s.Player.GetComponent<Headlong.Engine.Physics.Rigidbody2D>()!.Velocity.Y != 0);
+        Assert.True(s.Game.Run.IsOnJumpOrSlide || s.Player.GetComponent<Headlong.Engine.Physics.Rigidbody2D>()!.Velocity.Y != 0);
         // A press elsewhere aims again.
         s.Game.Host.Input.Click(ScreenPointAhead(s, 10));
         s.Game.Seconds(0.6);
@@ -114,7 +113,7 @@ public class ShootingTests
     public void A_turn_that_completes_after_the_death_fires_nothing()
     {
         using var s = new FightScene(gunId: 1);
-        Headlong.Game.Player.PlayerTakeDamage.LocalStamina = 1;
+        s.Game.Run.LocalStamina = 1;
         s.Hand.MouseFollower(new Vector3(ScreenPointAhead(s, 10), 0));
         s.Player.GetComponent<Headlong.Game.Player.PlayerTakeDamage>()!.Die();
         s.Game.Seconds(0.3);

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 
 namespace Headlong.Game.Tests.Core;
 
-[Collection(SceneCollection.Name)]
 public class AutoplayBotTests(ITestOutputHelper output)
 {
     [Fact]

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Scene;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.RunWorld;
@@ -5,7 +6,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Core;
 
-[Collection(SceneCollection.Name)]
 public class AutoplayReplayTests
 {
     [Fact]
@@ -33,7 +33,7 @@ public class AutoplayReplayTests
             foreach (var root in game.World.Roots) hash = Mix(hash, root.Transform);
             hashes.Add(hash);
         }
-        return (hashes, GameManager.Score);
+        return (hashes, game.Run.Score);
     }
 
     /// <summary>Every object's name, activity, place and turn, bit for bit.</summary>

@@ -7,7 +7,6 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.Core;
 
-[Collection(SceneCollection.Name)]
 public class ControlBindingsTests
 {
     private static readonly IReadOnlySet<string> Known = new HashSet<string> { "Space", "W", "Up", "S", "Down", "J", "K", "LeftShift", "RightShift",

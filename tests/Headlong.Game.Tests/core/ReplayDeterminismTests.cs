@@ -13,7 +13,6 @@ namespace Headlong.Game.Tests.Core;
 /// and a recording of a bot's run, replayed without the bot, gives the run again. A change that makes runs
 /// diverge — an unseeded random, an iteration over a hash set, a wall-clock read — fails here.
 /// </summary>
-[Collection(SceneCollection.Name)]
 public class ReplayDeterminismTests
 {
     private static readonly InputScriptFile.Vocabulary Words = ReplayFile.RecordedWords;
@@ -64,8 +63,8 @@ public class ReplayDeterminismTests
             recorder?.BeginFrame(game.Host.FrameSeconds);
             game.Host.Frame();
             hashes.Add(GameStateHash.Compute(world));
-            if (PlayerManager.IsDead && !wasDead) deaths++;
-            wasDead = PlayerManager.IsDead;
+            if (game.Run.IsDead && !wasDead) deaths++;
+            wasDead = game.Run.IsDead;
         }
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
         return new Session(hashes, deaths, game.Analytics.Events.Count(e => e.Kind == "progression"));

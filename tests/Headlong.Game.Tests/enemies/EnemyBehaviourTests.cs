@@ -11,7 +11,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Enemies;
 
-[Collection(SceneCollection.Name)]
 public class EnemyBehaviourTests
 {
     public static TheoryData<int, int, float, float> Boxes => new()
@@ -30,7 +29,7 @@ public class EnemyBehaviourTests
     public void The_watch_box_grows_two_units_left_for_every_eight_points(int score, int frames, float width, float centre)
     {
         using var scene = new FightScene();
-        GameManager.Score = score;
+        scene.Game.Run.Score = score;
         var shooting = scene.Enemy(EnemyTemplates.Shooter, 4f).GetComponent<EnemyShooting>()!;
         scene.Game.Frames(frames - 1);
         Assert.Equal(width, shooting.castSize.X);
@@ -51,17 +50,17 @@ public class EnemyBehaviourTests
         var angle = shooting.hand!.Rotation;
         Assert.InRange(angle, 131f, 139f);
         Assert.Equal(MathF.Round(angle), angle, 2);
-        Assert.True(EnemyBulletPoolManager.Instance!.CountAll >= 1);
+        Assert.True(scene.Game.Managers.EnemyBulletPoolManager!.CountAll >= 1);
         // The bullet flies at the character: it dies.
         scene.Game.Seconds(0.5);
-        Assert.True(PlayerManager.IsDead);
+        Assert.True(scene.Game.Run.IsDead);
 
         using var safe = new FightScene();
         safe.Player.Tag = Tags.Safe;
         var calm = safe.Enemy(EnemyTemplates.Shooter, 20f).GetComponent<EnemyShooting>()!;
         safe.Game.Seconds(1);
         Assert.False(calm.IsShooting);
-        Assert.Equal(0, EnemyBulletPoolManager.Instance!.CountAll);
+        Assert.Equal(0, safe.Game.Managers.EnemyBulletPoolManager!.CountAll);
     }
 
     [Fact]
@@ -73,10 +72,10 @@ public class EnemyBehaviourTests
         scene.Game.Seconds(0.3);
         Assert.Equal(enemy.GetComponent<CrazyManManager>()!.runSpeed, body.Velocity.X, 2);
         scene.Game.Seconds(2);
-        Assert.True(PlayerManager.IsDead);
-        Assert.Equal(PlayerManager.DeadStatus.Explode, PlayerManager.CurrentDeadStatus);
+        Assert.True(scene.Game.Run.IsDead);
+        Assert.Equal(PlayerManager.DeadStatus.Explode, scene.Game.Run.CurrentDeadStatus);
         Assert.True(enemy.IsDestroyed);
-        Assert.Equal(0, GameManager.Score);
+        Assert.Equal(0, scene.Game.Run.Score);
         var blast = Assert.Single(scene.World.Roots, r => r.Name == EffectTemplates.Suicide + "(Clone)");
         // Made 2 units above where the character stood when it blew up.
         Assert.InRange(blast.Transform.Position.Y - scene.Player.Transform.Position.Y, 1.5f, 2.5f);
@@ -96,10 +95,10 @@ public class EnemyBehaviourTests
         scene.Game.Seconds(0.25);
         Assert.True(damage.isHeadCut);
         Assert.False(enemy.GetComponent<EnemyManager>()!.isDead);
-        Assert.Equal(1, GameManager.Score);
-        Assert.False(PlayerManager.IsDead);
+        Assert.Equal(1, scene.Game.Run.Score);
+        Assert.False(scene.Game.Run.IsDead);
         scene.Game.Seconds(2);
-        Assert.True(PlayerManager.IsDead);
+        Assert.True(scene.Game.Run.IsDead);
     }
 
     [Theory]
@@ -108,13 +107,13 @@ public class EnemyBehaviourTests
     public void A_charger_ignores_a_shielded_character_and_stands_still_before_one_being_revived(bool shielded, bool safe)
     {
         using var scene = new FightScene();
-        if (shielded) PlayerManager.Instance!.isShieldOn = true;
+        if (shielded) scene.Game.Managers.PlayerManager!.isShieldOn = true;
         if (safe) scene.Player.Tag = Tags.Safe;
         var enemy = scene.Enemy(EnemyTemplates.Charger, 22f);
         var body = enemy.GetComponent<Rigidbody2D>()!;
         body.Velocity = new Vector2(-2f, 0);
         scene.Game.Seconds(1);
-        Assert.False(PlayerManager.IsDead);
+        Assert.False(scene.Game.Run.IsDead);
         Assert.False(enemy.IsDestroyed);
         if (safe)
         {

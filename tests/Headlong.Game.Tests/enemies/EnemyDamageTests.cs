@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Numerics;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Rendering;
@@ -9,7 +10,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Enemies;
 
-[Collection(SceneCollection.Name)]
 public class EnemyDamageTests
 {
     [Fact]
@@ -24,8 +24,8 @@ public class EnemyDamageTests
         scene.Fire(new Vector2(1f, 3.5f), new Vector2(6f, 3.5f));
         scene.Game.Seconds(0.3);
         Assert.True(manager.isDead);
-        Assert.Equal(1, GameManager.Score);
-        Assert.Equal("1", GameManager.Instance!.txtScore!.Text);
+        Assert.Equal(1, scene.Game.Run.Score);
+        Assert.Equal("1", scene.Game.Managers.GameManager!.txtScore!.Text);
         Assert.InRange(damage.LastCheer, 1, 2);
         Assert.All(damage.eyes, e => Assert.Same(deadEye, e!.Sprite));
         // A ragdoll: the root box and body are out, the limbs in; the behaviour has stopped.
@@ -42,7 +42,7 @@ public class EnemyDamageTests
         Assert.Null(head.Transform.Parent);
         Assert.Equal("Enemy", head.Tag);
         Assert.False(head.GetComponent<HingeJoint2D>()!.Enabled);
-        Assert.Equal(2, GameManager.Score);
+        Assert.Equal(2, scene.Game.Run.Score);
         var blood = Assert.Single(damage.bodyTransform!.Children, c => c.GameObject.Name == "HeadBlood(Clone)");
         Assert.Equal(new Vector3(damage.headBloodPosition, 0), blood.LocalPosition);
         Assert.NotEmpty(scene.Sounds.PlayedClip("enemy_die"));
@@ -51,7 +51,7 @@ public class EnemyDamageTests
         damage.CheckDie();
         scene.Fire(head.Transform.Position2D + new Vector2(-6f, 1f), head.Transform.Position2D + new Vector2(0, 1f));
         scene.Game.Seconds(0.3);
-        Assert.Equal(2, GameManager.Score);
+        Assert.Equal(2, scene.Game.Run.Score);
     }
 
     public static TheoryData<string, string> EveryEnemy()
@@ -83,7 +83,7 @@ public class EnemyDamageTests
             scene.Game.Seconds(0.3);
             Assert.True(damage.isHeadCut, $"{map} {kind}: the shot from {from} at {speed} units/s did not cut the head");
             Assert.False(manager.isDead);
-            Assert.Equal(1, GameManager.Score);
+            Assert.Equal(1, scene.Game.Run.Score);
             Assert.Null(head.Transform.Parent);
             var headBody = head.GetComponent<Rigidbody2D>()!;
             Assert.Equal((RigidbodyType2D.Dynamic, true), (headBody.BodyType, headBody.Simulated));
@@ -100,7 +100,7 @@ public class EnemyDamageTests
             scene.Fire(new Vector2(2f, 3f), new Vector2(EnemyX, 3f), speed);
             scene.Game.Seconds(0.3);
             Assert.True(manager.isDead);
-            Assert.Equal(2, GameManager.Score);
+            Assert.Equal(2, scene.Game.Run.Score);
             Assert.Null(head.Transform.Parent);
             Assert.False(head.GetComponent<HingeJoint2D>()!.Enabled);
         }
@@ -119,7 +119,7 @@ public class EnemyDamageTests
         scene.Game.Seconds(0.3);
         Assert.True(enemy.GetComponent<EnemyManager>()!.isDead);
         Assert.False(damage.isHeadCut);
-        Assert.Equal(1, GameManager.Score);
+        Assert.Equal(1, scene.Game.Run.Score);
         var headBody = head.GetComponent<Rigidbody2D>()!;
         Assert.Equal((RigidbodyType2D.Dynamic, true), (headBody.BodyType, headBody.Simulated));
         Assert.True(head.GetComponent<HingeJoint2D>()!.Enabled);
@@ -166,14 +166,14 @@ public class EnemyDamageTests
             var damage = enemy.GetComponent<EnemyTakeDamage>()!;
             if (blast)
             {
-                var bullet = Headlong.Game.Combat.PlayerBulletPoolManager.Instance!.GetBullet(Headlong.Game.Combat.BulletExplosive.Type)!;
+                var bullet = scene.Game.Managers.PlayerBulletPoolManager!.GetBullet(Headlong.Game.Combat.BulletExplosive.Type)!;
                 bullet.GetComponent<Rigidbody2D>()!.Simulated = false;
                 bullet.Transform.Position = enemy.Transform.Position - new Vector3(2f, 0, 0);
                 bullet.GetComponent<Headlong.Game.Combat.BulletExplosive>()!.CheckEnemyOnRange();
             }
             else damage.CheckDie();
             Assert.True(enemy.GetComponent<EnemyManager>()!.isDead);
-            Assert.Equal(1, GameManager.Score);
+            Assert.Equal(1, scene.Game.Run.Score);
             var limbs = enemy.GetComponent<ToggleRagdoll>()!.rbs;
             var time = scene.World.Time;
             var start = time.FixedTime;
@@ -191,7 +191,7 @@ public class EnemyDamageTests
     public void A_cut_does_not_kill_and_without_a_game_manager_nothing_scores()
     {
         using var scene = new FightScene();
-        scene.World.Destroy(GameManager.Instance!.GameObject);
+        scene.World.Destroy(scene.Game.Managers.GameManager!.GameObject);
         scene.Game.Frames(1);
         var enemy = scene.Enemy(EnemyTemplates.Charger, 6f);
         var damage = enemy.GetComponent<EnemyTakeDamage>()!;
@@ -199,6 +199,6 @@ public class EnemyDamageTests
         Assert.False(enemy.GetComponent<EnemyManager>()!.isDead);
         damage.CheckDie();
         Assert.True(enemy.GetComponent<EnemyManager>()!.isDead);
-        Assert.Equal(0, GameManager.Score);
+        Assert.Equal(0, scene.Game.Run.Score);
     }
 }

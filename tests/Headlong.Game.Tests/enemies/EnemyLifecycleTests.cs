@@ -7,7 +7,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Enemies;
 
-[Collection(SceneCollection.Name)]
 public class EnemyLifecycleTests
 {
     private static EnemyGenerator SpawnPoint(FightScene scene, float x, params string[] addresses)

@@ -16,7 +16,6 @@ namespace Headlong.Game.Tests.Enemies;
 /// The loader hands a released enemy out again instead of copying its template anew: whatever its last life
 /// did to it (killed, ragdolled, head cut off and thrown away), it comes back exactly as a fresh one.
 /// </summary>
-[Collection(SceneCollection.Name)]
 public class EnemyReuseTests
 {
     /// <summary>What a fresh enemy is: its tree, tags, layers, local poses, parts switched on or off, faces, bodies, joints, animation, life.</summary>

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Numerics;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Physics;
@@ -39,7 +40,7 @@ public sealed class FightScene : IDisposable
     /// <summary>A plain player bullet from the pool, flying from <paramref name="from"/> toward <paramref name="to"/> (40 units/s is the first gun's, 75 the fastest's).</summary>
     public GameObject Fire(Vector2 from, Vector2 to, float speed = 40f)
     {
-        var bullet = PlayerBulletPoolManager.Instance!.GetBullet(Bullet.Type)!;
+        var bullet = Game.Managers.PlayerBulletPoolManager!.GetBullet(Bullet.Type)!;
         var direction = Vector2.Normalize(to - from);
         bullet.Transform.Position = new Vector3(from, 0);
         // Turned along its flight as a gun turns it: the arm's rest pose points up.

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Analytics;
 using Headlong.Engine.Diagnostics;
 using Headlong.Game.Content.Scenes;
@@ -9,7 +10,6 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.Flow;
 
-[Collection(SceneCollection.Name)]
 public class AutoplayLoopTests
 {
     /// <summary>
@@ -31,13 +31,13 @@ public class AutoplayLoopTests
         {
             game.Seconds(1);
             if (second % 60 == 0) mostObjects = Math.Max(mostObjects, game.World.Roots.Count);
-            if (!MenuManager.IsOnGame || PlayerManager.IsDead) continue;
+            if (!game.Run.IsOnGame || game.Run.IsDead) continue;
             if ((running += 1) < 20) continue;
             running = 0;
             var scored = random.Next(20, 60);
-            GameManager.Score += scored;
-            PreferenceKeys.Score.Write(game.World.Prefs, GameManager.Score);
-            PlayerManager.Instance!.GetComponent<PlayerTakeDamage>()!.Die();
+            game.Run.Score += scored;
+            PreferenceKeys.Score.Write(game.World.Prefs, game.Run.Score);
+            game.Managers.PlayerManager!.GetComponent<PlayerTakeDamage>()!.Die();
         }
 
         var events = game.Analytics.Events;

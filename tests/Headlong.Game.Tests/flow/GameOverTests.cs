@@ -11,7 +11,6 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.Flow;
 
-[Collection(SceneCollection.Name)]
 public class GameOverTests
 {
     private sealed class Run : IDisposable
@@ -54,12 +53,12 @@ public class GameOverTests
         run.Game.Seconds(GameOverPanelBuilder.BreakLength);
         Assert.Equal(Tags.Safe, run.Player.Tag);
         Assert.Equal(0f, movement.runSpeed);
-        Assert.False(MenuManager.IsOnGame);
+        Assert.False(run.Game.Run.IsOnGame);
 
         string Count() => manager.txtTimerCounter!.Text;
         var shown = new List<(string Text, double At)>();
         var begun = run.Game.Host.Clock.Now;
-        while (run.Game.Host.Clock.Now - begun < 2.9 && !MenuManager.IsOnGame)
+        while (run.Game.Host.Clock.Now - begun < 2.9 && !run.Game.Run.IsOnGame)
         {
             run.Game.Frames(1);
             if (shown.Count == 0 || shown[^1].Text != Count()) shown.Add((Count(), run.Game.Host.Clock.Now - begun));
@@ -70,7 +69,7 @@ public class GameOverTests
         Assert.Equal(1.3, shown[2].At, 0.05);
         Assert.Equal(1.9, shown[3].At, 0.05);
         Assert.Equal(2.8, control, 0.05);
-        Assert.True(MenuManager.IsOnGame);
+        Assert.True(run.Game.Run.IsOnGame);
         run.Game.Frames(1);
         var audio = (Engine.Audio.RecordingAudioBackend)run.Game.World.Audio.Backend;
         Assert.Equal(3, audio.PlayedClip(Headlong.Game.Content.GameSounds.CountTick).Count());
@@ -118,9 +117,9 @@ public class GameOverTests
         var manager = run.Manager;
         Assert.True(run.Game.IsShown(GameOverPanelBuilder.Names.Home));
         Assert.Equal(score.ToString(), manager.txtScore!.Text);
-        Assert.Equal(PlayerManager.Instance!.player!.deadWord, manager.txtDeadWord!.Text);
+        Assert.Equal(run.Game.Managers.PlayerManager!.player!.deadWord, manager.txtDeadWord!.Text);
         var audio = (Engine.Audio.RecordingAudioBackend)run.Game.World.Audio.Backend;
-        Assert.Single(audio.Played, p => p.Source == "PlayerVoice" && PlayerManager.Instance.player.dieClip.Contains(p.Clip));
+        Assert.Single(audio.Played, p => p.Source == "PlayerVoice" && run.Game.Managers.PlayerManager.player.dieClip.Contains(p.Clip));
         Assert.Equal(newBest, manager.txtScore.GetComponentInChildren<Image>(includeInactive: true)!.Enabled);
         Assert.Equal(Math.Max(score, best), PreferenceKeys.HighScore.Read(run.Game.World.Prefs));
     }
@@ -129,11 +128,11 @@ public class GameOverTests
     public void The_home_button_credits_the_points_once_reports_the_run_and_loads_the_menu()
     {
         using var run = new Run(game => SaveLoadSystem.Save(100, SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins), () => { }, _ => { }));
-        GameManager.Coin = 3; // memory is reconciled with the file first
+        run.Game.Run.Coin = 3; // memory is reconciled with the file first
         run.EndWithScore(25);
         run.Game.Click(GameOverPanelBuilder.Names.Home);
         run.Game.Click(GameOverPanelBuilder.Names.Home);
-        Assert.Equal(125, GameManager.Coin);
+        Assert.Equal(125, run.Game.Run.Coin);
         Assert.Equal(125, run.CoinsOnDisk);
         Assert.Equal(
         [
@@ -141,9 +140,9 @@ public class GameOverTests
             AnalyticsEvent.Progression(ProgressionStatus.Complete, "TakeScore", "Meadow", 25),
         ], run.Game.Analytics.Events);
         run.Game.Seconds(1);
-        Assert.True(MenuManager.Instance!.IsActiveAndEnabled);
-        Assert.False(MenuManager.IsOnGame);
-        Assert.Equal("125", MenuManager.Instance.txtCoin!.Text);
+        Assert.True(run.Game.Managers.MenuManager!.IsActiveAndEnabled);
+        Assert.False(run.Game.Run.IsOnGame);
+        Assert.Equal("125", run.Game.Managers.MenuManager.txtCoin!.Text);
     }
 
     [Theory]
@@ -157,9 +156,9 @@ public class GameOverTests
             PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
             SaveLoadSystem.Save(100, SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins), () => { }, _ => { });
         });
-        GameManager.Coin = 3;
+        run.Game.Run.Coin = 3;
         var map = PreferenceKeys.LastSelectedMap.Read(run.Game.World.Prefs);
-        var oldMenu = MenuManager.Instance;
+        var oldMenu = run.Game.Managers.MenuManager;
         run.EndWithScore(25);
         switch (press)
         {
@@ -170,7 +169,7 @@ public class GameOverTests
         run.Game.Frames(1);
         run.Game.Host.Input.Tap(InputButtons.Retry); // a second press credits nothing more
         // The same credit, save and report as the home button's.
-        Assert.Equal(125, GameManager.Coin);
+        Assert.Equal(125, run.Game.Run.Coin);
         Assert.Equal(125, run.CoinsOnDisk);
         Assert.Equal(
         [
@@ -179,17 +178,17 @@ public class GameOverTests
         ], run.Game.Analytics.Events);
 
         var waited = 0.0;
-        while (!MenuManager.IsOnGame && waited < 3) { run.Game.Frames(1); waited += run.Game.Host.FrameSeconds; }
-        Assert.True(MenuManager.IsOnGame);
+        while (!run.Game.Run.IsOnGame && waited < 3) { run.Game.Frames(1); waited += run.Game.Host.FrameSeconds; }
+        Assert.True(run.Game.Run.IsOnGame);
         Assert.InRange(waited, 0, 1.0);
         // A fresh scene on a run of the same map, with no menu in between and the hearts the menu's start gives.
-        Assert.NotSame(oldMenu, MenuManager.Instance);
+        Assert.NotSame(oldMenu, run.Game.Managers.MenuManager);
         Assert.False(run.Game.IsShown(MainMenuBuilder.Names.Menu));
         Assert.False(run.Game.IsShown(GameOverPanelBuilder.Names.Buttons));
         Assert.Equal(map, PreferenceKeys.LastSelectedMap.Read(run.Game.World.Prefs));
-        Assert.Equal(MenuManager.Instance!.shopManager!.SelectedCharacterHearts(), PlayerTakeDamage.LocalStamina);
+        Assert.Equal(run.Game.Managers.MenuManager!.shopManager!.SelectedCharacterHearts(), run.Game.Run.LocalStamina);
         run.Game.Seconds(0.5);
-        Assert.Equal("0", GameManager.Instance!.txtScore!.Text);
+        Assert.Equal("0", run.Game.Managers.GameManager!.txtScore!.Text);
         Assert.True(run.Game.IsShown(GameUiBuilder.PanelName));
     }
 
@@ -198,7 +197,7 @@ public class GameOverTests
     {
         using var run = new Run();
         File.Delete(run.CoinFile);
-        GameManager.Coin = 40;
+        run.Game.Run.Coin = 40;
         run.EndWithScore(0);
         run.Manager.btn_Level(SceneAddresses.Main);
         Assert.Equal(40, run.CoinsOnDisk);
@@ -209,12 +208,12 @@ public class GameOverTests
     public void A_coin_file_that_cannot_be_written_at_the_credit_is_reported_and_the_coins_kept_in_memory()
     {
         using var run = new Run();
-        GameManager.Coin = 10;
+        run.Game.Run.Coin = 10;
         File.Delete(run.CoinFile);
         Directory.CreateDirectory(run.CoinFile);
         run.EndWithScore(5);
         run.Manager.btn_Level(SceneAddresses.Main);
-        Assert.Equal(15, GameManager.Coin);
+        Assert.Equal(15, run.Game.Run.Coin);
         Assert.All(run.Game.Analytics.Events.Where(e => e.Kind == "error"),
             e => Assert.StartsWith("Coins did not saved in game over panel . Error Message:  ", e.Message));
         Assert.Contains(run.Game.Analytics.Events, e => e.Kind == "error");
@@ -225,7 +224,7 @@ public class GameOverTests
     {
         using var run = new Run();
         File.WriteAllBytes(run.CoinFile, [1, 2, 3]);
-        GameManager.Coin = 10;
+        run.Game.Run.Coin = 10;
         run.EndWithScore(5);
         run.Manager.btn_Level(SceneAddresses.Main);
         Assert.Equal(15, run.CoinsOnDisk);

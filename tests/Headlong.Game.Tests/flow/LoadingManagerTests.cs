@@ -7,7 +7,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Flow;
 
-[Collection(SceneCollection.Name)]
 public class LoadingManagerTests
 {
     private static Label Open(GameHarness game, string address)

@@ -10,7 +10,6 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.Flow;
 
-[Collection(SceneCollection.Name)]
 public class TutorialTests
 {
     private sealed class Tutorial : IDisposable
@@ -57,7 +56,7 @@ public class TutorialTests
 
         // The forced jump clears the trap and the shield is taken on the way: its prompt goes on by itself.
         while (!t.ButtonShown) { t.Game.Frames(1); Note(); }
-        Assert.False(PlayerManager.IsDead);
+        Assert.False(t.Game.Run.IsDead);
         Assert.Equal(TrianManager.StatusShot, t.Manager.Status);
         t.Game.Seconds(5);
         Assert.Equal(0f, t.Game.World.Time.TimeScale);
@@ -79,7 +78,7 @@ public class TutorialTests
         Assert.Equal(0f, t.Game.World.Find(TutorialScene.Names.Marker)!.Transform.LocalScale.X);
         Assert.Equal(new[] { "", "خوش آمدی!", "پرش", "سُر خوردن", "تله!", "سپر", "شلیک", "شلیک به سر", "نکتهٔ مهم" }, titles);
         t.Game.Click(TutorialScene.Names.Button);
-        Assert.True(t.Game.Host.Until(() => MenuManager.Instance is not null, 5), "the main scene did not come");
+        Assert.True(t.Game.Host.Until(() => t.Game.Managers.MenuManager is not null, 5), "the main scene did not come");
         Assert.Null(t.Game.World.FindObjectOfType<TrianManager>());
     }
 
@@ -90,7 +89,7 @@ public class TutorialTests
         game.Host.FrameSeconds = 1.0 / 30;
         game.LoadMainScene(new SceneOptions(Autoplay: true));
         Assert.True(game.Host.Until(() => game.World.FindObjectOfType<TrianManager>() is not null, 20), "the first start did not open the tutorial");
-        Assert.True(game.Host.Until(() => MenuManager.IsOnGame && game.World.FindObjectOfType<TrianManager>() is null, 120),
+        Assert.True(game.Host.Until(() => game.Run.IsOnGame && game.World.FindObjectOfType<TrianManager>() is null, 120),
             "the autoplay did not come out of the tutorial into a run");
         Assert.Equal(PreferenceKeys.TutorialStarted, PreferenceKeys.Tutorial.Read(game.World.Prefs));
     }

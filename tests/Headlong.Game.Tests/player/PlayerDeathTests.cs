@@ -11,13 +11,12 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Player;
 
-[Collection(SceneCollection.Name)]
 public class PlayerDeathTests
 {
     /// <summary>An enemy bullet fired at the character's chest from a little ahead.</summary>
     private static void FireAt(FightScene s)
     {
-        var bullet = EnemyBulletPoolManager.Instance!.GetBullet();
+        var bullet = s.Game.Managers.EnemyBulletPoolManager!.GetBullet();
         bullet.Transform.Position = s.Player.Transform.Position + new Vector3(4, 4, 0);
         var body = bullet.GetComponent<Rigidbody2D>()!;
         body.GravityScale = 0;
@@ -30,12 +29,12 @@ public class PlayerDeathTests
     public void An_enemy_bullet_kills_with_the_dead_face_ragdoll_and_frozen_scripts_and_a_second_changes_nothing()
     {
         using var s = new FightScene();
-        PlayerTakeDamage.LocalStamina = 0;
+        s.Game.Run.LocalStamina = 0;
         FireAt(s);
         s.Game.Frames(20);
 
-        Assert.True(PlayerManager.IsDead);
-        Assert.Equal(PlayerManager.DeadStatus.Normal, PlayerManager.CurrentDeadStatus);
+        Assert.True(s.Game.Run.IsDead);
+        Assert.Equal(PlayerManager.DeadStatus.Normal, s.Game.Run.CurrentDeadStatus);
         Assert.EndsWith("/dead_eyes", EyeSprite(s));
         Assert.EndsWith("/mouth_open", s.Manager.mouth!.Sprite!.TextureName);
         Assert.False(s.Player.GetComponent<BoxCollider2D>()!.Enabled);
@@ -44,7 +43,7 @@ public class PlayerDeathTests
         Assert.False(s.Hand.Enabled);
         Assert.False(s.Manager.Enabled);
         Assert.True(s.Player.GetComponent<PlayerTakeDamage>()!.Enabled);
-        Assert.False(ParallaxSystem.Instance!.Enabled);
+        Assert.False(s.Game.Managers.ParallaxSystem!.Enabled);
         Assert.Single(s.Audio.PlayedClip(GameSounds.PlayerDie));
 
         FireAt(s);
@@ -60,16 +59,16 @@ public class PlayerDeathTests
         // Ground where a continue puts the character back.
         var landing = s.Player.Transform.Position2D + new Vector2(PlayerManager.ContinueOffset.X, -0.5f);
         s.Box("Behind", Tags.Ground, GameLayers.Surface, landing, new Vector2(12, 1));
-        PlayerTakeDamage.LocalStamina = 2;
+        s.Game.Run.LocalStamina = 2;
         var before = s.Player.Transform.Position;
         FireAt(s);
         s.Game.Frames(10);
-        Assert.True(PlayerManager.IsDead);
-        Assert.Equal(1, PlayerTakeDamage.LocalStamina);
+        Assert.True(s.Game.Run.IsDead);
+        Assert.Equal(1, s.Game.Run.LocalStamina);
 
         // The heart breaks a second after the death, and the character comes back when the break is over.
         s.Game.Seconds(1 + Headlong.Game.Content.Scenes.GameOverPanelBuilder.BreakLength + 0.05);
-        Assert.False(PlayerManager.IsDead);
+        Assert.False(s.Game.Run.IsDead);
         Assert.InRange(s.Player.Transform.Position.X, before.X - 22.5f, before.X - 21.5f);
         Assert.True(s.Player.GetComponent<BoxCollider2D>()!.Enabled);
         Assert.Equal(RigidbodyType2D.Dynamic, s.Player.GetComponent<Rigidbody2D>()!.BodyType);
@@ -86,8 +85,8 @@ public class PlayerDeathTests
     public void With_no_heart_left_the_run_ends_back_at_the_main_scene()
     {
         using var s = new FightScene();
-        PlayerTakeDamage.LocalStamina = 0;
-        PlayerManager.CurrentDeadStatus = PlayerManager.DeadStatus.Explode;
+        s.Game.Run.LocalStamina = 0;
+        s.Game.Run.CurrentDeadStatus = PlayerManager.DeadStatus.Explode;
         s.Player.GetComponent<PlayerTakeDamage>()!.Die();
         s.Game.Frames(1);
         Assert.Single(s.Audio.PlayedClip(GameSounds.Blast));
@@ -100,18 +99,17 @@ public class PlayerDeathTests
         Assert.True(over.gameOverButtons!.ActiveInHierarchy);
         Assert.Equal(0, over.DieCounter);
         Assert.False(s.Game.IsShown(Headlong.Game.Content.Scenes.GameOverPanelBuilder.Names.Hearts));
-        Assert.Equal(0, PlayerTakeDamage.LocalStamina);
+        Assert.Equal(0, s.Game.Run.LocalStamina);
         // Its button home reloads the main scene.
         var generation = s.Game.World.SceneGeneration;
         s.Game.World.FindObjectOfType<Headlong.Game.Flow.GameOverManager>()!.btn_Level(Headlong.Game.Core.SceneAddresses.Main);
         s.Game.Seconds(1);
         Assert.True(s.Game.World.SceneGeneration > generation);
-        Assert.False(PlayerManager.Instance!.IsDestroyed);
-        Assert.False(PlayerManager.IsDead);
+        Assert.False(s.Game.Managers.PlayerManager!.IsDestroyed);
+        Assert.False(s.Game.Run.IsDead);
     }
 }
 
-[Collection(SceneCollection.Name)]
 public class ContinueEnemyTests
 {
     [Fact]
@@ -126,14 +124,14 @@ public class ContinueEnemyTests
         var dead = game.World.Instantiate(template, new Vector3(7, 0, 0), 0);
         game.Frames(3);
         dead.GetComponent<Headlong.Game.Enemies.EnemyTakeDamage>()!.CheckDie();
-        PlayerTakeDamage.LocalStamina = 1;
+        game.Run.LocalStamina = 1;
         player.GetComponent<PlayerTakeDamage>()!.Die();
         game.Frames(1);
         Assert.All(new[] { living, dead }, e => Assert.Equal(RigidbodyType2D.Static, e.GetComponent<Rigidbody2D>()!.BodyType));
         Assert.False(living.GetComponent<Headlong.Game.Enemies.EnemyShooting>()!.Enabled);
 
         game.Seconds(1 + Headlong.Game.Content.Scenes.GameOverPanelBuilder.BreakLength + 0.05);
-        Assert.False(PlayerManager.IsDead);
+        Assert.False(game.Run.IsDead);
         Assert.Equal(RigidbodyType2D.Dynamic, living.GetComponent<Rigidbody2D>()!.BodyType);
         Assert.True(living.GetComponent<Headlong.Game.Enemies.EnemyShooting>()!.Enabled);
         Assert.True(living.GetComponent<Headlong.Engine.Animation.Animator>()!.Enabled);

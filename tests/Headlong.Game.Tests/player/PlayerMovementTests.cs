@@ -12,7 +12,6 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.Player;
 
-[Collection(SceneCollection.Name)]
 public class PlayerMovementTests
 {
     private sealed class Scene : IDisposable
@@ -41,13 +40,13 @@ public class PlayerMovementTests
     {
         using var s = new Scene();
         s.Movement.JumpButton();
-        Assert.True(PlayerMovement.IsOnJumpOrSlide);
+        Assert.True(s.Game.Run.IsOnJumpOrSlide);
         Assert.Equal(new Vector2(9f, 22.5f), s.Body.Velocity);
         Assert.Contains(s.State, new[] { "Jump", "Sliding" });
         s.Game.Seconds(0.1);
-        Assert.True(PlayerMovement.IsOnJumpOrSlide);
+        Assert.True(s.Game.Run.IsOnJumpOrSlide);
         s.Game.Seconds(0.1);
-        Assert.False(PlayerMovement.IsOnJumpOrSlide);
+        Assert.False(s.Game.Run.IsOnJumpOrSlide);
     }
 
     [Fact]
@@ -61,7 +60,7 @@ public class PlayerMovementTests
         s.Movement.JumpButton();
         Assert.Equal(velocity, s.Body.Velocity);
         Assert.Equal("Walk", s.State);
-        Assert.False(PlayerMovement.IsOnJumpOrSlide);
+        Assert.False(s.Game.Run.IsOnJumpOrSlide);
     }
 
     [Fact]
@@ -71,13 +70,13 @@ public class PlayerMovementTests
         s.Anim.Play("Sliding");
         s.Movement.JumpButton();
         Assert.Equal(0f, s.Body.Velocity.Y, 0.5f);
-        Assert.False(PlayerMovement.IsOnJumpOrSlide);
+        Assert.False(s.Game.Run.IsOnJumpOrSlide);
 
         s.Anim.Play("Jump");
         var before = s.Body.Velocity;
         s.Movement.SlideButton();
         Assert.Equal("Sliding", s.State);
-        Assert.True(PlayerMovement.IsOnJumpOrSlide);
+        Assert.True(s.Game.Run.IsOnJumpOrSlide);
         Assert.Equal(before, s.Body.Velocity);
     }
 
@@ -85,7 +84,7 @@ public class PlayerMovementTests
     public void With_run_speed_0_a_jump_goes_straight_up_its_forward_push_gone_by_the_next_step()
     {
         using var s = new Scene();
-        MenuManager.IsOnGame = true;
+        s.Game.Run.IsOnGame = true;
         s.Movement.runSpeed = 0;
         var x0 = s.Player.Transform.Position.X;
         s.Movement.JumpButton();
@@ -124,12 +123,12 @@ public class PlayerMovementTests
         using var s = new Scene();
         s.Game.Host.Input.Tap(InputButtons.Jump);
         s.Game.Frames(1);
-        Assert.False(PlayerMovement.IsOnJumpOrSlide);
+        Assert.False(s.Game.Run.IsOnJumpOrSlide);
 
         s.Game.World.Roots.First(o => o.Name == GameUiBuilder.PanelName).SetActive(true);
         s.Game.Host.Input.Tap(InputButtons.Jump);
         s.Game.Frames(1);
-        Assert.True(PlayerMovement.IsOnJumpOrSlide);
+        Assert.True(s.Game.Run.IsOnJumpOrSlide);
         Assert.True(s.Body.Velocity.Y > 15);
     }
 
@@ -147,7 +146,7 @@ public class PlayerMovementTests
         s.Movement.Enabled = enabled;
         s.Game.Host.Input.Tap(key == "Slide" ? InputButtons.Slide : InputButtons.Jump);
         s.Game.Frames(1);
-        Assert.True(PlayerMovement.IsOnJumpOrSlide);
+        Assert.True(s.Game.Run.IsOnJumpOrSlide);
         if (key == "Slide") Assert.Equal("Sliding", s.State);
         else Assert.True(s.Body.Velocity.Y > 15);
     }
@@ -156,7 +155,7 @@ public class PlayerMovementTests
     public void A_ground_zone_stills_the_background_and_leaving_it_during_a_run_walks_again()
     {
         using var s = new Scene();
-        var parallax = ParallaxSystem.Instance!;
+        var parallax = s.Game.Managers.ParallaxSystem!;
         var zone = s.Game.World.CreateObject("Zone");
         zone.Tag = Tags.Ground;
         zone.Layer = Layers.NameToLayer(GameLayers.Zone);
@@ -177,7 +176,7 @@ public class PlayerMovementTests
 
         zone.Transform.Position = s.Player.Transform.Position;
         s.Game.Frames(3);
-        MenuManager.IsOnGame = true;
+        s.Game.Run.IsOnGame = true;
         zone.Transform.Position += new Vector3(50, 0, 0);
         s.Game.Frames(3);
         Assert.True(parallax.Enabled);
@@ -216,17 +215,17 @@ public class PlayerMovementTests
                 break;
             case "stand outside a run": break;
             case "run":
-                MenuManager.IsOnGame = true;
+                s.Game.Run.IsOnGame = true;
                 s.Anim.Play("Walk");
                 break;
             case "run with the movement switched off":
-                MenuManager.IsOnGame = true;
+                s.Game.Run.IsOnGame = true;
                 s.Anim.Play("Walk");
                 s.Movement.Enabled = false;
                 s.Body.Velocity = Vector2.Zero;
                 break;
         }
-        Assert.Equal((state, flag), (s.State, PlayerMovement.IsOnJumpOrSlide));
+        Assert.Equal((state, flag), (s.State, s.Game.Run.IsOnJumpOrSlide));
         s.Game.Frames(3);
         Assert.Equal(speed, s.Body.Velocity.X, 3);
     }
@@ -235,7 +234,7 @@ public class PlayerMovementTests
     public void The_character_waits_idle_in_its_start_zone_and_a_run_from_the_menu_walks_it_out()
     {
         using var s = new Scene();
-        var parallax = ParallaxSystem.Instance!;
+        var parallax = s.Game.Managers.ParallaxSystem!;
         s.Game.Seconds(2);
         Assert.Equal("Idle", s.State);
         Assert.False(parallax.Enabled);
@@ -243,9 +242,9 @@ public class PlayerMovementTests
         Assert.False(s.Game.World.Find("StartZone")!.GetComponent<BoxCollider2D>()!.Enabled);
 
         PreferenceKeys.Tutorial.Write(s.Game.World.Prefs, PreferenceKeys.TutorialStarted);
-        MenuManager.Instance!.StartGame();
+        s.Game.Managers.MenuManager!.StartGame();
         s.Game.Seconds(1);
-        Assert.True(MenuManager.IsOnGame);
+        Assert.True(s.Game.Run.IsOnGame);
         Assert.True(parallax.Enabled);
         Assert.Equal("Walk", s.State);
         Assert.True(s.Body.Velocity.X > 1);

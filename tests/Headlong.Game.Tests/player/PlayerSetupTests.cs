@@ -10,7 +10,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Player;
 
-[Collection(SceneCollection.Name)]
 public class PlayerSetupTests
 {
     public static TheoryData<int, int> EveryCharacterAndGun()
@@ -94,7 +93,7 @@ public class PlayerSetupTests
         // Slow motion stretches it: scaled waits.
         s.Manager.PowerUpShieldTime(0, safe);
         s.World.Time.TimeScale = 0.5f;
-        Headlong.Game.Ui.StopMenuManager.IsGameStop = true;
+        s.Game.Run.IsGameStop = true;
         s.Game.Seconds(7.3);
         Assert.True(s.Manager.isShieldOn);
         s.Game.Seconds(7.3);
@@ -106,12 +105,12 @@ public class PlayerSetupTests
     {
         using var s = new FightScene();
         s.Manager.PowerUpShieldTime(0, ShieldTemplates.SafeMask);
-        var bullet = Headlong.Game.Combat.EnemyBulletPoolManager.Instance!.GetBullet();
+        var bullet = s.Game.Managers.EnemyBulletPoolManager!.GetBullet();
         bullet.Transform.Position = s.Player.Transform.Position + new Vector3(4, 4, 0);
         var rb = bullet.GetComponent<Rigidbody2D>()!;
         rb.GravityScale = 0;
         rb.Velocity = new Vector2(-30, 0);
         s.Game.Frames(20);
-        Assert.False(PlayerManager.IsDead);
+        Assert.False(s.Game.Run.IsDead);
     }
 }

@@ -8,7 +8,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Player;
 
-[Collection(SceneCollection.Name)]
 public class ShieldPickupTests
 {
     /// <summary>A spot that draws from [min, max) and places on <paramref name="index"/>, switched on as its tile comes into play.</summary>
@@ -45,7 +44,7 @@ public class ShieldPickupTests
         Assert.Equal(Tags.PowerUp, pickup.GameObject.Tag);
 
         // Returned but still its child, it keeps the spot empty.
-        PowerUpShieldPoolManager.Instance!.ReleaseShield(pickup.GameObject);
+        s.Game.Managers.PowerUpShieldPoolManager!.ReleaseShield(pickup.GameObject);
         Activate(spot);
         Assert.Equal(1, spot.Transform.ChildCount);
         Assert.False(pickup.GameObject.ActiveSelf);

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Effects;
 using Headlong.Game.Player;
 using Headlong.Game.Tests.Combat;
@@ -6,13 +7,12 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.Player;
 
-[Collection(SceneCollection.Name)]
 public class SlowMotionTests
 {
     private sealed class Slow : IDisposable
     {
         public readonly FightScene Scene = new();
-        public SlowMotionMechanic Mechanic => SlowMotionMechanic.Instance!;
+        public SlowMotionMechanic Mechanic => Scene.Game.Managers.SlowMotionMechanic!;
         public float Bar => Mechanic.slowMotionBar!.Value;
         public Vignette Vignette => Get<Vignette>();
         public ChromaticAberration Aberration => Get<ChromaticAberration>();
@@ -78,13 +78,13 @@ public class SlowMotionTests
         s.Scene.Game.Frames(1);
         Assert.False(s.Mechanic.IsOnSlowMotion);
 
-        StopMenuManager.IsGameStop = true;
+        s.Scene.Game.Run.IsGameStop = true;
         s.Scene.World.Time.TimeScale = 0f;
         s.Mechanic.InputOnMobile();
         s.Scene.Game.Frames(5);
         Assert.Equal(0f, s.Scene.World.Time.TimeScale);
         Assert.False(s.Mechanic.IsOnSlowMotion);
-        StopMenuManager.IsGameStop = false;
+        s.Scene.Game.Run.IsGameStop = false;
         s.Scene.Game.Frames(1);
         Assert.True(s.Mechanic.IsOnSlowMotion);
     }

@@ -5,7 +5,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Player;
 
-[Collection(SceneCollection.Name)]
 public class ToggleRagdollTests
 {
     [Fact]

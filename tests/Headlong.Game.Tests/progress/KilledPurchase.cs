@@ -21,7 +21,7 @@ public static class KilledPurchase
     /// <summary>The purchase as the shop makes it, through the wallet; true when it was written.</summary>
     public static bool Make(string folder, ILog log)
     {
-        var wallet = new Wallet(folder, log);
+        var wallet = new Wallet(folder, log, new Headlong.Game.Core.RunValues());
         wallet.Load();
         return wallet.Spend(Price, FileChange.Of(SaveFileTable.OwnedCharacters, AfterOwned), _ => { });
     }

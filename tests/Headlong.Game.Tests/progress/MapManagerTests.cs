@@ -1,10 +1,10 @@
+using Headlong.Game.Core;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Progress;
 using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Progress;
 
-[Collection(SceneCollection.Name)]
 public class MapManagerTests
 {
     private const int CountOfMaps = -100;
@@ -23,7 +23,7 @@ public class MapManagerTests
         PreferenceKeys.LastSelectedMap.Write(game.World.Prefs, stored == CountOfMaps ? count : stored);
         game.LoadMainScene();
         game.Frames(1);
-        var maps = MapManager.Instance!;
+        var maps = game.Managers.MapManager!;
         Assert.Equal(opened, maps.mapIndex);
         Assert.Equal(maps.mapTemplates[opened].moonGraphic, maps.moonGraphic!.Sprite!.TextureName);
     }
@@ -34,7 +34,7 @@ public class MapManagerTests
         using var game = new GameHarness();
         game.LoadMainScene();
         game.Frames(1);
-        var maps = MapManager.Instance!;
+        var maps = game.Managers.MapManager!;
         // Every map differs from the others, so a look left over from the previous map shows.
         Assert.Equal(maps.mapTemplates.Count, maps.mapTemplates.Select(t => (t.backgroundColor, t.moonGraphic)).Distinct().Count());
         foreach (var i in new[] { 2, 0, 1, 2 })

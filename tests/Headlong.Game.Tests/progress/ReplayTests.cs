@@ -8,7 +8,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Progress;
 
-[Collection(SceneCollection.Name)]
 public class ReplayTests
 {
     internal static readonly InputScriptFile.Vocabulary Words = ReplayFile.RecordedWords;
@@ -114,10 +113,10 @@ public class ReplayTests
                 game.Frames(1);
                 played.Add(GameStateHash.Compute(game.World));
             }
-            RunReplayMarks.Ended(42, 0);
+            RunReplayMarks.Of(game.World).Ended(42, 0);
 
             // The store waits on a slow disk while play goes on and the session records more; the replay still ends where the run did.
-            RunReplayMarks.Started();
+            RunReplayMarks.Of(game.World).Started();
             for (int i = 0; i < 300; i++)
             {
                 capture.BeginFrame(game.Host.FrameSeconds);
@@ -132,7 +131,7 @@ public class ReplayTests
             Assert.Equal(whole, File.ReadAllBytes(library.BestOf(0)!));
 
             // A later run's replay holds all of the first one's input and what came after.
-            RunReplayMarks.Ended(3, 0);
+            RunReplayMarks.Of(game.World).Ended(3, 0);
             var first = ReplayFile.Parse(stored).Script;
             var later = ReplayFile.Read(capture.LastStored!);
             Assert.Equal(1800, later.RunEndFrame);
@@ -202,9 +201,9 @@ public class ReplayTests
         using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), new ReplayLibrary(game.DataPath), () => "run", startRun: true);
         game.RegisterGame();
         game.LoadMainScene(new SceneOptions(StartRun: true));
-        RunReplayMarks.Started();
+        RunReplayMarks.Of(game.World).Started();
         game.Frames(30);
-        RunReplayMarks.Ended(4, 0);
+        RunReplayMarks.Of(game.World).Ended(4, 0);
         Assert.Null(capture.LastStored);
         capture.BeginFrame(game.Host.FrameSeconds);
         game.Frames(1);
@@ -233,19 +232,17 @@ public class ReplayTests
     }
 }
 
-[Collection(SceneCollection.Name)]
 public class ReplayButtonTests
 {
     /// <summary>A run of 6 points ended on the game-over panel, recorded as the program records it.</summary>
     private static ReplayCapture EndRunOfSix(GameHarness game)
     {
         game.RegisterGame();
-        RunReplayMarks.TakeWatchRequest();
         var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), new ReplayLibrary(game.DataPath), () => "run", startRun: true);
         game.LoadMainScene(new SceneOptions(StartRun: true));
         game.Frames(120);
         var manager = game.World.FindObjectOfType<Headlong.Game.Flow.GameOverManager>()!;
-        GameManager.Score = 6;
+        game.Run.Score = 6;
         PreferenceKeys.Score.Write(game.World.Prefs, 6);
         manager.StartCoroutine(manager.CrossFadeRestartLevel());
         game.Seconds(2);
@@ -262,12 +259,12 @@ public class ReplayButtonTests
         var best = ReplayLibrary.BestOfCurrentMap(game.World);
         Assert.Equal(6, ReplayFile.Read(best!).Score);
         game.Click(GameOverPanelBuilder.Names.WatchBest);
-        using (var watch = RunReplayMarks.TakeWatchRequest())
+        using (var watch = RunReplayMarks.Of(game.World).TakeWatchRequest())
             Assert.Equal(best, watch?.Source);
         Assert.Equal(6, SaveLoadSystem.Decode<int>(File.ReadAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins))));
         // A second press neither credits again nor asks again.
         game.Click(GameOverPanelBuilder.Names.WatchBest);
-        Assert.Null(RunReplayMarks.TakeWatchRequest());
+        Assert.Null(RunReplayMarks.Of(game.World).TakeWatchRequest());
     }
 
     /// <summary>A file where the watch's scratch folder goes: to the game, as a data folder it cannot write in.</summary>
@@ -284,7 +281,7 @@ public class ReplayButtonTests
 
         game.Click(GameOverPanelBuilder.Names.WatchBest);
 
-        Assert.Null(RunReplayMarks.TakeWatchRequest());
+        Assert.Null(RunReplayMarks.Of(game.World).TakeWatchRequest());
         Assert.Equal(ReplayFileException.NoScratchText, game.World.Find(GameOverPanelBuilder.Names.ReplayNote)!.GetComponent<Headlong.Engine.Ui.Label>()!.Text);
         Assert.False(game.IsShown(GameOverPanelBuilder.Names.WatchBest));
         Assert.Contains(game.Log.Entries, e => e.Message.Contains("no scratch copy of its saves could be made"));
@@ -310,7 +307,6 @@ public class ReplayButtonTests
         // A player who has been through the tutorial: the replay button is on.
         PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
         game.RegisterGame();
-        RunReplayMarks.TakeWatchRequest();
         game.LoadMainScene();
         game.Seconds(3);
         var library = new ReplayLibrary(game.DataPath);
@@ -323,9 +319,9 @@ public class ReplayButtonTests
             _ => text,
         };
         File.WriteAllText(library.BestPath(0), text);
-        MapManager.Instance!.mapIndex = -5;
+        game.Managers.MapManager!.mapIndex = -5;
         game.Frames(1);
-        MapManager.Instance!.mapIndex = 0;
+        game.Managers.MapManager!.mapIndex = 0;
         game.Frames(1);
         // Nowhere to play shows only once the run is asked for.
         if (fault == "nowhere to play")
@@ -337,7 +333,7 @@ public class ReplayButtonTests
 
         Assert.False(game.IsShown(MainMenuBuilder.Names.WatchBest));
         Assert.Equal(said, game.World.Find(MainMenuBuilder.Names.ReplayNote)!.GetComponent<Headlong.Engine.Ui.Label>()!.Text);
-        Assert.Null(RunReplayMarks.TakeWatchRequest());
+        Assert.Null(RunReplayMarks.Of(game.World).TakeWatchRequest());
     }
 
     [Fact]
@@ -347,7 +343,6 @@ public class ReplayButtonTests
         // A player who has been through the tutorial: the shop and the replay button are on.
         PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
         game.RegisterGame();
-        RunReplayMarks.TakeWatchRequest();
         game.LoadMainScene();
         game.Seconds(3);
         Assert.False(game.IsShown(MainMenuBuilder.Names.WatchBest));
@@ -357,21 +352,21 @@ public class ReplayButtonTests
         void ShowMapAgain()
         {
             // The folder is read again when the map on show changes.
-            MapManager.Instance!.mapIndex = -5;
+            game.Managers.MapManager!.mapIndex = -5;
             game.Frames(1);
-            MapManager.Instance!.mapIndex = 0;
+            game.Managers.MapManager!.mapIndex = 0;
             game.Frames(1);
         }
-        File.WriteAllText(library.BestPath(ReplayLibrary.CurrentMapId()), "not a replay");
+        File.WriteAllText(library.BestPath(ReplayLibrary.CurrentMapId(game.World)), "not a replay");
         ShowMapAgain();
         Assert.False(game.IsShown(MainMenuBuilder.Names.WatchBest));
         Assert.Contains(game.Log.Entries, e => e.Message.Contains("cannot be shown"));
 
-        File.WriteAllText(library.BestPath(ReplayLibrary.CurrentMapId()), ReplayTests.Sample(map: 0).Write());
+        File.WriteAllText(library.BestPath(ReplayLibrary.CurrentMapId(game.World)), ReplayTests.Sample(map: 0).Write());
         ShowMapAgain();
         Assert.True(game.IsShown(MainMenuBuilder.Names.WatchBest));
         game.Click(MainMenuBuilder.Names.WatchBest);
-        using var watch = RunReplayMarks.TakeWatchRequest();
+        using var watch = RunReplayMarks.Of(game.World).TakeWatchRequest();
         Assert.Equal(library.BestPath(0), watch?.Source);
     }
 }

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Diagnostics;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
@@ -5,22 +6,16 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Progress;
 
-/// <summary>The coin file's owner and the purchase record, on a real data folder. The coins in memory are the run's, so these share the scenes' collection.</summary>
-[Collection(SceneCollection.Name)]
+/// <summary>The coin file's owner and the purchase record, on a real data folder, with run values of their own.</summary>
 public sealed class WalletTests : IDisposable
 {
     private readonly TempDataFolder _data = new();
     private readonly RecordingLog _log = new();
+    private readonly RunValues _run = new() { Coin = 40 };
 
-    public WalletTests() => GameManager.Coin = 40;
+    public void Dispose() => _data.Dispose();
 
-    public void Dispose()
-    {
-        GameManager.Coin = 0;
-        _data.Dispose();
-    }
-
-    private Wallet Wallet => new(_data.Path, _log);
+    private Wallet Wallet => new(_data.Path, _log, _run);
     private string CoinFile => _data.File(SaveFileTable.Coins);
     private string OwnedFile => _data.File(SaveFileTable.OwnedCharacters);
     private string Record => Path.Combine(_data.Path, PurchaseJournal.FileName);
@@ -41,7 +36,7 @@ public sealed class WalletTests : IDisposable
 
         File.WriteAllBytes(CoinFile, SaveLoadSystem.Encode(250));
         Assert.Equal(LoadOutcome.Loaded, Wallet.Load());
-        Assert.Equal(250, GameManager.Coin);
+        Assert.Equal(250, _run.Coin);
         Assert.Empty(_log.Entries);
     }
 
@@ -56,7 +51,7 @@ public sealed class WalletTests : IDisposable
         Assert.Equal(LoadOutcome.Failed, wallet.Load(_ => reported++));
         Assert.Equal(LoadOutcome.Failed, wallet.Load(_ => reported++));
 
-        Assert.Equal(40, GameManager.Coin);
+        Assert.Equal(40, _run.Coin);
         Assert.Equal(bytes, File.ReadAllBytes(CoinFile));
         Assert.Equal(2, reported);
         Assert.Contains(CoinFile, Assert.Single(Warnings));
@@ -71,9 +66,9 @@ public sealed class WalletTests : IDisposable
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
     public void A_credit_adds_up_to_at_most_the_largest_count_and_is_written(int coins, int points, int total)
     {
-        GameManager.Coin = coins;
+        _run.Coin = coins;
         Assert.True(Wallet.Credit(points));
-        Assert.Equal(total, GameManager.Coin);
+        Assert.Equal(total, _run.Coin);
         Assert.Equal(total, SaveLoadSystem.Decode<int>(File.ReadAllBytes(CoinFile)));
     }
 
@@ -89,7 +84,7 @@ public sealed class WalletTests : IDisposable
 
         Assert.Equal(bought, wallet.Spend(500, FileChange.Of(SaveFileTable.OwnedCharacters, "0,3"), e => throw e));
 
-        Assert.Equal(left, GameManager.Coin);
+        Assert.Equal(left, _run.Coin);
         Assert.Equal((left, owned), KilledPurchase.Files(_data.Path));
         Assert.False(File.Exists(Record));
     }
@@ -107,7 +102,7 @@ public sealed class WalletTests : IDisposable
         Assert.False(wallet.Spend(500, FileChange.Of(SaveFileTable.OwnedCharacters, "0,3"), e => failure = e));
 
         Assert.NotNull(failure);
-        Assert.Equal(900, GameManager.Coin);
+        Assert.Equal(900, _run.Coin);
         Assert.Equal(coinBytes, File.ReadAllBytes(CoinFile));
         Assert.True(Directory.Exists(OwnedFile));
         Assert.False(File.Exists(Record));

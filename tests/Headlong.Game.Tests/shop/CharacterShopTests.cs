@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Analytics;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
@@ -6,7 +7,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Shop;
 
-[Collection(SceneCollection.Name)]
 public class CharacterShopTests
 {
     [Fact]
@@ -38,7 +38,7 @@ public class CharacterShopTests
         f.Game.Frames(1);
 
         Assert.Equal(0, f.CoinsOnDisk);
-        Assert.Equal(0, GameManager.Coin);
+        Assert.Equal(0, f.Game.Run.Coin);
         Assert.Equal("0," + kaveh.characterID, f.OwnedCharactersOnDisk);
         Assert.Equal(kaveh.characterID, PreferenceKeys.SelectedCharacter.Read(f.Game.World.Prefs));
         Assert.Equal(ShopManager.ButtonSelectedStatus, f.BuyState);
@@ -79,7 +79,7 @@ public class CharacterShopTests
         f.Shop.BuyOrSelectCharacters();
 
         Assert.Equal(5000, f.CoinsOnDisk);
-        Assert.Equal(5000, GameManager.Coin);
+        Assert.Equal(5000, f.Game.Run.Coin);
         Assert.Equal(0, PreferenceKeys.SelectedCharacter.Read(f.Game.World.Prefs));
         Assert.Equal(ShopManager.ButtonBuyStatus, f.BuyState);
         Assert.DoesNotContain(f.Game.Analytics.Events, e => e.Kind == "resource");

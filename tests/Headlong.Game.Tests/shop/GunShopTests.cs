@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Analytics;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
@@ -6,7 +7,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Shop;
 
-[Collection(SceneCollection.Name)]
 public class GunShopTests
 {
     [Fact]
@@ -36,7 +36,7 @@ public class GunShopTests
         f.Guns.BuyOrSelectCharacters();
 
         Assert.Equal(1, f.CoinsOnDisk);
-        Assert.Equal(1, GameManager.Coin);
+        Assert.Equal(1, f.Game.Run.Coin);
         Assert.Equal("0," + gun.gunId, SaveLoadSystem.Decode<string>(File.ReadAllBytes(f.PathOf(SaveFileTable.OwnedGuns))));
         Assert.Equal(gun.gunId, PreferenceKeys.SelectedGun.Read(f.Game.World.Prefs));
         Assert.Equal(ShopManager.ButtonSelectedStatus, f.GunBuyState);
@@ -50,11 +50,11 @@ public class GunShopTests
         using var f = new ShopFixture();
         File.WriteAllBytes(f.PathOf(SaveFileTable.Coins), []);
         File.WriteAllBytes(f.PathOf(SaveFileTable.OwnedGuns), SaveLoadSystem.Encode(12));
-        GameManager.Coin = 40;
+        f.Game.Run.Coin = 40;
 
         f.Guns.GameObject.SetActive(true);
 
-        Assert.Equal(40, GameManager.Coin);
+        Assert.Equal(40, f.Game.Run.Coin);
         Assert.Contains(f.Game.Analytics.Events, e => e.Message.StartsWith("Coins did not load in gun shop  . Error Message:  "));
         Assert.Contains(f.Game.Analytics.Events, e => e.Message.StartsWith("Guns did not load in gun shop  . Error Message:  "));
     }

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Analytics;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
@@ -6,7 +7,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.Shop;
 
-[Collection(SceneCollection.Name)]
 public class HeartsTests
 {
     private static void WriteHearts(ShopFixture f, Dictionary<int, int> hearts) =>
@@ -70,7 +70,7 @@ public class HeartsTests
 
         Assert.Equal(3, f.HeartsOnDisk[id]);
         Assert.Equal(5, f.CoinsOnDisk);
-        Assert.Equal(5, GameManager.Coin);
+        Assert.Equal(5, f.Game.Run.Coin);
         Assert.False(f.Shop.btnBuyMoreHearts.ActiveSelf);
         Assert.Equal(AnalyticsEvent.Resource(ResourceFlowType.Sink, "coin", f.Shop.heartCost, "hearts", "1"),
             Assert.Single(f.Game.Analytics.Events));
@@ -106,7 +106,7 @@ public class HeartsTests
         f.Shop.BuyHearts();
 
         Assert.Equal(1000, f.CoinsOnDisk);
-        Assert.Equal(1000, GameManager.Coin);
+        Assert.Equal(1000, f.Game.Run.Coin);
         Assert.Equal(hearts, f.Shop.characterHearts[f.Shop.CurrentCharacter.characterID]);
         Assert.DoesNotContain(f.Game.Analytics.Events, e => e.Kind == "resource");
         Assert.Contains(f.Game.Analytics.Events, e => e.Message.StartsWith("Coins or guns did not save in gun shop"));

@@ -9,7 +9,6 @@ using Headlong.Game.Tests.Harness;
 namespace Headlong.Game.Tests.Shop;
 
 /// <summary>The map selector in the real main scene, its files on disk.</summary>
-[Collection(SceneCollection.Name)]
 public class MapSelectorTests
 {
     private static (GameHarness Game, MapManager Maps) Menu(int coins = 0)
@@ -19,7 +18,7 @@ public class MapSelectorTests
             File.WriteAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins), SaveLoadSystem.Encode(coins));
         game.LoadMainScene();
         game.Frames(2);
-        return (game, MapManager.Instance!);
+        return (game, game.Managers.MapManager!);
     }
 
     private static List<int> OwnedOnDisk(GameHarness game) =>
@@ -34,7 +33,7 @@ public class MapSelectorTests
         Assert.Equal([0], OwnedOnDisk(game));
         Assert.True(maps.bntStartButton!.Interactable);
         Assert.False(maps.btnBuy!.ActiveSelf);
-        Assert.Equal(maps.mapTemplates[0].starterTiles["tiles/".Length..] + "(Clone)", TileGenerator.Instance!.primaryGrounds!.Name);
+        Assert.Equal(maps.mapTemplates[0].starterTiles["tiles/".Length..] + "(Clone)", game.Managers.TileGenerator!.primaryGrounds!.Name);
         Assert.NotNull(maps.particleManager!.Current);
     }
 
@@ -85,7 +84,7 @@ public class MapSelectorTests
 
         Assert.False(maps.confirmBuyPanel.ActiveSelf);
         Assert.Equal(0, SaveLoadSystem.Decode<int>(File.ReadAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins))));
-        Assert.Equal(0, GameManager.Coin);
+        Assert.Equal(0, game.Run.Coin);
         Assert.Equal([0, desert.mapId], OwnedOnDisk(game));
         Assert.True(maps.bntStartButton!.Interactable);
         // The key is flushed with the purchase: the preferences file on disk has it.
@@ -124,7 +123,7 @@ public class MapSelectorTests
 
         maps.BuyMap();
 
-        Assert.Equal(desert.mapCost + 10, GameManager.Coin);
+        Assert.Equal(desert.mapCost + 10, game.Run.Coin);
         Assert.Equal(desert.mapCost + 10, SaveLoadSystem.Decode<int>(File.ReadAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins))));
         Assert.False(maps.bntStartButton!.Interactable);
         Assert.Empty(game.Analytics.Events);
@@ -137,7 +136,7 @@ public class MapSelectorTests
         File.WriteAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.OwnedMaps), [0, 1, 2, 3]);
         game.LoadMainScene();
         game.Frames(2);
-        var maps = MapManager.Instance!;
+        var maps = game.Managers.MapManager!;
         Assert.False(maps.bntStartButton!.Interactable);
         Assert.True(maps.btnBuy!.ActiveSelf);
 

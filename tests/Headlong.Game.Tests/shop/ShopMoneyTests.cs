@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Game.Combat;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Progress;
@@ -8,7 +9,6 @@ using Headlong.Game.Tests.Harness;
 namespace Headlong.Game.Tests.Shop;
 
 /// <summary>Money and what it buys, in the real main scene's shop, played through its buttons; the files on disk.</summary>
-[Collection(SceneCollection.Name)]
 public class ShopMoneyTests
 {
     private sealed class ShopScene : IDisposable
@@ -83,7 +83,7 @@ public class ShopMoneyTests
         scene.Game.Click(GunShopPage.Names.Buy);
 
         Assert.Equal(0, scene.OnDisk<int>(SaveFileTable.Coins));
-        Assert.Equal(0, GameManager.Coin);
+        Assert.Equal(0, scene.Game.Run.Coin);
         Assert.Equal("0,1", scene.OnDisk<string>(SaveFileTable.OwnedGuns));
         Assert.Equal(2, scene.OnDisk<Dictionary<int, int>>(SaveFileTable.Hearts)[0]);
     }
@@ -124,7 +124,7 @@ public class ShopMoneyTests
         Assert.Equal(revolver.moneyCost, guns.gunCost!.Text);
         Assert.Equal(revolver.gunImage, guns.gunSpriteRenderer!.SpriteName);
         Assert.Same(revolver, guns.playerManager!.gun);
-        var hand = Shooting.Instance!;
+        var hand = scene.Game.Managers.Shooting!;
         Assert.Equal(revolver.gunType, hand.gunType);
         Assert.Equal(revolver.gunImage, hand.gunSpriteRenderer!.Sprite!.TextureName);
     }
@@ -156,7 +156,7 @@ public class ShopMoneyTests
 
         scene.Game.Click(GunShopPage.Names.Buy);
 
-        Assert.Equal(revolverPrice, GameManager.Coin);
+        Assert.Equal(revolverPrice, scene.Game.Run.Coin);
         Assert.True(Directory.Exists(coinFile));
         Assert.Equal(ownedBefore, File.ReadAllBytes(scene.PathOf(SaveFileTable.OwnedGuns)));
         Assert.Equal(ShopManager.ButtonBuyStatus, scene.GunBuyState);

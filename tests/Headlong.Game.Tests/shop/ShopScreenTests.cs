@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Ui;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Player;
@@ -8,7 +9,6 @@ using Headlong.Game.Tests.Harness;
 namespace Headlong.Game.Tests.Shop;
 
 /// <summary>The shop screen of the main scene, played through its buttons as a player meets it.</summary>
-[Collection(SceneCollection.Name)]
 public class ShopScreenTests
 {
     private static void ClickNamed(GameHarness game, string name)
@@ -43,13 +43,13 @@ public class ShopScreenTests
         Assert.Equal(kaveh.englishName, player.Name);
         ClickNamed(game, CharacterShopPage.Names.Buy);
         Assert.Equal(kaveh.characterID, PreferenceKeys.SelectedCharacter.Read(game.World.Prefs));
-        Assert.Equal(0, GameManager.Coin);
+        Assert.Equal(0, game.Run.Coin);
 
         ClickNamed(game, ShopPanelBuilder.Names.Back);
         game.Seconds(4);
         Assert.Null(game.World.Find(ShopPanelBuilder.Names.Shop));
         Assert.NotNull(game.World.Find(MainMenuBuilder.Names.Menu));
-        Assert.Equal(kaveh.englishName, PlayerManager.Instance!.player!.englishName);
+        Assert.Equal(kaveh.englishName, game.Managers.PlayerManager!.player!.englishName);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Numerics;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
@@ -8,7 +9,6 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.Ui;
 
-[Collection(SceneCollection.Name)]
 public class ControlLayoutTests
 {
     private const float Height = 1080f;
@@ -28,7 +28,7 @@ public class ControlLayoutTests
         }
 
         public UiRect Copy(string control) => Game.World.Find(ControlLayoutBuilder.Names.Copy(control))!.GetComponent<UiRect>()!;
-        public UiRect Control(string control) => MenuManager.Instance!.gameButtons.Single(b => b.Tag == control).GetComponent<UiRect>()!;
+        public UiRect Control(string control) => Game.Managers.MenuManager!.gameButtons.Single(b => b.Tag == control).GetComponent<UiRect>()!;
 
         public void Open()
         {
@@ -82,7 +82,7 @@ public class ControlLayoutTests
         Assert.False(PreferenceKeys.ControlX(GameUiBuilder.SlideButton).IsSet(prefs));
 
         layout.StartRun();
-        Assert.True(MenuManager.IsOnGame);
+        Assert.True(layout.Game.Run.IsOnGame);
         Assert.Equal(jump.AnchoredPosition, layout.Control(GameUiBuilder.JumpButton).AnchoredPosition);
         Assert.Equal(slideBefore, layout.Control(GameUiBuilder.SlideButton).AnchoredPosition);
     }

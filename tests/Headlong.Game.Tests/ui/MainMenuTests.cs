@@ -17,7 +17,6 @@ using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Tests.Ui;
 
-[Collection(SceneCollection.Name)]
 public class MainMenuTests
 {
     private sealed class Menu : IDisposable
@@ -35,7 +34,7 @@ public class MainMenuTests
             Game.Frames(2);
         }
 
-        public MenuManager Manager => MenuManager.Instance!;
+        public MenuManager Manager => Game.Managers.MenuManager!;
         public RecordingAudioBackend Audio => (RecordingAudioBackend)Game.World.Audio.Backend;
         public int Clicks => Audio.PlayedClip(GameSounds.Click).Count();
         public int BackClicks => Audio.PlayedClip(GameSounds.BackClick).Count();
@@ -55,12 +54,12 @@ public class MainMenuTests
             PreferenceKeys.HighScore.Write(game.World.Prefs, 42);
             SaveLoadSystem.Save(250, SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins), () => { }, _ => { });
         });
-        Assert.False(MenuManager.IsOnGame);
+        Assert.False(menu.Game.Run.IsOnGame);
         Assert.Equal(0f, menu.Player.GetComponent<PlayerMovement>()!.runSpeed);
         Assert.Equal("17", menu.Manager.txtLastScore!.Text);
         Assert.Equal("42", menu.Manager.txtBestScore!.Text);
         Assert.Equal("250", menu.Manager.txtCoin!.Text);
-        Assert.Equal(250, GameManager.Coin);
+        Assert.Equal(250, menu.Game.Run.Coin);
         // "IsMute" is created and reaches the disk with the menu's flush, before anything else is written.
         Assert.Contains("\"IsMute\"", StoredPreferences(menu.Game));
         Assert.True(menu.Game.IsShown(MainMenuBuilder.Names.Menu));
@@ -75,9 +74,9 @@ public class MainMenuTests
             Assert.Equal("0", first.Manager.txtCoin!.Text);
         }
         // Coins earned this session are kept when the file goes (as the game-over panel keeps them), not reset to 0.
-        using var menu = new Menu(_ => GameManager.Coin = 5);
+        using var menu = new Menu(g => g.Run.Coin = 5);
         Assert.Equal(5, SaveLoadSystem.Decode<int>(File.ReadAllBytes(menu.CoinFile)));
-        Assert.Equal(5, GameManager.Coin);
+        Assert.Equal(5, menu.Game.Run.Coin);
         Assert.Equal("5", menu.Manager.txtCoin!.Text);
     }
 
@@ -90,34 +89,34 @@ public class MainMenuTests
             PreferenceKeys.MusicVolume.Write(game.World.Prefs, 0.5f);
         });
         var movement = menu.Player.GetComponent<PlayerMovement>()!;
-        GameManager.Score = 9;
+        menu.Game.Run.Score = 9;
         menu.Game.Click(MainMenuBuilder.Names.Start);
         Assert.False(menu.Manager.IsIdle);
-        Assert.Equal(PlayerManager.Instance!.player!.stamina, PlayerTakeDamage.LocalStamina);
+        Assert.Equal(menu.Game.Managers.PlayerManager!.player!.stamina, menu.Game.Run.LocalStamina);
         Assert.Equal(0, PreferenceKeys.LastSelectedMap.Read(menu.Game.World.Prefs));
         Assert.True(PreferenceKeys.LastSelectedMap.IsSet(menu.Game.World.Prefs));
         menu.Game.Click(MainMenuBuilder.Names.Start);
         Assert.Equal(2, menu.Clicks);
 
         menu.Game.Seconds(0.3);
-        Assert.True(MenuManager.IsOnGame);
+        Assert.True(menu.Game.Run.IsOnGame);
         // One start line of the selected character, for the one start that counted.
-        Assert.Single(menu.Audio.Played, p => p.Source == "PlayerVoice" && PlayerManager.Instance.player.startGameClip.Contains(p.Clip));
+        Assert.Single(menu.Audio.Played, p => p.Source == "PlayerVoice" && menu.Game.Managers.PlayerManager.player.startGameClip.Contains(p.Clip));
         Assert.Equal(MenuManager.RunSpeed, movement.runSpeed);
-        Assert.True(ParallaxSystem.Instance!.Enabled);
-        Assert.Equal(9, GameManager.Score);
+        Assert.True(menu.Game.Managers.ParallaxSystem!.Enabled);
+        Assert.Equal(9, menu.Game.Run.Score);
         menu.Game.Seconds(0.25);
-        Assert.Equal(0, GameManager.Score);
+        Assert.Equal(0, menu.Game.Run.Score);
         Assert.Equal(0, PreferenceKeys.Score.Read(menu.Game.World.Prefs));
         Assert.False(menu.Game.IsShown(MainMenuBuilder.Names.Menu));
         Assert.True(menu.Manager.IsIdle);
         // The arm turned to aim ahead; the music rose to the stored volume.
         Assert.Equal(270f, Angles.Normalize(menu.Manager.hand!.Transform.Rotation), 1f);
         menu.Game.Seconds(2);
-        Assert.Equal(0.5f, MusicManager.Instance!.mainMusic!.Volume, 3);
-        Assert.True(MusicManager.Instance.mainMusic.IsPlaying);
+        Assert.Equal(0.5f, menu.Game.World.Music()!.mainMusic!.Volume, 3);
+        Assert.True(menu.Game.World.Music().mainMusic.IsPlaying);
         // Only one run started: tiles are laid ahead once a second, never twice over.
-        Assert.True(TileGenerator.Instance!.LastEndPosition.X > movement.Transform.Position.X + 60);
+        Assert.True(menu.Game.Managers.TileGenerator!.LastEndPosition.X > movement.Transform.Position.X + 60);
     }
 
     [Theory]
@@ -131,7 +130,7 @@ public class MainMenuTests
             PreferenceKeys.CustomMusic.Write(game.World.Prefs, custom);
             PreferenceKeys.MusicPath.Write(game.World.Prefs, path);
         });
-        var music = MusicManager.Instance!.mainMusic!;
+        var music = menu.Game.World.Music()!.mainMusic!;
         var mine = AudioClip.FromSamples("mine", new float[441]);
         music.Clip = mine;
         menu.Game.Click(MainMenuBuilder.Names.Start);
@@ -151,7 +150,7 @@ public class MainMenuTests
         menu.Manager.MuteMusic();
         menu.Game.Frames(1);
         Assert.Equal(3, menu.Clicks); // the command's click, the routine's own, the start button's
-        Assert.False(MenuManager.IsOnGame);
+        Assert.False(menu.Game.Run.IsOnGame);
         Assert.Equal(PreferenceKeys.False, PreferenceKeys.IsMute.Read(menu.Game.World.Prefs));
 
         using var other = new Menu();
@@ -169,12 +168,12 @@ public class MainMenuTests
     public void The_mute_button_flips_the_setting_mutes_only_the_run_music_and_flushes(string stored, string after, bool muted, string look)
     {
         using var menu = new Menu(game => PreferenceKeys.IsMute.Write(game.World.Prefs, stored));
-        MusicManager.Instance!.mainMusic!.Mute = false;
+        menu.Game.World.Music()!.mainMusic!.Mute = false;
         menu.Game.Click(MainMenuBuilder.Names.Mute);
         Assert.Equal(after, PreferenceKeys.IsMute.Read(menu.Game.World.Prefs));
         Assert.Contains($"\"{after}\"", StoredPreferences(menu.Game));
-        Assert.Equal(muted, MusicManager.Instance.mainMusic.Mute);
-        Assert.False(MusicManager.Instance.menuSoundEffect!.Mute);
+        Assert.Equal(muted, menu.Game.World.Music().mainMusic.Mute);
+        Assert.False(menu.Game.World.Music().menuSoundEffect!.Mute);
         Assert.Equal(look, menu.Manager.muteButtonAnimator!.GetCurrentStateInfo(0).Name);
         Assert.Equal(1, menu.Clicks);
     }
@@ -184,7 +183,7 @@ public class MainMenuTests
     {
         using var menu = new Menu(game => PreferenceKeys.IsMute.Write(game.World.Prefs, PreferenceKeys.True));
         Assert.Equal(MenuStates.Mute, menu.Manager.muteButtonAnimator!.GetCurrentStateInfo(0).Name);
-        Assert.True(MusicManager.Instance!.mainMusic!.Mute);
+        Assert.True(menu.Game.World.Music()!.mainMusic!.Mute);
     }
 
     [Fact]
@@ -193,10 +192,10 @@ public class MainMenuTests
         using var menu = new Menu(game => PreferenceKeys.Tutorial.Write(game.World.Prefs, 0));
         menu.Game.Click(MainMenuBuilder.Names.Start);
         Assert.Equal(PreferenceKeys.TutorialStarted, PreferenceKeys.Tutorial.Read(menu.Game.World.Prefs));
-        Assert.False(MenuManager.IsOnGame);
+        Assert.False(menu.Game.Run.IsOnGame);
         menu.Game.Seconds(1.5);
         Assert.NotNull(menu.Game.World.FindObjectOfType<TrianManager>());
-        Assert.True(MenuManager.Instance is null or { IsDestroyed: true }, "the tutorial replaced the menu's scene");
+        Assert.True(menu.Game.Managers.MenuManager is null or { IsDestroyed: true }, "the tutorial replaced the menu's scene");
     }
 
     [Fact]
@@ -276,7 +275,7 @@ public class MainMenuTests
         Assert.Equal(MainMenuBuilder.Names.Start, menu.Game.World.Ui.Focused?.Name);
         input.Tap(UiNavigation.Submit);
         menu.Game.Seconds(0.6);
-        Assert.True(MenuManager.IsOnGame);
+        Assert.True(menu.Game.Run.IsOnGame);
     }
 
     [Fact]
@@ -284,7 +283,7 @@ public class MainMenuTests
     {
         using var menu = new Menu();
         var view = menu.Manager.camera!.GetComponent<Camera>()!.View;
-        var starter = TileGenerator.Instance!.primaryGrounds!.GetComponent<SpriteRenderer>()!.Bounds;
+        var starter = menu.Game.Managers.TileGenerator!.primaryGrounds!.GetComponent<SpriteRenderer>()!.Bounds;
         Assert.True(starter.Min.X <= view.Min.X && starter.Max.X >= view.Max.X,
             $"the starter tile spans {starter.Min.X}..{starter.Max.X}, the view {view.Min.X}..{view.Max.X}");
         Assert.True(starter.Min.Y <= view.Min.Y, "the ground reaches the bottom of the view");

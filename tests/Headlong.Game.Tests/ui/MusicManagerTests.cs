@@ -8,7 +8,6 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.Ui;
 
-[Collection(SceneCollection.Name)]
 public class MusicManagerTests
 {
     private static readonly AudioClip VoiceA = AudioClip.FromSamples("voice/a", new float[4410]);
@@ -28,7 +27,7 @@ public class MusicManagerTests
             Harness.Frames(1);
         }
 
-        public MusicManager Music => MusicManager.Instance!;
+        public MusicManager Music => Harness.World.Music()!;
         public AudioSource MainMusic => Music.mainMusic!;
         public AudioSource MapSound => Music.menuSoundEffect!;
         public void Dispose() => Harness.Dispose();
@@ -45,7 +44,7 @@ public class MusicManagerTests
         game.Harness.World.Assets.LoadSceneAsync(SceneAddresses.Main);
         game.Harness.Frames(3);
 
-        Assert.Same(first, MusicManager.Instance);
+        Assert.Same(first, game.Harness.World.Music());
         Assert.False(first.IsDestroyed);
         Assert.Single(game.Harness.World.Roots.ToArray(), r => r.Name == "MusicManager");
         // The copy's start-up never ran: the surviving map-sound fade was not restarted from silence.

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Ui;
 using Headlong.Game.Progress;
@@ -7,7 +8,6 @@ using Headlong.Game.Ui;
 namespace Headlong.Game.Tests.Ui;
 
 /// <summary>What the app start does with the music, and the player's own music file.</summary>
-[Collection(SceneCollection.Name)]
 public class MusicStartUpTests
 {
     private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "audio-fixtures", name);
@@ -23,10 +23,10 @@ public class MusicStartUpTests
             prefs?.Invoke(Harness.World.Prefs);
             Harness.LoadMainScene();
             PathLabel = Harness.World.CreateObject("MusicPath").AddComponent<Label>();
-            FilePickerManager.Instance!.txtPath = PathLabel;
+            Harness.Managers.FilePickerManager!.txtPath = PathLabel;
         }
 
-        public MusicManager Music => MusicManager.Instance!;
+        public MusicManager Music => Harness.World.Music()!;
         public AudioClip? RunMusic => Music.mainMusic!.Clip;
         public Engine.Storage.PreferenceStore Prefs => Harness.World.Prefs;
         public void Dispose() => Harness.Dispose();
@@ -67,7 +67,7 @@ public class MusicStartUpTests
 
         Assert.Equal(Fixture(file), game.RunMusic!.FilePath);
         Assert.Equal(FilePickerManager.ShownPath(Fixture(file)), game.PathLabel.Text);
-        Assert.Same(game.Music.mainMusic, FilePickerManager.Instance!.LoadedInto);
+        Assert.Same(game.Music.mainMusic, game.Harness.Managers.FilePickerManager!.LoadedInto);
         Assert.Contains(game.Harness.Log.Entries, e => e.Message.Contains("loaded"));
     }
 
@@ -96,7 +96,7 @@ public class MusicStartUpTests
 
         Assert.Contains(game.RunMusic, game.Music.musicClips);
         Assert.Equal("", game.PathLabel.Text);
-        Assert.Null(FilePickerManager.Instance!.LoadedInto);
+        Assert.Null(game.Harness.Managers.FilePickerManager!.LoadedInto);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class MusicStartUpTests
     {
         using var game = new Game();
         game.Harness.Frames(1);
-        var picker = FilePickerManager.Instance!;
+        var picker = game.Harness.Managers.FilePickerManager!;
 
         picker.OnFilePicked(null);
         picker.OnFilePicked("/music/song.FLAC");

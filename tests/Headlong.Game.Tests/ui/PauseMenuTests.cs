@@ -10,7 +10,6 @@ using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Tests.Ui;
 
-[Collection(SceneCollection.Name)]
 public class PauseMenuTests
 {
     private sealed class Run : IDisposable
@@ -23,7 +22,7 @@ public class PauseMenuTests
             before?.Invoke(Game);
             Game.LoadMainScene(new SceneOptions(StartRun: true));
             Game.Seconds(1);
-            Assert.True(MenuManager.IsOnGame);
+            Assert.True(Game.Run.IsOnGame);
         }
 
         public StopMenuManager Stop => Game.World.FindObjectOfType<StopMenuManager>()!;
@@ -46,13 +45,13 @@ public class PauseMenuTests
     public void Pause_ends_slow_motion_freezes_time_and_resume_waits_for_the_panel_in_real_time()
     {
         using var run = new Run();
-        SlowMotionMechanic.Instance!.StartSlowMotion(5f);
+        run.Game.Managers.SlowMotionMechanic!.StartSlowMotion(5f);
         Assert.NotEqual(1f, run.TimeScale);
 
         run.Game.Click(GameUiBuilder.PauseButton);
-        Assert.True(StopMenuManager.IsGameStop);
+        Assert.True(run.Game.Run.IsGameStop);
         Assert.Equal(0f, run.TimeScale);
-        Assert.False(SlowMotionMechanic.Instance.IsOnSlowMotion);
+        Assert.False(run.Game.Managers.SlowMotionMechanic.IsOnSlowMotion);
         Assert.Equal(0.02f, run.Game.World.Time.FixedDeltaTime);
         Assert.True(run.PanelShown);
         var jump = run.Game.World.Find(GameUiBuilder.JumpButton)!.GetComponent<Engine.Ui.Button>()!;
@@ -64,10 +63,10 @@ public class PauseMenuTests
 
         run.Game.Click(PausePanelBuilder.Names.Resume);
         run.Game.Seconds(MenuAnimations.PanelFade - 0.1);
-        Assert.True(StopMenuManager.IsGameStop);
+        Assert.True(run.Game.Run.IsGameStop);
         Assert.Equal(0f, run.TimeScale);
         run.Game.Seconds(0.15);
-        Assert.False(StopMenuManager.IsGameStop);
+        Assert.False(run.Game.Run.IsGameStop);
         Assert.Equal(1f, run.TimeScale);
         Assert.False(run.PanelShown);
         Assert.True(run.ControlsShown);
@@ -82,7 +81,7 @@ public class PauseMenuTests
         run.Game.Click(GameUiBuilder.PauseButton);
         run.Game.Click(PausePanelBuilder.Names.Resume);
         run.Game.Seconds(2);
-        Assert.False(StopMenuManager.IsGameStop);
+        Assert.False(run.Game.Run.IsGameStop);
         Assert.True(run.ControlsShown);
         Assert.Equal(1f, run.TimeScale);
     }
@@ -92,13 +91,13 @@ public class PauseMenuTests
     {
         using var run = new Run();
         run.Key(InputButtons.Pause);
-        Assert.True(StopMenuManager.IsGameStop);
+        Assert.True(run.Game.Run.IsGameStop);
         run.Game.Seconds(1);
         run.Key(InputButtons.Pause);
         run.Key(InputButtons.Pause);
-        Assert.True(StopMenuManager.IsGameStop); // still fading out
+        Assert.True(run.Game.Run.IsGameStop); // still fading out
         run.Game.Seconds(1);
-        Assert.False(StopMenuManager.IsGameStop);
+        Assert.False(run.Game.Run.IsGameStop);
         Assert.True(run.ControlsShown);
         Assert.Equal(1f, run.TimeScale);
     }
@@ -107,11 +106,11 @@ public class PauseMenuTests
     public void Pause_is_refused_while_the_character_is_dead()
     {
         using var run = new Run();
-        PlayerManager.IsDead = true;
+        run.Game.Run.IsDead = true;
         run.Stop.StopStatus();
         run.Key(InputButtons.FocusLost);
         run.Game.Seconds(0.5);
-        Assert.False(StopMenuManager.IsGameStop);
+        Assert.False(run.Game.Run.IsGameStop);
         Assert.False(run.PanelShown);
         Assert.Equal(1f, run.TimeScale);
         Assert.Equal(1, run.Clicks);
@@ -123,25 +122,25 @@ public class PauseMenuTests
     public void A_pause_during_a_continues_count_down_freezes_the_count_until_resumed(string button)
     {
         using var run = new Run();
-        PlayerTakeDamage.LocalStamina = 1;
+        run.Game.Run.LocalStamina = 1;
         run.Game.World.FindWithTag(Tags.Player)!.GetComponent<PlayerTakeDamage>()!.Die();
         var timer = run.Game.World.FindObjectOfType<Headlong.Game.Flow.GameOverManager>()!.txtTimerCounter!;
         var waited = 0;
         while (timer.Text != "3" && waited++ < 600) run.Game.Frames(1);
         Assert.Equal("3", timer.Text);
-        Assert.False(MenuManager.IsOnGame);
+        Assert.False(run.Game.Run.IsOnGame);
 
         run.Key(button);
-        Assert.True(StopMenuManager.IsGameStop);
+        Assert.True(run.Game.Run.IsGameStop);
         Assert.Equal(0f, run.TimeScale);
         run.Game.Seconds(5);
         Assert.Equal("3", timer.Text);
-        Assert.False(MenuManager.IsOnGame);
+        Assert.False(run.Game.Run.IsOnGame);
 
         run.Game.Click(PausePanelBuilder.Names.Resume);
         run.Game.Seconds(3);
-        Assert.False(StopMenuManager.IsGameStop);
-        Assert.True(MenuManager.IsOnGame);
+        Assert.False(run.Game.Run.IsGameStop);
+        Assert.True(run.Game.Run.IsOnGame);
         Assert.True(run.ControlsShown);
     }
 
@@ -150,11 +149,11 @@ public class PauseMenuTests
     {
         using var run = new Run();
         run.Key(InputButtons.FocusLost);
-        Assert.True(StopMenuManager.IsGameStop);
+        Assert.True(run.Game.Run.IsGameStop);
         run.Game.Seconds(1);
         run.Key(InputButtons.FocusLost);
         run.Game.Seconds(1);
-        Assert.True(StopMenuManager.IsGameStop);
+        Assert.True(run.Game.Run.IsGameStop);
         Assert.True(run.PanelShown);
     }
 
@@ -169,7 +168,7 @@ public class PauseMenuTests
         PreferenceKeys.IsMute.Write(run.Game.World.Prefs, stored);
         run.Game.Click(PausePanelBuilder.Names.Music);
         Assert.Equal(after, PreferenceKeys.IsMute.Read(run.Game.World.Prefs));
-        Assert.Equal(muted, MusicManager.Instance!.mainMusic!.Mute);
+        Assert.Equal(muted, run.Game.World.Music()!.mainMusic!.Mute);
         Assert.Equal(shade, run.Stop.txtMuteMusic!.Color.R);
         Assert.Equal(muted ? StopMenuManager.MutedIcon : StopMenuManager.OnIcon, run.Stop.imgMuteMusic!.SpriteName);
         var onDisk = File.ReadAllText(Path.Combine(run.Game.DataPath, PreferenceKeys.StoreFileName));
@@ -181,25 +180,25 @@ public class PauseMenuTests
     {
         using var run = new Run();
         run.Game.Click(GameUiBuilder.PauseButton);
-        var oldMenu = MenuManager.Instance;
+        var oldMenu = run.Game.Managers.MenuManager;
         run.Game.Click(PausePanelBuilder.Names.Home);
         run.Game.Click(PausePanelBuilder.Names.Home);
         Assert.Equal(0f, run.TimeScale);
-        Assert.True(StopMenuManager.IsGameStop);
+        Assert.True(run.Game.Run.IsGameStop);
 
         var menus = new HashSet<MenuManager?> { oldMenu };
         for (var i = 0; i < 120; i++)
         {
             run.Game.Frames(1);
-            menus.Add(MenuManager.Instance);
+            menus.Add(run.Game.Managers.MenuManager);
         }
         Assert.Equal(2, menus.Count);
-        Assert.False(StopMenuManager.IsGameStop);
+        Assert.False(run.Game.Run.IsGameStop);
         Assert.Equal(1f, run.TimeScale);
         Assert.True(run.Game.IsShown(MainMenuBuilder.Names.Menu));
-        Assert.False(MenuManager.IsOnGame);
+        Assert.False(run.Game.Run.IsOnGame);
         // The map's sound comes back once the new scene is up.
-        Assert.True(MusicManager.Instance!.menuSoundEffect!.Enabled);
+        Assert.True(run.Game.World.Music()!.menuSoundEffect!.Enabled);
     }
 
     [Theory]
@@ -213,7 +212,7 @@ public class PauseMenuTests
             PreferenceKeys.CustomMusic.Write(game.World.Prefs, custom);
             PreferenceKeys.MusicPath.Write(game.World.Prefs, path);
         });
-        var music = MusicManager.Instance!;
+        var music = run.Game.World.Music()!;
         var marker = AudioClip.FromSamples("marker", new float[64]);
         music.mainMusic!.Clip = marker;
         music.musicClips = [GameHarness.Assets.Sounds.MusicClips[0]];

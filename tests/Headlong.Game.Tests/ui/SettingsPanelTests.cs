@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Hosting;
 using Headlong.Game.Content.Scenes;
@@ -8,7 +9,6 @@ using Headlong.Game.Ui;
 namespace Headlong.Game.Tests.Ui;
 
 /// <summary>The settings panel, the in-game file browser, dropped files and the about panel's links.</summary>
-[Collection(SceneCollection.Name)]
 public class SettingsPanelTests
 {
     private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "audio-fixtures", name);
@@ -27,10 +27,10 @@ public class SettingsPanelTests
         }
 
         public SettingManager Settings => Game.World.FindObjectOfType<SettingManager>()!;
-        public FilePickerManager Picker => FilePickerManager.Instance!;
+        public FilePickerManager Picker => Game.Managers.FilePickerManager!;
         public FileBrowser Browser => Picker.browser!;
         public Engine.Storage.PreferenceStore Prefs => Game.World.Prefs;
-        public AudioClip? RunMusic => MusicManager.Instance!.mainMusic!.Clip;
+        public AudioClip? RunMusic => Game.World.Music()!.mainMusic!.Clip;
         public string PathText => Picker.txtPath!.Text;
 
         public void Open()
@@ -57,7 +57,7 @@ public class SettingsPanelTests
         Assert.Equal(0.525f, menu.Settings.volumeSlider!.Value, 5);
         menu.Settings.volumeSlider.Value = 1f;
         Assert.Equal(0.6666667f, PreferenceKeys.MusicVolume.Read(menu.Prefs), 6);
-        Assert.Equal(0.6666667f, MusicManager.Instance!.mainMusic!.Volume, 6);
+        Assert.Equal(0.6666667f, menu.Game.World.Music()!.mainMusic!.Volume, 6);
     }
 
     [Fact]
@@ -217,7 +217,7 @@ public class SettingsPanelTests
         };
         using var menu = new Menu(OwnMusic(path));
         menu.Game.Frames(3);
-        Assert.Contains(menu.RunMusic, MusicManager.Instance!.musicClips);
+        Assert.Contains(menu.RunMusic, menu.Game.World.Music()!.musicClips);
         Assert.Equal(path, PreferenceKeys.MusicPath.Read(menu.Prefs));
         Assert.NotEqual(FilePickerManager.ShownPath(path), menu.PathText);
         Assert.NotEqual("", menu.PathText);

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Numerics;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Content.Templates;
@@ -6,7 +7,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.RunWorld;
 
-[Collection(SceneCollection.Name)]
 public class EffectPoolTests
 {
     [Fact]
@@ -15,7 +15,7 @@ public class EffectPoolTests
         using var game = new GameHarness();
         game.LoadMainScene();
         game.Frames(1);
-        var blood = BloodParticlePoolManager.Instance!;
+        var blood = game.Managers.BloodParticlePoolManager!;
         var first = blood.GetParticle();
         Assert.Equal("Blood(Clone)", first.Name);
         Assert.True(first.ActiveSelf);
@@ -38,8 +38,8 @@ public class EffectPoolTests
         using var game = new GameHarness();
         game.LoadMainScene();
         game.Frames(1);
-        var blast = BlastParticlePoolManager.Instance!.GetParticle();
-        var blood = BloodParticlePoolManager.Instance!.GetParticle();
+        var blast = game.Managers.BlastParticlePoolManager!.GetParticle();
+        var blood = game.Managers.BloodParticlePoolManager!.GetParticle();
         game.Seconds(0.5);
         Assert.True(blast.ActiveSelf && blood.ActiveSelf);
         game.Seconds(0.25);
@@ -47,7 +47,7 @@ public class EffectPoolTests
         Assert.True(blood.ActiveSelf);
         game.Seconds(0.25);
         Assert.False(blood.ActiveSelf);
-        Assert.Equal(1, BlastParticlePoolManager.Instance.CountInactive);
+        Assert.Equal(1, game.Managers.BlastParticlePoolManager.CountInactive);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class EffectPoolTests
         game.Frames(1);
         var body = game.World.CreateObject("EnemyBody");
         body.Transform.Position = new Vector3(10, 3, 0);
-        var pool = HeadBloodPoolManager.Instance!;
+        var pool = game.Managers.HeadBloodPoolManager!;
         var blood = pool.GetParticle();
         blood.Transform.SetParent(body.Transform, keepWorld: false);
         game.Seconds(20);
@@ -107,6 +107,6 @@ public class EffectPoolTests
         game.Seconds(destroyer.destroyTime + 1);
         destroyer.DestroyParticle();
         Assert.True(stray.ActiveSelf);
-        Assert.Equal(0, BloodParticlePoolManager.Instance!.CountInactive);
+        Assert.Equal(0, game.Managers.BloodParticlePoolManager!.CountInactive);
     }
 }

@@ -8,7 +8,6 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.RunWorld;
 
-[Collection(SceneCollection.Name)]
 public class EndlessGroundTests
 {
     private static int LiveTiles(World world) =>
@@ -20,7 +19,7 @@ public class EndlessGroundTests
         using var game = new GameHarness();
         game.LoadMainScene();
         game.Frames(1);
-        var generator = TileGenerator.Instance!;
+        var generator = game.Managers.TileGenerator!;
         Assert.Equal(48f, generator.LastEndPosition.X);
         generator.StartCheckSpawn();
         game.Frames(1);
@@ -39,7 +38,7 @@ public class EndlessGroundTests
         using var game = new GameHarness();
         var player = game.LoadMainScene();
         game.Frames(1);
-        var generator = TileGenerator.Instance!;
+        var generator = game.Managers.TileGenerator!;
         generator.spawnTriggerDistance = 21f;
         // The starter's end is 20 units ahead of the character on the ground: a tile would be laid.
         player.GetComponent<Headlong.Engine.Physics.Rigidbody2D>()!.GravityScale = 0;
@@ -56,8 +55,8 @@ public class EndlessGroundTests
         using var game = new GameHarness();
         game.LoadMainScene();
         game.Frames(1);
-        var pool = GroundPoolManager.Instance!;
-        var templates = MapManager.Instance!.mapTemplates[MapManager.Instance.mapIndex].tiles
+        var pool = game.Managers.GroundPoolManager!;
+        var templates = game.Managers.MapManager!.mapTemplates[game.Managers.MapManager.mapIndex].tiles
             .Select(t => t["tiles/".Length..] + "(Clone)").OrderBy(n => n).ToList();
         var n = templates.Count;
         var names = Enumerable.Range(0, 2 * n).Select(_ => pool.GetGround().Name).ToList();
@@ -76,17 +75,17 @@ public class EndlessGroundTests
         player.Tag = Headlong.Game.Core.Tags.Safe;
         player.Layer = Headlong.Engine.Physics.Layers.NameToLayer(Headlong.Game.Core.GameLayers.Safe);
         game.Seconds(8);
-        var starter = TileGenerator.Instance!.primaryGrounds!;
+        var starter = game.Managers.TileGenerator!.primaryGrounds!;
         // 8 s at 8 units/s: the starter (0..24) is out of view but less than 90 units behind its origin.
         Assert.True(starter.ActiveSelf);
         // 11 s: the starter is 90 behind and out of view; the first regular tile (24..52) is not 90 behind yet.
         game.Seconds(3);
         Assert.False(starter.ActiveSelf);
-        Assert.Equal(1, StartGroundPoolManager.Instance!.groundPool.CountInactive);
-        Assert.Equal(0, GroundPoolManager.Instance!.CountInactive);
+        Assert.Equal(1, game.Managers.StartGroundPoolManager!.groundPool.CountInactive);
+        Assert.Equal(0, game.Managers.GroundPoolManager!.CountInactive);
 
         // Visible but far behind: stays while the camera still shows it.
-        var tile = GroundPoolManager.Instance.GetGround();
+        var tile = game.Managers.GroundPoolManager.GetGround();
         tile.Transform.Position = new Vector3(player.Transform.Position.X - 95, 0, 0);
         var camera = game.World.Rendering.MainCamera!;
         camera.OrthographicSize = 200;
@@ -103,16 +102,16 @@ public class EndlessGroundTests
         using var game = new GameHarness();
         game.LoadMainScene();
         game.Frames(1);
-        var old = TileGenerator.Instance!.primaryGrounds!;
-        MapManager.Instance!.SetMap(1);
+        var old = game.Managers.TileGenerator!.primaryGrounds!;
+        game.Managers.MapManager!.SetMap(1);
         game.Frames(1);
         Assert.True(old.IsDestroyed);
-        var now = TileGenerator.Instance.primaryGrounds!;
+        var now = game.Managers.TileGenerator.primaryGrounds!;
         Assert.Equal("desert_start(Clone)", now.Name);
         Assert.Equal(Vector3.Zero, now.Transform.Position);
-        Assert.Equal(1, StartGroundPoolManager.Instance!.groundPool.CountAll);
+        Assert.Equal(1, game.Managers.StartGroundPoolManager!.groundPool.CountAll);
         Assert.Equal(Tags.TileStarter, now.Tag);
-        Assert.False(MenuManager.IsOnGame);
+        Assert.False(game.Run.IsOnGame);
     }
 
     [Fact]
@@ -121,11 +120,11 @@ public class EndlessGroundTests
         using var game = new GameHarness();
         game.LoadMainScene();
         game.Frames(1);
-        var pool = GroundPoolManager.Instance!;
+        var pool = game.Managers.GroundPoolManager!;
         pool.GetGround();
         pool.GetGround();
-        MapManager.Instance!.SetMap(1);
-        var desert = MapManager.Instance.mapTemplates[1].tiles.Select(t => t["tiles/".Length..] + "(Clone)").Order().ToList();
+        game.Managers.MapManager!.SetMap(1);
+        var desert = game.Managers.MapManager.mapTemplates[1].tiles.Select(t => t["tiles/".Length..] + "(Clone)").Order().ToList();
         // Two made on the old map: the pass goes on at position 2 of the new list, then starts afresh.
         var rest = new[] { pool.GetGround().Name, pool.GetGround().Name };
         Assert.All(rest, name => Assert.Contains(name, desert));

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Rendering;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
@@ -6,7 +7,6 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.RunWorld;
 
-[Collection(SceneCollection.Name)]
 public class ParallaxSystemTests
 {
     [Theory]
@@ -18,13 +18,13 @@ public class ParallaxSystemTests
         using var game = new GameHarness();
         game.LoadMainScene();
         game.Frames(2);
-        var p = ParallaxSystem.Instance!;
+        var p = game.Managers.ParallaxSystem!;
         p.layerSpeed[0] = 0.5f;
         p.layerSpeed[1] = -0.25f;
         p.layerSpeed[2] = 0f;
         p.Enabled = true;
         // As under the pause panel: slow motion leaves the time scale alone.
-        StopMenuManager.IsGameStop = true;
+        game.Run.IsGameStop = true;
         game.World.Time.TimeScale = timeScale;
         var start = (p.OffsetOf(0), p.OffsetOf(1), p.OffsetOf(2));
         var scaledStart = game.World.Time.FrameTime;
@@ -44,7 +44,7 @@ public class ParallaxSystemTests
         using var game = new GameHarness();
         game.LoadMainScene();
         game.Frames(2);
-        var p = ParallaxSystem.Instance!;
+        var p = game.Managers.ParallaxSystem!;
         p.layerSpeed[0] = 1f;
         p.Enabled = true;
         game.Seconds(1);
@@ -56,10 +56,10 @@ public class ParallaxSystemTests
         game.Frames(1);
         Assert.InRange(p.OffsetOf(0) - held, 0f, 0.02f);
 
-        MapManager.Instance!.SetMap(2);
+        game.Managers.MapManager!.SetMap(2);
         Assert.All(Enumerable.Range(0, p.meshRenderers.Count), i => Assert.Equal(0f, p.OffsetOf(i)));
-        Assert.Equal(MapManager.Instance.mapTemplates[2].backParallaxSpeed, p.layerSpeed[^1]);
-        Assert.Equal(MapManager.Instance.mapTemplates[2].backParallaxGraphic, p.meshRenderers[^1].Material!.TextureName);
+        Assert.Equal(game.Managers.MapManager.mapTemplates[2].backParallaxSpeed, p.layerSpeed[^1]);
+        Assert.Equal(game.Managers.MapManager.mapTemplates[2].backParallaxGraphic, p.meshRenderers[^1].Material!.TextureName);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class ParallaxSystemTests
         using var game = new GameHarness();
         game.LoadMainScene();
         game.Frames(2);
-        var p = ParallaxSystem.Instance!;
+        var p = game.Managers.ParallaxSystem!;
         var shared = new Material("sky/meadow_clouds") { TextureScale = new System.Numerics.Vector2(2, 1) };
         p.meshRenderers[0].Material = shared;
         p.meshRenderers[1].Material = shared;
@@ -90,7 +90,7 @@ public class ParallaxSystemTests
         using var game = new GameHarness();
         game.LoadMainScene();
         game.Frames(2);
-        var p = ParallaxSystem.Instance!;
+        var p = game.Managers.ParallaxSystem!;
         p.meshRenderers[1].Material = null;
         p.UpdateMaterials();
         p.layerSpeed[0] = 1f;

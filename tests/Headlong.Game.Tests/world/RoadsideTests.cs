@@ -9,12 +9,11 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.RunWorld;
 
-[Collection(SceneCollection.Name)]
 public class RoadsideTests
 {
     private static GameObject Trap(FightScene scene, string sprite, float x)
     {
-        var trap = TrapPoolManager.Instance!.GetTrap(GameHarness.Assets.Tiles.Roadside.Trap(scene.World, sprite));
+        var trap = scene.Game.Managers.TrapPoolManager!.GetTrap(GameHarness.Assets.Tiles.Roadside.Trap(scene.World, sprite));
         trap.Transform.Position = new Vector3(x, 0, 0);
         return trap;
     }
@@ -30,18 +29,18 @@ public class RoadsideTests
             scene.Player.Tag = Tags.Safe;
             scene.Player.Layer = Headlong.Engine.Physics.Layers.NameToLayer(GameLayers.Safe);
         }
-        PlayerManager.CurrentDeadStatus = PlayerManager.DeadStatus.Explode;
+        scene.Game.Run.CurrentDeadStatus = PlayerManager.DeadStatus.Explode;
         Trap(scene, "props/meadow_trap", scene.Player.Transform.Position.X + 0.5f);
         scene.Game.Seconds(0.5);
-        Assert.Equal(dies, PlayerManager.IsDead);
-        if (dies) Assert.Equal(PlayerManager.DeadStatus.Normal, PlayerManager.CurrentDeadStatus);
+        Assert.Equal(dies, scene.Game.Run.IsDead);
+        if (dies) Assert.Equal(PlayerManager.DeadStatus.Normal, scene.Game.Run.CurrentDeadStatus);
     }
 
     [Fact]
     public void Two_traps_that_touch_both_go_back_and_one_leaving_the_view_goes_back_once()
     {
         using var scene = new FightScene();
-        var pool = TrapPoolManager.Instance!;
+        var pool = scene.Game.Managers.TrapPoolManager!;
         var a = Trap(scene, "props/meadow_trap", 4f);
         var b = Trap(scene, "props/meadow_saw", 5f);
         scene.Game.Seconds(0.3);
@@ -67,13 +66,13 @@ public class RoadsideTests
         using var scene = new FightScene();
         var x = scene.Player.Transform.Position.X + 12f;
         var trap = Trap(scene, "props/meadow_trap", x);
-        var pickup = PowerUpShieldPoolManager.Instance!.GetShield(ShieldTemplates.Pickup(scene.World, GameHarness.Assets.Art));
+        var pickup = scene.Game.Managers.PowerUpShieldPoolManager!.GetShield(ShieldTemplates.Pickup(scene.World, GameHarness.Assets.Art));
         // Its trigger floats at chest height: set low enough to reach the trap's teeth.
         pickup.Transform.Position = new Vector3(x, -ShieldTemplates.PickupHeight + 1f, 0);
         scene.Game.Seconds(0.3);
         Assert.False(pickup.ActiveSelf);
         Assert.True(trap.ActiveSelf);
-        Assert.False(PlayerManager.IsDead);
+        Assert.False(scene.Game.Run.IsDead);
     }
 
     [Fact]
@@ -102,7 +101,7 @@ public class RoadsideTests
                 }
                 if (name.StartsWith("trap") && spot.GameObject.ActiveSelf) { trapSpots++; if (filled) traps++; }
             }
-            foreach (var trap in tile.GetComponentsInChildren<Trap>()) TrapPoolManager.Instance!.ReleaseTrap(trap.GameObject);
+            foreach (var trap in tile.GetComponentsInChildren<Trap>()) scene.Game.Managers.TrapPoolManager!.ReleaseTrap(trap.GameObject);
             scene.World.Destroy(tile);
             scene.Game.Frames(1);
         }

@@ -7,7 +7,6 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.RunWorld;
 
-[Collection(SceneCollection.Name)]
 public class RunSceneTests
 {
     [Fact]
@@ -16,9 +15,9 @@ public class RunSceneTests
         using var game = new GameHarness();
         var player = game.LoadMainScene();
         game.Seconds(2);
-        Assert.False(MenuManager.IsOnGame);
-        Assert.NotNull(TileGenerator.Instance!.primaryGrounds);
-        Assert.Equal("TileStarter", TileGenerator.Instance.primaryGrounds!.Tag);
+        Assert.False(game.Run.IsOnGame);
+        Assert.NotNull(game.Managers.TileGenerator!.primaryGrounds);
+        Assert.Equal("TileStarter", game.Managers.TileGenerator.primaryGrounds!.Tag);
         Assert.InRange(player.Transform.Position.X, Level1Scene.PlayerStart.X - 0.5f, Level1Scene.PlayerStart.X + 0.5f);
         Assert.InRange(player.Transform.Position.Y, -0.05f, 0.3f);
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == Headlong.Engine.Diagnostics.LogLevel.Error);
@@ -34,11 +33,11 @@ public class RunSceneTests
         player.Tag = Tags.Safe;
         player.Layer = Layers.NameToLayer(GameLayers.Safe);
         game.Seconds(10);
-        Assert.True(MenuManager.IsOnGame);
+        Assert.True(game.Run.IsOnGame);
         Assert.InRange(player.Transform.Position.X - Level1Scene.PlayerStart.X, 8 * 9.5f, 8 * 10.5f);
         Assert.InRange(player.Transform.Position.Y, -0.05f, 0.3f);
-        Assert.True(TileGenerator.Instance!.LastEndPosition.X > player.Transform.Position.X + 60);
-        Assert.True(ParallaxSystem.Instance!.OffsetOf(0) > 0);
+        Assert.True(game.Managers.TileGenerator!.LastEndPosition.X > player.Transform.Position.X + 60);
+        Assert.True(game.Managers.ParallaxSystem!.OffsetOf(0) > 0);
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == Headlong.Engine.Diagnostics.LogLevel.Error);
     }
 }

@@ -10,7 +10,6 @@ using Headlong.Game.Tests.Harness;
 
 namespace Headlong.Game.Tests.RunWorld;
 
-[Collection(SceneCollection.Name)]
 public class RunSoakTests
 {
     [Fact]
@@ -40,10 +39,10 @@ public class RunSoakTests
             copiesMade = game.World.CopiesMadeNew;
             var now = Count(game.World);
             most = most.Max(now);
-            bestScore = Math.Max(bestScore, GameManager.Score);
-            if (PlayerManager.IsDead && !wasDead) deaths++;
-            wasDead = PlayerManager.IsDead;
-            var player = GameManager.Instance?.activePlayer;
+            bestScore = Math.Max(bestScore, game.Run.Score);
+            if (game.Run.IsDead && !wasDead) deaths++;
+            wasDead = game.Run.IsDead;
+            var player = game.Managers.GameManager?.activePlayer;
             if (player is null) continue;
             var x = player.Position.X;
             if (!float.IsNaN(lastX) && x > lastX) distance += x - lastX;

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Ui;
 using Headlong.Game.Content.Scenes;
@@ -8,7 +9,6 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Tests.RunWorld;
 
-[Collection(SceneCollection.Name)]
 public class ScoreTests
 {
     private static (GameHarness Game, RecordingAudioBackend Sounds) Scene(int? tutorial = null, int? levelNumber = null)
@@ -33,15 +33,15 @@ public class ScoreTests
     {
         var (game, sounds) = Scene();
         using var _ = game;
-        foreach (var p in points) GameManager.Instance!.UpdateScore(p);
+        foreach (var p in points) game.Managers.GameManager!.UpdateScore(p);
         game.Frames(1);
-        var killClip = Headlong.Game.Player.PlayerManager.Instance!.player!.killClip;
+        var killClip = game.Managers.PlayerManager!.player!.killClip;
         Assert.Equal(voices, sounds.Played.Count(p => p.Source == "PlayerVoice" && killClip.Contains(p.Clip)));
         var total = points.Sum();
-        Assert.Equal(total, GameManager.Score);
-        Assert.Equal(total.ToString(), GameManager.Instance!.txtScore!.Text);
+        Assert.Equal(total, game.Run.Score);
+        Assert.Equal(total.ToString(), game.Managers.GameManager!.txtScore!.Text);
         Assert.Equal(total, PreferenceKeys.Score.Read(game.World.Prefs));
-        Assert.Equal(GameManager.GetScoreState, GameManager.Instance.txtScore.GetComponent<Headlong.Engine.Animation.Animator>()!
+        Assert.Equal(GameManager.GetScoreState, game.Managers.GameManager.txtScore.GetComponent<Headlong.Engine.Animation.Animator>()!
             .GetCurrentStateInfo(0).Name);
     }
 
@@ -56,7 +56,7 @@ public class ScoreTests
         PreferenceKeys.Tutorial.Write(game.World.Prefs, tutorial);
         game.LoadMainScene();
         game.Frames(1);
-        var manager = GameManager.Instance!;
+        var manager = game.Managers.GameManager!;
         // What the menu gives the score keeper: the shop first, the rest of the panel but its title and start.
         Assert.Same(game.World.Find(MainMenuBuilder.Names.Shop)!.GetComponent<Button>(), manager.buttonsMenu[0]);
         Assert.NotEmpty(manager.menuTexts);
@@ -64,7 +64,7 @@ public class ScoreTests
         Assert.All(manager.menuTexts, t => Assert.Equal(dimmed ? 0.3f : 1f, t!.Color.A, 3));
         Assert.All(manager.menuImage, i => Assert.Equal(dimmed ? 0.3f : 1f, i!.Color.A, 3));
         Assert.All(manager.buttonsMenu.Take(2), b => Assert.Equal(!dimmed, b!.Interactable));
-        Assert.Contains(MenuManager.Instance!.txtCoin, manager.menuTexts);
+        Assert.Contains(game.Managers.MenuManager!.txtCoin, manager.menuTexts);
         // The start button leads into the tutorial: it stays on.
         Assert.True(game.World.Find(MainMenuBuilder.Names.Start)!.GetComponent<Button>()!.Interactable);
         if (dimmed)
@@ -84,11 +84,11 @@ public class ScoreTests
         // The last run ended on 3 points; the scene is loaded again, as its game over does.
         game.LoadMainScene();
         game.Frames(1);
-        for (var i = 0; i < 3; i++) GameManager.Instance!.UpdateScore(1);
+        for (var i = 0; i < 3; i++) game.Managers.GameManager!.UpdateScore(1);
         game.LoadMainScene();
         game.Frames(1);
         game.Click(MainMenuBuilder.Names.Start);
-        var label = GameManager.Instance!.txtScore!;
+        var label = game.Managers.GameManager!.txtScore!;
         for (var frame = 0; frame < 120 && !label.GameObject.ActiveInHierarchy; frame++) game.Frames(1);
         Assert.True(label.GameObject.ActiveInHierarchy);
         Assert.Equal("0", label.Text);
@@ -100,10 +100,10 @@ public class ScoreTests
         var game = new GameHarness();
         using var _ = game;
         PreferenceKeys.Score.Write(game.World.Prefs, 3);
-        GameManager.Score = 3;
+        game.Run.Score = 3;
         game.LoadMainScene(new SceneOptions(StartRun: true));
         game.Frames(1);
-        Assert.Equal("0", GameManager.Instance!.txtScore!.Text);
+        Assert.Equal("0", game.Managers.GameManager!.txtScore!.Text);
         // A run without a kill must not credit the last run's points again.
         Assert.Equal(0, PreferenceKeys.Score.Read(game.World.Prefs));
     }

@@ -71,7 +71,6 @@ public static class TutorialScene
         effects.CreateChild("HeadBloodPool").AddComponent<HeadBloodPoolManager>().bloodParticleTemplates = world.Assets.Template(EffectTemplates.HeadBlood);
         var controls = PlayerCombatBuilder.Add(world, assets, player, parallax);
         // The prompts hold time until the button: here the slow-motion bar never runs out, and no control shows.
-        SlowMotionMechanic.Instance = null;
         var slowMotion = world.FindObjectOfType<SlowMotionMechanic>()!;
         slowMotion.slowMotionBar = null;
         world.Destroy(controls.Panel);

@@ -62,8 +62,8 @@ public sealed class ReplayCapture : IDisposable
         _writeReplay = WriteReplay;
         _store = Store;
         _startStore = startStore ?? Task.Run;
-        RunReplayMarks.RunStarted += OnStarted;
-        RunReplayMarks.RunEnded += OnEnded;
+        RunReplayMarks.Of(world).RunStarted += OnStarted;
+        RunReplayMarks.Of(world).RunEnded += OnEnded;
     }
 
     private static Stream OpenScratch(World world)
@@ -138,7 +138,7 @@ public sealed class ReplayCapture : IDisposable
         // Input fed during this frame is already labelled with the next one: the replay ends there.
         _pending = new Pending(mapId, score, _runStart, CurrentFrame + 1, _stamp(), _session.Position);
         _storing = _startStore(_store);
-        RunReplayMarks.Storing(_storing);
+        RunReplayMarks.Of(_world).Storing(_storing);
         _runStart = -1;
     }
 
@@ -219,8 +219,8 @@ public sealed class ReplayCapture : IDisposable
     /// <summary>Waits for a replay still being stored, then ends the recording.</summary>
     public void Dispose()
     {
-        RunReplayMarks.RunStarted -= OnStarted;
-        RunReplayMarks.RunEnded -= OnEnded;
+        RunReplayMarks.Of(_world).RunStarted -= OnStarted;
+        RunReplayMarks.Of(_world).RunEnded -= OnEnded;
         WaitForStore();
         _recorder.Dispose();
     }

@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using System.Globalization;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
@@ -94,16 +95,16 @@ public sealed class ReplayLibrary(string dataFolder)
     }
 
     /// <summary>The map the main scene shows now; -1 without one.</summary>
-    public static int CurrentMapId() =>
-        MapManager.Instance is { } maps && maps.mapIndex >= 0 && maps.mapIndex < maps.mapTemplates.Count
+    public static int CurrentMapId(World world) =>
+        world.Managers().MapManager is { } maps && maps.mapIndex >= 0 && maps.mapIndex < maps.mapTemplates.Count
             ? maps.mapTemplates[maps.mapIndex].mapId
             : -1;
 
     /// <summary>The stored best run of the map the main scene shows, or null; a run still being stored is waited for.</summary>
     public static string? BestOfCurrentMap(World world)
     {
-        RunReplayMarks.WaitForStored();
-        return new ReplayLibrary(world.DataPath).BestOf(CurrentMapId());
+        RunReplayMarks.Of(world).WaitForStored();
+        return new ReplayLibrary(world.DataPath).BestOf(CurrentMapId(world));
     }
 
     /// <summary>The stored best run of a map, or null.</summary>

@@ -22,7 +22,7 @@ public sealed class WatchBestButton : Component
 
     protected override void Update()
     {
-        int map = ReplayLibrary.CurrentMapId();
+        int map = ReplayLibrary.CurrentMapId(World);
         if (map == _checkedMap || button is null) return;
         _checkedMap = map;
         _best = ReplayLibrary.BestOfCurrentMap(World);
@@ -47,7 +47,7 @@ public sealed class WatchBestButton : Component
             return;
         }
         menu?.PlayerClickSoundEffect();
-        RunReplayMarks.Watch(watch);
+        RunReplayMarks.Of(World).Watch(watch);
     }
 
     private void Refuse(ReplayFileException e)
