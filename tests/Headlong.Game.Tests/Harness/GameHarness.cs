@@ -57,9 +57,17 @@ public sealed class GameHarness : IDisposable
     public void Frames(int count) => Host.Frame(count);
     public void Seconds(double seconds) => Host.Step(seconds);
 
+    private bool _errorsExpected;
+
+    /// <summary>Says this test makes the game log errors on purpose; otherwise an error logged fails it at the end.</summary>
+    public void ExpectErrors() => _errorsExpected = true;
+
     public void Dispose()
     {
         try { Directory.Delete(DataPath, recursive: true); }
         catch (IOException) { }
+        var errors = Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        if (!_errorsExpected && errors.Count > 0)
+            throw new Xunit.Sdk.XunitException("The game logged errors: " + string.Join(Environment.NewLine, errors));
     }
 }

@@ -31,7 +31,6 @@ public class BulletTests
         Assert.Empty(s.Bullets());
         Assert.Equal(1, Active(effect, s.World));
         Assert.Equal(1, s.Game.Managers.PlayerBulletPoolManager!.CountAll(Bullet.Type));
-        Assert.DoesNotContain(s.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -144,6 +143,7 @@ public class BulletTests
     public void A_type_without_a_pool_is_reported_once_and_gives_nothing()
     {
         using var s = new FightScene();
+        s.Game.ExpectErrors();
         var pools = s.Game.Managers.PlayerBulletPoolManager!;
         Assert.Null(pools.GetBullet(7));
         Assert.Null(pools.GetBullet(7));
@@ -157,6 +157,7 @@ public class BulletTests
     public void A_template_that_fails_to_load_leaves_its_type_without_a_pool()
     {
         using var game = new GameHarness();
+        game.ExpectErrors();
         game.LoadMainScene();
         var pools = game.Managers.PlayerBulletPoolManager!;
         var extra = game.World.CreateObject("MorePools").AddComponent<PlayerBulletPoolManager>();

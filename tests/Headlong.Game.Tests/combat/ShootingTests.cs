@@ -138,6 +138,7 @@ public class ShootingTests
     public void A_shot_with_no_bullets_to_launch_still_kicks_the_camera_restarts_the_cool_down_recoils_and_sounds()
     {
         using var s = new FightScene(gunId: 1);
+        s.Game.ExpectErrors();
         var gun = s.Manager.gun!;
         // No bullets per shot, then a bullet type with no pool: both shoot empty.
         foreach (var (perShot, type) in new[] { (0, Bullet.Type), (1, 9) })

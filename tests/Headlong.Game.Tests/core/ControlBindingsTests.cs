@@ -77,6 +77,5 @@ public class ControlBindingsTests
 
         game.Click(ControlsPanelBuilder.Names.Reset);
         Assert.Equal(ControlBindings.Default().Format(), PreferenceKeys.ControlBindings.Read(game.World.Prefs));
-        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

@@ -42,7 +42,6 @@ public class EnemyLifecycleTests
         point.GameObject.SetActive(false);
         scene.Game.Frames(1);
         Assert.True(enemy.IsDestroyed);
-        Assert.DoesNotContain(scene.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -60,6 +59,7 @@ public class EnemyLifecycleTests
     public void A_spawn_that_cannot_be_made_is_logged_with_its_index_and_leaves_the_spot_empty()
     {
         using var scene = new FightScene();
+        scene.Game.ExpectErrors();
         var point = SpawnPoint(scene, 6f, "enemies/nowhere");
         scene.Game.Seconds(1);
         Assert.Equal(0, point.Transform.ChildCount);

@@ -79,7 +79,6 @@ public class EnemyReuseTests
         Assert.Same(first, again);
         Assert.Same(head, again.GetComponent<EnemyTakeDamage>()!.head);
         Assert.Equal(Fresh(kind), Describe(again));
-        Assert.DoesNotContain(scene.Game.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]

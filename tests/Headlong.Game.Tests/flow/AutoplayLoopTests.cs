@@ -55,6 +55,5 @@ public class AutoplayLoopTests
         // About 30 roots a scene; a sample taken while a reload swaps scenes sees both.
         Assert.InRange(mostObjects, 10, 80);
         Assert.Single(game.World.Roots.ToArray(), r => r.Name == "MusicManager");
-        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

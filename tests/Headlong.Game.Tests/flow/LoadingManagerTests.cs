@@ -64,6 +64,7 @@ public class LoadingManagerTests
     public void A_scene_that_cannot_load_says_so_instead_of_animating_for_ever()
     {
         using var game = new GameHarness();
+        game.ExpectErrors();
         var label = Open(game, "NoSuchScene");
         game.Seconds(2);
         Assert.Equal(LoadingManager.FailedText, label.Text);

@@ -35,7 +35,6 @@ public sealed class SceneReloadTests
         Assert.NotEqual(first, Look(game.World));
 
         Assert.Equal(first, LoadAndLook(game));
-        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -48,7 +47,6 @@ public sealed class SceneReloadTests
         // The ground ahead is drawn from each load's own seed; the character, its animators and the interface are not.
         // (The following camera ends a few thousandths apart, as the clock's time has grown: poses are compared to 0.01.)
         Assert.Equal(Built(first), Built(second));
-        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     private static List<string> LoadAndLook(GameHarness game, double seconds = 1)

@@ -78,7 +78,6 @@ public class ShopScreenTests
         game.Seconds(4);
         Assert.Null(game.World.Find(ShopPanelBuilder.Names.Shop));
         Assert.NotNull(game.World.Find(MainMenuBuilder.Names.Menu));
-        Assert.DoesNotContain(game.Log.Entries, e => e.Level == Headlong.Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]

@@ -49,7 +49,6 @@ public class MusicManagerTests
         Assert.Single(game.Harness.World.Roots.ToArray(), r => r.Name == "MusicManager");
         // The copy's start-up never ran: the surviving map-sound fade was not restarted from silence.
         Assert.True(game.MapSound.Volume > mapVolume);
-        Assert.DoesNotContain(game.Harness.Log.Entries, e => e.Level == Headlong.Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]

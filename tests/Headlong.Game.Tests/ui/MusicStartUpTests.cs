@@ -85,7 +85,6 @@ public class MusicStartUpTests
         Assert.Contains(game.RunMusic, game.Music.musicClips);
         Assert.Equal(FilePickerManager.MessageFor(problem), game.PathLabel.Text);
         Assert.Equal(Fixture(file), PreferenceKeys.MusicPath.Read(game.Prefs));
-        Assert.DoesNotContain(game.Harness.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]

@@ -221,7 +221,6 @@ public class SettingsPanelTests
         Assert.Equal(path, PreferenceKeys.MusicPath.Read(menu.Prefs));
         Assert.NotEqual(FilePickerManager.ShownPath(path), menu.PathText);
         Assert.NotEqual("", menu.PathText);
-        Assert.DoesNotContain(menu.Game.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]

@@ -97,6 +97,5 @@ public class ParallaxSystemTests
         p.Enabled = true;
         game.Seconds(1);
         Assert.True(p.OffsetOf(0) > 0.9f);
-        Assert.DoesNotContain(game.Log.Entries, e => e.Level == Headlong.Engine.Diagnostics.LogLevel.Error);
     }
 }
