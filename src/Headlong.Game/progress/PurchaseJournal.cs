@@ -60,6 +60,12 @@ public sealed class PurchaseJournal
     /// </summary>
     public bool Commit(IReadOnlyList<FileChange> changes, Action<Exception> onError)
     {
+        // A record left by a change that could be neither written nor undone is dealt with first, never overwritten.
+        if (File.Exists(_path) && Recover() == Recovery.Kept)
+        {
+            onError(new IOException($"an earlier purchase recorded in {_path} is still unfinished"));
+            return false;
+        }
         List<Entry> entries;
         try
         {

@@ -1,5 +1,6 @@
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Scene;
+using Headlong.Engine.Storage;
 using Headlong.Game.Core;
 
 namespace Headlong.Game.Progress;
@@ -10,8 +11,9 @@ namespace Headlong.Game.Progress;
 /// <para>
 /// The coins in memory (<see cref="RunValues.Coin"/>) change only when a read of the file succeeds, a credit
 /// or a purchase is made. A missing file is written with the coins in memory (0 on a first launch). A damaged
-/// one leaves them as they are, is logged (once, until the file reads again) and is replaced by the next
-/// credit or purchase. The count holds at <see cref="int.MaxValue"/> instead of wrapping.
+/// one leaves them as they are, is logged (once, until the file reads again), copied aside as
+/// "rich.kelto.damaged" and replaced by the next credit or purchase. The count holds at
+/// <see cref="int.MaxValue"/> instead of wrapping.
 /// </para>
 /// </summary>
 public sealed class Wallet
@@ -49,10 +51,30 @@ public sealed class Wallet
             _damageLogged = false;
         }, failure =>
         {
-            if (!_damageLogged) _log.Warning("The coin file {0} cannot be read ({1}); the {2} coins in memory are kept", CoinFile, failure.Message, Coins);
+            if (!_damageLogged)
+                _log.Warning("The coin file {0} cannot be read ({1}); the {2} coins in memory are kept and the file {3}",
+                    CoinFile, failure.Message, Coins, KeepAside());
             _damageLogged = true;
             onReadError?.Invoke(failure);
         });
+    }
+
+    /// <summary>Where the damaged coin file was copied to; the next write replaces it, and its bytes may still be mended by hand.</summary>
+    public string DamagedCopy => CoinFile + ".damaged";
+
+    // The first damaged copy is the one worth keeping: it is the closest to the coins the player had.
+    private string KeepAside()
+    {
+        if (File.Exists(DamagedCopy) || Directory.Exists(DamagedCopy)) return "is left as it is (" + DamagedCopy + " holds an earlier damaged one)";
+        try
+        {
+            AtomicFile.WriteAllBytes(DamagedCopy, SafeFile.ReadAllBytes(CoinFile, SaveLoadSystem.MaxFileBytes));
+            return "is kept aside as " + DamagedCopy;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return "could not be kept aside (" + failure.Message + ")";
+        }
     }
 
     /// <summary>Adds <paramref name="points"/> coins and writes them; false (the failure given to <paramref name="onSaveError"/>) when the file was not written.</summary>

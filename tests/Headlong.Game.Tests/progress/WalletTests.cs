@@ -58,6 +58,18 @@ public sealed class WalletTests : IDisposable
 
         Assert.True(wallet.Credit(5));
         Assert.Equal(45, SaveLoadSystem.Decode<int>(File.ReadAllBytes(CoinFile)));
+        Assert.Equal(bytes, File.ReadAllBytes(wallet.DamagedCopy));
+    }
+
+    [Fact]
+    public void A_second_damage_keeps_the_first_damaged_copy()
+    {
+        var wallet = Wallet;
+        File.WriteAllBytes(wallet.DamagedCopy, [9, 9]);
+        File.WriteAllBytes(CoinFile, [1, 2, 3]);
+        wallet.Load();
+        Assert.Equal([9, 9], File.ReadAllBytes(wallet.DamagedCopy));
+        Assert.Contains("holds an earlier damaged one", Assert.Single(Warnings));
     }
 
     [Theory]
@@ -172,6 +184,27 @@ public sealed class WalletTests : IDisposable
         new PurchaseJournal(_data.Path, _log).WriteRecord([FileChange.Of(SaveFileTable.Coins, "a text for the coins")]);
         Assert.Equal(PurchaseJournal.Recovery.Damaged, new PurchaseJournal(_data.Path, _log).Recover());
         Assert.Equal(KilledPurchase.Before, KilledPurchase.Files(_data.Path));
+    }
+
+    [Fact]
+    public void A_record_that_can_be_neither_finished_nor_undone_stays_and_blocks_the_next_purchase()
+    {
+        if (OperatingSystem.IsWindows()) return; // a FIFO in place of a save file
+        KilledPurchase.Prepare(_data.Path);
+        new PurchaseJournal(_data.Path, _log).WriteRecord(Changes(300, KilledPurchase.AfterOwned));
+        var record = File.ReadAllBytes(Record);
+        File.Delete(OwnedFile);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [OwnedFile])) mkfifo.WaitForExit();
+        var wallet = Wallet;
+        wallet.Load();
+        Exception? failure = null;
+
+        Assert.False(wallet.Spend(100, FileChange.Of(SaveFileTable.OwnedGuns, "0,1"), e => failure = e));
+
+        Assert.Contains("still unfinished", failure!.Message);
+        Assert.Equal(record, File.ReadAllBytes(Record));
+        Assert.Equal(KilledPurchase.StartCoins, GameManager.Coin);
+        Assert.False(File.Exists(_data.File(SaveFileTable.OwnedGuns)));
     }
 
     private static FileChange[] Changes(int coins, string owned) =>
