@@ -21,6 +21,8 @@ public static class SavesShowCommand
             var allRead = true;
             foreach (var (literal, meaning) in SaveFileTable.All)
                 allRead &= ShowFile(SaveFileTable.PathOf(dataFolder, literal), literal, meaning, output);
+            if (File.Exists(Path.Combine(dataFolder, PurchaseJournal.FileName)))
+                output.WriteLine($"  {PurchaseJournal.FileName}: a purchase cut short; the game finishes it (or undoes it) at its next start, before it reads the files above");
             allRead &= ShowPreferences(Path.Combine(dataFolder, PreferenceKeys.StoreFileName), output);
             return allRead ? 0 : 1;
         }

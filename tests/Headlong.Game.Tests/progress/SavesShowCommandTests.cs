@@ -156,4 +156,17 @@ public class SavesShowCommandTests : IDisposable
         File.SetUnixFileMode(PreferencesPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
 #pragma warning restore CA1416
     }
+
+    [Fact]
+    public void A_purchase_cut_short_is_shown_and_left_for_the_game()
+    {
+        KilledPurchase.Prepare(_data.Path);
+        new PurchaseJournal(_data.Path, new RecordingLog()).WriteRecord([FileChange.Of(SaveFileTable.Coins, 300)]);
+
+        SavesShowCommand.Run(_data.Path, null, _output, _error);
+
+        Assert.Contains(Lines, l => l.StartsWith("  purchase.journal: a purchase cut short; the game finishes it", StringComparison.Ordinal));
+        Assert.Contains("  rich.kelto (coins): 500", Lines);
+        Assert.True(File.Exists(Path.Combine(_data.Path, PurchaseJournal.FileName)));
+    }
 }
