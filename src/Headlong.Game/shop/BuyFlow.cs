@@ -1,5 +1,7 @@
 using System.Globalization;
 using Headlong.Engine.Analytics;
+using Headlong.Engine.Animation;
+using Headlong.Engine.Audio;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Ui;
 using Headlong.Game.Progress;
@@ -40,6 +42,25 @@ public static class BuyFlow
         if (!wallet.Spend(price, item, onSaveError)) return BuyOutcome.NotSaved;
         analytics.ResourceEvent(ResourceFlowType.Sink, Currency, price, itemType, itemId);
         return BuyOutcome.Bought;
+    }
+
+    /// <summary>
+    /// A shop page's answer to a tap on buy: its click at the outcome's pitch (select, purchase, or the low one
+    /// for nothing bought), and the coin display's shake when nothing was bought.
+    /// </summary>
+    public static void Answer(AudioSource? click, Animator? coins, BuyOutcome outcome)
+    {
+        if (click is not null)
+        {
+            click.Pitch = outcome switch
+            {
+                BuyOutcome.Selected => ShopManager.PitchSelect,
+                BuyOutcome.Bought => ShopManager.PitchPurchase,
+                _ => ShopManager.PitchNoMoney,
+            };
+            click.PlayOneShot(click.Clip);
+        }
+        if (outcome is BuyOutcome.NotEnoughCoins or BuyOutcome.NotSaved) coins?.SetTrigger(ShopManager.NoMoney);
     }
 
     /// <summary>A price as the content writes it (a decimal integer, checked at load).</summary>

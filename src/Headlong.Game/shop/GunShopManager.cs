@@ -88,14 +88,8 @@ public sealed class GunShopManager : Component
         LoadCoin();
         var gun = CurrentGun;
         var outcome = _shelf.BuyOrSelect(wallet, gun.gunId, BuyFlow.Price(gun.moneyCost), "gun", gun.gunEnglishName);
-        PlayerClickSoundEffect(outcome switch
-        {
-            BuyOutcome.Selected => ShopManager.PitchSelect,
-            BuyOutcome.Bought => ShopManager.PitchPurchase,
-            _ => ShopManager.PitchNoMoney,
-        });
+        BuyFlow.Answer(clickSoundEffect, coinAnimator, outcome);
         if (outcome is BuyOutcome.Selected or BuyOutcome.Bought) _selectedGunsIndex = gun.gunId;
-        if (outcome is BuyOutcome.NotEnoughCoins or BuyOutcome.NotSaved) coinAnimator?.SetTrigger(ShopManager.NoMoney);
         if (outcome == BuyOutcome.Bought) SetGun(gunIndex);
         UpdateButtonState();
         isMenuClicked = false;

@@ -115,31 +115,23 @@ public sealed partial class ShopManager
     public void BuyHearts()
     {
         LoadCoin();
-        if (!wallet.CanPay(heartCost))
-        {
-            PlayerClickSoundEffect(PitchNoMoney);
-            coinAnimator?.SetTrigger(NoMoney);
-        }
-        else
+        var outcome = BuyOutcome.NotEnoughCoins;
+        if (wallet.CanPay(heartCost))
         {
             LoadHearts();
             var id = CurrentCharacter.characterID;
             // A tap while the panel is still closing must not raise a character past what the row can show.
             var hearts = new Dictionary<int, int>(characterHearts) { [id] = Math.Min(characterHearts.GetValueOrDefault(id) + 1, HeartImageLimit) };
-            var outcome = BuyFlow.Buy(wallet, World.Analytics, heartCost, FileChange.Of(SaveFileTable.Hearts, hearts), "hearts", "1",
+            outcome = BuyFlow.Buy(wallet, World.Analytics, heartCost, FileChange.Of(SaveFileTable.Hearts, hearts), "hearts", "1",
                 ErrorReport.To(World.Analytics, ErrorReport.ShopSaveFailed));
-            if (outcome == BuyOutcome.Bought)
-            {
-                characterHearts[id] = hearts[id];
-                PlayerClickSoundEffect(PitchPurchase);
-                clickSoundEffect?.PlayOneShot(successSound);
-                heartsAnimator?.Play(StaminaUpgrade);
-                SetStaminaStatus();
-            }
-            else
-            {
-                PlayerClickSoundEffect(PitchNoMoney);
-            }
+            if (outcome == BuyOutcome.Bought) characterHearts[id] = hearts[id];
+        }
+        BuyFlow.Answer(clickSoundEffect, coinAnimator, outcome);
+        if (outcome == BuyOutcome.Bought)
+        {
+            clickSoundEffect?.PlayOneShot(successSound);
+            heartsAnimator?.Play(StaminaUpgrade);
+            SetStaminaStatus();
         }
         LoadCoin();
         StartCoroutine(CloseHeartsPanel());

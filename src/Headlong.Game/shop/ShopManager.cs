@@ -121,14 +121,8 @@ public sealed partial class ShopManager : Component
         LoadCoin();
         var character = CurrentCharacter;
         var outcome = _shelf.BuyOrSelect(wallet, character.characterID, BuyFlow.Price(character.moneyCost), "character", character.englishName);
-        PlayerClickSoundEffect(outcome switch
-        {
-            BuyOutcome.Selected => PitchSelect,
-            BuyOutcome.Bought => PitchPurchase,
-            _ => PitchNoMoney,
-        });
+        BuyFlow.Answer(clickSoundEffect, coinAnimator, outcome);
         if (outcome is BuyOutcome.Selected or BuyOutcome.Bought) _selectedCharactersIndex = character.characterID;
-        if (outcome is BuyOutcome.NotEnoughCoins or BuyOutcome.NotSaved) coinAnimator?.SetTrigger(NoMoney);
         if (outcome == BuyOutcome.Bought) SetCharacter(characterIndex);
         UpdateButtonState();
         isMenuClicked = false;

@@ -57,8 +57,8 @@ public sealed class MapManager : Component
     /// <summary>The menu's ambient sound of a map, by the template's clip name.</summary>
     public Func<string, AudioClip?> ambience = static _ => null;
 
-    /// <summary>The scene's coins.</summary>
-    public Wallet wallet = null!;
+    /// <summary>The scene's coins; a selector without them (the tutorial's) only shows maps and sells none.</summary>
+    public Wallet? wallet;
 
     private string _saveMapPath => SaveFileTable.PathOf(World.DataPath, SaveFileTable.OwnedMaps);
     private static readonly SaveWrapper Silent = SaveWrapper.Silent();
@@ -199,6 +199,7 @@ public sealed class MapManager : Component
     public void ShowConfirmBuyPanel()
     {
         ClickSoundEffect(PitchOpen, 0);
+        if (wallet is null) return;
         World.Managers().MenuManager?.LoadCoin();
         var map = CurrentMap;
         if (LoadMaps().Contains(map.mapId)) return;
@@ -219,6 +220,7 @@ public sealed class MapManager : Component
     /// </summary>
     public void BuyMap()
     {
+        if (wallet is null) return;
         var map = CurrentMap;
         World.Managers().MenuManager?.LoadCoin();
         // The panel covers the arrows, but a purchase must never pay twice.
