@@ -186,13 +186,13 @@ public sealed class MapManager : Component
     public void NextButton()
     {
         ClickSoundEffect(PitchNext, 0);
-        SetMap(mapIndex + 1 >= mapTemplates.Count ? 0 : mapIndex + 1);
+        SetMap(BuyFlow.Step(mapIndex, +1, mapTemplates.Count));
     }
 
     public void PreviousButton()
     {
         ClickSoundEffect(PitchPrevious, 0);
-        SetMap(mapIndex - 1 < 0 ? mapTemplates.Count - 1 : mapIndex - 1);
+        SetMap(BuyFlow.Step(mapIndex, -1, mapTemplates.Count));
     }
 
     /// <summary>The buy button: the confirm panel opens only for a map not owned that the coins can pay for.</summary>
