@@ -194,7 +194,7 @@ public sealed class WalletTests : IDisposable
         new PurchaseJournal(_data.Path, _log).WriteRecord(Changes(300, KilledPurchase.AfterOwned));
         var record = File.ReadAllBytes(Record);
         File.Delete(OwnedFile);
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [OwnedFile])) mkfifo.WaitForExit();
+        TempDataFolder.MakeFifo(OwnedFile);
         var wallet = Wallet;
         wallet.Load();
         Exception? failure = null;
