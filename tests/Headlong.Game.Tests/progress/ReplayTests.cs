@@ -178,14 +178,14 @@ public class ReplayTests
             }
         }
         Play(120);
-        RunReplayMarks.Ended(3, 0);
+        RunReplayMarks.Of(game.World).Ended(3, 0);
         Assert.NotNull(capture.LastStored);
         var best = File.ReadAllText(library.BestOf(0)!);
 
         // The bot's aim writes the pointer most frames: the session soon holds more than the cap.
-        RunReplayMarks.Started();
+        RunReplayMarks.Of(game.World).Started();
         Play(1500);
-        RunReplayMarks.Ended(9, 0);
+        RunReplayMarks.Of(game.World).Ended(9, 0);
 
         Assert.Equal(best, File.ReadAllText(library.BestOf(0)!));
         Assert.Single(library.Runs());

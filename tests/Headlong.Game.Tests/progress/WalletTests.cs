@@ -203,7 +203,7 @@ public sealed class WalletTests : IDisposable
 
         Assert.Contains("still unfinished", failure!.Message);
         Assert.Equal(record, File.ReadAllBytes(Record));
-        Assert.Equal(KilledPurchase.StartCoins, GameManager.Coin);
+        Assert.Equal(KilledPurchase.StartCoins, _run.Coin);
         Assert.False(File.Exists(_data.File(SaveFileTable.OwnedGuns)));
     }
 

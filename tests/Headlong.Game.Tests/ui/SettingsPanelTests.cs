@@ -185,7 +185,7 @@ public class SettingsPanelTests
         var song = Fixture("extensible_pcm.wav");
         using var menu = new Menu(OwnMusic(song));
         Assert.Equal(song, menu.RunMusic!.FilePath);
-        var music = MusicManager.Instance!.mainMusic!;
+        var music = menu.Game.World.Music()!.mainMusic!;
         // Changed on disk since it loaded: the host cannot play it as it starts.
         ((RecordingAudioBackend)menu.Game.World.Audio.Backend).FailPlaying(song);
         music.Play();
