@@ -21,7 +21,7 @@ public sealed class Wallet
     private readonly ILog _log;
     private readonly RunValues _run;
     private readonly PurchaseJournal _journal;
-    private bool _damageLogged;
+    private bool _damageLogged, _writeFailureLogged;
 
     public Wallet(string dataFolder, ILog log, RunValues run)
     {
@@ -95,7 +95,7 @@ public sealed class Wallet
         var left = Coins - price;
         if (!_journal.Commit([FileChange.Of(SaveFileTable.Coins, left), item], onSaveError)) return false;
         _run.Coin = left;
-        _damageLogged = false;
+        _damageLogged = _writeFailureLogged = false;
         return true;
     }
 
@@ -110,10 +110,13 @@ public sealed class Wallet
         var saved = false;
         SaveLoadSystem.Save(coins, CoinFile, () => saved = true, failure =>
         {
-            _log.Warning("The coin file {0} could not be written ({1}); {2} coins are kept in memory only", CoinFile, failure.Message, coins);
+            // Every read of a missing file that cannot be made tries again: said once until a write succeeds.
+            if (!_writeFailureLogged)
+                _log.Warning("The coin file {0} could not be written ({1}); {2} coins are kept in memory only", CoinFile, failure.Message, coins);
+            _writeFailureLogged = true;
             onError?.Invoke(failure);
         });
-        if (saved) _damageLogged = false;
+        if (saved) _damageLogged = _writeFailureLogged = false;
         return saved;
     }
 }
