@@ -72,6 +72,33 @@ public sealed class WalletTests : IDisposable
         Assert.Contains("holds an earlier damaged one", Assert.Single(Warnings));
     }
 
+    [Fact]
+    public void A_file_damaged_again_after_it_read_whole_is_logged_again()
+    {
+        var wallet = Wallet;
+        File.WriteAllBytes(CoinFile, []);
+        wallet.Load();
+        File.WriteAllBytes(CoinFile, SaveLoadSystem.Encode(7));
+        wallet.Load();
+        File.WriteAllBytes(CoinFile, [1]);
+        wallet.Load();
+        Assert.Equal(2, Warnings.Count());
+        Assert.Equal(7, GameManager.Coin);
+    }
+
+    [Fact]
+    public void A_credit_that_cannot_be_written_keeps_the_coins_in_memory_says_so_once_and_reports_each_time()
+    {
+        Directory.CreateDirectory(CoinFile);
+        var wallet = Wallet;
+        var reported = 0;
+        Assert.False(wallet.Credit(5, _ => reported++));
+        Assert.False(wallet.Credit(5, _ => reported++));
+        Assert.Equal(50, GameManager.Coin);
+        Assert.Equal(2, reported);
+        Assert.Contains("could not be written", Assert.Single(Warnings));
+    }
+
     [Theory]
     [InlineData(int.MaxValue - 3, 10, int.MaxValue)]
     [InlineData(5, 7, 12)]
@@ -120,14 +147,18 @@ public sealed class WalletTests : IDisposable
         Assert.False(File.Exists(Record));
     }
 
-    // A kill after the record landed and after none, one or both of the files were written.
+    // A kill after the record landed and after none, one or both of the files were written; the item's file there
+    // before the purchase, or not.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_next_start_finishes_a_purchase_the_record_of_which_landed(int filesWritten)
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    public void The_next_start_finishes_a_purchase_the_record_of_which_landed(int filesWritten, bool itemFileWasThere)
     {
         KilledPurchase.Prepare(_data.Path);
+        if (!itemFileWasThere) File.Delete(OwnedFile);
         var changes = Changes(KilledPurchase.StartCoins - KilledPurchase.Price, KilledPurchase.AfterOwned);
         new PurchaseJournal(_data.Path, _log).WriteRecord(changes);
         foreach (var change in changes.Take(filesWritten)) File.WriteAllBytes(_data.File(change.File), change.Bytes);
@@ -136,7 +167,22 @@ public sealed class WalletTests : IDisposable
 
         Assert.Equal(KilledPurchase.After, KilledPurchase.Files(_data.Path));
         Assert.False(File.Exists(Record));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Info && e.Message.Contains("was finished: rich.kelto, idiots.kelto"));
         Assert.Equal(PurchaseJournal.Recovery.None, new PurchaseJournal(_data.Path, _log).Recover());
+    }
+
+    [Fact]
+    public void A_purchase_names_only_the_games_own_files()
+    {
+        File.WriteAllBytes(CoinFile, SaveLoadSystem.Encode(900));
+        var wallet = Wallet;
+        wallet.Load();
+        Exception? failure = null;
+        Assert.False(wallet.Spend(100, FileChange.Of("/../escaped.kelto", "0,1"), e => failure = e));
+        Assert.IsType<ArgumentException>(failure);
+        Assert.False(File.Exists(Path.Combine(_data.Path, "..", "escaped.kelto")));
+        Assert.Equal(900, GameManager.Coin);
+        Assert.False(File.Exists(Record));
     }
 
     [Fact]
@@ -150,6 +196,7 @@ public sealed class WalletTests : IDisposable
 
         Assert.Equal((1234, KilledPurchase.StartOwned), KilledPurchase.Files(_data.Path));
         Assert.False(File.Exists(Record));
+        Assert.Contains("older than the save files", Assert.Single(Warnings));
     }
 
     public static TheoryData<string, Func<byte[], byte[]>> DamagedRecords => new()
@@ -159,6 +206,8 @@ public sealed class WalletTests : IDisposable
         { "another kind of file", b => [.. "XXXX"u8, .. b[4..]] },
         { "a later version", b => [.. b[..4], 2, .. b[5..]] },
         { "a file not of the game's", b => Replace(b, "/idiots.kelto"u8, "/../evil.txt!"u8) },
+        { "no files", b => [.. b[..5], 0, .. b[6..]] },
+        { "more files than there are", b => [.. b[..5], 6, .. b[6..]] },
         { "empty", _ => [] },
     };
 
@@ -175,6 +224,29 @@ public sealed class WalletTests : IDisposable
         Assert.Equal(KilledPurchase.Before, KilledPurchase.Files(_data.Path));
         Assert.False(File.Exists(Record));
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(PurchaseJournal.FileName));
+    }
+
+    // Names that pass no check of the table but hold a value some save file could: the record must not write them.
+    public static TheoryData<string, FileChange[]> RecordsNamingWhatTheyMayNot => new()
+    {
+        { "a path out of the folder", [FileChange.Of(SaveFileTable.OwnedMaps, new List<int> { 0, 1 })] },
+        { "one file twice", [FileChange.Of(SaveFileTable.Coins, 300), FileChange.Of(SaveFileTable.Coins, 200)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordsNamingWhatTheyMayNot))]
+    public void A_record_that_names_a_path_out_of_the_folder_or_a_file_twice_writes_nothing(string name, FileChange[] changes)
+    {
+        KilledPurchase.Prepare(_data.Path);
+        new PurchaseJournal(_data.Path, _log).WriteRecord(changes);
+        if (name == "a path out of the folder")
+            File.WriteAllBytes(Record, Replace(File.ReadAllBytes(Record), "/maps.kelto"u8, "/../m.kelto"u8));
+
+        Assert.Equal(PurchaseJournal.Recovery.Damaged, new PurchaseJournal(_data.Path, _log).Recover());
+
+        Assert.False(File.Exists(Path.Combine(_data.Path, "..", "m.kelto")));
+        Assert.False(File.Exists(_data.File(SaveFileTable.OwnedMaps)));
+        Assert.Equal(KilledPurchase.Before, KilledPurchase.Files(_data.Path));
     }
 
     [Fact]

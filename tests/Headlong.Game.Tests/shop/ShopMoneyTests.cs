@@ -163,6 +163,36 @@ public class ShopMoneyTests
         Assert.DoesNotContain(scene.Game.Analytics.Events, e => e.Kind == "resource");
     }
 
+    [Theory]
+    [InlineData(499, true)]
+    [InlineData(500, false)]
+    public void A_price_the_coins_cannot_pay_shows_red_and_a_buy_tap_shakes_the_coins(int coins, bool short_)
+    {
+        using var scene = new ShopScene(coins);
+        scene.Step(CharacterShopPage.Names.Next);
+        var kaveh = scene.Shop.CurrentCharacter;
+        Assert.Equal("500", kaveh.moneyCost);
+        Assert.Equal(short_, scene.Shop.characterCost!.Color == BuyFlow.ShortColor);
+
+        scene.Game.Click(CharacterShopPage.Names.Buy);
+
+        Assert.Equal(short_, scene.Shop.coinAnimator!.GetCurrentStateInfo(0).IsName("Short"));
+        Assert.Equal(short_ ? "0" : "0,1", scene.OnDisk<string>(SaveFileTable.OwnedCharacters));
+        // Owned now, or still for sale: the price is red only while the coins fall short of buying it.
+        Assert.Equal(short_, scene.Shop.characterCost.Color == BuyFlow.ShortColor);
+    }
+
+    [Fact]
+    public void Ownership_is_read_from_the_file_at_every_decision()
+    {
+        using var scene = new ShopScene(coins: 0);
+        File.WriteAllBytes(scene.PathOf(SaveFileTable.OwnedCharacters), SaveLoadSystem.Encode("0,1"));
+
+        scene.Step(CharacterShopPage.Names.Next);
+
+        Assert.Equal(ShopManager.ButtonUnSelectStatus, scene.Shop.btnBuyAnim!.GetCurrentStateInfo(0).Name);
+    }
+
     [Fact]
     public void Selecting_the_character_at_position_5_stores_its_id_777()
     {
