@@ -21,9 +21,10 @@ public sealed class GameDataFolder : IDisposable
     private GameDataFolder(string? path, DataFolderLock? folderLock, TextWriter error)
     {
         _lock = folderLock;
-        // A folder that cannot be locked may be another game's too: this one plays on a copy of its saves, thrown
-        // away at the end, so that "nothing will be saved" is what happens. So does a game with no folder at all.
-        _unsaved = path is not null && folderLock?.NotLockedBecause is null ? null : Directory.CreateTempSubdirectory("headlong-unsaved-").FullName;
+        // A folder that cannot be locked may be another game's too, and one that cannot be written keeps nothing: this
+        // game plays on a copy of its saves, thrown away at the end, so that "nothing will be saved" is what happens.
+        // So does a game with no folder at all.
+        _unsaved = path is not null && folderLock?.NothingSavedBecause is null ? null : Directory.CreateTempSubdirectory("headlong-unsaved-").FullName;
         Path = _unsaved ?? path!;
         _opened = Task.Run(() =>
         {

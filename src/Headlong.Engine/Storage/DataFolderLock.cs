@@ -19,13 +19,14 @@ public sealed class DataFolderLock : IDisposable
     private readonly SafeFileHandle? _folder;
     private readonly FileStream? _stream;
 
-    private DataFolderLock(SafeFileHandle? folder, FileStream? stream, int holder, string? notLocked, string? fileProblem = null)
+    private DataFolderLock(SafeFileHandle? folder, FileStream? stream, int holder, string? notLocked, string? fileProblem = null, string? unwritable = null)
     {
         _folder = folder;
         _stream = stream;
         Holder = holder;
         NotLockedBecause = notLocked;
         LockFileProblem = fileProblem;
+        UnwritableBecause = unwritable;
     }
 
     /// <summary>False while another game holds the folder: this one must not start.</summary>
@@ -42,6 +43,12 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>Why the lock file could not hold this game's id, when the folder is locked without it.</summary>
     public string? LockFileProblem { get; }
+
+    /// <summary>Why nothing can be written in the folder, held all the same (a read-only folder or disk): the game runs without saving.</summary>
+    public string? UnwritableBecause { get; }
+
+    /// <summary>Why this game must save nothing in the folder: it is not held, or cannot be written.</summary>
+    public string? NothingSavedBecause => NotLockedBecause ?? UnwritableBecause;
 
     /// <summary>Takes the folder's lock, writing this process's id into the lock file where it can.</summary>
     public static DataFolderLock Acquire(string folder)
@@ -71,7 +78,8 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (folderHandle is not null) return new DataFolderLock(folderHandle, null, 0, null, e.Message);
+            if (folderHandle is not null)
+                return UnixFile.CanWrite(folder) ? new DataFolderLock(folderHandle, null, 0, null, e.Message) : new DataFolderLock(folderHandle, null, 0, null, unwritable: e.Message);
             return IsHeldElsewhere(e) ? new DataFolderLock(null, null, ReadHolder(path), null) : new DataFolderLock(null, null, 0, e.Message);
         }
         try
@@ -123,7 +131,7 @@ public sealed class DataFolderLock : IDisposable
     /// </summary>
     public void Prepare(string folder, Diagnostics.ILog log)
     {
-        if (NotLockedBecause is { } why)
+        if (NothingSavedBecause is { } why)
         {
             log.Error("The data folder {0} cannot be written ({1}); nothing will be saved this session", folder, why);
             return;

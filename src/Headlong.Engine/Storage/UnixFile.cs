@@ -43,6 +43,9 @@ internal static class UnixFile
         return new SafeFileHandle(fd, ownsHandle: true);
     }
 
+    /// <summary>Whether this process may make files in <paramref name="folder"/> (false on a read-only disk too).</summary>
+    public static bool CanWrite(string folder) => access(folder, 2) == 0; // W_OK
+
     /// <summary>The home folder the user database gives this process's account, or null without one.</summary>
     public static string? AccountHome()
     {
@@ -134,6 +137,9 @@ internal static class UnixFile
 
     [DllImport("libc")]
     private static extern uint getuid();
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int access([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 
     [DllImport("libc", SetLastError = true)]
     private static extern IntPtr getpwuid(uint uid);

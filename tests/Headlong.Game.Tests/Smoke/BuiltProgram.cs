@@ -16,6 +16,9 @@ public static class BuiltProgram
             : Build(Path.Combine("src", "Headlong.Desktop"), "Headlong.Desktop.csproj", "headlong"));
     static readonly Lazy<string> BenchExecutable = new(() => Build(Path.Combine("bench", "Headlong.Bench"), "Headlong.Bench.csproj", "Headlong.Bench"));
 
+    /// <summary>The program's file, for starting it another way (as another user, say).</summary>
+    public static string ProgramPath => Executable.Value;
+
     /// <summary>The bench program, built like the game, for the long checks the tests run short.</summary>
     public static Outcome RunBench(IReadOnlyList<string> args, TimeSpan timeout) => Run(BenchExecutable.Value, args, null, timeout);
 

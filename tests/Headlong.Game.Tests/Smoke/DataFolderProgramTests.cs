@@ -61,6 +61,57 @@ public sealed class DataFolderProgramTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Data, "preferences.json")));
     }
 
+    [SkippableFact]
+    public void A_folder_the_player_cannot_write_keeps_one_game_says_nothing_will_be_saved_and_saves_nothing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root" && File.Exists("/usr/bin/setpriv"),
+            "needs root to run the game as another user, for whom the folder is read-only");
+        Directory.CreateDirectory(Data);
+        File.SetUnixFileMode(_dir, (UnixFileMode)0b111_101_101);
+        File.SetUnixFileMode(Data, (UnixFileMode)0b101_101_101);
+        Process AsNobody(params string[] args)
+        {
+            var start = new ProcessStartInfo("/usr/bin/setpriv", ["--reuid=nobody", "--regid=nogroup", "--clear-groups", BuiltProgram.ProgramPath, .. args])
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.Environment["HOME"] = "/nonexistent";
+            return Process.Start(start)!;
+        }
+
+        using var first = AsNobody("--headless", "--frames", "100000000", "--data-dir", Data);
+        _ = first.StandardOutput.ReadToEndAsync();
+        var said = new System.Text.StringBuilder();
+        first.ErrorDataReceived += (_, line) => { lock (said) said.AppendLine(line.Data); };
+        first.BeginErrorReadLine();
+        var waited = Stopwatch.StartNew();
+        while (!Said("nothing will be saved this session"))
+        {
+            Assert.False(first.HasExited, "the game ended");
+            Assert.True(waited.Elapsed < Timeout, "the game never said it");
+            Thread.Sleep(50);
+        }
+        using (var second = AsNobody("--headless", "--frames", "1", "--data-dir", Data))
+        {
+            _ = second.StandardError.ReadToEndAsync();
+            Assert.True(second.WaitForExit(Timeout));
+            Assert.Equal(1, second.ExitCode);
+        }
+        using (var term = Process.Start("kill", ["-TERM", first.Id.ToString()])) term.WaitForExit();
+        Assert.True(first.WaitForExit(Timeout), "SIGTERM did not end the game");
+        first.WaitForExit();
+        Assert.Equal(0, first.ExitCode);
+        Assert.Empty(Directory.GetFileSystemEntries(Data));
+        lock (said)
+        {
+            Assert.Equal(1, said.ToString().Split("nothing will be saved this session").Length - 1);
+            Assert.DoesNotContain("could not be written", said.ToString());
+        }
+
+        bool Said(string words)
+        {
+            lock (said) return said.ToString().Contains(words);
+        }
+    }
+
     [Fact]
     public void A_HOME_that_names_no_folder_never_puts_the_saves_under_the_current_folder()
     {
