@@ -83,7 +83,7 @@ public sealed class WalletTests : IDisposable
         File.WriteAllBytes(CoinFile, [1]);
         wallet.Load();
         Assert.Equal(2, Warnings.Count());
-        Assert.Equal(7, GameManager.Coin);
+        Assert.Equal(7, _run.Coin);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class WalletTests : IDisposable
         var reported = 0;
         Assert.False(wallet.Credit(5, _ => reported++));
         Assert.False(wallet.Credit(5, _ => reported++));
-        Assert.Equal(50, GameManager.Coin);
+        Assert.Equal(50, _run.Coin);
         Assert.Equal(2, reported);
         Assert.Contains("could not be written", Assert.Single(Warnings));
     }
@@ -181,7 +181,7 @@ public sealed class WalletTests : IDisposable
         Assert.False(wallet.Spend(100, FileChange.Of("/../escaped.kelto", "0,1"), e => failure = e));
         Assert.IsType<ArgumentException>(failure);
         Assert.False(File.Exists(Path.Combine(_data.Path, "..", "escaped.kelto")));
-        Assert.Equal(900, GameManager.Coin);
+        Assert.Equal(900, _run.Coin);
         Assert.False(File.Exists(Record));
     }
 
