@@ -127,6 +127,8 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposa
         BindingSource.MouseButton => Raylib.IsMouseButtonDown((MouseButton)binding.Code),
         BindingSource.Touch => Raylib.GetTouchPointCount() > 0,
         BindingSource.GamepadButton => gamepad >= 0 && Raylib.IsGamepadButtonDown(gamepad, (GamepadButton)binding.Code),
+        // Down for the one frame the wheel turned: each notch reads as one press.
+        BindingSource.MouseWheel => Math.Sign(Raylib.GetMouseWheelMove()) == binding.Code,
         _ => false,
     };
 

@@ -50,6 +50,10 @@ public static class InputBindings
         new(UiNavigation.Cancel, BindingSource.Key, (int)KeyboardKey.Escape),
         new(UiNavigation.Cancel, BindingSource.Key, (int)KeyboardKey.Backspace),
         new(UiNavigation.Cancel, BindingSource.GamepadButton, (int)GamepadButton.RightFaceRight),
+        new(UiNavigation.ScrollUp, BindingSource.MouseWheel, 1),
+        new(UiNavigation.ScrollDown, BindingSource.MouseWheel, -1),
+        new(UiNavigation.PageUp, BindingSource.Key, (int)KeyboardKey.PageUp),
+        new(UiNavigation.PageDown, BindingSource.Key, (int)KeyboardKey.PageDown),
     ];
 
     /// <summary>Every key and gamepad button by the names the stored bindings use.</summary>

@@ -138,6 +138,93 @@ public class SettingsPanelTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Theory]
+    [InlineData("stored", "stored")]
+    [InlineData("user-dirs", "Tunes")]
+    [InlineData("default", "Music")]
+    [InlineData("none", "home")]
+    public void The_browser_starts_at_the_stored_files_folder_else_the_music_folder_else_home(string setUp, string expected)
+    {
+        var home = Directory.CreateTempSubdirectory("headlong-home-").FullName;
+        try
+        {
+            var stored = Path.Combine(home, "stored");
+            Directory.CreateDirectory(stored);
+            var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = Path.Combine(home, "config") };
+            if (setUp is "user-dirs" or "stored")
+            {
+                Directory.CreateDirectory(Path.Combine(home, "config"));
+                Directory.CreateDirectory(Path.Combine(home, "Tunes"));
+                File.WriteAllText(Path.Combine(home, "config", "user-dirs.dirs"), "# written by xdg-user-dirs-update\nXDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_MUSIC_DIR=\"$HOME/Tunes\"\n");
+            }
+            if (setUp == "default") Directory.CreateDirectory(Path.Combine(home, "Music"));
+            var storedPath = setUp == "stored" ? Path.Combine(stored, "song.ogg") : Path.Combine(home, "gone", "song.ogg");
+            var start = MusicFolderListing.StartFolder(storedPath, name => env.GetValueOrDefault(name));
+            Assert.Equal(expected == "home" ? home : Path.Combine(home, expected), start);
+        }
+        finally { Directory.Delete(home, recursive: true); }
+    }
+
+    [Fact]
+    public void Other_files_show_dimmed_and_picking_one_says_its_type_is_not_taken_and_keeps_the_browser_up()
+    {
+        var folder = Directory.CreateTempSubdirectory("headlong-others-").FullName;
+        try
+        {
+            File.Copy(Fixture("sox_44k_mono.wav"), Path.Combine(folder, "a.wav"));
+            File.WriteAllText(Path.Combine(folder, "cover.PNG"), "x");
+            using var menu = new Menu(OwnMusic(Path.Combine(folder, "a.wav")));
+            menu.Open();
+            var before = PreferenceKeys.MusicPath.Read(menu.Prefs);
+            menu.Game.Click(SettingsPanelBuilder.Names.PickMusic);
+            var row = menu.Game.World.Find(FileBrowserBuilder.Names.RowPrefix + 1)!;
+            var caption = row.Transform.Find("Caption")!.GameObject.GetComponent<Engine.Ui.Label>()!;
+            Assert.Equal(("cover.PNG", FileBrowser.OtherFileAlpha), (caption.Text, caption.Color.A));
+
+            menu.Game.Click(FileBrowserBuilder.Names.RowPrefix + 1);
+            Assert.True(menu.Browser.IsOpen);
+            Assert.Equal(FilePickerManager.InvalidFormatText + ".png", menu.Browser.txtStatus!.Text);
+            Assert.Equal(FilePickerManager.InvalidFormatText + ".png", menu.PathText);
+            Assert.Equal(before, PreferenceKeys.MusicPath.Read(menu.Prefs));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void The_wheel_and_page_keys_scroll_typing_jumps_to_a_name_and_the_rows_shown_are_said()
+    {
+        var folder = Directory.CreateTempSubdirectory("headlong-scroll-").FullName;
+        try
+        {
+            foreach (var name in new[] { "alpha", "bravo", "charlie", "delta", "echo", "foxtrot", "golf", "hotel", "india", "juliet" })
+                File.WriteAllText(Path.Combine(folder, name + ".ogg"), "x");
+            using var menu = new Menu(OwnMusic(Path.Combine(folder, "alpha.ogg")));
+            menu.Open();
+            menu.Game.Click(SettingsPanelBuilder.Names.PickMusic);
+            var browser = menu.Browser;
+            Assert.Equal(string.Format(FileBrowser.RangeText, 1, FileBrowserBuilder.Rows, 10), browser.txtRange!.Text);
+            var input = menu.Game.Host.Input;
+            input.Tap(Engine.Ui.UiNavigation.ScrollDown);
+            menu.Game.Frames(1);
+            Assert.Equal(1, browser.Top);
+            input.Tap(Engine.Ui.UiNavigation.PageDown);
+            menu.Game.Frames(1);
+            // The last page is full: it ends at the last entry.
+            Assert.Equal(10 - FileBrowserBuilder.Rows, browser.Top);
+            Assert.Equal(string.Format(FileBrowser.RangeText, 10 - FileBrowserBuilder.Rows + 1, 10, 10), browser.txtRange.Text);
+            input.Tap(Engine.Ui.UiNavigation.PageUp);
+            menu.Game.Frames(1);
+            Assert.Equal(0, browser.Top);
+
+            menu.Game.World.Input.SetControlPressed("J");
+            menu.Game.Frames(1);
+            Assert.Equal(10 - FileBrowserBuilder.Rows, browser.Top);
+            var focused = menu.Game.World.Ui.Focused!.GameObject;
+            Assert.Equal("juliet.ogg", focused.Transform.Find("Caption")!.GameObject.GetComponent<Engine.Ui.Label>()!.Text);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     [Fact]
     public void The_keyboard_moves_through_the_browser_opens_a_folder_with_enter_and_leaves_with_cancel()
     {

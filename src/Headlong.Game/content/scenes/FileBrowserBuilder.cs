@@ -45,7 +45,7 @@ public static class FileBrowserBuilder
         browser.rows = new Button[Rows];
         for (var i = 0; i < Rows; i++)
         {
-            var row = UiLayout.TextButton(Names.RowPrefix + i, t, 60, 232 + i * 96, 920, 86, "", FileBrowser.FileIcon, 36);
+            var row = UiLayout.TextButton(Names.RowPrefix + i, t, 60, 232 + i * 91, 920, 82, "", FileBrowser.FileIcon, 36);
             row.GetComponent<Image>()!.SpriteName = "ui/button_blue";
             var caption = row.Transform.Find("Caption")!.GameObject.GetComponent<Label>()!;
             caption.Color = UiLayout.Cream;
@@ -53,8 +53,8 @@ public static class FileBrowserBuilder
             caption.HorizontalAlignment = HorizontalAlignment.Right;
             // Right-aligned names keep clear of the icon at the row's right end.
             var captionRect = caption.GetComponent<UiRect>()!;
-            captionRect.SizeDelta = new System.Numerics.Vector2(-86 * 1.5f, -8);
-            captionRect.AnchoredPosition = new System.Numerics.Vector2(-86 * 0.75f, 4);
+            captionRect.SizeDelta = new System.Numerics.Vector2(-82 * 1.5f, -8);
+            captionRect.AnchoredPosition = new System.Numerics.Vector2(-82 * 0.75f, 4);
             var index = i;
             row.OnClick.AddListener(() => browser.Choose(index));
             browser.rows[i] = row;
@@ -66,6 +66,7 @@ public static class FileBrowserBuilder
         browser.btnNext.OnClick.AddListener(browser.NextPage);
         browser.btnPrevious = UiLayout.TextButton(Names.Previous, t, 240, 820, 210, 104, PreviousText, null, 40);
         browser.btnPrevious.OnClick.AddListener(browser.PreviousPage);
+        browser.txtRange = UiLayout.Label(UiLayout.Element("Range", t, 240, 778, 560, 40), "", 28, UiLayout.Cream.WithAlpha(0.8f));
         var cancel = UiLayout.TextButton(Names.Cancel, t, 40, 820, 180, 104, CancelText, null, 40);
         cancel.IsCancel = true;
         cancel.OnClick.AddListener(browser.Cancel);
