@@ -106,6 +106,21 @@ public sealed class ControlBindings
         return null;
     }
 
+    /// <summary>
+    /// Adds <paramref name="control"/> to <paramref name="action"/>'s keys (or gamepad buttons) and keeps the ones it
+    /// had. Null when done or already there; the refusal's words when another action has it.
+    /// </summary>
+    public string? Add(string action, string control)
+    {
+        if (!_map.TryGetValue(action, out var list)) return null;
+        if (OwnerOf(control) is { } owner && owner != action) return string.Format(TakenText, ActionTexts[owner]);
+        if (!list.Contains(control)) list.Insert(IsPad(control) ? list.Count : list.FindLastIndex(n => !IsPad(n)) + 1, control);
+        return null;
+    }
+
+    /// <summary>What a rebind of <paramref name="action"/> to a control of this kind (key or gamepad button) would put aside.</summary>
+    public IReadOnlyList<string> ReplacedBy(string action, bool pad) => Of(action).Where(n => IsPad(n) == pad).ToList();
+
     /// <summary>The action a control presses, if any.</summary>
     public string? OwnerOf(string control)
     {
@@ -115,4 +130,54 @@ public sealed class ControlBindings
     }
 
     public static bool IsPad(string control) => control.StartsWith(PadPrefix, StringComparison.Ordinal);
+
+    /// <summary>
+    /// A control as players know it: the pad's buttons by both families' names ("A / Cross", "LB / L1", "Start"),
+    /// keys as printed on them ("Esc", "Left Shift", "↑"). The stored names stay the devices' own.
+    /// </summary>
+    public static string DisplayName(string control)
+    {
+        if (IsPad(control)) return PadNames.TryGetValue(control[PadPrefix.Length..], out var pad) ? pad : control[PadPrefix.Length..];
+        if (KeyNames.TryGetValue(control, out var key)) return key;
+        // "LeftControl" → "Left Control": a capital after a small letter starts a word.
+        var text = new System.Text.StringBuilder(control.Length + 4);
+        for (var i = 0; i < control.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(control[i]) && char.IsLower(control[i - 1])) text.Append(' ');
+            text.Append(control[i]);
+        }
+        return text.ToString();
+    }
+
+    private static readonly Dictionary<string, string> PadNames = new()
+    {
+        ["RightFaceDown"] = "A / Cross",
+        ["RightFaceRight"] = "B / Circle",
+        ["RightFaceLeft"] = "X / Square",
+        ["RightFaceUp"] = "Y / Triangle",
+        ["LeftTrigger1"] = "LB / L1",
+        ["RightTrigger1"] = "RB / R1",
+        ["LeftTrigger2"] = "LT / L2",
+        ["RightTrigger2"] = "RT / R2",
+        ["MiddleLeft"] = "Back / Select",
+        ["Middle"] = "Guide / PS",
+        ["MiddleRight"] = "Start",
+        ["LeftThumb"] = "LS / L3",
+        ["RightThumb"] = "RS / R3",
+        ["LeftFaceUp"] = "D-pad ↑",
+        ["LeftFaceDown"] = "D-pad ↓",
+        ["LeftFaceLeft"] = "D-pad ←",
+        ["LeftFaceRight"] = "D-pad →",
+    };
+
+    private static readonly Dictionary<string, string> KeyNames = new()
+    {
+        ["Up"] = "↑", ["Down"] = "↓", ["Left"] = "←", ["Right"] = "→",
+        ["Escape"] = "Esc", ["Enter"] = "Enter", ["KpEnter"] = "Keypad Enter", ["PageUp"] = "Page Up", ["PageDown"] = "Page Down",
+        ["Zero"] = "0", ["One"] = "1", ["Two"] = "2", ["Three"] = "3", ["Four"] = "4",
+        ["Five"] = "5", ["Six"] = "6", ["Seven"] = "7", ["Eight"] = "8", ["Nine"] = "9",
+    };
+
+    /// <summary>An action's controls as the keys panel lists them.</summary>
+    public string DisplayList(string action) => string.Join("  ·  ", Of(action).Select(DisplayName));
 }

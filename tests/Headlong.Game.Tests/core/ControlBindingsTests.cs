@@ -78,4 +78,54 @@ public class ControlBindingsTests
         game.Click(ControlsPanelBuilder.Names.Reset);
         Assert.Equal(ControlBindings.Default().Format(), PreferenceKeys.ControlBindings.Read(game.World.Prefs));
     }
+
+    [Theory]
+    [InlineData("Pad.RightFaceDown", "A / Cross")]
+    [InlineData("Pad.LeftTrigger1", "LB / L1")]
+    [InlineData("Pad.MiddleRight", "Start")]
+    [InlineData("Escape", "Esc")]
+    [InlineData("LeftShift", "Left Shift")]
+    [InlineData("Up", "↑")]
+    [InlineData("Space", "Space")]
+    [InlineData("Pad.Unheard", "Unheard")]
+    public void Controls_are_shown_by_the_names_players_know(string control, string shown) =>
+        Assert.Equal(shown, ControlBindings.DisplayName(control));
+
+    [Fact]
+    public void The_keys_panel_shows_known_names_says_what_a_change_replaces_and_adds_a_key_beside_the_others()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(2);
+        game.World.Input.KnownControls = Known;
+        var controls = game.World.FindObjectOfType<ControlsManager>()!;
+        controls.Open();
+        game.Frames(1);
+        var jumpRow = controls.txtKeys[ControlBindings.Actions.ToList().IndexOf(InputButtons.Jump)];
+        Assert.Equal("Space  ·  W  ·  ↑  ·  A / Cross", jumpRow.Text);
+        Assert.DoesNotContain("Pad.", string.Concat(controls.txtKeys.Select(k => k.Text)));
+
+        game.Click(ControlsPanelBuilder.Names.RebindPrefix + InputButtons.Jump);
+        Assert.Contains("Space، W، ↑", controls.txtStatus!.Text);
+        Assert.Contains("A / Cross", controls.txtStatus.Text);
+        game.World.Input.SetControlPressed("J");
+        game.Frames(1);
+        Assert.Equal(string.Format(ControlsManager.ReplacedText, "پرش", "J", "Space، W، ↑"), controls.txtStatus.Text);
+        Assert.Equal(["J", "Pad.RightFaceDown"], controls.Bindings.Of(InputButtons.Jump));
+
+        game.Click(ControlsPanelBuilder.Names.AddPrefix + InputButtons.Jump);
+        Assert.True(controls.Adding);
+        game.World.Input.SetControlPressed("K");
+        game.Frames(1);
+        Assert.Equal(["J", "K", "Pad.RightFaceDown"], controls.Bindings.Of(InputButtons.Jump));
+        Assert.Equal(string.Format(ControlsManager.AddedText, "پرش", "K"), controls.txtStatus.Text);
+        // Stored as the devices name them, readable as before.
+        Assert.Contains("Jump=J,K,Pad.RightFaceDown", PreferenceKeys.ControlBindings.Read(game.World.Prefs));
+
+        game.Click(ControlsPanelBuilder.Names.AddPrefix + InputButtons.Jump);
+        game.World.Input.SetControlPressed("P");
+        game.Frames(1);
+        Assert.Equal(string.Format(ControlBindings.TakenText, "توقف"), controls.txtStatus.Text);
+        Assert.Equal(["J", "K", "Pad.RightFaceDown"], controls.Bindings.Of(InputButtons.Jump));
+    }
 }

@@ -6,7 +6,7 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Content.Scenes;
 
-/// <summary>The keys panel over the settings: a row per action with its keys and a change button, a reset and back.</summary>
+/// <summary>The keys panel over the settings: a row per action with its keys, a change and an add button, a reset and back.</summary>
 public static class ControlsPanelBuilder
 {
     public static class Names
@@ -14,12 +14,15 @@ public static class ControlsPanelBuilder
         public const string Panel = "ControlsPanel";
         /// <summary>Followed by the action: "btn_Rebind_Jump".</summary>
         public const string RebindPrefix = "btn_Rebind_";
+        /// <summary>Followed by the action: "btn_AddKey_Jump".</summary>
+        public const string AddPrefix = "btn_AddKey_";
         public const string Reset = "btn_ControlsReset";
         public const string Back = "btn_ControlsBack";
     }
 
     public const string TitleText = "کلیدها";
     public const string ChangeText = "تغییر";
+    public const string AddText = "افزودن";
     public const string ResetText = "پیش‌فرض";
     public const string BackText = "بازگشت";
 
@@ -29,30 +32,33 @@ public static class ControlsPanelBuilder
         var manager = canvas.GameObject.AddComponent<ControlsManager>();
         var panel = UiLayout.Fill(Names.Panel, canvas.Transform);
         UiLayout.Image(UiLayout.Fill("Dim", panel.Transform), null, Color.FromHex("#0c0a16").WithAlpha(0.85f), catchesPointer: true);
-        var card = UiLayout.Element("Card", panel.Transform, 960 - 500, 110, 1000, 860);
+        var card = UiLayout.Element("Card", panel.Transform, 960 - 620, 110, 1240, 860);
         UiLayout.Image(card, "ui/panel", catchesPointer: true);
         var t = card.Transform;
-        UiLayout.Label(UiLayout.Element("Title", t, 40, 26, 920, 100), TitleText, 76, UiLayout.Gold, bold: true);
+        UiLayout.Label(UiLayout.Element("Title", t, 40, 26, 1160, 100), TitleText, 76, UiLayout.Gold, bold: true);
 
         manager.txtKeys = new Label[ControlBindings.Actions.Count];
         for (var i = 0; i < ControlBindings.Actions.Count; i++)
         {
             var action = ControlBindings.Actions[i];
             var y = 150 + i * 115;
-            UiLayout.Label(UiLayout.Element("Action" + i, t, 700, y, 260, 96), ControlBindings.ActionTexts[action], 44,
+            UiLayout.Label(UiLayout.Element("Action" + i, t, 940, y, 260, 96), ControlBindings.ActionTexts[action], 44,
                 align: HorizontalAlignment.Right);
-            manager.txtKeys[i] = UiLayout.Label(UiLayout.Element("Keys" + i, t, 245, y, 450, 96), "", 26, UiLayout.Cream.WithAlpha(0.85f),
+            manager.txtKeys[i] = UiLayout.Label(UiLayout.Element("Keys" + i, t, 440, y, 490, 96), "", 28, UiLayout.Cream.WithAlpha(0.9f),
                 align: HorizontalAlignment.Right, rightToLeft: false);
-            var change = UiLayout.TextButton(Names.RebindPrefix + action, t, 40, y + 6, 190, 84, ChangeText, null, 38);
+            var add = UiLayout.TextButton(Names.AddPrefix + action, t, 240, y + 6, 180, 84, AddText, null, 36);
+            add.GetComponent<Image>()!.SpriteName = "ui/button_green";
+            add.OnClick.AddListener(() => manager.BeginAdd(action));
+            var change = UiLayout.TextButton(Names.RebindPrefix + action, t, 40, y + 6, 180, 84, ChangeText, null, 36);
             change.GetComponent<Image>()!.SpriteName = "ui/button_blue";
             change.OnClick.AddListener(() => manager.BeginRebind(action));
         }
-        var status = UiLayout.Label(UiLayout.Element("Status", t, 40, 620, 920, 80), "", 34, UiLayout.Gold);
+        var status = UiLayout.Label(UiLayout.Element("Status", t, 40, 610, 1160, 100), "", 32, UiLayout.Gold);
         status.Wrap = true;
         manager.txtStatus = status;
 
-        UiLayout.TextButton(Names.Reset, t, 520, 720, 400, 110, ResetText, "ui/reset", 48).OnClick.AddListener(manager.ResetToDefaults);
-        UiLayout.TextButton(Names.Back, t, 80, 720, 400, 110, BackText, "ui/arrow_left", 48).OnClick.AddListener(manager.Close);
+        UiLayout.TextButton(Names.Reset, t, 640, 720, 400, 110, ResetText, "ui/reset", 48).OnClick.AddListener(manager.ResetToDefaults);
+        UiLayout.TextButton(Names.Back, t, 200, 720, 400, 110, BackText, "ui/arrow_left", 48).OnClick.AddListener(manager.Close);
 
         manager.panel = panel;
         panel.SetActive(false);
