@@ -1,5 +1,4 @@
 using Headlong.Desktop.CommandLine;
-using System.Reflection;
 using Headlong.Desktop.Hosting;
 using Headlong.Desktop.Showcase;
 using Headlong.Engine.Hosting;
@@ -30,7 +29,7 @@ public static class Program
                 Console.WriteLine(CommandLineOptions.HelpText(args));
                 return 0;
             case ProgramCommand.Version:
-                Console.WriteLine($"headlong {Assembly.GetExecutingAssembly().GetName().Version?.ToString(3)}");
+                Console.WriteLine($"headlong {Headlong.Game.Core.GameVersion.Text}");
                 return 0;
             case ProgramCommand.SavesShow:
                 if (DataFolder.Resolve(options.DataDir) is not { } folder)

@@ -48,7 +48,29 @@ def game_button():
     s.save()
 
 
+def muzzle_flash():
+    """A short tongue of fire along the muzzle's x axis, its root at the muzzle: shown for a few frames per shot."""
+    s = Sprite("fx/muzzle_flash", (0, -30, 110, 30))
+    s.add(circle(18, 0, 22, s.radial([(0, "#fffbe8", 0.95), (0.6, "#ffd23b", 0.55), (1, "#ff8a1e", 0)])))
+    s.add(path("M4,0 L40,-22 L52,-8 L108,0 L52,8 L40,22 Z", s.grad([(0, "#fffbe8"), (0.45, "#ffd23b"), (1, "#ff6a1e", 0)], False)))
+    s.add(path("M10,0 L44,-8 L86,0 L44,8 Z", "#ffffff", extra=' opacity="0.8"'))
+    s.save()
+
+
+def crosshair():
+    """The aim at the pointer during a run: a light ring and ticks with a dark edge, read over sky and ground."""
+    s = Sprite("ui/crosshair", (-48, -48, 48, 48))
+    for colour, width in ((OL, 9), ("#fffbe8", 4)):
+        s.add(circle(0, 0, 26, "none", ' stroke="%s" stroke-width="%d"' % (colour, width)))
+        for d in ("M0,-44 L0,-32", "M0,32 L0,44", "M-44,0 L-32,0", "M32,0 L44,0"):
+            s.add(path(d, "none", colour, width))
+    s.add(circle(0, 0, 4, "#ff5a3a", ' stroke="%s" stroke-width="2"' % OL))
+    s.save()
+
+
 def build():
+    muzzle_flash()
+    crosshair()
     bullets()
     shield_pickup()
     shield_aura()

@@ -51,6 +51,11 @@ def buttons():
     s.add(rect(3, 3, 250, 250, "#1a1530", 36, ' fill-opacity="0.82" stroke="#ffffff" stroke-opacity="0.28" stroke-width="4"'))
     s.add(rect(14, 12, 228, 40, "#ffffff", 24, ' opacity="0.06"'))
     s.save(False)
+    # A box over another panel: nothing behind it may read through.
+    s = Sprite("ui/panel_solid", (0, 0, 256, 256))
+    s.add(rect(3, 3, 250, 250, "#1a1530", 36, ' stroke="#8f8a9e" stroke-width="4"'))
+    s.add(rect(14, 12, 228, 40, "#ffffff", 24, ' opacity="0.06"'))
+    s.save(False)
 
 
 def shop_buttons():

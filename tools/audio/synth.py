@@ -500,6 +500,18 @@ def purchase():
     return normalize(fade_edges(out), 0.75)
 
 
+def new_best():
+    """A short rising brass-like call over a bell: the best score beaten."""
+    out = np.zeros(int(1.4 * RATE))
+    for i, (note, length) in enumerate([(67, 0.14), (72, 0.14), (76, 0.14), (79, 0.7)]):
+        t = t_of(length + 0.25)
+        f = midi(note)
+        brass = (saw(f, t) * 0.5 + square(f * 2, t, 0.3) * 0.15) * env_adsr(len(t), 0.02, 0.08, 0.7, 0.2)
+        place(out, lowpass_fast(brass, 3200), i * 0.15, 0.55)
+        place(out, bell(midi(note + 12))[: int(0.6 * RATE)], i * 0.15, 0.25)
+    return normalize(reverb(fade_edges(out), 0.25, 1.2), 0.8)
+
+
 def player_die():
     t = t_of(0.7)
     n = len(t)
@@ -537,6 +549,7 @@ SOUNDS = {
     "sfx/slow_motion_off": lambda: slow_motion(False),
     "sfx/purchase": purchase,
     "sfx/player_die": player_die,
+    "sfx/new_best": new_best,
 }
 
 

@@ -159,12 +159,25 @@ public static class DesktopHost
         private (Action Draw, Action Show) MakeDraw(World world, Action beforeShow, Action? shown = null, SlowFrameReport? slow = null)
         {
             int preparedScene = -1, shownScene = -1, drawnScene = 0, spotsSeen = 0, preparedAtFrame = 0, templatesSeen = 0;
+            bool holding = false;
             Action draw = () =>
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F3))
                     _debugBounds = !_debugBounds;
                 slow?.Mark();
-                if (window.BeginFrame(WorldRenderer.BackgroundOf(world), services.Post, world.PostEffects.Current()))
+                // A hit-stop: the frame it began in is drawn and kept, and shown again while it lasts; play runs on.
+                bool hold = world.Rendering.PictureHeld;
+                if (hold && holding && window.RepeatFrame())
+                {
+                    window.EndFrame(beforeShow, present: false);
+                    drawnScene = world.SceneGeneration;
+                    return;
+                }
+                holding = hold;
+                var effects = world.PostEffects.Current();
+                if (!world.Rendering.DrawChromaticAberration)
+                    effects = effects with { ChromaticAberrationIntensity = 0 };
+                if (window.BeginFrame(WorldRenderer.BackgroundOf(world), services.Post, effects, keepPicture: hold))
                 {
                     slow?.Stamp(SlowFrameReport.Step.Begin);
                     services.SetScale(window.Box.Scale);

@@ -8,7 +8,8 @@ public readonly struct CameraView
 {
     public CameraView(Camera camera)
     {
-        Center = camera.Center;
+        // The player may turn the shake off: drawn from where the camera stands, its shaken view left to play.
+        Center = camera.World.Rendering.DrawCameraShake ? camera.Center : camera.Transform.Position2D;
         PixelsPerUnit = GameWindow.DesignHeight / (2f * Math.Max(0.0001f, camera.OrthographicSize));
         View = camera.View;
     }

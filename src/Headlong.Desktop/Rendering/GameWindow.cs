@@ -28,6 +28,9 @@ public sealed class GameWindow : IDisposable
     bool _drawing;
     bool _direct;
     int _pictureIdle;
+    // A hit-stop shows the last picture again; it must be of the window as it still is.
+    bool _repeated;
+    int _repeatWidth, _repeatHeight;
     PostEffectPass? _post;
     Headlong.Engine.Effects.PostEffectSettings _effects;
 
@@ -114,15 +117,17 @@ public sealed class GameWindow : IDisposable
     /// Starts a frame that <paramref name="post"/> finishes with <paramref name="effects"/>; false when there
     /// is nothing to draw on (minimised, zero size).
     /// </summary>
-    public bool BeginFrame(Color background, PostEffectPass post, Headlong.Engine.Effects.PostEffectSettings effects)
+    public bool BeginFrame(Color background, PostEffectPass post, Headlong.Engine.Effects.PostEffectSettings effects, bool keepPicture = false)
     {
         HandleFullscreenKeys();
         Raylib.BeginDrawing();
+        _repeated = false;
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         Box = Raylib.IsWindowMinimized() ? default : Letterbox.Fit(DesignWidth, DesignHeight, screenW, screenH);
         _post = post;
         _effects = effects;
-        _direct = (effects.IsNone || !post.Usable) && FillsWindow(Box, screenW, screenH);
+        // A picture to be shown again is drawn off screen, where it stays.
+        _direct = !keepPicture && (effects.IsNone || !post.Usable) && FillsWindow(Box, screenW, screenH);
         _drawing = !Box.IsEmpty && (_direct || EnsurePicture((int)MathF.Round(Box.Width), (int)MathF.Round(Box.Height)));
         _pictureIdle = _direct ? _pictureIdle + 1 : 0;
         if (_hasPicture && _pictureIdle > PictureKeepFrames)
@@ -134,6 +139,20 @@ public sealed class GameWindow : IDisposable
             Raylib.BeginTextureMode(_picture);
         Raylib.ClearBackground(background);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        return true;
+    }
+
+    /// <summary>
+    /// Starts a frame that shows the last picture drawn off screen once more, as it was; false when there is none
+    /// of this window's size (the caller draws a frame instead). <see cref="EndFrame"/> finishes it.
+    /// </summary>
+    public bool RepeatFrame()
+    {
+        if (!_drawing || _direct || !_hasPicture || Raylib.GetScreenWidth() != _repeatWidth || Raylib.GetScreenHeight() != _repeatHeight)
+            return false;
+        HandleFullscreenKeys();
+        Raylib.BeginDrawing();
+        _repeated = true;
         return true;
     }
 
@@ -149,9 +168,17 @@ public sealed class GameWindow : IDisposable
     public unsafe void EndFrame(Action? beforePresent = null, bool present = true)
     {
         FinishStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (_drawing)
+        if (_repeated)
+        {
+            Raylib.ClearBackground(Color.Black);
+            var box = Box;
+            _post!.Draw(_picture.Texture, new Rectangle(MathF.Round(box.OffsetX), MathF.Round(box.OffsetY), _picture.Texture.Width, _picture.Texture.Height), _effects);
+        }
+        else if (_drawing)
         {
             Raylib.EndBlendMode();
+            _repeatWidth = Raylib.GetScreenWidth();
+            _repeatHeight = Raylib.GetScreenHeight();
             if (!_direct)
             {
                 Raylib.EndTextureMode();

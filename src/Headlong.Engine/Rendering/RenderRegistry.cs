@@ -14,6 +14,24 @@ public sealed class RenderRegistry
 
     public ListView<Renderer> Renderers => new(_renderers);
 
+    /// <summary>Whether the host draws the camera's shake; off, the world is drawn from the camera's unshaken place. Play never reads it.</summary>
+    public bool DrawCameraShake { get; set; } = true;
+
+    /// <summary>Whether the host applies the chromatic aberration effect; the effect's own values stay as play set them.</summary>
+    public bool DrawChromaticAberration { get; set; } = true;
+
+    /// <summary>
+    /// Real time (<see cref="Timing.GameTime.RealtimeSinceStartup"/>) until which the host shows the picture it drew
+    /// when the hold began: a freeze of what is seen, while the simulation runs on.
+    /// </summary>
+    public double PictureHeldUntil { get; private set; } = double.NegativeInfinity;
+
+    public bool PictureHeld => _world.Time.RealtimeSinceStartup < PictureHeldUntil;
+
+    /// <summary>Holds the picture for <paramref name="seconds"/> of real time from now (a longer hold already asked for stays).</summary>
+    public void HoldPicture(double seconds) =>
+        PictureHeldUntil = Math.Max(PictureHeldUntil, _world.Time.RealtimeSinceStartup + seconds);
+
     /// <summary>The first enabled camera; the one the world is drawn through.</summary>
     public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
 

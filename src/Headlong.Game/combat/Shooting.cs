@@ -41,6 +41,10 @@ public sealed class Shooting : Component
 
     protected override void Awake() => World.Managers().Shooting = this;
 
+    private ShotFeedback? _feedback;
+
+    protected override void Start() => _feedback = World.FindObjectOfType<ShotFeedback>();
+
     protected override void Update()
     {
         if (currentGunCoolDown > 0) currentGunCoolDown -= Time.DeltaTime;
@@ -81,6 +85,7 @@ public sealed class Shooting : Component
         }
         if (anim is not null && !anim.GetCurrentStateInfo(0).IsName(RecoilState)) anim.Play(RecoilState);
         audioSource?.PlayOneShot(_bulletSound);
+        _feedback?.MuzzleFlash(firePoint);
     }
 
     /// <summary>The muzzle direction turned counter-clockwise by i^1.8 degrees.</summary>

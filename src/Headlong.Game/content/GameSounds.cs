@@ -18,6 +18,7 @@ public sealed class GameSounds
     public const string CountGo = "sfx/count_go";
     public const string Purchase = "sfx/purchase";
     public const string PlayerDie = "sfx/player_die";
+    public const string NewBest = "sfx/new_best";
     public const string Blast = "sfx/blast";
     public const string BulletHit = "sfx/bullet_hit";
     public const string Headshot = "sfx/headshot";

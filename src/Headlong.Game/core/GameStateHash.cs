@@ -10,9 +10,10 @@ namespace Headlong.Game.Core;
 /// <summary>The world's state hash with the run values that live outside the scene: score, coins, continues, the run's flags.</summary>
 public static class GameStateHash
 {
-    // The bots only press buttons, and a recording holds those presses: its replay runs without them.
+    // The bots only press buttons, and a recording holds those presses: its replay runs without them. What only
+    // looks or sounds is no part of play either.
     private static readonly Func<GameObject, bool> SkipBot = static o =>
-        o.GetComponent<AutoplayBot>() is not null || o.GetComponent<Flow.AutoplayLoop>() is not null;
+        o.GetComponent<AutoplayBot>() is not null || o.GetComponent<Flow.AutoplayLoop>() is not null || o.GetComponent<CosmeticOnly>() is not null;
 
     public static ulong Compute(World world)
     {

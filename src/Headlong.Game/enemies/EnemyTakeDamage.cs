@@ -22,6 +22,7 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
     private static readonly string[] HappyTriggers = { "", "Happy1", "Happy2" };
 
     private GameManager? _gameManager;
+    private ShotFeedback? _feedback;
     public Sprite? deadEyeSprite;
     public Sprite? deadMouthSprite;
     public SpriteRenderer?[] eyes = new SpriteRenderer?[2];
@@ -44,6 +45,7 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
     protected override void Start()
     {
         _gameManager = World.FindObjectOfType<GameManager>();
+        _feedback = World.FindObjectOfType<ShotFeedback>();
         _playerAnim = World.FindWithTag(Tags.Player)?.GetComponent<Animator>();
         toggleRagdoll?.Ragdoll(false);
     }
@@ -59,6 +61,7 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
     {
         if (enemyManager is null || enemyManager.isDead) return;
         _gameManager?.UpdateScore(1);
+        _feedback?.Point((bodyTransform ?? Transform).Position2D);
         if (_playerAnim is not null)
         {
             _randomIndex = World.Random.Next(1, 3);
@@ -108,6 +111,7 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
         head.GetComponent<EnemyHeadDestroyer>()?.Freed();
         head.Tag = Tags.Enemy;
         _gameManager?.UpdateScore(1);
+        _feedback?.HeadShot(head.Transform.Position2D);
         if (normalDieSound is not null) normalDieSound.PlayOneShot(normalDieSound.Clip);
         var pool = World.Managers().HeadBloodPoolManager;
         if (pool is null || bodyTransform is null) return;

@@ -49,6 +49,8 @@ public sealed class GameOverManager : Component, IRunEndFlow
     private AudioSource? _menuEffectSource;
     private AudioSource? _mainMusicSource;
     public AudioSource? breakHealthSound;
+    /// <summary>Sounds when the run beat the best score, unless the player switched it off.</summary>
+    public AudioSource? newBestSound;
     public GameObject? breakHealthObject;
     public ParallaxSystem? parallaxSystem;
     public Image[] hearts = [];
@@ -165,6 +167,8 @@ public sealed class GameOverManager : Component, IRunEndFlow
         var prefs = World.Prefs;
         var score = PreferenceKeys.Score.Read(prefs);
         if (txtScore is not null) txtScore.Text = score.ToString(CultureInfo.InvariantCulture);
+        var effects = EffectSwitches.Load(prefs);
+        if (effects.IsOn(EffectSwitches.CoinCountUp)) txtScore?.GetComponent<LabelCountUp>()?.Run(score);
         if (txtDeadWord is not null) txtDeadWord.Text = World.Managers().PlayerManager?.player?.deadWord ?? "";
         yield return ScoreDelay;
 
@@ -173,6 +177,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
             PreferenceKeys.HighScore.Write(prefs, score);
             if (txtScore?.GetComponentInChildren<Image>(includeInactive: true) is { } icon) icon.Enabled = true;
             txtScore?.GetComponent<Animator>()?.Play(MenuStates.NewIcon);
+            if (effects.IsOn(EffectSwitches.NewBestFanfare)) newBestSound?.PlayOneShot(newBestSound.Clip);
         }
     }
 

@@ -60,11 +60,14 @@ public static class PreferenceKeys
     /// <summary>The player's own key and gamepad bindings, as "Action=Name,Name;…"; absent means the defaults.</summary>
     public static readonly TextPreference ControlBindings = new("ControlBindings", "");
 
+    /// <summary>The looks and sounds the player switched off, as "ScreenShake,HitStop"; absent means all on.</summary>
+    public static readonly TextPreference EffectsOff = new("EffectsOff", "");
+
     /// <summary>Every fixed key, in the order they are listed to the user.</summary>
     public static IReadOnlyList<PreferenceKey> All { get; } =
     [
         Score, HighScore, LevelNumber, Tutorial, IsMute, CustomMusic, MusicPath, MusicVolume,
-        SelectedCharacter, SelectedGun, LastSelectedMap, ControlBindings,
+        SelectedCharacter, SelectedGun, LastSelectedMap, ControlBindings, EffectsOff,
     ];
 
     /// <summary>Anchored x of a game control the user dragged; while absent the control keeps its layout position.</summary>

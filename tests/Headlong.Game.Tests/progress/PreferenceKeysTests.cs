@@ -24,6 +24,7 @@ public class PreferenceKeysTests : IDisposable
         { PreferenceKeys.SelectedGun, "_selectedGunsIndex", PreferenceValueKind.Int, "0" },
         { PreferenceKeys.LastSelectedMap, "_lastSelectedMapIndex", PreferenceValueKind.Int, "0" },
         { PreferenceKeys.ControlBindings, "ControlBindings", PreferenceValueKind.String, "\"\"" },
+        { PreferenceKeys.EffectsOff, "EffectsOff", PreferenceValueKind.String, "\"\"" },
         { PreferenceKeys.ControlX("JumpButton"), "JumpButton_x", PreferenceValueKind.Float, "0" },
         { PreferenceKeys.ControlY("JumpButton"), "JumpButton_y", PreferenceValueKind.Float, "0" },
     };

@@ -370,6 +370,11 @@ public class SettingsPanelTests
         menu.Open();
         menu.Game.Click(SettingsPanelBuilder.Names.About);
         menu.Game.Seconds(0.5);
+        // The one version of the build, without the source revision the SDK appends.
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.-]+)?$", Headlong.Game.Core.GameVersion.Text);
+        var about = menu.Game.World.Find(AboutPanelBuilder.Names.Panel)!.Transform;
+        Assert.Contains(Headlong.Game.Core.GameVersion.Text, about.Find("Card/Name")!.GameObject.GetComponent<Engine.Ui.Label>()!.Text);
+        Assert.Contains("SIL Open Font License", about.Find("Card/Credits")!.GameObject.GetComponent<Engine.Ui.Label>()!.Text);
         menu.Game.Click(AboutPanelBuilder.Names.Email);
         menu.Game.Click(AboutPanelBuilder.Names.Feedback);
         menu.Game.Click(AboutPanelBuilder.Names.Donate);

@@ -7,7 +7,10 @@ using Headlong.Game.Ui;
 
 namespace Headlong.Game.Content.Scenes;
 
-/// <summary>The about panel, opened over the settings panel: the game's name, its three links and back.</summary>
+/// <summary>
+/// The about panel, opened over the settings panel: the game's name and version, its three links, the fonts and
+/// libraries it ships with and their licences, and back.
+/// </summary>
 public static class AboutPanelBuilder
 {
     public static class Names
@@ -25,6 +28,17 @@ public static class AboutPanelBuilder
     public const string FeedbackText = "ثبت نظر";
     public const string DonateText = "حمایت مالی";
     public const string BackText = "بازگشت";
+    /// <summary>The game's name and its version: "سراسیمه (Headlong)، نسخهٔ {0}".</summary>
+    public const string NameText = "سراسیمه (Headlong)، نسخهٔ {0}";
+    public const string CreditsTitle = "قلم‌ها و کتابخانه‌ها";
+    /// <summary>Left to right: the names and licences are Latin. The full texts ship in assets/licenses and assets/fonts.</summary>
+    public const string CreditsText =
+        "Fonts: Noto Sans and Noto Sans Arabic, SIL Open Font License 1.1 (Google)\n" +
+        "raylib and Raylib-cs: zlib · Skia: BSD-3-Clause\n" +
+        "SkiaSharp, HarfBuzzSharp, HarfBuzz: MIT · Topten.RichTextKit: Apache-2.0\n" +
+        "Svg.Skia: MIT and MS-PL · ExCSS: MIT · Aether.Physics2D: MS-PL\n" +
+        "Tmds.DBus.Protocol: MIT · .NET: MIT\n" +
+        "Licence texts: assets/licenses/THIRD-PARTY.txt, assets/fonts/OFL.txt";
 
     public static AboutUsManager Build(World world, GameSounds sounds, MenuManager menu)
     {
@@ -36,18 +50,25 @@ public static class AboutPanelBuilder
         manager.clickSoundEffect = panel.AddComponent<AudioSource>();
         manager.clickSoundEffect.Clip = sounds.Get(GameSounds.Click);
         // The settings panel stays up underneath; the darkening keeps its buttons out of reach.
-        UiLayout.Image(UiLayout.Fill("Dim", panel.Transform), null, Color.FromHex("#0c0a16").WithAlpha(0.85f), catchesPointer: true);
-        var card = UiLayout.Element("Card", panel.Transform, 960 - 400, 130, 800, 820);
-        UiLayout.Image(card, "ui/panel", catchesPointer: true);
+        var card = UiLayout.ModalBox(panel.Transform, "Card", 960 - 480, 50, 960, 980);
         var t = card.Transform;
-        UiLayout.Label(UiLayout.Element("Title", t, 40, 30, 720, 110), TitleText, 80, UiLayout.Gold, bold: true);
-        var blurb = UiLayout.Label(UiLayout.Element("Blurb", t, 60, 160, 680, 120), BlurbText, 36);
+        UiLayout.Label(UiLayout.Element("Title", t, 40, 24, 880, 100), TitleText, 72, UiLayout.Gold, bold: true);
+        UiLayout.Label(UiLayout.Element("Name", t, 40, 124, 880, 56), string.Format(System.Globalization.CultureInfo.InvariantCulture, NameText, Core.GameVersion.Text), 38,
+            UiLayout.Cream, bold: true);
+        var blurb = UiLayout.Label(UiLayout.Element("Blurb", t, 60, 186, 840, 60), BlurbText, 32, UiLayout.Cream.WithAlpha(0.85f));
         blurb.Wrap = true;
 
-        UiLayout.TextButton(Names.Email, t, 150, 320, 500, 110, EmailText, null, 50).OnClick.AddListener(manager.SendEmail);
-        UiLayout.TextButton(Names.Feedback, t, 150, 450, 500, 110, FeedbackText, null, 50).OnClick.AddListener(manager.SendFeedBack);
-        UiLayout.TextButton(Names.Donate, t, 150, 580, 500, 110, DonateText, "ui/coin", 50).OnClick.AddListener(manager.Donate);
-        var back = UiLayout.TextButton(Names.Back, t, 250, 710, 300, 90, BackText, null, 44);
+        UiLayout.TextButton(Names.Email, t, 640, 270, 280, 100, EmailText, null, 42).OnClick.AddListener(manager.SendEmail);
+        UiLayout.TextButton(Names.Feedback, t, 340, 270, 280, 100, FeedbackText, null, 42).OnClick.AddListener(manager.SendFeedBack);
+        UiLayout.TextButton(Names.Donate, t, 40, 270, 280, 100, DonateText, "ui/coin", 42).OnClick.AddListener(manager.Donate);
+
+        UiLayout.Label(UiLayout.Element("CreditsTitle", t, 40, 400, 880, 60), CreditsTitle, 40, UiLayout.Gold, bold: true);
+        var credits = UiLayout.Label(UiLayout.Element("Credits", t, 60, 466, 840, 360), CreditsText, 26, UiLayout.Cream.WithAlpha(0.9f),
+            align: HorizontalAlignment.Left, rightToLeft: false);
+        credits.Wrap = true;
+        credits.VerticalAlignment = VerticalAlignment.Top;
+
+        var back = UiLayout.TextButton(Names.Back, t, 330, 856, 300, 96, BackText, null, 44);
         back.GetComponent<Image>()!.SpriteName = "ui/button_blue";
         back.IsCancel = true;
         back.OnClick.AddListener(() => menu.MenuButton("backToSetting"));

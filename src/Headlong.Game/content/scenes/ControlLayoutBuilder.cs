@@ -63,11 +63,13 @@ public static class ControlLayoutBuilder
         return manager;
     }
 
-    /// <summary>The main menu's way in: a round button just left of the panel, level with the mute button.</summary>
-    /// <summary>The settings panel's way in: a round button at its top left; the panel hides while the screen is open.</summary>
+    public const string OpenText = "چیدمان دکمه‌ها";
+
+    /// <summary>The settings panel's way in: a labelled button beside the effects one; the panel hides while the screen is open.</summary>
     public static Button AddSettingsEntry(GameObject settingsPanel, ControlLayoutManager manager)
     {
-        var button = UiLayout.IconButton(Names.Open, settingsPanel.Transform, 40, 36, 104, "ui/layout", out _);
+        var (x, y, w, h) = SettingsPanelBuilder.LayoutButtonPlace;
+        var button = UiLayout.TextButton(Names.Open, settingsPanel.Transform, x, y, w, h, OpenText, "ui/layout", 42);
         button.OnClick.AddListener(() => manager.Open(settingsPanel));
         return button;
     }

@@ -31,9 +31,7 @@ public static class ControlsPanelBuilder
         var canvas = UiLayout.Canvas(world, "ControlsCanvas", SettingsPanelBuilder.SortingOrder + 15);
         var manager = canvas.GameObject.AddComponent<ControlsManager>();
         var panel = UiLayout.Fill(Names.Panel, canvas.Transform);
-        UiLayout.Image(UiLayout.Fill("Dim", panel.Transform), null, Color.FromHex("#0c0a16").WithAlpha(0.85f), catchesPointer: true);
-        var card = UiLayout.Element("Card", panel.Transform, 960 - 620, 110, 1240, 860);
-        UiLayout.Image(card, "ui/panel", catchesPointer: true);
+        var card = UiLayout.ModalBox(panel.Transform, "Card", 960 - 620, 110, 1240, 860);
         var t = card.Transform;
         UiLayout.Label(UiLayout.Element("Title", t, 40, 26, 1160, 100), TitleText, 76, UiLayout.Gold, bold: true);
 

@@ -33,9 +33,7 @@ public static class FileBrowserBuilder
         var canvas = UiLayout.Canvas(world, "FileBrowserCanvas", SettingsPanelBuilder.SortingOrder + 20);
         var browser = canvas.GameObject.AddComponent<FileBrowser>();
         var panel = UiLayout.Fill(Names.Panel, canvas.Transform);
-        UiLayout.Image(UiLayout.Fill("Dim", panel.Transform), null, Color.FromHex("#0c0a16").WithAlpha(0.85f), catchesPointer: true);
-        var card = UiLayout.Element("Card", panel.Transform, 960 - 520, 60, 1040, 960);
-        UiLayout.Image(card, "ui/panel", catchesPointer: true);
+        var card = UiLayout.ModalBox(panel.Transform, "Card", 960 - 520, 60, 1040, 960);
         var t = card.Transform;
         UiLayout.Label(UiLayout.Element("Title", t, 40, 24, 960, 90), TitleText, 66, UiLayout.Gold, bold: true);
         browser.txtFolder = UiLayout.Label(UiLayout.Element("Folder", t, 50, 118, 940, 56), "", 30, UiLayout.Cream.WithAlpha(0.8f),

@@ -59,6 +59,7 @@ public static class GameOverPanelBuilder
         manager.breakHealthSound = root.AddComponent<AudioSource>();
         manager.breakHealthSound.Clip = sounds.Get(GameSounds.HeartBreak);
 
+
         UiLayout.Image(UiLayout.Fill("Dim", root.Transform), null, Color.FromHex("#0c0a16").WithAlpha(0f));
 
         var heartsRow = UiLayout.Element(Names.Hearts, root.Transform, 960 - 250, 250, 500, 170);
@@ -84,6 +85,9 @@ public static class GameOverPanelBuilder
         timer.SetActive(false);
 
         manager.gameOverButtons = BuildCard(root.Transform, manager);
+        // On the score's own object: the fanfare adds nothing to the scene's tree.
+        manager.newBestSound = manager.txtScore!.GameObject.AddComponent<AudioSource>();
+        manager.newBestSound.Clip = sounds.Get(GameSounds.NewBest);
         return manager;
     }
 
@@ -102,6 +106,7 @@ public static class GameOverPanelBuilder
 
         var scoreObj = UiLayout.Element("Score", t, 230, 320, 300, 150);
         manager.txtScore = UiLayout.Label(scoreObj, "0", 130, UiLayout.Gold, bold: true, rightToLeft: false);
+        scoreObj.AddComponent<Ui.LabelCountUp>();
         scoreObj.AddComponent<Animator>().Controller = SharedControllers.Get("GameOverNewBest", "", static _ => NewBestController());
         var badge = UiLayout.Element("NewBest", scoreObj.Transform, 300, 10, 130, 130);
         UiLayout.Image(badge, "ui/badge").Enabled = false;

@@ -71,6 +71,7 @@ public static class Level1Scene
         var wallet = Wallet.For(world);
         shop.Shop.wallet = shop.Guns.wallet = maps.wallet = menu.wallet = gameOver.wallet = wallet;
         player.GetComponent<PlayerTakeDamage>()!.gameOverManager = gameOver;
+        ShotFeedbackBuilder.Add(world, assets);
         FrameRateDisplay.Add(world);
         // A command-line session starts every run at once already.
         menu.startRunAtOnce = options.Retry && !options.StartRun;

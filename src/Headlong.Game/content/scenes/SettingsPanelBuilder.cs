@@ -9,7 +9,7 @@ namespace Headlong.Game.Content.Scenes;
 
 /// <summary>
 /// The settings panel of the main menu: the music volume, the toggle for the player's own music with the file
-/// row and its pick button, the about button and back. Its controls carry stable names (<see cref="Names"/>).
+/// row and its pick button, the control layout and effects buttons, the keys and about buttons and back. Its controls carry stable names (<see cref="Names"/>).
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -22,6 +22,7 @@ public static class SettingsPanelBuilder
         public const string MusicRow = "MusicAddress";
         public const string About = "btn_About";
         public const string Controls = "btn_Controls";
+        public const string Effects = "btn_Effects";
         public const string Back = "btn_SettingBack";
     }
 
@@ -33,6 +34,9 @@ public static class SettingsPanelBuilder
     public const string DropHintText = "یا فایل را روی پنجره رها کنید";
     public const string AboutText = "درباره ما";
     public const string ControlsText = "کلیدها";
+    public const string EffectsText = "جلوه‌ها و دسترسی";
+    /// <summary>Where the layout screen's labelled way in sits, beside the effects button.</summary>
+    public static readonly (float X, float Y, float W, float H) LayoutButtonPlace = (450, 680, 380, 110);
     public const string BackText = "بازگشت";
     public const int SortingOrder = 20;
 
@@ -40,10 +44,11 @@ public static class SettingsPanelBuilder
     {
         var canvas = UiLayout.Canvas(world, "SettingCanvas", SortingOrder);
         var manager = canvas.GameObject.AddComponent<SettingManager>();
-        var panel = UiLayout.Element(Names.Panel, canvas.Transform, 960 - 440, 110, 880, 860);
+        var panel = UiLayout.Element(Names.Panel, canvas.Transform, 960 - 440, 70, 880, 940);
         panel.AddComponent<CanvasGroup>();
         panel.AddComponent<Animator>().Controller = MenuAnimations.Panel(Names.Panel);
-        UiLayout.Image(panel, "ui/panel", catchesPointer: true);
+        // Opaque: the character and the world behind do not read through the settings.
+        UiLayout.Image(panel, "ui/panel_solid", catchesPointer: true);
         var t = panel.Transform;
         UiLayout.Label(UiLayout.Element("Title", t, 40, 30, 800, 110), TitleText, 80, UiLayout.Gold, bold: true);
 
@@ -59,12 +64,12 @@ public static class SettingsPanelBuilder
         manager.txtToggleStatus = UiLayout.Label(UiLayout.Element("Status", t, 60, 290, 320, 90), SettingManager.OffText, 46,
             align: HorizontalAlignment.Right);
 
-        var row = UiLayout.Element(Names.MusicRow, t, 50, 410, 780, 250);
+        var row = UiLayout.Element(Names.MusicRow, t, 50, 410, 780, 240);
         manager.musicAddress = UiLayout.Image(row, "slider_track", Color.White);
         var path = UiLayout.Label(UiLayout.Element("Path", row.Transform, 30, 18, 720, 80), NoFileText, 30, UiLayout.Cream, rightToLeft: true);
         path.Wrap = true;
-        var pick = UiLayout.TextButton(Names.PickMusic, row.Transform, 200, 105, 380, 96, PickText, "ui/sound_on", 44);
-        UiLayout.Label(UiLayout.Element("DropHint", row.Transform, 30, 205, 720, 40), DropHintText, 28, UiLayout.Cream.WithAlpha(0.7f));
+        var pick = UiLayout.TextButton(Names.PickMusic, row.Transform, 200, 100, 380, 96, PickText, "ui/sound_on", 44);
+        UiLayout.Label(UiLayout.Element("DropHint", row.Transform, 30, 196, 720, 40), DropHintText, 28, UiLayout.Cream.WithAlpha(0.7f));
         manager.btnMusic = pick;
         if (world.FindObjectOfType<FilePickerManager>() is { } picker)
         {
@@ -73,15 +78,22 @@ public static class SettingsPanelBuilder
             picker.browser = FileBrowserBuilder.Build(world);
         }
 
-        var about = UiLayout.TextButton(Names.About, t, 580, 700, 250, 120, AboutText, null, 44);
+        var effects = EffectsPanelBuilder.Build(world);
+        UiLayout.TextButton(Names.Effects, t, 50, 680, 380, 110, EffectsText, null, 42).OnClick.AddListener(() =>
+        {
+            menu.PlayerClickSoundEffect();
+            effects.Open();
+        });
+
+        var about = UiLayout.TextButton(Names.About, t, 580, 810, 250, 110, AboutText, null, 44);
         about.OnClick.AddListener(() => menu.MenuButton("aboutUs"));
         var controls = ControlsPanelBuilder.Build(world);
-        UiLayout.TextButton(Names.Controls, t, 315, 700, 250, 120, ControlsText, null, 44).OnClick.AddListener(() =>
+        UiLayout.TextButton(Names.Controls, t, 315, 810, 250, 110, ControlsText, null, 44).OnClick.AddListener(() =>
         {
             menu.PlayerClickSoundEffect();
             controls.Open();
         });
-        var back = UiLayout.TextButton(Names.Back, t, 50, 700, 250, 120, BackText, null, 44);
+        var back = UiLayout.TextButton(Names.Back, t, 50, 810, 250, 110, BackText, null, 44);
         back.IsCancel = true;
         back.OnClick.AddListener(() => menu.MenuButton("backToMenu"));
 

@@ -126,9 +126,7 @@ public static class ShopPanelBuilder
         var obj = UiLayout.Fill(name, parent);
         obj.AddComponent<CanvasGroup>();
         obj.AddComponent<Animator>().Controller = MenuAnimations.Panel(name);
-        UiLayout.Image(obj, null, Color.FromHex("#0c0a16").WithAlpha(0.6f), catchesPointer: true);
-        var box = UiLayout.Element("Box", obj.Transform, x, y, w, h);
-        UiLayout.Image(box, "ui/panel", catchesPointer: true);
+        UiLayout.ModalBox(obj.Transform, "Box", x, y, w, h);
         obj.SetActive(false);
         return obj;
     }

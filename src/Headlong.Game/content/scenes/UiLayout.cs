@@ -116,6 +116,20 @@ public static class UiLayout
     /// <summary>An icon button's caption: 19 px at 1280 × 720.</summary>
     public const float CaptionSize = 28f;
 
+    public static readonly Color Backdrop = Color.FromHex("#0c0a16").WithAlpha(0.7f);
+
+    /// <summary>
+    /// A box over other panels: a dimmed backdrop over the whole screen that takes every click outside the box,
+    /// and the box itself at (x, y, w, h), opaque, so nothing behind it reads through. Returns the box.
+    /// </summary>
+    public static GameObject ModalBox(Transform panel, string name, float x, float y, float w, float h)
+    {
+        Image(Fill("Backdrop", panel), null, Backdrop, catchesPointer: true);
+        var box = Element(name, panel, x, y, w, h);
+        Image(box, "ui/panel_solid", catchesPointer: true);
+        return box;
+    }
+
     // Panels and pill buttons stretch to their rectangles; icons keep their shape.
-    private static bool IsStretchable(string sprite) => sprite is "ui/panel" or "ui/button" or "ui/menu_button_round";
+    private static bool IsStretchable(string sprite) => sprite is "ui/panel" or "ui/panel_solid" or "ui/button" or "ui/menu_button_round";
 }
