@@ -133,7 +133,8 @@ public sealed class ControlBindings
 
     /// <summary>
     /// A control as players know it: the pad's buttons by both families' names ("A / Cross", "LB / L1", "Start"),
-    /// keys as printed on them ("Esc", "Left Shift", "↑"). The stored names stay the devices' own.
+    /// keys as printed on them ("Esc", "Left Shift", "Page Up"). Arrows are words: the shipped fonts have no arrow
+    /// glyphs. The stored names stay the devices' own.
     /// </summary>
     public static string DisplayName(string control)
     {
@@ -164,15 +165,14 @@ public sealed class ControlBindings
         ["MiddleRight"] = "Start",
         ["LeftThumb"] = "LS / L3",
         ["RightThumb"] = "RS / R3",
-        ["LeftFaceUp"] = "D-pad ↑",
-        ["LeftFaceDown"] = "D-pad ↓",
-        ["LeftFaceLeft"] = "D-pad ←",
-        ["LeftFaceRight"] = "D-pad →",
+        ["LeftFaceUp"] = "D-pad Up",
+        ["LeftFaceDown"] = "D-pad Down",
+        ["LeftFaceLeft"] = "D-pad Left",
+        ["LeftFaceRight"] = "D-pad Right",
     };
 
     private static readonly Dictionary<string, string> KeyNames = new()
     {
-        ["Up"] = "↑", ["Down"] = "↓", ["Left"] = "←", ["Right"] = "→",
         ["Escape"] = "Esc", ["Enter"] = "Enter", ["KpEnter"] = "Keypad Enter", ["PageUp"] = "Page Up", ["PageDown"] = "Page Down",
         ["Zero"] = "0", ["One"] = "1", ["Two"] = "2", ["Three"] = "3", ["Four"] = "4",
         ["Five"] = "5", ["Six"] = "6", ["Seven"] = "7", ["Eight"] = "8", ["Nine"] = "9",

@@ -28,6 +28,8 @@ public sealed class MapManager : Component
     public const string FadeOut = "FadeOut";
     public const string BuyMapButtonNoMoney = "BuyMapButtonNoMoney";
     public const string PriceFormat = "{0} سکه";
+    /// <summary>Why a map cannot be bought yet: its price, then the coins the player has.</summary>
+    public const string NoMoneyText = "سکه کافی نیست: این نقشه {0} سکه است و {1} سکه داری";
     public const float PitchNext = 1.15f, PitchPrevious = 1f, PitchOpen = 1.1f, PitchNoMoney = 0.16f, PitchBought = 1f;
 
     public List<MapTemplate> mapTemplates = new();
@@ -42,6 +44,7 @@ public sealed class MapManager : Component
     public GameObject? confirmBuyPanel;
     public Animator? confirmBuyPanelAnimator;
     public Label? txtBuyMapButton;
+    public FlashMessage? noMoneyMessage;
     public Label? txtMapTitle, txtMapCost;
     /// <summary>The map's title on every map, owned or not, so the selector always says which map is on display.</summary>
     public Label? txtMapName;
@@ -207,6 +210,7 @@ public sealed class MapManager : Component
         {
             btnBuyAnimator?.Play(BuyMapButtonNoMoney);
             ClickSoundEffect(PitchNoMoney, 0);
+            noMoneyMessage?.Show(string.Format(CultureInfo.InvariantCulture, NoMoneyText, map.mapCost, wallet.Coins));
             return;
         }
         if (txtBuyMapButton is not null) txtBuyMapButton.Text = string.Format(CultureInfo.InvariantCulture, PriceFormat, map.mapCost);

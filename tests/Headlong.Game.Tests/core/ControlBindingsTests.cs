@@ -85,7 +85,7 @@ public class ControlBindingsTests
     [InlineData("Pad.MiddleRight", "Start")]
     [InlineData("Escape", "Esc")]
     [InlineData("LeftShift", "Left Shift")]
-    [InlineData("Up", "↑")]
+    [InlineData("Pad.LeftFaceUp", "D-pad Up")]
     [InlineData("Space", "Space")]
     [InlineData("Pad.Unheard", "Unheard")]
     public void Controls_are_shown_by_the_names_players_know(string control, string shown) =>
@@ -102,15 +102,15 @@ public class ControlBindingsTests
         controls.Open();
         game.Frames(1);
         var jumpRow = controls.txtKeys[ControlBindings.Actions.ToList().IndexOf(InputButtons.Jump)];
-        Assert.Equal("Space  ·  W  ·  ↑  ·  A / Cross", jumpRow.Text);
+        Assert.Equal("Space  ·  W  ·  Up  ·  A / Cross", jumpRow.Text);
         Assert.DoesNotContain("Pad.", string.Concat(controls.txtKeys.Select(k => k.Text)));
 
         game.Click(ControlsPanelBuilder.Names.RebindPrefix + InputButtons.Jump);
-        Assert.Contains("Space، W، ↑", controls.txtStatus!.Text);
+        Assert.Contains("Space، W، Up", controls.txtStatus!.Text);
         Assert.Contains("A / Cross", controls.txtStatus.Text);
         game.World.Input.SetControlPressed("J");
         game.Frames(1);
-        Assert.Equal(string.Format(ControlsManager.ReplacedText, "پرش", "J", "Space، W، ↑"), controls.txtStatus.Text);
+        Assert.Equal(string.Format(ControlsManager.ReplacedText, "پرش", "J", "Space، W، Up"), controls.txtStatus.Text);
         Assert.Equal(["J", "Pad.RightFaceDown"], controls.Bindings.Of(InputButtons.Jump));
 
         game.Click(ControlsPanelBuilder.Names.AddPrefix + InputButtons.Jump);

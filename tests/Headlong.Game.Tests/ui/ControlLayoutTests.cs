@@ -87,6 +87,27 @@ public class ControlLayoutTests
         Assert.Equal(slideBefore, layout.Control(GameUiBuilder.SlideButton).AnchoredPosition);
     }
 
+    [Fact]
+    public void The_slow_motion_bar_goes_with_its_moved_button_and_the_jump_and_slide_buttons_start_below_the_ground()
+    {
+        var moved = new Vector2(900, 400);
+        using var layout = new Layout(game =>
+        {
+            PreferenceKeys.ControlX(GameUiBuilder.SlowMotionButton).Write(game.World.Prefs, moved.X);
+            PreferenceKeys.ControlY(GameUiBuilder.SlowMotionButton).Write(game.World.Prefs, moved.Y);
+        });
+        var bar = layout.Game.World.FindObjectOfType<Headlong.Game.Player.SlowMotionMechanic>()!.slowMotionBar!.GetComponent<UiRect>()!;
+        var button = layout.Control(GameUiBuilder.SlowMotionButton);
+        var offset = bar.AnchoredPosition - button.AnchoredPosition;
+        layout.Game.Click(MainMenuBuilder.Names.Start);
+        layout.Game.Seconds(1);
+        Assert.Equal(moved, button.AnchoredPosition);
+        Assert.Equal(moved + offset, bar.AnchoredPosition);
+        // The ground line is a quarter up the screen; the enemies stand above it.
+        foreach (var control in new[] { GameUiBuilder.JumpButton, GameUiBuilder.SlideButton })
+            Assert.True(layout.Control(control).ScreenRect.Min.Y > 817 * layout.Game.World.Input.ScreenSize.Y / Height, control);
+    }
+
     private static Vector2 Flip(Vector2 screenDelta) => new(screenDelta.X, -screenDelta.Y);
 
     public static TheoryData<string, float, float, float, float> DragsOffScreen => new()

@@ -58,9 +58,9 @@ public static class AboutPanelBuilder
         var blurb = UiLayout.Label(UiLayout.Element("Blurb", t, 60, 186, 840, 60), BlurbText, 32, UiLayout.Cream.WithAlpha(0.85f));
         blurb.Wrap = true;
 
-        UiLayout.TextButton(Names.Email, t, 640, 270, 280, 100, EmailText, null, 42).OnClick.AddListener(manager.SendEmail);
-        UiLayout.TextButton(Names.Feedback, t, 340, 270, 280, 100, FeedbackText, null, 42).OnClick.AddListener(manager.SendFeedBack);
-        UiLayout.TextButton(Names.Donate, t, 40, 270, 280, 100, DonateText, "ui/coin", 42).OnClick.AddListener(manager.Donate);
+        UiLayout.TextButton(Names.Email, t, 650, 270, 280, 100, EmailText, null, 40).OnClick.AddListener(manager.SendEmail);
+        UiLayout.TextButton(Names.Feedback, t, 350, 270, 280, 100, FeedbackText, null, 40).OnClick.AddListener(manager.SendFeedBack);
+        UiLayout.TextButton(Names.Donate, t, 30, 270, 300, 100, DonateText, "ui/coin", 36).OnClick.AddListener(manager.Donate);
 
         UiLayout.Label(UiLayout.Element("CreditsTitle", t, 40, 400, 880, 60), CreditsTitle, 40, UiLayout.Gold, bold: true);
         var credits = UiLayout.Label(UiLayout.Element("Credits", t, 60, 466, 840, 360), CreditsText, 26, UiLayout.Cream.WithAlpha(0.9f),

@@ -69,7 +69,7 @@ public static class ControlLayoutBuilder
     public static Button AddSettingsEntry(GameObject settingsPanel, ControlLayoutManager manager)
     {
         var (x, y, w, h) = SettingsPanelBuilder.LayoutButtonPlace;
-        var button = UiLayout.TextButton(Names.Open, settingsPanel.Transform, x, y, w, h, OpenText, "ui/layout", 42);
+        var button = UiLayout.TextButton(Names.Open, settingsPanel.Transform, x, y, w, h, OpenText, "ui/layout", 36);
         button.OnClick.AddListener(() => manager.Open(settingsPanel));
         return button;
     }

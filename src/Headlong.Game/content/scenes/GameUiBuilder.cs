@@ -36,8 +36,9 @@ public static class GameUiBuilder
         // The run's controls have keys of their own; the menu focus (whose keys overlap them) stays off them.
         canvas.Navigable = false;
 
-        // Laid out as on a 1920 × 1080 screen: x from the left, y from the top, centre of each button.
-        var jump = RoundButton(panel, JumpButton, "ui/jump", 1770, 920, 220);
+        // Laid out as on a 1920 × 1080 screen: x from the left, y from the top, centre of each button. The jump and
+        // slide buttons sit below the ground line (y 817), clear of the lane the enemies stand in.
+        var jump = RoundButton(panel, JumpButton, "ui/jump", 1770, 945, 220);
         var slide = RoundButton(panel, SlideButton, "ui/slide", 1525, 950, 180);
         var slow = RoundButton(panel, SlowMotionButton, "ui/slowmo", 150, 930, 190);
         var pause = RoundButton(panel, PauseButton, "ui/pause", 1840, 80, 110);
@@ -47,6 +48,10 @@ public static class GameUiBuilder
         slide.OnClick.AddListener(movement.SlideButton);
         slow.OnClick.AddListener(slowMotion.InputOnMobile);
         slowMotion.slowMotionBar = bar;
+        // The bar is the button's gauge: it goes where the player moves the button.
+        var follow = bar.GameObject.AddComponent<Ui.KeepBeside>();
+        follow.target = slow.GetComponent<UiRect>();
+        follow.offset = bar.GetComponent<UiRect>()!.AnchoredPosition - follow.target!.AnchoredPosition;
 
         var keys = panel.AddComponent<PlayerControls>();
         keys.bindings =

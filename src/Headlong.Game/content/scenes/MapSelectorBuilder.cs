@@ -76,12 +76,20 @@ public static class MapSelectorBuilder
         captionRect.SizeDelta = new System.Numerics.Vector2(0, -8);
         UiLayout.Image(UiLayout.Element("Lock", buy.Transform, 258, 26, 46, 46), "ui/lock");
         UiLayout.Image(UiLayout.Element("CoinIcon", buy.Transform, 112, 27, 46, 46), "ui/coin");
-        maps.txtMapCost = UiLayout.Label(UiLayout.Element("Cost", buy.Transform, 14, 0, 96, 100), "", 38, UiLayout.Ink, bold: true,
+        // A gap before the coin: the price reads apart from its icon.
+        maps.txtMapCost = UiLayout.Label(UiLayout.Element("Cost", buy.Transform, 4, 0, 98, 100), "", 38, UiLayout.Ink, bold: true,
             align: HorizontalAlignment.Right, rightToLeft: false);
         maps.btnBuy = buy.GameObject;
         var buyAnimator = buy.GameObject.AddComponent<Animator>();
         buyAnimator.Controller = ShopAnimations.MapBuyButton();
         maps.btnBuyAnimator = buyAnimator;
+
+        var noMoney = UiLayout.Element("NoMoneyMessage", t, 150, -74, 740, 66);
+        UiLayout.Image(noMoney, "ui/panel_solid");
+        var message = noMoney.AddComponent<FlashMessage>();
+        message.label = UiLayout.Label(UiLayout.Fill("Text", noMoney.Transform, 6), "", 32, UiLayout.Gold);
+        maps.noMoneyMessage = message;
+        noMoney.SetActive(false);
 
         maps.bntStartButton = startButton;
         maps.txtStartButton = startButton.Transform.Find("Caption")?.GameObject.GetComponent<Label>();

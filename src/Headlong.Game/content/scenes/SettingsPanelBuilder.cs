@@ -36,7 +36,7 @@ public static class SettingsPanelBuilder
     public const string ControlsText = "کلیدها";
     public const string EffectsText = "جلوه‌ها و دسترسی";
     /// <summary>Where the layout screen's labelled way in sits, beside the effects button.</summary>
-    public static readonly (float X, float Y, float W, float H) LayoutButtonPlace = (450, 680, 380, 110);
+    public static readonly (float X, float Y, float W, float H) LayoutButtonPlace = (440, 680, 390, 110);
     public const string BackText = "بازگشت";
     public const int SortingOrder = 20;
 
@@ -79,7 +79,7 @@ public static class SettingsPanelBuilder
         }
 
         var effects = EffectsPanelBuilder.Build(world);
-        UiLayout.TextButton(Names.Effects, t, 50, 680, 380, 110, EffectsText, null, 42).OnClick.AddListener(() =>
+        UiLayout.TextButton(Names.Effects, t, 50, 680, 370, 110, EffectsText, null, 40).OnClick.AddListener(() =>
         {
             menu.PlayerClickSoundEffect();
             effects.Open();

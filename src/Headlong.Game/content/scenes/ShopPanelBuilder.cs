@@ -78,10 +78,11 @@ public static class ShopPanelBuilder
         var tabGuns = UiLayout.TextButton(Names.TabGuns, t, 1060, 36, 220, 104, GunsTab, fontSize: 44);
         tabGuns.OnClick.AddListener(() => shop.TabButtonControl(1));
 
-        var (coinDisplay, coinText) = CoinDisplay(t, "Coins", 90, 36);
+        // Right of the frame-rate label in the corner.
+        var (coinDisplay, coinText) = CoinDisplay(t, "Coins", 190, 36);
         shop.txtCoin = coinText;
         shop.coinAnimator = coinDisplay;
-        var info = UiLayout.IconButton(Names.Info, t, 480, 30, 104, "ui/info", out _, InfoCaption);
+        var info = UiLayout.IconButton(Names.Info, t, 580, 30, 104, "ui/info", out _, InfoCaption);
         info.OnClick.AddListener(shop.InfoBoxOn);
 
         var characterPage = CharacterShopPage.Build(t, shop);
