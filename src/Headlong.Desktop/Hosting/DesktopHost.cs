@@ -174,6 +174,12 @@ public static class DesktopHost
                     return;
                 }
                 holding = hold;
+                // The crosshair stands in for the system's pointer while it is up.
+                if (world.Rendering.HidePointer != Raylib.IsCursorHidden())
+                {
+                    if (world.Rendering.HidePointer) Raylib.HideCursor();
+                    else Raylib.ShowCursor();
+                }
                 var effects = world.PostEffects.Current();
                 if (!world.Rendering.DrawChromaticAberration)
                     effects = effects with { ChromaticAberrationIntensity = 0 };

@@ -17,6 +17,9 @@ public sealed class RenderRegistry
     /// <summary>Whether the host draws the camera's shake; off, the world is drawn from the camera's unshaken place. Play never reads it.</summary>
     public bool DrawCameraShake { get; set; } = true;
 
+    /// <summary>Whether the host hides the system's pointer: the game draws its own (a crosshair) where it is.</summary>
+    public bool HidePointer { get; set; }
+
     /// <summary>Whether the host applies the chromatic aberration effect; the effect's own values stay as play set them.</summary>
     public bool DrawChromaticAberration { get; set; } = true;
 

@@ -20,11 +20,14 @@ public sealed class ShotFeedback : Component
     /// <summary>Real seconds the picture holds at a head shot: long enough to feel, short enough not to read as a stall.</summary>
     public const double HitStopSeconds = 0.07;
     public const float FlashSeconds = 0.05f;
+    /// <summary>World units the flash's root sits behind the fire point.</summary>
+    public const float FlashBack = 0.3f;
     public const float PopSeconds = 0.8f;
     /// <summary>Canvas units a pop rises over its life.</summary>
     public const float PopRise = 90f;
     public const string PointText = "+1";
-    public const string HeadShotText = "ضربهٔ سر! +1";
+    /// <summary>The mark keeps "+1" reading left to right inside the Persian line.</summary>
+    public const string HeadShotText = "ضربهٔ سر! \u200E+1";
 
     public UiRect? canvasRect;
     public UiRect? crosshair;
@@ -42,6 +45,8 @@ public sealed class ShotFeedback : Component
     private int _nextPop;
 
     public EffectSwitches Switches => _switches;
+
+    protected override void OnDestroy() => World.Rendering.HidePointer = false;
 
     protected override void Start()
     {
@@ -125,13 +130,16 @@ public sealed class ShotFeedback : Component
             crosshair.AnchoredPosition = local;
         }
         else if (crosshair.GameObject.ActiveSelf) crosshair.GameObject.SetActive(false);
+        World.Rendering.HidePointer = crosshair.GameObject.ActiveSelf;
     }
 
     private void FollowMuzzle()
     {
         if (muzzleFlash is null || _flashAt is null) return;
         var t = muzzleFlash.Transform;
-        t.Position = _flashAt.Position with { Z = t.Position.Z };
+        // The fire point sits a little ahead of the barrel, where bullets start: the flash starts at the barrel.
+        var at = _flashAt.Position2D - _flashAt.Right * FlashBack;
+        t.Position = new Vector3(at, t.Position.Z);
         t.Rotation = _flashAt.Rotation;
     }
 

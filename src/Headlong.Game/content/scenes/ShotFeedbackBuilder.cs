@@ -20,7 +20,7 @@ public static class ShotFeedbackBuilder
     public const float CrosshairSize = 84f;
     /// <summary>Over the character, its arm and its gun.</summary>
     public const int FlashSortingOrder = PlayerFigure.SortingOrder + 200;
-    public const float FlashScale = 1.4f;
+    public const float FlashScale = 1.8f;
 
     public static ShotFeedback Add(World world, GameAssets assets)
     {
