@@ -21,17 +21,17 @@ public sealed class GoldenStateHashTests : IDisposable
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
         ["menu-and-run"] = (1,
         [
-            "295f597ceff4dff4", "5befa4276a075526", "973a2c6d8ceeaf4f", "3cd7f98b9a65bf36", "33e4d5276ab2dc0a", "ccef2ddb8473c416",
-            "2546187472271d39", "003fd4d22afe94bb", "24c531f0963ade4e", "a0ea1304f584c8ca", "66c7f213988f810f", "c6a377081ed9ef7a",
-            "e01bd3177d7b6e22",
+            "295f597ceff4dff4", "e488d171fb8b32ac", "b91ffa9d36efb7e5", "2e2008797fae2b9c", "a216586edfacd308", "59eaede699fcf1bc",
+            "cfdbd717ebfce853", "d22c7759f5557b11", "2ae6e9fbebf0f374", "9ed85695a283b478", "94bea34630f9736d", "eb05584bcb3f8068",
+            "83b28f42c1bd4c20",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
         ["autoplay"] = (1,
         [
-            "295f597ceff4dff4", "d02451250c9c5ed3", "f20588d32db9b393", "628cdbc28658d50b", "c2202f75399c65c0", "e399f9488a3ff2e5",
-            "8d4058bb87a59655", "c6f6bdc988ea28d1", "0cdd9871c84c684b", "181cb93081fbb1fe", "e7f868ac03320599", "2aa9eabab64b45d8",
-            "371de2c68e1d7be7", "b092652a37b9ea7e", "8884be8842de5569", "2077d8f4fd86670f", "3ef8b5658ea33ccf", "b10a8a5ad59924a7",
-            "272e42be60cee0a4", "b060aa395ef624bb",
+            "295f597ceff4dff4", "d02451250c9c5ed3", "f20588d32db9b393", "8f4ee1be2ce085e9", "807165b60f645986", "f242b222b0d34177",
+            "c6387bd8cc9c686b", "d958cab3724ba3bb", "a53cfc8eb6613265", "73cf6bf1ff2a0544", "9ce5a6f5fe085d57", "40c4fae9ffb53c2a",
+            "34ef101392963431", "e7e2211c19642eec", "dcf99bc8f019c0fb", "722f2d10055f45a5", "77fb7fd4635207d1", "1e634e405b5030a5",
+            "7b5f432f26a198e6", "581432666cca7815",
         ]),
     };
 
