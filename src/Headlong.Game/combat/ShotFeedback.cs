@@ -26,6 +26,8 @@ public sealed class ShotFeedback : Component
     /// <summary>Canvas units a pop rises over its life.</summary>
     public const float PopRise = 90f;
     public const string PointText = "+1";
+    /// <summary>Canvas units a pop's centre keeps from the side edges (at the point pop's size; the head shot's line is wider).</summary>
+    public const float PopMargin = 140f;
     /// <summary>The mark keeps "+1" reading left to right inside the Persian line.</summary>
     public const string HeadShotText = "ضربهٔ سر! \u200E+1";
 
@@ -155,7 +157,9 @@ public sealed class ShotFeedback : Component
         pop.Text = text;
         pop.FontSize = fontSize;
         pop.Color = colour;
-        _popFrom[i] = new Vector2(screen.X, size.Y - screen.Y);
+        // Kept on screen: a head cut at the edge still shows its whole line.
+        var margin = PopMargin * fontSize / 46f;
+        _popFrom[i] = new Vector2(Math.Clamp(screen.X, margin, size.X - margin), Math.Clamp(size.Y - screen.Y, 80f, size.Y - 80f - PopRise));
         _popAge[i] = 0;
         pop.GetComponent<UiRect>()!.AnchoredPosition = _popFrom[i];
         pop.GameObject.SetActive(true);

@@ -84,10 +84,10 @@ public static class MapSelectorBuilder
         buyAnimator.Controller = ShopAnimations.MapBuyButton();
         maps.btnBuyAnimator = buyAnimator;
 
-        var noMoney = UiLayout.Element("NoMoneyMessage", t, 150, -74, 740, 66);
+        var noMoney = UiLayout.Element("NoMoneyMessage", t, 40, -74, 960, 66);
         UiLayout.Image(noMoney, "ui/panel_solid");
         var message = noMoney.AddComponent<FlashMessage>();
-        message.label = UiLayout.Label(UiLayout.Fill("Text", noMoney.Transform, 6), "", 32, UiLayout.Gold);
+        message.label = UiLayout.Label(UiLayout.Fill("Text", noMoney.Transform, 6), "", 30, UiLayout.Gold);
         maps.noMoneyMessage = message;
         noMoney.SetActive(false);
 
