@@ -74,7 +74,17 @@ public sealed class TrianManager : Component
 
     public void SetDescriptionText(string description)
     {
-        if (descriptionText is not null) descriptionText.Text = description;
+        if (descriptionText is not null) descriptionText.Text = KeepLastWordsTogether(description);
+    }
+
+    /// <summary>
+    /// Joins the last two words with a no-break space, so a wrapped prompt never ends on a line of one short
+    /// word (a lone "را." under the rest).
+    /// </summary>
+    public static string KeepLastWordsTogether(string text)
+    {
+        var last = text.TrimEnd().LastIndexOf(' ');
+        return last > 0 ? string.Concat(text.AsSpan(0, last), "\u00A0", text.AsSpan(last + 1)) : text;
     }
 
     public void ShowButton() => button?.SetActive(true);

@@ -36,6 +36,16 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_prompt_never_ends_on_a_line_of_one_word()
+    {
+        using var t = new Tutorial();
+        Assert.True(t.Game.Host.Until(() => t.Manager.descriptionText!.Text.Length > 0, 10));
+        var text = t.Manager.descriptionText!.Text.TrimEnd();
+        // The last two words are held together by a no-break space, so a wrap cannot leave the last one alone.
+        Assert.Equal('\u00A0', text[text.LastIndexOfAny([' ', '\u00A0'])]);
+    }
+
+    [Fact]
     public void The_course_holds_time_at_each_prompt_until_the_button_and_ends_in_the_main_scene()
     {
         using var t = new Tutorial();
