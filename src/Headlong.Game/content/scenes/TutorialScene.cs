@@ -95,6 +95,7 @@ public static class TutorialScene
         manager.enemyAnimator = MarkerAnimator(world, assets, enemy);
         manager.headTarget = enemy.GetComponent<EnemyTakeDamage>()!.head!.GetComponent<Collider2D>();
         manager.bodyTarget = enemy.GetComponent<BoxCollider2D>();
+        ShotFeedbackBuilder.Add(world, assets);
         FrameRateDisplay.Add(world);
         if (options.Autoplay) world.CreateObject("AutoplayLoop").AddComponent<AutoplayLoop>();
     }
