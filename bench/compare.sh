@@ -2,7 +2,9 @@
 # The game's start, memory and pacing side by side with a bare Raylib-cs window, both as published
 # release builds, runs interleaved (bare, game, bare, game, ...); min / median / max of each figure.
 # The pacing runs add the bare window drawing about as much as the game's world, and the game's own frame
-# work and GPU time, so a figure the software renderer sets can be told from one the game sets.
+# work and GPU time, so a figure the software renderer sets can be told from one the game sets. Start and
+# memory are given for a first launch (every art size rasterised from its SVG file) and for a launch that
+# finds its art in the cache an earlier one filled, as a player's later launches do.
 #   bench/compare.sh [RUNS] [PACING-SECONDS]     (defaults 5 and 0 = no pacing runs; the goal uses 120)
 # Needs a display: on a server run it under xvfb-run -a -s "-screen 0 1280x720x24".
 set -euo pipefail
@@ -17,19 +19,28 @@ dotnet publish bench/BareWindow -c Release -r linux-x64 -o "$work/bare" --nologo
 dotnet build bench/Headlong.Bench -c Release --nologo -v quiet
 frames_cmd=(bench/Headlong.Bench/bin/Release/net10.0/Headlong.Bench frames)
 
+# A player's launches after the first read their art from the cache the first one filled: one untimed session
+# of the 3000 autoplay frames below fills it, and each "art cached" run starts from a fresh folder holding it.
+"$work/game/headlong" --autoplay --frames 3000 --data-dir "$work/cached" >/dev/null 2>&1
+fresh() { rm -rf "$work/data"; mkdir -p "$work/data"; if [ "$1" = cached ]; then cp -R "$work/cached/cache" "$work/data/"; fi; }
+
 # first-frame times (ms since the process started) and peak resident memory, one line per run
 for i in $(seq 1 "$runs"); do
     "$work/bare/bare-window" --frames 30 | sed -n 's/^bare: first frame shown \([0-9]*\) ms.*/\1/p' >> "$work/bare.start"
-    rm -rf "$work/data"
-    "$work/game/headlong" --frames 150 --data-dir "$work/data" 2>&1 >/dev/null \
-        | sed -n 's/.*Scene \([0-9]*\): first frame shown \([0-9]*\) ms.*/\1 \2/p' > "$work/game.scenes"
-    awk '$1==1{print $2}' "$work/game.scenes" >> "$work/game.loading"
-    awk '$1==2{print $2}' "$work/game.scenes" >> "$work/game.menu"
+    for art in first cached; do
+        fresh "$art"
+        "$work/game/headlong" --frames 150 --data-dir "$work/data" 2>&1 >/dev/null \
+            | sed -n 's/.*Scene \([0-9]*\): first frame shown \([0-9]*\) ms.*/\1 \2/p' > "$work/game.scenes"
+        awk '$1==1{print $2}' "$work/game.scenes" >> "$work/game.loading.$art"
+        awk '$1==2{print $2}' "$work/game.scenes" >> "$work/game.menu.$art"
+    done
 
     "$work/bare/bare-window" --frames 3000 | sed -n 's/^bare: peak resident \([0-9.]*\) MB/\1/p' >> "$work/bare.rss"
-    rm -rf "$work/data"
-    "$work/game/headlong" --autoplay --frames 3000 --bench --data-dir "$work/data" 2>/dev/null \
-        | sed -n 's/^bench: memory MB: peak resident \([0-9.]*\),.*/\1/p' >> "$work/game.rss"
+    for art in first cached; do
+        fresh "$art"
+        "$work/game/headlong" --autoplay --frames 3000 --bench --data-dir "$work/data" 2>/dev/null \
+            | sed -n 's/^bench: memory MB: peak resident \([0-9.]*\),.*/\1/p' >> "$work/game.rss.$art"
+    done
 
     if [ "$pacing" -gt 0 ]; then
         n=$((pacing * 60))
@@ -48,11 +59,14 @@ done
 . bench/stats.sh
 echo "start, ms from process start to the frame shown:"
 stats "  bare raylib window, first frame" "$work/bare.start"
-stats "  game loading screen, first frame" "$work/game.loading"
-stats "  game main scene (menu), first frame" "$work/game.menu"
+stats "  game loading screen, first frame (first launch)" "$work/game.loading.first"
+stats "  game loading screen, first frame (art cached)" "$work/game.loading.cached"
+stats "  game main scene (menu), first frame (first launch)" "$work/game.menu.first"
+stats "  game main scene (menu), first frame (art cached)" "$work/game.menu.cached"
 echo "memory, peak resident MB over 3000 frames (game: autoplay):"
 stats "  bare raylib window" "$work/bare.rss"
-stats "  game" "$work/game.rss"
+stats "  game (first launch)" "$work/game.rss.first"
+stats "  game (art cached)" "$work/game.rss.cached"
 if [ "$pacing" -gt 0 ]; then
     echo "pacing over $pacing s at 60 FPS, after each scene's first second (bare4: the bare window drawing four window-sized layers):"
     for who in bare bare4 game; do
