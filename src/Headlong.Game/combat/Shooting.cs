@@ -1,3 +1,4 @@
+using Headlong.Game.Content.Templates;
 using Headlong.Game.Core;
 using System.Numerics;
 using Headlong.Engine.Animation;
@@ -16,7 +17,6 @@ namespace Headlong.Game.Combat;
 /// </summary>
 public sealed class Shooting : Component
 {
-    public const string RecoilState = "GunRecoil";
     /// <summary>How far the fan turns bullet i off the muzzle direction: i^1.8 degrees.</summary>
     public const float FanExponent = 1.8f;
 
@@ -83,7 +83,7 @@ public sealed class Shooting : Component
             _bulletRigidBody.Velocity = Vector2.Zero;
             _bulletRigidBody.AddForce(FanDirection(firePoint.Right, i) * _bulletSpeed, ForceMode2D.Impulse);
         }
-        if (anim is not null && !anim.GetCurrentStateInfo(0).IsName(RecoilState)) anim.Play(RecoilState);
+        if (anim is not null && !anim.GetCurrentStateInfo(0).IsName(FigureStates.GunRecoil)) anim.Play(FigureStates.GunRecoil);
         audioSource?.PlayOneShot(_bulletSound);
         _feedback?.MuzzleFlash(firePoint);
     }

@@ -1,3 +1,4 @@
+using Headlong.Game.Content.Templates;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Scene;
 using Headlong.Game.Player;
@@ -24,7 +25,7 @@ public sealed class QuickRunStart : Component
         World.Run().IsOnGame = true;
         if (movement is not null) movement.runSpeed = RunSpeed;
         if (World.Managers().ParallaxSystem is not null) World.Managers().ParallaxSystem.Enabled = true;
-        player?.GetComponent<Animator>()?.Play("Walk");
+        player?.GetComponent<Animator>()?.Play(FigureStates.Walk);
         var arm = player?.Transform.FindDeep("arm_front_upper");
         if (arm is not null) arm.LocalRotation = Content.Scenes.PlayerFigure.AimAhead;
         gameUI?.SetActive(true);

@@ -1,3 +1,4 @@
+using Headlong.Game.Content.Templates;
 using System.Numerics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Physics;
@@ -83,7 +84,7 @@ public sealed class CrazyManManager : Component
 
     private void Attack(GameObject player)
     {
-        _anim?.Play("Walk");
+        _anim?.Play(FigureStates.Walk);
         if (_rigidBody is not null) _rigidBody.Velocity = new Vector2(runSpeed, _rigidBody.Velocity.Y);
         var p = Transform.Position;
         var count = World.Physics.OverlapCircleNonAlloc(new Vector2(p.X + distancePosition.X, p.Y + distancePosition.Y),
@@ -108,7 +109,7 @@ public sealed class CrazyManManager : Component
 
     private void DonNotCare()
     {
-        _anim?.Play("Idle");
+        _anim?.Play(FigureStates.Idle);
         if (_rigidBody is not null) _rigidBody.Velocity = Vector2.Zero;
     }
 

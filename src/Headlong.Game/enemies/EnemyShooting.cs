@@ -1,3 +1,4 @@
+using Headlong.Game.Content.Templates;
 using System.Numerics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Effects;
@@ -22,7 +23,6 @@ public sealed class EnemyShooting : Component
     public static readonly Vector3 StartSize = new(10f, 3.2f, 0);
     public const int FirstThreshold = 7;
     public const int LastThreshold = 60;
-    public const string GunRecoilState = "GunRecoil";
     private static readonly WaitForSeconds AimTime = new(0.23f);
 
     public Vector3 castOffset = StartOffset;
@@ -106,7 +106,7 @@ public sealed class EnemyShooting : Component
                 return AimTime;
             case 1:
                 Fire();
-                _anim?.Play(GunRecoilState);
+                _anim?.Play(FigureStates.GunRecoil);
                 var music = World.Music();
                 if (music is not null && music.enemyGunSound is { Clip: { } clip } gunSound) gunSound.PlayOneShot(clip);
                 return _shotWait;

@@ -1,3 +1,4 @@
+using Headlong.Game.Content.Templates;
 using System.Numerics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Audio;
@@ -18,8 +19,7 @@ namespace Headlong.Game.Enemies;
 /// </summary>
 public sealed class EnemyTakeDamage : Component, IEnemyDamage
 {
-    public const string CutHeadTrigger = "CutHead";
-    private static readonly string[] HappyTriggers = { "", "Happy1", "Happy2" };
+    private static readonly string[] HappyTriggers = { "", FigureStates.Happy1, FigureStates.Happy2 };
 
     private GameManager? _gameManager;
     private ShotFeedback? _feedback;
@@ -102,7 +102,7 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
     public void CutHead()
     {
         if (head is null) return;
-        _playerAnim?.SetTrigger(CutHeadTrigger);
+        _playerAnim?.SetTrigger(FigureStates.CutHead);
         _hinge = head.GetComponent<HingeJoint2D>();
         isHeadCut = true;
         head.Transform.SetParent(null, keepWorld: true);

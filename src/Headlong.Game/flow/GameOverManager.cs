@@ -1,3 +1,4 @@
+using Headlong.Game.Content.Templates;
 using Headlong.Game.Progress.Replays;
 using System.Collections;
 using System.Globalization;
@@ -96,13 +97,13 @@ public sealed class GameOverManager : Component, IRunEndFlow
         yield return new WaitForSeconds(anim?.GetCurrentStateInfo(0).Length ?? 0f);
 
         var character = playerMovement?.GameObject;
-        playerAnim?.Play(MenuStates.Idle);
+        playerAnim?.Play(FigureStates.Idle);
         if (character is not null) character.Tag = Tags.Safe;
         if (playerMovement is not null) playerMovement.runSpeed = 0;
         playerManager?.ResetPlayer();
         yield return StartCoroutine(TimerCounter());
 
-        playerAnim?.Play(MenuStates.Walk);
+        playerAnim?.Play(FigureStates.Walk);
         if (parallaxSystem is not null) parallaxSystem.Enabled = true;
         if (playerMovement is not null) playerMovement.runSpeed = RunSpeed;
         yield return TwoSeconds;

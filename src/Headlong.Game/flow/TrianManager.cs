@@ -1,3 +1,4 @@
+using Headlong.Game.Content.Templates;
 using System.Collections;
 using System.Numerics;
 using Headlong.Engine.Animation;
@@ -125,7 +126,7 @@ public sealed class TrianManager : Component
         shield?.SetActive(true);
         if (player is not null) player.jumpForce = 9;
         World.Run().IsOnGame = true;
-        _playerAnimator?.Play("Walk");
+        _playerAnimator?.Play(FigureStates.Walk);
         if (player is not null) player.runSpeed = 5;
         yield return new WaitForSeconds(1.5f);
         _animator?.Play(TutorialStates.Welcome);
@@ -235,7 +236,7 @@ public sealed class TrianManager : Component
         if (parallaxSystem is not null) parallaxSystem.Enabled = false;
         if (player is not null) player.runSpeed = 0;
         TurnHand(-180f, 0.3f);
-        _playerAnimator?.Play("Idle");
+        _playerAnimator?.Play(FigureStates.Idle);
         if (playerRigidBody is not null) playerRigidBody.BodyType = RigidbodyType2D.Static;
         _animator?.Play(TutorialStates.ImportantAdvice);
         _status = StatusAdvice;

@@ -1,3 +1,4 @@
+using Headlong.Game.Content.Templates;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Scene;
@@ -17,7 +18,7 @@ public sealed class PlayerAnimationStatus : Component
     {
         if (!other.CompareTag(Tags.Ground)) return;
         if (parallaxSystem is not null) parallaxSystem.Enabled = false;
-        anim?.Play("Idle");
+        anim?.Play(FigureStates.Idle);
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
@@ -25,6 +26,6 @@ public sealed class PlayerAnimationStatus : Component
         if (!other.CompareTag(Tags.Ground)) return;
         if (!World.Run().IsOnGame) return;
         if (parallaxSystem is not null) parallaxSystem.Enabled = true;
-        anim?.Play("Walk");
+        anim?.Play(FigureStates.Walk);
     }
 }

@@ -1,3 +1,4 @@
+using Headlong.Game.Content.Templates;
 using Headlong.Game.Core;
 using System.Numerics;
 using Headlong.Engine.Animation;
@@ -41,10 +42,10 @@ public sealed class PlayerMovement : Component
     private void Jump()
     {
         if (!IsGrounded()) return;
-        if (anim is not null && anim.GetCurrentStateInfo(0).IsName("Sliding")) return;
+        if (anim is not null && anim.GetCurrentStateInfo(0).IsName(FigureStates.Sliding)) return;
         World.Run().IsOnJumpOrSlide = true;
         // One jump in three shows the sliding look.
-        anim?.Play(World.Random.Next(0, 3) == 0 ? "Sliding" : "Jump");
+        anim?.Play(World.Random.Next(0, 3) == 0 ? FigureStates.Sliding : FigureStates.Jump);
         if (rb is not null) rb.Velocity = new Vector2(jumpForce, 2.5f * jumpForce);
         Invoke(_reset!, 0.15f);
     }
@@ -53,7 +54,7 @@ public sealed class PlayerMovement : Component
     {
         if (!IsGrounded()) return;
         World.Run().IsOnJumpOrSlide = true;
-        anim?.Play("Sliding");
+        anim?.Play(FigureStates.Sliding);
         Invoke(_reset!, 0.15f);
     }
 

@@ -1,3 +1,4 @@
+using Headlong.Game.Content.Templates;
 using Headlong.Game.Progress.Replays;
 using System.Collections;
 using System.Globalization;
@@ -209,7 +210,7 @@ public sealed class MenuManager : Component
         World.Run().IsOnGame = true;
         if (player is not null)
         {
-            player.GetComponent<Animator>()?.Play(MenuStates.Walk);
+            player.GetComponent<Animator>()?.Play(FigureStates.Walk);
             player.runSpeed = RunSpeed;
         }
         if (parallaxSystem is not null) parallaxSystem.Enabled = true;

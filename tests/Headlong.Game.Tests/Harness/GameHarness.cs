@@ -69,5 +69,10 @@ public sealed class GameHarness : IDisposable
         var errors = Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
         if (!_errorsExpected && errors.Count > 0)
             throw new Xunit.Sdk.XunitException("The game logged errors: " + string.Join(Environment.NewLine, errors));
+        // A state or trigger a caller names and its controller lacks is only a warning in play: here it fails.
+        var unknownNames = Log.Entries.Where(e => e.Message.Contains(" has no animation state ") || e.Message.Contains(" has no trigger "))
+            .Select(e => e.Message).ToList();
+        if (unknownNames.Count > 0)
+            throw new Xunit.Sdk.XunitException("The game asked for animation names its controllers lack: " + string.Join(Environment.NewLine, unknownNames));
     }
 }

@@ -16,4 +16,15 @@ public class GameHarnessTests
         expecting.World.Log.Error("on purpose");
         expecting.Dispose();
     }
+
+    [Fact]
+    public void A_state_or_trigger_a_controller_lacks_fails_the_test_at_the_end()
+    {
+        var game = new GameHarness();
+        var player = game.LoadMainScene();
+        game.Frames(1);
+        player.GetComponent<Headlong.Engine.Animation.Animator>()!.Play("Sprinting");
+        var failure = Assert.ThrowsAny<Exception>(game.Dispose);
+        Assert.Contains("Sprinting", failure.Message);
+    }
 }

@@ -148,7 +148,7 @@ public class ShootingTests
             s.Hand.Shot();
             Assert.Empty(s.Bullets());
             Assert.Equal(0.5f, s.Shooting.currentGunCoolDown);
-            Assert.Equal(Shooting.RecoilState, s.Shooting.anim!.GetCurrentStateInfo(0).Name);
+            Assert.Equal(Headlong.Game.Content.Templates.FigureStates.GunRecoil, s.Shooting.anim!.GetCurrentStateInfo(0).Name);
             s.Game.Frames(1);
             Assert.NotEqual(Vector2.Zero, s.World.Rendering.MainCamera!.GetComponent<FollowCamera>()!.ShakeOffset);
             s.Game.Seconds(0.5);

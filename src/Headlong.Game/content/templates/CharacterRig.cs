@@ -165,11 +165,8 @@ public sealed class CharacterRig
         return null;
     }
 
-    /// <summary>What a kill ("Happy1", "Happy2") and a cut head set on the running character: one stride of cheering.</summary>
-    public static readonly IReadOnlyList<string> Cheers = new[] { "Happy1", "Happy2", "CutHead" };
-
     /// <summary>
-    /// The figure's states "Idle", "Walk", "Jump" and "Sliding"; a jump or slide runs back into "Walk". A cheer
+    /// The character's states (<see cref="FigureStates.Character"/>); a jump or slide runs back into the walk. A cheer
     /// trigger is taken while running and runs back into "Walk" too. Made on the first call for a name, then shared.
     /// </summary>
     public AnimatorController BuildController(string name) =>
@@ -177,13 +174,13 @@ public sealed class CharacterRig
 
     private AnimatorController MakeController(string name)
     {
-        var controller = BuildController(name, new[] { "Idle", "Walk", "Jump", "Sliding" }.Concat(Cheers).ToList(), mirrored: false);
-        controller.AddEndTransition("Jump", "Walk");
-        controller.AddEndTransition("Sliding", "Walk");
-        foreach (var cheer in Cheers)
+        var controller = BuildController(name, FigureStates.Character.Concat(FigureStates.Cheers).ToList(), mirrored: false);
+        controller.AddEndTransition(FigureStates.Jump, FigureStates.Walk);
+        controller.AddEndTransition(FigureStates.Sliding, FigureStates.Walk);
+        foreach (var cheer in FigureStates.Cheers)
         {
-            controller.AddTrigger(cheer, "Walk", cheer);
-            controller.AddEndTransition(cheer, "Walk");
+            controller.AddTrigger(cheer, FigureStates.Walk, cheer);
+            controller.AddEndTransition(cheer, FigureStates.Walk);
         }
         return controller;
     }
@@ -227,9 +224,9 @@ public sealed class CharacterRig
     private AnimatorController MakeGunArmController(string armPart)
     {
         var controller = new AnimatorController("GunArm");
-        controller.AddState("Hold", 1f, loop: true);
-        var data = _animations.GetProperty("GunRecoil");
-        var recoil = controller.AddState("GunRecoil", data.GetProperty("length").GetSingle());
+        controller.AddState(FigureStates.Hold, 1f, loop: true);
+        var data = _animations.GetProperty(FigureStates.GunRecoil);
+        var recoil = controller.AddState(FigureStates.GunRecoil, data.GetProperty("length").GetSingle());
         var armPath = PathOf(armPart) + "/";
         foreach (var track in data.GetProperty("tracks").EnumerateArray())
         {
@@ -246,7 +243,7 @@ public sealed class CharacterRig
             var keys = track.GetProperty("keys").EnumerateArray().Select(k => (k[0].GetSingle(), rest + k[1].GetSingle())).ToArray();
             recoil.Add(new FloatTrack(path[armPath.Length..], property, keys));
         }
-        controller.AddEndTransition("GunRecoil", "Hold");
+        controller.AddEndTransition(FigureStates.GunRecoil, FigureStates.Hold);
         return controller;
     }
 

@@ -21,7 +21,6 @@ public static class EnemyTemplates
     public const string Shooter = "shooter";
     public const string Charger = "charger";
     public const int SortingOrder = 60;
-    public static readonly IReadOnlyList<string> States = new[] { "Idle", "Walk", "GunRecoil" };
 
     /// <summary>Where the gun arm rests while the enemy watches: hanging down.</summary>
     public const float ArmRest = 180f;
@@ -103,7 +102,7 @@ public static class EnemyTemplates
         rb.FreezeRotation = true;
         rb.Mass = 2f;
         var anim = root.AddComponent<Animator>();
-        anim.Controller = rig.BuildController("Enemy", States, mirrored: true);
+        anim.Controller = rig.BuildController("Enemy", FigureStates.Enemy, mirrored: true);
 
         var manager = root.AddComponent<EnemyManager>();
         var ragdoll = root.AddComponent<ToggleRagdoll>();

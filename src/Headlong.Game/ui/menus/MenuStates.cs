@@ -35,10 +35,6 @@ public static class MenuStates
     public const string GunShopFadeOut = "GunShop_FadeOut";
     public const string GunShopAllOutState = "GunShop_AllOut";
 
-    // The character.
-    public const string Walk = "Walk";
-    public const string Idle = "Idle";
-
     // The game-over panel.
     public const string GameOverFadeIn = "Fade_In";
     public const string BreakingHealth = "BreakingHelath";
