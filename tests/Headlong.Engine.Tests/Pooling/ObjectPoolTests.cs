@@ -77,19 +77,33 @@ public class ObjectPoolTests
         Assert.Equal((3, 3, 0), (f.Pool.CountAll, f.Pool.CountInactive, f.Pool.CountActive));
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Second_return_is_not_detected_whatever_the_check_flag(bool check)
+    [Fact]
+    public void With_the_check_a_second_return_is_refused_before_any_hook_and_the_object_comes_out_once()
     {
-        var f = new Fixture(max: 5, check: check);
-        Assert.Equal(check, f.Pool.CollectionCheck);
+        var f = new Fixture(max: 5, check: true);
+        var a = f.Pool.Get();
+        var b = f.Pool.Get();
+        f.Pool.Release(a);
+        f.Log.Clear();
+        Assert.Throws<InvalidOperationException>(() => f.Pool.Release(a));
+        Assert.Empty(f.Log);
+        Assert.Equal((1, 1), (f.Pool.CountInactive, f.Pool.CountActive));
+        Assert.Same(a, f.Pool.Get());
+        Assert.NotSame(a, f.Pool.Get());
+        // Handed out again, it may be returned again.
+        f.Pool.Release(a);
+        f.Pool.Release(b);
+        Assert.Equal(2, f.Pool.CountInactive);
+    }
+
+    [Fact]
+    public void Without_the_check_the_pool_trusts_its_callers_and_a_second_return_holds_the_object_twice()
+    {
+        var f = new Fixture(max: 5, check: false);
         var a = f.Pool.Get();
         f.Pool.Release(a);
         f.Pool.Release(a);
-        // The same object is now held twice and comes out twice: callers must return once per get.
-        Assert.Equal(2, f.Pool.CountInactive);
-        Assert.Equal(-1, f.Pool.CountActive);
+        Assert.Equal((2, -1), (f.Pool.CountInactive, f.Pool.CountActive));
         Assert.Same(f.Pool.Get(), f.Pool.Get());
     }
 
