@@ -1,5 +1,5 @@
 using Headlong.Game.Core;
-using Headlong.Engine.Pooling;
+using Headlong.Game.RunWorld;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Game.Combat;
@@ -8,7 +8,9 @@ namespace Headlong.Game.Combat;
 public sealed class EnemyBulletPoolManager : Component
 {
     public GameObject enemyBulletTemplate = null!;
-    [NotCloned] private ObjectPool<GameObject> _bulletPool = null!;
+    public static readonly PoolSizes Sizes = new(Reserved: 10, MostHeld: 20);
+
+    [NotCloned] private TemplatePool? _bulletPool;
 
     public int CountAll => _bulletPool?.CountAll ?? 0;
 
@@ -24,9 +26,7 @@ public sealed class EnemyBulletPoolManager : Component
     }
 
     // An enemy that fires before this manager's first frame still gets a bullet.
-    private ObjectPool<GameObject> EnsurePool() =>
-        _bulletPool ??= new ObjectPool<GameObject>(() => Instantiate(enemyBulletTemplate), static b => b.SetActive(true),
-            static b => b.SetActive(false), b => Destroy(b), collectionCheck: true, defaultCapacity: 10, maxSize: 20);
+    private TemplatePool EnsurePool() => _bulletPool ??= new TemplatePool(World, () => Instantiate(enemyBulletTemplate), Sizes);
 
     public GameObject GetBullet() => EnsurePool().Get();
 

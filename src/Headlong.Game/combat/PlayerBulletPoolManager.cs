@@ -1,6 +1,6 @@
 using Headlong.Game.Core;
 using Headlong.Engine.Assets;
-using Headlong.Engine.Pooling;
+using Headlong.Game.RunWorld;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Game.Combat;
@@ -21,7 +21,9 @@ public sealed class PlayerBulletPoolManager : Component
     /// <summary>One template address per bullet type, in type order.</summary>
     public string[] playerBulletTemplates = [];
     [NotCloned] private readonly Dictionary<int, GameObject> loadedTemplates = new();
-    [NotCloned] private readonly Dictionary<int, ObjectPool<GameObject>> bulletPools = new();
+    public static readonly PoolSizes Sizes = new(Reserved: 10, MostHeld: 20);
+
+    [NotCloned] private readonly Dictionary<int, TemplatePool> bulletPools = new();
     [NotCloned] private readonly HashSet<int> _reportedMissing = new();
 
     public bool HasPool(int bulletType) => bulletPools.ContainsKey(bulletType);
@@ -50,8 +52,7 @@ public sealed class PlayerBulletPoolManager : Component
         }
         var template = handle.Result;
         loadedTemplates[type] = template;
-        bulletPools[type] = new ObjectPool<GameObject>(() => Instantiate(template), static b => b.SetActive(true),
-            static b => b.SetActive(false), b => Destroy(b), collectionCheck: true, defaultCapacity: 10, maxSize: 20);
+        bulletPools[type] = new TemplatePool(World, () => Instantiate(template), Sizes);
         World.KeepCopiesReady(template, CopiesReady);
     }
 

@@ -1,3 +1,4 @@
+using Headlong.Game.RunWorld;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
@@ -74,8 +75,7 @@ public abstract class PooledBullet : Component
     protected void ReturnToPool()
     {
         CancelInvoke(_deActive!);
-        if (CompareTag(Tags.PlayerBullet)) World.Managers().PlayerBulletPoolManager?.ReleaseBullet(GameObject, BulletType);
-        else if (CompareTag(Tags.EnemyBullet)) World.Managers().EnemyBulletPoolManager?.ReleaseBullet(GameObject);
+        PooledCopy.Return(GameObject);
     }
 
     protected static bool IsBody(GameObject other) =>

@@ -1,3 +1,4 @@
+using Headlong.Game.RunWorld;
 using Headlong.Engine.Physics;
 using Headlong.Engine.Scene;
 using Headlong.Game.Core;
@@ -22,11 +23,11 @@ public sealed class PowerUpShield : Component
         _playerManager = obj.GetComponent<PlayerManager>();
         if (_playerManager is null || _playerManager.isShieldOn) return;
         _playerManager.PowerUpShieldTime(defaultLayerMask, safeLayerMask);
-        World.Managers().PowerUpShieldPoolManager?.ReleaseShield(GameObject);
+        PooledCopy.Return(GameObject);
     }
 
     protected override void OnBecameInvisible()
     {
-        if (GameObject.ActiveSelf) World.Managers().PowerUpShieldPoolManager?.ReleaseShield(GameObject);
+        PooledCopy.Return(GameObject);
     }
 }

@@ -14,7 +14,7 @@ public sealed class BG_Generator : Component
     {
         var pool = World.Managers().BG_PoolManager;
         if (pool is null || spawnList.Count == 0) return;
-        if (Transform.ChildCount > 0) pool.ReleaseTree(Transform.GetChild(0).GameObject);
+        if (Transform.ChildCount > 0) PooledCopy.Return(Transform.GetChild(0).GameObject);
         SpawnObject();
     }
 

@@ -1,5 +1,4 @@
 using Headlong.Game.Core;
-using Headlong.Engine.Pooling;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Game.RunWorld;
@@ -7,7 +6,9 @@ namespace Headlong.Game.RunWorld;
 /// <summary>Pool of roadside scenery; a new piece is a copy of the template last asked for.</summary>
 public sealed class BG_PoolManager : Component
 {
-    [NotCloned] private ObjectPool<GameObject> _treePool = null!;
+    public static readonly PoolSizes Sizes = new(Reserved: 20, MostHeld: 40);
+
+    [NotCloned] private TemplatePool _treePool = null!;
     private GameObject? _treeTemplates;
 
     public int CountAll => _treePool.CountAll;
@@ -15,8 +16,7 @@ public sealed class BG_PoolManager : Component
     protected override void Awake()
     {
         World.Managers().BG_PoolManager = this;
-        _treePool = new ObjectPool<GameObject>(() => Instantiate(_treeTemplates!), static t => t.SetActive(true),
-            static t => t.SetActive(false), t => Destroy(t), false, 20, 40);
+        _treePool = new TemplatePool(World, () => Instantiate(_treeTemplates!), Sizes, collectionCheck: false);
     }
 
     public GameObject GetTree(GameObject template)

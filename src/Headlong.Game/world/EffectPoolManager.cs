@@ -1,15 +1,16 @@
-using Headlong.Engine.Pooling;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Game.RunWorld;
 
 /// <summary>
 /// What the three effect pools share: a pool of copies of one effect template, built before the manager's
-/// first frame, that takes an effect back only while it is active (so a second return is ignored).
+/// first frame; an effect goes back to it when it is done (see <see cref="ParticleDestroyer"/>).
 /// </summary>
 public abstract class EffectPoolManager : Component
 {
-    [NotCloned] private ObjectPool<GameObject> _particlePool = null!;
+    public static readonly PoolSizes Sizes = new(Reserved: 20, MostHeld: 40);
+
+    [NotCloned] private TemplatePool _particlePool = null!;
 
     /// <summary>The effect template set on the scene.</summary>
     protected abstract GameObject Template { get; }
@@ -22,8 +23,7 @@ public abstract class EffectPoolManager : Component
 
     protected override void Start()
     {
-        _particlePool = new ObjectPool<GameObject>(() => Instantiate(Template), static p => p.SetActive(true),
-            OnRelease, p => Destroy(p), true, 20, 40);
+        _particlePool = new TemplatePool(World, () => Instantiate(Template), Sizes, onRelease: OnRelease);
         if (Template is not null) World.KeepCopiesReady(Template, CopiesReady);
     }
 
@@ -31,8 +31,5 @@ public abstract class EffectPoolManager : Component
 
     public GameObject GetParticle() => _particlePool.Get();
 
-    public void ReleaseParticle(GameObject obj)
-    {
-        if (obj.ActiveSelf) _particlePool.Release(obj);
-    }
+    public void ReleaseParticle(GameObject obj) => _particlePool.Release(obj);
 }

@@ -21,8 +21,7 @@ public sealed class GroundDestroyer : Component
         if (player is not null && Transform.Position.X + 90f < player.Position.X) _isPassed = true;
         if (!_isOutOfView || !_isPassed || !GameObject.ActiveSelf) return;
         _isPassed = false;
-        if (GameObject.CompareTag(Tags.TileStarter)) World.Managers().StartGroundPoolManager?.ReleaseGround(GameObject);
-        else World.Managers().GroundPoolManager?.ReleaseGround(GameObject);
+        PooledCopy.Return(GameObject);
     }
 
     protected override void OnBecameInvisible() => _isOutOfView = true;

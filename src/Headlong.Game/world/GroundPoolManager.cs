@@ -8,7 +8,9 @@ namespace Headlong.Game.RunWorld;
 public sealed class GroundPoolManager : Component
 {
     public GameObject[] groundsTemplate = Array.Empty<GameObject>();
-    [NotCloned] private ObjectPool<GameObject> _groundPool = null!;
+    public static readonly PoolSizes Sizes = new(Reserved: 30, MostHeld: 50);
+
+    [NotCloned] private TemplatePool _groundPool = null!;
     private int _index;
 
     public int CountAll => _groundPool.CountAll;
@@ -18,8 +20,7 @@ public sealed class GroundPoolManager : Component
     {
         World.Managers().GroundPoolManager = this;
         Shuffle();
-        _groundPool = new ObjectPool<GameObject>(CreateGround, static g => g.SetActive(true), static g => g.SetActive(false),
-            g => Destroy(g), true, 30, 50);
+        _groundPool = new TemplatePool(World, CreateGround, Sizes);
     }
 
     public GameObject GetGround() => _groundPool.Get();

@@ -1,18 +1,24 @@
-using Headlong.Game.Core;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Game.RunWorld;
 
+/// <summary>How an effect goes back once it has played.</summary>
+public enum EffectReturn
+{
+    /// <summary>To the pool that made it, <see cref="ParticleDestroyer.destroyTime"/> after it started.</summary>
+    AfterTime,
+    /// <summary>To the pool that made it, 2 s after it leaves the view (head blood, which plays on while seen).</summary>
+    OutOfView,
+    /// <summary>Through the asset loader that made it, after its time (the charging enemy's blast).</summary>
+    ToLoader,
+}
+
 /// <summary>Sends an effect back to where it came from: after <see cref="destroyTime"/>, or (head blood) 2 s after it leaves the view.</summary>
 public sealed class ParticleDestroyer : Component
 {
-    public const string BulletImpactName = "DefualtBulletImpact(Clone)";
-    public const string BloodName = "Blood(Clone)";
-    public const string SuicideName = "SuicideParticle(Clone)";
-    public const string HeadBloodName = "HeadBlood(Clone)";
-
     /// <summary>Seconds of scaled time after activation at which the effect is sent back.</summary>
     public float destroyTime = 1f;
+    public EffectReturn back = EffectReturn.AfterTime;
 
     private Action? _destroyParticle;
     private Action? _destroyHeadBlood;
@@ -28,18 +34,17 @@ public sealed class ParticleDestroyer : Component
 
     protected override void OnBecameInvisible()
     {
-        if (GameObject.Name == HeadBloodName) Invoke(_destroyHeadBlood!, 2f);
+        if (back == EffectReturn.OutOfView) Invoke(_destroyHeadBlood!, 2f);
     }
 
     public void DestroyParticle()
     {
-        switch (GameObject.Name)
+        switch (back)
         {
-            case BulletImpactName: World.Managers().BlastParticlePoolManager?.ReleaseParticle(GameObject); break;
-            case BloodName: World.Managers().BloodParticlePoolManager?.ReleaseParticle(GameObject); break;
-            case SuicideName: World.Assets.ReleaseInstance(GameObject); break;
+            case EffectReturn.AfterTime: PooledCopy.Return(GameObject); break;
+            case EffectReturn.ToLoader: World.Assets.ReleaseInstance(GameObject); break;
         }
     }
 
-    public void DestroyHeadBlood() => World.Managers().HeadBloodPoolManager?.ReleaseParticle(GameObject);
+    public void DestroyHeadBlood() => PooledCopy.Return(GameObject);
 }

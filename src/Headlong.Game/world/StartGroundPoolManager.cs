@@ -1,5 +1,4 @@
 using Headlong.Game.Core;
-using Headlong.Engine.Pooling;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Game.RunWorld;
@@ -7,19 +6,29 @@ namespace Headlong.Game.RunWorld;
 /// <summary>Pool of starter tiles; a map change clears it and makes the new map's starter.</summary>
 public sealed class StartGroundPoolManager : Component
 {
+    public static readonly PoolSizes Sizes = new(Reserved: 30, MostHeld: 50);
+
     public GameObject startGroundsTemplate = null!;
-    [NotCloned] public ObjectPool<GameObject> groundPool = null!;
+    [NotCloned] private TemplatePool? _groundPool;
+
+    // Made on first use: a scene's builder may hand it a piece it placed itself before the scene starts.
+    private TemplatePool Pool => _groundPool ??= new TemplatePool(World, () => Instantiate(startGroundsTemplate), Sizes);
+
+    public int CountAll => Pool.CountAll;
+    public int CountInactive => Pool.CountInactive;
 
     protected override void Awake()
     {
         World.Managers().StartGroundPoolManager = this;
-        groundPool = new ObjectPool<GameObject>(() => Instantiate(startGroundsTemplate), static g => g.SetActive(true),
-            static g => g.SetActive(false), g => Destroy(g), true, 30, 50);
+        _ = Pool;
     }
 
-    public GameObject GetGround() => groundPool.Get();
+    public GameObject GetGround() => Pool.Get();
 
-    public void ReleaseGround(GameObject ground) => groundPool.Release(ground);
+    public void ReleaseGround(GameObject ground) => Pool.Release(ground);
+
+    /// <summary>A starter piece the scene placed itself goes back here when it is left behind, as the pool's own do.</summary>
+    public void Adopt(GameObject piece) => Pool.Adopt(piece);
 
     /// <summary>
     /// Makes starter pieces from <paramref name="template"/> from now on. Once the pool has made a piece, the
@@ -29,8 +38,8 @@ public sealed class StartGroundPoolManager : Component
     public void Replace(GameObject template, GameObject? current)
     {
         startGroundsTemplate = template;
-        if (groundPool.CountAll == 0) return;
+        if (Pool.CountAll == 0) return;
         if (current is not null) ReleaseGround(current);
-        groundPool.Clear();
+        Pool.Clear();
     }
 }

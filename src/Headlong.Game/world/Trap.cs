@@ -28,7 +28,7 @@ public sealed class Trap : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         var obj = other.GameObject;
-        if (obj.CompareTag(Tags.PowerUp) && obj.ActiveSelf) World.Managers().PowerUpShieldPoolManager?.ReleaseShield(obj);
+        if (obj.CompareTag(Tags.PowerUp)) PooledCopy.Return(obj);
     }
 
     protected override void OnCollisionStay2D(Collision2D collision)
@@ -42,9 +42,9 @@ public sealed class Trap : Component
 
     protected override void OnBecameInvisible() => GoBack();
 
-    // Once back (inactive) a trap is not returned again, which would hand it out twice.
+    // Back to the pool that made it; one placed by hand (the tutorial's) just goes out of play.
     private void GoBack()
     {
-        if (GameObject.ActiveSelf) World.Managers().TrapPoolManager?.ReleaseTrap(GameObject);
+        if (GameObject.ActiveSelf && !PooledCopy.Return(GameObject)) GameObject.SetActive(false);
     }
 }

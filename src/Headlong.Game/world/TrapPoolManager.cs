@@ -1,5 +1,4 @@
 using Headlong.Game.Core;
-using Headlong.Engine.Pooling;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Game.RunWorld;
@@ -10,7 +9,9 @@ namespace Headlong.Game.RunWorld;
 /// </summary>
 public sealed class TrapPoolManager : Component
 {
-    [NotCloned] private ObjectPool<GameObject> _trapPool = null!;
+    public static readonly PoolSizes Sizes = new(Reserved: 5, MostHeld: 10);
+
+    [NotCloned] private TemplatePool _trapPool = null!;
     private GameObject? _trapTemplates;
 
     public int CountAll => _trapPool.CountAll;
@@ -19,8 +20,7 @@ public sealed class TrapPoolManager : Component
     protected override void Awake()
     {
         World.Managers().TrapPoolManager = this;
-        _trapPool = new ObjectPool<GameObject>(() => Instantiate(_trapTemplates!), static t => t.SetActive(true),
-            static t => t.SetActive(false), t => Destroy(t), true, 5, 10);
+        _trapPool = new TemplatePool(World, () => Instantiate(_trapTemplates!), Sizes);
     }
 
     public GameObject GetTrap(GameObject template)

@@ -86,7 +86,7 @@ public class EffectPoolTests
         var blast = game.World.Assets.InstantiateAsync(EffectTemplates.Suicide, new Vector3(20, 2, 0));
         game.Frames(2);
         var effect = blast.Result!;
-        Assert.Equal(ParticleDestroyer.SuicideName, effect.Name);
+        Assert.Equal(EffectTemplates.Suicide + "(Clone)", effect.Name);
         var destroyTime = effect.GetComponent<ParticleDestroyer>()!.destroyTime;
         game.Seconds(destroyTime - 0.1);
         Assert.False(effect.IsDestroyed);
@@ -96,13 +96,12 @@ public class EffectPoolTests
     }
 
     [Fact]
-    public void An_effect_under_any_other_name_is_never_sent_back()
+    public void An_effect_no_pool_made_is_never_sent_back()
     {
         using var game = new GameHarness();
         game.LoadMainScene();
         game.Frames(1);
         var stray = game.World.Instantiate(EffectTemplates.BloodTemplate(game.World));
-        stray.Name = "Spatter";
         var destroyer = stray.GetComponent<ParticleDestroyer>()!;
         game.Seconds(destroyer.destroyTime + 1);
         destroyer.DestroyParticle();

@@ -81,7 +81,7 @@ public class EndlessGroundTests
         // 11 s: the starter is 90 behind and out of view; the first regular tile (24..52) is not 90 behind yet.
         game.Seconds(3);
         Assert.False(starter.ActiveSelf);
-        Assert.Equal(1, game.Managers.StartGroundPoolManager!.groundPool.CountInactive);
+        Assert.Equal(1, game.Managers.StartGroundPoolManager!.CountInactive);
         Assert.Equal(0, game.Managers.GroundPoolManager!.CountInactive);
 
         // Visible but far behind: stays while the camera still shows it.
@@ -109,7 +109,7 @@ public class EndlessGroundTests
         var now = game.Managers.TileGenerator.primaryGrounds!;
         Assert.Equal("desert_start(Clone)", now.Name);
         Assert.Equal(Vector3.Zero, now.Transform.Position);
-        Assert.Equal(1, game.Managers.StartGroundPoolManager!.groundPool.CountAll);
+        Assert.Equal(1, game.Managers.StartGroundPoolManager!.CountAll);
         Assert.Equal(Tags.TileStarter, now.Tag);
         Assert.False(game.Run.IsOnGame);
     }

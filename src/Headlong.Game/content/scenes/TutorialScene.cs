@@ -58,12 +58,13 @@ public static class TutorialScene
         var tiles = world.CreateObject("Tiles");
         world.CreateObject("TileGenerator").AddComponent<TileGenerator>().parentTile = tiles.Transform;
         world.CreateObject("GroundPool").AddComponent<GroundPoolManager>();
-        world.CreateObject("StartGroundPool").AddComponent<StartGroundPoolManager>();
+        var starters = world.CreateObject("StartGroundPool").AddComponent<StartGroundPoolManager>();
         MapSelectorBuilder.AddManager(world, assets, camera, moon, sky, [layers.Far, layers.Clouds, layers.Stars, layers.Near]);
         var piece = assets.Tiles.Template(world, map.starterTiles, starter: true);
         var length = piece.Transform.Find("EndPosition")!.LocalPosition.X;
+        // Laid by hand, they go back to the starter pool when left behind, as its own pieces do.
         for (var i = 1; i < GroundPieces; i++)
-            world.Instantiate(piece, new Vector3(i * length, 0, 0), 0, tiles.Transform);
+            starters.Adopt(world.Instantiate(piece, new Vector3(i * length, 0, 0), 0, tiles.Transform));
 
         var effects = world.CreateObject("Effects");
         effects.CreateChild("BlastPool").AddComponent<BlastParticlePoolManager>().blastParticleTemplates = world.Assets.Template(EffectTemplates.BulletImpact);
@@ -78,7 +79,9 @@ public static class TutorialScene
         var mapKey = assets.MapKeys[0];
         var trap = world.Instantiate(assets.Tiles.Roadside.Trap(world, "props/" + mapKey + "_trap"), new Vector3(TrapX, 0, 0), 0);
         trap.Name = Names.Trap;
+        // Placed by hand, it goes back to the scene's pick-up pool once taken, as the pool's own do.
         var shield = world.Instantiate(ShieldTemplates.Pickup(world, assets.Art), new Vector3(ShieldX, 0, 0), 0);
+        world.FindObjectOfType<PowerUpShieldPoolManager>()!.Adopt(shield);
         shield.Name = Names.Shield;
         shield.SetActive(false);
         var enemy = Enemy(world, assets, mapKey, Names.Enemy, EnemyX);

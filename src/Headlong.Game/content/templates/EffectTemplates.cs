@@ -65,7 +65,7 @@ public static class EffectTemplates
     });
 
     /// <summary>A fountain at the neck of a beheaded enemy, going on while it is in view.</summary>
-    public static GameObject HeadBloodTemplate(World world) => Make(world, HeadBlood, 8f, p =>
+    public static GameObject HeadBloodTemplate(World world) => Make(world, HeadBlood, 8f, EffectReturn.OutOfView, p =>
     {
         p.TextureName = "fx/blood_drop";
         p.Looping = true;
@@ -81,7 +81,7 @@ public static class EffectTemplates
     });
 
     /// <summary>The charging enemy's blast: fire and smoke.</summary>
-    public static GameObject SuicideTemplate(World world) => Make(world, Suicide, 1.5f, p =>
+    public static GameObject SuicideTemplate(World world) => Make(world, Suicide, 1.5f, EffectReturn.ToLoader, p =>
     {
         p.TextureName = "fx/fire";
         p.StartLifetime = new MinMax(0.35f, 0.8f);
@@ -95,7 +95,10 @@ public static class EffectTemplates
         p.Bursts.Add(new ParticleBurst(0f, 60));
     });
 
-    private static GameObject Make(World world, string name, float destroyTime, Action<ParticleSystem> setUp)
+    private static GameObject Make(World world, string name, float destroyTime, Action<ParticleSystem> setUp) =>
+        Make(world, name, destroyTime, EffectReturn.AfterTime, setUp);
+
+    private static GameObject Make(World world, string name, float destroyTime, EffectReturn back, Action<ParticleSystem> setUp)
     {
         var root = world.CreateTemplate(name);
         var particles = root.AddComponent<ParticleSystem>();
@@ -106,7 +109,9 @@ public static class EffectTemplates
         particles.SortingOrder = SortingOrder;
         particles.SimulationSpace = SimulationSpace.World;
         setUp(particles);
-        root.AddComponent<ParticleDestroyer>().destroyTime = destroyTime;
+        var destroyer = root.AddComponent<ParticleDestroyer>();
+        destroyer.destroyTime = destroyTime;
+        destroyer.back = back;
         return root;
     }
 }
