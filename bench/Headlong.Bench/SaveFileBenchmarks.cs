@@ -39,6 +39,29 @@ public class SaveFileBenchmarks
     [Benchmark] public void SaveMaps() => SaveLoadSystem.Save(_maps, _folder + SaveFileTable.OwnedMaps, Done, Fail);
     [Benchmark] public void SaveHearts() => SaveLoadSystem.Save(_hearts, _folder + SaveFileTable.Hearts, Done, Fail);
 
+    // A purchase through the wallet: the record, the coins, the owned list, the record removed. Each buys something
+    // new (the owned list alternates), so every file is really written.
+    private Wallet _wallet = null!;
+    private readonly FileChange[] _items = [FileChange.Of(SaveFileTable.OwnedCharacters, "0,3"), FileChange.Of(SaveFileTable.OwnedCharacters, "0,4")];
+    private int _purchases;
+
+    [GlobalSetup(Target = nameof(Purchase))]
+    public void SetupPurchase()
+    {
+        Setup();
+        _wallet = new Wallet(_folder, new Headlong.Engine.Diagnostics.RecordingLog());
+        Headlong.Game.RunWorld.GameManager.Coin = int.MaxValue;
+    }
+
+    [Benchmark] public bool Purchase() => _wallet.Spend(1, _items[_purchases++ & 1], Fail);
+
+    /// <summary>What a purchase wrote before it had a record: the coins, then the item.</summary>
+    [Benchmark] public void CoinsThenItem()
+    {
+        SaveCoins();
+        SaveOwnedText();
+    }
+
     [Benchmark] public void LoadCoins() => SaveLoadSystem.Load<int>(v => _sink = v, _folder + SaveFileTable.Coins, Done, Fail);
     [Benchmark] public void LoadOwnedText() => SaveLoadSystem.Load<string>(v => _sink = v.Length, _folder + SaveFileTable.OwnedCharacters, Done, Fail);
     [Benchmark] public void LoadMaps() => SaveLoadSystem.Load<List<int>>(v => _sink = v.Count, _folder + SaveFileTable.OwnedMaps, Done, Fail);

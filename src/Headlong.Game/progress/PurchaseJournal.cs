@@ -194,12 +194,13 @@ public sealed class PurchaseJournal
         }
     }
 
+    // Not synced: a record that outlives a power loss finds its files already holding what it writes, and is
+    // finished again, harmlessly; the next save's folder sync makes the removal last anyway.
     private void Remove()
     {
         try
         {
             File.Delete(_path);
-            SafeFile.SyncFolder(_dataFolder);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
