@@ -49,8 +49,7 @@ public class SaveFileBenchmarks
     public void SetupPurchase()
     {
         Setup();
-        _wallet = new Wallet(_folder, new Headlong.Engine.Diagnostics.RecordingLog());
-        Headlong.Game.RunWorld.GameManager.Coin = int.MaxValue;
+        _wallet = new Wallet(_folder, new Headlong.Engine.Diagnostics.RecordingLog(), new Headlong.Game.Core.RunValues { Coin = int.MaxValue });
     }
 
     [Benchmark] public bool Purchase() => _wallet.Spend(1, _items[_purchases++ & 1], Fail);
