@@ -70,6 +70,7 @@ public sealed class PurchaseJournal
         try
         {
             entries = WriteRecord(changes);
+            KeepDamagedAside(entries);
         }
         catch (Exception failure)
         {
@@ -150,6 +151,30 @@ public sealed class PurchaseJournal
         Remove();
         _log.Info("A purchase cut short in the last session was finished: {0} written", string.Join(", ", entries.Select(e => e.File.TrimStart('/'))));
         return Recovery.Finished;
+    }
+
+    // A purchase replaces a file that did not read (its owner went on with what it last knew): what it held is kept.
+    private void KeepDamagedAside(List<Entry> entries)
+    {
+        foreach (var entry in entries)
+        {
+            if (entry.Before is not { } before || Reads(entry.File, before)) continue;
+            _log.Warning("The save file {0} does not read as {1}; before the purchase replaces it, it {2}",
+                PathOf(entry.File), SaveFileTable.All.First(f => f.File == entry.File).Meaning, DamagedSaveCopy.Keep(PathOf(entry.File)));
+        }
+    }
+
+    private static bool Reads(string file, byte[] bytes)
+    {
+        try
+        {
+            CheckValue(file, bytes);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
     }
 
     private string PathOf(string file) => SaveFileTable.PathOf(_dataFolder, file);

@@ -1,6 +1,5 @@
 using Headlong.Engine.Diagnostics;
 using Headlong.Engine.Scene;
-using Headlong.Engine.Storage;
 using Headlong.Game.Core;
 
 namespace Headlong.Game.Progress;
@@ -53,29 +52,14 @@ public sealed class Wallet
         {
             if (!_damageLogged)
                 _log.Warning("The coin file {0} cannot be read ({1}); the {2} coins in memory are kept and the file {3}",
-                    CoinFile, failure.Message, Coins, KeepAside());
+                    CoinFile, failure.Message, Coins, DamagedSaveCopy.Keep(CoinFile));
             _damageLogged = true;
             onReadError?.Invoke(failure);
         });
     }
 
-    /// <summary>Where the damaged coin file was copied to; the next write replaces it, and its bytes may still be mended by hand.</summary>
-    public string DamagedCopy => CoinFile + ".damaged";
-
-    // The first damaged copy is the one worth keeping: it is the closest to the coins the player had.
-    private string KeepAside()
-    {
-        if (File.Exists(DamagedCopy) || Directory.Exists(DamagedCopy)) return "is left as it is (" + DamagedCopy + " holds an earlier damaged one)";
-        try
-        {
-            AtomicFile.WriteAllBytes(DamagedCopy, SafeFile.ReadAllBytes(CoinFile, SaveLoadSystem.MaxFileBytes));
-            return "is kept aside as " + DamagedCopy;
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            return "could not be kept aside (" + failure.Message + ")";
-        }
-    }
+    /// <summary>Where the damaged coin file was copied to.</summary>
+    public string DamagedCopy => DamagedSaveCopy.PathFor(CoinFile);
 
     /// <summary>Adds <paramref name="points"/> coins and writes them; false (the failure given to <paramref name="onSaveError"/>) when the file was not written.</summary>
     public bool Credit(int points, Action<Exception>? onSaveError = null)

@@ -55,6 +55,9 @@ public sealed class OwnedShelf
         Load();
         if (OwnedText is null)
         {
+            // The file is there but does not read: it is kept before the first launch's text replaces it.
+            if (File.Exists(_path))
+                _world.Log.Warning("The save file {0} does not read; before \"0\" replaces it, it {1}", _path, DamagedSaveCopy.Keep(_path));
             _wrapper.Save(OwnedIdList.FirstLaunchText, _path);
             Load();
         }

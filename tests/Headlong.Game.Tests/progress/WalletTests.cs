@@ -129,6 +129,21 @@ public sealed class WalletTests : IDisposable
     }
 
     [Fact]
+    public void A_purchase_over_an_owned_file_that_does_not_read_keeps_that_file_aside_first()
+    {
+        File.WriteAllBytes(CoinFile, SaveLoadSystem.Encode(900));
+        File.WriteAllBytes(OwnedFile, [1, 2, 3]);
+        var wallet = Wallet;
+        wallet.Load();
+
+        Assert.True(wallet.Spend(500, FileChange.Of(SaveFileTable.OwnedCharacters, "3"), e => throw e));
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(DamagedSaveCopy.PathFor(OwnedFile)));
+        Assert.Equal((400, "3"), KilledPurchase.Files(_data.Path));
+        Assert.Contains("owned characters", Assert.Single(Warnings));
+    }
+
+    [Fact]
     public void A_purchase_whose_item_cannot_be_written_is_undone_in_memory_and_on_disk()
     {
         File.WriteAllBytes(CoinFile, SaveLoadSystem.Encode(900));

@@ -183,6 +183,16 @@ public class ShopMoneyTests
     }
 
     [Fact]
+    public void An_owned_characters_file_that_does_not_read_is_kept_aside_before_the_first_launchs_text_replaces_it()
+    {
+        using var scene = new ShopScene(coins: 0, game =>
+            File.WriteAllBytes(SaveFileTable.PathOf(game.DataPath, SaveFileTable.OwnedCharacters), [1, 2, 3]));
+
+        Assert.Equal("0", scene.OnDisk<string>(SaveFileTable.OwnedCharacters));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(DamagedSaveCopy.PathFor(scene.PathOf(SaveFileTable.OwnedCharacters))));
+    }
+
+    [Fact]
     public void Ownership_is_read_from_the_file_at_every_decision()
     {
         using var scene = new ShopScene(coins: 0);
