@@ -1,3 +1,4 @@
+using System.Collections;
 using Headlong.Game.Content.Templates;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Scene;
@@ -20,7 +21,7 @@ public sealed class QuickRunStart : Component
         var player = World.FindWithTag(Tags.Player);
         var movement = player?.GetComponent<PlayerMovement>();
         GameManager.StartRunScore(World);
-        World.Run().LocalStamina = World.Managers().PlayerManager?.player?.stamina ?? 0;
+        World.Managers().MenuManager?.SetRunContinues();
         World.Managers().TileGenerator?.StartCheckSpawn();
         World.Run().IsOnGame = true;
         if (movement is not null) movement.runSpeed = RunSpeed;
@@ -31,5 +32,15 @@ public sealed class QuickRunStart : Component
         gameUI?.SetActive(true);
         World.Managers().MenuManager?.menuUI?.SetActive(false);
         Progress.Replays.RunReplayMarks.Of(World).Started();
+        StartCoroutine(StartMusic());
+    }
+
+    // The scene's start-up reads the player's own music file a frame or so later, and a clip set on a
+    // playing source stops it: the music starts once the file is in.
+    private IEnumerator StartMusic()
+    {
+        yield return null;
+        while (World.Managers().FilePickerManager is { IsLoadingMusic: true }) yield return null;
+        World.Managers().MenuManager?.StartRunMusic();
     }
 }

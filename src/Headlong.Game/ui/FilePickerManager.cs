@@ -115,21 +115,30 @@ public sealed class FilePickerManager : Component
         World.Prefs.Save();
     }
 
+    /// <summary>A file is being read: the run music it is to become is not set yet.</summary>
+    public bool IsLoadingMusic => _loads > 0;
+    private int _loads;
+
     private IEnumerator LoadAudio(string path)
     {
-        // The file is read on a later frame, as a request for it would complete.
-        yield return null;
-        var result = World.Audio.LoadFile(path);
-        if (result.Clip is not { } clip)
+        _loads++;
+        try
         {
-            SetPath(MessageFor(result.Problem ?? SoundFileProblem.Undecodable));
-            yield break;
+            // The file is read on a later frame, as a request for it would complete.
+            yield return null;
+            var result = World.Audio.LoadFile(path);
+            if (result.Clip is not { } clip)
+            {
+                SetPath(MessageFor(result.Problem ?? SoundFileProblem.Undecodable));
+                yield break;
+            }
+            World.Log.Info("Music file {0} loaded ({1:0.0} s)", path, clip.Length);
+            _musicAudioSource = World.Music()?.mainMusic;
+            _loadedClip = clip;
+            if (_musicAudioSource is not null) _musicAudioSource.Clip = clip;
+            SetPath(ShownPath(path), isPath: true);
         }
-        World.Log.Info("Music file {0} loaded ({1:0.0} s)", path, clip.Length);
-        _musicAudioSource = World.Music()?.mainMusic;
-        _loadedClip = clip;
-        if (_musicAudioSource is not null) _musicAudioSource.Clip = clip;
-        SetPath(ShownPath(path), isPath: true);
+        finally { _loads--; }
     }
 
     /// <summary>

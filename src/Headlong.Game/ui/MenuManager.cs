@@ -199,9 +199,7 @@ public sealed class MenuManager : Component
         World.Music()?.PlayerVoice(World.Managers().PlayerManager?.player?.startGameClip);
         _isMenuClicked = true;
         RunReplayMarks.Of(World).Started();
-        shopManager?.PrepareOwnCharacter();
-        shopManager?.LoadHearts();
-        World.Run().LocalStamina = shopManager?.SelectedCharacterHearts() ?? World.Managers().PlayerManager?.player?.stamina ?? 0;
+        SetRunContinues();
         StartRunMusic();
         _animator?.SetTrigger(MenuStates.FadeOut);
         if (hand is not null) World.Tweens.RotateZ(hand.Transform, HandRunRotation, HandSwingSeconds, shortestWay: true);
@@ -297,7 +295,16 @@ public sealed class MenuManager : Component
     }
 
     /// <summary>A built-in track unless the user's own file is on and chosen; it rises to the stored volume, the map's sound drops to half.</summary>
-    private void StartRunMusic()
+    /// <summary>The run's continues: the selected character's hearts as the hearts file has them.</summary>
+    public void SetRunContinues()
+    {
+        shopManager?.PrepareOwnCharacter();
+        shopManager?.LoadHearts();
+        World.Run().LocalStamina = shopManager?.SelectedCharacterHearts() ?? World.Managers().PlayerManager?.player?.stamina ?? 0;
+    }
+
+    /// <summary>The run music fades in: the player's own file when it is on and stored, else a built-in track.</summary>
+    public void StartRunMusic()
     {
         if (World.Music() is not { } music) return;
         _mainMusicSource = music.mainMusic;
