@@ -6,6 +6,7 @@ using Headlong.Engine.Analytics;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Assets;
 using Headlong.Engine.Audio;
+using Headlong.Engine.Physics;
 using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
@@ -98,7 +99,7 @@ public sealed class GameOverManager : Component, IRunEndFlow
 
         var character = playerMovement?.GameObject;
         playerAnim?.Play(FigureStates.Idle);
-        if (character is not null) character.Tag = Tags.Safe;
+        SetSafe(character, true);
         if (playerMovement is not null) playerMovement.runSpeed = 0;
         playerManager?.ResetPlayer();
         yield return StartCoroutine(TimerCounter());
@@ -107,7 +108,16 @@ public sealed class GameOverManager : Component, IRunEndFlow
         if (parallaxSystem is not null) parallaxSystem.Enabled = true;
         if (playerMovement is not null) playerMovement.runSpeed = RunSpeed;
         yield return TwoSeconds;
-        if (character is not null) character.Tag = Tags.Player;
+        SetSafe(character, false);
+    }
+
+    // The layer goes with the tag: traps let a "Safe" body through, so one it is revived against cannot hold it
+    // in place without killing it; as the "Player" again it meets the traps anew.
+    private static void SetSafe(GameObject? character, bool safe)
+    {
+        if (character is null) return;
+        character.Tag = safe ? Tags.Safe : Tags.Player;
+        character.Layer = Layers.NameToLayer(safe ? GameLayers.Safe : GameLayers.Player);
     }
 
     public IEnumerator TimerCounter()

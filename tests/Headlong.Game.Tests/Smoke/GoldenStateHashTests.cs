@@ -19,14 +19,14 @@ public sealed class GoldenStateHashTests : IDisposable
     static readonly Dictionary<string, (int Simulation, string[] Hashes)> Golden = new()
     {
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
-        ["menu-and-run"] = (1,
+        ["menu-and-run"] = (2,
         [
             "295f597ceff4dff4", "e488d171fb8b32ac", "b91ffa9d36efb7e5", "2e2008797fae2b9c", "a216586edfacd308", "59eaede699fcf1bc",
             "cfdbd717ebfce853", "d22c7759f5557b11", "2ae6e9fbebf0f374", "9ed85695a283b478", "94bea34630f9736d", "eb05584bcb3f8068",
             "83b28f42c1bd4c20",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
-        ["autoplay"] = (1,
+        ["autoplay"] = (2,
         [
             "295f597ceff4dff4", "d02451250c9c5ed3", "f20588d32db9b393", "8f4ee1be2ce085e9", "807165b60f645986", "f242b222b0d34177",
             "c6387bd8cc9c686b", "d958cab3724ba3bb", "a53cfc8eb6613265", "73cf6bf1ff2a0544", "9ce5a6f5fe085d57", "40c4fae9ffb53c2a",

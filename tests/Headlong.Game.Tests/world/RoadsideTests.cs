@@ -18,22 +18,40 @@ public class RoadsideTests
         return trap;
     }
 
-    [Theory]
-    [InlineData(Tags.Player, true)]
-    [InlineData(Tags.Safe, false)]
-    public void A_trap_kills_the_character_it_touches_unless_it_is_being_revived(string tag, bool dies)
+    [Fact]
+    public void A_trap_kills_the_character_it_touches()
     {
         using var scene = new FightScene();
-        if (tag == Tags.Safe)
-        {
-            scene.Player.Tag = Tags.Safe;
-            scene.Player.Layer = Headlong.Engine.Physics.Layers.NameToLayer(GameLayers.Safe);
-        }
         scene.Game.Run.CurrentDeadStatus = PlayerManager.DeadStatus.Explode;
         Trap(scene, "props/meadow_trap", scene.Player.Transform.Position.X + 0.5f);
         scene.Game.Seconds(0.5);
-        Assert.Equal(dies, scene.Game.Run.IsDead);
-        if (dies) Assert.Equal(PlayerManager.DeadStatus.Normal, scene.Game.Run.CurrentDeadStatus);
+        Assert.True(scene.Game.Run.IsDead);
+        Assert.Equal(PlayerManager.DeadStatus.Normal, scene.Game.Run.CurrentDeadStatus);
+    }
+
+    [Fact]
+    public void A_character_being_revived_runs_through_a_trap_and_dies_on_one_met_once_it_is_the_player_again()
+    {
+        using var scene = new FightScene();
+        var player = scene.Player;
+        var revivedAt = player.Transform.Position.X;
+        player.Transform.Position += new Vector3(-PlayerManager.ContinueOffset.X, 0, 0);
+        scene.Game.Frames(2);
+        scene.Game.Run.LocalStamina = 1;
+        player.GetComponent<PlayerTakeDamage>()!.Die();
+        // Back on its feet 22 units behind, it stands through the count-down, then runs 2 s as "Safe".
+        scene.Game.Seconds(1 + Headlong.Game.Content.Scenes.GameOverPanelBuilder.BreakLength + 0.5);
+        Assert.Equal(Tags.Safe, player.Tag);
+        var passed = Trap(scene, "props/meadow_trap", revivedAt + 6f);
+        var met = Trap(scene, "props/meadow_trap", revivedAt + 20f);
+        scene.Game.Seconds(2.3 + 1.2);
+        Assert.False(scene.Game.Run.IsDead);
+        Assert.True(player.Transform.Position.X > revivedAt + 8f, $"held at {player.Transform.Position.X}");
+        Assert.True(passed.ActiveSelf);
+        scene.Game.Seconds(2);
+        Assert.Equal(Tags.Player, player.Tag);
+        Assert.True(scene.Game.Run.IsDead);
+        Assert.True(met.ActiveSelf);
     }
 
     [Fact]
