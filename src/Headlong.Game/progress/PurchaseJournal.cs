@@ -168,7 +168,7 @@ public sealed class PurchaseJournal
     {
         try
         {
-            CheckValue(file, bytes);
+            SaveFileTable.Decode(file, bytes);
             return true;
         }
         catch (Exception)
@@ -299,21 +299,10 @@ public sealed class PurchaseJournal
                 var flag => throw new SaveFileFormatException($"flag {flag} at byte {at - 1}"),
             };
             var after = Block();
-            CheckValue(file, after);
+            SaveFileTable.Decode(file, after);
             entries.Add(new Entry(file, before, after));
         }
         if (at != bytes.Length) throw new SaveFileFormatException($"{bytes.Length - at} bytes after the record's end");
         return entries;
-    }
-
-    private static void CheckValue(string file, byte[] bytes)
-    {
-        _ = file switch
-        {
-            SaveFileTable.Coins => SaveLoadSystem.Decode<int>(bytes),
-            SaveFileTable.OwnedCharacters or SaveFileTable.OwnedGuns => SaveLoadSystem.Decode<string>(bytes),
-            SaveFileTable.Hearts => SaveLoadSystem.Decode<Dictionary<int, int>>(bytes),
-            _ => (object)SaveLoadSystem.Decode<List<int>>(bytes),
-        };
     }
 }

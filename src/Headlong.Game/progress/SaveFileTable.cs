@@ -32,4 +32,17 @@ public static class SaveFileTable
     ];
 
     public static string PathOf(string dataFolder, string file) => dataFolder + file;
+
+    /// <summary>
+    /// The value of <paramref name="bytes"/> as the save file <paramref name="file"/> holds it; throws
+    /// <see cref="SaveFileFormatException"/> when they are not one, or the name is none of the five.
+    /// </summary>
+    public static object Decode(string file, byte[] bytes) => file switch
+    {
+        Coins => SaveLoadSystem.Decode<int>(bytes),
+        OwnedCharacters or OwnedGuns => SaveLoadSystem.Decode<string>(bytes),
+        Hearts => SaveLoadSystem.Decode<Dictionary<int, int>>(bytes),
+        OwnedMaps => SaveLoadSystem.Decode<List<int>>(bytes),
+        _ => throw new SaveFileFormatException($"{file} is not a save file"),
+    };
 }

@@ -105,14 +105,7 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
             return PreferenceStore.ProblemOf(bytes, PreferenceKeys.KindOf);
         try
         {
-            _ = ("/" + name) switch
-            {
-                SaveFileTable.Coins => SaveLoadSystem.Decode<int>(bytes),
-                SaveFileTable.OwnedCharacters or SaveFileTable.OwnedGuns => SaveLoadSystem.Decode<string>(bytes),
-                SaveFileTable.Hearts => SaveLoadSystem.Decode<Dictionary<int, int>>(bytes),
-                SaveFileTable.OwnedMaps => (object)SaveLoadSystem.Decode<List<int>>(bytes),
-                _ => throw new SaveFileFormatException($"{name} is not a save file"),
-            };
+            SaveFileTable.Decode("/" + name, bytes);
             return null;
         }
         catch (SaveFileFormatException e) { return e.Message; }
