@@ -69,8 +69,9 @@ public sealed class PurchaseJournal
         List<Entry> entries;
         try
         {
-            entries = WriteRecord(changes);
+            entries = Snapshot(changes);
             KeepDamagedAside(entries);
+            Write(entries);
         }
         catch (Exception failure)
         {
@@ -94,11 +95,20 @@ public sealed class PurchaseJournal
     /// <summary>The first step of <see cref="Commit"/> alone: the record written whole, no save file changed yet.</summary>
     internal List<Entry> WriteRecord(IReadOnlyList<FileChange> changes)
     {
-        var entries = changes.Select(c => new Entry(Known(c.File), Current(c.File), c.Bytes)).ToList();
+        var entries = Snapshot(changes);
+        Write(entries);
+        return entries;
+    }
+
+    // Each file's bytes now, beside what the change writes there.
+    private List<Entry> Snapshot(IReadOnlyList<FileChange> changes) =>
+        changes.Select(c => new Entry(Known(c.File), Current(c.File), c.Bytes)).ToList();
+
+    private void Write(List<Entry> entries)
+    {
         var record = Encode(entries);
         if (record.Length > MaxRecordBytes) throw new IOException($"a purchase of {record.Length} bytes is more than a record holds");
         AtomicFile.WriteAllBytes(_path, record);
-        return entries;
     }
 
     /// <summary>Finishes (or undoes) a change the last session was killed in; run once at start, before any save is read.</summary>
