@@ -77,7 +77,7 @@ public sealed class OutsideFileTests : IDisposable
     }
 
     [Fact]
-    public void A_linked_replays_folder_is_neither_written_nor_pruned()
+    public void A_linked_replays_folder_is_neither_written_watched_in_nor_pruned()
     {
         var elsewhere = In("elsewhere");
         Directory.CreateDirectory(elsewhere);
@@ -87,7 +87,8 @@ public sealed class OutsideFileTests : IDisposable
         Directory.CreateSymbolicLink(library.Folder, elsewhere);
 
         Assert.ThrowsAny<IOException>(() => library.Add(ReplayTests.Sample(), "20270101-000000"));
-        Assert.Equal(ReplayLibrary.KeptRuns + 5, Directory.GetFiles(elsewhere).Length);
+        Assert.Throws<ReplayFileException>(() => ReplayWatch.Prepare("best.replay", ReplayTests.Sample(), _data.Path));
+        Assert.Equal(ReplayLibrary.KeptRuns + 5, Directory.GetFileSystemEntries(elsewhere).Length);
         Assert.Empty(library.Runs());
     }
 

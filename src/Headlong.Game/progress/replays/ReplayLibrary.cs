@@ -54,8 +54,11 @@ public sealed class ReplayLibrary(string dataFolder)
         return path;
     }
 
-    // A link in place of the folder would have the pruning delete, and the stores replace, files wherever it points.
-    private void EnsureOwnFolder()
+    /// <summary>
+    /// Makes the folder, and refuses (a <see cref="FileRefusedException"/>) a link in its place, which would have
+    /// the pruning delete, and the stores and watches write, files wherever it points.
+    /// </summary>
+    public void EnsureOwnFolder()
     {
         Directory.CreateDirectory(Folder);
         if (new DirectoryInfo(Folder).LinkTarget is not null)

@@ -28,9 +28,11 @@ public sealed class ReplayWatch : IDisposable
     /// <summary>Makes the scratch folder of a replay already read; throws <see cref="ReplayFileException"/> when it cannot be made.</summary>
     public static ReplayWatch Prepare(string source, ReplayFile replay, string dataFolder)
     {
-        string folder = Path.Combine(new ReplayLibrary(dataFolder).Folder, ReplayLibrary.WatchingPrefix + Environment.ProcessId);
+        var library = new ReplayLibrary(dataFolder);
+        string folder = Path.Combine(library.Folder, ReplayLibrary.WatchingPrefix + Environment.ProcessId);
         try
         {
+            library.EnsureOwnFolder();
             // What an earlier watch left there goes first: a folder with all in it, a link by itself, never followed.
             var left = new DirectoryInfo(folder);
             if (left.LinkTarget is not null) left.Delete();
