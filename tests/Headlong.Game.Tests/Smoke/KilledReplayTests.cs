@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using Headlong.Game.Progress.Replays;
+using Headlong.Game.Tests.Progress;
+
+namespace Headlong.Game.Tests.Smoke;
+
+/// <summary>A watch of a replay killed outright leaves its scratch copy of the saves; the next game on the folder removes it.</summary>
+public sealed class KilledReplayTests(VirtualDisplay screen) : IClassFixture<VirtualDisplay>, IDisposable
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    readonly string _dir = Directory.CreateTempSubdirectory("headlong-killed-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [SkippableFact]
+    public void The_next_launch_removes_what_a_killed_watch_left()
+    {
+        Skip.If(screen.Display is null, screen.Unavailable);
+        Skip.If(OperatingSystem.IsWindows(), "SIGKILL is what this is about");
+        string data = Path.Combine(_dir, "data");
+        string file = Path.Combine(_dir, "shared.replay");
+        File.WriteAllText(file, ReplayTests.Sample().Write());
+
+        using var watching = BuiltProgram.Start(["--replay", file, "--data-dir", data], screen.Display);
+        _ = watching.StandardOutput.ReadToEndAsync();
+        _ = watching.StandardError.ReadToEndAsync();
+        string scratch = Path.Combine(data, "replays", ReplayLibrary.WatchingPrefix + watching.Id);
+        var waited = Stopwatch.StartNew();
+        while (!Directory.Exists(scratch))
+        {
+            Assert.False(watching.HasExited, "the watch ended before its scratch folder was seen");
+            Assert.True(waited.Elapsed < Timeout, "the watch never made its scratch folder");
+            Thread.Sleep(10);
+        }
+        watching.Kill(); // SIGKILL: nothing of the game runs
+        watching.WaitForExit();
+        Assert.True(Directory.Exists(scratch));
+
+        var next = BuiltProgram.Run(["--headless", "--frames", "1", "--data-dir", data], null, Timeout);
+        Assert.True(next.ExitCode == 0, next.StandardError);
+        Assert.False(Directory.Exists(scratch), "the killed watch's scratch folder is still there");
+    }
+}
