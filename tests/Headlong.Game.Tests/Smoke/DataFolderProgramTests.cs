@@ -69,15 +69,25 @@ public sealed class DataFolderProgramTests : IDisposable
         Directory.CreateDirectory(Data);
         File.SetUnixFileMode(_dir, (UnixFileMode)0b111_101_101);
         File.SetUnixFileMode(Data, (UnixFileMode)0b101_101_101);
-        Process AsNobody(params string[] args)
-        {
-            var start = new ProcessStartInfo("/usr/bin/setpriv", ["--reuid=nobody", "--regid=nogroup", "--clear-groups", BuiltProgram.ProgramPath, .. args])
-            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.Environment["HOME"] = "/nonexistent";
-            return Process.Start(start)!;
-        }
-
         using var first = AsNobody("--headless", "--frames", "100000000", "--data-dir", Data);
+        try { CheckHeldAndUnsaved(first); }
+        finally
+        {
+            if (!first.HasExited) first.Kill();
+        }
+    }
+
+    /// <summary>The program run as the user nobody, for whom a folder of root's is read-only.</summary>
+    static Process AsNobody(params string[] args)
+    {
+        var start = new ProcessStartInfo("/usr/bin/setpriv", ["--reuid=nobody", "--regid=nogroup", "--clear-groups", BuiltProgram.ProgramPath, .. args])
+        { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["HOME"] = "/nonexistent";
+        return Process.Start(start)!;
+    }
+
+    void CheckHeldAndUnsaved(Process first)
+    {
         _ = first.StandardOutput.ReadToEndAsync();
         var said = new System.Text.StringBuilder();
         first.ErrorDataReceived += (_, line) => { lock (said) said.AppendLine(line.Data); };
