@@ -65,11 +65,10 @@ public sealed class DataFolderProgramTests : IDisposable
     public void A_folder_the_player_cannot_write_keeps_one_game_says_nothing_will_be_saved_and_saves_nothing()
     {
         Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root" && File.Exists("/usr/bin/setpriv"),
-            "needs root to run the game as another user, for whom the folder is read-only");
+            "needs root, to run the game without the power to write anywhere, for which the folder is read-only");
         Directory.CreateDirectory(Data);
-        File.SetUnixFileMode(_dir, (UnixFileMode)0b111_101_101);
         File.SetUnixFileMode(Data, (UnixFileMode)0b101_101_101);
-        using var first = AsNobody("--headless", "--frames", "100000000", "--data-dir", Data);
+        using var first = Powerless("--headless", "--frames", "100000000", "--data-dir", Data);
         try { CheckHeldAndUnsaved(first); }
         finally
         {
@@ -77,12 +76,12 @@ public sealed class DataFolderProgramTests : IDisposable
         }
     }
 
-    /// <summary>The program run as the user nobody, for whom a folder of root's is read-only.</summary>
-    static Process AsNobody(params string[] args)
+    /// <summary>The program run as root without the power to pass over file modes, so a read-only folder is read-only to it.</summary>
+    static Process Powerless(params string[] args)
     {
-        var start = new ProcessStartInfo("/usr/bin/setpriv", ["--reuid=nobody", "--regid=nogroup", "--clear-groups", BuiltProgram.ProgramPath, .. args])
+        const string Caps = "-dac_override,-dac_read_search";
+        var start = new ProcessStartInfo("/usr/bin/setpriv", ["--inh-caps=" + Caps, "--bounding-set=" + Caps, BuiltProgram.ProgramPath, .. args])
         { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["HOME"] = "/nonexistent";
         return Process.Start(start)!;
     }
 
@@ -99,7 +98,7 @@ public sealed class DataFolderProgramTests : IDisposable
             Assert.True(waited.Elapsed < Timeout, "the game never said it");
             Thread.Sleep(50);
         }
-        using (var second = AsNobody("--headless", "--frames", "1", "--data-dir", Data))
+        using (var second = Powerless("--headless", "--frames", "1", "--data-dir", Data))
         {
             _ = second.StandardError.ReadToEndAsync();
             Assert.True(second.WaitForExit(Timeout));
