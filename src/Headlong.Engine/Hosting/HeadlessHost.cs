@@ -6,18 +6,26 @@ namespace Headlong.Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop on a manual clock with no window: every game test and the headless program use it.
-/// Each frame advances the clock by <see cref="FrameSeconds"/> and runs one world frame.
+/// Each frame advances the clock by <see cref="FrameSeconds"/> and runs one world frame. Unless a frame platform
+/// is given, the frame pacer waits on a clock of its own that keeps step with the frames, as a window's pacer
+/// waits on the OS clock: its sleeps and spins must not lengthen the game's frames, or the same input would
+/// play differently here than in a window.
 /// </summary>
 public sealed class HeadlessHost
 {
     public HeadlessHost(WorldOptions? options = null)
     {
         var clock = options?.Clock as ManualClock ?? new ManualClock();
+        options ??= new WorldOptions();
+        var pacerClock = new ManualClock();
+        _pacerClock = options.FramePlatform is null ? pacerClock : null;
         // Every other option passes through as given; only the clock must be a manual one.
-        World = new World((options ?? new WorldOptions()) with { Clock = clock });
+        World = new World(options with { Clock = clock, FramePlatform = options.FramePlatform ?? new ClockFramePlatform(pacerClock) });
         Clock = clock;
         Input = new InputScript(World.Input);
     }
+
+    private readonly ManualClock? _pacerClock;
 
     public World World { get; }
     public ManualClock Clock { get; }
@@ -32,6 +40,7 @@ public sealed class HeadlessHost
         for (var i = 0; i < count; i++)
         {
             Clock.Advance(FrameSeconds);
+            _pacerClock?.Advance(FrameSeconds);
             World.RunFrame(Draw);
         }
     }

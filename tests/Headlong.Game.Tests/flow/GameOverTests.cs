@@ -48,7 +48,7 @@ public class GameOverTests
         var manager = run.Manager;
         var movement = run.Player.GetComponent<PlayerMovement>()!;
         manager.StartCoroutine(manager.Continue());
-        run.Game.Seconds(1.02);
+        run.Game.Seconds(1.0); // the count begins as the break ends: 1 s, then the break
         Assert.True(run.Game.IsShown(GameOverPanelBuilder.Names.Hearts));
         run.Game.Seconds(GameOverPanelBuilder.BreakLength);
         Assert.Equal(Tags.Safe, run.Player.Tag);
