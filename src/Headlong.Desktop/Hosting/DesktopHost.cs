@@ -83,7 +83,7 @@ public static class DesktopHost
         // The first scenes are made ahead on a worker while the window opens. Not with --run, whose copy would
         // start a run, nor for a replay or the showcase.
         using var ahead = replay is null && !options.Run && !options.Showcase
-            ? SceneRehearsal.Start(buildScene, seed, new Vector2(windowWidth, windowHeight), () => data.Snapshot, log)
+            ? SceneRehearsal.Start(buildScene, seed, () => data.Snapshot, log)
             : null;
         // The sound device needs no window: it is opened while the window opens (after the window has set the
         // library's log level, which the device's opening turns down and up again).
@@ -302,8 +302,6 @@ public static class DesktopHost
                         services.Input.Feed(world.Input);
                         DeliverDroppedFile(world);
                     }
-                    else // the devices are ignored, but the interface still lays out on the window's size
-                        world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     filePicker.DeliverAnswers();
                     // The boot frame, before the first scene is built, has nothing to show: it runs undrawn, so the
                     // loading screen is the first picture and comes a frame's drawing and showing sooner.
@@ -386,8 +384,6 @@ public static class DesktopHost
                 {
                     shown++;
                     services.Art.Update();
-                    // The devices feed nothing to a replay, but its interface is laid out on this window.
-                    world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     playback.RunShownFrame(draw);
                     show();
                     services.Labels.EndFrame();

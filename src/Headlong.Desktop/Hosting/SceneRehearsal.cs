@@ -1,4 +1,3 @@
-using System.Numerics;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
@@ -27,7 +26,7 @@ public sealed class SceneRehearsal : IDisposable
     World? _world;
     bool _joined;
 
-    SceneRehearsal(Action<World> build, int seed, Vector2 screen, Func<Dictionary<string, byte[]>> saves, Action<string> log)
+    SceneRehearsal(Action<World> build, int seed, Func<Dictionary<string, byte[]>> saves, Action<string> log)
     {
         _log = log;
         // A new folder of its own, private to this user: the copy of the saves is nobody else's to read.
@@ -37,19 +36,18 @@ public sealed class SceneRehearsal : IDisposable
         _built = built.Task;
         new Thread(() =>
         {
-            try { built.SetResult(Build(build, seed, screen, saves(), _scratch)); }
+            try { built.SetResult(Build(build, seed, saves(), _scratch)); }
             catch (Exception e) { built.SetException(e); }
         }) { IsBackground = true, Name = "scenes made ahead" }.Start();
     }
 
     /// <param name="build">What the real world is built with.</param>
     /// <param name="seed">The real world's seed, so the copy draws the same tiles and picks.</param>
-    /// <param name="screen">The window's size as asked for.</param>
     /// <param name="saves">The data folder's files as the game starts on them (read on the worker).</param>
     /// <returns>Null where no scratch folder can be made: the scenes are then made as they always were.</returns>
-    public static SceneRehearsal? Start(Action<World> build, int seed, Vector2 screen, Func<Dictionary<string, byte[]>> saves, Action<string> log)
+    public static SceneRehearsal? Start(Action<World> build, int seed, Func<Dictionary<string, byte[]>> saves, Action<string> log)
     {
-        try { return new(build, seed, screen, saves, log); }
+        try { return new(build, seed, saves, log); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"The next scene was not made ahead: {e.Message}");
@@ -60,13 +58,12 @@ public sealed class SceneRehearsal : IDisposable
     /// <summary>True once the worker is done, made or not.</summary>
     public bool Built => _built.IsCompleted;
 
-    static World? Build(Action<World> build, int seed, Vector2 screen, Dictionary<string, byte[]> saves, string scratch)
+    static World? Build(Action<World> build, int seed, Dictionary<string, byte[]> saves, string scratch)
     {
         foreach (var (name, bytes) in saves)
             File.WriteAllBytes(Path.Combine(scratch, name), bytes);
         var clock = new ManualClock();
         var world = new World(new WorldOptions { Clock = clock, Seed = seed, DataPath = scratch, AudioBackend = NullAudioBackend.Instance });
-        world.Input.ScreenSize = screen;
         build(world);
         // Long steps carry it through the loading screen's wait; a frame of the next scene then lays it out.
         for (int i = 0; i < 30 && world.SceneGeneration < NextScene; i++)

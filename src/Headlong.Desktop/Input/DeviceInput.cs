@@ -1,6 +1,7 @@
 using System.Numerics;
 using Headlong.Engine.Input;
 using Headlong.Engine.Diagnostics;
+using Headlong.Engine.Rendering;
 using Headlong.Engine.Storage;
 using Headlong.Game.Core;
 using Headlong.Game.Progress;
@@ -10,8 +11,9 @@ namespace Headlong.Desktop.Input;
 
 /// <summary>
 /// Reads the devices once a frame and feeds the engine's input state: each virtual button is held while
-/// any of its controls is, and the pointer is the first touch while there is one, else the mouse, in
-/// window pixels. The engine works out pressed and released from that; a key or click pressed and released
+/// any of its controls is, and the pointer is the first touch while there is one, else the mouse, in the
+/// pixels of the world's screen: the game's picture at its design size, wherever the letterbox puts it in the
+/// window. Play reads the pointer there, so a window of any size plays (and records) the same. The engine works out pressed and released from that; a key or click pressed and released
 /// between two frames is taken from the event queues and counts as pressed and released on the next frame.
 /// Only changes are fed — a control going down or up, the pointer moving — so an input script or a bot
 /// pressing the same virtual buttons is not undone every frame by a device that sits still.
@@ -107,12 +109,16 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposa
         // The game pauses a run when this goes down; a window that never had the focus never presses it.
         input.SetButton(InputButtons.FocusLost, !Raylib.IsWindowFocused());
         var pointer = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        if (pointer != _lastPointer)
+        // A minimised window has no picture to point into: the pointer stays where it was.
+        var fit = Letterbox.Fit((int)input.ScreenSize.X, (int)input.ScreenSize.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (fit.IsEmpty) return;
+        var (x, y) = fit.ScreenToDesign(pointer.X, pointer.Y);
+        var onPicture = new Vector2(x, y);
+        if (onPicture != _lastPointer)
         {
-            input.SetPointer(pointer);
-            _lastPointer = pointer;
+            input.SetPointer(onPicture);
+            _lastPointer = onPicture;
         }
-        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     void Tap(InputState input, string button)

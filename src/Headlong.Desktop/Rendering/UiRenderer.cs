@@ -11,8 +11,8 @@ using Image = Headlong.Engine.Ui.Image;
 namespace Headlong.Desktop.Rendering;
 
 /// <summary>
-/// Draws the interface's draw list over the world, back to front. Screen rectangles come in window
-/// pixels and are drawn in design units through the letterbox. An image's sprite has a pressed and a
+/// Draws the interface's draw list over the world, back to front. Screen rectangles come in the world's
+/// screen pixels, which are the design units the window's letterbox scales. An image's sprite has a pressed and a
 /// disabled look when art named "NAME_pressed" / "NAME_disabled" exists; otherwise the look is the
 /// selectable's tint alone. Colours carry canvas-group alpha and the tint already.
 /// </summary>
@@ -47,12 +47,12 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
         {
             var item = items[i];
             if (item.Color.A <= 0f) continue;
-            var rect = DesignRect(item, box);
+            var rect = DesignRect(item);
             if (rect.Width <= 0 || rect.Height <= 0) continue;
             switch (item.Graphic)
             {
                 case Image image: DrawImage(image, rect, item); break;
-                case Label label: DrawLabel(label, rect, item, box); break;
+                case Label label: DrawLabel(label, rect, item); break;
             }
         }
     }
@@ -71,7 +71,7 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
         foreach (var item in world.Ui.GetDrawList())
         {
             if (item.Graphic is not Image { SpriteName: { } name } image) continue; // one faded out now may fade in next
-            var rect = DesignRect(item, box);
+            var rect = DesignRect(item);
             if (rect.Width <= 0 || rect.Height <= 0) continue;
             foreach (var look in Looks)
             {
@@ -89,12 +89,8 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
 
     static readonly ButtonLook[] Looks = [ButtonLook.Normal, ButtonLook.Pressed, ButtonLook.Disabled];
 
-    static Rectangle DesignRect(UiDrawItem item, Letterbox box)
-    {
-        var (x0, y0) = box.ScreenToDesign(item.ScreenRect.Min.X, item.ScreenRect.Min.Y);
-        var (x1, y1) = box.ScreenToDesign(item.ScreenRect.Max.X, item.ScreenRect.Max.Y);
-        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
-    }
+    static Rectangle DesignRect(UiDrawItem item) =>
+        new(item.ScreenRect.Min.X, item.ScreenRect.Min.Y, item.ScreenRect.Size.X, item.ScreenRect.Size.Y);
 
     void DrawImage(Image image, Rectangle rect, UiDrawItem item)
     {
@@ -120,10 +116,10 @@ public sealed class UiRenderer(LabelPainter painter, ArtLibrary art)
     static Rectangle Part(Rectangle r, Rect fill) => new(
         r.X + fill.Min.X * r.Width, r.Y + (1 - fill.Max.Y) * r.Height, fill.Size.X * r.Width, fill.Size.Y * r.Height);
 
-    void DrawLabel(Label label, Rectangle rect, UiDrawItem item, Letterbox box)
+    void DrawLabel(Label label, Rectangle rect, UiDrawItem item)
     {
-        // Font sizes are in canvas units; the item says how many window pixels one spans.
-        float designSize = label.FontSize * item.PixelsPerUnit / box.Scale;
+        // Font sizes are in canvas units; the item says how many design units one spans.
+        float designSize = label.FontSize * item.PixelsPerUnit;
         float laid = _sizes.TryGetValue(label, out var sizes) ? LayoutSize(designSize, sizes.Last, sizes.Laid) : designSize;
         _sizes[label] = new LabelSizes(laid, designSize, _frame);
         var c = item.Color;
