@@ -35,7 +35,6 @@ public class Animator : Component
             if (ReferenceEquals(_controller, value)) return;
             _controller = value;
             Restart();
-            if (Awoken) PrepareEvents();
         }
     }
 
@@ -89,11 +88,7 @@ public class Animator : Component
         BindAhead();
     }
 
-    protected internal override void Awake()
-    {
-        PrepareEvents();
-        BindAhead();
-    }
+    protected internal override void Awake() => BindAhead();
 
     // Every track whose part is there is bound once, ahead of its state's first entry: a copy as it is made (so
     // a prewarmed one before play), a scene's own animator as it wakes. Its later lives renew the same bindings.
@@ -113,16 +108,6 @@ public class Animator : Component
                 (_bindings ??= new())[track] = _kept.For(track, target);
             }
         }
-    }
-
-    private void PrepareEvents()
-    {
-        if (_controller is null) return;
-        var receivers = _receivers ??= new();
-        receivers.Clear();
-        GameObject.Components.AddTo(receivers);
-        AnimationEventDispatcher.Prepare(_controller, receivers);
-        receivers.Clear();
     }
 
     protected internal override void OnEnable()
@@ -246,9 +231,26 @@ public class Animator : Component
         var receivers = _receivers ??= new();
         receivers.Clear();
         GameObject.Components.AddTo(receivers);
-        if (!AnimationEventDispatcher.Dispatch(World, receivers, e))
+        if (!Dispatch(receivers, e))
             WarnOnce("event:" + e.Method, "{0} has an animation event \"{1}\" that no component takes (state \"{2}\").", e.Method);
         receivers.Clear();
+    }
+
+    /// <summary>Calls every component of <paramref name="receivers"/> that takes the event; false if none does.</summary>
+    private bool Dispatch(List<Component> receivers, AnimationEvent e)
+    {
+        var any = false;
+        foreach (var c in receivers)
+        {
+            if (c.IsDestroyed || c is not IAnimationEventReceiver receiver) continue;
+            try { any |= receiver.TakeAnimationEvent(e.Method, e.Argument); }
+            catch (Exception ex)
+            {
+                any = true;
+                World.Log.Error("Animation event {0} on {1} failed: {2}", e.Method, c, ex);
+            }
+        }
+        return any;
     }
 
     private void WarnOnce(string key, string format, string name)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Headlong.Engine.Animation;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Rendering;
@@ -9,7 +10,7 @@ namespace Headlong.Engine.Rendering;
 /// the orthographic size between named zoom states, and turns shakes and impulses into a decaying random
 /// <see cref="Camera.Offset"/>. All of it runs on scaled time unless <see cref="UnscaledTime"/> is set.
 /// </summary>
-public class FollowCamera : Component
+public class FollowCamera : Component, IAnimationEventReceiver
 {
     // After one damping time the camera has covered 99% of the distance.
     private const float LogResidual = 4.6f;
@@ -53,6 +54,13 @@ public class FollowCamera : Component
 
     /// <summary>Blends the camera's size to the named state over <see cref="ZoomBlendTime"/>; an animation event can call it.</summary>
     public void SetZoomState(string name) => SetZoomState(name, ZoomBlendTime);
+
+    public bool TakeAnimationEvent(string method, object? argument)
+    {
+        if (method != nameof(SetZoomState) || argument is not string name) return false;
+        SetZoomState(name);
+        return true;
+    }
 
     /// <summary>Blends the camera's size to the named state over <paramref name="blendTime"/> seconds (0: at once).</summary>
     public void SetZoomState(string name, float blendTime)

@@ -70,9 +70,10 @@ public abstract class Component
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void FixedUpdate() { }
+    // Reached only by a type that does not override it: it leaves that frame list (see ComponentHooks).
+    protected internal virtual void Update() => NoHook(ComponentHooks.Hook.Update);
+    protected internal virtual void LateUpdate() => NoHook(ComponentHooks.Hook.LateUpdate);
+    protected internal virtual void FixedUpdate() => NoHook(ComponentHooks.Hook.FixedUpdate);
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
@@ -86,7 +87,14 @@ public abstract class Component
     protected internal virtual void OnBecameInvisible() { }
 
     /// <summary>Engine components that animate (animators, tweens) advance here, after delayed calls.</summary>
-    internal virtual void AnimationUpdate(float deltaTime) { }
+    internal virtual void AnimationUpdate(float deltaTime) => NoHook(ComponentHooks.Hook.Animation);
+
+    private void NoHook(ComponentHooks.Hook hook)
+    {
+        if (_gameObject is null) return; // never bound: on no list
+        Hooks.Drop(hook);
+        World.Lifecycle.MarkListsDirty();
+    }
 
     /// <summary>Called on the copy after <see cref="World.Instantiate"/> has remapped its references.</summary>
     protected internal virtual void OnCloned(Component original) { }

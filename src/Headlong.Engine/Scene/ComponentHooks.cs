@@ -1,29 +1,36 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Headlong.Engine.Scene;
 
-/// <summary>Which callbacks a component type overrides, found once per type so the frame loop skips the rest.</summary>
+/// <summary>
+/// Which frame callbacks a component type overrides, so the frame loop skips the rest. Learnt as the game runs,
+/// without reflection (which a trimmed, ahead-of-time compiled build cannot rely on): every type starts on the
+/// frame lists, and the engine's own empty callback, reached only by a type that does not override it, takes the
+/// type off that list for good. An override never calls the empty base, so nothing is taken off wrongly, and
+/// calling an empty callback once more changes nothing of play.
+/// </summary>
 internal sealed class ComponentHooks
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
 
-    public bool Update { get; private init; }
-    public bool LateUpdate { get; private init; }
-    public bool FixedUpdate { get; private init; }
-    public bool Animation { get; private init; }
+    // Written only from true to false; a stale true on another thread costs one more empty call.
+    public bool Update { get; private set; } = true;
+    public bool LateUpdate { get; private set; } = true;
+    public bool FixedUpdate { get; private set; } = true;
+    public bool Animation { get; private set; } = true;
 
-    public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, t => new ComponentHooks
-    {
-        Update = Overrides(t, nameof(Component.Update)),
-        LateUpdate = Overrides(t, nameof(Component.LateUpdate)),
-        FixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
-        Animation = Overrides(t, nameof(Component.AnimationUpdate), typeof(float)),
-    });
+    public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, static _ => new ComponentHooks());
 
-    private static bool Overrides(Type type, string name, params Type[] parameters)
+    public void Drop(Hook hook)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
-        return method is not null && method.DeclaringType != typeof(Component);
+        switch (hook)
+        {
+            case Hook.Update: Update = false; break;
+            case Hook.LateUpdate: LateUpdate = false; break;
+            case Hook.FixedUpdate: FixedUpdate = false; break;
+            case Hook.Animation: Animation = false; break;
+        }
     }
+
+    public enum Hook { Update, LateUpdate, FixedUpdate, Animation }
 }

@@ -103,10 +103,10 @@ internal sealed class Lifecycle
     {
         if (!_listsDirty) return;
         _listsDirty = false;
-        Compact(Updaters);
-        Compact(LateUpdaters);
-        Compact(FixedUpdaters);
-        Compact(Animated);
+        Updaters.RemoveAll(static c => Gone(c) || !c.Hooks.Update);
+        LateUpdaters.RemoveAll(static c => Gone(c) || !c.Hooks.LateUpdate);
+        FixedUpdaters.RemoveAll(static c => Gone(c) || !c.Hooks.FixedUpdate);
+        Animated.RemoveAll(static c => Gone(c) || !c.Hooks.Animation);
     }
 
     public void MarkListsDirty() => _listsDirty = true;
@@ -248,6 +248,5 @@ internal sealed class Lifecycle
         if (!list.Contains(c)) list.Add(c);
     }
 
-    private static void Compact(List<Component> list) =>
-        list.RemoveAll(static c => c.IsDestroyed || !c.EnabledCalled);
+    private static bool Gone(Component c) => c.IsDestroyed || !c.EnabledCalled;
 }

@@ -26,7 +26,7 @@ namespace Headlong.Game.Flow;
 /// character's dead word and a new-best mark. The panel's buttons call <see cref="btn_Level"/>, which credits a
 /// coin per point, saves, reports the run and loads the scene the button names.
 /// </summary>
-public sealed class GameOverManager : Component, IRunEndFlow
+public sealed class GameOverManager : Component, IRunEndFlow, IAnimationEventReceiver
 {
     public const float RunSpeed = 8f;
     public const float MapSoundVolume = 0.35f;
@@ -135,6 +135,17 @@ public sealed class GameOverManager : Component, IRunEndFlow
         timerAnim?.SetActive(false);
         if (timerEndClip is not null) timerSound?.PlayOneShot(timerEndClip);
         World.Run().IsOnGame = true;
+    }
+
+    /// <summary>The heart-break animation's events.</summary>
+    public bool TakeAnimationEvent(string method, object? argument)
+    {
+        switch (method)
+        {
+            case nameof(ShowDefaultHealth): ShowDefaultHealth(); return true;
+            case nameof(ShowBreakHealth): ShowBreakHealth(); return true;
+            default: return false;
+        }
     }
 
     /// <summary>Called by the heart-break animation: the hearts still whole before this continue.</summary>

@@ -20,7 +20,7 @@ namespace Headlong.Game.Flow;
 /// closing advice. Time is stopped through slow motion at each prompt; the one button answers the prompt on
 /// screen (<see cref="Status"/>) and, after the advice, loads the main scene.
 /// </summary>
-public sealed class TrianManager : Component
+public sealed class TrianManager : Component, IAnimationEventReceiver
 {
     public const int StatusShot = 0, StatusHeadShot = 1, StatusAdvice = 2, StatusTrap = 4;
     /// <summary>The arm straight ahead (its rest pose points up).</summary>
@@ -66,6 +66,20 @@ public sealed class TrianManager : Component
         playerRigidBody.Velocity = new Vector2(7, playerRigidBody.Velocity.Y);
         _shieldActive = true;
         StartCoroutine(TrainingSectionShield());
+    }
+
+    /// <summary>The prompts' animation events.</summary>
+    public bool TakeAnimationEvent(string method, object? argument)
+    {
+        switch (method)
+        {
+            case nameof(SetTitleText) when argument is string title: SetTitleText(title); return true;
+            case nameof(SetDescriptionText) when argument is string description: SetDescriptionText(description); return true;
+            case nameof(ShowButton): ShowButton(); return true;
+            case nameof(HideButton): HideButton(); return true;
+            case nameof(HideEnemyMarker): HideEnemyMarker(); return true;
+            default: return false;
+        }
     }
 
     public void SetTitleText(string title)

@@ -5,9 +5,21 @@ namespace Headlong.Engine.Tests.Animation;
 
 public class AnimationEventTests
 {
-    private sealed class Receiver : Component
+    private sealed class Receiver : Component, IAnimationEventReceiver
     {
         public readonly List<string> Calls = new();
+        public bool TakeAnimationEvent(string method, object? argument)
+        {
+            switch (method, argument)
+            {
+                case ("Step", _): Step(); return true;
+                case ("Say", string word): Say(word); return true;
+                case ("Count", int n): Count(n); return true;
+                case ("Jump", _): Jump(); return true;
+                case ("Boom", _): Boom(); return true;
+                default: return false;
+            }
+        }
         private void Step() => Calls.Add("Step");
         public void Say(string word) => Calls.Add("Say " + word);
         public void Count(int n) => Calls.Add("Count " + n);
@@ -15,9 +27,15 @@ public class AnimationEventTests
         public void Boom() => throw new InvalidOperationException("boom");
     }
 
-    private sealed class SecondReceiver : Component
+    private sealed class SecondReceiver : Component, IAnimationEventReceiver
     {
         public int Steps;
+        public bool TakeAnimationEvent(string method, object? argument)
+        {
+            if (method != "Step") return false;
+            Step();
+            return true;
+        }
         public void Step() => Steps++;
     }
 
