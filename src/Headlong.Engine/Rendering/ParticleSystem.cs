@@ -57,6 +57,24 @@ public sealed class ParticleSystem : Renderer
 
     public override Rect Bounds => _bounds;
 
+    /// <summary>
+    /// The box any particle can reach from the emitter, whatever the draws: where the particles happen to be comes
+    /// from the cosmetic random source, and an effect that goes back to its pool when it leaves the view must leave
+    /// it at the same frame in every run of the same input.
+    /// </summary>
+    public override Rect VisibilityBounds
+    {
+        get
+        {
+            var scale = MathF.Abs(Transform.LossyScale.X);
+            var life = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+            var speed = MathF.Max(MathF.Abs(StartSpeed.Min), MathF.Abs(StartSpeed.Max));
+            var size = MathF.Max(StartSize.Min, StartSize.Max) * MathF.Max(SizeOverLifetimeStart, SizeOverLifetimeEnd);
+            var reach = (ShapeRadius + speed * life + 0.5f * Gravity * MathF.Abs(GravityModifier) * life * life + size / 2) * scale;
+            return Rect.FromCenter(Transform.Position2D, new Vector2(2 * reach));
+        }
+    }
+
     public void Play()
     {
         if (IsEmitting) return;
@@ -105,7 +123,7 @@ public sealed class ParticleSystem : Renderer
 
     private void Seed()
     {
-        _random.Seed(World.Random.Next());
+        _random.Seed(World.Cosmetic.Next());
         _seeded = true;
     }
 

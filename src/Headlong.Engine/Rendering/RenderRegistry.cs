@@ -56,7 +56,7 @@ public sealed class RenderRegistry
         {
             var r = _renderers[i];
             bool visible;
-            try { visible = r.Bounds.Overlaps(view); }
+            try { visible = r.VisibilityBounds.Overlaps(view); }
             catch (Exception e) { _world.Log.Error("{0} bounds failed: {1}", r, e); continue; }
             if (visible == r.IsVisible) continue;
             r.IsVisible = visible;

@@ -17,6 +17,9 @@ public abstract class Renderer : Component
     /// <summary>The world-space rectangle the renderer covers this frame.</summary>
     public abstract Rect Bounds { get; }
 
+    /// <summary>What the view is tested against: play hears of it, so it must not hang on cosmetic draws.</summary>
+    public virtual Rect VisibilityBounds => Bounds;
+
     protected internal override void OnEnable()
     {
         World.Rendering.Register(this);

@@ -54,6 +54,7 @@ public sealed class World
         _lastClock = options.Clock.Now;
         _stepper = new FrameStepper(Time);
         Random = new CountingRandom(options.Seed);
+        Cosmetic = new Random(options.Seed ^ CosmeticSalt);
         Seed = options.Seed;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -81,6 +82,14 @@ public sealed class World
     public int Seed { get; }
     /// <summary>The run's seeded random source: the same seed replays the same run.</summary>
     public CountingRandom Random { get; private set; }
+
+    /// <summary>
+    /// The random source of what only looks or sounds (particles, voice and music picks). Play and the state hash
+    /// never read it, so a change to art or sound never shifts a run's draws.
+    /// </summary>
+    public Random Cosmetic { get; private set; }
+
+    private const int CosmeticSalt = 0x5EED50;
     public InputState Input { get; }
     public PhysicsWorld2D Physics { get; }
     public AudioSystem Audio { get; }
@@ -427,8 +436,12 @@ public sealed class World
         return cleared;
     }
 
-    /// <summary>Starts the run's random source again from a seed (each scene load takes its own).</summary>
-    public void Reseed(int seed) => Random = new CountingRandom(seed);
+    /// <summary>Starts the run's random source, and the cosmetic one, again from a seed (each scene load takes its own).</summary>
+    public void Reseed(int seed)
+    {
+        Random = new CountingRandom(seed);
+        Cosmetic = new Random(seed ^ CosmeticSalt);
+    }
 
     public GameObject? FindWithTag(string tag)
     {

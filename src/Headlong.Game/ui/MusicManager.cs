@@ -27,7 +27,6 @@ public sealed class MusicManager : Component
     /// <summary>Where the templates' voice addresses become clips.</summary>
     public GameSounds? sounds;
     // Sound picks draw from their own seeded source, so a voice line or a music pick never shifts the run's draws.
-    [NotCloned] private Random _random = new(0);
 
     /// <summary>The voice lines last asked for.</summary>
     public IReadOnlyList<AudioClip>? LastVoiceClips => _playerVoicesClip;
@@ -47,7 +46,6 @@ public sealed class MusicManager : Component
         }
         World.Services.Set(this);
         World.DontDestroyOnLoad(GameObject);
-        _random = new Random(World.Seed ^ 0x5EED50);
     }
 
     /// <summary>Once per app: the stored mute, normal pitch, the map sound fading in, and the first run's music.</summary>
@@ -64,7 +62,7 @@ public sealed class MusicManager : Component
     {
         if (clips is null || clips.Count == 0 || playerVoiceAudioSource is null) return;
         _playerVoicesClip = clips as AudioClip[] ?? clips.ToArray();
-        var i = _random.Next(0, clips.Count);
+        var i = World.Cosmetic.Next(0, clips.Count);
         playerVoiceAudioSource.PlayOneShot(clips[i]);
     }
 
@@ -79,7 +77,7 @@ public sealed class MusicManager : Component
     public void RandomMusic()
     {
         if (mainMusic is null || musicClips.Count == 0) return;
-        mainMusic.Clip = musicClips[_random.Next(0, musicClips.Count)];
+        mainMusic.Clip = musicClips[World.Cosmetic.Next(0, musicClips.Count)];
     }
 
     /// <summary>Fades <paramref name="source"/> in to <paramref name="volume"/> or out to silence; the first step runs now.</summary>

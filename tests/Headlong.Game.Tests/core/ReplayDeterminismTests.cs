@@ -70,6 +70,30 @@ public class ReplayDeterminismTests
     }
 
     [Fact]
+    public void Art_that_draws_at_random_never_shifts_the_run()
+    {
+        // The same autoplayed run, once with an extra particle system (as an art change would add) made now and then.
+        static List<ulong> Session(bool moreArt)
+        {
+            using var game = new GameHarness(5);
+            var world = game.World;
+            PreferenceKeys.Tutorial.Write(world.Prefs, PreferenceKeys.TutorialStarted);
+            GameScenes.Register(world, GameHarness.Assets, new SceneOptions(StartRun: true, Autoplay: true));
+            world.Assets.LoadSceneAsync(SceneAddresses.Loading);
+            var hashes = new List<ulong>();
+            for (var i = 0; i < 1800; i++)
+            {
+                if (moreArt && i % 100 == 50)
+                    world.Build(() => world.CreateObject("ExtraSparks").AddComponent<Engine.Rendering.ParticleSystem>()).Emit(20);
+                game.Host.Frame();
+                hashes.Add(Engine.Diagnostics.WorldStateHash.Compute(world, skip: o => o.Name == "ExtraSparks" || o.Name == "AutoplayBot"));
+            }
+            return hashes;
+        }
+        Assert.Equal(Session(moreArt: false), Session(moreArt: true));
+    }
+
+    [Fact]
     public void The_same_script_gives_the_same_state_on_every_frame()
     {
         var script = InputScriptFile.Parse(Fixed, Words);
