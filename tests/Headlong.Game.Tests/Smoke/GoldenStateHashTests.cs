@@ -21,17 +21,17 @@ public sealed class GoldenStateHashTests : IDisposable
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
         ["menu-and-run"] = (2,
         [
-            "295f597ceff4dff4", "e488d171fb8b32ac", "b91ffa9d36efb7e5", "2e2008797fae2b9c", "a216586edfacd308", "59eaede699fcf1bc",
-            "cfdbd717ebfce853", "d22c7759f5557b11", "2ae6e9fbebf0f374", "9ed85695a283b478", "94bea34630f9736d", "eb05584bcb3f8068",
-            "83b28f42c1bd4c20",
+            "295f597ceff4dff4", "29bc405eb269fa93", "c1fefd51f67f9006", "556f59e849e54c5d", "e47711a529a72d49", "53b3dee9099ad147",
+            "e7fe1c5986ef999c", "1dd17434dea72ea2", "a76818f33a937947", "6a5ce13221ef3e32", "1d10e3b1b926dfcf", "02e8c305586bdccd",
+            "ac5593e1d57ff203",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
         ["autoplay"] = (2,
         [
-            "295f597ceff4dff4", "d02451250c9c5ed3", "f20588d32db9b393", "8f4ee1be2ce085e9", "807165b60f645986", "f242b222b0d34177",
-            "c6387bd8cc9c686b", "d958cab3724ba3bb", "a53cfc8eb6613265", "73cf6bf1ff2a0544", "9ce5a6f5fe085d57", "40c4fae9ffb53c2a",
-            "34ef101392963431", "e7e2211c19642eec", "dcf99bc8f019c0fb", "722f2d10055f45a5", "77fb7fd4635207d1", "1e634e405b5030a5",
-            "7b5f432f26a198e6", "581432666cca7815",
+            "295f597ceff4dff4", "3821b4773ffd4b48", "6c0342dc1b146d37", "f10d701b5eb93616", "57469e0627de38f9", "3e0561e84d0d66f4",
+            "f4026c2ee1b3c807", "759515c2223d5baf", "1bb6d73a3fca26af", "9bcb08fbb77c3339", "f90988cf4c0f6a12", "c980869f33f42497",
+            "e07c681e73e22b21", "42800f703be48ed9", "dae90e584456dd44", "96fc286f0b66ebd8", "02e3a546b0f18d4d", "2bedc12c510361c0",
+            "0b552ea080b00fe5", "862710d2bd76c4dc",
         ]),
     };
 
