@@ -20,6 +20,15 @@ public class ScriptNamesTests
         Assert.Empty(listed.Where(n => !ScriptNames.IsKnown(n)));
     }
 
+    [Fact]
+    public void Every_builders_name_list_is_read()
+    {
+        // Read by name so a trimmed build keeps them: a new builder's list must be added there too.
+        var lists = typeof(ScriptNames).Assembly.GetTypes()
+            .Where(t => t.Namespace == typeof(ScriptNames).Namespace && t.Name == "Names" && t.IsNested);
+        Assert.Empty(lists.Except(ScriptNames.Listed).Select(t => t.FullName));
+    }
+
     [Theory]
     [InlineData("btn_Start", true)]
     [InlineData("btn_File3", true)]

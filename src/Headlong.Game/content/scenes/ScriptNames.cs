@@ -1,33 +1,37 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Headlong.Game.Content.Scenes;
 
 /// <summary>
-/// The scene-object names an input script may click, read once from the scene builders' name constants:
-/// a constant whose name ends in "Prefix" starts a family of names ("btn_File" + the row), every other one
-/// is a name itself. A script naming anything else is refused before it runs.
+/// The scene-object names an input script may click: the name constants of the scene builders listed here (each
+/// named outright, so a trimmed build keeps them): a constant whose name ends in "Prefix" starts a family of names
+/// ("btn_File" + the row), every other one is a name itself. A script naming anything else is refused before it runs.
 /// </summary>
 public static class ScriptNames
 {
-    private static readonly Lazy<(HashSet<string> Names, string[] Prefixes)> Known = new(Collect);
+    private static readonly Lazy<(HashSet<string> Names, string[] Prefixes, Type[] Lists)> Known = new(Collect);
+
+    /// <summary>The name lists read, for a test that every builder's is among them.</summary>
+    internal static IReadOnlyList<Type> Listed => Known.Value.Lists;
 
     public static bool IsKnown(string name)
     {
-        var (names, prefixes) = Known.Value;
+        var (names, prefixes, _) = Known.Value;
         if (names.Contains(name)) return true;
         foreach (var prefix in prefixes)
             if (name.Length > prefix.Length && name.StartsWith(prefix, StringComparison.Ordinal)) return true;
         return false;
     }
 
-    private static (HashSet<string>, string[]) Collect()
+    private static (HashSet<string>, string[], Type[]) Collect()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         var prefixes = new List<string>();
-        var space = typeof(ScriptNames).Namespace;
-        foreach (var type in typeof(ScriptNames).Assembly.GetTypes())
+        var listed = new List<Type>();
+        void Read([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type)
         {
-            if (type.Namespace != space) continue;
+            listed.Add(type);
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
             {
                 if (!field.IsLiteral || field.FieldType != typeof(string) || field.GetRawConstantValue() is not string value) continue;
@@ -35,6 +39,23 @@ public static class ScriptNames
                 else names.Add(value);
             }
         }
-        return (names, prefixes.ToArray());
+        Read(typeof(AboutPanelBuilder.Names));
+        Read(typeof(BuyHeartsPanel.Names));
+        Read(typeof(CharacterShopPage.Names));
+        Read(typeof(ConfirmBuyMapPanel.Names));
+        Read(typeof(ControlLayoutBuilder.Names));
+        Read(typeof(ControlsPanelBuilder.Names));
+        Read(typeof(EffectsPanelBuilder.Names));
+        Read(typeof(FileBrowserBuilder.Names));
+        Read(typeof(GameOverPanelBuilder.Names));
+        Read(typeof(GameUiBuilder));
+        Read(typeof(GunShopPage.Names));
+        Read(typeof(MainMenuBuilder.Names));
+        Read(typeof(MapSelectorBuilder.Names));
+        Read(typeof(PausePanelBuilder.Names));
+        Read(typeof(SettingsPanelBuilder.Names));
+        Read(typeof(ShopPanelBuilder.Names));
+        Read(typeof(TutorialScene.Names));
+        return (names, prefixes.ToArray(), listed.ToArray());
     }
 }
