@@ -16,17 +16,12 @@ public sealed class Trap : Component
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision.GameObject;
-        Kill(other);
-        if (other.CompareTag(Tags.Trap)) GoBack();
-    }
-
-    private void Kill(GameObject other)
-    {
         if (other.CompareTag(Tags.Player) && other.GetComponent<PlayerTakeDamage>() is { } damage)
         {
             World.Run().CurrentDeadStatus = PlayerManager.DeadStatus.Normal;
             damage.Die();
         }
+        if (other.CompareTag(Tags.Trap)) GoBack();
     }
 
     // A shield pick-up is a trigger, so its touch arrives here rather than as a collision.
@@ -39,9 +34,6 @@ public sealed class Trap : Component
     protected override void OnCollisionStay2D(Collision2D collision)
     {
         var other = collision.GameObject;
-        // A character that was "Safe" when it ran into the trap (a continue) and is "Player" again while still
-        // touching it dies then: the trap stands solid in its way, and it would otherwise stand there for good.
-        if (!World.Run().IsDead) Kill(other);
         if (!other.CompareTag(Tags.Enemy)) return;
         if (other.GetComponent<EnemyManager>() is not { isDead: false }) return;
         if (other.GetComponent<CrazyManManager>() is not null) return;

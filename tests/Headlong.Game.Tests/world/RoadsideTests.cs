@@ -55,21 +55,6 @@ public class RoadsideTests
     }
 
     [Fact]
-    public void A_character_revived_against_a_trap_dies_on_it_once_it_is_no_longer_safe()
-    {
-        // A continue tags the character "Safe" and runs it on; a trap in its way stands solid and holds it there.
-        using var scene = new FightScene();
-        scene.Player.Tag = Tags.Safe;
-        Trap(scene, "props/meadow_trap", scene.Player.Transform.Position.X + 0.5f);
-        scene.Game.Seconds(0.5);
-        Assert.False(scene.Game.Run.IsDead);
-        // The continue's end tags it "Player" again while it still touches the trap.
-        scene.Player.Tag = Tags.Player;
-        scene.Game.Seconds(0.2);
-        Assert.True(scene.Game.Run.IsDead);
-    }
-
-    [Fact]
     public void Two_traps_that_touch_both_go_back_and_one_leaving_the_view_goes_back_once()
     {
         using var scene = new FightScene();
