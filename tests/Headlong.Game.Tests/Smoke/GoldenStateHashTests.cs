@@ -19,14 +19,14 @@ public sealed class GoldenStateHashTests : IDisposable
     static readonly Dictionary<string, (int Simulation, string[] Hashes)> Golden = new()
     {
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
-        ["menu-and-run"] = (2,
+        ["menu-and-run"] = (3,
         [
             "295f597ceff4dff4", "29bc405eb269fa93", "c1fefd51f67f9006", "556f59e849e54c5d", "e47711a529a72d49", "53b3dee9099ad147",
             "e7fe1c5986ef999c", "1dd17434dea72ea2", "a76818f33a937947", "6a5ce13221ef3e32", "1d10e3b1b926dfcf", "02e8c305586bdccd",
             "ac5593e1d57ff203",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
-        ["autoplay"] = (2,
+        ["autoplay"] = (3,
         [
             "295f597ceff4dff4", "3821b4773ffd4b48", "6c0342dc1b146d37", "f10d701b5eb93616", "57469e0627de38f9", "3e0561e84d0d66f4",
             "f4026c2ee1b3c807", "759515c2223d5baf", "1bb6d73a3fca26af", "9bcb08fbb77c3339", "f90988cf4c0f6a12", "c980869f33f42497",

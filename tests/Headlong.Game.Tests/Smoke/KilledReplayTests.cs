@@ -19,7 +19,8 @@ public sealed class KilledReplayTests(VirtualDisplay screen) : IClassFixture<Vir
         Skip.If(OperatingSystem.IsWindows(), "SIGKILL is what this is about");
         string data = Path.Combine(_dir, "data");
         string file = Path.Combine(_dir, "shared.replay");
-        File.WriteAllText(file, ReplayTests.Sample().Write());
+        // A watch of some minutes, so it is surely still running, however slow the machine, when it is killed.
+        File.WriteAllText(file, (ReplayTests.Sample() with { RunEndFrame = 20000, Script = "seed 4\n2 press Jump\n3 release Jump\n20000 quit\n" }).Write());
 
         using var watching = BuiltProgram.Start(["--replay", file, "--data-dir", data], screen.Display);
         _ = watching.StandardOutput.ReadToEndAsync();
