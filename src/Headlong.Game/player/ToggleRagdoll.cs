@@ -5,7 +5,11 @@ using Headlong.Engine.Scene;
 
 namespace Headlong.Game.Player;
 
-/// <summary>Switches a body between animated (root box and body) and ragdoll (hinged limb bodies).</summary>
+/// <summary>
+/// Switches a body between animated (root box and body) and ragdoll (hinged limb bodies). Animated again,
+/// the limbs stand in their rest pose: a state keys only some of them, and the rest would keep the pose
+/// they fell in (a revived character lay on its side through the count-down).
+/// </summary>
 public sealed class ToggleRagdoll : Component
 {
     public List<Rigidbody2D> rbs = new();
@@ -13,12 +17,17 @@ public sealed class ToggleRagdoll : Component
     private BoxCollider2D? _selfBoxCollider;
     private Rigidbody2D? _selfRigidBody;
     private Animator? _anim;
+    private (Vector3 Position, float Rotation)[] _restPose = [];
+    private bool _isRagdoll;
 
     protected override void Awake()
     {
         _selfBoxCollider = GetComponent<BoxCollider2D>();
         _selfRigidBody = GetComponent<Rigidbody2D>();
         _anim = GetComponent<Animator>();
+        // Taken once, as made: a copy the loader hands out again may wake in the pose it died in.
+        if (_restPose.Length != rbs.Count)
+            _restPose = rbs.Select(rb => (rb.Transform.LocalPosition, rb.Transform.LocalRotation)).ToArray();
         Ragdoll(false);
     }
 
@@ -29,6 +38,11 @@ public sealed class ToggleRagdoll : Component
         if (_selfRigidBody is not null) _selfRigidBody.Simulated = !isRagdoll;
         foreach (var rb in rbs) rb.Simulated = isRagdoll;
         foreach (var j in joint) j.Enabled = isRagdoll;
+        var standsUp = _isRagdoll && !isRagdoll;
+        _isRagdoll = isRagdoll;
+        if (!standsUp) return;
+        for (var i = 0; i < rbs.Count && i < _restPose.Length; i++)
+            (rbs[i].Transform.LocalPosition, rbs[i].Transform.LocalRotation) = _restPose[i];
     }
 
     /// <summary>

@@ -19,19 +19,19 @@ public sealed class GoldenStateHashTests : IDisposable
     static readonly Dictionary<string, (int Simulation, string[] Hashes)> Golden = new()
     {
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
-        ["menu-and-run"] = (3,
+        ["menu-and-run"] = (4,
         [
             "295f597ceff4dff4", "29bc405eb269fa93", "c1fefd51f67f9006", "556f59e849e54c5d", "e47711a529a72d49", "53b3dee9099ad147",
-            "e7fe1c5986ef999c", "1dd17434dea72ea2", "a76818f33a937947", "6a5ce13221ef3e32", "1d10e3b1b926dfcf", "02e8c305586bdccd",
-            "ac5593e1d57ff203",
+            "e7fe1c5986ef999c", "0c43a68766933e0a", "5d469d5c50e14fad", "ddadf72b696a5861", "1db79a4595d3ef25", "4177093975e7906b",
+            "a0da5b604ddac37b",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
-        ["autoplay"] = (3,
+        ["autoplay"] = (4,
         [
             "295f597ceff4dff4", "3821b4773ffd4b48", "6c0342dc1b146d37", "f10d701b5eb93616", "57469e0627de38f9", "3e0561e84d0d66f4",
-            "f4026c2ee1b3c807", "759515c2223d5baf", "1bb6d73a3fca26af", "9bcb08fbb77c3339", "f90988cf4c0f6a12", "c980869f33f42497",
-            "e07c681e73e22b21", "42800f703be48ed9", "dae90e584456dd44", "96fc286f0b66ebd8", "02e3a546b0f18d4d", "2bedc12c510361c0",
-            "0b552ea080b00fe5", "862710d2bd76c4dc",
+            "f4026c2ee1b3c807", "1ce4cc9d20c21acc", "dde0463ad6bf8f13", "aeb5e2cd2e622e52", "a65b38efacbd9e7a", "0a380f3993fc090b",
+            "c0fdc7c451e7c1c9", "0e7d2d7de5e7952b", "b7cdaaeedbbe507c", "835049083dc72cd5", "91d79ecdd9a15d6d", "3a5e31ab2b52fbc6",
+            "df8b9248c71a4d49", "36e038841b7636ce",
         ]),
     };
 

@@ -1,5 +1,6 @@
 using Headlong.Engine.Animation;
 using Headlong.Engine.Physics;
+using Headlong.Engine.Scene;
 using Headlong.Game.Player;
 using Headlong.Game.Tests.Harness;
 
@@ -54,6 +55,24 @@ public class ToggleRagdollTests
         // The limbs stay joined: no part drifts far from the torso.
         var torso = player.Transform.FindDeep("body")!.Position;
         Assert.All(ragdoll.rbs, b => Assert.True((b.Transform.Position - torso).Length() < 4.5f, $"{b.Name} came loose"));
+    }
+
+    [Fact]
+    public void A_revived_character_stands_in_its_rest_pose_through_the_count_down()
+    {
+        using var scene = new Headlong.Game.Tests.Enemies.FightScene();
+        var ragdoll = scene.Player.GetComponent<ToggleRagdoll>()!;
+        // The parts the standing state does not turn: the torso and the legs.
+        var still = ragdoll.rbs.Where(b => b.GameObject.Name == "body" || b.GameObject.Name.StartsWith("leg_")).ToList();
+        Assert.NotEmpty(still);
+        var rest = still.Select(b => b.Transform.LocalRotation).ToList();
+        scene.Game.Run.LocalStamina = 1;
+        scene.Player.GetComponent<PlayerTakeDamage>()!.Die();
+        scene.Game.Seconds(1.5);
+        Assert.Contains(still, b => MathF.Abs(Angles.Normalize(b.Transform.LocalRotation - rest[still.IndexOf(b)])) > 5f);
+        scene.Game.Seconds(1 + Headlong.Game.Content.Scenes.GameOverPanelBuilder.BreakLength);
+        Assert.False(scene.Game.Run.IsDead);
+        Assert.Equal(rest, still.Select(b => b.Transform.LocalRotation));
     }
 
     [Fact]
