@@ -38,19 +38,8 @@ public static class SafeFile
             if (Directory.Exists(path)) throw new FileRefusedException($"{path} is a folder, not a file");
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         }
-        // A link is followed here: reading through one harms nothing, and the kind check below sees its target.
-        var handle = OpenFollowingLinks(path);
-        try
-        {
-            var type = UnixFile.TypeOf(handle);
-            if (type != UnixFile.ModeRegular) throw new FileRefusedException($"{path} is {Describe(type)}, not a regular file");
-            return new FileStream(handle, FileAccess.Read, bufferSize: 0);
-        }
-        catch
-        {
-            handle.Dispose();
-            throw;
-        }
+        // A link is followed here: reading through one harms nothing, and the kind check sees its target.
+        return RegularStream(OpenFollowingLinks(path), path, FileAccess.Read);
     }
 
     /// <summary>What is at <paramref name="path"/>, in words, when it is not a regular file; null for a regular file or nothing.</summary>
@@ -78,12 +67,17 @@ public static class SafeFile
             if (new FileInfo(path).LinkTarget is not null) throw new FileRefusedException($"{path} is a link, which is not followed");
             return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
         }
-        var handle = UnixFile.Open(path, UnixFile.Access.AppendCreate);
+        return RegularStream(UnixFile.Open(path, UnixFile.Access.AppendCreate), path, FileAccess.Write);
+    }
+
+    /// <summary>The open file as a stream when it is a regular file; anything else is closed and refused.</summary>
+    private static FileStream RegularStream(Microsoft.Win32.SafeHandles.SafeFileHandle handle, string path, FileAccess access)
+    {
         try
         {
             var type = UnixFile.TypeOf(handle);
             if (type != UnixFile.ModeRegular) throw new FileRefusedException($"{path} is {Describe(type)}, not a regular file");
-            return new FileStream(handle, FileAccess.Write, bufferSize: 0);
+            return new FileStream(handle, access, bufferSize: 0);
         }
         catch
         {
