@@ -48,7 +48,7 @@ public sealed class GameDataFolder : IDisposable
         });
     }
 
-    /// <summary>The folder the game reads and writes: the data folder, or the throw-away copy of it when that cannot be locked.</summary>
+    /// <summary>The folder the game reads and writes: the data folder, or the throw-away copy of it when that cannot be locked or written.</summary>
     public string Path { get; }
     public FileLog Log => _opened.GetAwaiter().GetResult().Log;
     public PreferenceStore Prefs => _opened.GetAwaiter().GetResult().Prefs;
