@@ -14,26 +14,26 @@ namespace Headlong.Game.Core;
 /// </summary>
 public sealed class SceneManagers
 {
-    public GameManager? GameManager { get; set; }
-    public TileGenerator? TileGenerator { get; set; }
-    public GroundPoolManager? GroundPoolManager { get; set; }
-    public StartGroundPoolManager? StartGroundPoolManager { get; set; }
-    public TrapPoolManager? TrapPoolManager { get; set; }
-    public BG_PoolManager? BG_PoolManager { get; set; }
-    public ParallaxSystem? ParallaxSystem { get; set; }
-    public BlastParticlePoolManager? BlastParticlePoolManager { get; set; }
-    public BloodParticlePoolManager? BloodParticlePoolManager { get; set; }
-    public HeadBloodPoolManager? HeadBloodPoolManager { get; set; }
-    public PlayerManager? PlayerManager { get; set; }
-    public HandMovement? HandMovement { get; set; }
-    public Shooting? Shooting { get; set; }
-    public CameraShake? CameraShake { get; set; }
-    public PlayerBulletPoolManager? PlayerBulletPoolManager { get; set; }
-    public EnemyBulletPoolManager? EnemyBulletPoolManager { get; set; }
-    public PowerUpShieldPoolManager? PowerUpShieldPoolManager { get; set; }
-    public SlowMotionMechanic? SlowMotionMechanic { get; set; }
-    public MapManager? MapManager { get; set; }
-    public MenuManager? MenuManager { get; set; }
-    public FilePickerManager? FilePickerManager { get; set; }
-    public ControlLayoutManager? ControlLayoutManager { get; set; }
+    public GameManager? GameManager { get; internal set; }
+    public TileGenerator? TileGenerator { get; internal set; }
+    public GroundPoolManager? GroundPoolManager { get; internal set; }
+    public StartGroundPoolManager? StartGroundPoolManager { get; internal set; }
+    public TrapPoolManager? TrapPoolManager { get; internal set; }
+    public BG_PoolManager? BG_PoolManager { get; internal set; }
+    public ParallaxSystem? ParallaxSystem { get; internal set; }
+    public BlastParticlePoolManager? BlastParticlePoolManager { get; internal set; }
+    public BloodParticlePoolManager? BloodParticlePoolManager { get; internal set; }
+    public HeadBloodPoolManager? HeadBloodPoolManager { get; internal set; }
+    public PlayerManager? PlayerManager { get; internal set; }
+    public HandMovement? HandMovement { get; internal set; }
+    public Shooting? Shooting { get; internal set; }
+    public CameraShake? CameraShake { get; internal set; }
+    public PlayerBulletPoolManager? PlayerBulletPoolManager { get; internal set; }
+    public EnemyBulletPoolManager? EnemyBulletPoolManager { get; internal set; }
+    public PowerUpShieldPoolManager? PowerUpShieldPoolManager { get; internal set; }
+    public SlowMotionMechanic? SlowMotionMechanic { get; internal set; }
+    public MapManager? MapManager { get; internal set; }
+    public MenuManager? MenuManager { get; internal set; }
+    public FilePickerManager? FilePickerManager { get; internal set; }
+    public ControlLayoutManager? ControlLayoutManager { get; internal set; }
 }
