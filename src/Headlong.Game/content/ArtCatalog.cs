@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -15,7 +16,8 @@ public sealed class ArtCatalog
 {
     public const float PixelsPerUnit = 100f;
     private readonly Dictionary<string, Vector2> _pivots;
-    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    // Shared by the world a launch makes its next scene in ahead, on a worker, and the real one: one sprite a name.
+    private readonly ConcurrentDictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
 
     public ArtCatalog(string artFolder)
     {
@@ -38,9 +40,7 @@ public sealed class ArtCatalog
     {
         if (_sprites.TryGetValue(name, out var s)) return s;
         var size = ReadSize(PathOf(name));
-        s = new Sprite(name, size, PixelsPerUnit, _pivots.TryGetValue(name, out var p) ? p : null);
-        _sprites[name] = s;
-        return s;
+        return _sprites.GetOrAdd(name, new Sprite(name, size, PixelsPerUnit, _pivots.TryGetValue(name, out var p) ? p : null));
     }
 
     /// <summary>An SVG file's size from its root element (width and height, else the view box), without drawing it.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Headlong.Engine.Audio;
 
 namespace Headlong.Game.Content;
@@ -30,7 +31,8 @@ public sealed class GameSounds
     /// <summary>The built-in run music, one picked at random for each run.</summary>
     public static readonly IReadOnlyList<string> RunThemes = ["music/run_meadow", "music/run_desert", "music/run_night"];
 
-    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    // Shared by the world a launch makes its next scene in ahead, on a worker, and the real one: one clip an address.
+    private readonly ConcurrentDictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
     public GameSounds(string audioFolder)
     {
@@ -53,9 +55,7 @@ public sealed class GameSounds
         var path = PathOf(address);
         if (!SoundFileProbe.TryRead(path, out var info, out var error))
             throw new ContentException($"Sound \"{address}\" ({path}): {error!.Message}");
-        clip = AudioClip.FromFile(address, path, info!);
-        _clips[address] = clip;
-        return clip;
+        return _clips.GetOrAdd(address, AudioClip.FromFile(address, path, info!));
     }
 
     public IReadOnlyList<AudioClip> Get(IReadOnlyList<string> addresses) => addresses.Select(Get).ToArray();
