@@ -1,6 +1,5 @@
 using Headlong.Desktop.CommandLine;
 using Headlong.Desktop.Hosting;
-using Headlong.Desktop.Showcase;
 using Headlong.Engine.Hosting;
 using Headlong.Engine.Storage;
 using Headlong.Game.Content;
@@ -45,16 +44,10 @@ public static class Program
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         // The game's content is read while the window opens.
-        var content = options.Showcase ? null : Task.Run(GameAssets.LoadDefault);
+        var content = Task.Run(GameAssets.LoadDefault);
         try
         {
-            return DesktopHost.Run(options, assets, world =>
-            {
-                if (content is null)
-                    ShowcaseScene.Build(world, pacer: !options.NoPacer);
-                else
-                    GameBoot.Start(world, options, content.GetAwaiter().GetResult());
-            });
+            return DesktopHost.Run(options, assets, world => GameBoot.Start(world, options, content.GetAwaiter().GetResult()));
         }
         catch (MissingAssetException e)
         {

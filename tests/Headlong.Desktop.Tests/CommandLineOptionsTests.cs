@@ -14,7 +14,7 @@ public class CommandLineOptionsTests
         Assert.Null(o.Seed);
         Assert.Null(o.Frames);
         Assert.Empty(o.Screenshots);
-        Assert.False(o.Headless || o.Fullscreen || o.Autoplay || o.Bench || o.Run || o.NoPacer);
+        Assert.False(o.Headless || o.Fullscreen || o.Autoplay || o.Bench || o.Run);
     }
 
     [Fact]
@@ -22,13 +22,13 @@ public class CommandLineOptionsTests
     {
         var o = CommandLineOptions.Parse([
             "--data-dir", "/tmp/d", "--window", "1280x720", "--fullscreen", "--seed", "-7", "--frames", "120",
-            "--screenshot", "60:/tmp/a.png", "--screenshot=120:C:/shots/b.png", "--autoplay", "--run", "--bench", "--no-pacer", "--showcase",
+            "--screenshot", "60:/tmp/a.png", "--screenshot=120:C:/shots/b.png", "--autoplay", "--run", "--bench",
             "--frame-log", "/tmp/frames.log",
         ]);
         Assert.Equal("/tmp/frames.log", o.FrameLog);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(new WindowSize(1280, 720), o.Window);
-        Assert.True(o.Fullscreen && o.Autoplay && o.Run && o.Bench && o.NoPacer && o.Showcase);
+        Assert.True(o.Fullscreen && o.Autoplay && o.Run && o.Bench);
         Assert.Equal(-7, o.Seed);
         Assert.Equal(120, o.Frames);
         Assert.Equal([new ScreenshotRequest(60, "/tmp/a.png"), new ScreenshotRequest(120, "C:/shots/b.png")], o.Screenshots);

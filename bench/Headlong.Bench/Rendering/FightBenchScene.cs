@@ -1,5 +1,5 @@
 using System.Numerics;
-using Headlong.Desktop.Showcase;
+using Headlong.Bench.Showcase;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;

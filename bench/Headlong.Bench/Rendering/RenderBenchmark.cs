@@ -1,3 +1,4 @@
+using Headlong.Bench.Showcase;
 using Headlong.Desktop.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
@@ -13,16 +14,17 @@ namespace Headlong.Bench.Rendering;
 /// <summary>
 /// Frames per second of the real window and renderer on a busy scene, with no frame pacer. Run under a
 /// display (xvfb-run on a server):
-/// <c>dotnet run -c Release --project bench/Headlong.Bench -- render [busy|fight] [--ungrouped] [FRAMES] [WxH] [LAST-FRAME.png]</c>.
+/// <c>dotnet run -c Release --project bench/Headlong.Bench -- render [busy|fight|showcase] [--ungrouped] [FRAMES] [WxH] [LAST-FRAME.png]</c>.
 /// "busy" is 500 sprites, particles and labels under both post effects; "fight" is the run's fight from the
-/// game's art with no post effect. --ungrouped draws without grouping sprites by texture, to compare.
+/// game's art with no post effect; "showcase" is the small scene that shows every piece of the desktop pipeline
+/// (its start button or Space adds a coin). --ungrouped draws without grouping sprites by texture, to compare.
 /// </summary>
 public static class RenderBenchmark
 {
     public static int Run(string[] args)
     {
         string scene = "busy";
-        if (args.Length > 0 && args[0] is "busy" or "fight") { scene = args[0]; args = args[1..]; }
+        if (args.Length > 0 && args[0] is "busy" or "fight" or "showcase") { scene = args[0]; args = args[1..]; }
         bool grouped = true;
         if (args.Length > 0 && args[0] == "--ungrouped") { grouped = false; args = args[1..]; }
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
@@ -38,6 +40,7 @@ public static class RenderBenchmark
         var world = new World(new WorldOptions { Clock = clock, Seed = 7, DataPath = Path.Combine(Path.GetTempPath(), "headlong-bench") });
         services.World.GroupByTexture = grouped;
         if (scene == "fight") FightBenchScene.Build(world);
+        else if (scene == "showcase") ShowcaseScene.Build(world, pacer: false);
         else RenderBenchScene.Build(world);
         int switches = 0;
 

@@ -24,8 +24,6 @@ public sealed record CommandLineOptions
     public bool Run { get; init; }
     public bool Bench { get; init; }
     public string? FrameLog { get; init; }
-    public bool NoPacer { get; init; }
-    public bool Showcase { get; init; }
     public string? ScriptPath { get; init; }
     public bool ScriptOnly { get; init; }
     public string? RecordPath { get; init; }
@@ -70,8 +68,6 @@ public sealed record CommandLineOptions
             Run = result.GetValue(grammar.Run),
             Bench = result.GetValue(grammar.Bench),
             FrameLog = result.GetValue(grammar.FrameLog),
-            NoPacer = result.GetValue(grammar.NoPacer),
-            Showcase = result.GetValue(grammar.Showcase),
             ScriptPath = result.GetValue(grammar.Script),
             ScriptOnly = result.GetValue(grammar.ScriptOnly),
             RecordPath = result.GetValue(grammar.Record),
@@ -125,7 +121,7 @@ public sealed record CommandLineOptions
         public readonly Option<WindowSize?> Window;
         public readonly Option<int?> Seed, Frames, StateHash, ReplaySpeed;
         public readonly Option<IReadOnlyList<ScreenshotRequest>> Screenshot;
-        public readonly Option<bool> Fullscreen, Headless, Autoplay, Run, Bench, NoPacer, Showcase, ScriptOnly;
+        public readonly Option<bool> Fullscreen, Headless, Autoplay, Run, Bench, ScriptOnly;
         readonly List<Option<bool>> _switches = [];
 
         public Grammar()
@@ -153,8 +149,6 @@ public sealed record CommandLineOptions
             StateHash = Number("--state-hash", "N", "print the world's state hash every N frames", 1);
             Replay = Text("--replay", "FILE", "watch a stored run (the data folder's replays/ holds them)");
             ReplaySpeed = Add(new Option<int?>("--replay-speed") { HelpName = "N", Description = "with --replay: start at 1, 2 or 4 times the speed", Arity = ArgumentArity.ZeroOrMore, CustomParser = r => One(r) is { } t ? ParseSpeed(r, t) : null });
-            NoPacer = Switch("--no-pacer", "do not hold frames to 60 per second (showcase)");
-            Showcase = Switch("--showcase", "open the rendering showcase instead of the game");
             Root.SetAction(_ => 0);
 
             ShowDataDir = new Option<string?>("--data-dir") { HelpName = "DIR", Description = "the data folder to read", Arity = ArgumentArity.ZeroOrMore, CustomParser = r => One(r) is { } t ? NonEmpty(r, t) : null };

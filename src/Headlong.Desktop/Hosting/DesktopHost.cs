@@ -82,7 +82,7 @@ public static class DesktopHost
         int seed = session.Seed(Random.Shared.Next());
         // The first scenes are made ahead on a worker while the window opens. Not with --run, whose copy would
         // start a run, nor for a replay or the showcase.
-        using var ahead = replay is null && !options.Run && !options.Showcase
+        using var ahead = replay is null && !options.Run
             ? SceneRehearsal.Start(buildScene, seed, () => data.Snapshot, log)
             : null;
         // The sound device needs no window: it is opened while the window opens (after the window has set the
@@ -294,7 +294,7 @@ public static class DesktopHost
                     double measured = fixedSteps ? InputScriptFile.DefaultFrameSeconds : now - lastOsTime;
                     double seconds = session?.NextFrameSeconds(measured) ?? measured;
                     lastOsTime = now;
-                    capture?.BeginFrame(seconds);
+                    capture.BeginFrame(seconds);
                     clock.Advance(seconds);
                     if (session is null || session.DevicesFeed)
                     {

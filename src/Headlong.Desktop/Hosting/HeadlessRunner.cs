@@ -1,5 +1,4 @@
 using Headlong.Desktop.CommandLine;
-using Headlong.Desktop.Showcase;
 using Headlong.Engine.Analytics;
 using Headlong.Engine.Audio;
 using Headlong.Engine.Hosting;
@@ -54,10 +53,7 @@ public static class HeadlessRunner
             });
             session.Attach(host.World, screenshot: null);
             using var capture = ScriptSession.CaptureRuns(host.World, data.Snapshot, data.Path, options);
-            if (options.Showcase)
-                ShowcaseScene.Build(host.World, pacer: !options.NoPacer);
-            else
-                GameBoot.Start(host.World, options, GameAssets.LoadDefault());
+            GameBoot.Start(host.World, options, GameAssets.LoadDefault());
             // A script runs to its quit line unless --frames says otherwise.
             int frames = options.Frames ?? (session.Script is null ? DefaultFrames : int.MaxValue);
             var meter = options.Bench ? new FrameCostMeter(options.Frames ?? (session.Script is null ? DefaultFrames : FrameCostMeter.DefaultCapacity), host.World) : null;
@@ -66,7 +62,7 @@ public static class HeadlessRunner
             {
                 meter?.Begin();
                 host.FrameSeconds = session.NextFrameSeconds(InputScriptFile.DefaultFrameSeconds);
-                capture?.BeginFrame(host.FrameSeconds);
+                capture.BeginFrame(host.FrameSeconds);
                 host.Frame();
                 meter?.End();
                 if (session.EndFrame(Console.Out, window: false) is int code)

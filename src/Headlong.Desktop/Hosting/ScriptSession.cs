@@ -109,11 +109,10 @@ public sealed class ScriptSession : IDisposable
     }
 
     /// <summary>
-    /// The recording of every finished run into the data folder's replays, for a game session (none for the
-    /// showcase), named by the time it was stored.
+    /// The recording of every finished run into the data folder's replays, named by the time it was stored.
     /// </summary>
-    public static ReplayCapture? CaptureRuns(World world, Dictionary<string, byte[]> snapshot, string dataPath, CommandLineOptions options) =>
-        options.Showcase ? null : new ReplayCapture(world, snapshot, new ReplayLibrary(dataPath),
+    public static ReplayCapture CaptureRuns(World world, Dictionary<string, byte[]> snapshot, string dataPath, CommandLineOptions options) =>
+        new ReplayCapture(world, snapshot, new ReplayLibrary(dataPath),
             () => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture), options.Run);
 
     public void Dispose() => _recorder?.Dispose();

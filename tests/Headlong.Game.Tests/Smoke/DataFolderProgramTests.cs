@@ -178,14 +178,6 @@ public sealed class DataFolderProgramTests : IDisposable
     }
 
     [Fact]
-    public void The_headless_showcase_boots_no_game_and_writes_none_of_its_saves()
-    {
-        var run = BuiltProgram.Run(["--headless", "--showcase", "--frames", "30", "--data-dir", Data], null, Timeout);
-        Assert.True(run.ExitCode == 0, run.StandardError);
-        Assert.Empty(Directory.GetFiles(Data, "*.kelto"));
-    }
-
-    [Fact]
     public void A_pipe_or_a_device_where_the_game_reads_a_file_is_refused_and_the_game_goes_on()
     {
         if (OperatingSystem.IsWindows()) return;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Headlong.Engine.Scene;
 
-namespace Headlong.Desktop.Showcase;
+namespace Headlong.Bench.Showcase;
 
 /// <summary>Floats its object up and down and rocks it a little, as a pick-up waiting to be taken.</summary>
 public sealed class Bobber : Component
@@ -13,9 +13,9 @@ public sealed class Bobber : Component
     public float Phase { get; set; }
     public float Rock { get; set; } = 12f;
 
-    protected override void Start() => _rest = Transform.LocalPosition;
+    protected internal override void Start() => _rest = Transform.LocalPosition;
 
-    protected override void Update()
+    protected internal override void Update()
     {
         float t = Time.Time * Speed + Phase;
         Transform.LocalPosition = _rest + new Vector3(0, MathF.Sin(t) * Height, 0);

@@ -3,7 +3,7 @@ using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 
-namespace Headlong.Desktop.Showcase;
+namespace Headlong.Bench.Showcase;
 
 /// <summary>
 /// Lays interface elements out by the rectangles a designer reads off a 1920×1080 mock-up (top-left

@@ -9,10 +9,10 @@ using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Ui;
 
-namespace Headlong.Desktop.Showcase;
+namespace Headlong.Bench.Showcase;
 
 /// <summary>
-/// A small scene that shows the whole desktop pipeline, until the game's own scenes run here: parallax
+/// A small scene that shows the whole desktop pipeline (the render benchmark's "showcase"): parallax
 /// quads, bobbing sprites, three particle systems, a trail, the post effects, the frame pacer, and a
 /// canvas with Persian labels, buttons in their three looks, a slider, a toggle and a fading canvas
 /// group. The start button or Space adds a coin, plays a chime, throws sparks and flashes the
@@ -150,7 +150,7 @@ public sealed class ShowcaseScene : Component
         ShowCoins();
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (_aberration != null)
         {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 
-namespace Headlong.Desktop.Showcase;
+namespace Headlong.Bench.Showcase;
 
 /// <summary>Slides a material's texture by <see cref="Speed"/> repeats a second: a parallax layer.</summary>
 public sealed class TextureScroller : Component
@@ -10,7 +10,7 @@ public sealed class TextureScroller : Component
     public Material? Material { get; set; }
     public Vector2 Speed { get; set; }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (Material != null)
             Material.TextureOffset = new Vector2((Material.TextureOffset.X + Speed.X * Time.DeltaTime) % 1f, (Material.TextureOffset.Y + Speed.Y * Time.DeltaTime) % 1f);
