@@ -4,11 +4,22 @@ namespace Headlong.Game.Tests.Smoke;
 
 /// <summary>
 /// The real desktop program run as a child process: the one named by HEADLONG_PROGRAM (CI points it at the
-/// published release folder), else built in Release from this checkout.
+/// published release folder), else built in Release from this checkout. With HEADLONG_HIDE_FOLDERS (CI gives the
+/// .NET runtime's folder for the native build) each run of the program has those folders emptied (an empty file
+/// system mounted over each, in a mount namespace of its own), so a build that still needs the runtime fails.
 /// </summary>
 public static class BuiltProgram
 {
     public const string ProgramVariable = "HEADLONG_PROGRAM";
+    public const string HiddenFoldersVariable = "HEADLONG_HIDE_FOLDERS";
+
+    // Mounts an empty file system over each folder named, then becomes the program.
+    const string HideAndRun = "IFS=:; for d in $" + HiddenFoldersVariable + "; do mount -t tmpfs tmpfs \"$d\" || exit 125; done; unset IFS; exec \"$@\"";
+
+    static ProcessStartInfo GameStart(IReadOnlyList<string> args) =>
+        Environment.GetEnvironmentVariable(HiddenFoldersVariable) is { Length: > 0 }
+            ? new ProcessStartInfo("unshare", ["-m", "sh", "-c", HideAndRun, "sh", Executable.Value, .. args])
+            : new ProcessStartInfo(Executable.Value, args);
 
     static readonly Lazy<string> Executable = new(() =>
         Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } given
@@ -20,36 +31,36 @@ public static class BuiltProgram
     public static string ProgramPath => Executable.Value;
 
     /// <summary>The bench program, built like the game, for the long checks the tests run short.</summary>
-    public static Outcome RunBench(IReadOnlyList<string> args, TimeSpan timeout) => Run(BenchExecutable.Value, args, null, timeout);
+    public static Outcome RunBench(IReadOnlyList<string> args, TimeSpan timeout) => Run(new ProcessStartInfo(BenchExecutable.Value, args), null, timeout);
 
     /// <summary>The bench program run under <paramref name="tool"/> (strace, say), the tool's own arguments first.</summary>
     public static Outcome RunBenchUnder(string tool, IReadOnlyList<string> toolArgs, IReadOnlyList<string> args, TimeSpan timeout) =>
-        Run(tool, [.. toolArgs, "--", BenchExecutable.Value, .. args], null, timeout);
+        Run(new ProcessStartInfo(tool, [.. toolArgs, "--", BenchExecutable.Value, .. args]), null, timeout);
 
     public sealed record Outcome(int ExitCode, string StandardOutput, string StandardError);
 
     public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null,
         IReadOnlyDictionary<string, string>? environment = null) =>
-        Run(Executable.Value, args, display, timeout, alsaConfig, environment);
+        Run(GameStart(args), display, timeout, alsaConfig, environment);
 
     /// <summary>Starts the program without waiting for it; the caller ends it.</summary>
     public static Process Start(IReadOnlyList<string> args, string? display = null)
     {
-        var start = new ProcessStartInfo(Executable.Value, args) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        var start = GameStart(args);
+        start.RedirectStandardError = true;
+        start.RedirectStandardOutput = true;
+        start.UseShellExecute = false;
         if (display != null)
             start.Environment["DISPLAY"] = display;
         return Process.Start(start)!;
     }
 
-    static Outcome Run(string executable, IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null,
+    static Outcome Run(ProcessStartInfo start, string? display, TimeSpan timeout, string? alsaConfig = null,
         IReadOnlyDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo(executable, args)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
         if (display != null)
             start.Environment["DISPLAY"] = display;
         if ((alsaConfig ?? NullSoundConfig()) is { } alsa)
@@ -62,7 +73,7 @@ public static class BuiltProgram
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"headlong {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s; stderr: {stderr.Result}");
+            throw new TimeoutException($"{start.FileName} {string.Join(' ', start.ArgumentList)} did not finish in {timeout.TotalSeconds} s; stderr: {stderr.Result}");
         }
         return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
     }
