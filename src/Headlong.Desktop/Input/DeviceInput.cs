@@ -108,6 +108,7 @@ public sealed class DeviceInput(IReadOnlyList<InputBinding> bindings) : IDisposa
         _feedAll = false;
         // The game pauses a run when this goes down; a window that never had the focus never presses it.
         input.SetButton(InputButtons.FocusLost, !Raylib.IsWindowFocused());
+        input.GamepadConnected = gamepad >= 0;
         var pointer = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         // A minimised window has no picture to point into: the pointer stays where it was.
         var fit = Letterbox.Fit((int)input.ScreenSize.X, (int)input.ScreenSize.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

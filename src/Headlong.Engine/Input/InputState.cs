@@ -37,6 +37,9 @@ public sealed class InputState
     /// <summary>The window's drawable size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
+    /// <summary>A gamepad is plugged in, so texts that name controls name its buttons too. Set by the host.</summary>
+    public bool GamepadConnected { get; set; }
+
     private string? _fedControl;
 
     /// <summary>

@@ -9,6 +9,7 @@ using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Core;
+using Headlong.Game.Enemies;
 using Headlong.Game.Player;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Ui;
@@ -18,7 +19,9 @@ namespace Headlong.Game.Flow;
 /// <summary>
 /// The tutorial's script: jump and slide, a trap jumped for the player, the shield, a shot, a head shot and a
 /// closing advice. Time is stopped through slow motion at each prompt; the one button answers the prompt on
-/// screen (<see cref="Status"/>) and, after the advice, loads the main scene.
+/// screen (<see cref="Status"/>) and, after the advice, loads the main scene. Where a prompt waits for the button,
+/// the input it names presses it too: the jump key at the trap, a click on the screen or the fire button at the
+/// shots. The prompts name the keys as the player has bound them, and the gamepad's buttons while one is plugged in.
 /// </summary>
 public sealed class TrianManager : Component, IAnimationEventReceiver
 {
@@ -42,12 +45,23 @@ public sealed class TrianManager : Component, IAnimationEventReceiver
 
     /// <summary>The head the head-shot prompt aims at; without one the arm turns to 252°.</summary>
     public Collider2D? headTarget;
+    /// <summary>The enemy's limbs, held still from the head-shot prompt's aim until the head is off.</summary>
+    public ToggleRagdoll? enemyRagdoll;
+    public EnemyTakeDamage? enemyDamage;
+    /// <summary>Where the enemy's arrow stands: moved to the head where it fell for the head-shot prompt.</summary>
+    public Transform? markerAnchor;
+    /// <summary>The run's jump and slide buttons: usable while the practice runs, dimmed while a prompt waits for the button.</summary>
+    public Button[] runButtons = [];
     /// <summary>The standing enemy's body the shot prompt aims at (a level shot meets its chin); without one the arm points ahead.</summary>
     public Collider2D? bodyTarget;
     /// <summary>The muzzle: the targets are aimed at from there, where the shot leaves.</summary>
     public Transform? firePoint;
     private bool _shieldActive;
     private int _status;
+    private ControlBindings _bindings = ControlBindings.Default();
+    private string _description = "";
+    private bool _padNamed;
+    private readonly List<Rigidbody2D> _held = new();
 
     public int Status => _status;
 
@@ -55,11 +69,15 @@ public sealed class TrianManager : Component, IAnimationEventReceiver
     {
         _animator = GetComponent<Animator>();
         _playerAnimator = player?.GetComponent<Animator>();
+        _bindings = ControlBindings.Load(World.Prefs, World.Input.KnownControls, World.Log);
         StartCoroutine(TrainingSectionJump());
     }
 
     protected override void Update()
     {
+        AnswerNamedInput();
+        if (_padNamed != World.Input.GamepadConnected) SetDescriptionText(_description);
+        if (_held.Count > 0 && enemyDamage is { IsHeadCut: true }) ReleaseEnemy();
         if (playerRigidBody is null || _shieldActive) return;
         var body = playerRigidBody.Transform;
         if (body.ChildCount == 0 || !body.GetChild(0).GameObject.ActiveSelf) return;
@@ -87,9 +105,20 @@ public sealed class TrianManager : Component, IAnimationEventReceiver
         if (titleText is not null) titleText.Text = title;
     }
 
+    /// <summary>
+    /// Sets the prompt's text with its controls named as bound now: {jump}, {slide} and {slow} for those actions'
+    /// keys (and gamepad buttons while a gamepad is plugged in), {shot} for how to fire.
+    /// </summary>
     public void SetDescriptionText(string description)
     {
-        if (descriptionText is not null) descriptionText.Text = KeepLastWordsTogether(description);
+        _description = description;
+        _padNamed = World.Input.GamepadConnected;
+        if (descriptionText is not null)
+            descriptionText.Text = KeepLastWordsTogether(description
+                .Replace("{jump}", ControlsOf(InputButtons.Jump))
+                .Replace("{slide}", ControlsOf(InputButtons.Slide))
+                .Replace("{slow}", ControlsOf(InputButtons.SlowMotion))
+                .Replace("{shot}", _padNamed ? ShotWithPadText : ShotText));
     }
 
     /// <summary>
@@ -102,10 +131,43 @@ public sealed class TrianManager : Component, IAnimationEventReceiver
         return last > 0 ? string.Concat(text.AsSpan(0, last), "\u00A0", text.AsSpan(last + 1)) : text;
     }
 
-    public void ShowButton() => button?.SetActive(true);
+    public const string ShotText = "کلیک کن";
+    public const string ShotWithPadText = "کلیک کن یا RT / R2 را بزن";
+
+    /// <summary>"Space، W یا Up": the action's keys, and its gamepad buttons while a gamepad is plugged in.</summary>
+    private string ControlsOf(string action)
+    {
+        var names = _bindings.Of(action).Where(n => _padNamed || !ControlBindings.IsPad(n))
+            .Select(ControlBindings.DisplayName).ToList();
+        return names.Count < 2 ? string.Join("", names) : string.Join("، ", names.Take(names.Count - 1)) + " یا " + names[^1];
+    }
+
+    /// <summary>The input a waiting prompt names answers it as the button does; a press on the button itself is the button's.</summary>
+    private void AnswerNamedInput()
+    {
+        if (button is not { ActiveSelf: true }) return;
+        var input = World.Input;
+        if (_status == StatusTrap && input.GetButtonDown(InputButtons.Jump)) ClickButton();
+        else if (_status is StatusShot or StatusHeadShot && input.GetButtonDown(InputButtons.Shot) && !IsOnButton(input.PointerPosition))
+            ClickButton();
+    }
+
+    private bool IsOnButton(Vector2 pointer) =>
+        button?.GetComponent<UiRect>() is { } rect && RectUtility.RectangleContainsScreenPoint(rect, pointer);
+
+    public void ShowButton()
+    {
+        button?.SetActive(true);
+        SetRunButtons(false);
+    }
     /// <summary>Called as a prompt fades out: the enemy's pointer goes with it.</summary>
     public void HideEnemyMarker() => enemyAnimator?.Play(TutorialStates.EnemyHidden);
     public void HideButton() => button?.SetActive(false);
+
+    private void SetRunButtons(bool usable)
+    {
+        foreach (var b in runButtons) b.Interactable = usable;
+    }
 
     public void ClickButton()
     {
@@ -140,6 +202,7 @@ public sealed class TrianManager : Component, IAnimationEventReceiver
         shield?.SetActive(true);
         if (player is not null) player.jumpForce = 9;
         World.Run().IsOnGame = true;
+        SetRunButtons(true);
         _playerAnimator?.Play(FigureStates.Walk);
         if (player is not null) player.runSpeed = 5;
         yield return new WaitForSeconds(1.5f);
@@ -151,6 +214,8 @@ public sealed class TrianManager : Component, IAnimationEventReceiver
         _animator?.Play(TutorialStates.SwapToSlide);
         yield return new WaitForSeconds(4f);
         World.Run().IsOnGame = false;
+        // The practice is over: from here the course plays itself between the prompts.
+        SetRunButtons(false);
         yield return new WaitForSeconds(2f);
         StartCoroutine(TrainingSectionTrap());
     }
@@ -163,6 +228,8 @@ public sealed class TrianManager : Component, IAnimationEventReceiver
         _animator?.Play(TutorialStates.JumpTrap);
         FlipSlowMotion();
         yield return FreezeRamp();
+        // Only once time stands still: a jump taken while the world still crept on fell short onto the trap.
+        ShowButton();
     }
 
     private IEnumerator WaitForUserJump()
@@ -202,18 +269,18 @@ public sealed class TrianManager : Component, IAnimationEventReceiver
         FlipSlowMotion();
         yield return FreezeRamp();
         World.Run().IsOnGame = true;
+        ShowButton();
     }
 
     private IEnumerator TrainingSectionHeadShot()
     {
         _status = StatusHeadShot;
         yield return new WaitForSecondsRealtime(1.75f);
-        // A body that fell over its feet may still be swinging its head down: the shot waits for it to lie still.
-        for (var waited = 0f; waited < HeadRestWait && headTarget?.AttachedRigidbody is { } head
-             && head.Velocity.LengthSquared() > HeadAtRestSpeed * HeadAtRestSpeed; waited += Time.UnscaledDeltaTime)
-            yield return null;
+        // The fallen body may still be settling: it is held where it lies, so the aim taken now still meets the head.
+        HoldEnemyStill();
         TurnHand(HeadShotAngle(), 0.24f);
         yield return new WaitForSecondsRealtime(0.25f);
+        if (markerAnchor is not null && headTarget is not null) markerAnchor.Position = new Vector3(headTarget.Bounds.Center, 0);
         if (enemyAnimator is not null)
         {
             enemyAnimator.Enabled = true;
@@ -233,20 +300,22 @@ public sealed class TrianManager : Component, IAnimationEventReceiver
             }
             slow.slowTime = 0;
         }
-        // The head moved since the arm turned; with time stopped the arm takes the line to where it is now. The
-        // turn still under way (time stopped it) goes, and the line is taken again from where the muzzle then
-        // is, since the muzzle moves with the arm.
+        // The turn still under way (time stopped it) goes: the arm takes the line to the head at once, again from
+        // where the muzzle then is, since the muzzle moves with the arm.
         if (hand is not null && headTarget is not null)
         {
             _handTurn?.Kill();
-            for (var i = 0; i < 3; i++) hand.Rotation = HeadShotAngle(whereItIs: true);
+            for (var i = 0; i < 3; i++) hand.Rotation = HeadShotAngle();
         }
         World.Run().IsOnGame = true;
+        ShowButton();
     }
 
     private IEnumerator TrainingAdvice()
     {
         yield return new WaitForSeconds(4f);
+        // A shot that missed the head lets the body go all the same.
+        ReleaseEnemy();
         if (parallaxSystem is not null) parallaxSystem.Enabled = false;
         if (player is not null) player.runSpeed = 0;
         TurnHand(-180f, 0.3f);
@@ -283,18 +352,24 @@ public sealed class TrianManager : Component, IAnimationEventReceiver
         World.Run().IsOnGame = false;
     }
 
-    /// <summary>How slow the fallen head must be before the head-shot prompt aims, and how long it is waited for at most (s).</summary>
-    private const float HeadAtRestSpeed = 0.3f, HeadRestWait = 3f;
+    /// <summary>The fallen enemy's limbs and head stand still (static) until the head is off.</summary>
+    private void HoldEnemyStill()
+    {
+        _held.Clear();
+        if (enemyRagdoll is not null) _held.AddRange(enemyRagdoll.rbs.Where(b => b.Simulated && b.BodyType == RigidbodyType2D.Dynamic));
+        if (headTarget?.AttachedRigidbody is { BodyType: RigidbodyType2D.Dynamic } head && !_held.Contains(head)) _held.Add(head);
+        foreach (var body in _held) body.BodyType = RigidbodyType2D.Static;
+    }
+
+    private void ReleaseEnemy()
+    {
+        foreach (var body in _held)
+            if (body.BodyType == RigidbodyType2D.Static) body.BodyType = RigidbodyType2D.Dynamic;
+        _held.Clear();
+    }
 
     // The line from the muzzle to the course's fallen head.
-    private float HeadShotAngle(bool whereItIs = false)
-    {
-        if (headTarget is null || hand is null) return 252f;
-        // The fallen body may still be settling: the first turn goes where the head comes to rest, on the ground.
-        var bounds = headTarget.Bounds;
-        var rest = whereItIs ? bounds.Center : new Vector2(bounds.Center.X, Math.Min(bounds.Center.Y, bounds.Size.Y / 2));
-        return AngleTo(rest);
-    }
+    private float HeadShotAngle() => headTarget is null || hand is null ? 252f : AngleTo(headTarget.Bounds.Center);
 
     /// <summary>The arm's turn that points the muzzle at a point.</summary>
     private float AngleTo(Vector2 point)

@@ -166,6 +166,25 @@ public sealed class ProgramSmokeTests(VirtualDisplay screen) : IClassFixture<Vir
         Assert.True(enemyPixels >= 80, $"no enemy drawn in any of the frames ({enemyPixels} pixels of its colour at most)");
     }
 
+    [SkippableFact]
+    public void AFirstLaunchPlaysTheTutorialWithTheControlsItsPromptsNameAndComesToTheMenu()
+    {
+        Skip.If(screen.Display == null, screen.Unavailable);
+        string dir = Directory.CreateTempSubdirectory("headlong-smoke").FullName;
+        string script = Path.Combine(BuiltProgram.RepositoryRoot(), "tests", "Headlong.Game.Tests", "Smoke", "tutorial.txt");
+        string menu = Path.Combine(dir, "menu.png");
+
+        var run = BuiltProgram.Run(["--script", script, "--script-only", "--window", "1280x720", "--data-dir", Path.Combine(dir, "data"),
+            "--screenshot", $"2910:{menu}"], screen.Display, TimeSpan.FromSeconds(180));
+
+        // Each prompt waits for its input: one that did not answer leaves a later click with nothing to press (code 3).
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.StandardError}");
+        using var picture = SKBitmap.Decode(menu);
+        Assert.NotNull(picture);
+        var (colours, _) = Measure(picture);
+        Assert.True(colours >= 64, $"only {colours} distinct colours on the menu after the tutorial");
+    }
+
     /// <summary>Pixels within 10 of <paramref name="colour"/> in a rectangle.</summary>
     static int Count(SKBitmap picture, (byte R, byte G, byte B) colour, int x0, int y0, int x1, int y1)
     {

@@ -17,9 +17,10 @@ public class TutorialTests
         public readonly GameHarness Game = new();
         public readonly TrianManager Manager;
 
-        public Tutorial()
+        public Tutorial(Action<GameHarness>? before = null)
         {
             Game.RegisterGame();
+            before?.Invoke(Game);
             Game.World.Build(() => TutorialScene.Build(Game.World, GameHarness.Assets, new SceneOptions()));
             Game.Frames(1);
             Manager = Game.World.FindObjectOfType<TrianManager>()!;
@@ -28,6 +29,9 @@ public class TutorialTests
         public bool ButtonShown => Game.IsShown(TutorialScene.Names.Button);
         public float PlayerX => Manager.player!.Transform.Position.X;
         public string Title => Manager.titleText!.Text;
+        public string Text => Manager.descriptionText!.Text;
+
+        public void UntilTitle(string title) => Assert.True(Game.Host.Until(() => Title == title, 60), $"no prompt \"{title}\"");
 
         /// <summary>Runs until the button shows (a prompt that waits for it), at most a minute.</summary>
         public void UntilButton() => Assert.True(Game.Host.Until(() => ButtonShown, 60), "no prompt came up with the button");
@@ -90,6 +94,81 @@ public class TutorialTests
         t.Game.Click(TutorialScene.Names.Button);
         Assert.True(t.Game.Host.Until(() => t.Game.Managers.MenuManager is not null, 5), "the main scene did not come");
         Assert.Null(t.Game.World.FindObjectOfType<TrianManager>());
+    }
+
+    [Fact]
+    public void The_prompts_name_the_keys_as_bound_and_those_keys_and_a_click_on_the_screen_answer_them()
+    {
+        // Jump rebound to J on the keys panel; the pad's buttons are named only once a pad is plugged in.
+        using var t = new Tutorial(game =>
+        {
+            var bindings = ControlBindings.Default();
+            Assert.Null(bindings.Rebind(InputButtons.Jump, "J"));
+            bindings.Save(game.World.Prefs);
+        });
+        var enemy = t.Game.World.Find(TutorialScene.Names.Enemy)!;
+        var body = t.Manager.playerRigidBody!;
+
+        t.UntilTitle("پرش");
+        Assert.Contains("J", t.Text);
+        Assert.DoesNotContain("Space", t.Text);
+        Assert.DoesNotContain(ControlBindings.DisplayName("Pad.RightFaceDown"), t.Text);
+        t.Game.World.Input.GamepadConnected = true;
+        t.Game.Frames(1);
+        Assert.Contains(ControlBindings.DisplayName("Pad.RightFaceDown"), t.Text);
+        t.Game.World.Input.GamepadConnected = false;
+        // The run's jump button is here, and the bound key presses it.
+        t.Game.Seconds(0.5);
+        t.Game.Host.Input.Tap(InputButtons.Jump);
+        t.Game.Frames(3);
+        Assert.True(body.Velocity.Y > 1, "the jump key did not jump in the practice");
+        t.UntilTitle("سُر خوردن");
+        Assert.Contains(ControlBindings.DisplayName("Down"), t.Text);
+
+        // At the trap the jump key jumps it, as the button would.
+        t.UntilButton();
+        Assert.Equal(TrianManager.StatusTrap, t.Manager.Status);
+        Assert.Contains("J", t.Text);
+        t.Game.Host.Input.Tap(InputButtons.Jump);
+        t.Game.Frames(2);
+        Assert.False(t.ButtonShown);
+        Assert.NotEqual(0f, t.Game.World.Time.TimeScale);
+
+        // At the shots a click anywhere on the screen fires, then the fire button alone does.
+        t.UntilButton();
+        Assert.Equal(TrianManager.StatusShot, t.Manager.Status);
+        Assert.Contains(TrianManager.ShotText, t.Text);
+        t.Game.Host.Input.Click(new System.Numerics.Vector2(1500, 620));
+        t.Game.Frames(2);
+        Assert.True(t.Game.Host.Until(() => enemy.GetComponent<EnemyManager>()!.IsDead, 2), "a click on the screen did not fire the practice shot");
+        t.UntilButton();
+        Assert.Equal(TrianManager.StatusHeadShot, t.Manager.Status);
+        t.Game.Host.Input.Tap(InputButtons.Shot);
+        Assert.True(t.Game.Host.Until(() => enemy.GetComponent<EnemyTakeDamage>()!.IsHeadCut, 2), "the fire button did not take the head shot");
+        t.UntilButton();
+        Assert.Equal(TrianManager.StatusAdvice, t.Manager.Status);
+        Assert.Contains(ControlBindings.DisplayName("LeftShift"), t.Text);
+    }
+
+    [Fact]
+    public void The_head_shot_prompt_comes_two_seconds_after_the_shot_with_its_arrow_over_the_fallen_head()
+    {
+        using var t = new Tutorial();
+        t.UntilButton();
+        t.Game.Click(TutorialScene.Names.Button);
+        t.UntilButton();
+        Assert.Equal(TrianManager.StatusShot, t.Manager.Status);
+        t.Game.Click(TutorialScene.Names.Button);
+        var clicked = t.Game.World.Time.RealtimeSinceStartup;
+        t.UntilTitle("شلیک به سر");
+        // The press lands a frame after the click's first; the prompt's 1.75 + 0.25 s then run in real time.
+        Assert.InRange(t.Game.World.Time.RealtimeSinceStartup - clicked, 1.95, 2.1);
+
+        t.UntilButton();
+        var head = t.Manager.headTarget!.Bounds.Center;
+        var arrow = t.Game.World.Find(TutorialScene.Names.Marker)!.Transform.Position;
+        Assert.InRange(arrow.X, head.X - 0.5f, head.X + 0.5f);
+        Assert.InRange(arrow.Y, head.Y + 1f, head.Y + 3.5f);
     }
 
     [Fact]

@@ -39,7 +39,17 @@ public static class TutorialScene
     public const float PromptFade = 0.4f;
     /// <summary>The arrow over the enemy, in world units.</summary>
     public const float MarkerSize = 1.6f;
+    /// <summary>The arrow's tip this far above the fallen head's centre, before its bob.</summary>
+    public const float HeadMarkerHeight = 2.0f;
     public const int CanvasOrder = 600;
+
+    // The prompts' texts; the manager names the controls in braces as they are bound.
+    public const string JumpText = "برای پریدن دکمهٔ پرش یا {jump} را بزن.";
+    public const string SlideText = "برای سُر خوردن دکمهٔ کنار آن یا {slide} را بزن.";
+    public const string TrapText = "به تله که بخوری می‌میری. با {jump} یا دکمهٔ «ادامه» از رویش بپر!";
+    public const string ShotText = "روی دشمن {shot} تا شلیک کنی. هر دشمنی که بکشی یک امتیاز است.";
+    public const string HeadShotText = "گلوله‌ای که به سر بخورد سرش را جدا می‌کند و یک امتیاز دیگر دارد. روی سرش {shot}.";
+    public const string AdviceText = "هر قلب یک بار تو را برمی‌گرداند و امتیازها سکه می‌شوند. ساعت‌شنی پایین چپ یا {slow} زمان را کند می‌کند تا نوار زردش تمام شود.";
 
     public static void Build(World world, GameAssets assets, SceneOptions options)
     {
@@ -71,10 +81,17 @@ public static class TutorialScene
         effects.CreateChild("BloodPool").AddComponent<BloodParticlePoolManager>().bloodParticleTemplates = world.Assets.Template(EffectTemplates.Blood);
         effects.CreateChild("HeadBloodPool").AddComponent<HeadBloodPoolManager>().bloodParticleTemplates = world.Assets.Template(EffectTemplates.HeadBlood);
         var controls = PlayerCombatBuilder.Add(world, assets, player, parallax);
-        // The prompts hold time until the button: here the slow-motion bar never runs out, and no control shows.
+        // The prompts hold time until the button: here the slow-motion bar never runs out. The run's jump and slide
+        // buttons are there to practise with; slow motion and its bar are only shown (the prompts drive it), and
+        // there is no pause.
         var slowMotion = world.FindObjectOfType<SlowMotionMechanic>()!;
         slowMotion.slowMotionBar = null;
-        world.Destroy(controls.Panel);
+        controls.SlowMotion.Interactable = false;
+        controls.SlowMotion.DisabledColor = Color.White;
+        var keys = controls.Panel.GetComponent<PlayerControls>()!;
+        keys.bindings.RemoveAll(b => b.Button == controls.Pause);
+        world.Destroy(controls.Pause.GameObject);
+        controls.Panel.SetActive(true);
 
         var mapKey = assets.MapKeys[0];
         var trap = world.Instantiate(assets.Tiles.Roadside.Trap(world, "props/" + mapKey + "_trap"), new Vector3(TrapX, 0, 0), 0);
@@ -91,12 +108,15 @@ public static class TutorialScene
         manager.playerRigidBody = player.GetComponent<Rigidbody2D>();
         manager.hand = player.GetComponent<HandMovement>()!.hand;
         manager.firePoint = player.GetComponent<HandMovement>()!.firePoint;
-        // A press on the button is not an aim: the prompt's own shot leaves at the angle it set.
-        player.GetComponent<HandMovement>()!.uiButtons = [manager.button!.GetComponent<Button>()!];
+        // A press on a button is not an aim: the prompt's own shot leaves at the angle it set.
+        player.GetComponent<HandMovement>()!.uiButtons = [manager.button!.GetComponent<Button>()!, controls.Jump, controls.Slide, controls.SlowMotion];
+        manager.runButtons = [controls.Jump, controls.Slide];
         manager.shield = shield;
         manager.parallaxSystem = parallax;
-        manager.enemyAnimator = MarkerAnimator(world, assets, enemy);
-        manager.headTarget = enemy.GetComponent<EnemyTakeDamage>()!.head!.GetComponent<Collider2D>();
+        manager.enemyAnimator = MarkerAnimator(world, assets, enemy, out manager.markerAnchor);
+        manager.enemyDamage = enemy.GetComponent<EnemyTakeDamage>();
+        manager.enemyRagdoll = enemy.GetComponent<ToggleRagdoll>();
+        manager.headTarget = manager.enemyDamage!.head!.GetComponent<Collider2D>();
         manager.bodyTarget = enemy.GetComponent<BoxCollider2D>();
         ShotFeedbackBuilder.Add(world, assets);
         FrameRateDisplay.Add(world);
@@ -112,10 +132,14 @@ public static class TutorialScene
         return enemy;
     }
 
-    /// <summary>A bobbing arrow over what the prompt is about: the enemy's chest, then its head where it fell.</summary>
-    private static Animator MarkerAnimator(World world, GameAssets assets, GameObject enemy)
+    /// <summary>
+    /// A bobbing arrow over what the prompt is about: the enemy's chest, then its head where it fell (the prompt
+    /// moves the anchor there).
+    /// </summary>
+    private static Animator MarkerAnimator(World world, GameAssets assets, GameObject enemy, out Transform anchor)
     {
-        var marker = world.CreateObject(Names.Marker, enemy.Transform);
+        anchor = world.CreateObject(Names.Marker + "Anchor", enemy.Transform).Transform;
+        var marker = world.CreateObject(Names.Marker, anchor);
         var renderer = marker.AddComponent<SpriteRenderer>();
         renderer.Sprite = assets.Art.Get("ui/arrow");
         renderer.SortingOrder = 200;
@@ -129,7 +153,8 @@ public static class TutorialScene
         c.AddState(TutorialStates.EnemyHidden, 1f, loop: true)
             .Add(new FloatTrack("", AnimatedFloat.LocalScaleX, (0f, 0f), (1f, 0f)))
             .Add(new FloatTrack("", AnimatedFloat.LocalScaleY, (0f, 0f), (1f, 0f)));
-        foreach (var (state, y) in new[] { (TutorialStates.Enemy, 9.4f), (TutorialStates.EnemyHead, 3.4f) })
+        // Above the standing enemy's chest from its feet; above the fallen head from its centre.
+        foreach (var (state, y) in new[] { (TutorialStates.Enemy, 9.4f), (TutorialStates.EnemyHead, HeadMarkerHeight) })
             c.AddState(state, 0.8f, loop: true)
                 .Add(new FloatTrack("", AnimatedFloat.LocalScaleX, (0f, size), (0.8f, size)))
                 .Add(new FloatTrack("", AnimatedFloat.LocalScaleY, (0f, size), (0.8f, size)))
@@ -161,19 +186,20 @@ public static class TutorialScene
         return manager;
     }
 
-    // Each prompt fades in with its texts; those the button answers show it, each fade-out hides it.
+    // Each prompt fades in with its texts and each fade-out hides the button; the prompts that hold time show it
+    // themselves once time stands still, the advice at once.
     private static AnimatorController PromptController()
     {
         var c = new AnimatorController("Tutorial");
         c.AddState("Hidden", 1f, loop: true).Add(Alpha(0, 0));
         Prompt(c, TutorialStates.Welcome, "خوش آمدی!", "شخصیتت خودش به راست می‌دود. بیا با هم راه و رسمش را یاد بگیریم.", button: false);
-        Prompt(c, TutorialStates.SwapToJump, "پرش", "برای پریدن دکمهٔ پرش پایین راست را بزن، یا کلید Space را.", button: false);
-        Prompt(c, TutorialStates.SwapToSlide, "سُر خوردن", "برای سُر خوردن دکمهٔ کناری‌اش را بزن، یا کلید S را.", button: false);
-        Prompt(c, TutorialStates.JumpTrap, "تله!", "به تله که بخوری می‌میری. از رویش بپر! دکمه را بزن تا بپری.", button: true);
+        Prompt(c, TutorialStates.SwapToJump, "پرش", JumpText, button: false);
+        Prompt(c, TutorialStates.SwapToSlide, "سُر خوردن", SlideText, button: false);
+        Prompt(c, TutorialStates.JumpTrap, "تله!", TrapText, button: false);
         Prompt(c, TutorialStates.Shield, "سپر", "سپر را گرفتی! تا چند ثانیه هیچ چیز آسیبت نمی‌زند.", button: false);
-        Prompt(c, TutorialStates.ClickToShot, "شلیک", "روی صفحه نشانه بگیر و بزن تا شلیک کنی. هر دشمنی که بکشی یک امتیاز است. دکمه را بزن.", button: true);
-        Prompt(c, TutorialStates.ClickToHeadShot, "شلیک به سر", "گلوله‌ای که به سر بخورد سر دشمن را جدا می‌کند و یک امتیاز دیگر دارد. دکمه را بزن.", button: true);
-        Prompt(c, TutorialStates.ImportantAdvice, "نکتهٔ مهم", "هر قلب یک بار تو را برمی‌گرداند. امتیازها سکه می‌شوند؛ در فروشگاه خرجشان کن.", button: true);
+        Prompt(c, TutorialStates.ClickToShot, "شلیک", ShotText, button: false);
+        Prompt(c, TutorialStates.ClickToHeadShot, "شلیک به سر", HeadShotText, button: false);
+        Prompt(c, TutorialStates.ImportantAdvice, "نکتهٔ مهم", AdviceText, button: true);
         FadeOut(c, TutorialStates.ClickToShotFadeOut);
         FadeOut(c, TutorialStates.ClickToHeadShotFadeOut);
         return c;
@@ -183,8 +209,8 @@ public static class TutorialScene
     {
         var s = c.AddState(state, PromptFade).Add(Alpha(0, 1))
             .AddEvent(0f, nameof(TrianManager.SetTitleText), title)
-            .AddEvent(0f, nameof(TrianManager.SetDescriptionText), description)
-            .AddEvent(0f, button ? nameof(TrianManager.ShowButton) : nameof(TrianManager.HideButton));
+            .AddEvent(0f, nameof(TrianManager.SetDescriptionText), description);
+        if (button) s.AddEvent(0f, nameof(TrianManager.ShowButton));
         c.AddState(state + "Idle", 1f, loop: true).Add(Alpha(1, 1));
         c.AddEndTransition(state, state + "Idle");
     }
