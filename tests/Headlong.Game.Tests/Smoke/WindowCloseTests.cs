@@ -29,7 +29,8 @@ public sealed class WindowCloseTests(VirtualDisplay screen) : IClassFixture<Virt
             Assert.True(waited.Elapsed < Timeout, "the game never reached frame 30");
             Thread.Sleep(50);
         }
-        Assert.Equal(0, Xdotool("search --name Headlong windowclose"));
+        // Its own window only: other smoke tests may have theirs open on the same screen.
+        Assert.Equal(0, Xdotool($"search --pid {game.Id} --name Headlong windowclose"));
 
         if (!game.WaitForExit(Timeout))
         {
