@@ -377,14 +377,21 @@ public static class DesktopHost
             var screenshots = new ScreenshotTaker(fromCommandLine ? options.Screenshots : [], message => Log.Info("{0}", message));
             int shown = 0;
             bool shotsOk = true;
-            var (draw, show) = MakeDraw(world, () => shotsOk &= screenshots.Capture(shown));
+            Action capture = () => shotsOk &= screenshots.Capture(shown);
+            var (draw, show) = MakeDraw(world, capture);
+            // The frames before the run (a tutorial, the menu) are not the run: the window shows the fader's dark until it starts.
+            Action drawBeforeRun = () =>
+            {
+                window.BeginFrame(ReplayPlayback.BeforeRunColour, services.Post, default);
+                window.EndFrame(capture, present: false);
+            };
             try
             {
                 while (Running && !playback.Finished)
                 {
                     shown++;
                     services.Art.Update();
-                    playback.RunShownFrame(draw);
+                    playback.RunShownFrame(draw, drawBeforeRun);
                     show();
                     services.Labels.EndFrame();
                     if (fromCommandLine && options.Frames is int n && shown >= n)

@@ -16,6 +16,9 @@ namespace Headlong.Desktop.Hosting;
 /// </summary>
 public sealed class ReplayPlayback
 {
+    /// <summary>What the window shows while the frames before the run go by: the fader's dark.</summary>
+    public static readonly Color BeforeRunColour = new(12, 10, 22, 255);
+
     // Undrawn frames run for about this long before one is shown, so skipping still shows progress.
     private const double SkipSliceSeconds = 0.012;
     private const double EndHoldSeconds = 1.5;
@@ -64,8 +67,11 @@ public sealed class ReplayPlayback
     /// <summary>Why the replay stopped before its end, when input could not be carried out; the banner says so meanwhile.</summary>
     public string? Failure => _player.Failure;
 
-    /// <summary>Runs the recorded frames of one shown frame and draws the last of them.</summary>
-    public void RunShownFrame(Action draw)
+    /// <summary>
+    /// Runs the recorded frames of one shown frame and draws the last of them; before the run starts, the world is
+    /// not drawn at all (<paramref name="drawBeforeRun"/> shows a plain frame instead).
+    /// </summary>
+    public void RunShownFrame(Action draw, Action drawBeforeRun)
     {
         ReadKeys();
         if (_player.QuitRequested || _player.Failure is not null)
@@ -74,26 +80,38 @@ public sealed class ReplayPlayback
             if (_endedAt < 0) _endedAt = _realTime();
             Finished |= _realTime() - _endedAt >= EndHoldSeconds;
             // A replay stopped early says so over its last picture.
-            _banner.GameObject.SetActive(_player.Failure is not null);
+            BannerShown(_player.Failure is not null);
             if (_player.Failure is not null) _banner.Text = ReplayBanner.StoppedText;
             World.RunFrame(draw);
             return;
         }
 
-        bool skipping = _skipToEnd || _player.Frame < _replay.RunStartFrame;
-        _banner.GameObject.SetActive(!skipping);
+        bool skipping = _skipToEnd || BeforeRun(ahead: 0);
+        BannerShown(!skipping);
         if (skipping)
         {
             double until = _realTime() + SkipSliceSeconds;
-            while (!_player.QuitRequested && (_skipToEnd || _player.Frame < _replay.RunStartFrame - 1) && _realTime() < until)
+            while (!_player.QuitRequested && (_skipToEnd || BeforeRun(ahead: 1)) && _realTime() < until)
                 Step(null, skip: true);
-            Step(draw, skip: true);
+            bool beforeRun = BeforeRun(ahead: 1);
+            Step(beforeRun ? null : draw, skip: true);
+            if (beforeRun) drawBeforeRun();
             return;
         }
         for (int i = 1; i < _speed && !_player.QuitRequested; i++)
             Step(null, skip: false);
         Step(draw, skip: false);
     }
+
+    /// <summary>
+    /// The frames before the run, and those of a run's start while the menu still fades out over it: neither is
+    /// the run. <paramref name="ahead"/> frames are left for the caller to step.
+    /// </summary>
+    private bool BeforeRun(int ahead) =>
+        _player.Frame < _replay.RunStartFrame - ahead || World.Find(MainMenuBuilder.Names.Menu) is not null;
+
+    // The heading stands on its plate: both go together.
+    private void BannerShown(bool shown) => (_banner.Transform.Parent ?? _banner.Transform).GameObject.SetActive(shown);
 
     private void Step(Action? draw, bool skip)
     {
