@@ -45,6 +45,11 @@ def menu_icons():
     s.add(circle(0, 0, 19, INK))
     s.add(circle(6, -6, 6, "#ffffff"))
     s.save()
+    # The play record: three bars rising on a base line.
+    s = _icon("record")
+    _glyph(s, "M-46,44 L46,44 L46,30 L-46,30 Z M-40,24 L-16,24 L-16,-8 L-40,-8 Z M-12,24 L12,24 L12,-44 L-12,-44 Z "
+              "M16,24 L40,24 L40,-24 L16,-24 Z")
+    s.save()
     s = _icon("lock")
     _stroke_glyph(s, "M-22,-6 L-22,-24 A22,22 0 0 1 22,-24 L22,-6", 12)
     _glyph(s, "M-38,-8 L38,-8 L38,46 L-38,46 Z")

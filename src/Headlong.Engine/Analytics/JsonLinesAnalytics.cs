@@ -29,6 +29,9 @@ public sealed class JsonLinesAnalytics : IAnalytics
     public void ProgressionEvent(ProgressionStatus status, string levelType, string levelNumber, int score) =>
         Append(AnalyticsEvent.Progression(status, levelType, levelNumber, score));
 
+    public void DesignEvent(string eventId, float value) =>
+        Append(AnalyticsEvent.Design(eventId, value));
+
     public void ErrorEvent(ErrorSeverity severity, string message) =>
         Append(AnalyticsEvent.Error(severity, message));
 

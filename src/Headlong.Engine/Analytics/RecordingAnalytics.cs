@@ -11,6 +11,9 @@ public sealed class RecordingAnalytics : IAnalytics
     public void ProgressionEvent(ProgressionStatus status, string levelType, string levelNumber, int score) =>
         _events.Add(AnalyticsEvent.Progression(status, levelType, levelNumber, score));
 
+    public void DesignEvent(string eventId, float value) =>
+        _events.Add(AnalyticsEvent.Design(eventId, value));
+
     public void ErrorEvent(ErrorSeverity severity, string message) =>
         _events.Add(AnalyticsEvent.Error(severity, message));
 }

@@ -103,7 +103,7 @@ public sealed class CrazyManManager : Component
         _exploded = true;
         var damage = player.GetComponent<PlayerTakeDamage>();
         World.Assets.InstantiateAsync(suicideParticleAddress, player.Transform.Position + BlastAbovePlayer);
-        damage?.Die();
+        damage?.Die(DeathCause.Charger);
         World.Assets.ReleaseInstance(GameObject);
     }
 

@@ -23,6 +23,7 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
 
     private GameManager? _gameManager;
     private ShotFeedback? _feedback;
+    private RunRecord? _runRecord;
     public Sprite? deadEyeSprite;
     public Sprite? deadMouthSprite;
     public SpriteRenderer?[] eyes = new SpriteRenderer?[2];
@@ -46,6 +47,7 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
     {
         _gameManager = World.FindObjectOfType<GameManager>();
         _feedback = World.FindObjectOfType<ShotFeedback>();
+        _runRecord = _gameManager?.GetComponent<RunRecord>();
         _playerAnim = World.FindWithTag(Tags.Player)?.GetComponent<Animator>();
         toggleRagdoll?.Ragdoll(false);
     }
@@ -62,6 +64,7 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
         if (enemyManager is null || enemyManager.isDead) return;
         _gameManager?.UpdateScore(1);
         _feedback?.Point((bodyTransform ?? Transform).Position2D);
+        _runRecord?.Kill();
         if (_playerAnim is not null)
         {
             _randomIndex = World.Random.Next(1, 3);
@@ -112,6 +115,7 @@ public sealed class EnemyTakeDamage : Component, IEnemyDamage
         head.Tag = Tags.Enemy;
         _gameManager?.UpdateScore(1);
         _feedback?.HeadShot(head.Transform.Position2D);
+        _runRecord?.HeadShot();
         if (normalDieSound is not null) normalDieSound.PlayOneShot(normalDieSound.Clip);
         var pool = World.Managers().HeadBloodPoolManager;
         if (pool is null || bodyTransform is null) return;

@@ -63,6 +63,8 @@ public sealed class GameOverManager : Component, IRunEndFlow, IAnimationEventRec
     private int _dieCounter;
     /// <summary>The scene's coins.</summary>
     public Wallet wallet = null!;
+    /// <summary>What the run did, sent with its score when it is credited.</summary>
+    public RunRecord? runRecord;
     // A second press while the first is leaving would credit the run twice.
     private bool _isLeaving;
 
@@ -172,6 +174,7 @@ public sealed class GameOverManager : Component, IRunEndFlow, IAnimationEventRec
     {
         // The run is over: it is stored for watching before anything else happens.
         RunReplayMarks.Of(World).Ended(World.Run().Score, ReplayLibrary.CurrentMapId(World));
+        runRecord?.End();
         World.Managers().SlowMotionMechanic?.StopSlowMotion();
         yield return PanelDelay;
         anim?.Play(MenuStates.GameOverFadeIn);
@@ -266,7 +269,8 @@ public sealed class GameOverManager : Component, IRunEndFlow, IAnimationEventRec
         var score = PreferenceKeys.Score.Read(World.Prefs);
         if (score > 0) World.Analytics.ResourceEvent(ResourceFlowType.Source, BuyFlow.Currency, score, "loot", "enemy_kill");
         wallet.Credit(score, ErrorReport.To(World.Analytics, ErrorReport.GameOverSaveFailed));
-        World.Analytics.ProgressionEvent(ProgressionStatus.Complete, "TakeScore", LastMapName(), score);
+        runRecord?.Report(World.Analytics, World.Managers().PlayerManager?.player?.characterID ?? -1);
+        World.Analytics.ProgressionEvent(ProgressionStatus.Complete, RunEventIds.RunEnd, LastMapName(), score);
         return true;
     }
 

@@ -21,13 +21,15 @@ public sealed class PlayerTakeDamage : Component
     public PlayerManager? playerManager;
     public AudioSource? explodeDieSound;
     public AudioSource? normalDieSound;
+    /// <summary>Counts the death by its cause for the player's record.</summary>
+    public RunRecord? runRecord;
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (!collision.GameObject.CompareTag(Tags.EnemyBullet) || World.Run().IsDead) return;
         DeadFace();
         World.Run().CurrentDeadStatus = PlayerManager.DeadStatus.Normal;
-        Die();
+        Die(DeathCause.Shooter);
     }
 
     private void DeadFace()
@@ -38,8 +40,9 @@ public sealed class PlayerTakeDamage : Component
         if (playerManager.mouth is not null) playerManager.mouth.Sprite = deadMouthSprite;
     }
 
-    public void Die()
+    public void Die(DeathCause cause)
     {
+        if (!World.Run().IsDead) runRecord?.Death(cause);
         var sound = World.Run().CurrentDeadStatus == PlayerManager.DeadStatus.Explode ? explodeDieSound : normalDieSound;
         sound?.PlayOneShot(sound.Clip);
         toggleRagdoll?.Ragdoll(true);

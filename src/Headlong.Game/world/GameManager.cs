@@ -59,6 +59,7 @@ public sealed class GameManager : Component
         world.Run().Score = 0;
         PreferenceKeys.Score.Write(world.Prefs, 0);
         world.Managers().GameManager?.ShowScore();
+        world.Managers().GameManager?.GetComponent<RunRecord>()?.Begin();
     }
 
     private void ShowScore()

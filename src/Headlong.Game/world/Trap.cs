@@ -19,7 +19,7 @@ public sealed class Trap : Component
         if (other.CompareTag(Tags.Player) && other.GetComponent<PlayerTakeDamage>() is { } damage)
         {
             World.Run().CurrentDeadStatus = PlayerManager.DeadStatus.Normal;
-            damage.Die();
+            damage.Die(DeathCause.Trap);
         }
         if (other.CompareTag(Tags.Trap)) GoBack();
     }

@@ -10,6 +10,7 @@ public class AnalyticsTests
         a.ResourceEvent(ResourceFlowType.Sink, "Coin", 150, "Character", "3");
         a.ProgressionEvent(ProgressionStatus.Complete, "Level", "1", 27);
         a.ErrorEvent(ErrorSeverity.Error, "line one\nline \"two\"");
+        a.DesignEvent("run:seconds", 95.5f);
     }
 
     [Fact]
@@ -26,7 +27,7 @@ public class AnalyticsTests
             sink.ErrorEvent(ErrorSeverity.Warning, "again");
 
             var lines = File.ReadAllLines(path);
-            Assert.Equal(4, lines.Length);
+            Assert.Equal(5, lines.Length);
             var docs = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
             Assert.All(docs, d => Assert.Equal(JsonValueKind.Object, d.ValueKind));
             Assert.Equal(1.235, docs[0].GetProperty("t").GetDouble());
@@ -38,7 +39,12 @@ public class AnalyticsTests
             Assert.Equal(("Complete", "Level", "1", 27), (progression.GetProperty("Status").GetString(),
                 progression.GetProperty("LevelType").GetString(), progression.GetProperty("LevelNumber").GetString(), progression.GetProperty("Score").GetInt32()));
             Assert.Equal("line one\nline \"two\"", docs[2].GetProperty("e").GetProperty("Message").GetString());
-            Assert.Equal(2, docs[3].GetProperty("t").GetDouble());
+            var design = docs[3].GetProperty("e");
+            Assert.Equal(("design", "run:seconds", 95.5f), (design.GetProperty("Kind").GetString(), design.GetProperty("EventId").GetString(),
+                design.GetProperty("Value").GetSingle()));
+            // The other kinds' lines carry no design fields.
+            Assert.False(resource.TryGetProperty("EventId", out _) || resource.TryGetProperty("Value", out _));
+            Assert.Equal(2, docs[4].GetProperty("t").GetDouble());
         }
         finally
         {
@@ -85,6 +91,7 @@ public class AnalyticsTests
             AnalyticsEvent.Resource(ResourceFlowType.Sink, "Coin", 150, "Character", "3"),
             AnalyticsEvent.Progression(ProgressionStatus.Complete, "Level", "1", 27),
             AnalyticsEvent.Error(ErrorSeverity.Error, "line one\nline \"two\""),
+            AnalyticsEvent.Design("run:seconds", 95.5f),
         }, recorder.Events);
     }
 }

@@ -21,17 +21,17 @@ public sealed class GoldenStateHashTests : IDisposable
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
         ["menu-and-run"] = (4,
         [
-            "295f597ceff4dff4", "29bc405eb269fa93", "c1fefd51f67f9006", "556f59e849e54c5d", "e47711a529a72d49", "53b3dee9099ad147",
-            "e7fe1c5986ef999c", "0c43a68766933e0a", "5d469d5c50e14fad", "ddadf72b696a5861", "1db79a4595d3ef25", "4177093975e7906b",
-            "a0da5b604ddac37b",
+            "295f597ceff4dff4", "5b3ee37808d5e1d5", "57c309ab28263ba0", "35b7213036ce908e", "c6b22ee8b09b8fea", "a15bcac689481cb8",
+            "03ac2c8df22c189f", "f4938d4cdc165dc9", "a679581051448c1a", "68fda9c07e2a3996", "399af647e5ae0dfa", "067dc9e243a54a80",
+            "8d2f8ef8b1b13e30",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
         ["autoplay"] = (4,
         [
-            "295f597ceff4dff4", "3821b4773ffd4b48", "6c0342dc1b146d37", "f10d701b5eb93616", "57469e0627de38f9", "3e0561e84d0d66f4",
-            "f4026c2ee1b3c807", "1ce4cc9d20c21acc", "dde0463ad6bf8f13", "aeb5e2cd2e622e52", "a65b38efacbd9e7a", "0a380f3993fc090b",
-            "c0fdc7c451e7c1c9", "0e7d2d7de5e7952b", "b7cdaaeedbbe507c", "835049083dc72cd5", "91d79ecdd9a15d6d", "3a5e31ab2b52fbc6",
-            "df8b9248c71a4d49", "36e038841b7636ce",
+            "295f597ceff4dff4", "3821b4773ffd4b48", "6c0342dc1b146d37", "0ccf7410280a1370", "97403734047bcc56", "218252e81035b9f3",
+            "fbbe9de734193e98", "ff7763954ea8cc6f", "daa960ee83342b20", "0c2b34b74426d205", "4ed63b891aa72cd5", "96ee942f4f012d18",
+            "221b6c424c27cb26", "ea540f2638ff9224", "3dea086a50323743", "382a5b139ac805b2", "aa08c7938696cd92", "3455a36cabc1a8bd",
+            "b1beed559ba1f6ea", "30567a76ee087675",
         ]),
     };
 

@@ -115,7 +115,7 @@ public class ShootingTests
         using var s = new FightScene(gunId: 1);
         s.Game.Run.LocalStamina = 1;
         s.Hand.MouseFollower(new Vector3(ScreenPointAhead(s, 10), 0));
-        s.Player.GetComponent<Headlong.Game.Player.PlayerTakeDamage>()!.Die();
+        s.Player.GetComponent<Headlong.Game.Player.PlayerTakeDamage>()!.Die(Headlong.Game.Player.DeathCause.Trap);
         s.Game.Seconds(0.3);
         Assert.Equal(0, Shots(s));
         Assert.Empty(s.Bullets());

@@ -37,7 +37,7 @@ public class AutoplayLoopTests
             var scored = random.Next(20, 60);
             game.Run.Score += scored;
             PreferenceKeys.Score.Write(game.World.Prefs, game.Run.Score);
-            game.Managers.PlayerManager!.GetComponent<PlayerTakeDamage>()!.Die();
+            game.Managers.PlayerManager!.GetComponent<PlayerTakeDamage>()!.Die(DeathCause.Trap);
         }
 
         var events = game.Analytics.Events;

@@ -41,6 +41,9 @@ public class GameOverTests
         }
     }
 
+    // The run's own figures go with them; the play record's tests read those.
+    private static AnalyticsEvent[] CoinAndScoreEvents(GameHarness game) => game.Analytics.Events.Where(e => e.Kind != "design").ToArray();
+
     [Fact]
     public void A_continue_breaks_a_heart_counts_down_and_gives_control_back_on_time()
     {
@@ -138,7 +141,7 @@ public class GameOverTests
         [
             AnalyticsEvent.Resource(ResourceFlowType.Source, "coin", 25f, "loot", "enemy_kill"),
             AnalyticsEvent.Progression(ProgressionStatus.Complete, "TakeScore", "Meadow", 25),
-        ], run.Game.Analytics.Events);
+        ], CoinAndScoreEvents(run.Game));
         run.Game.Seconds(1);
         Assert.True(run.Game.Managers.MenuManager!.IsActiveAndEnabled);
         Assert.False(run.Game.Run.IsOnGame);
@@ -175,7 +178,7 @@ public class GameOverTests
         [
             AnalyticsEvent.Resource(ResourceFlowType.Source, "coin", 25f, "loot", "enemy_kill"),
             AnalyticsEvent.Progression(ProgressionStatus.Complete, "TakeScore", "Meadow", 25),
-        ], run.Game.Analytics.Events);
+        ], CoinAndScoreEvents(run.Game));
 
         var waited = 0.0;
         while (!run.Game.Run.IsOnGame && waited < 3) { run.Game.Frames(1); waited += run.Game.Host.FrameSeconds; }
@@ -201,7 +204,7 @@ public class GameOverTests
         run.EndWithScore(0);
         run.Manager.btn_Level(SceneAddresses.Main);
         Assert.Equal(40, run.CoinsOnDisk);
-        Assert.Equal([AnalyticsEvent.Progression(ProgressionStatus.Complete, "TakeScore", "Meadow", 0)], run.Game.Analytics.Events);
+        Assert.Equal([AnalyticsEvent.Progression(ProgressionStatus.Complete, "TakeScore", "Meadow", 0)], CoinAndScoreEvents(run.Game));
     }
 
     [Fact]

@@ -87,7 +87,7 @@ public class PlayerDeathTests
         using var s = new FightScene();
         s.Game.Run.LocalStamina = 0;
         s.Game.Run.CurrentDeadStatus = PlayerManager.DeadStatus.Explode;
-        s.Player.GetComponent<PlayerTakeDamage>()!.Die();
+        s.Player.GetComponent<PlayerTakeDamage>()!.Die(DeathCause.Trap);
         s.Game.Frames(1);
         Assert.Single(s.Audio.PlayedClip(GameSounds.Blast));
         Assert.Empty(s.Audio.PlayedClip(GameSounds.PlayerDie));
@@ -125,7 +125,7 @@ public class ContinueEnemyTests
         game.Frames(3);
         dead.GetComponent<Headlong.Game.Enemies.EnemyTakeDamage>()!.CheckDie();
         game.Run.LocalStamina = 1;
-        player.GetComponent<PlayerTakeDamage>()!.Die();
+        player.GetComponent<PlayerTakeDamage>()!.Die(DeathCause.Trap);
         game.Frames(1);
         Assert.All(new[] { living, dead }, e => Assert.Equal(RigidbodyType2D.Static, e.GetComponent<Rigidbody2D>()!.BodyType));
         Assert.False(living.GetComponent<Headlong.Game.Enemies.EnemyShooting>()!.Enabled);

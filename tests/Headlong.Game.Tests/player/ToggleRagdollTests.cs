@@ -67,7 +67,7 @@ public class ToggleRagdollTests
         Assert.NotEmpty(still);
         var rest = still.Select(b => b.Transform.LocalRotation).ToList();
         scene.Game.Run.LocalStamina = 1;
-        scene.Player.GetComponent<PlayerTakeDamage>()!.Die();
+        scene.Player.GetComponent<PlayerTakeDamage>()!.Die(DeathCause.Trap);
         scene.Game.Seconds(1.5);
         Assert.Contains(still, b => MathF.Abs(Angles.Normalize(b.Transform.LocalRotation - rest[still.IndexOf(b)])) > 5f);
         scene.Game.Seconds(1 + Headlong.Game.Content.Scenes.GameOverPanelBuilder.BreakLength);

@@ -123,7 +123,7 @@ public class PauseMenuTests
     {
         using var run = new Run();
         run.Game.Run.LocalStamina = 1;
-        run.Game.World.FindWithTag(Tags.Player)!.GetComponent<PlayerTakeDamage>()!.Die();
+        run.Game.World.FindWithTag(Tags.Player)!.GetComponent<PlayerTakeDamage>()!.Die(DeathCause.Trap);
         var timer = run.Game.World.FindObjectOfType<Headlong.Game.Flow.GameOverManager>()!.txtTimerCounter!;
         var waited = 0;
         while (timer.Text != "3" && waited++ < 600) run.Game.Frames(1);

@@ -38,7 +38,7 @@ public class RoadsideTests
         player.Transform.Position += new Vector3(-PlayerManager.ContinueOffset.X, 0, 0);
         scene.Game.Frames(2);
         scene.Game.Run.LocalStamina = 1;
-        player.GetComponent<PlayerTakeDamage>()!.Die();
+        player.GetComponent<PlayerTakeDamage>()!.Die(DeathCause.Trap);
         // Back on its feet 22 units behind, it stands through the count-down, then runs 2 s as "Safe".
         scene.Game.Seconds(1 + Headlong.Game.Content.Scenes.GameOverPanelBuilder.BreakLength + 0.5);
         Assert.Equal(Tags.Safe, player.Tag);

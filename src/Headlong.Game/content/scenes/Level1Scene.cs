@@ -57,7 +57,8 @@ public static class Level1Scene
         var controls = PlayerCombatBuilder.Add(world, assets, player, parallax);
         FightWorldBuilder.Add(world, gameManager, controls.Panel.Transform);
         var shop = ShopPanelBuilder.Build(world, assets, player.GetComponent<PlayerManager>()!);
-        var menu = MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, controls, shop.Panel, gameManager);
+        var record = PlayRecordPanelBuilder.Build(world, content, assets.Sounds);
+        var menu = MainMenuBuilder.Build(world, assets.Sounds, player, camera, parallax, controls, shop.Panel, record, gameManager);
         var layout = ControlLayoutBuilder.Build(world, controls);
         shop.WireTo(menu, camera);
         SettingsPanelBuilder.Build(world, menu);
@@ -72,6 +73,7 @@ public static class Level1Scene
         shop.Shop.wallet = shop.Guns.wallet = maps.wallet = menu.wallet = gameOver.wallet = wallet;
         player.GetComponent<PlayerTakeDamage>()!.gameOverManager = gameOver;
         ShotFeedbackBuilder.Add(world, assets);
+        player.GetComponent<PlayerTakeDamage>()!.runRecord = gameOver.runRecord = gameManager.GameObject.AddComponent<RunRecord>();
         FrameRateDisplay.Add(world);
         // A command-line session starts every run at once already.
         menu.startRunAtOnce = options.Retry && !options.StartRun;

@@ -25,6 +25,7 @@ public static class MainMenuBuilder
         public const string Mute = "btn_Mute";
         public const string Setting = "btn_Setting";
         public const string WatchBest = "btn_WatchBest";
+        public const string Record = "btn_Record";
         public const string ReplayNote = "WatchBestNote";
         public const string Fader = "LevelFader";
     }
@@ -37,6 +38,7 @@ public static class MainMenuBuilder
     public const string MusicCaption = "موسیقی";
     public const string SettingsCaption = "تنظیمات";
     public const string WatchBestCaption = "بهترین دور";
+    public const string RecordText = "کارنامه";
 
     // The panel sits right of the character, who stands at a third of the width.
     private const float PanelX = 1160, PanelY = 130, PanelW = 660, PanelH = 760;
@@ -49,7 +51,7 @@ public static class MainMenuBuilder
     /// and the replay button (its first two buttons) off.
     /// </summary>
     public static MenuManager Build(World world, GameSounds sounds, GameObject player, GameObject camera, ParallaxSystem parallax,
-        GameUiBuilder.Controls controls, GameObject? shopPanel, GameManager? tutorialDim = null)
+        GameUiBuilder.Controls controls, GameObject? shopPanel, PlayRecordPanel? record, GameManager? tutorialDim = null)
     {
         var menuObj = world.CreateObject("Menu");
         var menu = menuObj.AddComponent<MenuManager>();
@@ -94,6 +96,13 @@ public static class MainMenuBuilder
         var coinIcon = UiLayout.Image(UiLayout.Element("CoinIcon", coins.Transform, 460, 4, 72, 72), "ui/coin");
         menu.txtCoin = UiLayout.Label(UiLayout.Element("CoinText", coins.Transform, 0, 0, 440, 80), "0", 60,
             UiLayout.Gold, bold: true, align: HorizontalAlignment.Right, rightToLeft: false);
+
+        // The record of play, opened over the menu, at the coins' left.
+        if (record is not null)
+        {
+            record.menu = menu;
+            UiLayout.TextButton(Names.Record, t, 60, 348, 250, 68, RecordText, "ui/record", 34).OnClick.AddListener(record.Open);
+        }
 
         // The start button leaves room at its left for the replay of the map's best run, when there is one.
         var start = UiLayout.TextButton(Names.Start, t, 184, 452, 416, 140, StartText, "ui/play", 72);

@@ -53,6 +53,7 @@ public static class ScriptNames
         Read(typeof(MainMenuBuilder.Names));
         Read(typeof(MapSelectorBuilder.Names));
         Read(typeof(PausePanelBuilder.Names));
+        Read(typeof(PlayRecordPanelBuilder.Names));
         Read(typeof(SettingsPanelBuilder.Names));
         Read(typeof(ShopPanelBuilder.Names));
         Read(typeof(TutorialScene.Names));
