@@ -19,19 +19,19 @@ public sealed class GoldenStateHashTests : IDisposable
     static readonly Dictionary<string, (int Simulation, string[] Hashes)> Golden = new()
     {
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
-        ["menu-and-run"] = (4,
+        ["menu-and-run"] = (5,
         [
             "295f597ceff4dff4", "5b3ee37808d5e1d5", "57c309ab28263ba0", "35b7213036ce908e", "c6b22ee8b09b8fea", "a15bcac689481cb8",
             "03ac2c8df22c189f", "f4938d4cdc165dc9", "a679581051448c1a", "68fda9c07e2a3996", "399af647e5ae0dfa", "067dc9e243a54a80",
             "8d2f8ef8b1b13e30",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
-        ["autoplay"] = (4,
+        ["autoplay"] = (5,
         [
-            "295f597ceff4dff4", "3821b4773ffd4b48", "6c0342dc1b146d37", "0ccf7410280a1370", "97403734047bcc56", "218252e81035b9f3",
-            "fbbe9de734193e98", "ff7763954ea8cc6f", "daa960ee83342b20", "0c2b34b74426d205", "4ed63b891aa72cd5", "96ee942f4f012d18",
-            "221b6c424c27cb26", "ea540f2638ff9224", "3dea086a50323743", "382a5b139ac805b2", "aa08c7938696cd92", "3455a36cabc1a8bd",
-            "b1beed559ba1f6ea", "30567a76ee087675",
+            "295f597ceff4dff4", "4a42b23ab25c91f0", "65dd6d5f7819b9d3", "14a91cc0d289c511", "ebba38f707357ff5", "304f334debd0413a",
+            "ca79eaa717316a0c", "8ebfe1008bdc4c9d", "87c43ee73213a6b4", "c04c5a5e128fc7bc", "5983ef44c8ae742f", "8a54bce7ae187ee7",
+            "436de32b78e46df4", "d15dbde09e442e3c", "2b9979f3484d33a5", "8bc665c2d0acc2c0", "71346c77a44e44a8", "5b7ccbe369ed7fc8",
+            "868754f45303c50b", "d761140b8cdc5a8c",
         ]),
     };
 
