@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Headlong.Game.Content;
 
@@ -28,7 +29,8 @@ public static class ContentLoader
         RespectNullableAnnotations = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        // One converter per enum the content holds: the open one is made at run time, which a native build cannot do.
+        Converters = { new JsonStringEnumConverter<GunType>(allowIntegerValues: false) },
         TypeInfoResolver = ContentJsonContext.Default,
     };
 
@@ -97,7 +99,7 @@ public static class ContentLoader
             {
                 try
                 {
-                    list.Add(element.Deserialize<T>(Options) ?? throw new JsonException("the entry is null"));
+                    list.Add(element.Deserialize((JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T))) ?? throw new JsonException("the entry is null"));
                 }
                 catch (JsonException e)
                 {
