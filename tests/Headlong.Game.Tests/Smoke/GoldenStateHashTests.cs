@@ -21,17 +21,17 @@ public sealed class GoldenStateHashTests : IDisposable
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
         ["menu-and-run"] = (5,
         [
-            "295f597ceff4dff4", "5b3ee37808d5e1d5", "57c309ab28263ba0", "35b7213036ce908e", "c6b22ee8b09b8fea", "a15bcac689481cb8",
-            "03ac2c8df22c189f", "f4938d4cdc165dc9", "a679581051448c1a", "68fda9c07e2a3996", "399af647e5ae0dfa", "067dc9e243a54a80",
-            "8d2f8ef8b1b13e30",
+            "295f597ceff4dff4", "50f73bd82908d151", "64bd7ceb52a9163c", "8f67cd951f1927ea", "361beddba6924d8a", "f74fa47812e97658",
+            "049ec8db1dc0047f", "9b7c5968584d7229", "f3861f34090f66ba", "189e94993b679e76", "1d96728cbed4cc5a", "fa04997254a902a0",
+            "391e00f1f38d2450",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
         ["autoplay"] = (5,
         [
-            "295f597ceff4dff4", "4a42b23ab25c91f0", "65dd6d5f7819b9d3", "14a91cc0d289c511", "ebba38f707357ff5", "304f334debd0413a",
-            "ca79eaa717316a0c", "8ebfe1008bdc4c9d", "87c43ee73213a6b4", "c04c5a5e128fc7bc", "5983ef44c8ae742f", "8a54bce7ae187ee7",
-            "436de32b78e46df4", "d15dbde09e442e3c", "2b9979f3484d33a5", "8bc665c2d0acc2c0", "71346c77a44e44a8", "5b7ccbe369ed7fc8",
-            "868754f45303c50b", "d761140b8cdc5a8c",
+            "295f597ceff4dff4", "4a42b23ab25c91f0", "65dd6d5f7819b9d3", "a5246cb7076b222d", "5149d4794a704315", "2ba57b62281458da",
+            "db2ea2cdfee5e6ec", "70e02804ae8f3afd", "8ae2111616560694", "147d49a8a03f9fdc", "2d6d1b106038f7cf", "9db0db4f16e809c7",
+            "ec6acc8876f1a854", "78cb86f58735d6dc", "b7455baf5d962c05", "2b768cfd3e550b20", "925d42d259ca8c88", "db7bcb6f878750e8",
+            "33a0d232e591f4eb", "beaa942af4c803ac",
         ]),
     };
 

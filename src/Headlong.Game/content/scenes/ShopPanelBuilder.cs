@@ -33,6 +33,8 @@ public static class ShopPanelBuilder
     public const string GunsTab = "اسلحه‌ها";
     public const string InfoTitle = "راهنمای فروشگاه";
     public const string InfoCaption = "راهنما";
+    public const string NextCaption = "بعدی";
+    public const string PreviousCaption = "قبلی";
     public const string InfoText =
         "با سکه‌های هر دور شخصیت و اسلحهٔ تازه بخر و با دکمهٔ انتخاب برای دورهای بعد برگزین. " +
         "هر قلب یعنی یک بار ادامه دادن بعد از مرگ؛ قلب‌ها مال شخصیت‌اند و تمام نمی‌شوند.";
@@ -203,7 +205,7 @@ public static class ShopPanelBuilder
 
     public static void ArrowPair(Transform parent, string next, string previous, Action<bool> step, float nextX, float previousX, float y)
     {
-        UiLayout.IconButton(next, parent, nextX, y, 130, "ui/arrow_left", out _).OnClick.AddListener(() => step(true));
-        UiLayout.IconButton(previous, parent, previousX, y, 130, "ui/arrow", out _).OnClick.AddListener(() => step(false));
+        UiLayout.IconButton(next, parent, nextX, y, 130, "ui/arrow_left", out _, NextCaption).OnClick.AddListener(() => step(true));
+        UiLayout.IconButton(previous, parent, previousX, y, 130, "ui/arrow", out _, PreviousCaption).OnClick.AddListener(() => step(false));
     }
 }
