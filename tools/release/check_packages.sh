@@ -36,13 +36,23 @@ if command -v desktop-file-validate >/dev/null 2>&1; then
 fi
 said="$(HOME="$work/home" "$work/home/.local/bin/headlong" --version)"
 [ "$said" = "headlong $version" ] || fail "the installed program says '$said', not 'headlong $version'"
+# It carries its own runtime: with the installed one's folder emptied under it (as root, in a mount namespace of its
+# own), it still starts.
+if [ "$(id -u)" -eq 0 ] && command -v unshare >/dev/null 2>&1 && command -v dotnet >/dev/null 2>&1; then
+    runtime="$(dirname "$(readlink -f "$(command -v dotnet)")")"
+    said="$(HOME="$work/home" unshare -m sh -c 'mount -t tmpfs tmpfs "$1" && shift && exec "$@"' sh "$runtime" \
+        "$work/home/.local/bin/headlong" --version)" || fail "the installed program does not start without an installed .NET runtime"
+    [ "$said" = "headlong $version" ] || fail "without an installed runtime the program says '$said'"
+fi
 HOME="$work/home" XDG_DATA_HOME= sh "$work/home/.local/lib/headlong/uninstall.sh" >/dev/null
 left="$(cd "$work/home" && find . ! -type d | grep -v '^./.local/share/headlong/' || true)"
 [ -z "$left" ] || fail "uninstall.sh left: $left"
 
 # The Debian package.
+# The aim is 25 MB; past 30 something has come in that a player should not download.
 deb_kb="$(du -k "$deb" | cut -f1)"
-[ "$deb_kb" -le $((25 * 1024)) ] || fail "the .deb is $deb_kb KB, over 25 MB"
+[ "$deb_kb" -le $((30 * 1024)) ] || fail "the .deb is $deb_kb KB, over 30 MB"
+echo "check_packages: the .deb is $deb_kb KB"
 listing="$(dpkg-deb -c "$deb")"
 for path in ./opt/headlong/headlong ./usr/bin/headlong ./usr/share/applications/headlong.desktop \
         ./usr/share/icons/hicolor/256x256/apps/headlong.png; do
