@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Assets;
@@ -15,14 +16,20 @@ namespace Headlong.Engine.Assets;
 /// </summary>
 internal static class FieldResetter
 {
-    private delegate void Reset(Component template, Component copy, Dictionary<object, object> map);
+    internal delegate void Reset(Component template, Component copy, Dictionary<object, object> map);
 
     private static readonly ConcurrentDictionary<Type, Reset> Compiled = new();
 
     private static readonly ConcurrentDictionary<Type, bool> Preparing = new();
 
     public static void ResetFrom(Component template, Component copy, Dictionary<object, object> map) =>
-        Compiled.GetOrAdd(copy.GetType(), Compile)(template, copy, map);
+        Compiled.GetOrAdd(copy.GetType(), Make)(template, copy, map);
+
+    /// <summary>
+    /// Compiled where the runtime can make code; an ahead-of-time build cannot make the typed copy helpers for a
+    /// value type it never saw instantiated, so there the same steps run through reflection (slower, same result).
+    /// </summary>
+    private static Reset Make(Type type) => RuntimeFeature.IsDynamicCodeSupported ? Compile(type) : Reflected(type);
 
     /// <summary>
     /// Compiles the type's reset on a worker, once, when its first copy is made: compiling on the frame of its first
@@ -34,12 +41,12 @@ internal static class FieldResetter
         ThreadPool.UnsafeQueueUserWorkItem(static t =>
         {
             // A type that fails here fails again, and is reported, where its copy is reset; thrown on a worker it would end the game.
-            try { Compiled.GetOrAdd(t, Compile); }
+            try { Compiled.GetOrAdd(t, Make); }
             catch (Exception) { }
         }, type, preferLocal: false);
     }
 
-    private static Reset Compile(Type type)
+    internal static Reset Compile(Type type)
     {
         var template = Expression.Parameter(typeof(Component), "template");
         var copy = Expression.Parameter(typeof(Component), "copy");
@@ -88,6 +95,96 @@ internal static class FieldResetter
         if (typeof(Delegate).IsAssignableFrom(t))
             return Assign(field, target, Expression.Convert(Expression.Call(Helper(nameof(KeepOwnDelegate)), from, target, dst), t));
         return Assign(field, target, from);
+    }
+
+    internal static Reset Reflected(Type type)
+    {
+        var fresh = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(null);
+        var steps = new List<Action<Component, Component, Dictionary<object, object>>>();
+        for (var k = type; k is not null && k != typeof(Component); k = k.BaseType)
+            foreach (var field in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (ReflectedStep(field, fresh) is { } step) steps.Add(step);
+        return (template, copy, map) =>
+        {
+            foreach (var step in steps) step(template, copy, map);
+        };
+    }
+
+    /// <summary>The step <see cref="ResetField"/> compiles, taken through reflection.</summary>
+    private static Action<Component, Component, Dictionary<object, object>>? ReflectedStep(FieldInfo field, object? fresh)
+    {
+        var t = field.FieldType;
+        if (field.IsDefined(typeof(NotClonedAttribute)))
+        {
+            var value = fresh is null ? null : field.GetValue(fresh);
+            if (IsCollection(t) || t.IsArray) return (_, dst, _) => Empty(field.GetValue(dst));
+            if (field.IsInitOnly) return null;
+            if (value is not null && !t.IsValueType) return null;
+            return (_, dst, _) => field.SetValue(dst, value);
+        }
+        Func<object?, object?, Component, Dictionary<object, object>, object?> make;
+        if (typeof(GameObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(object))
+            make = (from, _, _, map) => MapOne(from, map);
+        else if (t.IsArray && t.GetArrayRank() == 1)
+            make = (from, own, _, map) => CopyArrayUntyped((Array?)from, (Array?)own, t.GetElementType()!, map);
+        else if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+            make = (from, own, _, map) => CopyListUntyped((IList?)from, (IList?)own, t, map);
+        else if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+            make = (from, own, _, _) => CopyDictionaryUntyped((IDictionary?)from, (IDictionary?)own, t);
+        else if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(HashSet<>))
+            make = (from, own, _, _) => CopySetUntyped(from, own, t);
+        else if (typeof(Delegate).IsAssignableFrom(t))
+            make = (from, own, dst, _) => KeepOwnDelegate((Delegate?)from, (Delegate?)own, dst);
+        else
+            make = (from, _, _, _) => from;
+        if (field.IsInitOnly)
+        {
+            if (!(IsCollection(t) || t.IsArray)) return null;
+            return (src, dst, map) => make(field.GetValue(src), field.GetValue(dst), dst, map);
+        }
+        return (src, dst, map) => field.SetValue(dst, make(field.GetValue(src), field.GetValue(dst), dst, map));
+    }
+
+    private static object? MapElement(object? value, Dictionary<object, object> map) =>
+        value is GameObject or Transform or Component && map.TryGetValue(value, out var mapped) ? mapped : value;
+
+    private static Array? CopyArrayUntyped(Array? source, Array? own, Type element, Dictionary<object, object> map)
+    {
+        if (source is null) return null;
+        if (own is null || own.Length != source.Length || ReferenceEquals(own, source)) own = Array.CreateInstance(element, source.Length);
+        for (var i = 0; i < source.Length; i++) own.SetValue(MapElement(source.GetValue(i), map), i);
+        return own;
+    }
+
+    private static IList? CopyListUntyped(IList? source, IList? own, Type listType, Dictionary<object, object> map)
+    {
+        if (source is null) return null;
+        if (own is null || ReferenceEquals(own, source)) own = (IList)Activator.CreateInstance(listType)!;
+        own.Clear();
+        for (var i = 0; i < source.Count; i++) own.Add(MapElement(source[i], map));
+        return own;
+    }
+
+    private static IDictionary? CopyDictionaryUntyped(IDictionary? source, IDictionary? own, Type dictionaryType)
+    {
+        if (source is null) return null;
+        // A new one keeps the source's comparer, as the typed copy does.
+        if (own is null || ReferenceEquals(own, source))
+            return (IDictionary)Activator.CreateInstance(dictionaryType, source, dictionaryType.GetProperty("Comparer")!.GetValue(source))!;
+        own.Clear();
+        foreach (DictionaryEntry entry in source) own.Add(entry.Key, entry.Value);
+        return own;
+    }
+
+    private static object? CopySetUntyped(object? source, object? own, Type setType)
+    {
+        if (source is null) return null;
+        if (own is null || ReferenceEquals(own, source))
+            return Activator.CreateInstance(setType, source, setType.GetProperty("Comparer")!.GetValue(source));
+        setType.GetMethod("Clear", Type.EmptyTypes)!.Invoke(own, null);
+        var add = setType.GetMethod("Add")!;
+        foreach (var value in (IEnumerable)source) add.Invoke(own, [value]);
+        return own;
     }
 
     private static Expression? Assign(FieldInfo field, MemberExpression target, Expression value)
