@@ -1,3 +1,4 @@
+using Headlong.Engine.Scene;
 using System.Numerics;
 
 namespace Headlong.Engine.Rendering;
@@ -7,10 +8,10 @@ public readonly record struct Quad(Vector2 BottomLeft, Vector2 BottomRight, Vect
 {
     /// <summary>A local rectangle carried through a transform matrix (rotation, scale, parents).</summary>
     public static Quad From(Rect local, Matrix3x2 toWorld) => new(
-        Vector2.Transform(local.Min, toWorld),
-        Vector2.Transform(new Vector2(local.Max.X, local.Min.Y), toWorld),
-        Vector2.Transform(local.Max, toWorld),
-        Vector2.Transform(new Vector2(local.Min.X, local.Max.Y), toWorld));
+        Affine.Apply(local.Min, toWorld),
+        Affine.Apply(new Vector2(local.Max.X, local.Min.Y), toWorld),
+        Affine.Apply(local.Max, toWorld),
+        Affine.Apply(new Vector2(local.Min.X, local.Max.Y), toWorld));
 
     public Rect Bounds => new(
         Vector2.Min(Vector2.Min(BottomLeft, BottomRight), Vector2.Min(TopRight, TopLeft)),

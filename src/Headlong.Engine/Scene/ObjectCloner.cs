@@ -116,7 +116,19 @@ internal static class ObjectCloner
         var source = t.GetGenericTypeDefinition() == typeof(Dictionary<,>)
             ? typeof(IDictionary<,>).MakeGenericType(args)
             : typeof(IEnumerable<>).MakeGenericType(args);
-        return t.GetConstructor(new[] { source })!.Invoke(new[] { value });
+        if (t.GetConstructor(new[] { source }) is { } copying)
+            return copying.Invoke(new[] { value });
+        // An ahead-of-time build keeps only the constructors the code calls: a new empty one is filled entry by entry,
+        // in the source's order, as the copying constructor does.
+        var copy = Activator.CreateInstance(t)!;
+        if (copy is IDictionary map && value is IDictionary entries)
+        {
+            foreach (DictionaryEntry entry in entries) map.Add(entry.Key, entry.Value);
+            return copy;
+        }
+        var add = t.GetMethod("Add") ?? throw new NotSupportedException($"{t} cannot be copied here");
+        foreach (var item in (IEnumerable)value) add.Invoke(copy, [item]);
+        return copy;
     }
 
     private static bool IsCopiedCollection(Type t) =>

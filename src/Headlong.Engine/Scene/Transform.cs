@@ -133,14 +133,14 @@ public sealed class Transform
         }
     }
 
-    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+    public Vector2 TransformPoint(Vector2 local) => Affine.Apply(local, LocalToWorld);
 
     public Vector2 InverseTransformPoint(Vector2 world) => ToLocal(LocalToWorld, world);
 
     // A space squashed to nothing (scale 0 while popping in) has no inverse; its offset alone is taken
     // rather than letting NaN into positions and from there into the physics world.
     private static Vector2 ToLocal(Matrix3x2 toWorld, Vector2 world) =>
-        Matrix3x2.Invert(toWorld, out var inv) ? Vector2.Transform(world, inv) : world - toWorld.Translation;
+        Affine.Invert(toWorld, out var inv) ? Affine.Apply(world, inv) : world - toWorld.Translation;
 
     public void Translate(Vector3 delta) => LocalPosition += delta;
 
@@ -252,8 +252,8 @@ public sealed class Transform
     {
         if (!_dirty) return;
         var r = _localEuler.Z * MathF.PI / 180f;
-        var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y) * Matrix3x2.CreateRotation(r)
-                    * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        var local = Affine.Multiply(Affine.Multiply(Matrix3x2.CreateScale(_localScale.X, _localScale.Y), Matrix3x2.CreateRotation(r)),
+            Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y));
         if (Parent is null)
         {
             _world = local;
@@ -261,7 +261,7 @@ public sealed class Transform
         }
         else
         {
-            _world = local * Parent.LocalToWorld;
+            _world = Affine.Multiply(local, Parent.LocalToWorld);
             _worldZ = _localPosition.Z + Parent.Position.Z;
         }
         _dirty = false;

@@ -1,3 +1,4 @@
+using Headlong.Engine.Scene;
 using System.Numerics;
 
 namespace Headlong.Engine.Ui;
@@ -14,8 +15,8 @@ public static class RectUtility
         localPoint = default;
         if (rect.Canvas is not { } canvas || !canvas.TryScreenToCanvas(screenPoint, out var onCanvas)) return false;
         var toCanvas = rect.LocalToCanvas;
-        if (toCanvas.M11 == 0 || toCanvas.M22 == 0 || !Matrix3x2.Invert(toCanvas, out var toLocal)) return false;
-        localPoint = Vector2.Transform(onCanvas, toLocal);
+        if (toCanvas.M11 == 0 || toCanvas.M22 == 0 || !Affine.Invert(toCanvas, out var toLocal)) return false;
+        localPoint = Affine.Apply(onCanvas, toLocal);
         return true;
     }
 

@@ -105,7 +105,7 @@ public sealed class UiRect : Component
             if (OwnCanvas is { } canvas) return Matrix3x2.CreateTranslation(Pivot * canvas.ReferenceSize);
             if (ParentRect is not { } parent) return Matrix3x2.Identity;
             var s = Transform.LocalScale;
-            return Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateTranslation(PivotIn(parent)) * parent.LocalToCanvas;
+            return Affine.Multiply(Affine.Multiply(Matrix3x2.CreateScale(s.X, s.Y), Matrix3x2.CreateTranslation(PivotIn(parent))), parent.LocalToCanvas);
         }
     }
 
@@ -127,10 +127,10 @@ public sealed class UiRect : Component
         Transform.SetParent(parent, keepWorld: false);
         if (ParentRect is not { } newParent) return;
         var parentToCanvas = newParent.LocalToCanvas;
-        if (!Matrix3x2.Invert(parentToCanvas, out var canvasToParent)) return;
+        if (!Affine.Invert(parentToCanvas, out var canvasToParent)) return;
         var parentRect = newParent.Rect;
         SizeDelta = size - parentRect.Size * (AnchorMax - AnchorMin);
-        AnchoredPosition = Vector2.Transform(pivotOnCanvas, canvasToParent) - AnchorPoint(parentRect);
+        AnchoredPosition = Affine.Apply(pivotOnCanvas, canvasToParent) - AnchorPoint(parentRect);
         var parentScale = new Vector2(parentToCanvas.M11, parentToCanvas.M22);
         var s = Transform.LocalScale;
         Transform.LocalScale = new Vector3(canvasScale.X / parentScale.X, canvasScale.Y / parentScale.Y, s.Z);
@@ -151,8 +151,8 @@ public sealed class UiRect : Component
 
     internal static Rect Bounds(Rect local, Matrix3x2 m)
     {
-        var a = Vector2.Transform(local.Min, m);
-        var b = Vector2.Transform(local.Max, m);
+        var a = Affine.Apply(local.Min, m);
+        var b = Affine.Apply(local.Max, m);
         return new Rect(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 }

@@ -19,18 +19,18 @@ public sealed class GoldenStateHashTests : IDisposable
     static readonly Dictionary<string, (int Simulation, string[] Hashes)> Golden = new()
     {
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
-        ["menu-and-run"] = (5,
+        ["menu-and-run"] = (6,
         [
             "295f597ceff4dff4", "50f73bd82908d151", "64bd7ceb52a9163c", "8f67cd951f1927ea", "361beddba6924d8a", "f74fa47812e97658",
             "049ec8db1dc0047f", "9b7c5968584d7229", "f3861f34090f66ba", "189e94993b679e76", "1d96728cbed4cc5a", "fa04997254a902a0",
-            "391e00f1f38d2450",
+            "26733be03cf764c3",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
-        ["autoplay"] = (5,
+        ["autoplay"] = (6,
         [
-            "295f597ceff4dff4", "4a42b23ab25c91f0", "65dd6d5f7819b9d3", "a5246cb7076b222d", "5149d4794a704315", "2ba57b62281458da",
-            "db2ea2cdfee5e6ec", "70e02804ae8f3afd", "8ae2111616560694", "147d49a8a03f9fdc", "2d6d1b106038f7cf", "9db0db4f16e809c7",
-            "ec6acc8876f1a854", "78cb86f58735d6dc", "b7455baf5d962c05", "2b768cfd3e550b20", "925d42d259ca8c88", "db7bcb6f878750e8",
+            "295f597ceff4dff4", "4a42b23ab25c91f0", "65dd6d5f7819b9d3", "a5246cb7076b222d", "811c7b37491227f9", "2ba57b62281458da",
+            "eaceb468fe1a1510", "70e02804ae8f3afd", "bf76c993fe101d7c", "18b92b04992d608d", "77ef87da5646cac8", "9db0db4f16e809c7",
+            "f90d7935eaff0890", "53a1b2c063c5f9ca", "2d1053846f04f7e2", "218d5e938cb96c21", "002329c8e9b592ba", "db7bcb6f878750e8",
             "33a0d232e591f4eb", "beaa942af4c803ac",
         ]),
     };
