@@ -370,7 +370,7 @@ public static class DesktopHost
             // Nothing of the replayed session reaches the player's saves or analytics, opens a link or a file, or
             // reads the player's folders.
             var world = MakeWorld(clock, replay.Input.Seed!.Value, watch.Folder, null, platform, new RecordingAnalytics(), new NoFilePicker(), new NoUrlOpener());
-            GameBoot.Start(world, options with { Run = replay.StartsRun, Autoplay = false }, GameAssets.LoadDefault());
+            GameBoot.Start(world, options with { Run = replay.StartsRun, Autoplay = false }, GameAssets.LoadDefault(), watching: true);
             var playback = new ReplayPlayback(replay, world, clock, platform, () => _osClock.Now);
             if (fromCommandLine)
                 playback.Speed = options.ReplaySpeed;

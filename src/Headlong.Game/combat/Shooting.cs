@@ -43,6 +43,9 @@ public sealed class Shooting : Component
 
     private ShotFeedback? _feedback;
 
+    /// <summary>A shot left the gun; for what only looks (the ghost's record of the run).</summary>
+    [field: NotCloned] public event Action? Fired;
+
     protected override void Start() => _feedback = World.FindObjectOfType<ShotFeedback>();
 
     protected override void Update()
@@ -86,6 +89,7 @@ public sealed class Shooting : Component
         if (anim is not null && !anim.GetCurrentStateInfo(0).IsName(FigureStates.GunRecoil)) anim.Play(FigureStates.GunRecoil);
         audioSource?.PlayOneShot(_bulletSound);
         _feedback?.MuzzleFlash(firePoint);
+        Fired?.Invoke();
     }
 
     /// <summary>The muzzle direction turned counter-clockwise by i^1.8 degrees.</summary>

@@ -19,6 +19,7 @@ public sealed class EffectSwitches
     public const string NewBestFanfare = "NewBestFanfare";
     public const string ScreenShake = "ScreenShake";
     public const string ColourFringe = "ColourFringe";
+    public const string Ghost = "Ghost";
 
     /// <summary>Every switch, in the order the panel lists them, with its Persian name.</summary>
     public static readonly IReadOnlyList<(string Name, string Text)> All =
@@ -32,6 +33,7 @@ public sealed class EffectSwitches
         (NewBestFanfare, "شیپور رکورد تازه"),
         (ScreenShake, "لرزش تصویر"),
         (ColourFringe, "رنگ‌پاشی حرکت آهسته"),
+        (Ghost, "شبح بهترین دور"),
     ];
 
     private readonly HashSet<string> _off = new(StringComparer.Ordinal);

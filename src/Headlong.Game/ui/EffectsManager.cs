@@ -8,7 +8,7 @@ namespace Headlong.Game.Ui;
 /// <summary>
 /// The effects panel of the settings: a switch for each look and sound of <see cref="EffectSwitches"/> (the
 /// crosshair, the muzzle flash, the head shot's hit-stop and its sound and number, the "+1"s, the coins counting
-/// up, the new-best fanfare, the screen shake and the slow motion's colour fringing). A change is stored at once
+/// up, the new-best fanfare, the screen shake, the slow motion's colour fringing and the ghost of the map's best run). A change is stored at once
 /// and taken by the run's effects at once.
 /// </summary>
 public sealed class EffectsManager : Component

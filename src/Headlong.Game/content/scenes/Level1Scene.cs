@@ -74,6 +74,8 @@ public static class Level1Scene
         player.GetComponent<PlayerTakeDamage>()!.gameOverManager = gameOver;
         ShotFeedbackBuilder.Add(world, assets);
         player.GetComponent<PlayerTakeDamage>()!.runRecord = gameOver.runRecord = gameManager.GameObject.AddComponent<RunRecord>();
+        // A stored run watched is the best run itself, or another: no ghost races it.
+        if (!options.Watching) GhostBuilder.Add(world, assets, player, character, gun, controls.Panel);
         FrameRateDisplay.Add(world);
         // A command-line session starts every run at once already.
         menu.startRunAtOnce = options.Retry && !options.StartRun;

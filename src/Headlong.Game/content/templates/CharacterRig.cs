@@ -96,8 +96,12 @@ public sealed class CharacterRig
     /// <summary>The limb bodies and hinges of one built figure, for its ragdoll switch.</summary>
     public sealed record Limbs(List<Rigidbody2D> Bodies, List<HingeJoint2D> Joints);
 
-    /// <summary>Adds the parts under <paramref name="root"/> (feet at its origin, facing +x).</summary>
-    public Limbs Dress(GameObject root, string partFolder, ArtCatalog art, int baseOrder, int ragdollLayer, Func<string, string>? spriteFor = null)
+    /// <summary>
+    /// Adds the parts under <paramref name="root"/> (feet at its origin, facing +x); without
+    /// <paramref name="limbBodies"/>, a figure that is only drawn: no bodies, colliders or hinges.
+    /// </summary>
+    public Limbs Dress(GameObject root, string partFolder, ArtCatalog art, int baseOrder, int ragdollLayer, Func<string, string>? spriteFor = null,
+        bool limbBodies = true)
     {
         var objects = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         var limbs = new Limbs(new List<Rigidbody2D>(), new List<HingeJoint2D>());
@@ -119,7 +123,7 @@ public sealed class CharacterRig
                 if (part.Back) renderer.Color = BackTint;
             }
 
-            if (!LimbBodies.Contains(part.Name)) continue;
+            if (!limbBodies || !LimbBodies.Contains(part.Name)) continue;
             obj.Layer = ragdollLayer;
             var box = obj.AddComponent<BoxCollider2D>();
             if (part.Collider is { } shape)

@@ -4,6 +4,7 @@ using System.Text;
 using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
 using Headlong.Game.Core;
+using Headlong.Game.Ghost;
 
 namespace Headlong.Game.Progress.Replays;
 
@@ -31,6 +32,7 @@ public sealed class ReplayCapture : IDisposable
     private Task _storing = Task.CompletedTask;
     private string? _lastStored;
     private (string Level, string Why)? _failure;
+    private string? _ghostFailure;
     // The header's file lines: the snapshot stays as it was for the whole session.
     private byte[]? _fileLines;
     private int _runStart = -1;
@@ -40,7 +42,8 @@ public sealed class ReplayCapture : IDisposable
     private Pending _pending;
 
     /// <param name="Length">How much of the recording the replay holds.</param>
-    private readonly record struct Pending(int MapId, int Score, int RunStart, int RunEnd, string Stamp, long Length);
+    /// <param name="Ghost">The run's ghost track, stored beside the replay when the run is the map's best.</param>
+    private readonly record struct Pending(int MapId, int Score, int RunStart, int RunEnd, string Stamp, long Length, GhostTrack? Ghost);
 
     /// <param name="snapshot">The data folder's files as they were before the world read them.</param>
     /// <param name="stamp">A sortable time for the stored file's name.</param>
@@ -136,7 +139,9 @@ public sealed class ReplayCapture : IDisposable
             return;
         }
         // Input fed during this frame is already labelled with the next one: the replay ends there.
-        _pending = new Pending(mapId, score, _runStart, CurrentFrame + 1, _stamp(), _session.Position);
+        // Taken now, so the worker has the track to itself.
+        var ghost = RunReplayMarks.Of(_world).Ghost?.TakeTrack();
+        _pending = new Pending(mapId, score, _runStart, CurrentFrame + 1, _stamp(), _session.Position, ghost);
         _storing = _startStore(_store);
         RunReplayMarks.Of(_world).Storing(_storing);
         _runStart = -1;
@@ -145,19 +150,26 @@ public sealed class ReplayCapture : IDisposable
     // On the worker: the fields it reads are set before it starts and not touched again until it is done.
     private void Store()
     {
+        bool best;
         try
         {
-            _lastStored = _library.Add(_pending.MapId, _pending.Score, _pending.Stamp, _writeReplay);
+            _lastStored = _library.Add(_pending.MapId, _pending.Score, _pending.Stamp, _writeReplay, out best);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _failure = ("warning", e.Message);
+            return;
         }
         // Nothing may end the worker unseen: anything else is the main thread's to report too.
         catch (Exception e)
         {
             _failure = ("error", e.ToString());
+            return;
         }
+        if (!best || _pending.Ghost is not { } ghost) return;
+        // The replay is stored whatever becomes of its ghost, which only looks.
+        try { _library.StoreGhost(_pending.MapId, _pending.Score, ghost); }
+        catch (Exception e) { _ghostFailure = e is IOException or UnauthorizedAccessException ? e.Message : e.ToString(); }
     }
 
     private void WaitForStore()
@@ -169,7 +181,13 @@ public sealed class ReplayCapture : IDisposable
     // The log is the main thread's.
     private void ReportStore()
     {
-        if (!_storing.IsCompleted || _failure is not var (level, why)) return;
+        if (!_storing.IsCompleted) return;
+        if (_ghostFailure is { } ghostWhy)
+        {
+            _ghostFailure = null;
+            _world.Log.Warning("The run's ghost could not be stored: {0}", ghostWhy);
+        }
+        if (_failure is not var (level, why)) return;
         _failure = null;
         if (level == "error") _world.Log.Error("The run's replay could not be stored: {0}", why);
         else _world.Log.Warning("The run's replay could not be stored: {0}", why);

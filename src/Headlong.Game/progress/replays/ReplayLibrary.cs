@@ -2,6 +2,7 @@ using Headlong.Game.Core;
 using System.Globalization;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
+using Headlong.Game.Ghost;
 using Headlong.Game.RunWorld;
 
 namespace Headlong.Game.Progress.Replays;
@@ -9,7 +10,7 @@ namespace Headlong.Game.Progress.Replays;
 /// <summary>
 /// The "replays" folder of the data folder: every finished run as "run-STAMP.replay" (the newest
 /// <see cref="KeptRuns"/> kept), and the best run of each map as "best-map-ID.replay", replaced only by a
-/// higher score.
+/// higher score, with the ghost of that run as "best-map-ID.ghost".
 /// </summary>
 public sealed class ReplayLibrary(string dataFolder)
 {
@@ -40,19 +41,38 @@ public sealed class ReplayLibrary(string dataFolder)
     /// As <see cref="Add(ReplayFile, string)"/>, each file's bytes written by <paramref name="write"/> (called once
     /// for the run and again when it is the map's best), so a long replay goes to disk in pieces.
     /// </summary>
-    public string Add(int mapId, int score, string stamp, Action<Stream> write)
+    public string Add(int mapId, int score, string stamp, Action<Stream> write) => Add(mapId, score, stamp, write, out _);
+
+    /// <summary>As <see cref="Add(int, int, string, Action{Stream})"/>; <paramref name="best"/> says whether the run became its map's best.</summary>
+    public string Add(int mapId, int score, string stamp, Action<Stream> write, out bool best)
     {
         EnsureOwnFolder();
         string path = Path.Combine(Folder, $"{RunPrefix}{stamp}{ReplayFile.Extension}");
         AtomicFile.Write(path, write);
-        if (score > BestScore(mapId))
+        best = score > BestScore(mapId);
+        if (best)
         {
+            // The old best's ghost goes first: whatever happens next, no ghost runs beside a best run it is not of.
+            File.Delete(GhostPath(mapId));
             AtomicFile.Write(BestPath(mapId), write);
             _bestScores[mapId] = score;
         }
         Prune();
         return path;
     }
+
+    /// <summary>The ghost of a map's best run, beside its replay.</summary>
+    public string GhostPath(int mapId) => Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"best-map-{mapId}{GhostFile.Extension}"));
+
+    /// <summary>Stores the ghost track of the map's best run, of <paramref name="score"/> points.</summary>
+    public void StoreGhost(int mapId, int score, GhostTrack track)
+    {
+        EnsureOwnFolder();
+        AtomicFile.Write(GhostPath(mapId), stream => GhostFile.Write(stream, track, mapId, score));
+    }
+
+    /// <summary>The score in the header of the map's stored best run as the file says now; -1 without one.</summary>
+    public int StoredBestScore(int mapId) => ScoreOf(BestPath(mapId));
 
     /// <summary>
     /// Makes the folder, and refuses (a <see cref="FileRefusedException"/>) a link in its place, which would have

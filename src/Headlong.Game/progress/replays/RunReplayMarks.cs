@@ -20,6 +20,9 @@ public sealed class RunReplayMarks
     /// <summary>A replay a button made ready to watch, taken by the host at the end of the frame.</summary>
     public ReplayWatch? WatchRequest { get; private set; }
 
+    /// <summary>The scene's ghost recorder, whose track the recording takes as a run ends; none in a scene without one.</summary>
+    public Ghost.GhostRecorder? Ghost { get; set; }
+
     public void Started() => RunStarted?.Invoke();
     public void Ended(int score, int mapId) => RunEnded?.Invoke(score, mapId);
     public void Watch(ReplayWatch watch) => WatchRequest = watch;
