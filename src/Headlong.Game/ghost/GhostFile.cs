@@ -9,7 +9,7 @@ namespace Headlong.Game.Ghost;
 
 /// <summary>
 /// The ghost of a map's best run on disk ("best-map-ID.ghost" beside its replay). A header (magic, version, the
-/// packed and unpacked lengths and the SHA-256 of the unpacked body) before the body packed with zlib. The body: the
+/// packed and unpacked lengths and the SHA-256 of the packed body) before the body packed with zlib. The body: the
 /// map, the run's score, the sample count, the part names, then each column of the samples as differences from the
 /// sample before (times in milliseconds, the root in 1/256 unit), so still parts pack to almost nothing: about
 /// 1 KB a second of run. A file that is cut short, damaged, too large, of another version, of another map or of
@@ -38,7 +38,7 @@ public static class GhostFile
         BinaryPrimitives.WriteInt32LittleEndian(header[8..], Version);
         BinaryPrimitives.WriteInt32LittleEndian(header[12..], (int)packed.Length);
         BinaryPrimitives.WriteInt32LittleEndian(header[16..], body.Length);
-        SHA256.HashData(body, header[20..]);
+        SHA256.HashData(packed.GetBuffer().AsSpan(0, (int)packed.Length), header[20..]);
         to.Write(header);
         to.Write(packed.GetBuffer(), 0, (int)packed.Length);
     }
@@ -59,6 +59,10 @@ public static class GhostFile
         var bodyLength = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(16));
         if (packedLength != file.Length - HeaderBytes) throw new InvalidDataException("it is cut short or has bytes past its end");
         if (bodyLength is < 0 or > MaxBodyBytes) throw new InvalidDataException($"its header gives a body of {bodyLength} bytes");
+        // Checked before it is unpacked: a damaged file is never fed to the unpacker.
+        Span<byte> sum = stackalloc byte[32];
+        SHA256.HashData(file.AsSpan(HeaderBytes), sum);
+        if (!sum.SequenceEqual(file.AsSpan(20, 32))) throw new InvalidDataException("it is damaged (its check does not match)");
         var body = new byte[bodyLength];
         try
         {
@@ -70,9 +74,6 @@ public static class GhostFile
         {
             throw new InvalidDataException("its body is shorter than its header says");
         }
-        Span<byte> sum = stackalloc byte[32];
-        SHA256.HashData(body, sum);
-        if (!sum.SequenceEqual(file.AsSpan(20, 32))) throw new InvalidDataException("it is damaged (its check does not match)");
         return ParseBody(body, mapId, score);
     }
 
@@ -121,7 +122,8 @@ public static class GhostFile
         return value;
     }
 
-    private static int Milliseconds(float seconds) => (int)MathF.Round(seconds * 1000f);
+    // Rounded down: a sample is never read back as later than it was, so the ghost reaches it on its own frame.
+    private static int Milliseconds(float seconds) => (int)MathF.Floor(seconds * 1000f);
     private static int RootStep(float units) => (int)Math.Clamp(MathF.Round(units / RootUnit), int.MinValue / 2, int.MaxValue / 2);
 
     private static GhostTrack ParseBody(byte[] body, int mapId, int score)

@@ -9,8 +9,8 @@ namespace Headlong.Game.Ghost;
 
 /// <summary>
 /// Records the run's ghost track: from the first frame of the run on, about <see cref="GhostTrack.SampleRate"/>
-/// times a second of run time, the character's root, the pose of each part, the score, whether it is up and
-/// whether it fired. It samples at the end of the frame, so the track holds the pose as it was drawn. It only
+/// times a second of run time and on every frame a point is made, the character's root, the pose of each part, the
+/// score, whether it is up and whether it fired. It samples at the end of the frame, so the track holds the pose as it was drawn. It only
 /// reads; the replay recording takes the track as the run ends (<see cref="TakeTrack"/>) and stores it beside the
 /// run's replay when the run is the map's best.
 /// </summary>
@@ -76,8 +76,10 @@ public sealed class GhostRecorder : Component
             _runTime = _nextSample = 0;
         }
         else _runTime += Time.FrameDeltaTime;
-        if (_runTime < _nextSample || _track.IsFull) return;
-        _nextSample = Math.Max(_nextSample + 1.0 / GhostTrack.SampleRate, _runTime);
+        // A point made between two samples gets one of its own, so the line under the score changes on the very frame.
+        var due = _runTime >= _nextSample;
+        if (_track.IsFull || !due && run.Score == _track.FinalScore) return;
+        if (due) _nextSample = Math.Max(_nextSample + 1.0 / GhostTrack.SampleRate, _runTime);
         var marks = (run.IsDead ? GhostTrack.Marks.None : GhostTrack.Marks.Up) | (_shot ? GhostTrack.Marks.Shot : GhostTrack.Marks.None);
         _shot = false;
         var pose = _track.Add((float)_runTime, player.Position2D, run.Score, marks);

@@ -41,7 +41,7 @@ public class GhostTests
         return new ReplayLibrary(game.DataPath).Folder;
     }
 
-    private sealed record Raced(List<ulong> Hashes, int GhostFrames, float WorstRoot, float WorstTurn, HashSet<string> Deltas, bool LineShown);
+    private sealed record Raced(List<ulong> Hashes, int GhostFrames, float WorstRoot, int FramesOff, float WorstTurn, HashSet<string> Deltas, bool LineShown);
 
     /// <summary>The same seed's run again on a copy of the recorded replays, the ghost switched on or off.</summary>
     private static Raced Race(string replays, bool ghostOn, int frames, Action<GameHarness>? alter = null)
@@ -56,7 +56,7 @@ public class GhostTests
         var arm = player.Transform.FindDeep(PlayerFigure.GunArm)!;
         var ghostArm = runner.parts[PlayerFigure.GunArm];
         var hashes = new List<ulong>(frames);
-        int ghostFrames = 0;
+        int ghostFrames = 0, framesOff = 0;
         float worstRoot = 0, worstTurn = 0;
         var deltas = new HashSet<string>();
         var lineShown = false;
@@ -64,17 +64,17 @@ public class GhostTests
         {
             game.Frames(1);
             hashes.Add(GameStateHash.Compute(game.World));
-            if (runner.hud!.ActiveSelf)
-            {
-                lineShown = true;
-                deltas.Add(runner.delta!.Text);
-            }
+            lineShown |= runner.hud!.ActiveSelf;
+            // Past the best run's end the line compares with its final score, which this run goes on from.
+            if (runner.hud.ActiveSelf && runner.figure!.ActiveSelf) deltas.Add(runner.delta!.Text);
             if (!runner.figure!.ActiveSelf || game.Run.IsDead) continue;
             ghostFrames++;
-            worstRoot = MathF.Max(worstRoot, Vector2.Distance(runner.figure.Transform.Position2D, player.Transform.Position2D));
+            var off = Vector2.Distance(runner.figure.Transform.Position2D, player.Transform.Position2D);
+            worstRoot = MathF.Max(worstRoot, off);
+            if (off > 0.1f) framesOff++;
             worstTurn = MathF.Max(worstTurn, MathF.Abs(Engine.Scene.Angles.DeltaAngle(ghostArm.Rotation, arm.Rotation)));
         }
-        return new Raced(hashes, ghostFrames, worstRoot, worstTurn, deltas, lineShown);
+        return new Raced(hashes, ghostFrames, worstRoot, framesOff, worstTurn, deltas, lineShown);
     }
 
     [Fact]
@@ -86,9 +86,10 @@ public class GhostTests
         var library = new ReplayLibrary(first.DataPath);
         var mapId = MapOf(replays);
         var track = GhostFile.Read(library.GhostPath(mapId), mapId, library.StoredBestScore(mapId));
-        // The whole run, at the sampling rate, with the character up most of it.
-        Assert.InRange(track.Duration, RecordedFrames / 60f - 1f, RecordedFrames / 60f);
-        Assert.InRange(track.Count, (int)(track.Duration * GhostTrack.SampleRate) - 2, (int)(track.Duration * GhostTrack.SampleRate) + 2);
+        // The whole run, at the sampling rate (run time is scaled: the bot's slow motion makes it shorter than the frames' time).
+        Assert.InRange(track.Duration, RecordedFrames / 60f / 2, RecordedFrames / 60f);
+        // Each point made between two samples adds one of its own.
+        Assert.InRange(track.Count, (int)(track.Duration * GhostTrack.SampleRate) - 2, (int)(track.Duration * GhostTrack.SampleRate) + 2 + track.FinalScore);
         Assert.Equal(first.Run.Score, track.FinalScore);
         Assert.Contains(Enumerable.Range(0, track.Count), i => (track.MarksAt(i) & GhostTrack.Marks.Shot) != 0);
 
@@ -97,10 +98,14 @@ public class GhostTests
         var off = Race(replays, ghostOn: false, RecordedFrames + 300);
         Assert.Equal(off.Hashes, on.Hashes);
         Assert.Equal((0, false), (off.GhostFrames, off.LineShown));
-        Assert.InRange(on.GhostFrames, RecordedFrames - 200, RecordedFrames);
-        // The same run: the ghost is where the character is (between samples, as near as a line between them), arm and all.
-        Assert.InRange(on.WorstRoot, 0f, 0.25f);
+        Assert.InRange(on.GhostFrames, RecordedFrames - 200, RecordedFrames + 2);
+        // The same run: the ghost is where the character is, arm and all. Between two samples it follows the line between
+        // them, while physics moves the character in 0.02 s steps (five to six frames): that is up to half a step (0.08
+        // units) off, and a jump's take-off has its corner cut by up to half a sample's climb (22.5 units/s over 1/60 s).
+        Assert.InRange(on.WorstRoot, 0f, 0.5f);
+        Assert.True(on.FramesOff < on.GhostFrames / 10, $"the ghost was off the character's place on {on.FramesOff} of {on.GhostFrames} frames");
         Assert.InRange(on.WorstTurn, 0f, 6f);
+        Assert.True(on.LineShown);
         Assert.Equal(["±0"], on.Deltas);
     }
 
@@ -166,7 +171,7 @@ public class GhostTests
         Assert.Equal(track.Count, read.Count);
         for (var i = 0; i < track.Count; i++)
         {
-            Assert.Equal(track.TimeAt(i), read.TimeAt(i), 0.0005f);
+            Assert.InRange(track.TimeAt(i) - read.TimeAt(i), 0f, 0.001f);
             Assert.True(Vector2.Distance(track.RootAt(i), read.RootAt(i)) < 0.004f);
             Assert.Equal((track.ScoreAt(i), track.MarksAt(i)), (read.ScoreAt(i), read.MarksAt(i)));
             for (var p = 0; p < 2; p++)

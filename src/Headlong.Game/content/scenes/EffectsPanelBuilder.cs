@@ -38,8 +38,15 @@ public static class EffectsPanelBuilder
             // Right to left: the first column is the right one.
             var x = i < Rows ? 620f : 20f;
             var y = 190 + i % Rows * 100;
-            UiLayout.Label(UiLayout.Element("Caption_" + name, t, x + 130, y, 460, 84), text, 40, align: HorizontalAlignment.Right);
+            var caption = UiLayout.Element("Caption_" + name, t, x + 130, y, 460, 84);
+            UiLayout.Label(caption, text, 40, align: HorizontalAlignment.Right);
             var box = UiLayout.Element(Names.TogglePrefix + name, t, x + 30, y + 4, 76, 76);
+            if (name == EffectSwitches.Ghost)
+            {
+                // Like the ghost it switches, its row is kept out of the state hash, so the panel hashes as it did before it.
+                caption.AddComponent<CosmeticOnly>();
+                box.AddComponent<CosmeticOnly>();
+            }
             UiLayout.Image(box, "toggle_box", catchesPointer: true);
             var toggle = box.AddComponent<Toggle>();
             toggle.Graphic = UiLayout.Image(UiLayout.Fill("Check", box.Transform, 7), "check");
