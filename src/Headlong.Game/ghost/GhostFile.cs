@@ -12,7 +12,7 @@ namespace Headlong.Game.Ghost;
 /// packed and unpacked lengths and the SHA-256 of the packed body) before the body packed with zlib. The body: the
 /// map, the run's score, the sample count, the part names, then each column of the samples as differences from the
 /// sample before (times in milliseconds, the root in 1/256 unit), so still parts pack to almost nothing: about
-/// 1 KB a second of run. A file that is cut short, damaged, too large, of another version, of another map or of
+/// 200 bytes a second of run. A file that is cut short, damaged, too large, of another version, of another map or of
 /// another run than the stored best is refused, never read in part.
 /// </summary>
 public static class GhostFile

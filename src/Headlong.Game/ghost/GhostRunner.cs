@@ -21,7 +21,8 @@ public sealed class GhostRunner : Component
     public const float FlashSeconds = 0.06f;
     /// <summary>A root that moves farther than this between two samples jumped (a continue): it is not drawn sliding.</summary>
     public const float JumpUnits = 3f;
-    public const string Minus = "\u2212";
+    /// <summary>An en dash: the shipped fonts have no minus sign (U+2212), and a hyphen reads too short beside the figures.</summary>
+    public const string Minus = "\u2013";
 
     public GameObject? figure;
     /// <summary>The figure's parts, by rig name.</summary>
@@ -187,7 +188,7 @@ public sealed class GhostRunner : Component
         delta.Color = ahead > 0 ? aheadColour : ahead < 0 ? behindColour : evenColour;
     }
 
-    /// <summary>"+3", "−2" (a true minus sign), "±0".</summary>
+    /// <summary>"+3", "–2", "±0".</summary>
     public static string DeltaText(int ahead) => ahead switch
     {
         > 0 => "+" + ahead.ToString(CultureInfo.InvariantCulture),

@@ -194,10 +194,10 @@ public class GhostTests
 
     [Theory]
     [InlineData(3, "+3")]
-    [InlineData(-2, "\u22122")]
+    [InlineData(-2, "\u20132")]
     [InlineData(0, "±0")]
-    [InlineData(int.MinValue, "\u22122147483648")]
-    public void The_line_says_ahead_or_behind_with_a_true_minus(int ahead, string text) => Assert.Equal(text, GhostRunner.DeltaText(ahead));
+    [InlineData(int.MinValue, "\u20132147483648")]
+    public void The_line_says_ahead_or_behind_in_figures_the_fonts_have(int ahead, string text) => Assert.Equal(text, GhostRunner.DeltaText(ahead));
 
     [Fact]
     public void Neither_the_tutorial_nor_a_watched_run_has_a_ghost()
