@@ -98,16 +98,20 @@ public sealed class GhostRunner : Component
         if (!_running)
         {
             if (!World.Run().IsOnGame || _loading is null) return;
-            Begin();
-            if (!_running) return;
+            // The run's time starts on its first frame, whenever its ghost comes.
+            _running = true;
+            _runTime = 0;
         }
         else _runTime += Time.FrameDeltaTime;
+        // Never waited for: a disk that takes its time (a store before it, synced) holds no frame.
+        if (_loading is { IsCompleted: true }) Take();
+        if (_track is null) return;
         Pose((float)_runTime);
         ShowDelta();
     }
 
-    // The run's first frame: the track is taken (waited for, if the read is still going) and the figure dressed.
-    private void Begin()
+    // The read is done: the track is taken and the figure dressed.
+    private void Take()
     {
         var (track, path, refusal) = _loading!.GetAwaiter().GetResult();
         _loading = null;
@@ -122,8 +126,6 @@ public sealed class GhostRunner : Component
             firePoint.LocalPosition = firePointFrom.LocalPosition;
             firePoint.LocalRotation = firePointFrom.LocalRotation;
         }
-        _running = true;
-        _runTime = 0;
     }
 
     private void Pose(float time)

@@ -150,6 +150,20 @@ public class GhostTests
     }
 
     [Fact]
+    public void A_ghost_that_cannot_be_stored_is_said_in_the_log_and_its_run_is_still_the_maps_best()
+    {
+        using var game = new GameHarness(seed: Seed);
+        // A folder where the ghost would go.
+        Directory.CreateDirectory(new ReplayLibrary(game.DataPath).GhostPath(0));
+        var replays = RecordBestRun(game);
+        game.Frames(1);
+        Assert.Equal(game.Run.Score, ReplayFile.Read(Path.Combine(replays, "best-map-0" + ReplayFile.Extension)).Score);
+        var line = Assert.Single(game.Log.Entries, e => e.Message.StartsWith("The run's ghost could not be stored: ", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Message.StartsWith("The run's replay could not be stored", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_ghost_file_reads_back_as_recorded_and_refuses_every_damage()
     {
         var track = new GhostTrack(["body", "arm_front_upper"]);

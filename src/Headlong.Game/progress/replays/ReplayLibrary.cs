@@ -53,7 +53,8 @@ public sealed class ReplayLibrary(string dataFolder)
         if (best)
         {
             // The old best's ghost goes first: whatever happens next, no ghost runs beside a best run it is not of.
-            File.Delete(GhostPath(mapId));
+            // Only a file or a link: anything else at that name is refused when read and fails the ghost's store.
+            if (File.Exists(GhostPath(mapId)) || new FileInfo(GhostPath(mapId)).LinkTarget is not null) File.Delete(GhostPath(mapId));
             AtomicFile.Write(BestPath(mapId), write);
             _bestScores[mapId] = score;
         }
