@@ -44,7 +44,7 @@ public sealed class Shooting : Component
     private ShotFeedback? _feedback;
 
     /// <summary>A shot left the gun; for what only looks (the ghost's record of the run).</summary>
-    [field: NotCloned] public event Action? Fired;
+    public event Action? Fired;
 
     protected override void Start() => _feedback = World.FindObjectOfType<ShotFeedback>();
 
