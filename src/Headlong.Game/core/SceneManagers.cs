@@ -2,6 +2,7 @@ using Headlong.Game.Combat;
 using Headlong.Game.Player;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Ui;
+using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Core;
 

@@ -9,6 +9,7 @@ using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Shop;
 using Headlong.Game.Ui;
+using Headlong.Game.Flow.Tutorial;
 
 namespace Headlong.Game.Flow;
 

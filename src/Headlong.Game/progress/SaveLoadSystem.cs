@@ -1,4 +1,5 @@
 using Headlong.Engine.Storage;
+using Headlong.Game.Progress.Codec;
 
 namespace Headlong.Game.Progress;
 

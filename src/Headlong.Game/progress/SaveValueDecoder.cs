@@ -1,3 +1,4 @@
+using Headlong.Game.Progress.Codec;
 namespace Headlong.Game.Progress;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Content;
 using Headlong.Game.Progress;
+using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Ui;
 

@@ -7,6 +7,7 @@ using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.Tests.Harness;
 using Headlong.Game.Ui;
+using Headlong.Game.Flow.Tutorial;
 
 namespace Headlong.Game.Tests.Flow;
 

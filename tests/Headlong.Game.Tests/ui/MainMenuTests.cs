@@ -14,6 +14,7 @@ using Headlong.Game.RunWorld;
 using Headlong.Game.Tests.Harness;
 using Headlong.Game.Ui;
 using Headlong.Game.Ui.Menus;
+using Headlong.Game.Flow.Tutorial;
 
 namespace Headlong.Game.Tests.Ui;
 

@@ -5,6 +5,7 @@ using Headlong.Game.Content.Scenes;
 using Headlong.Game.Progress;
 using Headlong.Game.Tests.Harness;
 using Headlong.Game.Ui;
+using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Tests.Ui;
 

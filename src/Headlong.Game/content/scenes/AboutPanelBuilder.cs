@@ -4,6 +4,7 @@ using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Ui;
+using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Content.Scenes;
 

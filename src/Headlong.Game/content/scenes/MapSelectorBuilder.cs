@@ -6,6 +6,7 @@ using Headlong.Engine.Ui;
 using Headlong.Game.Content.Templates;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Ui;
+using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Content.Scenes;
 

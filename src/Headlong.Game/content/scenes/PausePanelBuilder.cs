@@ -6,6 +6,7 @@ using Headlong.Engine.Ui;
 using Headlong.Game.Core;
 using Headlong.Game.Player;
 using Headlong.Game.Ui;
+using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Content.Scenes;
 

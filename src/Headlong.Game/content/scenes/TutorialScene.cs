@@ -10,6 +10,7 @@ using Headlong.Game.Enemies;
 using Headlong.Game.Flow;
 using Headlong.Game.Player;
 using Headlong.Game.RunWorld;
+using Headlong.Game.Flow.Tutorial;
 
 namespace Headlong.Game.Content.Scenes;
 

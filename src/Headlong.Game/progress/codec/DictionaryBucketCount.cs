@@ -1,4 +1,4 @@
-namespace Headlong.Game.Progress;
+namespace Headlong.Game.Progress.Codec;
 
 /// <summary>
 /// The bucket count of a hash dictionary that grew by adding its entries one by one: none while empty,

@@ -1,4 +1,4 @@
-namespace Headlong.Game.Flow;
+namespace Headlong.Game.Flow.Tutorial;
 
 /// <summary>The tutorial's prompt states, its enemy's two states and the character's states it plays.</summary>
 public static class TutorialStates

@@ -14,7 +14,7 @@ using Headlong.Game.Player;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Ui;
 
-namespace Headlong.Game.Flow;
+namespace Headlong.Game.Flow.Tutorial;
 
 /// <summary>
 /// The tutorial's script: jump and slide, a trap jumped for the player, the shield, a shot, a head shot and a

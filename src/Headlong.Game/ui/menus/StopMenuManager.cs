@@ -11,7 +11,7 @@ using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.Ui.Menus;
 
-namespace Headlong.Game.Ui;
+namespace Headlong.Game.Ui.Menus;
 
 /// <summary>
 /// The pause menu of a run. One button pauses and resumes: pausing ends slow motion, freezes time, fades the

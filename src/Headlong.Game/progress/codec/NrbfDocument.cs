@@ -1,4 +1,4 @@
-namespace Headlong.Game.Progress;
+namespace Headlong.Game.Progress.Codec;
 
 /// <summary>The records of one file by object id: a string, an int[], an <see cref="NrbfObject"/> or an <see cref="NrbfObjectArray"/>.</summary>
 internal sealed record NrbfDocument(int RootId, IReadOnlyDictionary<int, object> Records)

@@ -1,4 +1,4 @@
-namespace Headlong.Game.Progress;
+namespace Headlong.Game.Progress.Codec;
 
 /// <summary>The record kinds of the binary object format that a save file can hold.</summary>
 internal enum NrbfRecordType : byte

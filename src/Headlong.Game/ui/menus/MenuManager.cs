@@ -16,7 +16,7 @@ using Headlong.Game.RunWorld;
 using Headlong.Game.Shop;
 using Headlong.Game.Ui.Menus;
 
-namespace Headlong.Game.Ui;
+namespace Headlong.Game.Ui.Menus;
 
 /// <summary>
 /// The main scene's menu: the scores and coins, the panel transitions, the mute button and the start of a run.

@@ -5,7 +5,7 @@ using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Progress;
 
-namespace Headlong.Game.Ui;
+namespace Headlong.Game.Ui.Menus;
 
 /// <summary>
 /// The settings panel: the music volume slider (its value is 1.5 times the stored volume), the toggle between

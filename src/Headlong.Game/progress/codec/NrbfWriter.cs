@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Headlong.Game.Progress;
+namespace Headlong.Game.Progress.Codec;
 
 /// <summary>
 /// Writes one save value the way the desktop framework's binary serializer wrote it, record for record, so

@@ -1,4 +1,4 @@
-namespace Headlong.Game.Progress;
+namespace Headlong.Game.Progress.Codec;
 
 /// <summary>
 /// The type names the desktop framework's binary serializer writes for the save values. Files from earlier

@@ -1,4 +1,4 @@
-namespace Headlong.Game.Progress;
+namespace Headlong.Game.Progress.Codec;
 
 internal enum NrbfValueKind : byte
 {

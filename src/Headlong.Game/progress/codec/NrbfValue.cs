@@ -1,4 +1,4 @@
-namespace Headlong.Game.Progress;
+namespace Headlong.Game.Progress.Codec;
 
 /// <summary>One member value: an Int32, a reference to the record with that id, or null.</summary>
 internal readonly record struct NrbfValue(NrbfValueKind Kind, int Number)

@@ -3,7 +3,7 @@ using System.Reflection.Metadata;
 using System.Text;
 using System.Text.Unicode;
 
-namespace Headlong.Game.Progress;
+namespace Headlong.Game.Progress.Codec;
 
 /// <summary>
 /// Reads the records of one save file. Only the record kinds a save value is made of are accepted; anything
