@@ -57,6 +57,9 @@ public sealed class GhostRunner : Component
     /// <summary>The track being run, once a run has one.</summary>
     public GhostTrack? Track => _track;
 
+    /// <summary>True while the ghost's file is being read: a test on a manual clock steps frames far faster than a disk reads.</summary>
+    internal bool Reading => _loading is { IsCompleted: false };
+
     protected override void Awake() => RunReplayMarks.Of(World).RunStarted += _onRunStarted;
 
     protected override void OnDestroy()

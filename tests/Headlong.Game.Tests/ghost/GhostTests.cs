@@ -41,6 +41,16 @@ public class GhostTests
         return new ReplayLibrary(game.DataPath).Folder;
     }
 
+    /// <summary>
+    /// One frame, once the ghost's read on its worker is done: the manual clock runs a frame in microseconds, so a read
+    /// slowed by a busy machine would otherwise cost the run a different number of frames from one test run to the next.
+    /// </summary>
+    private static void FrameAfterRead(GameHarness game, GhostRunner runner)
+    {
+        Assert.True(SpinWait.SpinUntil(() => !runner.Reading, TimeSpan.FromSeconds(60)), "the ghost's file was never read");
+        game.Frames(1);
+    }
+
     private sealed record Raced(List<ulong> Hashes, int GhostFrames, float WorstRoot, int FramesOff, float WorstTurn, HashSet<string> Deltas, bool LineShown);
 
     /// <summary>The same seed's run again on a copy of the recorded replays, the ghost switched on or off.</summary>
@@ -62,7 +72,7 @@ public class GhostTests
         var lineShown = false;
         for (var i = 0; i < frames; i++)
         {
-            game.Frames(1);
+            FrameAfterRead(game, runner);
             hashes.Add(GameStateHash.Compute(game.World));
             lineShown |= runner.hud!.ActiveSelf;
             // Past the best run's end the line compares with its final score, which this run goes on from.
@@ -137,7 +147,7 @@ public class GhostTests
         var shown = 0;
         for (var i = 0; i < 240; i++)
         {
-            game.Frames(1);
+            FrameAfterRead(game, runner);
             if (runner.figure!.ActiveSelf || runner.hud!.ActiveSelf) shown++;
         }
         Assert.True(shown == 0, $"{what}: the ghost showed on {shown} frames");
