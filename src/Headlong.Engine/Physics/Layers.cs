@@ -1,7 +1,7 @@
 namespace Headlong.Engine.Physics;
 
 /// <summary>
-/// The named layers at their fixed indices. Unnamed indices are free for new layers: add a name to the table.
+/// The engine's own named layers at their fixed indices; the others are free for a game, which names its own.
 /// </summary>
 public static class Layers
 {
@@ -24,15 +24,6 @@ public static class Layers
         names[2] = "Ignore Raycast";
         names[4] = "Water";
         names[5] = "UI";
-        names[6] = "Enemy";
-        names[7] = "Player";
-        names[8] = "Safe";
-        names[9] = "Surface";
-        names[10] = "Ground";
-        names[11] = "Bullet";
-        names[12] = "Ragdoll";
-        names[13] = "PlayerSensor";
-        names[14] = "Zone";
         return names;
     }
 

@@ -14,7 +14,7 @@ public sealed class BulletExplosive : PooledBullet
     /// <summary>Push given to each enemy body in the blast, tilted up and back.</summary>
     public const float BlastForce = 1300f;
     private const float Tiny = 0.00001f;
-    private static readonly int EnemyMask = LayerMask.GetMask(GameLayers.Enemy);
+    private static readonly int EnemyMask = GameLayers.Mask(GameLayers.Enemy);
 
     /// <summary>Blast radius in world units.</summary>
     public float distance = 5f;

@@ -58,8 +58,8 @@ public sealed class AutoplayBot : Component
     protected override void Awake()
     {
         _random = new Random(World.Seed ^ 0x5eed);
-        _trapMask = LayerMask.GetMask(GameLayers.Default);
-        _enemyMask = LayerMask.GetMask(GameLayers.Enemy);
+        _trapMask = GameLayers.Mask(GameLayers.Default);
+        _enemyMask = GameLayers.Mask(GameLayers.Enemy);
         _nextSlowMotion = 8f;
     }
 

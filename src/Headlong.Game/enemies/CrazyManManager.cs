@@ -52,9 +52,9 @@ public sealed class CrazyManManager : Component
         _enemyManager = GetComponent<EnemyManager>();
         _rigidBody = GetComponent<Rigidbody2D>();
         _anim = GetComponent<Animator>();
-        _watchMask = LayerMask.GetMask(GameLayers.Player, GameLayers.Safe);
-        _blastMask = LayerMask.GetMask(GameLayers.Player);
-        _wallMask = LayerMask.GetMask(GameLayers.Surface);
+        _watchMask = GameLayers.Mask(GameLayers.Player, GameLayers.Safe);
+        _blastMask = GameLayers.Mask(GameLayers.Player);
+        _wallMask = GameLayers.Mask(GameLayers.Surface);
         _watchPlayer.Start(this);
         _watchWall.Start(this);
     }

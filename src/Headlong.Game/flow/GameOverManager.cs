@@ -119,7 +119,7 @@ public sealed class GameOverManager : Component, IRunEndFlow, IAnimationEventRec
     {
         if (character is null) return;
         character.Tag = safe ? Tags.Safe : Tags.Player;
-        character.Layer = Layers.NameToLayer(safe ? GameLayers.Safe : GameLayers.Player);
+        character.Layer = GameLayers.Index(safe ? GameLayers.Safe : GameLayers.Player);
     }
 
     public IEnumerator TimerCounter()

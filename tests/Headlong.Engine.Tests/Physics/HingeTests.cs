@@ -12,11 +12,11 @@ public class HingeTests
         var root = s.World.CreateObject("figure");
         root.Transform.Position = new Vector3(at, 0);
         var torso = s.World.CreateObject("torso", root.Transform);
-        torso.Layer = Layers.NameToLayer("Ragdoll");
+        torso.Layer = TestLayers.Index("Ragdoll");
         torso.AddComponent<BoxCollider2D>().Size = new Vector2(1, 2);
         var torsoBody = torso.AddComponent<Rigidbody2D>();
         var arm = s.World.CreateObject("arm", torso.Transform);
-        arm.Layer = Layers.NameToLayer("Ragdoll");
+        arm.Layer = TestLayers.Index("Ragdoll");
         arm.Transform.LocalPosition = new Vector3(0.7f, 0.1f, 0);
         arm.Transform.LocalRotation = 20;
         arm.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 1.5f);

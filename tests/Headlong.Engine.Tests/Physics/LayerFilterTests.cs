@@ -44,7 +44,7 @@ public class LayerFilterTests
     public void The_matrix_is_symmetric_and_can_be_restored_and_a_layer_change_is_seen()
     {
         var s = new PhysicsScene();
-        int player = Layers.NameToLayer("Player"), ground = Layers.NameToLayer("Ground"), safe = Layers.NameToLayer("Safe");
+        int player = TestLayers.Index("Player"), ground = TestLayers.Index("Ground"), safe = TestLayers.Index("Safe");
         s.Physics.IgnoreLayerCollision(safe, ground);
         Assert.True(s.Physics.GetIgnoreLayerCollision(ground, safe));
         Assert.False(s.Physics.GetIgnoreLayerCollision(player, ground));
@@ -64,15 +64,15 @@ public class LayerFilterTests
 
     private static void Apply(PhysicsScene s, string setup, BoxCollider2D floor, Rigidbody2D box)
     {
-        int L(string name) => Layers.NameToLayer(name);
+        int L(string name) => TestLayers.Index(name);
         switch (setup)
         {
             case "matrix Player-Ground": s.Physics.IgnoreLayerCollision(L("Player"), L("Ground")); break;
             case "matrix Player-Enemy": s.Physics.IgnoreLayerCollision(L("Player"), L("Enemy")); break;
-            case "body excludes Ground": box.ExcludeLayers = LayerMask.GetMask("Ground"); break;
-            case "body excludes Enemy": box.ExcludeLayers = LayerMask.GetMask("Enemy"); break;
-            case "collider excludes Ground": box.GetComponent<BoxCollider2D>()!.ExcludeLayers = LayerMask.GetMask("Ground"); break;
-            case "floor excludes Player": floor.ExcludeLayers = LayerMask.GetMask("Player"); break;
+            case "body excludes Ground": box.ExcludeLayers = TestLayers.Mask("Ground"); break;
+            case "body excludes Enemy": box.ExcludeLayers = TestLayers.Mask("Enemy"); break;
+            case "collider excludes Ground": box.GetComponent<BoxCollider2D>()!.ExcludeLayers = TestLayers.Mask("Ground"); break;
+            case "floor excludes Player": floor.ExcludeLayers = TestLayers.Mask("Player"); break;
         }
     }
 }

@@ -25,7 +25,7 @@ internal sealed class PhysicsScene
     public BoxCollider2D Floor(float top = 0f, float width = 200f, string layer = "Ground", string name = "floor")
     {
         var obj = World.CreateObject(name);
-        obj.Layer = Layers.NameToLayer(layer);
+        obj.Layer = TestLayers.Index(layer);
         obj.Transform.Position = new Vector3(0, top - 0.5f, 0);
         var box = obj.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(width, 1f);
@@ -35,7 +35,7 @@ internal sealed class PhysicsScene
     public Rigidbody2D Box(Vector2 position, Vector2? size = null, string layer = "Default", string name = "box")
     {
         var obj = World.CreateObject(name);
-        obj.Layer = Layers.NameToLayer(layer);
+        obj.Layer = TestLayers.Index(layer);
         obj.Transform.Position = new Vector3(position, 0);
         obj.AddComponent<BoxCollider2D>().Size = size ?? Vector2.One;
         return obj.AddComponent<Rigidbody2D>();
@@ -44,7 +44,7 @@ internal sealed class PhysicsScene
     public Rigidbody2D Ball(Vector2 position, float radius = 0.5f, string layer = "Default", string name = "ball")
     {
         var obj = World.CreateObject(name);
-        obj.Layer = Layers.NameToLayer(layer);
+        obj.Layer = TestLayers.Index(layer);
         obj.Transform.Position = new Vector3(position, 0);
         obj.AddComponent<CircleCollider2D>().Radius = radius;
         return obj.AddComponent<Rigidbody2D>();
@@ -54,7 +54,7 @@ internal sealed class PhysicsScene
     public T Static<T>(Vector2 position, string layer = "Default", string name = "static") where T : Collider2D, new()
     {
         var obj = World.CreateObject(name);
-        obj.Layer = Layers.NameToLayer(layer);
+        obj.Layer = TestLayers.Index(layer);
         obj.Transform.Position = new Vector3(position, 0);
         return obj.AddComponent<T>();
     }

@@ -6,8 +6,8 @@ namespace Headlong.Engine.Tests.Physics;
 
 public class QueryTests
 {
-    private static readonly int Ground = LayerMask.GetMask("Ground");
-    private static readonly int Enemy = LayerMask.GetMask("Enemy");
+    private static readonly int Ground = TestLayers.Mask("Ground");
+    private static readonly int Enemy = TestLayers.Mask("Enemy");
 
     /// <summary>Along the x axis: a trigger at 3, a ground box at 5, an "Ignore Raycast" box at 7, an enemy box at 10.</summary>
     private static PhysicsScene Row()
@@ -80,7 +80,7 @@ public class QueryTests
         Assert.Equal(new[] { "far", "near", "zone" }, Names(Layers.DefaultRaycastLayers));
         Assert.Equal(new[] { "far", "hidden", "near", "zone" }, Names(Layers.AllLayers));
         Assert.Equal(new[] { "far" }, Names(Enemy));
-        Assert.Empty(Names(LayerMask.GetMask("Player")));
+        Assert.Empty(Names(TestLayers.Mask("Player")));
         var buffer = new Collider2D[2];
         Assert.Equal(2, s.Physics.OverlapCircleNonAlloc(new Vector2(6, 0), 6, buffer, Layers.AllLayers));
         Assert.Equal(4, s.Physics.OverlapCircleAll(new Vector2(6, 0), 6, Layers.AllLayers).Length);
@@ -137,7 +137,7 @@ public class QueryTests
         Assert.False(s.Physics.Raycast(new Vector2(-5, 0), Vector2.UnitX));
         tile.Transform.Position = new Vector3(20, 0, 0);
         tile.Transform.LocalScale = new Vector3(2, 1, 1);
-        tile.GameObject.Layer = Layers.NameToLayer("Ground");
+        tile.GameObject.Layer = TestLayers.Index("Ground");
         tile.GameObject.SetActive(true); // laid again further on
         s.Run(0.02);
 
@@ -145,7 +145,7 @@ public class QueryTests
         Assert.Equal(bodies, s.Physics.LibraryBodyCount);
         Assert.False(s.Physics.Raycast(new Vector2(-5, 0), Vector2.UnitX, 10f));
         Assert.Equal(19f, s.Physics.Raycast(new Vector2(0, 0), Vector2.UnitX).Point.X, 3);
-        Assert.False(s.Physics.Raycast(new Vector2(0, 0), Vector2.UnitX, 100f, ~(1 << Layers.NameToLayer("Ground"))));
+        Assert.False(s.Physics.Raycast(new Vector2(0, 0), Vector2.UnitX, 100f, ~(1 << TestLayers.Index("Ground"))));
         var box = s.Box(new Vector2(20, 3));
         s.Run(1.0);
         Assert.InRange(box.Transform.Position.Y, 0.9f, 1.1f); // it stands on the moved tile
@@ -187,27 +187,25 @@ public class QueryTests
     }
 
     [Fact]
-    public void Layers_have_fixed_names_and_masks()
+    public void The_engine_names_its_own_layers_only()
     {
-        var expected = new Dictionary<string, int>
-        {
-            ["Default"] = 0, ["TransparentFX"] = 1, ["Ignore Raycast"] = 2, ["Water"] = 4, ["UI"] = 5, ["Enemy"] = 6,
-            ["Player"] = 7, ["Safe"] = 8, ["Surface"] = 9, ["Ground"] = 10, ["Bullet"] = 11, ["Ragdoll"] = 12,
-        };
+        var expected = new Dictionary<string, int> { ["Default"] = 0, ["TransparentFX"] = 1, ["Ignore Raycast"] = 2, ["Water"] = 4, ["UI"] = 5 };
         foreach (var (name, index) in expected)
         {
             Assert.Equal(index, Layers.NameToLayer(name));
             Assert.Equal(name, Layers.LayerToName(index));
         }
-        Assert.Equal(-1, Layers.NameToLayer("Nope"));
-        Assert.Equal(-1, Layers.NameToLayer(""));
+        // A game's layers are the game's to name.
+        foreach (var name in new[] { "Enemy", "Player", "Nope", "" })
+            Assert.Equal(-1, Layers.NameToLayer(name));
         Assert.Equal("", Layers.LayerToName(3));
+        Assert.Equal("", Layers.LayerToName(6));
         Assert.Equal("", Layers.LayerToName(40));
-        Assert.Equal((1 << 7) | (1 << 8), LayerMask.GetMask("Player", "Safe", "Nope"));
-        LayerMask mask = LayerMask.GetMask("Enemy");
-        Assert.True(mask.Contains(6));
-        Assert.False(mask.Contains(7));
-        Assert.Equal(1 << 6, (int)mask);
+        Assert.Equal((1 << 4) | (1 << 5), LayerMask.GetMask("Water", "UI", "Nope"));
+        LayerMask mask = LayerMask.GetMask("UI");
+        Assert.True(mask.Contains(5));
+        Assert.False(mask.Contains(6));
+        Assert.Equal(1 << 5, (int)mask);
     }
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

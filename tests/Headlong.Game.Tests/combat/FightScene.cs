@@ -46,7 +46,7 @@ public sealed class FightScene : IDisposable
     {
         var obj = World.CreateObject(name);
         obj.Tag = tag;
-        obj.Layer = Layers.NameToLayer(layer);
+        obj.Layer = GameLayers.Index(layer);
         obj.Transform.Position = new Vector3(centre, 0);
         obj.AddComponent<BoxCollider2D>().Size = size;
         return obj;
@@ -57,7 +57,7 @@ public sealed class FightScene : IDisposable
     {
         var root = World.CreateObject("Enemy");
         root.Tag = Tags.Enemy;
-        root.Layer = Layers.NameToLayer(GameLayers.Enemy);
+        root.Layer = GameLayers.Index(GameLayers.Enemy);
         root.Transform.Position = new Vector3(feet, 0);
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(1.6f, 5.5f);
@@ -67,7 +67,7 @@ public sealed class FightScene : IDisposable
         if (pinned) body.BodyType = RigidbodyType2D.Kinematic;
         var head = root.CreateChild("body").CreateChild("head");
         head.Tag = Tags.Head;
-        head.Layer = Layers.NameToLayer(GameLayers.Enemy);
+        head.Layer = GameLayers.Index(GameLayers.Enemy);
         head.Transform.LocalPosition = new Vector3(0, headHeight, 0);
         var headBox = head.AddComponent<BoxCollider2D>();
         headBox.Size = new Vector2(1.4f, 1.4f);

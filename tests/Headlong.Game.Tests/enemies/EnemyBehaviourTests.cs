@@ -130,7 +130,7 @@ public class EnemyBehaviourTests
         var enemy = scene.Enemy(EnemyTemplates.Charger, 4f);
         var step = scene.World.CreateObject("Step");
         step.Tag = Tags.Ground;
-        step.Layer = Layers.NameToLayer(GameLayers.Surface);
+        step.Layer = GameLayers.Index(GameLayers.Surface);
         step.Transform.Position = new Vector3(2.6f, 1f, 0);
         step.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 2f);
         scene.Game.Frames(1);

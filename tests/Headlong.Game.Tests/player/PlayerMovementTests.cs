@@ -158,7 +158,7 @@ public class PlayerMovementTests
         var parallax = s.Game.Managers.ParallaxSystem!;
         var zone = s.Game.World.CreateObject("Zone");
         zone.Tag = Tags.Ground;
-        zone.Layer = Layers.NameToLayer(GameLayers.Zone);
+        zone.Layer = GameLayers.Index(GameLayers.Zone);
         zone.Transform.Position = s.Player.Transform.Position;
         var box = zone.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;

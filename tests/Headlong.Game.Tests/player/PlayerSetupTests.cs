@@ -71,9 +71,9 @@ public class PlayerSetupTests
     {
         using var s = new FightScene();
         var body = s.Player.GetComponent<Rigidbody2D>()!;
-        body.ExcludeLayers = LayerMask.GetMask(GameLayers.Zone);
+        body.ExcludeLayers = GameLayers.Mask(GameLayers.Zone);
         var bubble = s.Player.Transform.GetChild(0).GameObject;
-        var safe = LayerMask.GetMask(GameLayers.Bullet);
+        var safe = GameLayers.Mask(GameLayers.Bullet);
         s.Manager.PowerUpShieldTime(0, safe);
         Assert.True(s.Manager.isShieldOn && bubble.ActiveSelf);
         Assert.Equal(safe, body.ExcludeLayers);

@@ -73,7 +73,7 @@ public class EndlessGroundTests
         game.Frames(1);
         // Left alone by enemies and traps, as while being revived: only the ground is looked at.
         player.Tag = Headlong.Game.Core.Tags.Safe;
-        player.Layer = Headlong.Engine.Physics.Layers.NameToLayer(Headlong.Game.Core.GameLayers.Safe);
+        player.Layer = Headlong.Game.Core.GameLayers.Index(Headlong.Game.Core.GameLayers.Safe);
         game.Seconds(8);
         var starter = game.Managers.TileGenerator!.primaryGrounds!;
         // 8 s at 8 units/s: the starter (0..24) is out of view but less than 90 units behind its origin.

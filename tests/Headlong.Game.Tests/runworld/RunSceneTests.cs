@@ -30,7 +30,7 @@ public class RunSceneTests
         game.Frames(1);
         // The ground alone: like a character being revived, it is left alone by enemies and traps.
         player.Tag = Tags.Safe;
-        player.Layer = Layers.NameToLayer(GameLayers.Safe);
+        player.Layer = GameLayers.Index(GameLayers.Safe);
         game.Seconds(10);
         Assert.True(game.Run.IsOnGame);
         Assert.InRange(player.Transform.Position.X - Level1Scene.PlayerStart.X, 8 * 9.5f, 8 * 10.5f);

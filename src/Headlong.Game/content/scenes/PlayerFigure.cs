@@ -57,12 +57,12 @@ public static class PlayerFigure
     private static GameObject Dress(GameObject root, GameAssets assets, PlayerTemplate character, GunTemplate gun)
     {
         root.Tag = Tags.Player;
-        root.Layer = Layers.NameToLayer(GameLayers.Player);
+        root.Layer = GameLayers.Index(GameLayers.Player);
 
         var shieldAnimator = BuildShieldBubble(root, assets.Art);
         var folder = "characters/" + character.characterID;
         var rig = assets.Rig;
-        var limbs = rig.Dress(root, folder, assets.Art, SortingOrder, Layers.NameToLayer(GameLayers.Ragdoll),
+        var limbs = rig.Dress(root, folder, assets.Art, SortingOrder, GameLayers.Index(GameLayers.Ragdoll),
             part => part == "gun" ? gun.gunImage : folder + "/" + part);
         var arm = root.Transform.Find(rig.PathOf(GunArm))!;
         arm.LocalRotation = ArmDown;
@@ -88,7 +88,7 @@ public static class PlayerFigure
         feet.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         var movement = root.AddComponent<PlayerMovement>();
         movement.originRay = feet.Transform;
-        movement.layerMask = LayerMask.GetMask(GameLayers.Surface);
+        movement.layerMask = GameLayers.Mask(GameLayers.Surface);
         movement.jumpForce = 9f;
         movement.runSpeed = 0f;
         movement.anim = anim;
@@ -96,7 +96,7 @@ public static class PlayerFigure
 
         // The zone the character's animation status listens with; it only meets "Ground" zones.
         var sensor = root.CreateChild("GroundSensor");
-        sensor.Layer = Layers.NameToLayer(GameLayers.PlayerSensor);
+        sensor.Layer = GameLayers.Index(GameLayers.PlayerSensor);
         var sensorBox = sensor.AddComponent<BoxCollider2D>();
         sensorBox.IsTrigger = true;
         sensorBox.Size = new Vector2(Width, 1f);

@@ -20,7 +20,7 @@ public static class StartZone
     {
         var zone = world.CreateObject("StartZone");
         zone.Tag = Tags.Ground;
-        zone.Layer = Layers.NameToLayer(GameLayers.Zone);
+        zone.Layer = GameLayers.Index(GameLayers.Zone);
         zone.Transform.Position = playerStart;
         var box = zone.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;

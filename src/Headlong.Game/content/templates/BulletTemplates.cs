@@ -52,7 +52,7 @@ public static class BulletTemplates
     {
         var root = Make(world, art, EnemyBullet, Tags.EnemyBullet, "fx/enemy_bullet", new Vector2(0.3f, 0.3f), 0.1f, 0.2f);
         root.AddComponent<Bullet>();
-        root.GetComponent<Rigidbody2D>()!.ExcludeLayers = LayerMask.GetMask(GameLayers.Enemy, GameLayers.Ragdoll);
+        root.GetComponent<Rigidbody2D>()!.ExcludeLayers = GameLayers.Mask(GameLayers.Enemy, GameLayers.Ragdoll);
         return root;
     }
 
@@ -61,7 +61,7 @@ public static class BulletTemplates
     {
         var root = world.CreateTemplate(name);
         root.Tag = tag;
-        root.Layer = Layers.NameToLayer(GameLayers.Bullet);
+        root.Layer = GameLayers.Index(GameLayers.Bullet);
         var renderer = root.AddComponent<SpriteRenderer>();
         renderer.Sprite = art.Get(sprite);
         renderer.SortingOrder = SortingOrder;
@@ -74,7 +74,7 @@ public static class BulletTemplates
         body.AllowSleep = false;
         // Fast and small: without continuous collision a bullet steps through a thin enemy.
         body.CollisionDetection = CollisionDetectionMode2D.Continuous;
-        if (tag == Tags.PlayerBullet) body.ExcludeLayers = LayerMask.GetMask(GameLayers.Player, GameLayers.Safe);
+        if (tag == Tags.PlayerBullet) body.ExcludeLayers = GameLayers.Mask(GameLayers.Player, GameLayers.Safe);
         var trail = root.CreateChild(PooledBullet.TrailChild).AddComponent<TrailRenderer>();
         trail.Time = trailTime;
         trail.StartWidth = trailWidth;

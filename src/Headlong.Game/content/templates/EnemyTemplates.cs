@@ -67,11 +67,11 @@ public static class EnemyTemplates
         var art = assets.Art;
         var root = world.CreateTemplate(map + "_" + kind);
         root.Tag = Tags.Enemy;
-        root.Layer = Layers.NameToLayer(GameLayers.Enemy);
+        root.Layer = GameLayers.Index(GameLayers.Enemy);
 
         var folder = PartFolder(art, map, kind);
         var armed = kind == Shooter;
-        var limbs = rig.Dress(root, folder, art, SortingOrder, Layers.NameToLayer(GameLayers.Ragdoll),
+        var limbs = rig.Dress(root, folder, art, SortingOrder, GameLayers.Index(GameLayers.Ragdoll),
             part => part == "gun" ? (armed ? EnemyGun : "") : folder + "/" + part);
         Mirror(root, limbs);
 
@@ -79,7 +79,7 @@ public static class EnemyTemplates
         var head = root.Transform.Find(rig.PathOf("head"))!.GameObject;
         head.Tag = Tags.Head;
         // Bullets and blasts find heads on the enemies' layer; the other limbs only fall.
-        head.Layer = Layers.NameToLayer(GameLayers.Enemy);
+        head.Layer = GameLayers.Index(GameLayers.Enemy);
         head.AddComponent<EnemyHeadDestroyer>();
         HoldHeadOn(head, limbs);
         foreach (var limb in limbs.Bodies) limb.GameObject.Tag = Tags.Enemy;
@@ -154,7 +154,7 @@ public static class EnemyTemplates
         limbs.Joints.Remove(hinge);
         body.BodyType = RigidbodyType2D.Static;
         body.Simulated = true;
-        body.ExcludeLayers = LayerMask.GetMask(GameLayers.Enemy);
+        body.ExcludeLayers = GameLayers.Mask(GameLayers.Enemy);
     }
 
     private static void AddShooting(GameObject root, CharacterRig rig, ArtCatalog art, Transform arm, Animator anim,

@@ -41,7 +41,7 @@ public sealed class RoadsideTemplates
         body.FreezeRotation = true;
         body.Mass = TrapMass;
         // A character being revived walks through; it dies only on contact once it is the player again.
-        body.ExcludeLayers = LayerMask.GetMask(GameLayers.Safe);
+        body.ExcludeLayers = GameLayers.Mask(GameLayers.Safe);
         root.AddComponent<Trap>();
         return root;
     });

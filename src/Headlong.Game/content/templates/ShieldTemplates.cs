@@ -22,7 +22,7 @@ public static class ShieldTemplates
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, GameObject> Pickups = new();
 
     /// <summary>What the shield makes the character's body ignore: the enemies' bullets.</summary>
-    public static int SafeMask => LayerMask.GetMask(GameLayers.Bullet);
+    public static int SafeMask => GameLayers.Mask(GameLayers.Bullet);
 
     public static void AddGenerator(World world, ArtCatalog art, GameObject spot)
     {

@@ -133,7 +133,7 @@ public sealed class TileLibrary
             throw new KeyNotFoundException($"No tile \"{key}\" in tiles.json.");
         var root = world.CreateTemplate(key);
         root.Tag = starter ? Tags.TileStarter : Tags.Ground;
-        root.Layer = Layers.NameToLayer("Surface");
+        root.Layer = GameLayers.Index(GameLayers.Surface);
         var renderer = root.AddComponent<SpriteRenderer>();
         renderer.Sprite = _art.Get(layout.Sprite);
         renderer.SortingOrder = GroundSortingOrder;
