@@ -88,29 +88,8 @@ public sealed class ArtCache
         }
     }
 
-    /// <summary>
-    /// The per-user cache folder for rasterised art: $XDG_CACHE_HOME/headlong/art (~/.cache/headlong/art) on Linux,
-    /// ~/Library/Caches/headlong/art on macOS, %LOCALAPPDATA%\headlong\cache\art on Windows; null without a home.
-    /// </summary>
-    public static string? DefaultFolder()
-    {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            // XDG says a relative value is invalid and must be ignored.
-            if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
-            {
-                if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return null;
-                xdg = Path.Combine(home, ".cache");
-            }
-            return Path.Combine(xdg, DataFolder.AppFolderName, "art");
-        }
-        if (OperatingSystem.IsMacOS())
-            return string.IsNullOrEmpty(home) ? null : Path.Combine(home, "Library", "Caches", DataFolder.AppFolderName, "art");
-        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return string.IsNullOrEmpty(local) ? null : Path.Combine(local, DataFolder.AppFolderName, "cache", "art");
-    }
+    /// <summary>The per-user cache folder for rasterised art (<c>~/.cache/headlong/art</c> on Linux); null without a home.</summary>
+    public static string? DefaultFolder() => DataFolder.ResolveCache() is { } cache ? Path.Combine(cache, "art") : null;
 
     /// <summary>The art file's entry at this size, or null when there is none or it cannot be trusted.</summary>
     public SKBitmap? TryRead(string svgPath, int width, int height)

@@ -32,6 +32,27 @@ public static class DataFolder
         return local.Length == 0 ? null : Path.Combine(local, AppFolderName);
     }
 
+    /// <summary>
+    /// The platform's per-user cache folder for the game (<c>$XDG_CACHE_HOME/headlong</c>, usually
+    /// <c>~/.cache/headlong</c>, on Linux), under the same home rule as the data folder; null without a home.
+    /// </summary>
+    public static string? ResolveCache() =>
+        ResolveCache(Environment.GetEnvironmentVariable, UnixFile.Supported ? UnixFile.AccountHome : static () => null, Directory.Exists);
+
+    internal static string? ResolveCache(Func<string, string?> variable, Func<string?> accountHome, Func<string, bool> exists)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = variable("XDG_CACHE_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
+            return Home(variable, accountHome, exists) is { } home ? Path.Combine(home, ".cache", AppFolderName) : null;
+        }
+        if (OperatingSystem.IsMacOS())
+            return Home(variable, accountHome, exists) is { } home ? Path.Combine(home, "Library", "Caches", AppFolderName) : null;
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return local.Length == 0 ? null : Path.Combine(local, AppFolderName, "cache");
+    }
+
     // HOME when it names a folder; else the account's own, when that exists. A relative one would mean the current folder.
     private static string? Home(Func<string, string?> variable, Func<string?> accountHome, Func<string, bool> exists)
     {

@@ -61,4 +61,17 @@ public class DataFolderTests
         Assert.Null(DataFolder.Resolve(null, name => name == "HOME" ? home : null, () => account, exists: _ => false));
         Assert.Null(DataFolder.Resolve(null, name => name == "HOME" ? home : null, () => account, exists: Directory.Exists));
     }
+
+    [Theory]
+    [InlineData("/srv/cache", "/home/me", "/srv/cache/headlong")]
+    [InlineData("relative/cache", "/home/me", "/home/me/.cache/headlong")]
+    [InlineData(null, "/no/such/home", "/acct/.cache/headlong")]
+    [InlineData(null, null, "/acct/.cache/headlong")]
+    public void The_cache_folder_follows_XDG_and_the_same_home_rule(string? xdg, string? home, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? Variable(string name) => name == "XDG_CACHE_HOME" ? xdg : name == "HOME" ? home : null;
+        Assert.Equal(expected, DataFolder.ResolveCache(Variable, () => "/acct", p => p is "/home/me" or "/acct"));
+        Assert.Null(DataFolder.ResolveCache(name => name == "HOME" ? home : null, () => null, _ => false));
+    }
 }

@@ -14,7 +14,6 @@ using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Shop;
-using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Ui.Menus;
 

@@ -9,7 +9,6 @@ using Headlong.Engine.Ui;
 using Headlong.Game.Core;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
-using Headlong.Game.Ui.Menus;
 
 namespace Headlong.Game.Ui.Menus;
 
