@@ -16,6 +16,7 @@ using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
 using Headlong.Engine.Timing;
 using Headlong.Game.Content;
+using Headlong.Game.Content.Scenes;
 using Headlong.Game.Core;
 using Headlong.Game.Progress.Replays;
 using Raylib_cs;
@@ -101,13 +102,13 @@ public static class DesktopHost
 
         if (watch is not null)
             return host.Watch(watch, fromCommandLine: true);
-        int exit = host.Play(session, seed, data.Snapshot, buildScene, ahead);
+        int exit = host.Play(session, seed, buildScene, ahead);
         // Each stored run the game made ready to watch is shown, then the game opens again from its saves.
         while (host.WatchRequest is { } request && host.Running)
         {
             host.Watch(request, fromCommandLine: false);
             if (!host.Running) break;
-            exit = host.Play(null, Random.Shared.Next(), ReplayFile.Snapshot(data.Path), buildScene, null);
+            exit = host.Play(null, Random.Shared.Next(), buildScene, null);
         }
         if (X11ErrorTrap.WindowLost)
         {
@@ -235,7 +236,7 @@ public static class DesktopHost
         /// Only the first session of a launch gets the script, the recording, the screenshots and the bench.
         /// </summary>
         /// <param name="ahead">The first scenes being made ahead, for the first session: done with and let go at the latest as the loading screen's next scene comes in.</param>
-        public int Play(ScriptSession? session, int seed, Dictionary<string, byte[]> snapshot, Action<World> buildScene, SceneRehearsal? ahead)
+        public int Play(ScriptSession? session, int seed, Action<World> buildScene, SceneRehearsal? ahead)
         {
             WatchRequest = null;
             bool first = session is not null;
@@ -249,7 +250,7 @@ public static class DesktopHost
             world.Time.Phases.Clock = _osClock;
             var screenshots = new ScreenshotTaker(first ? options.Screenshots : [], message => Log.Info("{0}", message));
             session?.Attach(world, path => screenshots.Request(new ScreenshotRequest(world.Time.FrameCount, path)));
-            using var capture = ScriptSession.CaptureRuns(world, snapshot, data.Path, options);
+            using var capture = ScriptSession.CaptureRuns(world, data.Path, options);
             // The scenes made ahead (in a world of their own) are done and let go at the latest as the next scene comes in.
             if (ahead is not null)
                 world.Assets.BeforeActivation = address =>
@@ -370,7 +371,8 @@ public static class DesktopHost
             // Nothing of the replayed session reaches the player's saves or analytics, opens a link or a file, or
             // reads the player's folders.
             var world = MakeWorld(clock, replay.Input.Seed!.Value, watch.Folder, null, platform, new RecordingAnalytics(), new NoFilePicker(), new NoUrlOpener());
-            GameBoot.Start(world, options with { Run = replay.StartsRun, Autoplay = false }, GameAssets.LoadDefault(), watching: true);
+            clock.Advance(replay.Start.Scene.ClockNow);
+            GameScenes.Watch(world, GameAssets.LoadDefault(), replay);
             var playback = new ReplayPlayback(replay, world, clock, platform, () => _osClock.Now);
             if (fromCommandLine)
                 playback.Speed = options.ReplaySpeed;

@@ -13,13 +13,10 @@ namespace Headlong.Desktop.Hosting;
 /// </summary>
 public static class GameBoot
 {
-    /// <summary>
-    /// --autoplay alone plays the whole game from the menu; with --run the bot plays runs started at once.
-    /// <paramref name="watching"/>: the world shows a stored run.
-    /// </summary>
-    public static void Start(World world, CommandLineOptions options, GameAssets assets, bool watching = false)
+    /// <summary>--autoplay alone plays the whole game from the menu; with --run the bot plays runs started at once.</summary>
+    public static void Start(World world, CommandLineOptions options, GameAssets assets)
     {
-        GameScenes.Register(world, assets, new SceneOptions(StartRun: options.Run, Autoplay: options.Autoplay, Watching: watching));
+        GameScenes.Register(world, assets, new SceneOptions(StartRun: options.Run, Autoplay: options.Autoplay));
         world.Assets.LoadSceneAsync(SceneAddresses.Loading);
     }
 }

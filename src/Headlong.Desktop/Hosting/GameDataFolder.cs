@@ -53,7 +53,7 @@ public sealed class GameDataFolder : IDisposable
     public FileLog Log => _opened.GetAwaiter().GetResult().Log;
     public PreferenceStore Prefs => _opened.GetAwaiter().GetResult().Prefs;
 
-    /// <summary>What the folder held of the files a replay carries before the game read it: a stored run replays from there.</summary>
+    /// <summary>What the folder held of the saves and preferences before the game read them: the scenes made ahead play on a copy.</summary>
     public Dictionary<string, byte[]> Snapshot => _opened.GetAwaiter().GetResult().Snapshot;
 
     /// <summary>Null, with the reason printed on <paramref name="error"/>, when another game holds the folder.</summary>

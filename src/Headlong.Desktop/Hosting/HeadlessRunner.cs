@@ -52,7 +52,7 @@ public static class HeadlessRunner
                 Analytics = new JsonLinesAnalytics(Path.Combine(data.Path, "analytics.jsonl"), () => host?.Clock.Now ?? 0),
             });
             session.Attach(host.World, screenshot: null);
-            using var capture = ScriptSession.CaptureRuns(host.World, data.Snapshot, data.Path, options);
+            using var capture = ScriptSession.CaptureRuns(host.World, data.Path, options);
             GameBoot.Start(host.World, options, GameAssets.LoadDefault());
             // A script runs to its quit line unless --frames says otherwise.
             int frames = options.Frames ?? (session.Script is null ? DefaultFrames : int.MaxValue);

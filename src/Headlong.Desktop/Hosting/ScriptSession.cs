@@ -111,8 +111,8 @@ public sealed class ScriptSession : IDisposable
     /// <summary>
     /// The recording of every finished run into the data folder's replays, named by the time it was stored.
     /// </summary>
-    public static ReplayCapture CaptureRuns(World world, Dictionary<string, byte[]> snapshot, string dataPath, CommandLineOptions options) =>
-        new ReplayCapture(world, snapshot, new ReplayLibrary(dataPath),
+    public static ReplayCapture CaptureRuns(World world, string dataPath, CommandLineOptions options) =>
+        new ReplayCapture(world, new ReplayLibrary(dataPath),
             () => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture), options.Run);
 
     public void Dispose() => _recorder?.Dispose();

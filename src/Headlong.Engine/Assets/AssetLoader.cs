@@ -226,14 +226,9 @@ public sealed class AssetLoader
     private void Activate(SceneLoadOperation operation)
     {
         BeforeActivation?.Invoke(operation.Address);
-        var builder = _scenes[operation.Address];
-        _world.ClearScene();
-        KeepDestroyed();
-        // Each load draws from its own seed, so the same run seed replays the same scenes.
-        _world.Reseed(SceneSeed(_world.Seed, _world.SceneGeneration));
         try
         {
-            _world.Build(() => builder(_world));
+            Open(operation.Address, _scenes[operation.Address]);
         }
         catch (Exception e)
         {
@@ -242,6 +237,30 @@ public sealed class AssetLoader
             return;
         }
         operation.MarkActivated();
+    }
+
+    /// <summary>
+    /// Each scene load, once the old scene is gone and before the new one is built, with what the world carries
+    /// into it: where a recording of the session can start over.
+    /// </summary>
+    public event Action<SceneCheckpoint>? SceneOpening;
+
+    /// <summary>Loads a registered scene at once in place of the current one: a world started at a checkpoint opens its scene so.</summary>
+    public void Open(string address)
+    {
+        if (!_scenes.TryGetValue(address, out var builder)) throw new InvalidKeyException(address, "scene");
+        Open(address, builder);
+    }
+
+    // A builder that throws is the caller's to report; the old scene is gone by then.
+    private void Open(string address, Action<World> builder)
+    {
+        _world.ClearScene();
+        KeepDestroyed();
+        SceneOpening?.Invoke(_world.Checkpoint(address));
+        // Each load draws from its own seed, so the same run seed replays the same scenes.
+        _world.Reseed(SceneSeed(_world.Seed, _world.SceneGeneration));
+        _world.Build(() => builder(_world));
     }
 
     // ---- helpers ---------------------------------------------------------------------------------

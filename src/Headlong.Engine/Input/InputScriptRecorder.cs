@@ -15,7 +15,9 @@ namespace Headlong.Engine.Input;
 public sealed class InputScriptRecorder : IDisposable
 {
     private readonly InputState _input;
-    private readonly TextWriter _writer;
+    private TextWriter _writer;
+    private readonly int _seed;
+    private readonly int _simulation;
     private readonly StringBuilder _line = new(64);
     private int _frame;
     private double _lastSeconds = InputScriptFile.DefaultFrameSeconds;
@@ -29,14 +31,35 @@ public sealed class InputScriptRecorder : IDisposable
     {
         _input = input;
         _writer = writer;
+        _seed = seed;
+        _simulation = simulation;
         _flushEachFrame = flushEachFrame;
-        _writer.Write("seed ");
-        _writer.WriteLine(seed.ToString(CultureInfo.InvariantCulture));
-        _writer.Write("simulation ");
-        _writer.WriteLine(simulation.ToString(CultureInfo.InvariantCulture));
-        _writer.Flush();
+        WriteHead();
         input.ButtonFed += OnButton;
         input.Latched += OnLatch;
+    }
+
+    private void WriteHead()
+    {
+        _writer.Write("seed ");
+        _writer.WriteLine(_seed.ToString(CultureInfo.InvariantCulture));
+        _writer.Write("simulation ");
+        _writer.WriteLine(_simulation.ToString(CultureInfo.InvariantCulture));
+        _writer.Flush();
+    }
+
+    /// <summary>
+    /// Starts the recording over into <paramref name="writer"/>, its next frame as frame 0 (the time step and the
+    /// pointer written afresh): a session recorded from its last checkpoint on. Button changes fed that no frame
+    /// has read yet stay, for the frame that reads them. The old writer is the caller's.
+    /// </summary>
+    public void Restart(TextWriter writer)
+    {
+        _writer = writer;
+        _frame = 0;
+        _lastSeconds = InputScriptFile.DefaultFrameSeconds;
+        _lastPointer = new Vector2(float.NaN);
+        WriteHead();
     }
 
     public static InputScriptRecorder Create(string path, InputState input, int seed, int simulation)

@@ -84,6 +84,34 @@ public sealed class InputState
     public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.Pressed;
     public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.Released;
 
+    /// <summary>The buttons held now, by name in order.</summary>
+    public IReadOnlyList<string> HeldButtons()
+    {
+        var held = new List<string>();
+        foreach (var (name, b) in _buttons)
+            if (b.Held) held.Add(name);
+        held.Sort(StringComparer.Ordinal);
+        return held;
+    }
+
+    /// <summary>The pointer in the reference layout, at the hundredth of a pixel a recording keeps.</summary>
+    public Vector2 ReferencePointer()
+    {
+        var reference = InputScriptPlayer.ScreenToReference(ScreenSize, PointerPosition);
+        return new Vector2(MathF.Round(reference.X, 2), MathF.Round(reference.Y, 2));
+    }
+
+    /// <summary>Input as a frame left it: the pointer there and the buttons held, none of them pressed this frame.</summary>
+    internal void Restore(Vector2 pointer, IReadOnlyList<string> held)
+    {
+        PointerPosition = _fedPointer = pointer;
+        foreach (var name in held)
+        {
+            var b = Get(name);
+            b.Fed = b.Held = true;
+        }
+    }
+
     internal void BeginFrame()
     {
         Latching?.Invoke();

@@ -20,8 +20,8 @@ namespace Headlong.Engine.Physics;
 public sealed partial class PhysicsWorld2D
 {
     private readonly World _world;
-    private readonly AetherWorld _aether;
-    private readonly Body _ground;
+    private AetherWorld _aether;
+    private Body _ground;
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly List<HingeJoint2D> _joints = new();
@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld2D
     private readonly List<Collider2D> _subtree = new();
     private readonly List<Shape> _shapes = new();
     private readonly uint[] _ignored = new uint[Layers.Count];
-    private readonly ContactTracker _contacts;
+    private ContactTracker _contacts;
     private Vector2 _gravity = new(0, -9.81f);
     private int _nextContactId;
     private int _stamp;
@@ -37,14 +37,33 @@ public sealed partial class PhysicsWorld2D
     internal PhysicsWorld2D(World world)
     {
         _world = world;
-        _aether = new AetherWorld(_gravity.ToAether());
-        _aether.ContactManager.ContactFilter = ShouldCollide;
-        _ground = _aether.CreateBody();
+        (_aether, _ground) = NewLibraryWorld();
         _contacts = new ContactTracker(world);
         _rayCallback = OnRayHit;
         _pointCallback = OnPointCandidate;
         _overlapCallback = OnOverlapCandidate;
         _castCallback = OnCastCandidate;
+    }
+
+    private (AetherWorld, Body) NewLibraryWorld()
+    {
+        var aether = new AetherWorld(_gravity.ToAether());
+        aether.ContactManager.ContactFilter = ShouldCollide;
+        return (aether, aether.CreateBody());
+    }
+
+    /// <summary>
+    /// After a scene is cleared, with nothing left in the simulation: the library's world, the contacts and their ids
+    /// start over, so the next scene's physics runs as in a world that never held the last one (the library's proxy
+    /// ids and pair order follow everything added and removed before). A replay started at that load plays the same.
+    /// </summary>
+    internal void StartOver()
+    {
+        if (_bodies.Count > 0 || _colliders.Count > 0 || _joints.Count > 0 || _pending.Count > 0 || _aether.BodyList.Count > 1) return;
+        (_aether, _ground) = NewLibraryWorld();
+        _contacts = new ContactTracker(_world);
+        _nextContactId = 0;
+        _stamp = 0;
     }
 
     public Vector2 Gravity

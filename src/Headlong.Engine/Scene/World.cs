@@ -421,6 +421,7 @@ public sealed class World
             break;
         }
         KeepClearedCopies();
+        Physics.StartOver();
         SceneGeneration++;
     }
 
@@ -434,6 +435,29 @@ public sealed class World
             cleared = true;
         }
         return cleared;
+    }
+
+    /// <summary>What the world carries into a scene load now, the files aside.</summary>
+    internal SceneCheckpoint Checkpoint(string address) => new(address, SceneGeneration, Time.FrameCount, _lastClock, Time.UnscaledTime,
+        _stepper.ScaledClock, _stepper.FixedClock, Time.TimeScale, Time.FixedDeltaTime, Input.ReferencePointer(), Input.HeldButtons());
+
+    /// <summary>
+    /// Puts a world that has run no frame where another stood as it loaded a scene: its load count, its clock (the
+    /// world's clock must read <see cref="SceneCheckpoint.ClockNow"/>) and its input. <see cref="AssetLoader.Open"/>
+    /// then loads the scene as that world did.
+    /// </summary>
+    public void StartAt(SceneCheckpoint at)
+    {
+        if (Time.FrameCount != 0 || SceneGeneration != 0) throw new InvalidOperationException("Only a world that has run no frame starts at a checkpoint.");
+        // The load counts itself.
+        SceneGeneration = at.Generation - 1;
+        Time.FrameCount = at.FrameCount;
+        Time.UnscaledTime = at.UnscaledTime;
+        Time.TimeScale = at.TimeScale;
+        Time.FixedDeltaTime = at.FixedDeltaTime;
+        _stepper.Restore(at.ScaledClock, at.FixedClock);
+        _lastClock = at.ClockNow;
+        Input.Restore(InputScriptPlayer.ReferenceToScreen(Input.ScreenSize, at.Pointer), at.Held);
     }
 
     /// <summary>Starts the run's random source, and the cosmetic one, again from a seed (each scene load takes its own).</summary>

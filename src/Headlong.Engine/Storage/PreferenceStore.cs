@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Headlong.Engine.Diagnostics;
@@ -125,6 +126,22 @@ public sealed class PreferenceStore
     private void SaveUnlocked()
     {
         if (ReadOnly || (!_dirty && File.Exists(FilePath))) return;
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, Text());
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error("Preferences could not be written to {0}: {1}", FilePath, e.Message);
+        }
+    }
+
+    /// <summary>The file a save would write now: what the store holds in memory, saved or not.</summary>
+    public byte[] ToBytes() => Encoding.UTF8.GetBytes(Text());
+
+    private string Text()
+    {
         var root = new JsonObject();
         foreach (var (key, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
@@ -135,15 +152,7 @@ public sealed class PreferenceStore
                 _ => new JsonObject { ["string"] = v.S },
             };
         }
-        try
-        {
-            AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            _dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error("Preferences could not be written to {0}: {1}", FilePath, e.Message);
-        }
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
     private void Set(string key, (PreferenceValueKind, int, float, string) value)

@@ -16,6 +16,20 @@ public sealed class FrameStepper
 
     public FrameStepper(GameTime time) => _time = time;
 
+    /// <summary>Scaled and fixed time at full precision: with the clock, what a checkpoint keeps of time.</summary>
+    internal double ScaledClock => _scaledClock;
+    internal double FixedClock => _fixedClock;
+
+    /// <summary>Puts scaled and fixed time where a checkpoint had them.</summary>
+    internal void Restore(double scaledClock, double fixedClock)
+    {
+        _scaledClock = scaledClock;
+        _fixedClock = fixedClock;
+        _time.ScaledClock = scaledClock;
+        _time.FrameTime = (float)scaledClock;
+        _time.FixedTime = (float)fixedClock;
+    }
+
     /// <summary>Advances frame time; the frame's physics steps then follow through <see cref="NextStep"/>.</summary>
     public void Begin(double realDeltaSeconds)
     {

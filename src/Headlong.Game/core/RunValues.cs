@@ -24,4 +24,18 @@ public sealed class RunValues
     public int Coin;
     /// <summary>True from an accepted jump or slide until 0.15 s of scaled time later.</summary>
     public bool IsOnJumpOrSlide;
+
+    public RunValues Copy() => (RunValues)MemberwiseClone();
+
+    public void CopyTo(RunValues to)
+    {
+        to.IsOnGame = IsOnGame;
+        to.IsGameStop = IsGameStop;
+        to.IsDead = IsDead;
+        to.CurrentDeadStatus = CurrentDeadStatus;
+        to.LocalStamina = LocalStamina;
+        to.Score = Score;
+        to.Coin = Coin;
+        to.IsOnJumpOrSlide = IsOnJumpOrSlide;
+    }
 }

@@ -18,10 +18,13 @@ public sealed class GameHarness : IDisposable
     // tests at once; tests on one thread follow one another and share them as the program's scenes do.
     private static readonly ThreadLocal<GameAssets> SharedAssets = new(GameAssets.LoadDefault);
 
-    public GameHarness(int seed = 7, IFilePicker? filePicker = null)
+    /// <param name="files">Files the data folder holds before the world opens it (a replay's saves), by name.</param>
+    public GameHarness(int seed = 7, IFilePicker? filePicker = null, IReadOnlyDictionary<string, byte[]>? files = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "headlong-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
+        foreach (var (name, bytes) in files ?? new Dictionary<string, byte[]>())
+            File.WriteAllBytes(Path.Combine(DataPath, name), bytes);
         Host = new HeadlessHost(new WorldOptions { Seed = seed, Log = Log, Analytics = Analytics, DataPath = DataPath, FilePicker = filePicker ?? new RecordingFilePicker() });
     }
 

@@ -27,7 +27,7 @@ public class GhostTests
     {
         PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
         game.RegisterGame(new SceneOptions(StartRun: true, Autoplay: true));
-        using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), new ReplayLibrary(game.DataPath), () => "run", startRun: true);
+        using var capture = new ReplayCapture(game.World, new ReplayLibrary(game.DataPath), () => "run", startRun: true);
         game.LoadMainScene(new SceneOptions(StartRun: true, Autoplay: true));
         for (var i = 0; i < RecordedFrames; i++)
         {

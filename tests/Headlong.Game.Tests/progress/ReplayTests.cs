@@ -104,7 +104,7 @@ public class ReplayTests
         {
             var library = new ReplayLibrary(game.DataPath);
             var stores = 0;
-            using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), library, () => "run" + stores++, startRun: true, disk.Start);
+            using var capture = new ReplayCapture(game.World, library, () => "run" + stores++, startRun: true, disk.Start);
             GameScenes.Register(game.World, GameHarness.Assets, new SceneOptions(StartRun: true, Autoplay: true));
             game.World.Assets.LoadSceneAsync(SceneAddresses.Loading);
             for (int i = 0; i < 1500; i++)
@@ -160,12 +160,69 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_run_late_in_a_long_session_is_kept_from_its_last_scene_load_and_replays_the_same_on_every_frame()
+    {
+        // Twenty minutes of the whole game from the menu on a manual clock: runs, continues, game overs, each ending in a load.
+        const int Frames = 20 * 60 * 60;
+        var live = new List<ulong>(Frames);
+        long held = 0, mostHeld = 0, recorded = 0;
+        ReplayFile replay;
+        long size;
+        int storedRuns;
+        using (var game = new GameHarness(seed: 11))
+        {
+            PreferenceKeys.Tutorial.Write(game.World.Prefs, PreferenceKeys.TutorialStarted);
+            var stores = 0;
+            using var capture = new ReplayCapture(game.World, new ReplayLibrary(game.DataPath), () => $"{stores++:000000}", startRun: false);
+            GameScenes.Register(game.World, GameHarness.Assets, new SceneOptions(Autoplay: true));
+            game.World.Assets.LoadSceneAsync(SceneAddresses.Loading);
+            for (int i = 0; i < Frames; i++)
+            {
+                capture.BeginFrame(game.Host.FrameSeconds);
+                game.Frames(1);
+                live.Add(GameStateHash.Compute(game.World));
+                // Each load starts the recording over: what it held before is the session's, not the next replay's.
+                long now = capture.RecordedBytes;
+                if (now < held) recorded += held;
+                held = now;
+                mostHeld = Math.Max(mostHeld, held);
+            }
+            recorded += held;
+            replay = ReplayFile.Read(capture.LastStored!);
+            size = new FileInfo(capture.LastStored!).Length;
+            storedRuns = stores;
+        }
+
+        Assert.True(storedRuns >= 5, $"{storedRuns} runs stored: the session needs several");
+        // The recording never held more than a run and the menu before it, nor does the replay: not the session's input.
+        Assert.True(mostHeld * 3 < recorded, $"the recording held up to {mostHeld} bytes of the session's {recorded}");
+        Assert.True(size < mostHeld + 8 * 1024, $"the replay holds {size} bytes; a load and a run took at most {mostHeld}");
+        Assert.Equal(SceneAddresses.Main, replay.Start.Scene.Address);
+
+        // Watched in a fresh world on the saves it carries, it plays the run again from that load, frame for frame.
+        using var again = new GameHarness(replay.Input.Seed!.Value, files: replay.Files);
+        again.Host.Clock.Advance(replay.Start.Scene.ClockNow);
+        GameScenes.Watch(again.World, GameHarness.Assets, replay);
+        int first = replay.Start.Scene.FrameCount;
+        Assert.True(first > Frames / 2, $"the last run's load came at frame {first}");
+        Assert.True(live[first - 1] == GameStateHash.Compute(again.World), "the scene load itself differs");
+        var player = new InputScriptPlayer(replay.Input, again.World, _ => []);
+        for (int f = 0; f <= replay.RunEndFrame; f++)
+        {
+            again.Host.FrameSeconds = player.NextFrameSeconds();
+            again.Frames(1);
+            Assert.True(live[first + f] == GameStateHash.Compute(again.World), $"the replay left the session {f} frames after the load (run {replay.RunStartFrame}-{replay.RunEndFrame})");
+        }
+        Assert.True(player.QuitRequested);
+    }
+
+    [Fact]
     public void A_run_whose_replay_would_pass_the_cap_is_not_stored_and_the_maps_best_stays_watchable()
     {
         using var game = new GameHarness(seed: 21);
         var library = new ReplayLibrary(game.DataPath);
         var stores = 0;
-        using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), library, () => "run" + stores++, startRun: true,
+        using var capture = new ReplayCapture(game.World, library, () => "run" + stores++, startRun: true,
             maxBytes: 8 * 1024);
         GameScenes.Register(game.World, GameHarness.Assets, new SceneOptions(StartRun: true, Autoplay: true));
         game.World.Assets.LoadSceneAsync(SceneAddresses.Loading);
@@ -198,7 +255,7 @@ public class ReplayTests
         using var game = new GameHarness(seed: 5);
         // A file where the replays folder would go.
         File.WriteAllText(Path.Combine(game.DataPath, "replays"), "");
-        using var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), new ReplayLibrary(game.DataPath), () => "run", startRun: true);
+        using var capture = new ReplayCapture(game.World, new ReplayLibrary(game.DataPath), () => "run", startRun: true);
         game.RegisterGame();
         game.LoadMainScene(new SceneOptions(StartRun: true));
         RunReplayMarks.Of(game.World).Started();
@@ -238,7 +295,7 @@ public class ReplayButtonTests
     private static ReplayCapture EndRunOfSix(GameHarness game)
     {
         game.RegisterGame();
-        var capture = new ReplayCapture(game.World, ReplayFile.Snapshot(game.DataPath), new ReplayLibrary(game.DataPath), () => "run", startRun: true);
+        var capture = new ReplayCapture(game.World, new ReplayLibrary(game.DataPath), () => "run", startRun: true);
         game.LoadMainScene(new SceneOptions(StartRun: true));
         game.Frames(120);
         var manager = game.World.FindObjectOfType<Headlong.Game.Flow.GameOverManager>()!;

@@ -1,6 +1,7 @@
 using Headlong.Engine.Scene;
 using Headlong.Game.Content.Templates;
 using Headlong.Game.Core;
+using Headlong.Game.Progress.Replays;
 
 namespace Headlong.Game.Content.Scenes;
 
@@ -14,6 +15,16 @@ public static class GameScenes
         world.Assets.RegisterScene(SceneAddresses.MainRetry, w => Level1Scene.Build(w, assets, options with { Retry = true }));
         world.Assets.RegisterScene(SceneAddresses.Tutorial, w => TutorialScene.Build(w, assets, options));
         RegisterTemplates(world, assets);
+    }
+
+    /// <summary>
+    /// Puts a fresh world where a stored run's replay starts, at the scene load before the run, and loads that scene;
+    /// the world's clock must read the load's time. The replay's input then plays the run again.
+    /// </summary>
+    public static void Watch(World world, GameAssets assets, ReplayFile replay)
+    {
+        Register(world, assets, new SceneOptions(StartRun: replay.StartsRun, Watching: true));
+        replay.Start.Enter(world);
     }
 
     /// <summary>The templates the loader makes by address: the blast, the bullets, the enemies and the tombs.</summary>

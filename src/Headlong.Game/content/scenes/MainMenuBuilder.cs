@@ -3,6 +3,7 @@ using Headlong.Engine.Audio;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 using Headlong.Game.Player;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Ui;
@@ -126,6 +127,11 @@ public static class MainMenuBuilder
         }
         // Why the map's best run is not offered, when it is not: at the panel's foot, empty until then.
         watch.note = UiLayout.Label(UiLayout.Element(Names.ReplayNote, t, 40, noteY - 24, PanelW - 80, NoteH), "", 28, UiLayout.Cream);
+        // Both show what the replays folder holds, which a watched replay (played on a scratch folder) cannot: no play
+        // reads them, and a press on the button ends the session to show a run, so no stored run holds one. The
+        // state hash leaves them out.
+        watch.button.GameObject.AddComponent<CosmeticOnly>();
+        watch.note.GameObject.AddComponent<CosmeticOnly>();
 
         var faderCanvas = UiLayout.Canvas(world, "FaderCanvas", 900);
         var fader = UiLayout.Fill(Names.Fader, faderCanvas.Transform);

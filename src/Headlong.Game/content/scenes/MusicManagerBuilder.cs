@@ -1,5 +1,6 @@
 using Headlong.Engine.Audio;
 using Headlong.Engine.Scene;
+using Headlong.Game.Core;
 using Headlong.Game.Ui;
 
 namespace Headlong.Game.Content.Scenes;
@@ -16,6 +17,8 @@ public static class MusicManagerBuilder
         var musicClips = assets.Sounds.MusicClips;
         if (musicClips.Count == 0) throw new ArgumentException("the run needs at least one music clip", nameof(musicClips));
         var obj = world.CreateObject("MusicManager");
+        // It only sounds, and it outlives scene loads: a replay started at a load makes its own, first in that scene.
+        obj.AddComponent<CosmeticOnly>();
         var music = obj.AddComponent<MusicManager>();
         music.menuSoundEffect = Source(obj, "MenuSoundEffect", loop: true);
         music.mainMusic = Source(obj, "MainMusic", loop: true);

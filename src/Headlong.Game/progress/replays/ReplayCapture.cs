@@ -9,19 +9,19 @@ using Headlong.Game.Ghost;
 namespace Headlong.Game.Progress.Replays;
 
 /// <summary>
-/// Records the whole session's input from its first frame, with what the data folder held before the world
-/// opened it, and stores each run that ends as a replay in the library: the session up to the run's end, to
-/// be watched from the run's first frame. The session's text goes as UTF-8 to a scratch file nobody else
-/// can read and nothing leaves behind (held in memory it grew by some bytes every frame), or to memory where no scratch file can be made.
+/// Records the session's input from its last scene load on, and stores each run that ends as a replay in the
+/// library: what the world carried into that load, the data folder's files as they were then, and the input
+/// from there to the run's end (a game over always ends with a load, so that is a menu's visit and the run). Each
+/// load starts the recording over, so it holds no more than that however long the session. The text goes as
+/// UTF-8 to a scratch file nobody else can read and nothing leaves behind, or to memory where no scratch file can be made.
 /// </summary>
 public sealed class ReplayCapture : IDisposable
 {
     private readonly World _world;
     private readonly ReplayLibrary _library;
     private readonly Func<string> _stamp;
-    private readonly Dictionary<string, byte[]> _snapshot;
-    private readonly Stream _session;
-    private readonly StreamWriter _text;
+    private Stream _session;
+    private StreamWriter _text;
     private readonly InputScriptRecorder _recorder;
     private readonly bool _startRun;
     private readonly Utf8Pieces _utf8 = new();
@@ -33,40 +33,52 @@ public sealed class ReplayCapture : IDisposable
     private string? _lastStored;
     private (string Level, string Why)? _failure;
     private string? _ghostFailure;
-    // The header's file lines: the snapshot stays as it was for the whole session.
-    private byte[]? _fileLines;
+    // The header's lines of the last scene load: where it started, and the files it found. Null before the first.
+    private byte[]? _startLines;
     private int _runStart = -1;
     // Room for the header's first lines and the closing quit, which hold a few numbers.
     private const int HeadBytes = 256;
     // The run being stored: set before its worker starts, read by it alone until it is done.
     private Pending _pending;
 
-    /// <param name="Length">How much of the recording the replay holds.</param>
+    /// <param name="Session">The recording the replay is copied from, and <paramref name="Length"/> how much of it.</param>
     /// <param name="Ghost">The run's ghost track, stored beside the replay when the run is the map's best.</param>
-    private readonly record struct Pending(int MapId, int Score, int RunStart, int RunEnd, string Stamp, long Length, GhostTrack? Ghost);
+    private readonly record struct Pending(int MapId, int Score, int RunStart, int RunEnd, string Stamp, byte[] StartLines, Stream Session, long Length,
+        GhostTrack? Ghost);
 
-    /// <param name="snapshot">The data folder's files as they were before the world read them.</param>
     /// <param name="stamp">A sortable time for the stored file's name.</param>
     /// <param name="startRun">Whether the session started its run from the command line (a replay must too).</param>
     /// <param name="startStore">Runs a store off the frame; a worker of the thread pool unless a test holds it.</param>
     /// <param name="maxBytes">The most a stored replay may hold: <see cref="ReplayFile.MaxBytes"/>, which reading one allows.</param>
-    public ReplayCapture(World world, Dictionary<string, byte[]> snapshot, ReplayLibrary library, Func<string> stamp, bool startRun,
+    public ReplayCapture(World world, ReplayLibrary library, Func<string> stamp, bool startRun,
         Func<Action, Task>? startStore = null, long maxBytes = ReplayFile.MaxBytes)
     {
         _maxBytes = maxBytes;
         _world = world;
-        _snapshot = snapshot;
         _library = library;
         _stamp = stamp;
         _startRun = startRun;
         _session = OpenScratch(world);
-        _text = new StreamWriter(_session, new UTF8Encoding(false));
+        _text = NewWriter(_session);
         _recorder = new InputScriptRecorder(world.Input, _text, world.Seed, SimulationVersion.Current, flushEachFrame: false);
         _writeReplay = WriteReplay;
         _store = Store;
         _startStore = startStore ?? Task.Run;
         RunReplayMarks.Of(world).RunStarted += OnStarted;
         RunReplayMarks.Of(world).RunEnded += OnEnded;
+        world.Assets.SceneOpening += OnSceneOpening;
+    }
+
+    private static StreamWriter NewWriter(Stream session) => new(session, new UTF8Encoding(false));
+
+    /// <summary>The recording held now: what a replay stored at this moment would copy of the session.</summary>
+    public long RecordedBytes
+    {
+        get
+        {
+            _text.Flush();
+            return _session.Position;
+        }
     }
 
     private static Stream OpenScratch(World world)
@@ -115,9 +127,38 @@ public sealed class ReplayCapture : IDisposable
         _recorder.BeginFrame(seconds);
     }
 
-    private int CurrentFrame => _world.Time.FrameCount - 1;
+    // The recording's frame: the frames run since the last scene load.
+    private int CurrentFrame => _recorder.Frames - 1;
 
     private void OnStarted() => _runStart = Math.Max(0, CurrentFrame);
+
+    /// <summary>
+    /// A scene load: the replay of a run to come starts here. What the world carries in and the files as the load
+    /// finds them (the preferences as the game holds them, saved or not) make the header, and the recording starts over.
+    /// </summary>
+    private void OnSceneOpening(SceneCheckpoint scene)
+    {
+        // A run the load cut short (left from the pause panel) is no run to store.
+        _runStart = -1;
+        var files = ReplayFile.Snapshot(_world.DataPath);
+        files[PreferenceKeys.StoreFileName] = _world.Prefs.ToBytes();
+        _startLines = new UTF8Encoding(false).GetBytes(ReplayFile.StartLines(ReplayStart.At(_world, scene)) + ReplayFile.FileLines(files));
+        _text.Flush();
+        if (_storing.IsCompleted)
+        {
+            _session.SetLength(0);
+            _session.Position = 0;
+        }
+        else
+        {
+            // A replay still being copied from the recording keeps it until it is done; the recording goes on in a new one.
+            var text = _text;
+            _storing.ContinueWith(_ => text.Dispose(), TaskScheduler.Default);
+            _session = OpenScratch(_world);
+            _text = NewWriter(_session);
+        }
+        _recorder.Restart(_text);
+    }
 
     private void OnEnded(int score, int mapId)
     {
@@ -127,21 +168,20 @@ public sealed class ReplayCapture : IDisposable
         // What the recording holds now is all the replay needs, and the recording only grows past it, so the
         // file is written on a worker: a disk that takes its time (the files are synced) holds no frame.
         _text.Flush();
+        if (_startLines is null) return;
         // A replay past what reading one allows would be refused when watched, and as the map's best it would
-        // take the place of one that can be: it is not stored.
-        _fileLines ??= new UTF8Encoding(false).GetBytes(ReplayFile.FileLines(_snapshot));
-        long size = HeadBytes + _fileLines.Length + _session.Position;
+        // take the place of one that can be: it is not stored (a run of some hours in a window).
+        long size = HeadBytes + _startLines.Length + _session.Position;
         if (size > _maxBytes)
         {
-            _world.Log.Warning("The run's replay is not stored: with the session's input since launch it would hold {0} bytes, past the {1} a replay may hold",
-                size, _maxBytes);
+            _world.Log.Warning("The run's replay is not stored: it would hold {0} bytes, past the {1} a replay may hold", size, _maxBytes);
             _runStart = -1;
             return;
         }
         // Input fed during this frame is already labelled with the next one: the replay ends there.
         // Taken now, so the worker has the track to itself.
         var ghost = RunReplayMarks.Of(_world).Ghost?.TakeTrack();
-        _pending = new Pending(mapId, score, _runStart, CurrentFrame + 1, _stamp(), _session.Position, ghost);
+        _pending = new Pending(mapId, score, _runStart, CurrentFrame + 1, _stamp(), _startLines, _session, _session.Position, ghost);
         _storing = _startStore(_store);
         RunReplayMarks.Of(_world).Storing(_storing);
         _runStart = -1;
@@ -193,15 +233,15 @@ public sealed class ReplayCapture : IDisposable
         else _world.Log.Warning("The run's replay could not be stored: {0}", why);
     }
 
-    /// <summary>The replay file: its header, the session up to the run's end straight from the recording, the closing quit.</summary>
+    /// <summary>The replay file: its header, the input up to the run's end straight from the recording, the closing quit.</summary>
     private void WriteReplay(Stream stream)
     {
         _utf8.Begin(stream);
         var run = _pending;
         _utf8.Write(ReplayFile.HeadLines(run.MapId, run.Score, run.RunStart, run.RunEnd, _startRun));
         _utf8.End();
-        stream.Write(_fileLines!);
-        CopySession(stream, run.Length);
+        stream.Write(run.StartLines);
+        CopySession(run.Session, stream, run.Length);
         _utf8.Begin(stream);
         Span<char> quit = stackalloc char[24];
         run.RunEnd.TryFormat(quit, out int digits, provider: CultureInfo.InvariantCulture);
@@ -211,15 +251,15 @@ public sealed class ReplayCapture : IDisposable
     }
 
     // Read by offset, never through the stream's position, which the recording goes on writing at.
-    private void CopySession(Stream to, long length)
+    private static void CopySession(Stream session, Stream to, long length)
     {
-        if (_session is MemoryStream memory)
+        if (session is MemoryStream memory)
         {
             // The bytes below the length stay where they are when the stream grows into a new array.
             to.Write(memory.GetBuffer(), 0, (int)length);
             return;
         }
-        var handle = ((FileStream)_session).SafeFileHandle;
+        var handle = ((FileStream)session).SafeFileHandle;
         var buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
         try
         {
@@ -239,6 +279,7 @@ public sealed class ReplayCapture : IDisposable
     {
         RunReplayMarks.Of(_world).RunStarted -= OnStarted;
         RunReplayMarks.Of(_world).RunEnded -= OnEnded;
+        _world.Assets.SceneOpening -= OnSceneOpening;
         WaitForStore();
         _recorder.Dispose();
     }

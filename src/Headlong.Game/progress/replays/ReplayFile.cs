@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Headlong.Engine.Input;
+using Headlong.Engine.Scene;
 using Headlong.Engine.Storage;
 using Headlong.Engine.Ui;
 using Headlong.Game.Core;
@@ -8,14 +9,17 @@ using Headlong.Game.Core;
 namespace Headlong.Game.Progress.Replays;
 
 /// <summary>
-/// One recorded run: the session's input script from launch to the run's end, what the data folder held at
-/// launch (the run replays from the same saves and settings), and where in the session the run lies. It
-/// is an input script whose header is comments, so `--script` reads it too.
+/// One recorded run: the session's input from the last scene load before the run (<see cref="Start"/>, with what
+/// the world carried into it) to the run's end, what the data folder held at that load (the run replays from the
+/// same saves and settings), and where after the load the run lies. Its frames count from the load.
 /// </summary>
 public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int RunEndFrame, IReadOnlyDictionary<string, byte[]> Files, string Script)
 {
     /// <summary>The session started its run from the command line rather than from the menu.</summary>
     public bool StartsRun { get; init; }
+
+    /// <summary>The scene load the replay starts at.</summary>
+    public ReplayStart Start { get; init; } = ReplayStart.Launch;
 
     /// <summary>The simulation version of the game that recorded it; only that version plays it the same.</summary>
     public int Simulation { get; init; } = SimulationVersion.Current;
@@ -66,7 +70,7 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
 
     public string Write() => Header() + Script;
 
-    private string Header() => HeadLines(MapId, Score, RunStartFrame, RunEndFrame, StartsRun, Simulation) + FileLines(Files);
+    private string Header() => HeadLines(MapId, Score, RunStartFrame, RunEndFrame, StartsRun, Simulation) + StartLines(Start) + FileLines(Files);
 
     /// <summary>The header's first lines: what the replay is, the simulation that plays it and where its run lies.</summary>
     internal static string HeadLines(int mapId, int score, int runStart, int runEnd, bool startsRun, int simulation = SimulationVersion.Current)
@@ -80,6 +84,27 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         if (startsRun) text.AppendLine("# starts-run");
         return text.ToString();
     }
+
+    /// <summary>
+    /// The header's lines of the scene load the replay starts at: the scene, its load count and frame; the clock to
+    /// the bit (round-trip numbers); the pointer and the buttons held; the run values carried into it.
+    /// </summary>
+    internal static string StartLines(ReplayStart start)
+    {
+        var (scene, run) = (start.Scene, start.Run);
+        var text = new StringBuilder();
+        text.AppendLine(CultureInfo.InvariantCulture, $"# scene {scene.Address} {scene.Generation} {scene.FrameCount}");
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"# clock {scene.ClockNow:R} {scene.UnscaledTime:R} {scene.ScaledClock:R} {scene.FixedClock:R} {scene.TimeScale:R} {scene.FixedDeltaTime:R}");
+        text.Append(CultureInfo.InvariantCulture, $"# input {scene.Pointer.X:R} {scene.Pointer.Y:R}");
+        foreach (var button in scene.Held) text.Append(' ').Append(button);
+        text.Append('\n');
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"# carry {run.Score} {run.Coin} {run.LocalStamina} {Flag(run.IsOnGame)} {Flag(run.IsGameStop)} {Flag(run.IsDead)} {(int)run.CurrentDeadStatus} {Flag(run.IsOnJumpOrSlide)}");
+        return text.ToString();
+    }
+
+    private static int Flag(bool on) => on ? 1 : 0;
 
     /// <summary>
     /// The header's last lines: the carried files, in base64. One that did not read as the game reads it is marked
@@ -150,6 +175,10 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
             throw new ReplayFileException(mismatch, ReplayRefusal.OtherSimulation);
         int? map = null, score = null, start = null, end = null;
         bool startsRun = false;
+        (string Address, int Generation, int Frame)? scene = null;
+        (double Now, float Unscaled, double Scaled, double Fixed, float Scale, float Step)? clock = null;
+        (System.Numerics.Vector2 Pointer, string[] Held)? input = null;
+        RunValues? carry = null;
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var lines = text.Split('\n');
         for (int i = 1; i < lines.Length; i++)
@@ -161,12 +190,37 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
             string Where() => $"{source}:{i + 1}";
             int Int(int at) => words.Length > at && int.TryParse(words[at], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
                 ? v : throw new ReplayFileException($"{Where()}: '{line}' is damaged");
+            double Real(int at) => words.Length > at && double.TryParse(words[at], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v)
+                ? v : throw new ReplayFileException($"{Where()}: '{line}' is damaged");
+            bool Bool(int at) => Int(at) switch { 0 => false, 1 => true, _ => throw new ReplayFileException($"{Where()}: '{line}' is damaged") };
             switch (words[0])
             {
                 case "map": map = Int(1); break;
                 case "score": score = Int(1); break;
                 case "run": start = Int(1); end = Int(2); break;
                 case "starts-run": startsRun = true; break;
+                case "scene":
+                    if (words.Length != 4 || !ReplayStart.Scenes.Contains(words[1]) || Int(2) < 1 || Int(3) < 0)
+                        throw new ReplayFileException($"{Where()}: '{line}' is damaged");
+                    scene = (words[1], Int(2), Int(3));
+                    break;
+                case "clock":
+                    if (words.Length != 7) throw new ReplayFileException($"{Where()}: '{line}' is damaged");
+                    clock = (Real(1), (float)Real(2), Real(3), Real(4), (float)Real(5), (float)Real(6));
+                    break;
+                case "input":
+                    if (words.Length < 3 || words.Skip(3).Any(b => !RecordedWords.Buttons.Contains(b)))
+                        throw new ReplayFileException($"{Where()}: '{line}' is damaged");
+                    input = (new System.Numerics.Vector2((float)Real(1), (float)Real(2)), words[3..]);
+                    break;
+                case "carry":
+                    if (words.Length != 9 || Int(7) is not (0 or 1)) throw new ReplayFileException($"{Where()}: '{line}' is damaged");
+                    carry = new RunValues
+                    {
+                        Score = Int(1), Coin = Int(2), LocalStamina = Int(3), IsOnGame = Bool(4), IsGameStop = Bool(5), IsDead = Bool(6),
+                        CurrentDeadStatus = (Player.PlayerManager.DeadStatus)Int(7), IsOnJumpOrSlide = Bool(8),
+                    };
+                    break;
                 case "simulation": break;
                 case "file":
                     if (words.Length is not (3 or 4) || !SnapshotNames.Contains(words[1]) || (words.Length == 4 && words[3] != DamagedMark))
@@ -181,8 +235,11 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
                     break;
             }
         }
-        if (map is null || score is null || start is null || end is null || start < 0 || end < start)
+        if (map is null || score is null || start is null || end is null || start < 0 || end < start
+            || scene is not { } at || clock is not { } time || input is not { } fed || carry is null)
             throw new ReplayFileException($"{source}: the replay's header is incomplete");
+        var checkpoint = new SceneCheckpoint(at.Address, at.Generation, at.Frame, time.Now, time.Unscaled, time.Scaled, time.Fixed,
+            time.Scale, time.Step, fed.Pointer, fed.Held);
         InputScriptFile script;
         try
         {
@@ -202,6 +259,7 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         return new ReplayFile(map.Value, score.Value, start.Value, end.Value, files, body)
         {
             StartsRun = startsRun,
+            Start = new ReplayStart(checkpoint, carry),
             Simulation = simulation!.Value,
             _input = (body, script),
         };
