@@ -57,6 +57,13 @@ public sealed class GameHarness : IDisposable
         return World.Build(() => Level1Scene.Build(World, Assets, options));
     }
 
+    /// <summary>Loads the main scene at once through the loader, as the program's loads do: a replay recording starts there.</summary>
+    public void OpenMainScene(SceneOptions? options = null)
+    {
+        RegisterGame(options);
+        World.Assets.Open(SceneAddresses.Main);
+    }
+
     public void Frames(int count) => Host.Frame(count);
     public void Seconds(double seconds) => Host.Step(seconds);
 

@@ -43,6 +43,11 @@ public class ReplayTests
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# file preferences.json bm90IGpzb24=\nseed 4\n9 quit\n", "saved preferences.json is damaged (it is not JSON")]
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# file preferences.json eyJTY29yZSI6ICI1In0=\nseed 4\n9 quit\n", "saved preferences.json is damaged (Score: ")]
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# file rich.kelto AQID broken\nseed 4\n9 quit\n", "cannot carry 'rich.kelto'")]
+    // Where it starts: a scene the game has, a clock of numbers, the recorded buttons held; none of it left out.
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# scene Nowhere 2 0\nseed 4\n9 quit\n", "'# scene Nowhere 2 0' is damaged")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# clock 0 0 NaN 0 1 0.02\nseed 4\n9 quit\n", "'# clock 0 0 NaN 0 1 0.02' is damaged")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# input 10 20 Fly\nseed 4\n9 quit\n", "'# input 10 20 Fly' is damaged")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 1 9\nseed 4\n9 quit\n", "header is incomplete")]
     // Only what a recording writes: no clicks by name, keys or screenshots.
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 click btn_Donate\n9 quit\n", "'click' is not a verb of this file")]
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 key P\n9 quit\n", "unknown key 'P'")]
@@ -52,7 +57,8 @@ public class ReplayTests
     [InlineData("# headlong replay 1\n# simulation 0\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 fly Jump\n9 quit\n", "recorded by simulation version 0; this game plays version")]
     public void A_damaged_or_foreign_file_is_refused_with_a_reason(string text, string reason)
     {
-        text = text.Replace("{sim}", SimulationVersion.Current.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        text = text.Replace("{sim}", SimulationVersion.Current.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Replace("# run 0 9\n", "# run 0 9\n" + ReplayFile.StartLines(ReplayStart.Launch)).Replace("{start}", ReplayFile.StartLines(ReplayStart.Launch));
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(text, "best.replay"));
         Assert.Contains(reason, e.Message);
         // Another version is told apart, before anything else of the file is read.
@@ -130,28 +136,29 @@ public class ReplayTests
             Assert.Equal(whole, File.ReadAllBytes(capture.LastStored!));
             Assert.Equal(whole, File.ReadAllBytes(library.BestOf(0)!));
 
-            // A later run's replay holds all of the first one's input and what came after.
+            // With no scene load between them, a later run's replay holds all of the first one's input and what came after.
             RunReplayMarks.Of(game.World).Ended(3, 0);
             var first = ReplayFile.Parse(stored).Script;
             var later = ReplayFile.Read(capture.LastStored!);
-            Assert.Equal(1800, later.RunEndFrame);
-            Assert.EndsWith("1500 quit\n", first);
-            Assert.StartsWith(first[..^"1500 quit\n".Length], later.Script);
+            Assert.Equal(ReplayFile.Parse(stored).RunEndFrame + 300, later.RunEndFrame);
+            Assert.StartsWith(first[..first.LastIndexOf('\n', first.Length - 2)], later.Script);
             Assert.True(later.Script.Length > first.Length, "the later run added no input");
             Assert.DoesNotContain(game.Log.Entries, e => e.Level != Headlong.Engine.Diagnostics.LogLevel.Info);
         }
 
+        // It starts at the main scene's load after the loading screen, and counts its frames from there.
         var replay = ReplayFile.Parse(stored);
+        int load = replay.Start.Scene.FrameCount;
+        Assert.Equal((SceneAddresses.Main, 2), (replay.Start.Scene.Address, replay.Start.Scene.Generation));
         Assert.Equal(42, replay.Score);
-        Assert.True(replay.RunStartFrame is > 0 and < 200, $"the run started at frame {replay.RunStartFrame}");
-        Assert.Equal(1500, replay.RunEndFrame);
+        Assert.True(replay.RunStartFrame is >= 0 and < 200, $"the run started at frame {replay.RunStartFrame}");
+        Assert.Equal(1500 - load, replay.RunEndFrame);
 
-        using var again = new GameHarness(seed: 21);
-        replay.RestoreInto(again.DataPath);
-        var player = new InputScriptPlayer(InputScriptFile.Parse(replay.Script, Words), again.World, _ => []);
-        GameScenes.Register(again.World, GameHarness.Assets, new SceneOptions(StartRun: replay.StartsRun));
-        again.World.Assets.LoadSceneAsync(SceneAddresses.Loading);
-        for (int i = 0; i < 1500; i++)
+        using var again = new GameHarness(seed: 21, files: replay.Files);
+        again.Host.Clock.Advance(replay.Start.Scene.ClockNow);
+        GameScenes.Watch(again.World, GameHarness.Assets, replay);
+        var player = new InputScriptPlayer(replay.Input, again.World, _ => []);
+        for (int i = load; i < 1500; i++)
         {
             again.Host.FrameSeconds = player.NextFrameSeconds();
             again.Frames(1);
@@ -256,8 +263,7 @@ public class ReplayTests
         // A file where the replays folder would go.
         File.WriteAllText(Path.Combine(game.DataPath, "replays"), "");
         using var capture = new ReplayCapture(game.World, new ReplayLibrary(game.DataPath), () => "run", startRun: true);
-        game.RegisterGame();
-        game.LoadMainScene(new SceneOptions(StartRun: true));
+        game.OpenMainScene(new SceneOptions(StartRun: true));
         RunReplayMarks.Of(game.World).Started();
         game.Frames(30);
         RunReplayMarks.Of(game.World).Ended(4, 0);
@@ -294,9 +300,9 @@ public class ReplayButtonTests
     /// <summary>A run of 6 points ended on the game-over panel, recorded as the program records it.</summary>
     private static ReplayCapture EndRunOfSix(GameHarness game)
     {
-        game.RegisterGame();
+        game.RegisterGame(new SceneOptions(StartRun: true));
         var capture = new ReplayCapture(game.World, new ReplayLibrary(game.DataPath), () => "run", startRun: true);
-        game.LoadMainScene(new SceneOptions(StartRun: true));
+        game.OpenMainScene();
         game.Frames(120);
         var manager = game.World.FindObjectOfType<Headlong.Game.Flow.GameOverManager>()!;
         game.Run.Score = 6;
