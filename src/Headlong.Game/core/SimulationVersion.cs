@@ -7,7 +7,7 @@ namespace Headlong.Game.Core;
 /// </summary>
 public static class SimulationVersion
 {
-    public const int Current = 6;
+    public const int Current = 7;
 
     /// <summary>The exit code of a command line given a recording of another version.</summary>
     public const int MismatchExitCode = 4;

@@ -19,19 +19,19 @@ public sealed class GoldenStateHashTests : IDisposable
     static readonly Dictionary<string, (int Simulation, string[] Hashes)> Golden = new()
     {
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
-        ["menu-and-run"] = (6,
+        ["menu-and-run"] = (7,
         [
-            "295f597ceff4dff4", "50f73bd82908d151", "64bd7ceb52a9163c", "8f67cd951f1927ea", "361beddba6924d8a", "f74fa47812e97658",
-            "049ec8db1dc0047f", "9b7c5968584d7229", "f3861f34090f66ba", "189e94993b679e76", "1d96728cbed4cc5a", "fa04997254a902a0",
-            "26733be03cf764c3",
+            "295f597ceff4dff4", "f96f855fb8b49908", "ff1cbfa5f46e36b5", "df545c3d3f9f954a", "0c5c18495f93432e", "2d83144f7ba9c550",
+            "19ac80ce730556df", "abac44b7d865975d", "93b7f8203237431a", "a49438f9aaaef5f2", "6e995971d007172a", "2325b30ddf4e8bc8",
+            "487561ad672c0cdf",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
-        ["autoplay"] = (6,
+        ["autoplay"] = (7,
         [
-            "295f597ceff4dff4", "4a42b23ab25c91f0", "65dd6d5f7819b9d3", "a5246cb7076b222d", "811c7b37491227f9", "2ba57b62281458da",
-            "eaceb468fe1a1510", "70e02804ae8f3afd", "bf76c993fe101d7c", "18b92b04992d608d", "77ef87da5646cac8", "9db0db4f16e809c7",
-            "f90d7935eaff0890", "53a1b2c063c5f9ca", "2d1053846f04f7e2", "218d5e938cb96c21", "002329c8e9b592ba", "db7bcb6f878750e8",
-            "33a0d232e591f4eb", "beaa942af4c803ac",
+            "295f597ceff4dff4", "677a22daa190969f", "8dfb6b61d82272b8", "d096ded649414560", "001462fbfeca5cba", "a6c373f9e492deaa",
+            "bb586a338dcd97d1", "3ce39e99949fba1f", "10f4537bfc555a15", "1fd63f0775cacec5", "f239c4a63470131b", "92426d74f8795386",
+            "3e31a1081df97db2", "f17b125dc4a4af45", "b832e2160ad29ab5", "ceff11f1982f7074", "ffc39b9478780cb7", "1c6104c9204631c8",
+            "c3e00f2c76a44aa7", "f9579a5b6dbdc1ea",
         ]),
     };
 
