@@ -66,6 +66,8 @@ public static class DesktopHost
         ReplayWatch? watch = null;
         if (replay is not null)
         {
+            // Once the folder's opening is done: it removes the scratch copies killed watches left, this one's too if it were made first.
+            data.WaitOpened();
             try { watch = ReplayWatch.Prepare(options.ReplayPath!, replay, data.Path); }
             catch (ReplayFileException e)
             {

@@ -48,6 +48,9 @@ public sealed class GameDataFolder : IDisposable
         });
     }
 
+    /// <summary>Waits for the work done on the worker: the log, the preferences, the folder tidied.</summary>
+    public void WaitOpened() => _opened.GetAwaiter().GetResult();
+
     /// <summary>The folder the game reads and writes: the data folder, or the throw-away copy of it when that cannot be locked or written.</summary>
     public string Path { get; }
     public FileLog Log => _opened.GetAwaiter().GetResult().Log;
