@@ -15,7 +15,7 @@ namespace Headlong.Bench;
 /// tell the library's own cost and allocations from ours.
 /// </summary>
 [MemoryDiagnoser]
-public class PhysicsBenchmarks
+public partial class PhysicsBenchmarks
 {
     private const int Count = 200;
     private const float Dt = 0.02f;
@@ -95,7 +95,7 @@ public class PhysicsBenchmarks
         return world;
     }
 
-    private sealed class StayCounter : Component
+    private sealed partial class StayCounter : Component
     {
         public int Stays;
         protected internal override void OnCollisionStay2D(Collision2D collision) => Stays++;

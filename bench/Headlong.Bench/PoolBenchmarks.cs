@@ -7,9 +7,9 @@ namespace Headlong.Bench;
 
 /// <summary>Taking a pooled scene object and giving it back, with the usual activate/deactivate hooks.</summary>
 [MemoryDiagnoser]
-public class PoolBenchmarks
+public partial class PoolBenchmarks
 {
-    private sealed class Effect : Component
+    private sealed partial class Effect : Component
     {
         public int Enables;
         protected internal override void OnEnable() => Enables++;

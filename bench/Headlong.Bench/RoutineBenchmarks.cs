@@ -8,9 +8,9 @@ namespace Headlong.Bench;
 
 /// <summary>One frame of a world running a thousand routines: frame waits and cached timed waits.</summary>
 [MemoryDiagnoser]
-public class RoutineBenchmarks
+public partial class RoutineBenchmarks
 {
-    private sealed class Runner : Component
+    private sealed partial class Runner : Component
     {
         public int Steps;
         private static readonly WaitForSeconds Short = new(0.05f);

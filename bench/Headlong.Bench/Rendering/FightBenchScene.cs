@@ -15,7 +15,7 @@ namespace Headlong.Bench.Rendering;
 /// kinds, sixty bullets with trails crossing the view, blood and blasts going off, the ground, the sky and
 /// the game's buttons and labels on top.
 /// </summary>
-public static class FightBenchScene
+public static partial class FightBenchScene
 {
     public const int Enemies = 20;
     public const int Bullets = 60;
@@ -100,7 +100,7 @@ public static class FightBenchScene
     }
 
     /// <summary>Plays its particle system again and again, as a fight sets blood and blasts off all the time.</summary>
-    sealed class Replayer : Component
+    sealed partial class Replayer : Component
     {
         public float Period { get; set; } = 1f;
         float _next;

@@ -3,7 +3,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Bench.Rendering;
 
 /// <summary>Turns its object and drifts it sideways, wrapping round the view, so every sprite changes every frame.</summary>
-public sealed class Spinner : Component
+public sealed partial class Spinner : Component
 {
     public float DegreesPerSecond { get; set; } = 90f;
     public float Drift { get; set; } = 1f;

@@ -4,7 +4,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Bench.Showcase;
 
 /// <summary>Floats its object up and down and rocks it a little, as a pick-up waiting to be taken.</summary>
-public sealed class Bobber : Component
+public sealed partial class Bobber : Component
 {
     Vector3 _rest;
 

@@ -4,7 +4,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Bench.Showcase;
 
 /// <summary>Flies its object round a centre in a stretched loop, so the trail behind it shows.</summary>
-public sealed class Orbiter : Component
+public sealed partial class Orbiter : Component
 {
     public Vector2 Centre { get; set; }
     public Vector2 Radius { get; set; } = new(2.5f, 1.2f);

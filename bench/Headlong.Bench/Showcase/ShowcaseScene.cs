@@ -18,7 +18,7 @@ namespace Headlong.Bench.Showcase;
 /// group. The start button or Space adds a coin, plays a chime, throws sparks and flashes the
 /// chromatic aberration; the slider sets the chime's volume and the toggle mutes it.
 /// </summary>
-public sealed class ShowcaseScene : Component
+public sealed partial class ShowcaseScene : Component
 {
     Label? _coinsLabel, _fpsLabel;
     CanvasGroup? _hint;

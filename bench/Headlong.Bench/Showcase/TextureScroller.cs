@@ -5,7 +5,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Bench.Showcase;
 
 /// <summary>Slides a material's texture by <see cref="Speed"/> repeats a second: a parallax layer.</summary>
-public sealed class TextureScroller : Component
+public sealed partial class TextureScroller : Component
 {
     public Material? Material { get; set; }
     public Vector2 Speed { get; set; }

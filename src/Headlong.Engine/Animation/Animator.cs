@@ -9,7 +9,7 @@ namespace Headlong.Engine.Animation;
 /// delayed calls; a disabled animator stands still. Deactivating its object sends it back to the default state
 /// when the object comes back, as pooled objects and menu panels expect.
 /// </summary>
-public class Animator : Component
+public partial class Animator : Component
 {
     private AnimatorController? _controller;
     private float _speed = 1f;

@@ -25,7 +25,6 @@ internal sealed class RecycledInstance
         Root = root;
         _map = map;
         _pairs = pairs.ToArray();
-        foreach (var (_, copy) in _pairs) FieldResetter.Prepare(copy.GetType());
         var templates = new List<GameObject>();
         var parents = new List<int>();
         Collect(template, -1, templates, parents);

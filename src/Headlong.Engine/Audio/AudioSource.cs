@@ -10,7 +10,7 @@ namespace Headlong.Engine.Audio;
 /// it plays, and a play request while disabled is refused with a warning. Enabling a source with
 /// <see cref="PlayOnAwake"/> set plays its clip.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed partial class AudioSource : Component
 {
     private AudioClip? _clip;
     private float _volume = 1f;

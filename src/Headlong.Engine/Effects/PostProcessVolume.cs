@@ -3,7 +3,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Engine.Effects;
 
 /// <summary>A scene object's set of screen effects; while enabled it is listed in <see cref="World.PostEffects"/>.</summary>
-public class PostProcessVolume : Component
+public partial class PostProcessVolume : Component
 {
     public PostProcessProfile Profile { get; set; } = new();
 

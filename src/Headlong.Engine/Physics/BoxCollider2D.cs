@@ -4,7 +4,7 @@ using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 
 namespace Headlong.Engine.Physics;
 
-public sealed class BoxCollider2D : Collider2D
+public sealed partial class BoxCollider2D : Collider2D
 {
     private Vector2 _size = Vector2.One;
 

@@ -5,7 +5,7 @@ using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 namespace Headlong.Engine.Physics;
 
 /// <summary>A box with round ends, built as a box and two circles on one body.</summary>
-public sealed class CapsuleCollider2D : Collider2D
+public sealed partial class CapsuleCollider2D : Collider2D
 {
     private Vector2 _size = new(0.5f, 1f);
     private CapsuleDirection2D _direction = CapsuleDirection2D.Vertical;

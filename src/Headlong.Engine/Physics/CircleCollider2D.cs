@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Headlong.Engine.Physics;
 
-public sealed class CircleCollider2D : Collider2D
+public sealed partial class CircleCollider2D : Collider2D
 {
     private float _radius = 0.5f;
 

@@ -12,7 +12,7 @@ namespace Headlong.Engine.Physics;
 /// without one it is static where its object stands. It scales with its object's lossy scale. A trigger
 /// reports overlaps instead of colliding; queries see triggers too.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract partial class Collider2D : Component
 {
     private bool _isTrigger;
     private Vector2 _offset;

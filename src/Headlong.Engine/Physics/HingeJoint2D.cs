@@ -10,7 +10,7 @@ namespace Headlong.Engine.Physics;
 /// is made from the bodies' poses at the moment that becomes true, so the limits count from that pose. The joint angle is this body's turn
 /// relative to the connected body, counter-clockwise positive.
 /// </summary>
-public sealed class HingeJoint2D : Component
+public sealed partial class HingeJoint2D : Component
 {
     private Rigidbody2D? _connectedBody;
     private Vector2 _anchor;

@@ -11,7 +11,7 @@ namespace Headlong.Engine.Physics;
 /// body; after each step the transform takes the body's pose. A body that is not simulated takes no part in
 /// contacts or queries, and follows its transform when simulation resumes.
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed partial class Rigidbody2D : Component
 {
     private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
     private bool _simulated = true;

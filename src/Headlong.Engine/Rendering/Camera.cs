@@ -4,7 +4,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Engine.Rendering;
 
 /// <summary>An orthographic camera: it looks at its transform's position, half the view height is <see cref="OrthographicSize"/>.</summary>
-public class Camera : Component
+public partial class Camera : Component
 {
     public float OrthographicSize { get; set; } = 10f;
     public Color BackgroundColor { get; set; } = Color.Black;

@@ -4,7 +4,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Engine.Rendering;
 
 /// <summary>Emits camera impulses (a gun's kick): the main camera's <see cref="FollowCamera"/> turns them into shake.</summary>
-public class CameraImpulseSource : Component
+public partial class CameraImpulseSource : Component
 {
     /// <summary>The impulse of force 1: its direction is the shake's, its length the shake's size in world units.</summary>
     public Vector2 DefaultVelocity { get; set; } = new(0f, -1f);

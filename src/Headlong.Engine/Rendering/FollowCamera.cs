@@ -10,7 +10,7 @@ namespace Headlong.Engine.Rendering;
 /// the orthographic size between named zoom states, and turns shakes and impulses into a decaying random
 /// <see cref="Camera.Offset"/>. All of it runs on scaled time unless <see cref="UnscaledTime"/> is set.
 /// </summary>
-public class FollowCamera : Component, IAnimationEventReceiver
+public partial class FollowCamera : Component, IAnimationEventReceiver
 {
     // After one damping time the camera has covered 99% of the distance.
     private const float LogResidual = 4.6f;

@@ -12,7 +12,7 @@ namespace Headlong.Engine.Rendering;
 /// arrays of <see cref="MaxParticles"/> made at play: the same seed replays the same particles, and a frame
 /// allocates nothing.
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed partial class ParticleSystem : Renderer
 {
     public const float Gravity = 9.81f;
 

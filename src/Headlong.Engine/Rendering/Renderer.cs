@@ -9,7 +9,7 @@ namespace Headlong.Engine.Rendering;
 /// object that stays active sends "became invisible" in that frame's visibility pass, so whatever waits for
 /// it to leave the view still hears it.
 /// </summary>
-public abstract class Renderer : Component
+public abstract partial class Renderer : Component
 {
     public int SortingOrder { get; set; }
     public bool IsVisible { get; internal set; }

@@ -6,7 +6,7 @@ namespace Headlong.Engine.Rendering;
 /// Draws a <see cref="Sprite"/> at its object, through the transform's position, rotation and scale,
 /// tinted by <see cref="Color"/> (alpha fades it). A flip mirrors the picture around the pivot.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed partial class SpriteRenderer : Renderer
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;

@@ -8,7 +8,7 @@ namespace Headlong.Engine.Rendering;
 /// than <see cref="Time"/> scaled seconds fall off the end. Width and colour run from the start values at
 /// the object to the end values at the oldest point. Points live in a fixed ring: no allocation per frame.
 /// </summary>
-public sealed class TrailRenderer : Renderer
+public sealed partial class TrailRenderer : Renderer
 {
     public const int Capacity = 256;
 

@@ -141,6 +141,45 @@ public abstract class Component
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 
+    // The next four are written for every component type by Headlong.Generators (a component type that is not
+    // partial does not build), so every build copies and resets the same way and none needs reflection to do it.
+
+    /// <summary>On a copy just made by <see cref="CloneShallow"/>: its references pointed into the copied tree, by the
+    /// rules of <see cref="FieldCopy"/>; a field marked <see cref="NotClonedAttribute"/> takes the value of
+    /// <paramref name="fresh"/>, made by <see cref="MakeNew"/> on the first such field.</summary>
+    protected abstract void CloneFields(Dictionary<object, object> map, ref Component? fresh);
+
+    /// <summary>On a reused copy: every field back to <paramref name="template"/>'s, as a new copy would have it, reusing
+    /// what it owns; a not-cloned field as in <paramref name="fresh"/> (a newly made one, kept for the type).</summary>
+    protected abstract void ResetFields(Component template, Dictionary<object, object> map, Component? fresh);
+
+    /// <summary>A newly made component of this type, or null when it has no constructor without arguments.</summary>
+    protected abstract Component? MakeNew();
+
+    /// <summary>The type the code above was written for: a type that inherits it, written by no generator, is refused.</summary>
+    protected abstract Type FieldsWrittenFor { get; }
+
+    internal void CloneFieldsFrom(Dictionary<object, object> map)
+    {
+        CheckFieldsWritten();
+        Component? fresh = null;
+        CloneFields(map, ref fresh);
+    }
+
+    internal void ResetFieldsFrom(Component template, Dictionary<object, object> map, Component? fresh)
+    {
+        CheckFieldsWritten();
+        ResetFields(template, map, fresh);
+    }
+
+    internal Component? NewOfSameType() => MakeNew();
+
+    private void CheckFieldsWritten()
+    {
+        if (FieldsWrittenFor != GetType())
+            throw new InvalidOperationException($"{GetType()} has no copy code of its own: it must be declared partial in a project that uses Headlong.Generators.");
+    }
+
     /// <summary>Back to a new copy's state on the same object: enabled as the template's, no callback had yet.</summary>
     internal void ReviveFrom(Component template)
     {

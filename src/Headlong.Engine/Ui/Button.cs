@@ -3,7 +3,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Engine.Ui;
 
 /// <summary>Calls its <see cref="OnClick"/> listeners when clicked while interactable.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+public sealed partial class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; private set; } = new();
 

@@ -11,7 +11,7 @@ namespace Headlong.Engine.Ui;
 /// <see cref="SortingOrder"/> are drawn above and hit first. A canvas inside another canvas's tree is
 /// laid out as a screen-wide canvas of its own.
 /// </summary>
-public sealed class Canvas : Component
+public sealed partial class Canvas : Component
 {
     public Vector2 ReferenceSize { get; set; } = new(1920, 1080);
     public int SortingOrder { get; set; }

@@ -11,7 +11,7 @@ namespace Headlong.Engine.Ui;
 /// A disabled group has no effect. Alpha and colour tracks of an animation fade the whole group when the
 /// group comes before any image or label on its object.
 /// </summary>
-public sealed class CanvasGroup : Component, IAnimatableVisual
+public sealed partial class CanvasGroup : Component, IAnimatableVisual
 {
     private float _alpha = 1f;
 

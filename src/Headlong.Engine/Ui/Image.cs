@@ -7,7 +7,7 @@ namespace Headlong.Engine.Ui;
 /// A picture (a sprite by name, or a plain rectangle of <see cref="UiGraphic.Color"/> without one).
 /// A filled image shows only <see cref="FillAmount"/> of itself, grown from <see cref="FillOrigin"/>: bars.
 /// </summary>
-public sealed class Image : UiGraphic, IAnimatableVisual
+public sealed partial class Image : UiGraphic, IAnimatableVisual
 {
     private float _fillAmount = 1f;
 

@@ -7,7 +7,7 @@ namespace Headlong.Engine.Ui;
 /// shapes and lays the text out. Labels do not catch the pointer unless <see cref="UiGraphic.RaycastTarget"/>
 /// is set, so a caption never takes a press meant for the button under it. Animations drive its colour.
 /// </summary>
-public sealed class Label : UiGraphic, IAnimatableVisual
+public sealed partial class Label : UiGraphic, IAnimatableVisual
 {
     public Label() => RaycastTarget = false;
 

@@ -8,7 +8,7 @@ namespace Headlong.Engine.Ui;
 /// interface's selected object (<see cref="UiSystem.CurrentSelectedGameObject"/>) until a press lands
 /// elsewhere. Its target graphic (by default the graphic on its own object) is tinted by its look.
 /// </summary>
-public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
+public abstract partial class Selectable : Component, IPointerDownHandler, IPointerUpHandler
 {
     private UiGraphic? _targetGraphic;
     [NotCloned] private bool _pressed;

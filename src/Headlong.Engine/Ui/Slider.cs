@@ -9,7 +9,7 @@ namespace Headlong.Engine.Ui;
 /// optional <see cref="Fill"/> image is filled to the value and the optional <see cref="Handle"/> is
 /// anchored at it, so a bar needs no code of its own.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler
+public sealed partial class Slider : Selectable, IDragHandler
 {
     private float _min;
     private float _max = 1f;

@@ -7,7 +7,7 @@ namespace Headlong.Engine.Ui;
 /// really changes. The optional <see cref="Graphic"/> (a check mark) is shown only while on. In a
 /// <see cref="ToggleGroup"/> at most one toggle is on.
 /// </summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed partial class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
     private UiGraphic? _graphic;

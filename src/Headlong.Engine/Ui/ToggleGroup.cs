@@ -3,7 +3,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Engine.Ui;
 
 /// <summary>Keeps at most one of its toggles on: turning one on turns the others off (with their change events).</summary>
-public sealed class ToggleGroup : Component
+public sealed partial class ToggleGroup : Component
 {
     private readonly List<Toggle> _toggles = new();
 

@@ -13,7 +13,7 @@ namespace Headlong.Engine.Ui;
 /// Local points are measured from the own pivot in own units, canvas points from the canvas's bottom
 /// left, screen points in pixels from the screen's top left.
 /// </summary>
-public sealed class UiRect : Component
+public sealed partial class UiRect : Component
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f);

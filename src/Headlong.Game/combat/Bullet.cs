@@ -6,7 +6,7 @@ using Headlong.Game.RunWorld;
 namespace Headlong.Game.Combat;
 
 /// <summary>The plain bullet (type 0), the character's and the enemies' alike: blood or sparks where it hits, a head cut off.</summary>
-public sealed class Bullet : PooledBullet
+public sealed partial class Bullet : PooledBullet
 {
     public const int Type = 0;
 

@@ -8,7 +8,7 @@ using Headlong.Game.RunWorld;
 namespace Headlong.Game.Combat;
 
 /// <summary>The explosive bullet (type 1): on impact it throws and kills every enemy within <see cref="distance"/>.</summary>
-public sealed class BulletExplosive : PooledBullet
+public sealed partial class BulletExplosive : PooledBullet
 {
     public const int Type = 1;
     /// <summary>Push given to each enemy body in the blast, tilted up and back.</summary>

@@ -5,7 +5,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.Combat;
 
 /// <summary>Turns a shot into a camera impulse; the follow camera turns impulses into shake.</summary>
-public sealed class CameraShake : Component
+public sealed partial class CameraShake : Component
 {
     protected override void Awake() => World.Managers().CameraShake ??= this;
 

@@ -5,7 +5,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.Combat;
 
 /// <summary>The enemies' bullets: one pool of copies of the enemy bullet template, built before the first frame.</summary>
-public sealed class EnemyBulletPoolManager : Component
+public sealed partial class EnemyBulletPoolManager : Component
 {
     public GameObject enemyBulletTemplate = null!;
     public static readonly PoolSizes Sizes = new(Reserved: 10, MostHeld: 20);

@@ -10,7 +10,7 @@ namespace Headlong.Game.Combat;
 /// scene starts. Until a type's template has loaded (or when it failed) that type has no pool: requests for
 /// it get nothing, and the missing pool is logged once per type rather than on every shot.
 /// </summary>
-public sealed class PlayerBulletPoolManager : Component
+public sealed partial class PlayerBulletPoolManager : Component
 {
     public const string FailedToLoad = "Failed to load bullet prefab for type {0}";
     public const string NoPool = "No bullet pool found for type {0}";

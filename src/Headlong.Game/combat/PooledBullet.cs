@@ -11,7 +11,7 @@ namespace Headlong.Game.Combat;
 /// What both bullet kinds share: the trail on the child "Trial", the collider switched on while in use, the way
 /// back to the right pool by tag, and the return shortly after leaving the view.
 /// </summary>
-public abstract class PooledBullet : Component
+public abstract partial class PooledBullet : Component
 {
     public const string TrailChild = "Trial";
     /// <summary>Scaled seconds between leaving the view and going back to the pool.</summary>

@@ -15,7 +15,7 @@ namespace Headlong.Game.Combat;
 /// The gun: the selected gun's stats, the cool-down in scaled time, bullets from the pools launched in a fan
 /// (bullet i turned i^1.8 degrees off the muzzle), the camera kick, the recoil and the shot's sound.
 /// </summary>
-public sealed class Shooting : Component
+public sealed partial class Shooting : Component
 {
     /// <summary>How far the fan turns bullet i off the muzzle direction: i^1.8 degrees.</summary>
     public const float FanExponent = 1.8f;

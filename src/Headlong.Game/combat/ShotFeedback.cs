@@ -15,7 +15,7 @@ namespace Headlong.Game.Combat;
 /// picture. It also tells the host whether to draw the camera's shake and the slow motion's colour fringing. Each
 /// follows its switch in <see cref="EffectSwitches"/>; its objects are marked <see cref="CosmeticOnly"/>.
 /// </summary>
-public sealed class ShotFeedback : Component
+public sealed partial class ShotFeedback : Component
 {
     /// <summary>Real seconds the picture holds at a head shot: long enough to feel, short enough not to read as a stall.</summary>
     public const double HitStopSeconds = 0.07;

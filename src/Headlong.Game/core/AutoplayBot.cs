@@ -17,7 +17,7 @@ namespace Headlong.Game.Core;
 /// What it decides in a frame is fed at once and read at the next frame's input latch; the devices feed only
 /// their changes, so a mouse lying still on the window does not take the gun out of its hands.
 /// </summary>
-public sealed class AutoplayBot : Component
+public sealed partial class AutoplayBot : Component
 {
     /// <summary>The picture the camera's view fills, before the window's letterbox.</summary>
     public static readonly Vector2 DesignSize = new(1920, 1080);

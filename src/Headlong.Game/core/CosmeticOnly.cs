@@ -6,4 +6,4 @@ namespace Headlong.Game.Core;
 /// Marks an object whose whole subtree only looks or sounds (a crosshair, a muzzle flash, a "+1"): play never reads
 /// it, so the state hash leaves it out, and switching such an effect off replays the same run.
 /// </summary>
-public sealed class CosmeticOnly : Component;
+public sealed partial class CosmeticOnly : Component;

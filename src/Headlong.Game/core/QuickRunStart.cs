@@ -9,7 +9,7 @@ using Headlong.Game.Ui;
 namespace Headlong.Game.Core;
 
 /// <summary>Starts a run as soon as the scene is up, with the values a run start sets, for runs launched from the command line.</summary>
-public sealed class QuickRunStart : Component
+public sealed partial class QuickRunStart : Component
 {
     public const float RunSpeed = 8f;
 

@@ -9,7 +9,7 @@ namespace Headlong.Game.Core;
 /// What one run did, for the player's record: its kills, head shots and deaths by cause, and how long it lasted.
 /// Sent to the analytics file when the run is credited. It only counts: nothing in play reads it.
 /// </summary>
-public sealed class RunRecord : Component
+public sealed partial class RunRecord : Component
 {
     private int _kills;
     private int _headShots;

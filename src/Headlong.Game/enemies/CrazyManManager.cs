@@ -15,7 +15,7 @@ namespace Headlong.Game.Enemies;
 /// sets it running, and once the character is within its blast radius it blows up, killing it. It hops
 /// over ground in its way and stands still before a character that is being revived.
 /// </summary>
-public sealed class CrazyManManager : Component
+public sealed partial class CrazyManManager : Component
 {
     public const float WatchEvery = 0.1f;
     public const float WallCheckEvery = 0.2f;

@@ -8,7 +8,7 @@ namespace Headlong.Game.Enemies;
 /// A spawn point on a tile: half a second after its tile comes into play it has the loader make one enemy
 /// of a kind drawn from <see cref="enemy"/>; when the tile goes back to its pool it takes back the enemies it holds.
 /// </summary>
-public sealed class EnemyGenerator : Component
+public sealed partial class EnemyGenerator : Component
 {
     public const float SpawnDelay = 0.5f;
     private static readonly WaitForSeconds Delay = new(SpawnDelay);

@@ -8,7 +8,7 @@ namespace Headlong.Game.Enemies;
 /// never leaves it, so its 12 s start at the cut. A count once started runs on whatever the head does next:
 /// coming back into view does not stop it, and leaving again does not start a second one.
 /// </summary>
-public sealed class EnemyHeadDestroyer : Component
+public sealed partial class EnemyHeadDestroyer : Component
 {
     public const float LingerSeconds = 12f;
 

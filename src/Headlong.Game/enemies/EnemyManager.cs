@@ -9,7 +9,7 @@ namespace Headlong.Game.Enemies;
 /// An enemy's life: dead or alive, landed or not, its behaviour scripts on or off. One that falls out of
 /// view before it ever landed is taken back by the loader that made it.
 /// </summary>
-public sealed class EnemyManager : Component, IEnemyLife
+public sealed partial class EnemyManager : Component, IEnemyLife
 {
     public bool isDead;
     private bool _isOnGround;

@@ -17,7 +17,7 @@ namespace Headlong.Game.Enemies;
 /// Watches a box in front of the enemy, longer as the run's score grows; a character in it gets a changed
 /// face, an arm turned at it and one bullet, then the enemy waits before it looks again.
 /// </summary>
-public sealed class EnemyShooting : Component
+public sealed partial class EnemyShooting : Component
 {
     public static readonly Vector3 StartOffset = new(-2.5f, 5.5f, 0);
     public static readonly Vector3 StartSize = new(10f, 3.2f, 0);

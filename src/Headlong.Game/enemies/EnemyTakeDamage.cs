@@ -17,7 +17,7 @@ namespace Headlong.Game.Enemies;
 /// ragdoll, behaviour off, the character cheers); <see cref="CutHead"/> frees the head with blood at the
 /// neck (one more point).
 /// </summary>
-public sealed class EnemyTakeDamage : Component, IEnemyDamage
+public sealed partial class EnemyTakeDamage : Component, IEnemyDamage
 {
     private static readonly string[] HappyTriggers = { "", FigureStates.Happy1, FigureStates.Happy2 };
 

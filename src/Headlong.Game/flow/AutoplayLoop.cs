@@ -22,7 +22,7 @@ namespace Headlong.Game.Flow;
 /// and through the same input a player's press goes through (the pointer on the button, down, then up the next
 /// frame), so a recording of an autoplayed session replays without the bot.
 /// </summary>
-public sealed class AutoplayLoop : Component
+public sealed partial class AutoplayLoop : Component
 {
     public const int RunsBetweenShopping = 3;
     /// <summary>Steps through the characters before giving up on finding the one to buy.</summary>

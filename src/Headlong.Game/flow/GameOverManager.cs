@@ -26,7 +26,7 @@ namespace Headlong.Game.Flow;
 /// character's dead word and a new-best mark. The panel's buttons call <see cref="btn_Level"/>, which credits a
 /// coin per point, saves, reports the run and loads the scene the button names.
 /// </summary>
-public sealed class GameOverManager : Component, IRunEndFlow, IAnimationEventReceiver
+public sealed partial class GameOverManager : Component, IRunEndFlow, IAnimationEventReceiver
 {
     public const float RunSpeed = 8f;
     public const float MapSoundVolume = 0.35f;

@@ -7,7 +7,7 @@ using Headlong.Engine.Ui;
 namespace Headlong.Game.Flow;
 
 /// <summary>Loads the main scene by address while "Loading" cycles its dots, then switches to it.</summary>
-public sealed class LoadingManager : Component
+public sealed partial class LoadingManager : Component
 {
     public const string BaseText = "Loading";
     public const string FailedText = "Loading failed";

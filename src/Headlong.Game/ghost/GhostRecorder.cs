@@ -14,7 +14,7 @@ namespace Headlong.Game.Ghost;
 /// reads; the replay recording takes the track as the run ends (<see cref="TakeTrack"/>) and stores it beside the
 /// run's replay when the run is the map's best.
 /// </summary>
-public sealed class GhostRecorder : Component
+public sealed partial class GhostRecorder : Component
 {
     public Transform? player;
     /// <summary>The character's parts, in the order of <see cref="partNames"/>.</summary>

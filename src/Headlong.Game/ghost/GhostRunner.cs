@@ -15,7 +15,7 @@ namespace Headlong.Game.Ghost;
 /// reads the run's values and moves objects of its own, all <see cref="CosmeticOnly"/>. A ghost file that does not
 /// read, or belongs to another map or run, is refused with a line in the log, and the run goes on without a ghost.
 /// </summary>
-public sealed class GhostRunner : Component
+public sealed partial class GhostRunner : Component
 {
     /// <summary>Real seconds the ghost's muzzle flash shows for a shot.</summary>
     public const float FlashSeconds = 0.06f;

@@ -20,7 +20,7 @@ namespace Headlong.Game.Player;
 /// reused list rather than as tweens, so holding an automatic gun makes no garbage. A switched-off arm (the
 /// character died) drops its turns.
 /// </remarks>
-public sealed class HandMovement : Component
+public sealed partial class HandMovement : Component
 {
     public const float TurnSeconds = 0.2f;
     /// <summary>An aim straight right turns the arm, whose rest pose points up, to 270°.</summary>

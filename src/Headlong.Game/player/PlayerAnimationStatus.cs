@@ -9,7 +9,7 @@ using Headlong.Game.Ui;
 namespace Headlong.Game.Player;
 
 /// <summary>Idle and still background while the character's trigger zone touches a "Ground" zone; walking again when it leaves during a run.</summary>
-public sealed class PlayerAnimationStatus : Component
+public sealed partial class PlayerAnimationStatus : Component
 {
     public ParallaxSystem? parallaxSystem;
     public Animator? anim;

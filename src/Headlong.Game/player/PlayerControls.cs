@@ -7,7 +7,7 @@ namespace Headlong.Game.Player;
 /// Keys and the gamepad press the on-screen game buttons, and only those a touch could press: a key does
 /// nothing while its button is hidden, switched off or not interactable (in the menu, say).
 /// </summary>
-public sealed class PlayerControls : Component
+public sealed partial class PlayerControls : Component
 {
     public readonly record struct Binding(string VirtualButton, Button Button);
 

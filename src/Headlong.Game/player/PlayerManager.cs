@@ -17,7 +17,7 @@ namespace Headlong.Game.Player;
 /// Dresses and arms the character from the selected templates, freezes it and the enemies known at its first
 /// frame when it dies and brings them back for a continue, and times the shield.
 /// </summary>
-public sealed class PlayerManager : Component
+public sealed partial class PlayerManager : Component
 {
     public enum DeadStatus { Normal = 0, Explode = 1 }
 

@@ -9,7 +9,7 @@ using Headlong.Game.Ui;
 namespace Headlong.Game.Player;
 
 /// <summary>Runs the character right during a run; jumps and slides from the two buttons when grounded.</summary>
-public sealed class PlayerMovement : Component
+public sealed partial class PlayerMovement : Component
 {
     public float runSpeed;
     public float jumpForce = 9f;

@@ -11,7 +11,7 @@ namespace Headlong.Game.Player;
 /// The character dies at the first hit: the sound of the cause, the ragdoll, the background and the character's
 /// scripts stopped, then a continue while the run has continues left, else the end of the run.
 /// </summary>
-public sealed class PlayerTakeDamage : Component
+public sealed partial class PlayerTakeDamage : Component
 {
     public Sprite? deadEyeSprite;
     public Sprite? deadMouthSprite;

@@ -6,7 +6,7 @@ using Headlong.Game.Core;
 namespace Headlong.Game.Player;
 
 /// <summary>The shield pick-up: the character running through it raises its shield, unless one is already up.</summary>
-public sealed class PowerUpShield : Component
+public sealed partial class PowerUpShield : Component
 {
     private GameObject? _player;
     /// <summary>Contact layers the character's body excludes outside the shield.</summary>

@@ -5,7 +5,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.Player;
 
 /// <summary>A spot on a tile that places a shield pick-up with a fixed chance each time its tile comes into play.</summary>
-public sealed class PowerUpShieldGenerator : Component
+public sealed partial class PowerUpShieldGenerator : Component
 {
     /// <summary>Pick-ups sit in front of the ground and the roadside objects.</summary>
     public const float PickupZ = 2f;

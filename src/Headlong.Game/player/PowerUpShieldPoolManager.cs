@@ -5,7 +5,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.Player;
 
 /// <summary>The shield pick-ups: a small pool of copies of the template given to the latest get.</summary>
-public sealed class PowerUpShieldPoolManager : Component
+public sealed partial class PowerUpShieldPoolManager : Component
 {
     public static readonly PoolSizes Sizes = new(Reserved: 1, MostHeld: 3);
 

@@ -11,7 +11,7 @@ namespace Headlong.Game.Player;
 /// chromatic aberration fading in, and a bar that drains in real time and refills in real time once it is off.
 /// It is also where the rest of the game switches slow motion off.
 /// </summary>
-public sealed class SlowMotionMechanic : Component
+public sealed partial class SlowMotionMechanic : Component
 {
     public const float FullBar = 100f;
     public const float VignetteIntensity = 0.3f;

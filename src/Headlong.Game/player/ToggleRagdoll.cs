@@ -10,7 +10,7 @@ namespace Headlong.Game.Player;
 /// the limbs stand in their rest pose: a state keys only some of them, and the rest would keep the pose
 /// they fell in (a revived character lay on its side through the count-down).
 /// </summary>
-public sealed class ToggleRagdoll : Component
+public sealed partial class ToggleRagdoll : Component
 {
     public List<Rigidbody2D> rbs = new();
     public List<HingeJoint2D> joint = new();

@@ -4,7 +4,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>A scenery spot on a tile: each time the tile comes into play it trades last time's piece for a fresh draw.</summary>
-public sealed class BG_Generator : Component
+public sealed partial class BG_Generator : Component
 {
     public List<GameObject> spawnList = new();
     private GameObject? _tree;

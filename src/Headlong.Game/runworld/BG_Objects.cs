@@ -3,4 +3,4 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>Marks a piece of roadside scenery.</summary>
-public sealed class BG_Objects : Component;
+public sealed partial class BG_Objects : Component;

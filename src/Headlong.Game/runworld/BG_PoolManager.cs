@@ -4,7 +4,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>Pool of roadside scenery; a new piece is a copy of the template last asked for.</summary>
-public sealed class BG_PoolManager : Component
+public sealed partial class BG_PoolManager : Component
 {
     public static readonly PoolSizes Sizes = new(Reserved: 20, MostHeld: 40);
 

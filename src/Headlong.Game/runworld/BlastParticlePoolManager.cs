@@ -4,7 +4,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>Impact effects of bullets on surfaces.</summary>
-public sealed class BlastParticlePoolManager : EffectPoolManager
+public sealed partial class BlastParticlePoolManager : EffectPoolManager
 {
     public GameObject blastParticleTemplates = null!;
 

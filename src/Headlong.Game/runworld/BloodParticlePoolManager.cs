@@ -4,7 +4,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>Blood of bullets hitting a body.</summary>
-public sealed class BloodParticlePoolManager : EffectPoolManager
+public sealed partial class BloodParticlePoolManager : EffectPoolManager
 {
     public GameObject bloodParticleTemplates = null!;
 

@@ -6,7 +6,7 @@ namespace Headlong.Game.RunWorld;
 /// What the three effect pools share: a pool of copies of one effect template, built before the manager's
 /// first frame; an effect goes back to it when it is done (see <see cref="ParticleDestroyer"/>).
 /// </summary>
-public abstract class EffectPoolManager : Component
+public abstract partial class EffectPoolManager : Component
 {
     public static readonly PoolSizes Sizes = new(Reserved: 20, MostHeld: 40);
 

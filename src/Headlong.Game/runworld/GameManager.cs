@@ -14,7 +14,7 @@ namespace Headlong.Game.RunWorld;
 /// every eighth point, the coins in memory, the character the ground follows, and the menu dimmed until
 /// the tutorial has been started.
 /// </summary>
-public sealed class GameManager : Component
+public sealed partial class GameManager : Component
 {
     public const string GetScoreState = "GetScore";
     /// <summary>A voice line every time the score lands on a multiple of this.</summary>

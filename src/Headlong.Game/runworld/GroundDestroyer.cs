@@ -4,7 +4,7 @@ using Headlong.Game.Core;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>Sends a tile back to its pool once it is both 90 units behind the character and out of view.</summary>
-public sealed class GroundDestroyer : Component
+public sealed partial class GroundDestroyer : Component
 {
     private bool _isOutOfView;
     private bool _isPassed;

@@ -5,7 +5,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>Pool of regular tiles, made from the map's templates in shuffled passes.</summary>
-public sealed class GroundPoolManager : Component
+public sealed partial class GroundPoolManager : Component
 {
     public GameObject[] groundsTemplate = Array.Empty<GameObject>();
     public static readonly PoolSizes Sizes = new(Reserved: 30, MostHeld: 50);

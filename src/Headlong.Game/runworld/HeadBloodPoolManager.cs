@@ -4,7 +4,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>Blood at the neck of an enemy whose head was cut off; returned detached from the body.</summary>
-public sealed class HeadBloodPoolManager : EffectPoolManager
+public sealed partial class HeadBloodPoolManager : EffectPoolManager
 {
     public GameObject bloodParticleTemplates = null!;
 

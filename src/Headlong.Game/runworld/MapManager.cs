@@ -23,7 +23,7 @@ namespace Headlong.Game.RunWorld;
 /// maps from the menu, and sells the ones not owned through its confirm-buy panel. The map on display is the
 /// map the next run uses; only an owned one can be started.
 /// </summary>
-public sealed class MapManager : Component
+public sealed partial class MapManager : Component
 {
     public const string FadeOut = "FadeOut";
     public const string BuyMapButtonNoMoney = "BuyMapButtonNoMoney";

@@ -8,7 +8,7 @@ namespace Headlong.Game.RunWorld;
 /// The maps' ambient particles (pollen, blown sand, fireflies): one effect a map, made at start and kept
 /// switched off until its map is shown. It sits on the camera, so the effect stays in view through the run.
 /// </summary>
-public sealed class MapParticleManager : Component
+public sealed partial class MapParticleManager : Component
 {
     public List<MapTemplate> maps = new();
     /// <summary>The effect template of a template's <see cref="MapTemplate.mapParticle"/> name.</summary>

@@ -6,7 +6,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>Scrolls each background layer's repeating texture at its own speed while enabled.</summary>
-public sealed class ParallaxSystem : Component
+public sealed partial class ParallaxSystem : Component
 {
     public static readonly int MainTex = Material.PropertyToID("_MainTex");
 

@@ -14,7 +14,7 @@ public enum EffectReturn
 }
 
 /// <summary>Sends an effect back to where it came from: after <see cref="destroyTime"/>, or (head blood) 2 s after it leaves the view.</summary>
-public sealed class ParticleDestroyer : Component
+public sealed partial class ParticleDestroyer : Component
 {
     /// <summary>Seconds of scaled time after activation at which the effect is sent back.</summary>
     public float destroyTime = 1f;

@@ -3,7 +3,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>On a copy a <see cref="TemplatePool"/> made (or adopted): the pool it goes back to.</summary>
-public sealed class PooledCopy : Component
+public sealed partial class PooledCopy : Component
 {
     [NotCloned] internal TemplatePool? pool;
 

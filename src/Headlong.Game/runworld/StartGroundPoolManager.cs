@@ -4,7 +4,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>Pool of starter tiles; a map change clears it and makes the new map's starter.</summary>
-public sealed class StartGroundPoolManager : Component
+public sealed partial class StartGroundPoolManager : Component
 {
     public static readonly PoolSizes Sizes = new(Reserved: 30, MostHeld: 50);
 

@@ -8,7 +8,7 @@ namespace Headlong.Game.RunWorld;
 /// background still (leaving a zone outside a run changes nothing), the start of a run walks it, and the
 /// physics library no longer tests the overlap every step while the menu idles, which made garbage on each.
 /// </summary>
-public sealed class StartZoneSwitch : Component
+public sealed partial class StartZoneSwitch : Component
 {
     public Collider2D? zone;
     private bool _entered;

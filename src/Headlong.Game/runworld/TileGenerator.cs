@@ -5,7 +5,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>Lays tiles end to end ahead of the character, checking once a second during a run.</summary>
-public sealed class TileGenerator : Component
+public sealed partial class TileGenerator : Component
 {
     public Transform? parentTile;
     public Transform? player;

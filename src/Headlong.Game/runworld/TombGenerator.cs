@@ -7,7 +7,7 @@ namespace Headlong.Game.RunWorld;
 /// A tomb spot: decided once for the life of its tile object, one in three gets a tomb from the loader,
 /// and that tile object's trap spot stays off for good.
 /// </summary>
-public sealed class TombGenerator : Component
+public sealed partial class TombGenerator : Component
 {
     public string spawn = "";
     public GameObject? trapGenerator;

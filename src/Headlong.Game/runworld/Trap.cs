@@ -11,7 +11,7 @@ namespace Headlong.Game.RunWorld;
 /// Kills the character on contact. Goes back to its pool when it touches another trap, when a living
 /// ordinary enemy stands on it, or when it leaves the view; a shield pick-up it touches goes instead.
 /// </summary>
-public sealed class Trap : Component
+public sealed partial class Trap : Component
 {
     protected override void OnCollisionEnter2D(Collision2D collision)
     {

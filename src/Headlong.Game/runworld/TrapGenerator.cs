@@ -4,7 +4,7 @@ using Headlong.Engine.Scene;
 namespace Headlong.Game.RunWorld;
 
 /// <summary>A trap spot on a tile: each time the tile comes into play, a trap of a drawn kind half of the time.</summary>
-public sealed class TrapGenerator : Component
+public sealed partial class TrapGenerator : Component
 {
     public List<GameObject> spawnList = new();
     private GameObject? _trap;

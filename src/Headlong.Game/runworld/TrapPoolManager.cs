@@ -7,7 +7,7 @@ namespace Headlong.Game.RunWorld;
 /// Pool of traps. A new trap is a copy of the template last asked for; a returned trap is reused whatever
 /// kind it was made as, so the kinds of a run are those drawn while the pool filled.
 /// </summary>
-public sealed class TrapPoolManager : Component
+public sealed partial class TrapPoolManager : Component
 {
     public static readonly PoolSizes Sizes = new(Reserved: 5, MostHeld: 10);
 

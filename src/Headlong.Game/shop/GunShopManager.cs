@@ -16,7 +16,7 @@ namespace Headlong.Game.Shop;
 /// The shop's gun page: browse the guns, buy one or select an owned one. It works like the character page on
 /// its own file and key, and is enabled each time the page is shown.
 /// </summary>
-public sealed class GunShopManager : Component
+public sealed partial class GunShopManager : Component
 {
     public List<GunTemplate> gunsArray = new();
     public int gunIndex;

@@ -7,7 +7,7 @@ namespace Headlong.Game.Ui;
 /// The about panel's three links out of the game: a mail to the maker in the web-mail's compose page, a comment
 /// in the store's own app, and the maker's donation page. The platform opens them; the game does not wait.
 /// </summary>
-public sealed class AboutUsManager : Component
+public sealed partial class AboutUsManager : Component
 {
     public const string MakerEmail = "hello@headlong.games";
     public const string PackageId = "games.headlong.runner";

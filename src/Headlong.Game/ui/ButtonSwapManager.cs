@@ -9,7 +9,7 @@ namespace Headlong.Game.Ui;
 /// above its siblings, enlarged and see-through, and where it is let go its place is stored under its tag.
 /// A drop on it does nothing: controls are moved one by one, never swapped.
 /// </summary>
-public sealed class ButtonSwapManager : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
+public sealed partial class ButtonSwapManager : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
 {
     private string _buttonID = "";
     public CanvasGroup? canvasGroup;

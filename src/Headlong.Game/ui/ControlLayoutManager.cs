@@ -9,7 +9,7 @@ namespace Headlong.Game.Ui;
 /// The layout screen: copies of the in-game controls, each carrying its control's tag, dragged to new places.
 /// <see cref="Open"/> is its way in (from the menus), back closes it, reset puts every control at its default.
 /// </summary>
-public sealed class ControlLayoutManager : Component
+public sealed partial class ControlLayoutManager : Component
 {
     public GameObject? panel;
     public List<ButtonSwapManager> buttons = new();

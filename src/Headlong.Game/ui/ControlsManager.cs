@@ -10,7 +10,7 @@ namespace Headlong.Game.Ui;
 /// and after), one that adds it beside them, and a reset to the defaults. Esc gives up; a key another action has is
 /// refused with its name; every change is stored at once, and the desktop takes it from the store.
 /// </summary>
-public sealed class ControlsManager : Component
+public sealed partial class ControlsManager : Component
 {
     /// <summary>Before a replace: the action, then what a key and what a gamepad button would put aside.</summary>
     public const string PressText = "کلید یا دکمهٔ تازه برای «{0}» را بزنید. کلید تازه جای {1} را می‌گیرد و دکمهٔ دسته جای {2} را (Esc: انصراف)";

@@ -11,7 +11,7 @@ namespace Headlong.Game.Ui;
 /// up, the new-best fanfare, the screen shake, the slow motion's colour fringing and the ghost of the map's best run). A change is stored at once
 /// and taken by the run's effects at once.
 /// </summary>
-public sealed class EffectsManager : Component
+public sealed partial class EffectsManager : Component
 {
     public GameObject? panel;
     /// <summary>In the order of <see cref="EffectSwitches.All"/>.</summary>

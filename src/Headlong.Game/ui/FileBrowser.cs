@@ -12,7 +12,7 @@ namespace Headlong.Game.Ui;
 /// it and hands the path on; picking another file says its type is not accepted and stays open; cancelling
 /// closes it and hands on nothing.
 /// </summary>
-public sealed class FileBrowser : Component
+public sealed partial class FileBrowser : Component
 {
     public const string FolderIcon = "ui/arrow_left";
     public const string FileIcon = "ui/sound_on";

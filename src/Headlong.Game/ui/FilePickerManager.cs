@@ -13,7 +13,7 @@ namespace Headlong.Game.Ui;
 /// music. A file that cannot play leaves the built-in music on and says why in the path label; the stored
 /// path stays, so nothing the player chose is lost.
 /// </summary>
-public sealed class FilePickerManager : Component
+public sealed partial class FilePickerManager : Component
 {
     public const string InvalidFormatText = "فرمت فایل نامعتبر است : ";
     public static readonly IReadOnlyList<string> AcceptedExtensions = [".mp3", ".wav", ".ogg"];

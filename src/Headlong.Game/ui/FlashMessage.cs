@@ -4,7 +4,7 @@ using Headlong.Engine.Ui;
 namespace Headlong.Game.Ui;
 
 /// <summary>A line of text that shows for a few real seconds and goes (a refusal's reason, say), on its own object.</summary>
-public sealed class FlashMessage : Component
+public sealed partial class FlashMessage : Component
 {
     public const float DefaultSeconds = 2.5f;
 

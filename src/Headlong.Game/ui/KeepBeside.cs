@@ -8,7 +8,7 @@ namespace Headlong.Game.Ui;
 /// Keeps its rectangle at a fixed offset from another one of the same parent: a gauge that belongs to a button
 /// (the slow-motion bar) goes where the player moved the button.
 /// </summary>
-public sealed class KeepBeside : Component
+public sealed partial class KeepBeside : Component
 {
     public UiRect? target;
     public Vector2 offset;

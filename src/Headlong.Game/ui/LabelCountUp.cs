@@ -8,7 +8,7 @@ namespace Headlong.Game.Ui;
 /// Counts its label's number up from 0 to a total over <see cref="Seconds"/> of real time, easing out, and ends on
 /// the total exactly. Only the text changes: the game-over panel's coins for the run.
 /// </summary>
-public sealed class LabelCountUp : Component
+public sealed partial class LabelCountUp : Component
 {
     public const float Seconds = 0.45f;
 

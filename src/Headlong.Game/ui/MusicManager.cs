@@ -13,7 +13,7 @@ namespace Headlong.Game.Ui;
 /// brings removes itself. Fades run on real time and share one clock: a new fade restarts the clock of
 /// any fade still running, and fades running together advance it once each per frame.
 /// </summary>
-public sealed class MusicManager : Component
+public sealed partial class MusicManager : Component
 {
     public const float SlowMotionPitch = 0.7f;
 

@@ -12,7 +12,7 @@ namespace Headlong.Game.Ui;
 /// The record of the player's play, opened over the main menu: lifetime figures and the last runs' scores as
 /// bars, read from the data folder each time it opens, so it shows the runs played since the last look.
 /// </summary>
-public sealed class PlayRecordPanel : Component
+public sealed partial class PlayRecordPanel : Component
 {
     public const string NoRunsText = "هنوز دوری تمام نشده است";
     /// <summary>"{0}" is the number of lines left out.</summary>

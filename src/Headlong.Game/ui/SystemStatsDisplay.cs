@@ -15,7 +15,7 @@ namespace Headlong.Game.Ui;
 /// which a player sees as a second stutter. The deadline is a double: a float of the seconds since start
 /// is only 4 ms fine after nine hours.
 /// </summary>
-public class SystemStatsDisplay : Component
+public partial class SystemStatsDisplay : Component
 {
     public Label? fpsText;
     public float deltaTime;

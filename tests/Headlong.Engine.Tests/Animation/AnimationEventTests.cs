@@ -3,9 +3,9 @@ using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Animation;
 
-public class AnimationEventTests
+public partial class AnimationEventTests
 {
-    private sealed class Receiver : Component, IAnimationEventReceiver
+    private sealed partial class Receiver : Component, IAnimationEventReceiver
     {
         public readonly List<string> Calls = new();
         public bool TakeAnimationEvent(string method, object? argument)
@@ -27,7 +27,7 @@ public class AnimationEventTests
         public void Boom() => throw new InvalidOperationException("boom");
     }
 
-    private sealed class SecondReceiver : Component, IAnimationEventReceiver
+    private sealed partial class SecondReceiver : Component, IAnimationEventReceiver
     {
         public int Steps;
         public bool TakeAnimationEvent(string method, object? argument)

@@ -5,9 +5,9 @@ using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Animation;
 
-public class AnimationTrackTests
+public partial class AnimationTrackTests
 {
-    private sealed class Visual : Component, IAnimatableVisual
+    private sealed partial class Visual : Component, IAnimatableVisual
     {
         public string? SpriteName { get; set; }
         public Color Color { get; set; } = Color.White;

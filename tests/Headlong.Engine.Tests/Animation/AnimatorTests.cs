@@ -3,7 +3,7 @@ using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Animation;
 
-public class AnimatorTests
+public partial class AnimatorTests
 {
     // Idle (1 s, loop) --go--> Run (2 s) --end--> Fall (0.5 s); any state --hit--> Hurt (0.75 s).
     private static AnimatorController Controller()
@@ -212,7 +212,7 @@ public class AnimatorTests
         Assert.Throws<ArgumentOutOfRangeException>(() => f.Animator.GetCurrentStateInfo(1));
     }
 
-    private sealed class TriggerInUpdate : Component
+    private sealed partial class TriggerInUpdate : Component
     {
         public string? Trigger;
 

@@ -8,87 +8,117 @@ using Headlong.Engine.Scene;
 namespace Headlong.Engine.Tests.Assets;
 
 /// <summary>
-/// A build that cannot make code resets a reused copy through reflection instead of the compiled steps: both
-/// must leave the copy in the same state, field by field, or the two builds would play different games.
+/// A reused copy is put back by its type's generated reset, a new one made by its generated clone: the two must
+/// leave every kind of field the same, or a scene that reuses its copies would play differently from its first load.
 /// </summary>
-public class FieldResetterTests
+public partial class FieldResetterTests
 {
     private readonly record struct Burst(float At, int Count);
 
-    private sealed class Everything : Component
+    private interface IPart;
+
+    private sealed partial class Part : Component, IPart { }
+
+    private abstract partial class Base : Component
+    {
+        public Transform? inherited;
+        [NotCloned] protected int baseSteps;
+    }
+
+    private sealed partial class Everything : Base
     {
         public int health = 3;
         public string mood = "calm";
         public Transform? part;
+        public IPart? partSeen;
         public GameObject? outside;
         public object? anything;
         public List<Burst> bursts = new() { new Burst(0.5f, 3), new Burst(1f, 9) };
         public List<Transform> parts = new();
+        public IReadOnlyList<Transform> partsSeen = new List<Transform>();
         public Vector2[] path = { new(1, 2), new(3, 4) };
         public Transform?[] slots = new Transform?[2];
         public Dictionary<string, int> counts = new() { ["a"] = 1 };
+        public IReadOnlyDictionary<string, int> countsSeen = new Dictionary<string, int> { ["b"] = 2 };
         public HashSet<int> seen = new() { 4, 5 };
         public readonly List<int> kept = new() { 7 };
+        public List<Transform> Limbs { get; set; } = new();
+        public Transform? Head { get; private set; }
         private Action? _own;
         public Action? given;
+        public event Action? Poked;
         [NotCloned] private List<int> _log = new();
+        [NotCloned] private readonly List<int> _ownLog = new();
         [NotCloned] private int _steps;
         [NotCloned] private Random _random = new(1);
+        [field: NotCloned] public int Pokes { get; private set; }
 
         protected internal override void Awake() => _own ??= Poke;
 
-        public void Poke() => _steps++;
+        public void Poke()
+        {
+            _steps++;
+            Pokes++;
+            Poked?.Invoke();
+        }
+
+        public void Aim(Transform head) => Head = head;
 
         public void Wreck(GameObject stranger)
         {
-            health = -9; mood = "angry"; part = stranger.Transform; outside = null; anything = stranger;
-            bursts.Clear(); bursts.Add(new Burst(9, 9)); parts.Add(stranger.Transform);
-            path = new Vector2[5]; slots[1] = stranger.Transform; counts["z"] = 26; seen.Clear(); kept.Add(8);
-            given = Poke; _log.Add(1); _steps = 40; _random.Next();
+            health = -9; mood = "angry"; part = stranger.Transform; partSeen = null; outside = null; anything = stranger;
+            bursts.Clear(); bursts.Add(new Burst(9, 9)); parts.Add(stranger.Transform); partsSeen = parts;
+            path = new Vector2[5]; slots[1] = stranger.Transform; counts["z"] = 26; countsSeen = counts; seen.Clear(); kept.Add(8);
+            Limbs.Add(stranger.Transform); Head = stranger.Transform; given = () => stranger.SetActive(false); Poked += given;
+            _log.Add(1); _ownLog.Add(2); _steps = 40; _random.Next(); Pokes = 5; inherited = stranger.Transform; baseSteps = 6;
         }
     }
 
-    [Fact]
-    public void The_reflected_steps_reset_every_kind_of_field_as_the_compiled_ones_do()
+    private static GameObject Template(World w) => w.Build(() =>
     {
-        var host = new HeadlessHost();
-        var w = host.World;
-        var outside = w.CreateObject("camera");
-        var stranger = w.CreateObject("stranger");
-        GameObject Tree(string name)
-        {
-            var root = w.CreateObject(name);
-            var child = root.CreateChild("part");
-            var e = root.AddComponent<Everything>();
-            e.part = child.Transform;
-            e.outside = outside;
-            e.anything = child;
-            e.parts.Add(child.Transform);
-            e.slots[0] = child.Transform;
-            return root;
-        }
-        var template = Tree("template");
-        var compiled = Tree("compiled");
-        var reflected = Tree("reflected");
-        foreach (var copy in new[] { compiled, reflected }) copy.GetComponent<Everything>()!.Wreck(stranger);
+        var root = w.CreateTemplate("rig");
+        var child = root.CreateChild("part");
+        var p = child.AddComponent<Part>();
+        var e = root.AddComponent<Everything>();
+        e.part = child.Transform;
+        e.partSeen = p;
+        e.outside = w.CreateObject("camera");
+        e.anything = child;
+        e.parts.Add(child.Transform);
+        e.partsSeen = new List<Transform> { child.Transform };
+        e.slots[0] = child.Transform;
+        e.Limbs.Add(child.Transform);
+        e.Aim(child.Transform);
+        e.inherited = child.Transform;
+        return root;
+    });
 
-        Dictionary<object, object> MapFor(GameObject copy)
-        {
-            var from = template.Transform.Find("part")!;
-            var to = copy.Transform.Find("part")!;
-            return new() { [template] = copy, [template.Transform] = copy.Transform, [from.GameObject] = to.GameObject, [from] = to };
-        }
-        var src = template.GetComponent<Everything>()!;
-        FieldResetter.Compile(typeof(Everything))(src, compiled.GetComponent<Everything>()!, MapFor(compiled));
-        FieldResetter.Reflected(typeof(Everything))(src, reflected.GetComponent<Everything>()!, MapFor(reflected));
+    [Fact]
+    public void A_reused_copy_has_every_kind_of_field_as_a_new_copy_has_it()
+    {
+        var reusing = new HeadlessHost();
+        var template = Template(reusing.World);
+        var first = reusing.World.Instantiate(template);
+        reusing.Frame();
+        first.GetComponent<Everything>()!.Wreck(reusing.World.CreateObject("stranger"));
+        reusing.World.ClearScene();
+        var reused = reusing.World.Instantiate(template);
 
-        var a = compiled.GetComponent<Everything>()!;
-        var b = reflected.GetComponent<Everything>()!;
-        foreach (var field in typeof(Everything).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            Assert.True(Same(field.GetValue(a), field.GetValue(b), compiled, reflected), $"{field.Name}: {Show(field.GetValue(a))} against {Show(field.GetValue(b))}");
+        var making = new HeadlessHost();
+        var made = making.World.Instantiate(Template(making.World));
+
+        Assert.Same(first, reused);
+        var a = made.GetComponent<Everything>()!;
+        var b = reused.GetComponent<Everything>()!;
+        var fields = new[] { typeof(Everything), typeof(Base) }.SelectMany(t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        foreach (var field in fields)
+            Assert.True(Same(field.GetValue(a), field.GetValue(b), made, reused), $"{field.Name}: {Show(field.GetValue(a))} against {Show(field.GetValue(b))}");
         // And the reset did reset: the copy points into its own tree, not the template's or the stranger's.
-        Assert.Equal((3, "calm"), (b.health, b.mood));
-        Assert.Same(reflected.Transform.Find("part"), b.part);
+        Assert.Equal((3, "calm", 0), (b.health, b.mood, b.Pokes));
+        var part = reused.Transform.Find("part")!;
+        Assert.Same(part, b.part);
+        Assert.Same(part.GameObject.GetComponent<Part>(), b.partSeen);
+        Assert.Same(part, Assert.Single(b.partsSeen));
         Assert.Equal(new[] { new Burst(0.5f, 3), new Burst(1f, 9) }, b.bursts);
         Assert.Equal(new[] { 7 }, b.kept);
     }
@@ -99,6 +129,7 @@ public class FieldResetterTests
         if (x is null || y is null) return x is null && y is null;
         if (x is Transform tx && y is Transform ty) return PathIn(tx, treeX) == PathIn(ty, treeY);
         if (x is GameObject gx && y is GameObject gy) return PathIn(gx.Transform, treeX) == PathIn(gy.Transform, treeY);
+        if (x is Component cx && y is Component cy) return cx.GetType() == cy.GetType() && PathIn(cx.Transform, treeX) == PathIn(cy.Transform, treeY);
         if (x is Delegate dx && y is Delegate dy) return dx.Method == dy.Method && (dx.Target == treeX.GetComponent<Everything>()) == (dy.Target == treeY.GetComponent<Everything>());
         if (x is Random) return y is Random;
         if (x is IEnumerable ex && y is IEnumerable ey && x is not string)

@@ -6,9 +6,9 @@ using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Assets;
 
-public class InstantiateAsyncTests
+public partial class InstantiateAsyncTests
 {
-    private sealed class Marker : Component
+    private sealed partial class Marker : Component
     {
         public bool AwakeCalled;
         protected internal override void Awake() => AwakeCalled = true;
@@ -235,7 +235,7 @@ public class InstantiateAsyncTests
     }
 
     /// <summary>Asks for one instance in its first frame callback, as a spawner would.</summary>
-    private sealed class Requester : Component
+    private sealed partial class Requester : Component
     {
         public AsyncOperationHandle<GameObject>? Handle;
         public int AskedAt;

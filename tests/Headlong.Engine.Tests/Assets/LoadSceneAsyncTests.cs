@@ -7,9 +7,9 @@ using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Assets;
 
-public class LoadSceneAsyncTests
+public partial class LoadSceneAsyncTests
 {
-    private sealed class Wired : Component
+    private sealed partial class Wired : Component
     {
         public GameObject? Target;
         public bool TargetSetAtAwake;
@@ -60,7 +60,7 @@ public class LoadSceneAsyncTests
         Assert.Equal(100, op.Priority);
     }
 
-    private sealed class LeavesDebris : Component
+    private sealed partial class LeavesDebris : Component
     {
         protected internal override void OnDisable() => World.CreateObject("debris on disable");
         protected internal override void OnDestroy() => World.CreateObject("debris on destroy");
@@ -80,7 +80,7 @@ public class LoadSceneAsyncTests
         Assert.Equal(new[] { "Level root", "music" }, w.Roots.ToArray().Select(r => r.Name).Order());
     }
 
-    private sealed class Replicates : Component
+    private sealed partial class Replicates : Component
     {
         protected internal override void OnDestroy() => World.CreateObject("again").AddComponent<Replicates>();
     }
@@ -155,7 +155,7 @@ public class LoadSceneAsyncTests
     }
 
     /// <summary>The loading screen's pattern: ask without activation, poll each frame, pause, then activate.</summary>
-    private sealed class Loader : Component
+    private sealed partial class Loader : Component
     {
         public readonly List<string> Steps = new();
         protected internal override void Start() => StartCoroutine(Load());

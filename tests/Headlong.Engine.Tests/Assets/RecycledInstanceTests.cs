@@ -13,9 +13,9 @@ namespace Headlong.Engine.Tests.Assets;
 /// A released instance is kept and made its template's copy again for a later request: the object comes back
 /// in exactly the state a fresh copy has, whatever was done to it in its last life.
 /// </summary>
-public class RecycledInstanceTests
+public partial class RecycledInstanceTests
 {
-    private sealed class Brain : Component
+    private sealed partial class Brain : Component
     {
         public static readonly List<string> Calls = new();
         public int health = 3;
@@ -55,7 +55,7 @@ public class RecycledInstanceTests
         }
     }
 
-    private sealed class Tail : Component
+    private sealed partial class Tail : Component
     {
         public float length = 2f;
     }
@@ -295,7 +295,7 @@ public class RecycledInstanceTests
         Assert.Equal(firstLife, Life(first));
     }
 
-    private sealed class Toucher : Component
+    private sealed partial class Toucher : Component
     {
         public readonly List<string> Heard = new();
         protected internal override void OnTriggerEnter2D(Collider2D other) => Heard.Add("enter");

@@ -5,7 +5,7 @@ using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Physics;
 
-public class ContactTests
+public partial class ContactTests
 {
     [Fact]
     public void Collision_begins_stays_and_ends_when_one_side_is_deactivated()
@@ -148,7 +148,7 @@ public class ContactTests
         Assert.Equal(1, left.Events.Concat(right.Events).Count(e => e == "exit:bullet"));
     }
 
-    private sealed class FirstCollision : Component
+    private sealed partial class FirstCollision : Component
     {
         public int Count;
         public Vector2 Point, Normal, RelativeVelocity;
@@ -165,12 +165,12 @@ public class ContactTests
         }
     }
 
-    private sealed class Thrower : Component
+    private sealed partial class Thrower : Component
     {
         protected internal override void OnCollisionEnter2D(Collision2D c) => throw new InvalidOperationException("thrown on contact");
     }
 
-    private sealed class SwitchOffOnHit : Component
+    private sealed partial class SwitchOffOnHit : Component
     {
         protected internal override void OnCollisionEnter2D(Collision2D c) => GetComponent<Collider2D>()!.Enabled = false;
     }

@@ -61,7 +61,7 @@ internal sealed class PhysicsScene
 }
 
 /// <summary>Writes every contact callback it receives as "kind:other".</summary>
-internal sealed class ContactProbe : Component
+internal sealed partial class ContactProbe : Component
 {
     public readonly List<string> Events = new();
     public string Prefix = "";

@@ -6,9 +6,9 @@ using Headlong.Engine.Scene;
 namespace Headlong.Engine.Tests.Rendering;
 
 /// <summary>What the other components of a sprite's object hear when the sprite stops being seen.</summary>
-public class VisibilityTests
+public partial class VisibilityTests
 {
-    private sealed class Listener : Component
+    private sealed partial class Listener : Component
     {
         public readonly List<string> Heard = new();
         protected internal override void OnBecameVisible() => Heard.Add("visible");

@@ -9,9 +9,9 @@ namespace Headlong.Engine.Tests.Routines;
 /// A host stepping 0.1 s frames with one component that starts a routine from its frame callback, as game
 /// code does, and a log of marks with the frame each was made in and whether that frame had been drawn.
 /// </summary>
-internal sealed class RoutineFixture
+internal sealed partial class RoutineFixture
 {
-    public sealed class Owner : Component
+    public sealed partial class Owner : Component
     {
         public Action<Owner>? NextUpdate;
         public Routine? LastRoutine;

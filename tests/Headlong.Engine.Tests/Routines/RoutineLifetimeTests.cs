@@ -5,7 +5,7 @@ using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Routines;
 
-public class RoutineLifetimeTests
+public partial class RoutineLifetimeTests
 {
     private static IEnumerator Ticks(RoutineFixture f, string name = "tick")
     {
@@ -82,7 +82,7 @@ public class RoutineLifetimeTests
         Assert.Empty(f.Marks);
     }
 
-    private sealed class Health : Component
+    private sealed partial class Health : Component
     {
         public int Hits;
     }

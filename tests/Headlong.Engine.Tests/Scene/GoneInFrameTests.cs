@@ -10,10 +10,10 @@ namespace Headlong.Engine.Tests.Scene;
 /// An object destroyed or taken back into a pool part-way through a frame does nothing more in that frame:
 /// no enemy already taken back shoots or scores.
 /// </summary>
-public class GoneInFrameTests
+public partial class GoneInFrameTests
 {
     /// <summary>Writes everything it is called for into the shared journal.</summary>
-    private sealed class Actor : Component
+    private sealed partial class Actor : Component
     {
         public List<string> Journal = null!;
         private void Note(string what) => Journal.Add("actor." + what);
@@ -30,7 +30,7 @@ public class GoneInFrameTests
     }
 
     /// <summary>Ends the actor at one point of a frame; it comes first in every list, so it acts before the actor.</summary>
-    private sealed class Ender : Component
+    private sealed partial class Ender : Component
     {
         public string When = "";
         public Action End = null!;
@@ -136,7 +136,7 @@ public class GoneInFrameTests
         Assert.True(bullet.GameObject.IsDestroyed);
     }
 
-    private sealed class SpendOnContact : Component
+    private sealed partial class SpendOnContact : Component
     {
         public int Hits;
         protected internal override void OnCollisionEnter2D(Collision2D c)

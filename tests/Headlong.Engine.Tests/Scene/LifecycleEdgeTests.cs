@@ -4,7 +4,7 @@ using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Scene;
 
-public class LifecycleEdgeTests
+public partial class LifecycleEdgeTests
 {
     // Probes on copies share the test's journal (a list field would be copied with the object).
     private sealed class Journal { public List<string> Lines = new(); public void Add(string s) => Lines.Add(s); }
@@ -17,7 +17,7 @@ public class LifecycleEdgeTests
         return Current.Value.Lines;
     }
 
-    private sealed class Probe : Component
+    private sealed partial class Probe : Component
     {
         public Journal Log = Current.Value ?? new Journal();
         public string Id = "";
@@ -268,7 +268,7 @@ public class LifecycleEdgeTests
     }
 
     /// <summary>On every frame list: frame, late, step and animation.</summary>
-    private sealed class EveryList : Component
+    private sealed partial class EveryList : Component
     {
         public int Frames;
         protected internal override void Update() => Frames++;

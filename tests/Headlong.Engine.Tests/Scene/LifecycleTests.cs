@@ -3,9 +3,9 @@ using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Scene;
 
-public class LifecycleTests
+public partial class LifecycleTests
 {
-    private sealed class Probe : Component
+    private sealed partial class Probe : Component
     {
         public List<string> Log = null!;
         public string Id = "";
@@ -137,7 +137,7 @@ public class LifecycleTests
         Assert.False(holder.Woke);
     }
 
-    private sealed class Holder : Component
+    private sealed partial class Holder : Component
     {
         public Transform? Target;
         public List<GameObject> Items = new();
@@ -159,12 +159,12 @@ public class LifecycleTests
         Assert.Equal(2, log.Entries.Count(e => e.Message.Contains("boom")));
     }
 
-    private sealed class Thrower : Component
+    private sealed partial class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 
-    private sealed class Counter : Component
+    private sealed partial class Counter : Component
     {
         public int Updates;
         protected internal override void Update() => Updates++;

@@ -3,11 +3,11 @@ using Headlong.Engine.Scene;
 
 namespace Headlong.Engine.Tests.Scene;
 
-public class ObjectClonerTests
+public partial class ObjectClonerTests
 {
-    private sealed class Part : Component { }
+    private sealed partial class Part : Component { }
 
-    private sealed class Rig : Component
+    private sealed partial class Rig : Component
     {
         public Part[] Parts = Array.Empty<Part>();
         public List<Transform> Bones = new();

@@ -10,9 +10,9 @@ namespace Headlong.Engine.Tests.Scene;
 /// no new objects; such a copy must begin its next life exactly as a new copy does, and only copies nothing of the
 /// old scene can still hold are taken.
 /// </summary>
-public class TemplateCopyReuseTests
+public partial class TemplateCopyReuseTests
 {
-    private sealed class Walker : Component
+    private sealed partial class Walker : Component
     {
         public static readonly List<string> Calls = new();
         public int steps = 2;

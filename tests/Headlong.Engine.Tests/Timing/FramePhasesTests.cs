@@ -6,12 +6,12 @@ using Headlong.Engine.Timing;
 namespace Headlong.Engine.Tests.Timing;
 
 /// <summary>A frame's time is put down to the phase that spent it, so a slow frame's line names the right culprit.</summary>
-public sealed class FramePhasesTests
+public sealed partial class FramePhasesTests
 {
     static readonly ManualClock Machine = new();
 
     // Each callback spends a known number of milliseconds on the machine's clock.
-    sealed class Spender : Component
+    sealed partial class Spender : Component
     {
         protected internal override void Start() => Machine.Advance(0.001);
         protected internal override void FixedUpdate() => Machine.Advance(0.002);

@@ -4,13 +4,13 @@ using Headlong.Engine.Ui;
 
 namespace Headlong.Engine.Tests.Ui;
 
-public class MovableControlTests
+public partial class MovableControlTests
 {
     /// <summary>
     /// A control the user drags to a new place: above its siblings while dragged, see-through for hits,
     /// kept in the lower half of the canvas, and back under its own parent when let go.
     /// </summary>
-    private sealed class Movable : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
+    private sealed partial class Movable : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
     {
         public UiRect CanvasRect = null!;
         public CanvasGroup Group = null!;

@@ -5,7 +5,7 @@ using Headlong.Engine.Ui;
 
 namespace Headlong.Engine.Tests.Ui;
 
-public class PointerDispatchTests
+public partial class PointerDispatchTests
 {
     [Fact]
     public void A_click_is_down_and_up_on_the_same_object_and_the_hit_child_passes_it_to_the_handler_above()
@@ -121,7 +121,7 @@ public class PointerDispatchTests
     }
 
     /// <summary>A draggable that follows the pointer and lets hits through while dragged, as a movable control does.</summary>
-    private sealed class FollowPointer : Headlong.Engine.Scene.Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    private sealed partial class FollowPointer : Headlong.Engine.Scene.Component, IBeginDragHandler, IDragHandler, IEndDragHandler
     {
         public CanvasGroup Group = null!;
         private Vector2 _offset;

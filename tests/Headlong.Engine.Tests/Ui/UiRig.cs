@@ -58,7 +58,7 @@ internal sealed class UiRig
 }
 
 /// <summary>Records every pointer event it gets as "object:event".</summary>
-internal sealed class Probe : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+internal sealed partial class Probe : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
 {
     public List<string> Events = null!;

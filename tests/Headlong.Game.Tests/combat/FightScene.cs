@@ -81,7 +81,7 @@ public sealed class FightScene : IDisposable
 }
 
 /// <summary>Counts what the bullets ask of an enemy.</summary>
-public sealed class FakeEnemy : Component, IEnemyDamage, IEnemyLife
+public sealed partial class FakeEnemy : Component, IEnemyDamage, IEnemyLife
 {
     public bool isDead;
     public bool isHeadCut;

@@ -23,7 +23,7 @@ namespace Headlong.Game.Flow.Tutorial;
 /// the input it names presses it too: the jump key at the trap, a click on the screen or the fire button at the
 /// shots. The prompts name the keys as the player has bound them, and the gamepad's buttons while one is plugged in.
 /// </summary>
-public sealed class TrianManager : Component, IAnimationEventReceiver
+public sealed partial class TrianManager : Component, IAnimationEventReceiver
 {
     public const int StatusShot = 0, StatusHeadShot = 1, StatusAdvice = 2, StatusTrap = 4;
     /// <summary>The arm straight ahead (its rest pose points up).</summary>

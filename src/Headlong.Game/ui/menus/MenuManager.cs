@@ -22,7 +22,7 @@ namespace Headlong.Game.Ui.Menus;
 /// Every transition holds the busy flag, so a press that arrives meanwhile only clicks. A run never comes back
 /// here: leaving it reloads the scene, which builds a fresh menu.
 /// </summary>
-public sealed class MenuManager : Component
+public sealed partial class MenuManager : Component
 {
     /// <summary>A run is in progress: the character is driven forward and the arm follows the pointer.</summary>
     public const float RunSpeed = 8f;

@@ -12,7 +12,7 @@ namespace Headlong.Game.Ui.Menus;
 /// the built-in music and the player's own file, and the file row with its pick button, usable only while the
 /// toggle is on. It sits where it starts with the scene, so the volume's first setting is stored before the first run.
 /// </summary>
-public sealed class SettingManager : Component
+public sealed partial class SettingManager : Component
 {
     public const string OnText = "فعال";
     public const string OffText = "غیر فعال";

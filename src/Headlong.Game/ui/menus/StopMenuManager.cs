@@ -18,7 +18,7 @@ namespace Headlong.Game.Ui.Menus;
 /// The panel has a music on/off button and a home button that fades the music out and reloads the main scene.
 /// Every wait runs on real time, since time stands still while paused.
 /// </summary>
-public sealed class StopMenuManager : Component
+public sealed partial class StopMenuManager : Component
 {
     /// <summary>The pause panel is up.</summary>
 

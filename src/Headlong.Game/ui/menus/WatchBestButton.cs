@@ -10,7 +10,7 @@ namespace Headlong.Game.Ui.Menus;
 /// run that cannot be watched (damaged, of another simulation version, no room to play it) is not offered:
 /// the note says why. It sits on the menu panel, not on the button it hides.
 /// </summary>
-public sealed class WatchBestButton : Component
+public sealed partial class WatchBestButton : Component
 {
     public Button? button;
     public Label? note;

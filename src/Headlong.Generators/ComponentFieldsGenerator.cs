@@ -1,0 +1,309 @@
+using System.Collections.Generic;
+using System.Collections.Immutable;
+using System.Linq;
+using System.Text;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+
+namespace Headlong.Generators;
+
+/// <summary>
+/// Writes, for every component type, the code that copies its fields when an object is instantiated
+/// (<c>CloneFields</c>) and puts a reused copy back to its template's values (<c>ResetFields</c>), field by field
+/// by each field's declared type, with the rules the engine's FieldCopy describes. Written at build time, the same code
+/// runs in every build, and an ahead-of-time build needs no reflection over the game's types.
+/// </summary>
+[Generator(LanguageNames.CSharp)]
+public sealed class ComponentFieldsGenerator : IIncrementalGenerator
+{
+    private const string ComponentName = "Headlong.Engine.Scene.Component";
+    private const string Copy = "global::Headlong.Engine.Scene.FieldCopy";
+    private const string Map = "global::System.Collections.Generic.Dictionary<object, object>";
+    private const string AsRef = "global::System.Runtime.CompilerServices.Unsafe.AsRef";
+
+    private static readonly DiagnosticDescriptor NotPartial = new(
+        "HG0001", "Component type not partial",
+        "'{0}' must be declared partial: the clone and reset code of the component type '{1}' is generated into it",
+        "Headlong", DiagnosticSeverity.Error, isEnabledByDefault: true);
+
+    private static readonly DiagnosticDescriptor Unsupported = new(
+        "HG0002", "Component field cannot be copied",
+        "The field '{0}' of component '{1}' has a type whose copy cannot be written ahead: {2}",
+        "Headlong", DiagnosticSeverity.Error, isEnabledByDefault: true);
+
+    private static readonly SymbolDisplayFormat TypeFormat = SymbolDisplayFormat.FullyQualifiedFormat
+        .WithMiscellaneousOptions(SymbolDisplayFormat.FullyQualifiedFormat.MiscellaneousOptions
+            | SymbolDisplayMiscellaneousOptions.IncludeNullableReferenceTypeModifier);
+
+    public void Initialize(IncrementalGeneratorInitializationContext context)
+    {
+        var types = context.SyntaxProvider.CreateSyntaxProvider(
+                static (node, _) => node is ClassDeclarationSyntax { BaseList: not null },
+                static (ctx, _) => ctx.SemanticModel.GetDeclaredSymbol((ClassDeclarationSyntax)ctx.Node) as INamedTypeSymbol)
+            .Where(static t => t is not null && IsComponent(t))
+            .Collect();
+        context.RegisterSourceOutput(types, static (spc, found) =>
+        {
+            foreach (var type in found.Distinct<INamedTypeSymbol>(SymbolEqualityComparer.Default)) Write(spc, type);
+        });
+    }
+
+    private static bool IsComponent(INamedTypeSymbol? type)
+    {
+        for (var t = type?.BaseType; t is not null; t = t.BaseType)
+            if (t.ToDisplayString() == ComponentName) return true;
+        return false;
+    }
+
+    private static bool IsPartial(INamedTypeSymbol type) =>
+        type.DeclaringSyntaxReferences.All(r => r.GetSyntax() is TypeDeclarationSyntax d && d.Modifiers.Any(SyntaxKind.PartialKeyword));
+
+    private static void Write(SourceProductionContext spc, INamedTypeSymbol type)
+    {
+        for (var t = type; t is not null; t = t.ContainingType)
+            if (!IsPartial(t))
+            {
+                spc.ReportDiagnostic(Diagnostic.Create(NotPartial, t.Locations.FirstOrDefault(), t.ToDisplayString(), type.ToDisplayString()));
+                return;
+            }
+
+        var fields = new List<Field>();
+        foreach (var f in type.GetMembers().OfType<IFieldSymbol>())
+        {
+            if (f.IsStatic || f.IsConst) continue;
+            if (f.Type is ITypeParameterSymbol || f.Type.TypeKind == TypeKind.Pointer || f.Type.TypeKind == TypeKind.FunctionPointer || f.IsFixedSizeBuffer)
+            {
+                spc.ReportDiagnostic(Diagnostic.Create(Unsupported, f.Locations.FirstOrDefault() ?? type.Locations.FirstOrDefault(),
+                    f.Name, type.ToDisplayString(), "a type parameter, pointer or fixed buffer"));
+                continue;
+            }
+            fields.Add(new Field(f, f.Type, fields.Count));
+        }
+        // A field-like event's field is not among the members: inside its type the event's name stands for it.
+        foreach (var e in type.GetMembers().OfType<IEventSymbol>())
+            if (!e.IsStatic && !e.IsAbstract && e.DeclaringSyntaxReferences.Any(r => r.GetSyntax() is VariableDeclaratorSyntax))
+                fields.Add(new Field(e, e.Type, fields.Count));
+
+        var name = type.Name;
+        var self = type.ToDisplayString(TypeFormat);
+        var baseIsComponent = type.BaseType!.ToDisplayString() == ComponentName;
+        var body = new StringBuilder();
+        var indent = "";
+        var ns = type.ContainingNamespace.IsGlobalNamespace ? null : type.ContainingNamespace.ToDisplayString();
+        var header = new StringBuilder();
+        header.AppendLine("// <auto-generated>Headlong.Generators: the component's clone and reset code.</auto-generated>");
+        header.AppendLine("#nullable enable");
+        header.AppendLine("#pragma warning disable CS0618, CS8600, CS8601, CS8602, CS8603, CS8604, CS8618, CS8625");
+        if (ns is not null) header.Append("namespace ").Append(ns).AppendLine(";");
+        var chain = new List<INamedTypeSymbol>();
+        for (var t = type; t is not null; t = t.ContainingType) chain.Insert(0, t);
+        foreach (var t in chain)
+        {
+            header.Append(indent).Append("partial ").Append(Kind(t)).Append(' ').Append(t.Name);
+            if (t.TypeParameters.Length > 0) header.Append('<').Append(string.Join(", ", t.TypeParameters.Select(p => p.Name))).Append('>');
+            header.AppendLine().Append(indent).AppendLine("{");
+            indent += "    ";
+        }
+
+        var i = indent;
+        // Fields the language cannot name (an auto-property's) are reached through accessors the runtime binds.
+        foreach (var f in fields.Where(f => f.NeedsAccessor))
+        {
+            body.Append(i).Append("[global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = \"")
+                .Append(f.Symbol.Name).AppendLine("\")]");
+            body.Append(i).Append("private static extern ref ").Append(f.TypeName).Append(' ').Append(f.Accessor).Append('(').Append(self).AppendLine(" self);");
+        }
+
+        body.Append(i).AppendLine("/// <summary>Generated: points this copy's fields, just copied from its template, at the copied tree.</summary>");
+        body.Append(i).Append("protected override void CloneFields(").Append(Map).AppendLine(" map, ref global::Headlong.Engine.Scene.Component? fresh)");
+        body.Append(i).AppendLine("{");
+        foreach (var f in fields)
+            if (CloneStep(f, self) is { } step) body.Append(i).Append("    ").AppendLine(step);
+        if (!baseIsComponent) body.Append(i).AppendLine("    base.CloneFields(map, ref fresh);");
+        body.Append(i).AppendLine("}");
+
+        body.Append(i).AppendLine("/// <summary>Generated: puts this copy's fields back to its template's values, reusing what it owns.</summary>");
+        body.Append(i).Append("protected override void ResetFields(global::Headlong.Engine.Scene.Component template, ").Append(Map)
+            .AppendLine(" map, global::Headlong.Engine.Scene.Component? fresh)");
+        body.Append(i).AppendLine("{");
+        if (fields.Count > 0) body.Append(i).Append("    var src = (").Append(self).AppendLine(")template;");
+        foreach (var f in fields)
+            if (ResetStep(f, self) is { } step) body.Append(i).Append("    ").AppendLine(step);
+        if (!baseIsComponent) body.Append(i).AppendLine("    base.ResetFields(template, map, fresh);");
+        body.Append(i).AppendLine("}");
+
+        if (!type.IsAbstract)
+        {
+            var canMake = type.InstanceConstructors.Any(c => c.Parameters.Length == 0);
+            body.Append(i).AppendLine("/// <summary>Generated: a newly made one, whose not-cloned fields a copy takes.</summary>");
+            body.Append(i).Append("protected override global::Headlong.Engine.Scene.Component? MakeNew() => ")
+                .Append(canMake ? "new " + self + "()" : "null").AppendLine(";");
+            body.Append(i).Append("protected override global::System.Type FieldsWrittenFor => typeof(").Append(self).AppendLine(");");
+        }
+
+        var text = new StringBuilder().Append(header).Append(body);
+        for (var k = chain.Count - 1; k >= 0; k--) text.Append(new string(' ', 4 * k)).AppendLine("}");
+        var hint = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat).Replace("global::", "").Replace('<', '{').Replace('>', '}');
+        spc.AddSource(hint + ".Fields.g.cs", text.ToString());
+    }
+
+    private static string Kind(INamedTypeSymbol t) => t.IsRecord
+        ? (t.IsValueType ? "record struct" : "record")
+        : t.TypeKind switch { TypeKind.Struct => "struct", TypeKind.Interface => "interface", _ => "class" };
+
+    /// <summary>What instantiating does to the field after the shallow copy; null where the shallow copy is the answer.</summary>
+    private static string? CloneStep(Field f, string self)
+    {
+        var t = f.Type;
+        if (f.NotCloned)
+            return "fresh ??= MakeNew(); " + f.Set("this", "fresh is null ? default! : " + f.Get("((" + self + ")fresh)"));
+        if (t.IsValueType || t.SpecialType == SpecialType.System_String || IsDelegate(t)) return null;
+        var value = f.Get("this");
+        if (IsSceneObject(t)) return f.Set("this", Copy + ".Map(" + value + ", map)");
+        if (t is IArrayTypeSymbol { Rank: 1 }) return f.Set("this", Copy + ".CloneArray(" + value + ", map)");
+        switch (Generic(t))
+        {
+            case "System.Collections.Generic.List<T>": return f.Set("this", Copy + ".CloneList(" + value + ", map)");
+            case "System.Collections.Generic.Dictionary<TKey, TValue>": return f.Set("this", Copy + ".CloneDictionary(" + value + ")");
+            case "System.Collections.Generic.HashSet<T>": return f.Set("this", Copy + ".CloneSet(" + value + ")");
+        }
+        return f.Set("this", ByValue(f, value));
+    }
+
+    /// <summary>
+    /// A field declared as an interface or object, copied by what its value is: a list, map or set its declaration allows
+    /// is copied by its own type, anything else goes through <c>FieldCopy.Value</c>. A reused copy takes its template's
+    /// value the same way, so the two never differ.
+    /// </summary>
+    private static string ByValue(Field f, string value)
+    {
+        var t = f.Type;
+        var copied = new StringBuilder();
+        if (t.TypeKind == TypeKind.Interface && ElementOf(t) is { } element)
+        {
+            var e = element.ToDisplayString(TypeFormat);
+            var candidates = new List<(string Type, string Call)>
+            {
+                ("global::System.Collections.Generic.List<" + e + ">", ".CloneList"),
+                ("global::System.Collections.Generic.HashSet<" + e + ">", ".CloneSet"),
+            };
+            if (element is INamedTypeSymbol { IsGenericType: true } kv && Generic(kv) == "System.Collections.Generic.KeyValuePair<TKey, TValue>")
+                candidates.Add(("global::System.Collections.Generic.Dictionary<" + string.Join(", ", kv.TypeArguments.Select(a => a.ToDisplayString(TypeFormat))) + ">", ".CloneDictionary"));
+            var n = 0;
+            foreach (var (type, call) in candidates)
+            {
+                if (!Implements(type, t)) continue;
+                var v = "c" + f.Index + "_" + n++;
+                copied.Append(value).Append(" is ").Append(type).Append(' ').Append(v).Append(" ? (").Append(f.TypeName).Append(")(object)")
+                    .Append(Copy).Append(call).Append('(').Append(v).Append(call == ".CloneList" ? ", map" : "").Append(") : ");
+            }
+        }
+        return copied + "(" + f.TypeName + ")" + Copy + ".Value(" + value + ", map)";
+    }
+
+    /// <summary>What a reset does to the field.</summary>
+    private static string? ResetStep(Field f, string self)
+    {
+        var t = f.Type;
+        var own = f.Get("this");
+        var from = f.Get("src");
+        var generic = Generic(t);
+        var collection = generic is "System.Collections.Generic.List<T>" or "System.Collections.Generic.Dictionary<TKey, TValue>"
+            or "System.Collections.Generic.HashSet<T>" or "System.Collections.Generic.Stack<T>" or "System.Collections.Generic.Queue<T>";
+        var array = t is IArrayTypeSymbol { Rank: 1 };
+        if (f.NotCloned)
+        {
+            // Its own collections are kept and emptied; what a new one makes for itself (a random source, a pool) stays.
+            if (collection) return own + "?.Clear();";
+            if (t is IArrayTypeSymbol) return "if (" + own + " is not null) global::System.Array.Clear(" + own + ");";
+            if (f.ReadOnly) return null;
+            var fresh = f.Get("((" + self + ")fresh)");
+            if (!t.IsValueType) return "if (fresh is null || " + fresh + " is null) " + f.Set("this", "null") ;
+            return f.Set("this", "fresh is null ? default! : " + fresh);
+        }
+        string? copy = null;
+        if (array) copy = Copy + ".CopyArray(" + from + ", " + own + ", map)";
+        else if (generic == "System.Collections.Generic.List<T>") copy = Copy + ".CopyList(" + from + ", " + own + ", map)";
+        else if (generic == "System.Collections.Generic.Dictionary<TKey, TValue>") copy = Copy + ".CopyDictionary(" + from + ", " + own + ")";
+        else if (generic == "System.Collections.Generic.HashSet<T>") copy = Copy + ".CopySet(" + from + ", " + own + ")";
+        // A read-only collection keeps its object: refilling it in place is all a reset can do (and all it needs).
+        if (f.ReadOnly) return copy is null ? null : copy + ";";
+        if (copy is not null) return f.Set("this", copy);
+        if (IsSceneObject(t)) return f.Set("this", Copy + ".Map(" + from + ", map)");
+        if (t.SpecialType == SpecialType.System_Object || t.TypeKind == TypeKind.Interface) return f.Set("this", ByValue(f, from));
+        if (IsDelegate(t)) return f.Set("this", "(" + f.TypeName + ")" + Copy + ".KeepOwnDelegate(" + from + ", " + own + ", this)");
+        return f.Set("this", from);
+    }
+
+    private static bool IsSceneObject(ITypeSymbol t)
+    {
+        if (t.TypeKind != TypeKind.Class) return false;
+        for (var k = t; k is not null; k = k.BaseType)
+            if (k.WithNullableAnnotation(NullableAnnotation.None).ToDisplayString() is ComponentName or "Headlong.Engine.Scene.GameObject" or "Headlong.Engine.Scene.Transform") return true;
+        return false;
+    }
+
+    private static bool IsDelegate(ITypeSymbol t) =>
+        t.TypeKind == TypeKind.Delegate || t.SpecialType is SpecialType.System_Delegate or SpecialType.System_MulticastDelegate;
+
+    private static string? Generic(ITypeSymbol t) =>
+        t is INamedTypeSymbol { IsGenericType: true } n ? n.ConstructedFrom.ToDisplayString() : null;
+
+    /// <summary>The element type of a generic enumerable interface, when it has exactly one.</summary>
+    private static ITypeSymbol? ElementOf(ITypeSymbol t)
+    {
+        var all = new[] { t }.Concat(t.AllInterfaces).OfType<INamedTypeSymbol>()
+            .Where(i => i.ConstructedFrom.SpecialType == SpecialType.System_Collections_Generic_IEnumerable_T)
+            .Select(i => i.TypeArguments[0]).Distinct<ITypeSymbol>(SymbolEqualityComparer.Default).ToList();
+        return all.Count == 1 ? all[0] : null;
+    }
+
+    /// <summary>Whether the collection class named implements the interface (all three are known to the compiler by their element).</summary>
+    private static bool Implements(string collection, ITypeSymbol iface)
+    {
+        var named = (INamedTypeSymbol)iface;
+        var def = named.ConstructedFrom.ToDisplayString();
+        if (collection.StartsWith("global::System.Collections.Generic.List<"))
+            return def is "System.Collections.Generic.IEnumerable<T>" or "System.Collections.Generic.ICollection<T>" or "System.Collections.Generic.IList<T>"
+                or "System.Collections.Generic.IReadOnlyCollection<T>" or "System.Collections.Generic.IReadOnlyList<T>";
+        if (collection.StartsWith("global::System.Collections.Generic.HashSet<"))
+            return def is "System.Collections.Generic.IEnumerable<T>" or "System.Collections.Generic.ICollection<T>" or "System.Collections.Generic.ISet<T>"
+                or "System.Collections.Generic.IReadOnlyCollection<T>" or "System.Collections.Generic.IReadOnlySet<T>";
+        return def is "System.Collections.Generic.IEnumerable<T>" or "System.Collections.Generic.ICollection<T>" or "System.Collections.Generic.IReadOnlyCollection<T>"
+            or "System.Collections.Generic.IDictionary<TKey, TValue>" or "System.Collections.Generic.IReadOnlyDictionary<TKey, TValue>";
+    }
+
+    private sealed class Field
+    {
+        public Field(ISymbol symbol, ITypeSymbol type, int index)
+        {
+            Symbol = symbol;
+            Type = type;
+            Index = index;
+            TypeName = type.ToDisplayString(TypeFormat);
+            NotCloned = symbol is IFieldSymbol && symbol.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "Headlong.Engine.Scene.NotClonedAttribute");
+            ReadOnly = symbol is IFieldSymbol { IsReadOnly: true };
+            // An auto-property's field has no name the language can say.
+            NeedsAccessor = symbol is IFieldSymbol field && (field.AssociatedSymbol is IPropertySymbol || !SyntaxFacts.IsValidIdentifier(field.Name));
+            Accessor = "__Field" + index;
+        }
+
+        public ISymbol Symbol { get; }
+        public ITypeSymbol Type { get; }
+        public int Index { get; }
+        public string TypeName { get; }
+        public bool NotCloned { get; }
+        public bool ReadOnly { get; }
+        public bool NeedsAccessor { get; }
+        public string Accessor { get; }
+
+        private string Name => SyntaxFacts.GetKeywordKind(Symbol.Name) != SyntaxKind.None ? "@" + Symbol.Name : Symbol.Name;
+
+        public string Get(string owner) => NeedsAccessor ? Accessor + "(" + owner + ")" : owner + "." + Name;
+
+        /// <summary>An assignment; a read-only field is written through a reference, as instantiating always did.</summary>
+        public string Set(string owner, string value) =>
+            (NeedsAccessor ? Accessor + "(" + owner + ")" : ReadOnly ? AsRef + "(in " + owner + "." + Name + ")" : owner + "." + Name) + " = " + value + ";";
+    }
+}
