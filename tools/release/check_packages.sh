@@ -2,7 +2,9 @@
 # Checks the packages package.sh made, as a player would use them:
 # - the archive unpacks, install.sh puts the game in a fresh home (program, link, menu entry, icons), the
 #   installed link starts the game, and uninstall.sh leaves no file of it behind;
-# - the .deb holds its files under /opt/headlong with its entry and icons and stays within its size; as root with
+# - what a player downloads carries no debug symbols, its program is stripped, and the folder, the archive and the
+#   .deb stay within their sizes;
+# - the .deb holds its files under /opt/headlong with its entry and icons; as root with
 #   apt, `apt install ./headlong_*.deb` installs it, the game starts, and `apt remove headlong` removes every file.
 #   tools/release/check_packages.sh [DIST_FOLDER]
 set -euo pipefail
@@ -22,6 +24,15 @@ trap 'rm -rf "$work"' EXIT
 mkdir -p "$work/unpacked" "$work/home"
 tar -C "$work/unpacked" -xzf "$archive"
 folder="$work/unpacked/headlong-$version-linux-x64"
+symbols="$(cd "$folder" && find . \( -name '*.dbg' -o -name '*.pdb' \) -print)"
+[ -z "$symbols" ] || fail "the archive carries debug symbols: $symbols"
+if command -v readelf >/dev/null 2>&1 && readelf -S "$folder/headlong" | grep -q '\.debug_'; then
+    fail "the archive's program still has its debug sections"
+fi
+# The aims: the folder within 60 MB, the .deb within 25 MB.
+folder_kb="$(du -sk "$folder" | cut -f1)"
+[ "$folder_kb" -le $((60 * 1024)) ] || fail "the release folder is $folder_kb KB, over 60 MB"
+echo "check_packages: the release folder is $folder_kb KB, the archive $(du -k "$archive" | cut -f1) KB"
 HOME="$work/home" XDG_DATA_HOME= sh "$folder/install.sh" >/dev/null
 for file in .local/bin/headlong .local/lib/headlong/headlong .local/lib/headlong/uninstall.sh \
         .local/share/applications/headlong.desktop .local/share/icons/hicolor/48x48/apps/headlong.png \
@@ -49,11 +60,11 @@ left="$(cd "$work/home" && find . ! -type d | grep -v '^./.local/share/headlong/
 [ -z "$left" ] || fail "uninstall.sh left: $left"
 
 # The Debian package.
-# The aim is 25 MB; past 30 something has come in that a player should not download.
 deb_kb="$(du -k "$deb" | cut -f1)"
-[ "$deb_kb" -le $((30 * 1024)) ] || fail "the .deb is $deb_kb KB, over 30 MB"
+[ "$deb_kb" -le $((25 * 1024)) ] || fail "the .deb is $deb_kb KB, over 25 MB"
 echo "check_packages: the .deb is $deb_kb KB"
 listing="$(dpkg-deb -c "$deb")"
+! grep -qE '\.(dbg|pdb)$' <<<"$listing" || fail "the .deb carries debug symbols"
 for path in ./opt/headlong/headlong ./usr/bin/headlong ./usr/share/applications/headlong.desktop \
         ./usr/share/icons/hicolor/256x256/apps/headlong.png; do
     grep -q " $path" <<<"$listing" || fail "the .deb has no $path"

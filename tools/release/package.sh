@@ -2,7 +2,8 @@
 # Builds the Linux packages in dist/: headlong-VERSION-linux-x64.tar.gz (the release folder with install.sh and
 # uninstall.sh, for ~/.local) and headlong_VERSION_amd64.deb (under /opt/headlong, with its menu entry and icons).
 #   tools/release/package.sh [RELEASE_FOLDER]
-# Without a folder the release is published first, into dist/linux-x64. Needs dpkg-deb.
+# Without a folder the release is published first, into dist/linux-x64 (the NativeAOT build). Needs dpkg-deb.
+# The program's debug symbols (headlong.dbg beside it) stay out of both: they help no player.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
 here="$root/tools/release"
@@ -21,10 +22,16 @@ folder="$(cd "$folder" && pwd)"
 
 stage="$(mktemp -d)"
 trap 'rm -rf "$stage"' EXIT
+# The release folder as a player gets it.
+ship() {
+    mkdir -p "$2"
+    cp -R "$1/." "$2/"
+    find "$2" \( -name '*.dbg' -o -name '*.pdb' \) -delete
+}
 
 # The archive: one folder that runs where it is unpacked, or installs itself for the user.
 name="headlong-$version-linux-x64"
-cp -R "$folder" "$stage/$name"
+ship "$folder" "$stage/$name"
 cp "$here/install.sh" "$here/uninstall.sh" "$here/headlong.desktop" "$stage/$name/"
 chmod -R u=rwX,go=rX "$stage/$name"
 chmod 755 "$stage/$name/headlong" "$stage/$name/install.sh" "$stage/$name/uninstall.sh"
@@ -33,7 +40,7 @@ tar -C "$stage" --owner=0 --group=0 --numeric-owner -czf "$dist/$name.tar.gz" "$
 # The Debian package: every file it puts down is dpkg's, so removing the package removes them all.
 deb="$stage/deb"
 mkdir -p "$deb/opt/headlong" "$deb/usr/bin" "$deb/usr/share/applications" "$deb/usr/share/icons" "$deb/DEBIAN"
-cp -R "$folder/." "$deb/opt/headlong/"
+ship "$folder" "$deb/opt/headlong"
 ln -s /opt/headlong/headlong "$deb/usr/bin/headlong"
 sed "s|@EXEC@|/opt/headlong/headlong|" "$here/headlong.desktop" > "$deb/usr/share/applications/headlong.desktop"
 cp -R "$folder/assets/icons/hicolor" "$deb/usr/share/icons/hicolor"
