@@ -167,6 +167,44 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_scene_load_while_a_replay_is_still_being_written_starts_the_recording_over_without_cutting_that_replay()
+    {
+        using var game = new GameHarness(seed: 21);
+        using var disk = new HeldStores();
+        var stores = 0;
+        game.RegisterGame(new SceneOptions(StartRun: true, Autoplay: true));
+        using var capture = new ReplayCapture(game.World, new ReplayLibrary(game.DataPath), () => "run" + stores++, startRun: true, disk.Start);
+        game.OpenMainScene();
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                capture.BeginFrame(game.Host.FrameSeconds);
+                game.Frames(1);
+            }
+        }
+        Play(600);
+        RunReplayMarks.Of(game.World).Ended(5, 0);
+        long recorded = capture.RecordedBytes;
+
+        // The game over's load comes while the disk still holds the store back: the recording starts over elsewhere.
+        game.World.Assets.Open(SceneAddresses.MainRetry);
+        Assert.True(capture.RecordedBytes < recorded / 4, $"the recording still holds {capture.RecordedBytes} of {recorded} bytes after the load");
+        Play(5);
+        disk.Release();
+        var replay = ReplayFile.Read(capture.LastStored!);
+        Play(295);
+
+        Assert.Equal((SceneAddresses.Main, 600, 0), (replay.Start.Scene.Address, replay.RunEndFrame, stores - 1));
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(replay.Write()), File.ReadAllBytes(capture.LastStored!));
+        // The next run's replay starts at the load, its frames counted from there.
+        RunReplayMarks.Of(game.World).Ended(7, 0);
+        var next = ReplayFile.Read(capture.LastStored!);
+        Assert.Equal((SceneAddresses.MainRetry, 300), (next.Start.Scene.Address, next.RunEndFrame));
+        Assert.Equal(replay.Start.Scene.FrameCount + 600, next.Start.Scene.FrameCount);
+    }
+
+    [Fact]
     public void A_run_late_in_a_long_session_is_kept_from_its_last_scene_load_and_replays_the_same_on_every_frame()
     {
         // Twenty minutes of the whole game from the menu on a manual clock: runs, continues, game overs, each ending in a load.
