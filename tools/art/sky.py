@@ -165,6 +165,16 @@ def _near_graveyard(s):
     s.add(rect(0, 560, W, 40, col))
 
 
+def backdrop():
+    """The pale wash behind every layer, top to bottom; stretched to the view, so only its colours matter."""
+    s = Sprite("sky/gradient", (-50, -50, 50, 50))
+    # Written out: the shared stop formatting keeps one decimal, and the white band sits at 0.55.
+    s.defs.append('<linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#e6ecff"/>'
+                  '<stop offset="0.55" stop-color="#ffffff"/><stop offset="1" stop-color="#fff1dc"/></linearGradient>')
+    s.add(rect(-50, -50, 100, 100, "url(#g)"))
+    s.save()
+
+
 def moons():
     s = Sprite("sky/meadow_moon", (-300, -300, 300, 300))
     s.add(circle(0, 0, 300, s.radial([(0, "#fff6d0", 0.9), (0.35, "#ffe9a0", 0.45), (1, "#ffe9a0", 0)])))
@@ -205,4 +215,5 @@ def build():
     near("desert", _near_desert)
     near("graveyard", _near_graveyard)
     moons()
+    backdrop()
     write_json("sky/maps.json", MAPS)

@@ -84,5 +84,18 @@ def menu_icons():
         s.save()
 
 
+def layout_icon():
+    """The control layout button: arrows out in four directions, dark edge under white."""
+    s = _icon("layout")
+    cross = "M0,-40 L0,40 M-40,0 L40,0"
+    heads = "M0,-54 L-16,-34 L16,-34 Z M0,54 L-16,34 L16,34 Z M-54,0 L-34,-16 L-34,16 Z M54,0 L34,-16 L34,16 Z"
+    s.add('<path d="%s" fill="none" stroke="%s" stroke-width="28" stroke-linecap="round"/>' % (cross, INK))
+    s.add('<path d="%s" fill="%s" stroke="%s" stroke-width="16" stroke-linejoin="round"/>' % (heads, INK, INK))
+    s.add('<path d="%s" fill="none" stroke="#ffffff" stroke-width="14" stroke-linecap="round"/>' % cross)
+    s.add('<path d="%s" fill="#ffffff"/>' % heads)
+    s.save()
+
+
 def build():
     menu_icons()
+    layout_icon()
