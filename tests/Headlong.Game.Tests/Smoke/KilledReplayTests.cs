@@ -4,13 +4,31 @@ using Headlong.Game.Tests.Progress;
 
 namespace Headlong.Game.Tests.Smoke;
 
-/// <summary>A watch of a replay killed outright leaves its scratch copy of the saves; the next game on the folder removes it.</summary>
+/// <summary>
+/// A watch of a replay killed outright leaves its scratch copy of the saves; the next game on the folder removes it,
+/// and never the copy of the watch it is itself making ready.
+/// </summary>
 public sealed class KilledReplayTests(VirtualDisplay screen) : IClassFixture<VirtualDisplay>, IDisposable
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     readonly string _dir = Directory.CreateTempSubdirectory("headlong-killed-replay-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [SkippableFact]
+    public void A_watch_from_the_command_line_keeps_its_copy_through_the_launchs_clean_up_and_lets_it_go_at_its_end()
+    {
+        Skip.If(screen.Display is null, screen.Unavailable);
+        string data = Path.Combine(_dir, "data");
+        string file = Path.Combine(_dir, "shared.replay");
+        File.WriteAllText(file, ReplayTests.Sample().Write());
+
+        var run = BuiltProgram.Run(["--replay", file, "--data-dir", data], screen.Display, Timeout);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.StandardError}");
+        Assert.DoesNotContain("scratch folders that watching a replay left", File.ReadAllText(Path.Combine(data, "headlong.log")));
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(data, "replays"), ReplayLibrary.WatchingPrefix + "*"));
+    }
 
     [SkippableFact]
     public void The_next_launch_removes_what_a_killed_watch_left()
