@@ -9,10 +9,5 @@ public sealed partial class CameraShake : Component
 {
     protected override void Awake() => World.Managers().CameraShake ??= this;
 
-    protected override void OnDestroy()
-    {
-        if (World.Managers().CameraShake == this) World.Managers().CameraShake = null;
-    }
-
     public void Shake(CameraImpulseSource source, float force) => source.GenerateImpulse(force);
 }

@@ -51,11 +51,6 @@ public sealed partial class SlowMotionMechanic : Component
         StopSlowMotion();
     }
 
-    protected override void OnDestroy()
-    {
-        if (World.Managers().SlowMotionMechanic == this) World.Managers().SlowMotionMechanic = null;
-    }
-
     /// <summary>Bound to the slow-motion button: asks for slow motion, or for its end.</summary>
     public void InputOnMobile() => _turnOnSlowMotion = !_turnOnSlowMotion;
 

@@ -22,11 +22,6 @@ public sealed partial class ControlLayoutManager : Component
 
     protected override void Awake() => World.Managers().ControlLayoutManager = this;
 
-    protected override void OnDestroy()
-    {
-        if (World.Managers().ControlLayoutManager == this) World.Managers().ControlLayoutManager = null;
-    }
-
     /// <summary>Shows the screen with every control at its stored place; <paramref name="hide"/> is hidden meanwhile and shown again on close.</summary>
     public void Open(GameObject? hide = null)
     {

@@ -8,6 +8,7 @@ using Headlong.Game.Progress;
 using Headlong.Game.Tests.Harness;
 using Headlong.Game.Ui;
 using Headlong.Game.Flow.Tutorial;
+using Headlong.Game.RunWorld;
 
 namespace Headlong.Game.Tests.Flow;
 
@@ -170,6 +171,28 @@ public class TutorialTests
         var arrow = t.Game.World.Find(TutorialScene.Names.Marker)!.Transform.Position;
         Assert.InRange(arrow.X, head.X - 0.5f, head.X + 0.5f);
         Assert.InRange(arrow.Y, head.Y + 1f, head.Y + 3.5f);
+    }
+
+    [Fact]
+    public void Opened_from_the_menu_it_finds_none_of_the_menu_scenes_managers_whose_objects_went_with_it()
+    {
+        using var game = new GameHarness();
+        game.LoadMainScene();
+        game.Frames(2);
+        var menuCharacter = game.Managers.GameManager!.activePlayer!;
+        game.Click(MainMenuBuilder.Names.Start);
+        Assert.True(game.Host.Until(() => game.World.FindObjectOfType<TrianManager>() is not null, 20), "the first start did not open the tutorial");
+        game.Frames(2);
+
+        // The tutorial keeps no score, lays no traps or scenery from pools and has no menu of its own.
+        Assert.Equal([null, null, null, null],
+            new Component?[] { game.Managers.GameManager, game.Managers.MenuManager, game.Managers.TrapPoolManager, game.Managers.BG_PoolManager });
+        Assert.True(menuCharacter.GameObject.IsDestroyed);
+        // Its ground measures from its own character or from none, never from the menu's that is gone.
+        var tiles = game.World.Find("Tiles")!.GetComponentsInChildren<GroundDestroyer>();
+        Assert.NotEmpty(tiles);
+        Assert.DoesNotContain(tiles, d => d.player is { GameObject.IsDestroyed: true });
+        Assert.False(game.World.FindObjectOfType<TileGenerator>()!.player is { GameObject.IsDestroyed: true });
     }
 
     [Fact]
