@@ -202,16 +202,28 @@ public sealed class PreferenceStore
                 Damaged(bytes, "it does not hold an object of keys");
                 return;
             }
-            foreach (var entry in document.RootElement.EnumerateObject())
+            try
             {
-                if (_values.ContainsKey(entry.Name) || _dropped.ContainsKey(entry.Name))
+                foreach (var entry in document.RootElement.EnumerateObject())
                 {
-                    _dropped.TryAdd(entry.Name, "given twice; the first is kept");
-                    continue;
+                    if (_values.ContainsKey(entry.Name) || _dropped.ContainsKey(entry.Name))
+                    {
+                        _dropped.TryAdd(entry.Name, "given twice; the first is kept");
+                        continue;
+                    }
+                    var known = _knownKind(entry.Name);
+                    if (ReadEntry(entry.Value, known, out var value, out var problem)) _values[entry.Name] = value;
+                    else _dropped[entry.Name] = problem;
                 }
-                var known = _knownKind(entry.Name);
-                if (ReadEntry(entry.Value, known, out var value, out var problem)) _values[entry.Name] = value;
-                else _dropped[entry.Name] = problem;
+            }
+            // The parser passes bytes that are not UTF-8, and escapes of half a character, inside names and texts;
+            // only reading them as text finds them.
+            catch (InvalidOperationException e)
+            {
+                _values.Clear();
+                _dropped.Clear();
+                Damaged(bytes, $"it holds text that is not Unicode ({e.Message})");
+                return;
             }
         }
         if (_dropped.Count > 0) Damaged(bytes, null);

@@ -115,6 +115,9 @@ public class PreferenceStoreTests : IDisposable
         { "random bytes", new byte[] { 0xFF, 0xFE, 0x00, 0x9C, 0x80, 0x01 } },
         { "an array", Encoding.UTF8.GetBytes("[1, 2]") },
         { "null", Encoding.UTF8.GetBytes("null") },
+        { "not UTF-8 in a text", [.. Encoding.UTF8.GetBytes("{\"MusicPath\": {\"string\": \""), 0xFF, 0xFE, 0x80, .. Encoding.UTF8.GetBytes("\"}}")] },
+        { "not UTF-8 in a key", [.. Encoding.UTF8.GetBytes("{\"Score\": 4, \""), 0xC3, .. Encoding.UTF8.GetBytes("\": 1}")] },
+        { "half a character escaped", Encoding.UTF8.GetBytes("{\"Score\": 4, \"MusicPath\": \"\\ud800\"}") },
     };
 
     [Theory]
