@@ -24,10 +24,13 @@ public sealed class ScriptSession : IDisposable
     private World? _world;
     private string? _failureShot;
 
-    private ScriptSession(CommandLineOptions options, InputScriptFile? script)
+    private readonly TextWriter? _recordTo;
+
+    private ScriptSession(CommandLineOptions options, InputScriptFile? script, TextWriter? recordTo)
     {
         _options = options;
         Script = script;
+        _recordTo = recordTo;
     }
 
     public InputScriptFile? Script { get; }
@@ -42,13 +45,25 @@ public sealed class ScriptSession : IDisposable
     /// <summary>Devices feed the world unless the script is the only input.</summary>
     public bool DevicesFeed => !_options.ScriptOnly;
 
-    /// <summary>Reads the script; a script that cannot run throws <see cref="InputScriptFormatException"/>.</summary>
+    /// <summary>
+    /// Reads the script and opens the recording's file; a script that cannot run, or a file that cannot take the
+    /// recording, throws <see cref="InputScriptFormatException"/>, so either is said before the first frame.
+    /// </summary>
     public static ScriptSession Open(CommandLineOptions options, bool window)
     {
         InputScriptFile? script = null;
         if (options.ScriptPath is { } path)
             script = InputScriptFile.Load(path, Vocabulary(window));
-        return new ScriptSession(options, script);
+        TextWriter? recordTo = null;
+        if (options.RecordPath is { } record)
+        {
+            try { recordTo = InputScriptRecorder.OpenFile(record); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new InputScriptFormatException($"{record}: the session cannot be recorded there ({e.Message})");
+            }
+        }
+        return new ScriptSession(options, script, recordTo);
     }
 
     private static InputScriptFile.Vocabulary Vocabulary(bool window) =>
@@ -74,8 +89,8 @@ public sealed class ScriptSession : IDisposable
                 };
             }
         }
-        if (_options.RecordPath is { } path)
-            _recorder = InputScriptRecorder.Create(path, world.Input, world.Seed, SimulationVersion.Current);
+        if (_recordTo is not null)
+            _recorder = new InputScriptRecorder(world.Input, _recordTo, world.Seed, SimulationVersion.Current);
     }
 
     /// <summary>The coming frame's time step: the script's when there is one, else what the host measured.</summary>
@@ -105,6 +120,12 @@ public sealed class ScriptSession : IDisposable
         }
         if (_player is { QuitRequested: true })
             return 0;
+        // The recording asked for is not being made: said, and the session ends short of what was asked.
+        if (_recorder?.Failure is { } lost)
+        {
+            Console.Error.WriteLine($"headlong: {_options.RecordPath}: {lost}");
+            return 1;
+        }
         return !window && _options.Frames is null && _player is { Finished: true } ? 0 : null;
     }
 
@@ -115,5 +136,9 @@ public sealed class ScriptSession : IDisposable
         new ReplayCapture(world, new ReplayLibrary(dataPath),
             () => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture), options.Run);
 
-    public void Dispose() => _recorder?.Dispose();
+    public void Dispose()
+    {
+        if (_recorder is not null) _recorder.Dispose();
+        else _recordTo?.Dispose();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Headlong.Engine.Storage;
 
 namespace Headlong.Engine.Input;
 
@@ -34,9 +35,9 @@ public sealed class InputScriptRecorder : IDisposable
         _seed = seed;
         _simulation = simulation;
         _flushEachFrame = flushEachFrame;
-        WriteHead();
         input.ButtonFed += OnButton;
         input.Latched += OnLatch;
+        Guarded(WriteHead);
     }
 
     private void WriteHead()
@@ -55,20 +56,51 @@ public sealed class InputScriptRecorder : IDisposable
     /// </summary>
     public void Restart(TextWriter writer)
     {
+        // A new writer is a new start: one whose writes failed before takes the recording up again from here.
+        if (Failure is not null)
+        {
+            Failure = null;
+            _input.ButtonFed += OnButton;
+            _input.Latched += OnLatch;
+        }
         _writer = writer;
         _frame = 0;
         _lastSeconds = InputScriptFile.DefaultFrameSeconds;
         _lastPointer = new Vector2(float.NaN);
-        WriteHead();
+        Guarded(WriteHead);
     }
 
-    public static InputScriptRecorder Create(string path, InputState input, int seed, int simulation)
+    // A write that fails ends the recording there, said once, and never the session it records. (Not a delegate on
+    // the frame's path: a recording runs every frame, and a delegate a call would be garbage each time.)
+    private void Guarded(Action write)
     {
+        if (Failure is not null) return;
+        try { write(); }
+        catch (IOException e) { Fail(e); }
+    }
+
+    private void Fail(IOException e)
+    {
+        Failure = $"the recording stopped at frame {_frame}: {e.Message}";
+        _input.ButtonFed -= OnButton;
+        _input.Latched -= OnLatch;
+    }
+
+    /// <summary>
+    /// Opens the file a recording goes to, before anything is recorded. Only a regular file (or none yet) is
+    /// written: a FIFO would hold the open until a reader came, and a device or a folder takes no script.
+    /// </summary>
+    /// <exception cref="IOException">When the file cannot be made or is not a regular file.</exception>
+    public static TextWriter OpenFile(string path)
+    {
+        if (SafeFile.NotARegularFile(path) is { } what) throw new FileRefusedException($"{path} is {what}, not a regular file");
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (directory is not null) Directory.CreateDirectory(directory);
-        var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
-        return new InputScriptRecorder(input, writer, seed, simulation);
+        return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
     }
+
+    /// <summary>Why the recording stopped before its end (a write failed: a full disk, say); null while it goes on.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>Frames recorded so far.</summary>
     public int Frames => _frame;
@@ -76,10 +108,11 @@ public sealed class InputScriptRecorder : IDisposable
     /// <summary>Called by the host before each frame with the time step it is about to run.</summary>
     public void BeginFrame(double seconds)
     {
-        if (seconds == _lastSeconds) return;
+        if (seconds == _lastSeconds || Failure is not null) return;
         _lastSeconds = seconds;
         Append(Start().Append("dt "), seconds, "R");
-        End();
+        try { End(); }
+        catch (IOException e) { Fail(e); }
     }
 
     // Held until the frame that reads them: a press fed during the session's last frame never reached one, and
@@ -87,6 +120,13 @@ public sealed class InputScriptRecorder : IDisposable
     private void OnButton(string button, bool held) => _pending.Add((button, held));
 
     private void OnLatch()
+    {
+        if (Failure is not null) return;
+        try { Latch(); }
+        catch (IOException e) { Fail(e); }
+    }
+
+    private void Latch()
     {
         foreach (var (button, held) in _pending)
         {
@@ -136,11 +176,17 @@ public sealed class InputScriptRecorder : IDisposable
         _disposed = true;
         _input.ButtonFed -= OnButton;
         _input.Latched -= OnLatch;
-        if (_frame > 0)
+        Guarded(() =>
         {
-            _writer.Write((_frame - 1).ToString(CultureInfo.InvariantCulture));
-            _writer.WriteLine(" quit");
-        }
-        _writer.Dispose();
+            if (_frame > 0)
+            {
+                _writer.Write((_frame - 1).ToString(CultureInfo.InvariantCulture));
+                _writer.WriteLine(" quit");
+            }
+            _writer.Flush();
+        });
+        // What a failed write left in the buffer is dropped with it.
+        try { _writer.Dispose(); }
+        catch (IOException) { }
     }
 }

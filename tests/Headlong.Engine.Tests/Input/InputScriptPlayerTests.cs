@@ -103,6 +103,36 @@ public class InputScriptPlayerTests
         Assert.Equal(3, failedFrame);
     }
 
+    /// <summary>A disk that fills: the first writes go through, then every write fails.</summary>
+    private sealed class FillingWriter(int room) : StringWriter
+    {
+        public override void Write(char value) { if (--room < 0) throw new IOException("No space left on device"); base.Write(value); }
+        public override void Write(ReadOnlySpan<char> buffer) { foreach (var c in buffer) Write(c); }
+        public override void Write(string? value) => Write(value.AsSpan());
+        public override void WriteLine() => Write('\n');
+    }
+
+    [Fact]
+    public void A_recording_whose_writes_fail_stops_there_says_why_and_leaves_the_session_running()
+    {
+        var rig = new UiRig(new Vector2(1920, 1080));
+        var writer = new FillingWriter(room: 40);
+        var recorder = new InputScriptRecorder(rig.World.Input, writer, seed: 9, simulation: 3);
+        for (var i = 0; i < 10; i++)
+        {
+            recorder.BeginFrame(i < 5 ? 1 / 60.0 : 1 / 30.0);
+            rig.World.Input.SetButton("Jump", i % 2 == 0);
+            rig.World.Input.SetPointer(new Vector2(i, i));
+            rig.Host.Frame();
+        }
+        recorder.Dispose();
+
+        Assert.StartsWith("the recording stopped at frame ", recorder.Failure);
+        Assert.EndsWith("No space left on device", recorder.Failure);
+        Assert.StartsWith("seed 9\nsimulation 3\n", writer.ToString());
+        Assert.DoesNotContain("quit", writer.ToString());
+    }
+
     [Fact]
     public void A_recording_replayed_feeds_the_same_input_on_every_frame()
     {

@@ -198,6 +198,21 @@ public sealed class DataFolderProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_asked_into_a_pipe_a_device_or_a_folder_is_refused_before_the_first_frame()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var fifo = Path.Combine(_dir, "session.txt");
+        Progress.TempDataFolder.MakeFifo(fifo);
+        // The pipe has no reader: an open that waited for one would hold the launch for good.
+        foreach (var (target, kind) in new[] { (fifo, "a named pipe"), ("/dev/full", "a device"), (_dir, "a folder") })
+        {
+            var refused = BuiltProgram.Run(["--headless", "--autoplay", "--frames", "30", "--record", target, "--data-dir", Path.Combine(_dir, "other")], null, Timeout);
+            Assert.True(refused.ExitCode == 2, $"{target}: exit {refused.ExitCode}: {refused.StandardError}");
+            Assert.Contains($"{target}: the session cannot be recorded there ({target} is {kind}, not a regular file)", refused.StandardError);
+        }
+    }
+
+    [Fact]
     public void A_launch_removes_what_a_killed_watch_of_a_replay_left_in_the_replays_folder()
     {
         var left = Path.Combine(Data, "replays", ".watching-999999");

@@ -169,6 +169,13 @@ public sealed class ReplayCapture : IDisposable
         // file is written on a worker: a disk that takes its time (the files are synced) holds no frame.
         _text.Flush();
         if (_startLines is null) return;
+        // A recording that lost its input on the way (its scratch file's disk filled) holds another run than this one.
+        if (_recorder.Failure is { } lost)
+        {
+            _world.Log.Warning("The run's replay is not stored: {0}", lost);
+            _runStart = -1;
+            return;
+        }
         // A replay past what reading one allows would be refused when watched, and as the map's best it would
         // take the place of one that can be: it is not stored (a run of some hours in a window).
         long size = HeadBytes + _startLines.Length + _session.Position;
