@@ -109,12 +109,8 @@ public sealed class OutsideFileTests : IDisposable
         Directory.CreateSymbolicLink(Path.Combine(replays, ReplayLibrary.WatchingPrefix + "4343"), outsideFolder);
         File.WriteAllText(Path.Combine(replays, "run-1.replay"), "kept");
 
-        // This game's own watch, made ready before the launch's clean-up reaches the folder, is not a leftover.
-        using var watch = ReplayWatch.Prepare("best.replay", ReplayTests.Sample(), _data.Path);
-
         Assert.Equal(2, ReplayLibrary.RemoveWatchingLeftovers(_data.Path));
-        Assert.Equal([ReplayLibrary.OwnWatchingName, "run-1.replay"], Directory.GetFileSystemEntries(replays).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        Assert.Equal(ReplayTests.Sample().Files.Keys.Order(StringComparer.Ordinal), Directory.GetFiles(watch.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["run-1.replay"], Directory.GetFileSystemEntries(replays).Select(Path.GetFileName));
         Assert.Equal("mine", File.ReadAllText(outsideFile));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(outsideFolder, "inside")));
     }

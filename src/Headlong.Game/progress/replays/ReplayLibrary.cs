@@ -88,9 +88,7 @@ public sealed class ReplayLibrary(string dataFolder)
 
     /// <summary>
     /// Removes the scratch copies of data folders that watching a replay left when the game was killed. Only the
-    /// game holding the data folder's lock may call it: no other game can be watching from this folder then. This
-    /// game's own is never a leftover: the launch clears the folder on a worker while a watch asked for on the
-    /// command line is already being made ready, and that watch would play on defaults without its copy.
+    /// game holding the data folder's lock may call it: no other game can be watching from this folder then.
     /// </summary>
     public static int RemoveWatchingLeftovers(string dataFolder)
     {
@@ -99,7 +97,6 @@ public sealed class ReplayLibrary(string dataFolder)
         var removed = 0;
         foreach (var entry in folder.EnumerateFileSystemInfos(WatchingPrefix + "*"))
         {
-            if (entry.Name == OwnWatchingName) continue;
             try
             {
                 // A link is removed itself; a folder with everything in it, links inside removed, never followed.
@@ -114,9 +111,6 @@ public sealed class ReplayLibrary(string dataFolder)
 
     /// <summary>The start of the name of the folder a replay is watched from (its saves copied there).</summary>
     public const string WatchingPrefix = ".watching-";
-
-    /// <summary>The name of the folder this game watches a replay from.</summary>
-    public static string OwnWatchingName => WatchingPrefix + Environment.ProcessId;
 
     private int BestScore(int mapId)
     {

@@ -29,7 +29,7 @@ public sealed class ReplayWatch : IDisposable
     public static ReplayWatch Prepare(string source, ReplayFile replay, string dataFolder)
     {
         var library = new ReplayLibrary(dataFolder);
-        string folder = Path.Combine(library.Folder, ReplayLibrary.OwnWatchingName);
+        string folder = Path.Combine(library.Folder, ReplayLibrary.WatchingPrefix + Environment.ProcessId);
         try
         {
             library.EnsureOwnFolder();
