@@ -2,6 +2,7 @@ using Headlong.Engine.Input;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Timing;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 using Headlong.Game.Content.Scenes;
 using Headlong.Game.Progress.Replays;
 using Raylib_cs;
@@ -29,7 +30,7 @@ public sealed class ReplayPlayback
     private readonly InputScriptPlayer _player;
     private readonly Func<double> _realTime;
     private readonly Label _banner;
-    private readonly string[] _texts = [ReplayBanner.Heading(1), ReplayBanner.Heading(2), "", ReplayBanner.Heading(4)];
+    private readonly string[] _texts;
     private int _speed = 1;
     private bool _skipToEnd;
     private double _endedAt = -1;
@@ -41,6 +42,7 @@ public sealed class ReplayPlayback
         _clock = clock;
         _platform = platform;
         _realTime = realTime;
+        _texts = [ReplayBanner.Heading(world, 1), ReplayBanner.Heading(world, 2), "", ReplayBanner.Heading(world, 4)];
         // A replay holds no keys or clicks by name (it is read with the recorded words alone), so no key binding is asked for.
         _player = new InputScriptPlayer(replay.Input, world, static _ => []);
         _banner = ReplayBanner.Add(world);
@@ -81,7 +83,7 @@ public sealed class ReplayPlayback
             Finished |= _realTime() - _endedAt >= EndHoldSeconds;
             // A replay stopped early says so over its last picture.
             BannerShown(_player.Failure is not null);
-            if (_player.Failure is not null) _banner.Text = ReplayBanner.StoppedText;
+            if (_player.Failure is not null) _banner.Text = World.Text(GameText.ReplayStopped);
             World.RunFrame(draw);
             return;
         }

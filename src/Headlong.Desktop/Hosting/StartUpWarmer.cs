@@ -64,7 +64,8 @@ public sealed class StartUpWarmer
     static void WarmText(ShippedFonts fonts)
     {
         var text = new LabelRasterizer(fonts);
-        foreach (var (sample, rightToLeft) in new[] { ("Loading 60 FPS", false), ("بارگذاری ۱۲۳", true) })
+        // A Latin line and a Persian one: the English menus use the first's path alone, the Persian ones both.
+        foreach (var (sample, rightToLeft) in new[] { (GameText.Loading.English + " 60 FPS", false), (GameText.BestScore.Persian + " 123", true) })
         {
             text.Rasterize(new LabelKey(sample, 32, 0, TextAlignment.Center, false, rightToLeft)).Bitmap.Dispose();
             text.Rasterize(new LabelKey(sample, 32, 0, TextAlignment.Center, true, rightToLeft)).Bitmap.Dispose();

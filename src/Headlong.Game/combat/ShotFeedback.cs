@@ -28,8 +28,6 @@ public sealed partial class ShotFeedback : Component
     public const string PointText = "+1";
     /// <summary>Canvas units a pop's centre keeps from the side edges (at the point pop's size; the head shot's line is wider).</summary>
     public const float PopMargin = 140f;
-    /// <summary>The mark keeps "+1" reading left to right inside the Persian line.</summary>
-    public const string HeadShotText = "ضربهٔ سر! \u200E+1";
 
     public UiRect? canvasRect;
     public UiRect? crosshair;
@@ -87,7 +85,7 @@ public sealed partial class ShotFeedback : Component
         if (_switches.IsOn(EffectSwitches.HeadShotPop))
         {
             headShotSound?.PlayOneShot(headShotSound.Clip);
-            Pop(at, HeadShotText, 64, headShotColour);
+            Pop(at, World.Text(GameText.HeadShot), 64, headShotColour);
         }
         else Point(at);
         if (_switches.IsOn(EffectSwitches.HitStop)) World.Rendering.HoldPicture(HitStopSeconds);

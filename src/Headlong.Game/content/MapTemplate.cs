@@ -11,6 +11,7 @@ public sealed class MapTemplate
     /// <summary>Item id of the purchase event and level name of the end-of-run event.</summary>
     public required string mapName { get; init; }
     public required string mapTitle { get; init; }
+    public required string mapEnglishTitle { get; init; }
     public required int mapCost { get; init; }
     public required string mapAudioClip { get; init; }
     public required Color backgroundColor { get; init; }

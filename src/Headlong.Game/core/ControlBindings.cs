@@ -25,15 +25,13 @@ public sealed class ControlBindings
     };
 
     /// <summary>The actions' names as the settings show them.</summary>
-    public static readonly IReadOnlyDictionary<string, string> ActionTexts = new Dictionary<string, string>
+    public static readonly IReadOnlyDictionary<string, UiText> ActionTexts = new Dictionary<string, UiText>
     {
-        [InputButtons.Jump] = "پرش",
-        [InputButtons.Slide] = "سُر خوردن",
-        [InputButtons.SlowMotion] = "حرکت آهسته",
-        [InputButtons.Pause] = "توقف",
+        [InputButtons.Jump] = GameText.Jump,
+        [InputButtons.Slide] = GameText.Slide,
+        [InputButtons.SlowMotion] = GameText.SlowMotion,
+        [InputButtons.Pause] = GameText.Pause,
     };
-
-    public const string TakenText = "این کلید برای «{0}» است؛ اول آن را عوض کنید";
 
     private readonly Dictionary<string, List<string>> _map;
 
@@ -94,12 +92,12 @@ public sealed class ControlBindings
 
     /// <summary>
     /// Puts <paramref name="control"/> on <paramref name="action"/> in place of its keys (or its gamepad buttons,
-    /// for a gamepad button). Null when done; the refusal's words when another action has it.
+    /// for a gamepad button). Null when done; the refusal's words, in <paramref name="language"/>, when another action has it.
     /// </summary>
-    public string? Rebind(string action, string control)
+    public string? Rebind(string action, string control, Language language)
     {
         if (!_map.TryGetValue(action, out var list)) return null;
-        if (OwnerOf(control) is { } owner && owner != action) return string.Format(TakenText, ActionTexts[owner]);
+        if (OwnerOf(control) is { } owner && owner != action) return Taken(owner, language);
         var pad = IsPad(control);
         list.RemoveAll(n => IsPad(n) == pad);
         list.Insert(pad ? list.Count : 0, control);
@@ -108,15 +106,17 @@ public sealed class ControlBindings
 
     /// <summary>
     /// Adds <paramref name="control"/> to <paramref name="action"/>'s keys (or gamepad buttons) and keeps the ones it
-    /// had. Null when done or already there; the refusal's words when another action has it.
+    /// had. Null when done or already there; the refusal's words, in <paramref name="language"/>, when another action has it.
     /// </summary>
-    public string? Add(string action, string control)
+    public string? Add(string action, string control, Language language)
     {
         if (!_map.TryGetValue(action, out var list)) return null;
-        if (OwnerOf(control) is { } owner && owner != action) return string.Format(TakenText, ActionTexts[owner]);
+        if (OwnerOf(control) is { } owner && owner != action) return Taken(owner, language);
         if (!list.Contains(control)) list.Insert(IsPad(control) ? list.Count : list.FindLastIndex(n => !IsPad(n)) + 1, control);
         return null;
     }
+
+    private static string Taken(string owner, Language language) => GameText.ControlTaken.Format(language, ActionTexts[owner].In(language));
 
     /// <summary>What a rebind of <paramref name="action"/> to a control of this kind (key or gamepad button) would put aside.</summary>
     public IReadOnlyList<string> ReplacedBy(string action, bool pad) => Of(action).Where(n => IsPad(n) == pad).ToList();

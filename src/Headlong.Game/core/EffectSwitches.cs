@@ -21,19 +21,19 @@ public sealed class EffectSwitches
     public const string ColourFringe = "ColourFringe";
     public const string Ghost = "Ghost";
 
-    /// <summary>Every switch, in the order the panel lists them, with its Persian name.</summary>
-    public static readonly IReadOnlyList<(string Name, string Text)> All =
+    /// <summary>Every switch, in the order the panel lists them, with its name as the panel shows it.</summary>
+    public static readonly IReadOnlyList<(string Name, UiText Text)> All =
     [
-        (Crosshair, "نشانگر هدف"),
-        (MuzzleFlash, "برق شلیک"),
-        (HitStop, "مکث ضربهٔ سر"),
-        (HeadShotPop, "صدا و عدد ضربهٔ سر"),
-        (PointPop, "«+۱» هر امتیاز"),
-        (CoinCountUp, "شمارش سکه‌ها"),
-        (NewBestFanfare, "شیپور رکورد تازه"),
-        (ScreenShake, "لرزش تصویر"),
-        (ColourFringe, "رنگ‌پاشی حرکت آهسته"),
-        (Ghost, "شبح بهترین دور"),
+        (Crosshair, GameText.Crosshair),
+        (MuzzleFlash, GameText.MuzzleFlash),
+        (HitStop, GameText.HitStop),
+        (HeadShotPop, GameText.HeadShotPop),
+        (PointPop, GameText.PointPop),
+        (CoinCountUp, GameText.CoinCountUp),
+        (NewBestFanfare, GameText.NewBestFanfare),
+        (ScreenShake, GameText.ScreenShake),
+        (ColourFringe, GameText.ColourFringe),
+        (Ghost, GameText.GhostSwitch),
     ];
 
     private readonly HashSet<string> _off = new(StringComparer.Ordinal);

@@ -6,5 +6,7 @@ public static class SceneAddresses
     public const string Main = "Level_1";
     /// <summary>The main scene, started on the run at once: the game-over panel's retry.</summary>
     public const string MainRetry = "Level_1_Retry";
+    /// <summary>The main scene, opened on the settings panel: a change of language builds it again in the new one.</summary>
+    public const string MainSettings = "Level_1_Settings";
     public const string Tutorial = "Tutorial";
 }

@@ -10,6 +10,7 @@ using Headlong.Engine.Physics;
 using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Content;
 using Headlong.Game.Core;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
@@ -194,7 +195,7 @@ public sealed partial class GameOverManager : Component, IRunEndFlow, IAnimation
         if (txtScore is not null) txtScore.Text = score.ToString(CultureInfo.InvariantCulture);
         var effects = EffectSwitches.Load(prefs);
         if (effects.IsOn(EffectSwitches.CoinCountUp)) txtScore?.GetComponent<LabelCountUp>()?.Run(score);
-        if (txtDeadWord is not null) txtDeadWord.Text = World.Managers().PlayerManager?.player?.deadWord ?? "";
+        if (txtDeadWord is not null) txtDeadWord.Text = World.Managers().PlayerManager?.player is { } player ? World.Text(ContentText.DeadWord(player)) : "";
         yield return ScoreDelay;
 
         if (score > PreferenceKeys.HighScore.Read(prefs))
@@ -246,7 +247,7 @@ public sealed partial class GameOverManager : Component, IRunEndFlow, IAnimation
         {
             World.Log.Warning("The best run of this map cannot be shown: {0}", e.Message);
             watchBestButton?.SetActive(false);
-            if (txtReplayNote is not null) txtReplayNote.Text = e.PersianReason;
+            if (txtReplayNote is not null) txtReplayNote.Text = World.Text(e.Reason);
             return;
         }
         if (!CreditRun())

@@ -3,14 +3,13 @@ using Headlong.Engine.Assets;
 using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 
 namespace Headlong.Game.Flow;
 
 /// <summary>Loads the main scene by address while "Loading" cycles its dots, then switches to it.</summary>
 public sealed partial class LoadingManager : Component
 {
-    public const string BaseText = "Loading";
-    public const string FailedText = "Loading failed";
 
     public Label? loadingText;
     private bool _isAnimating;
@@ -30,7 +29,7 @@ public sealed partial class LoadingManager : Component
         {
             // A scene that cannot load would leave the player watching dots forever; say so instead.
             StopLoadingAnimation();
-            if (loadingText is not null) loadingText.Text = FailedText;
+            if (loadingText is not null) loadingText.Text = World.Text(GameText.LoadingFailed);
             World.Log.Error("Scene {0} could not be loaded: {1}", sceneAddress, load.OperationException?.Message);
             yield break;
         }
@@ -53,7 +52,7 @@ public sealed partial class LoadingManager : Component
         while (_isAnimating)
         {
             dots = (dots + 1) % 4;
-            if (loadingText is not null) loadingText.Text = BaseText + new string('.', dots);
+            if (loadingText is not null) loadingText.Text = World.Text(GameText.Loading) + new string('.', dots);
             yield return DotStep;
         }
     }

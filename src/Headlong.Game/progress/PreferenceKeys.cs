@@ -63,11 +63,14 @@ public static class PreferenceKeys
     /// <summary>The looks and sounds the player switched off, as "ScreenShake,HitStop"; absent means all on.</summary>
     public static readonly TextPreference EffectsOff = new("EffectsOff", "");
 
+    /// <summary>The interface's language, <see cref="LanguageSetting.Persian"/> or <see cref="LanguageSetting.English"/>; absent means Persian.</summary>
+    public static readonly TextPreference InterfaceLanguage = new("Language", LanguageSetting.Persian);
+
     /// <summary>Every fixed key, in the order they are listed to the user.</summary>
     public static IReadOnlyList<PreferenceKey> All { get; } =
     [
         Score, HighScore, LevelNumber, Tutorial, IsMute, CustomMusic, MusicPath, MusicVolume,
-        SelectedCharacter, SelectedGun, LastSelectedMap, ControlBindings, EffectsOff,
+        SelectedCharacter, SelectedGun, LastSelectedMap, ControlBindings, EffectsOff, InterfaceLanguage,
     ];
 
     /// <summary>Anchored x of a game control the user dragged; while absent the control keeps its layout position.</summary>

@@ -27,9 +27,6 @@ public sealed partial class MapManager : Component
 {
     public const string FadeOut = "FadeOut";
     public const string BuyMapButtonNoMoney = "BuyMapButtonNoMoney";
-    public const string PriceFormat = "{0} سکه";
-    /// <summary>Why a map cannot be bought yet: its price, then the coins the player has.</summary>
-    public const string NoMoneyText = "سکه کافی نیست: این نقشه {0} سکه است و {1} سکه داری";
     public const float PitchNext = 1.15f, PitchPrevious = 1f, PitchOpen = 1.1f, PitchNoMoney = 0.16f, PitchBought = 1f;
 
     public List<MapTemplate> mapTemplates = new();
@@ -103,8 +100,9 @@ public sealed partial class MapManager : Component
         parallax?.UpdateMaterials();
 
         if (txtMapCost is not null) txtMapCost.Text = t.mapCost.ToString(CultureInfo.InvariantCulture);
-        if (txtMapTitle is not null) txtMapTitle.Text = t.mapTitle;
-        if (txtMapName is not null) txtMapName.Text = t.mapTitle;
+        var title = World.Text(ContentText.Title(t));
+        if (txtMapTitle is not null) txtMapTitle.Text = title;
+        if (txtMapName is not null) txtMapName.Text = title;
         if (World.Music()?.menuSoundEffect is { } menuSound && ambience(t.mapAudioClip) is { } clip)
         {
             menuSound.Clip = clip;
@@ -210,10 +208,10 @@ public sealed partial class MapManager : Component
         {
             btnBuyAnimator?.Play(BuyMapButtonNoMoney);
             ClickSoundEffect(PitchNoMoney, 0);
-            noMoneyMessage?.Show(string.Format(CultureInfo.InvariantCulture, NoMoneyText, map.mapCost, wallet.Coins));
+            noMoneyMessage?.Show(GameText.NotEnoughCoins.Format(World.Language(), map.mapCost, wallet.Coins));
             return;
         }
-        if (txtBuyMapButton is not null) txtBuyMapButton.Text = string.Format(CultureInfo.InvariantCulture, PriceFormat, map.mapCost);
+        if (txtBuyMapButton is not null) txtBuyMapButton.Text = GameText.Coins.Count(World.Language(), map.mapCost);
         confirmBuyPanel?.SetActive(true);
     }
 

@@ -7,6 +7,7 @@ using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Content;
+using Headlong.Game.Core;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 
@@ -136,10 +137,10 @@ public sealed partial class GunShopManager : Component
     private void SetUpGunAttribute()
     {
         var g = CurrentGun;
-        if (gunName is not null) gunName.Text = g.gunName;
+        if (gunName is not null) gunName.Text = World.Text(ContentText.Name(g));
         if (gunCoolDown is not null) gunCoolDown.Text = g.CoolDownText;
         if (gunSpeed is not null) gunSpeed.Text = g.SpeedText;
-        if (gunSpecialDetail is not null) gunSpecialDetail.Text = g.gunSpecialDetail;
+        if (gunSpecialDetail is not null) gunSpecialDetail.Text = World.Text(ContentText.Detail(g));
         if (gunCost is not null) gunCost.Text = g.moneyCost;
         if (gunSpriteRenderer is not null) gunSpriteRenderer.SpriteName = g.gunImage;
     }

@@ -7,6 +7,7 @@ using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Content;
+using Headlong.Game.Core;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 
@@ -232,8 +233,8 @@ public sealed partial class ShopManager : Component
     private void SetUpPlayerAttribute()
     {
         var t = CurrentCharacter;
-        if (characterName is not null) characterName.Text = t.name;
-        if (characterDescription is not null) characterDescription.Text = t.description;
+        if (characterName is not null) characterName.Text = World.Text(ContentText.Name(t));
+        if (characterDescription is not null) characterDescription.Text = World.Text(ContentText.Description(t));
         if (characterCost is not null) characterCost.Text = t.moneyCost;
         SetStaminaStatus();
         specialAbility?.GameObject.SetActive(t.haveSpecialAbility);

@@ -12,14 +12,6 @@ namespace Headlong.Game.Ui;
 /// </summary>
 public sealed partial class ControlsManager : Component
 {
-    /// <summary>Before a replace: the action, then what a key and what a gamepad button would put aside.</summary>
-    public const string PressText = "کلید یا دکمهٔ تازه برای «{0}» را بزنید. کلید تازه جای {1} را می‌گیرد و دکمهٔ دسته جای {2} را (Esc: انصراف)";
-    public const string AddPressText = "کلید یا دکمهٔ دیگری برای «{0}» بزنید؛ آن‌هایی که دارد می‌مانند (Esc: انصراف)";
-    /// <summary>After a replace: the action, the new control, what it replaced.</summary>
-    public const string ReplacedText = "«{0}»: {1} به جای {2}";
-    public const string AddedText = "«{0}»: {1} هم افزوده شد";
-    public const string NothingText = "هیچ";
-    public const string ResetText = "کلیدهای پیش‌فرض برگشتند";
     public const string CancelKey = "Escape";
 
     public GameObject? panel;
@@ -61,13 +53,15 @@ public sealed partial class ControlsManager : Component
         _adding = adding;
         // The press that chose this button (Enter, say) is not the new key.
         _captureFrame = Time.FrameCount;
-        var name = ControlBindings.ActionTexts[action];
-        SetStatus(adding ? string.Format(AddPressText, name)
-            : string.Format(PressText, name, Names(_bindings.ReplacedBy(action, pad: false)), Names(_bindings.ReplacedBy(action, pad: true))));
+        var language = World.Language();
+        var name = ControlBindings.ActionTexts[action].In(language);
+        SetStatus(adding ? GameText.PressAnotherControl.Format(language, name)
+            : GameText.PressNewControl.Format(language, name, Names(_bindings.ReplacedBy(action, pad: false), language),
+                Names(_bindings.ReplacedBy(action, pad: true), language)));
     }
 
-    private static string Names(IReadOnlyList<string> controls) =>
-        controls.Count == 0 ? NothingText : string.Join("، ", controls.Select(ControlBindings.DisplayName));
+    private static string Names(IReadOnlyList<string> controls, Language language) =>
+        controls.Count == 0 ? GameText.NoControl.In(language) : string.Join(GameText.ListComma.In(language), controls.Select(ControlBindings.DisplayName));
 
     public void ResetToDefaults()
     {
@@ -75,7 +69,7 @@ public sealed partial class ControlsManager : Component
         _bindings = ControlBindings.Default();
         _bindings.Save(World.Prefs);
         Show();
-        SetStatus(ResetText);
+        SetStatus(World.Text(GameText.ControlsReset));
     }
 
     protected override void Update()
@@ -89,16 +83,18 @@ public sealed partial class ControlsManager : Component
             return;
         }
         var replaced = _bindings.ReplacedBy(action, ControlBindings.IsPad(control)).Where(n => n != control).ToList();
-        if ((_adding ? _bindings.Add(action, control) : _bindings.Rebind(action, control)) is { } refusal)
+        var language = World.Language();
+        if ((_adding ? _bindings.Add(action, control, language) : _bindings.Rebind(action, control, language)) is { } refusal)
         {
             SetStatus(refusal);
             return;
         }
         _bindings.Save(World.Prefs);
         Show();
-        var actionText = ControlBindings.ActionTexts[action];
+        var actionText = ControlBindings.ActionTexts[action].In(language);
         var shown = ControlBindings.DisplayName(control);
-        SetStatus(_adding || replaced.Count == 0 ? string.Format(AddedText, actionText, shown) : string.Format(ReplacedText, actionText, shown, Names(replaced)));
+        SetStatus(_adding || replaced.Count == 0 ? GameText.ControlAdded.Format(language, actionText, shown)
+            : GameText.ControlReplaced.Format(language, actionText, shown, Names(replaced, language)));
     }
 
     private void Show()

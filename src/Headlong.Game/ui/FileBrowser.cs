@@ -2,6 +2,7 @@ using System.Globalization;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 
 namespace Headlong.Game.Ui;
 
@@ -16,9 +17,7 @@ public sealed partial class FileBrowser : Component
 {
     public const string FolderIcon = "ui/arrow_left";
     public const string FileIcon = "ui/sound_on";
-    public const string NothingHereText = "در این پوشه موسیقی‌ای نیست";
     /// <summary>The rows shown and how many there are; words between the numbers keep their order right to left.</summary>
-    public const string RangeText = "{0} تا {1} از {2}";
     public const float OtherFileAlpha = 0.4f;
     /// <summary>Real seconds after a typed letter within which the next one extends the name looked for.</summary>
     public const double TypeAheadPause = 1.0;
@@ -75,7 +74,7 @@ public sealed partial class FileBrowser : Component
             case Kind.Music: Close(path); break;
             default:
                 // The picker says so in its own words too; the browser stays up for another try.
-                SetStatus(FilePickerManager.InvalidFormatText + Path.GetExtension(path).ToLowerInvariant());
+                SetStatus(World.Text(GameText.InvalidFormat) + Path.GetExtension(path).ToLowerInvariant());
                 _onPicked?.Invoke(path);
                 break;
         }
@@ -122,7 +121,7 @@ public sealed partial class FileBrowser : Component
         var listing = MusicFolderListing.Read(folder);
         if (listing.Problem is not null)
         {
-            SetStatus(listing.Problem);
+            SetStatus(World.Text(listing.Problem));
             return Listing is not null;
         }
         Listing = listing;
@@ -132,7 +131,7 @@ public sealed partial class FileBrowser : Component
         foreach (var f in listing.Others) _entries.Add((f, Kind.Other));
         _typed = "";
         if (txtFolder is not null) txtFolder.Text = FilePickerManager.ShownPath(listing.Folder);
-        SetStatus(listing.Folders.Count == 0 && listing.Files.Count == 0 ? NothingHereText : "");
+        SetStatus(listing.Folders.Count == 0 && listing.Files.Count == 0 ? World.Text(GameText.NoMusicHere) : "");
         _top = -1;
         ScrollTo(0);
         return true;
@@ -166,7 +165,7 @@ public sealed partial class FileBrowser : Component
         if (btnPrevious is not null) btnPrevious.Interactable = _top > 0;
         if (btnNext is not null) btnNext.Interactable = _top + rows.Length < _entries.Count;
         if (txtRange is not null)
-            txtRange.Text = _entries.Count == 0 ? "" : string.Format(CultureInfo.InvariantCulture, RangeText,
+            txtRange.Text = _entries.Count == 0 ? "" : GameText.ListRange.Format(World.Language(),
                 _top + 1, Math.Min(_entries.Count, _top + rows.Length), _entries.Count);
     }
 

@@ -15,7 +15,6 @@ namespace Headlong.Game.Ui;
 /// </summary>
 public sealed partial class FilePickerManager : Component
 {
-    public const string InvalidFormatText = "فرمت فایل نامعتبر است : ";
     public static readonly IReadOnlyList<string> AcceptedExtensions = [".mp3", ".wav", ".ogg"];
 
     public Label? txtPath;
@@ -42,7 +41,7 @@ public sealed partial class FilePickerManager : Component
     protected override void Update()
     {
         var failed = _musicAudioSource is { Failure: not null } source && source.Clip == _loadedClip;
-        if (failed && !_failureShown) SetPath(MessageFor(SoundFileProblem.Undecodable));
+        if (failed && !_failureShown) SetPath(World.Text(MessageFor(SoundFileProblem.Undecodable)));
         _failureShown = failed;
     }
 
@@ -55,7 +54,7 @@ public sealed partial class FilePickerManager : Component
         {
             // Gone since it was picked: the built-in music plays on, and the player is told.
             World.Log.Warning("Music file {0} is not there any more", path);
-            SetPath(MessageFor(SoundFileProblem.Missing));
+            SetPath(World.Text(MessageFor(SoundFileProblem.Missing)));
             return;
         }
         StartCoroutine(LoadAudio(path));
@@ -73,7 +72,7 @@ public sealed partial class FilePickerManager : Component
         if (Asking || browser is { IsOpen: true }) return;
         var stored = PreferenceKeys.MusicPath.Read(World.Prefs);
         Asking = true;
-        World.FilePicker.Pick(new FilePickRequest(ChooserTitle, FilterName, AcceptedExtensions, MusicFolderListing.StoredFolder(stored)), answer =>
+        World.FilePicker.Pick(new FilePickRequest(World.Text(GameText.ChooserTitle), World.Text(GameText.MusicFilter), AcceptedExtensions, MusicFolderListing.StoredFolder(stored)), answer =>
         {
             Asking = false;
             // The scene this pick was made in is gone: nothing is left to show the file in.
@@ -85,9 +84,6 @@ public sealed partial class FilePickerManager : Component
             }
         });
     }
-
-    public const string ChooserTitle = "انتخاب موسیقی";
-    public const string FilterName = "موسیقی (MP3، WAV، OGG)";
 
     /// <summary>A file dropped on the window: picked, if the settings panel's pick button is up and usable.</summary>
     public void OnFileDropped(string path)
@@ -106,7 +102,7 @@ public sealed partial class FilePickerManager : Component
             SaveMusicPath(path);
             StartCoroutine(LoadAudio(path));
         }
-        else SetPath(InvalidFormatText + ext);
+        else SetPath(World.Text(GameText.InvalidFormat) + ext);
     }
 
     private void SaveMusicPath(string path)
@@ -129,7 +125,7 @@ public sealed partial class FilePickerManager : Component
             var result = World.Audio.LoadFile(path);
             if (result.Clip is not { } clip)
             {
-                SetPath(MessageFor(result.Problem ?? SoundFileProblem.Undecodable));
+                SetPath(World.Text(MessageFor(result.Problem ?? SoundFileProblem.Undecodable)));
                 yield break;
             }
             World.Log.Info("Music file {0} loaded ({1:0.0} s)", path, clip.Length);
@@ -157,17 +153,17 @@ public sealed partial class FilePickerManager : Component
     }
 
     /// <summary>The path label's words for a file that cannot play.</summary>
-    public static string MessageFor(SoundFileProblem problem) => problem switch
+    public static UiText MessageFor(SoundFileProblem problem) => problem switch
     {
-        SoundFileProblem.Missing => "فایل موسیقی پیدا نشد؛ شاید جابه‌جا یا پاک شده است",
-        SoundFileProblem.NotAFile => "این یک پوشه است، نه فایل موسیقی",
-        SoundFileProblem.Unreadable => "فایل موسیقی خوانده نمی‌شود",
-        SoundFileProblem.Empty => "فایل موسیقی خالی است",
-        SoundFileProblem.TooLarge => "فایل موسیقی بیش از حد بزرگ است",
-        SoundFileProblem.NotAudio => "این فایل موسیقی نیست",
-        SoundFileProblem.Unsupported => "این نوع موسیقی پخش نمی‌شود؛ MP3، OGG یا WAV انتخاب کنید",
-        SoundFileProblem.Truncated => "فایل موسیقی ناقص است",
-        SoundFileProblem.WrongExtension => "پسوند فایل با محتوای آن جور نیست",
-        _ => "فایل موسیقی پخش نمی‌شود",
+        SoundFileProblem.Missing => GameText.MusicMissing,
+        SoundFileProblem.NotAFile => GameText.MusicNotAFile,
+        SoundFileProblem.Unreadable => GameText.MusicUnreadable,
+        SoundFileProblem.Empty => GameText.MusicEmpty,
+        SoundFileProblem.TooLarge => GameText.MusicTooLarge,
+        SoundFileProblem.NotAudio => GameText.MusicNotAudio,
+        SoundFileProblem.Unsupported => GameText.MusicUnsupported,
+        SoundFileProblem.Truncated => GameText.MusicTruncated,
+        SoundFileProblem.WrongExtension => GameText.MusicWrongExtension,
+        _ => GameText.MusicUndecodable,
     };
 }

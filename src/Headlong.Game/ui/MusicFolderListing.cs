@@ -1,3 +1,5 @@
+using Headlong.Game.Core;
+
 namespace Headlong.Game.Ui;
 
 /// <summary>
@@ -5,11 +7,8 @@ namespace Headlong.Game.Ui;
 /// case) and its other files, each sorted by name; hidden entries are left out. A folder that cannot be read gives
 /// a problem instead of a listing, never an exception.
 /// </summary>
-public sealed record MusicFolderListing(string Folder, IReadOnlyList<string> Folders, IReadOnlyList<string> Files, IReadOnlyList<string> Others, string? Problem)
+public sealed record MusicFolderListing(string Folder, IReadOnlyList<string> Folders, IReadOnlyList<string> Files, IReadOnlyList<string> Others, UiText? Problem)
 {
-    public const string CannotOpenText = "این پوشه باز نمی‌شود";
-    public const string MissingText = "این پوشه پیدا نشد";
-
     public static bool IsMusicFile(string path) =>
         FilePickerManager.AcceptedExtensions.Contains(Path.GetExtension(path).ToLowerInvariant());
 
@@ -18,7 +17,7 @@ public sealed record MusicFolderListing(string Folder, IReadOnlyList<string> Fol
         try
         {
             var full = Path.GetFullPath(folder);
-            if (!Directory.Exists(full)) return Failed(full, MissingText);
+            if (!Directory.Exists(full)) return Failed(full, GameText.FolderMissing);
             var options = new EnumerationOptions { IgnoreInaccessible = true, AttributesToSkip = FileAttributes.Hidden | FileAttributes.System };
             var folders = Directory.EnumerateDirectories(full, "*", options).Where(d => !IsHidden(d)).Order(StringComparer.CurrentCultureIgnoreCase).ToList();
             var files = Directory.EnumerateFiles(full, "*", options).Where(f => !IsHidden(f)).Order(StringComparer.CurrentCultureIgnoreCase).ToList();
@@ -26,7 +25,7 @@ public sealed record MusicFolderListing(string Folder, IReadOnlyList<string> Fol
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Failed(folder, CannotOpenText);
+            return Failed(folder, GameText.FolderCannotOpen);
         }
     }
 
@@ -89,5 +88,5 @@ public sealed record MusicFolderListing(string Folder, IReadOnlyList<string> Fol
 
     private static bool IsHidden(string path) => Path.GetFileName(path).StartsWith('.');
 
-    private static MusicFolderListing Failed(string folder, string problem) => new(folder, [], [], [], problem);
+    private static MusicFolderListing Failed(string folder, UiText problem) => new(folder, [], [], [], problem);
 }

@@ -3,6 +3,7 @@ using Headlong.Engine.Audio;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Content;
+using Headlong.Game.Core;
 using Headlong.Game.Progress;
 using Headlong.Game.Ui.Menus;
 
@@ -14,11 +15,6 @@ namespace Headlong.Game.Ui;
 /// </summary>
 public sealed partial class PlayRecordPanel : Component
 {
-    public const string NoRunsText = "هنوز دوری تمام نشده است";
-    /// <summary>"{0}" is the number of lines left out.</summary>
-    public const string SkippedText = "{0} خط خراب از پروندهٔ کارنامه کنار گذاشته شد";
-    public const string OlderLeftOutText = "پرونده بسیار بزرگ است: فقط دورهای اخیر شمرده شد";
-
     public MenuManager? menu;
     public Label? txtRuns;
     public Label? txtTimePlayed;
@@ -88,8 +84,8 @@ public sealed partial class PlayRecordPanel : Component
             Set(characterBest[i], record.BestByCharacter.GetValueOrDefault(characters[i].characterID));
         ShowChart(record.LastScores);
         if (txtNote is not null)
-            txtNote.Text = record.SkippedLines > 0 ? string.Format(CultureInfo.InvariantCulture, SkippedText, record.SkippedLines)
-                : record.OlderLeftOut ? OlderLeftOutText : "";
+            txtNote.Text = record.SkippedLines > 0 ? GameText.RecordLinesSkipped.Count(World.Language(), record.SkippedLines)
+                : record.OlderLeftOut ? World.Text(GameText.RecordOlderLeftOut) : "";
     }
 
     private void ShowChart(IReadOnlyCollection<int> scores)
@@ -111,7 +107,7 @@ public sealed partial class PlayRecordPanel : Component
             bar.GameObject.SetActive(true);
         }
         Set(txtChartTop, top);
-        if (txtChartEmpty is not null) txtChartEmpty.Text = scores.Count == 0 ? NoRunsText : "";
+        if (txtChartEmpty is not null) txtChartEmpty.Text = scores.Count == 0 ? World.Text(GameText.NoRunsYet) : "";
     }
 
     private static void Set(Label? label, long value)

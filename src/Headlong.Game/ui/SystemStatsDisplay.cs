@@ -3,6 +3,7 @@ using System.Globalization;
 using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 
 namespace Headlong.Game.Ui;
 
@@ -77,7 +78,8 @@ public partial class SystemStatsDisplay : Component
             : Format(rate);
     }
 
-    private static string Format(float rate) => string.Format(CultureInfo.InvariantCulture, "{0:0.} FPS", rate);
+    // The same in both languages.
+    private static string Format(float rate) => GameText.FrameRate.Format(Language.Persian, rate);
 
     // One text per whole rate, made once, so a steady frame rate allocates nothing.
     private static readonly string?[] RateTexts = new string?[1000];

@@ -40,7 +40,7 @@ public class ShotFeedbackTests
             if (flashUp && !flashWasUp) flashes++;
             flashWasUp = flashUp;
             if (feedback.crosshair!.GameObject.ActiveSelf) crosshair++;
-            headPops += feedback.pops.Count(p => p.GameObject.ActiveSelf && p.Text == ShotFeedback.HeadShotText);
+            headPops += feedback.pops.Count(p => p.GameObject.ActiveSelf && p.Text == GameText.HeadShot.Persian);
             pointPops += feedback.pops.Count(p => p.GameObject.ActiveSelf && p.Text == ShotFeedback.PointText);
         }
         var played = ((Engine.Audio.RecordingAudioBackend)world.Audio.Backend).Played;

@@ -33,11 +33,11 @@ public class ControlBindingsTests
     public void A_rebind_replaces_the_keys_or_the_gamepad_buttons_refuses_another_actions_key_and_round_trips()
     {
         var bindings = ControlBindings.Default();
-        Assert.Null(bindings.Rebind(InputButtons.Jump, "J"));
+        Assert.Null(bindings.Rebind(InputButtons.Jump, "J", Language.Persian));
         Assert.Equal(["J", "Pad.RightFaceDown"], bindings.Of(InputButtons.Jump));
-        Assert.Null(bindings.Rebind(InputButtons.Jump, "Pad.RightFaceUp"));
+        Assert.Null(bindings.Rebind(InputButtons.Jump, "Pad.RightFaceUp", Language.Persian));
         Assert.Equal(["J", "Pad.RightFaceUp"], bindings.Of(InputButtons.Jump));
-        Assert.Equal(string.Format(ControlBindings.TakenText, "توقف"), bindings.Rebind(InputButtons.Jump, "P"));
+        Assert.Equal(GameText.ControlTaken.Format(Language.Persian, "توقف"), bindings.Rebind(InputButtons.Jump, "P", Language.Persian));
         Assert.Equal(["J", "Pad.RightFaceUp"], bindings.Of(InputButtons.Jump));
 
         var again = ControlBindings.Parse(bindings.Format(), Known, out var problems);
@@ -60,7 +60,7 @@ public class ControlBindingsTests
 
         game.World.Input.SetControlPressed("Space");
         game.Frames(1);
-        Assert.Equal(string.Format(ControlBindings.TakenText, "پرش"), controls.txtStatus!.Text);
+        Assert.Equal(GameText.ControlTaken.Format(Language.Persian, "پرش"), controls.txtStatus!.Text);
         Assert.Equal("", PreferenceKeys.ControlBindings.Read(game.World.Prefs));
 
         game.Click(ControlsPanelBuilder.Names.RebindPrefix + InputButtons.Slide);
@@ -110,7 +110,7 @@ public class ControlBindingsTests
         Assert.Contains("A / Cross", controls.txtStatus.Text);
         game.World.Input.SetControlPressed("J");
         game.Frames(1);
-        Assert.Equal(string.Format(ControlsManager.ReplacedText, "پرش", "J", "Space، W، Up"), controls.txtStatus.Text);
+        Assert.Equal(GameText.ControlReplaced.Format(Language.Persian, "پرش", "J", "Space، W، Up"), controls.txtStatus.Text);
         Assert.Equal(["J", "Pad.RightFaceDown"], controls.Bindings.Of(InputButtons.Jump));
 
         game.Click(ControlsPanelBuilder.Names.AddPrefix + InputButtons.Jump);
@@ -118,14 +118,14 @@ public class ControlBindingsTests
         game.World.Input.SetControlPressed("K");
         game.Frames(1);
         Assert.Equal(["J", "K", "Pad.RightFaceDown"], controls.Bindings.Of(InputButtons.Jump));
-        Assert.Equal(string.Format(ControlsManager.AddedText, "پرش", "K"), controls.txtStatus.Text);
+        Assert.Equal(GameText.ControlAdded.Format(Language.Persian, "پرش", "K"), controls.txtStatus.Text);
         // Stored as the devices name them, readable as before.
         Assert.Contains("Jump=J,K,Pad.RightFaceDown", PreferenceKeys.ControlBindings.Read(game.World.Prefs));
 
         game.Click(ControlsPanelBuilder.Names.AddPrefix + InputButtons.Jump);
         game.World.Input.SetControlPressed("P");
         game.Frames(1);
-        Assert.Equal(string.Format(ControlBindings.TakenText, "توقف"), controls.txtStatus.Text);
+        Assert.Equal(GameText.ControlTaken.Format(Language.Persian, "توقف"), controls.txtStatus.Text);
         Assert.Equal(["J", "K", "Pad.RightFaceDown"], controls.Bindings.Of(InputButtons.Jump));
     }
 }

@@ -67,7 +67,7 @@ public class LoadingManagerTests
         game.ExpectErrors();
         var label = Open(game, "NoSuchScene");
         game.Seconds(2);
-        Assert.Equal(LoadingManager.FailedText, label.Text);
+        Assert.Equal(GameText.LoadingFailed.Persian, label.Text);
         Assert.Contains(game.Log.Entries, e => e.Message.Contains("NoSuchScene"));
     }
 }

@@ -105,7 +105,7 @@ public class TutorialTests
         using var t = new Tutorial(game =>
         {
             var bindings = ControlBindings.Default();
-            Assert.Null(bindings.Rebind(InputButtons.Jump, "J"));
+            Assert.Null(bindings.Rebind(InputButtons.Jump, "J", Language.Persian));
             bindings.Save(game.World.Prefs);
         });
         var enemy = t.Game.World.Find(TutorialScene.Names.Enemy)!;
@@ -139,7 +139,7 @@ public class TutorialTests
         // At the shots a click anywhere on the screen fires, then the fire button alone does.
         t.UntilButton();
         Assert.Equal(TrianManager.StatusShot, t.Manager.Status);
-        Assert.Contains(TrianManager.ShotText, t.Text);
+        Assert.Contains(GameText.Click.Persian, t.Text);
         t.Game.Host.Input.Click(new System.Numerics.Vector2(1500, 620));
         t.Game.Frames(2);
         Assert.True(t.Game.Host.Until(() => enemy.GetComponent<EnemyManager>()!.IsDead, 2), "a click on the screen did not fire the practice shot");

@@ -383,7 +383,7 @@ public class ReplayButtonTests
         game.Click(GameOverPanelBuilder.Names.WatchBest);
 
         Assert.Null(RunReplayMarks.Of(game.World).TakeWatchRequest());
-        Assert.Equal(ReplayFileException.NoScratchText, game.World.Find(GameOverPanelBuilder.Names.ReplayNote)!.GetComponent<Headlong.Engine.Ui.Label>()!.Text);
+        Assert.Equal(GameText.ReplayNoScratch.Persian, game.World.Find(GameOverPanelBuilder.Names.ReplayNote)!.GetComponent<Headlong.Engine.Ui.Label>()!.Text);
         Assert.False(game.IsShown(GameOverPanelBuilder.Names.WatchBest));
         Assert.Contains(game.Log.Entries, e => e.Message.Contains("no scratch copy of its saves could be made"));
         var coins = SaveFileTable.PathOf(game.DataPath, SaveFileTable.Coins);
@@ -395,9 +395,9 @@ public class ReplayButtonTests
 
     public static TheoryData<string, string> Unwatchable => new()
     {
-        { "damaged", ReplayFileException.DamagedText },
-        { "other version", ReplayFileException.OtherSimulationText },
-        { "nowhere to play", ReplayFileException.NoScratchText },
+        { "damaged", GameText.ReplayDamaged.Persian },
+        { "other version", GameText.ReplayOtherSimulation.Persian },
+        { "nowhere to play", GameText.ReplayNoScratch.Persian },
     };
 
     [Theory]

@@ -109,7 +109,7 @@ public class MapSelectorTests
         Assert.Equal(ShopAnimations.BuyMapButtonNoMoney, maps.btnBuyAnimator!.GetCurrentStateInfo(0).Name);
         // It says why, with the price and the coins there are, and the line goes again.
         Assert.True(maps.noMoneyMessage!.GameObject.ActiveInHierarchy);
-        Assert.Equal(string.Format(Headlong.Game.RunWorld.MapManager.NoMoneyText, desert.mapCost, desert.mapCost - 1), maps.noMoneyMessage.label!.Text);
+        Assert.Equal(GameText.NotEnoughCoins.Format(Language.Persian, desert.mapCost, desert.mapCost - 1), maps.noMoneyMessage.label!.Text);
         game.Seconds(Headlong.Game.Ui.FlashMessage.DefaultSeconds + 0.1);
         Assert.False(maps.noMoneyMessage.GameObject.ActiveSelf);
         Assert.Equal(before, Directory.GetFiles(game.DataPath, "*.kelto").ToDictionary(f => f, File.ReadAllBytes));

@@ -83,7 +83,7 @@ public class MusicStartUpTests
         game.Harness.Frames(3);
 
         Assert.Contains(game.RunMusic, game.Music.musicClips);
-        Assert.Equal(FilePickerManager.MessageFor(problem), game.PathLabel.Text);
+        Assert.Equal(FilePickerManager.MessageFor(problem).Persian, game.PathLabel.Text);
         Assert.Equal(Fixture(file), PreferenceKeys.MusicPath.Read(game.Prefs));
     }
 
@@ -107,9 +107,9 @@ public class MusicStartUpTests
 
         picker.OnFilePicked(null);
         picker.OnFilePicked("/music/song.FLAC");
-        Assert.Equal(FilePickerManager.InvalidFormatText + ".flac", game.PathLabel.Text);
+        Assert.Equal(GameText.InvalidFormat.Persian + ".flac", game.PathLabel.Text);
         picker.OnFilePicked("/music/notes");
-        Assert.Equal(FilePickerManager.InvalidFormatText, game.PathLabel.Text);
+        Assert.Equal(GameText.InvalidFormat.Persian, game.PathLabel.Text);
         Assert.False(game.Prefs.HasKey(PreferenceKeys.MusicPath.Key));
 
         picker.OnFilePicked(Fixture("UPPER_CASE.MP3"));

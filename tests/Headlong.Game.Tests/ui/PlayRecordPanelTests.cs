@@ -1,3 +1,4 @@
+using Headlong.Game.Core;
 using Headlong.Engine.Analytics;
 using Headlong.Engine.Ui;
 using Headlong.Game.Content.Scenes;
@@ -86,7 +87,7 @@ public class PlayRecordPanelTests
         Assert.True(game.IsShown(PlayRecordPanelBuilder.Names.Panel));
         var p = Panel(game);
         Assert.Equal(("0", "0:00", 0), (p.txtRuns!.Text, p.txtTimePlayed!.Text, BarsShown(p)));
-        Assert.Equal(PlayRecordPanel.NoRunsText, p.txtChartEmpty!.Text);
+        Assert.Equal(GameText.NoRunsYet.Persian, p.txtChartEmpty!.Text);
         Assert.Equal(damage == "noise", p.txtNote!.Text.Length > 0);
     }
 }

@@ -66,14 +66,14 @@ public class SettingsPanelTests
     {
         using var menu = new Menu(p => PreferenceKeys.MusicPath.Write(p, Fixture("sox_44k_mono.wav")));
         var settings = menu.Settings;
-        Assert.Equal(SettingManager.OffText, settings.txtToggleStatus!.Text);
+        Assert.Equal(GameText.Off.Persian, settings.txtToggleStatus!.Text);
         Assert.False(settings.btnMusic!.Interactable);
         Assert.Equal(0.35f, settings.musicAddress!.Color.A, 5);
 
         menu.Open();
         menu.Game.Click(SettingsPanelBuilder.Names.CustomMusic);
         Assert.Equal(PreferenceKeys.On, PreferenceKeys.CustomMusic.Read(menu.Prefs));
-        Assert.Equal(SettingManager.OnText, settings.txtToggleStatus.Text);
+        Assert.Equal(GameText.On.Persian, settings.txtToggleStatus.Text);
         Assert.True(settings.btnMusic.Interactable);
         Assert.Equal(1f, settings.musicAddress.Color.A);
         menu.Game.Frames(2);
@@ -81,7 +81,7 @@ public class SettingsPanelTests
 
         menu.Game.Click(SettingsPanelBuilder.Names.CustomMusic);
         Assert.Equal(PreferenceKeys.Off, PreferenceKeys.CustomMusic.Read(menu.Prefs));
-        Assert.Equal(SettingManager.OffText, settings.txtToggleStatus.Text);
+        Assert.Equal(GameText.Off.Persian, settings.txtToggleStatus.Text);
         Assert.False(settings.btnMusic.Interactable);
         Assert.Equal(0.35f, settings.musicAddress.Color.A, 5);
         Assert.Equal(Fixture("sox_44k_mono.wav"), PreferenceKeys.MusicPath.Read(menu.Prefs));
@@ -127,7 +127,7 @@ public class SettingsPanelTests
 
             menu.Game.Click(FileBrowserBuilder.Names.RowPrefix + 0);
             Assert.Equal(Path.Combine(folder, "Albums"), menu.Browser.Listing.Folder);
-            Assert.Equal(FileBrowser.NothingHereText, menu.Browser.txtStatus!.Text);
+            Assert.Equal(GameText.NoMusicHere.Persian, menu.Browser.txtStatus!.Text);
             menu.Game.Click(FileBrowserBuilder.Names.Up);
             menu.Game.Click(FileBrowserBuilder.Names.RowPrefix + 2);
             Assert.False(menu.Browser.IsOpen);
@@ -184,8 +184,8 @@ public class SettingsPanelTests
 
             menu.Game.Click(FileBrowserBuilder.Names.RowPrefix + 1);
             Assert.True(menu.Browser.IsOpen);
-            Assert.Equal(FilePickerManager.InvalidFormatText + ".png", menu.Browser.txtStatus!.Text);
-            Assert.Equal(FilePickerManager.InvalidFormatText + ".png", menu.PathText);
+            Assert.Equal(GameText.InvalidFormat.Persian + ".png", menu.Browser.txtStatus!.Text);
+            Assert.Equal(GameText.InvalidFormat.Persian + ".png", menu.PathText);
             Assert.Equal(before, PreferenceKeys.MusicPath.Read(menu.Prefs));
         }
         finally { Directory.Delete(folder, recursive: true); }
@@ -203,7 +203,7 @@ public class SettingsPanelTests
             menu.Open();
             menu.Game.Click(SettingsPanelBuilder.Names.PickMusic);
             var browser = menu.Browser;
-            Assert.Equal(string.Format(FileBrowser.RangeText, 1, FileBrowserBuilder.Rows, 10), browser.txtRange!.Text);
+            Assert.Equal(GameText.ListRange.Format(Language.Persian, 1, FileBrowserBuilder.Rows, 10), browser.txtRange!.Text);
             var input = menu.Game.Host.Input;
             input.Tap(Engine.Ui.UiNavigation.ScrollDown);
             menu.Game.Frames(1);
@@ -212,7 +212,7 @@ public class SettingsPanelTests
             menu.Game.Frames(1);
             // The last page is full: it ends at the last entry.
             Assert.Equal(10 - FileBrowserBuilder.Rows, browser.Top);
-            Assert.Equal(string.Format(FileBrowser.RangeText, 10 - FileBrowserBuilder.Rows + 1, 10, 10), browser.txtRange.Text);
+            Assert.Equal(GameText.ListRange.Format(Language.Persian, 10 - FileBrowserBuilder.Rows + 1, 10, 10), browser.txtRange.Text);
             input.Tap(Engine.Ui.UiNavigation.PageUp);
             menu.Game.Frames(1);
             Assert.Equal(0, browser.Top);
@@ -263,7 +263,7 @@ public class SettingsPanelTests
         Assert.False(menu.Browser.IsOpen);
         Assert.Equal(Fixture("sox_44k_mono.wav"), PreferenceKeys.MusicPath.Read(menu.Prefs));
         Assert.Equal(before, File.ReadAllText(menu.Prefs.FilePath));
-        Assert.Equal(MusicFolderListing.MissingText, MusicFolderListing.Read("/no/such/folder").Problem);
+        Assert.Equal(GameText.FolderMissing, MusicFolderListing.Read("/no/such/folder").Problem);
         Assert.NotNull(MusicFolderListing.Read("bad\0name").Problem);
     }
 
@@ -281,7 +281,7 @@ public class SettingsPanelTests
 
         Assert.False(music.IsPlaying);
         Assert.NotNull(music.Failure);
-        Assert.Equal(FilePickerManager.MessageFor(SoundFileProblem.Undecodable), menu.PathText);
+        Assert.Equal(FilePickerManager.MessageFor(SoundFileProblem.Undecodable).Persian, menu.PathText);
         Assert.Contains(menu.Game.Log.Entries, e => e.Message.Contains("stopped: The file cannot be read as it was."));
         menu.Game.Frames(30);
         Assert.Equal(song, PreferenceKeys.MusicPath.Read(menu.Prefs));
@@ -319,7 +319,7 @@ public class SettingsPanelTests
         Assert.False(menu.Prefs.HasKey(PreferenceKeys.MusicPath.Key));
         menu.Open();
         menu.Picker.OnFileDropped("/music/cover.png");
-        Assert.Equal(FilePickerManager.InvalidFormatText + ".png", menu.PathText);
+        Assert.Equal(GameText.InvalidFormat.Persian + ".png", menu.PathText);
         Assert.True(menu.Picker.txtPath!.RightToLeft);
         menu.Picker.OnFileDropped(Fixture("sox_44k_mono.wav"));
         Assert.Equal(Fixture("sox_44k_mono.wav"), PreferenceKeys.MusicPath.Read(menu.Prefs));

@@ -3,6 +3,7 @@ using Headlong.Engine.Audio;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 using Headlong.Game.Ui;
 using Headlong.Game.Ui.Menus;
 
@@ -23,24 +24,6 @@ public static class AboutPanelBuilder
         public const string Back = "btn_AboutBack";
     }
 
-    public const string TitleText = "درباره ما";
-    public const string BlurbText = "نظر، پیشنهاد یا ایرادی دارید؟ خوشحال می‌شویم بشنویم.";
-    public const string EmailText = "ارسال ایمیل";
-    public const string FeedbackText = "ثبت نظر";
-    public const string DonateText = "حمایت مالی";
-    public const string BackText = "بازگشت";
-    /// <summary>The game's name and its version: "سراسیمه (Headlong)، نسخهٔ {0}".</summary>
-    public const string NameText = "سراسیمه (Headlong)، نسخهٔ {0}";
-    public const string CreditsTitle = "قلم‌ها و کتابخانه‌ها";
-    /// <summary>Left to right: the names and licences are Latin. The full texts ship in assets/licenses and assets/fonts.</summary>
-    public const string CreditsText =
-        "Fonts: Noto Sans and Noto Sans Arabic, SIL Open Font License 1.1 (Google)\n" +
-        "raylib and Raylib-cs: zlib · Skia: BSD-3-Clause\n" +
-        "SkiaSharp, HarfBuzzSharp, HarfBuzz: MIT · Topten.RichTextKit: Apache-2.0\n" +
-        "Svg.Skia: MIT and MS-PL · ExCSS: MIT · Aether.Physics2D: MS-PL\n" +
-        "Tmds.DBus.Protocol: MIT · .NET: MIT\n" +
-        "Licence texts: assets/licenses/THIRD-PARTY.txt, assets/fonts/OFL.txt";
-
     public static AboutUsManager Build(World world, GameSounds sounds, MenuManager menu)
     {
         var canvas = UiLayout.Canvas(world, "AboutCanvas", SettingsPanelBuilder.SortingOrder + 10);
@@ -53,27 +36,29 @@ public static class AboutPanelBuilder
         // The settings panel stays up underneath; the darkening keeps its buttons out of reach.
         var card = UiLayout.ModalBox(panel.Transform, "Card", 960 - 480, 50, 960, 980);
         var t = card.Transform;
-        UiLayout.Label(UiLayout.Element("Title", t, 40, 24, 880, 100), TitleText, 72, UiLayout.Gold, bold: true);
-        UiLayout.Label(UiLayout.Element("Name", t, 40, 124, 880, 56), string.Format(System.Globalization.CultureInfo.InvariantCulture, NameText, Core.GameVersion.Text), 38,
+        UiLayout.Label(UiLayout.Element("Title", t, 40, 24, 880, 100), world.Text(GameText.About), 72, UiLayout.Gold, bold: true);
+        UiLayout.Label(UiLayout.Element("Name", t, 40, 124, 880, 56), GameText.NameAndVersion.Format(world.Language(), GameVersion.Text), 38,
             UiLayout.Cream, bold: true);
-        var blurb = UiLayout.Label(UiLayout.Element("Blurb", t, 60, 186, 840, 60), BlurbText, 32, UiLayout.Cream.WithAlpha(0.85f));
+        var blurb = UiLayout.Label(UiLayout.Element("Blurb", t, 60, 186, 840, 60), world.Text(GameText.AboutBlurb), 32, UiLayout.Cream.WithAlpha(0.85f));
         blurb.Wrap = true;
 
-        UiLayout.TextButton(Names.Email, t, 650, 270, 280, 100, EmailText, null, 40).OnClick.AddListener(manager.SendEmail);
-        UiLayout.TextButton(Names.Feedback, t, 350, 270, 280, 100, FeedbackText, null, 40).OnClick.AddListener(manager.SendFeedBack);
-        UiLayout.TextButton(Names.Donate, t, 30, 270, 300, 100, DonateText, "ui/coin", 36).OnClick.AddListener(manager.Donate);
+        UiLayout.TextButton(Names.Email, t, 650, 270, 280, 100, world.Text(GameText.SendEmail), null, 40).OnClick.AddListener(manager.SendEmail);
+        UiLayout.TextButton(Names.Feedback, t, 350, 270, 280, 100, world.Text(GameText.LeaveReview), null, 40).OnClick.AddListener(manager.SendFeedBack);
+        UiLayout.TextButton(Names.Donate, t, 30, 270, 300, 100, world.Text(GameText.Donate), "ui/coin", 36).OnClick.AddListener(manager.Donate);
 
-        UiLayout.Label(UiLayout.Element("CreditsTitle", t, 40, 400, 880, 60), CreditsTitle, 40, UiLayout.Gold, bold: true);
-        var credits = UiLayout.Label(UiLayout.Element("Credits", t, 60, 466, 840, 360), CreditsText, 26, UiLayout.Cream.WithAlpha(0.9f),
+        UiLayout.Label(UiLayout.Element("CreditsTitle", t, 40, 400, 880, 60), world.Text(GameText.Credits), 40, UiLayout.Gold, bold: true);
+        var credits = UiLayout.Label(UiLayout.Element("Credits", t, 60, 466, 840, 360), world.Text(GameText.CreditsText), 26, UiLayout.Cream.WithAlpha(0.9f),
             align: HorizontalAlignment.Left, rightToLeft: false);
         credits.Wrap = true;
         credits.VerticalAlignment = VerticalAlignment.Top;
 
-        var back = UiLayout.TextButton(Names.Back, t, 330, 856, 300, 96, BackText, null, 44);
+        var back = UiLayout.TextButton(Names.Back, t, 330, 856, 300, 96, world.Text(GameText.Back), null, 44);
         back.GetComponent<Image>()!.SpriteName = "ui/button_blue";
         back.IsCancel = true;
         back.OnClick.AddListener(() => menu.MenuButton("backToSetting"));
 
+        // The credits read left to right in either language.
+        UiLayout.ForReading(card, credits.GameObject);
         menu.aboutUs = panel;
         panel.SetActive(false);
         return manager;

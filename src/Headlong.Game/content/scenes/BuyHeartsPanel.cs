@@ -1,7 +1,7 @@
-using System.Globalization;
 using Headlong.Engine.Animation;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 using Headlong.Game.Shop;
 
 namespace Headlong.Game.Content.Scenes;
@@ -16,26 +16,23 @@ public static class BuyHeartsPanel
         public const string Close = "btn_CloseHearts";
     }
 
-    public const string Title = "یک قلب بیشتر";
-    public const string Text = "هر قلب یعنی یک بار ادامه دادن بعد از مرگ، برای همیشه. تا سه قلب می‌شود خرید.";
-    public const string BuyText = "{0} سکه";
-    public const string CloseText = "نه، ممنون";
-
     public static GameObject Build(Transform parent, ShopManager shop)
     {
         var modal = ShopPanelBuilder.Modal(parent, Names.Panel, 510, 200, 900, 660);
         var box = modal.Transform.Find("Box")!;
+        var world = parent.GameObject.World;
         UiLayout.Image(UiLayout.Element("Heart", box, 395, 30, 110, 110), "ui/heart");
-        UiLayout.Label(UiLayout.Element("Title", box, 50, 140, 800, 90), Title, 62, UiLayout.Gold, bold: true);
-        var text = UiLayout.Label(UiLayout.Element("Text", box, 70, 240, 760, 200), Text, 38, align: HorizontalAlignment.Right);
+        UiLayout.Label(UiLayout.Element("Title", box, 50, 140, 800, 90), world.Text(GameText.OneMoreHeart), 62, UiLayout.Gold, bold: true);
+        var text = UiLayout.Label(UiLayout.Element("Text", box, 70, 240, 760, 200), world.Text(GameText.OneMoreHeartText), 38, align: HorizontalAlignment.Right);
         text.Wrap = true;
         text.VerticalAlignment = VerticalAlignment.Top;
         var buy = UiLayout.TextButton(Names.Buy, box, 470, 490, 360, 120,
-            string.Format(CultureInfo.InvariantCulture, BuyText, shop.heartCost), "ui/coin", 50);
+            GameText.Coins.Count(world.Language(), shop.heartCost), "ui/coin", 50);
         buy.OnClick.AddListener(shop.BuyHearts);
-        var close = UiLayout.TextButton(Names.Close, box, 70, 490, 360, 120, CloseText, "ui/close", 46);
+        var close = UiLayout.TextButton(Names.Close, box, 70, 490, 360, 120, world.Text(GameText.NoThanks), "ui/close", 46);
         close.IsCancel = true;
         close.OnClick.AddListener(shop.HeartsPanelClose);
+        UiLayout.ForReading(box.GameObject);
         shop.buyHeartsMessagePanel = modal;
         shop.buyHeartsMessagePanelAnimator = modal.GetComponent<Animator>();
         return modal;

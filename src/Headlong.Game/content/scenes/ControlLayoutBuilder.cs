@@ -2,6 +2,7 @@ using System.Numerics;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 using Headlong.Game.Ui;
 
 namespace Headlong.Game.Content.Scenes;
@@ -24,10 +25,6 @@ public static class ControlLayoutBuilder
         public static string Copy(string control) => CopyPrefix + control;
     }
 
-    public const string TitleText = "چیدمان دکمه‌ها";
-    public const string HintText = "دکمه‌ها را بکشید و هر جا خواستید رها کنید";
-    public const string ResetText = "پیش‌فرض";
-    public const string BackText = "بازگشت";
     public const int SortingOrder = 700;
 
     public static ControlLayoutManager Build(World world, GameUiBuilder.Controls controls)
@@ -38,11 +35,11 @@ public static class ControlLayoutBuilder
         // The veil takes the presses the copies do not, so nothing under the screen reacts.
         UiLayout.Image(panel, null, new Color(0.08f, 0.06f, 0.14f, 0.55f), catchesPointer: true);
         var t = panel.Transform;
-        UiLayout.Label(UiLayout.Element("Title", t, 560, 150, 800, 110), TitleText, 80, UiLayout.Gold, bold: true);
-        UiLayout.Label(UiLayout.Element("Hint", t, 460, 260, 1000, 70), HintText, 44);
-        var reset = UiLayout.TextButton(Names.Reset, t, 520, 360, 440, 120, ResetText, "ui/reset");
+        UiLayout.Label(UiLayout.Element("Title", t, 560, 150, 800, 110), world.Text(GameText.ButtonLayout), 80, UiLayout.Gold, bold: true);
+        UiLayout.Label(UiLayout.Element("Hint", t, 460, 260, 1000, 70), world.Text(GameText.ButtonLayoutHint), 44);
+        var reset = UiLayout.TextButton(Names.Reset, t, 520, 360, 440, 120, world.Text(GameText.Defaults), "ui/reset");
         reset.OnClick.AddListener(manager.ResetLayout);
-        var back = UiLayout.TextButton(Names.Back, t, 1000, 360, 400, 120, BackText);
+        var back = UiLayout.TextButton(Names.Back, t, 1000, 360, 400, 120, world.Text(GameText.Back));
         back.OnClick.AddListener(manager.Close);
 
         // Drawn over the texts; a control dragged away from them rises to the canvas itself while it moves.
@@ -63,13 +60,12 @@ public static class ControlLayoutBuilder
         return manager;
     }
 
-    public const string OpenText = "چیدمان دکمه‌ها";
 
     /// <summary>The settings panel's way in: a labelled button beside the effects one; the panel hides while the screen is open.</summary>
     public static Button AddSettingsEntry(GameObject settingsPanel, ControlLayoutManager manager)
     {
         var (x, y, w, h) = SettingsPanelBuilder.LayoutButtonPlace;
-        var button = UiLayout.TextButton(Names.Open, settingsPanel.Transform, x, y, w, h, OpenText, "ui/layout", 36);
+        var button = UiLayout.TextButton(Names.Open, settingsPanel.Transform, x, y, w, h, settingsPanel.World.Text(GameText.ButtonLayout), "ui/layout", 36);
         button.OnClick.AddListener(() => manager.Open(settingsPanel));
         return button;
     }

@@ -20,12 +20,6 @@ public static class ControlsPanelBuilder
         public const string Back = "btn_ControlsBack";
     }
 
-    public const string TitleText = "کلیدها";
-    public const string ChangeText = "تغییر";
-    public const string AddText = "افزودن";
-    public const string ResetText = "پیش‌فرض";
-    public const string BackText = "بازگشت";
-
     public static ControlsManager Build(World world)
     {
         var canvas = UiLayout.Canvas(world, "ControlsCanvas", SettingsPanelBuilder.SortingOrder + 15);
@@ -33,21 +27,21 @@ public static class ControlsPanelBuilder
         var panel = UiLayout.Fill(Names.Panel, canvas.Transform);
         var card = UiLayout.ModalBox(panel.Transform, "Card", 960 - 620, 110, 1240, 860);
         var t = card.Transform;
-        UiLayout.Label(UiLayout.Element("Title", t, 40, 26, 1160, 100), TitleText, 76, UiLayout.Gold, bold: true);
+        UiLayout.Label(UiLayout.Element("Title", t, 40, 26, 1160, 100), world.Text(GameText.Controls), 76, UiLayout.Gold, bold: true);
 
         manager.txtKeys = new Label[ControlBindings.Actions.Count];
         for (var i = 0; i < ControlBindings.Actions.Count; i++)
         {
             var action = ControlBindings.Actions[i];
             var y = 150 + i * 115;
-            UiLayout.Label(UiLayout.Element("Action" + i, t, 940, y, 260, 96), ControlBindings.ActionTexts[action], 44,
+            UiLayout.Label(UiLayout.Element("Action" + i, t, 940, y, 260, 96), world.Text(ControlBindings.ActionTexts[action]), 44,
                 align: HorizontalAlignment.Right);
             manager.txtKeys[i] = UiLayout.Label(UiLayout.Element("Keys" + i, t, 440, y, 490, 96), "", 28, UiLayout.Cream.WithAlpha(0.9f),
                 align: HorizontalAlignment.Right, rightToLeft: false);
-            var add = UiLayout.TextButton(Names.AddPrefix + action, t, 240, y + 6, 180, 84, AddText, null, 36);
+            var add = UiLayout.TextButton(Names.AddPrefix + action, t, 240, y + 6, 180, 84, world.Text(GameText.Add), null, 36);
             add.GetComponent<Image>()!.SpriteName = "ui/button_green";
             add.OnClick.AddListener(() => manager.BeginAdd(action));
-            var change = UiLayout.TextButton(Names.RebindPrefix + action, t, 40, y + 6, 180, 84, ChangeText, null, 36);
+            var change = UiLayout.TextButton(Names.RebindPrefix + action, t, 40, y + 6, 180, 84, world.Text(GameText.Change), null, 36);
             change.GetComponent<Image>()!.SpriteName = "ui/button_blue";
             change.OnClick.AddListener(() => manager.BeginRebind(action));
         }
@@ -55,9 +49,11 @@ public static class ControlsPanelBuilder
         status.Wrap = true;
         manager.txtStatus = status;
 
-        UiLayout.TextButton(Names.Reset, t, 640, 720, 400, 110, ResetText, "ui/reset", 48).OnClick.AddListener(manager.ResetToDefaults);
-        UiLayout.TextButton(Names.Back, t, 200, 720, 400, 110, BackText, "ui/arrow_left", 48).OnClick.AddListener(manager.Close);
+        UiLayout.TextButton(Names.Reset, t, 640, 720, 400, 110, world.Text(GameText.Defaults), "ui/reset", 48).OnClick.AddListener(manager.ResetToDefaults);
+        UiLayout.TextButton(Names.Back, t, 200, 720, 400, 110, world.Text(GameText.Back), "ui/arrow_left", 48).OnClick.AddListener(manager.Close);
 
+        // The keys' names read left to right in either language.
+        UiLayout.ForReading(card, manager.txtKeys.Select(k => (GameObject?)k.GameObject).ToArray());
         manager.panel = panel;
         panel.SetActive(false);
         return manager;

@@ -16,9 +16,6 @@ public static class EffectsPanelBuilder
         public const string Back = "btn_EffectsBack";
     }
 
-    public const string TitleText = "جلوه‌ها و دسترسی‌پذیری";
-    public const string HintText = "هیچ‌کدام بازی را عوض نمی‌کند؛ فقط دیدن و شنیدن را.";
-    public const string BackText = "بازگشت";
     public const int Rows = 5;
 
     public static EffectsManager Build(World world)
@@ -28,8 +25,8 @@ public static class EffectsPanelBuilder
         var panel = UiLayout.Fill(Names.Panel, canvas.Transform);
         var card = UiLayout.ModalBox(panel.Transform, "Card", 960 - 620, 110, 1240, 860);
         var t = card.Transform;
-        UiLayout.Label(UiLayout.Element("Title", t, 40, 26, 1160, 100), TitleText, 64, UiLayout.Gold, bold: true);
-        UiLayout.Label(UiLayout.Element("Hint", t, 40, 122, 1160, 50), HintText, 30, UiLayout.Cream.WithAlpha(0.8f));
+        UiLayout.Label(UiLayout.Element("Title", t, 40, 26, 1160, 100), world.Text(GameText.EffectsTitle), 64, UiLayout.Gold, bold: true);
+        UiLayout.Label(UiLayout.Element("Hint", t, 40, 122, 1160, 50), world.Text(GameText.EffectsHint), 30, UiLayout.Cream.WithAlpha(0.8f));
 
         manager.toggles = new Toggle[EffectSwitches.All.Count];
         for (var i = 0; i < EffectSwitches.All.Count; i++)
@@ -39,7 +36,7 @@ public static class EffectsPanelBuilder
             var x = i < Rows ? 620f : 20f;
             var y = 190 + i % Rows * 100;
             var caption = UiLayout.Element("Caption_" + name, t, x + 130, y, 460, 84);
-            UiLayout.Label(caption, text, 40, align: HorizontalAlignment.Right);
+            UiLayout.Label(caption, world.Text(text), 40, align: HorizontalAlignment.Right);
             var box = UiLayout.Element(Names.TogglePrefix + name, t, x + 30, y + 4, 76, 76);
             if (name == EffectSwitches.Ghost)
             {
@@ -53,9 +50,10 @@ public static class EffectsPanelBuilder
             manager.toggles[i] = toggle;
         }
 
-        var back = UiLayout.TextButton(Names.Back, t, 420, 720, 400, 110, BackText, "ui/arrow_left", 48);
+        var back = UiLayout.TextButton(Names.Back, t, 420, 720, 400, 110, world.Text(GameText.Back), "ui/arrow_left", 48);
         back.IsCancel = true;
         back.OnClick.AddListener(manager.Close);
+        UiLayout.ForReading(card);
         manager.panel = panel;
         panel.SetActive(false);
         return manager;

@@ -1,6 +1,7 @@
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 using Headlong.Game.Ui;
 
 namespace Headlong.Game.Content.Scenes;
@@ -21,11 +22,6 @@ public static class FileBrowserBuilder
         public const string Cancel = "btn_FileCancel";
     }
 
-    public const string TitleText = FilePickerManager.ChooserTitle;
-    public const string UpText = "پوشه بالا";
-    public const string PreviousText = "قبلی";
-    public const string NextText = "بعدی";
-    public const string CancelText = "انصراف";
     public const int Rows = 6;
 
     public static FileBrowser Build(World world)
@@ -35,7 +31,7 @@ public static class FileBrowserBuilder
         var panel = UiLayout.Fill(Names.Panel, canvas.Transform);
         var card = UiLayout.ModalBox(panel.Transform, "Card", 960 - 520, 60, 1040, 960);
         var t = card.Transform;
-        UiLayout.Label(UiLayout.Element("Title", t, 40, 24, 960, 90), TitleText, 66, UiLayout.Gold, bold: true);
+        UiLayout.Label(UiLayout.Element("Title", t, 40, 24, 960, 90), world.Text(GameText.ChooserTitle), 66, UiLayout.Gold, bold: true);
         browser.txtFolder = UiLayout.Label(UiLayout.Element("Folder", t, 50, 118, 940, 56), "", 30, UiLayout.Cream.WithAlpha(0.8f),
             align: HorizontalAlignment.Left, rightToLeft: false);
         browser.txtStatus = UiLayout.Label(UiLayout.Element("Status", t, 50, 176, 940, 50), "", 32, UiLayout.Gold);
@@ -58,17 +54,19 @@ public static class FileBrowserBuilder
             browser.rows[i] = row;
         }
 
-        browser.btnUp = UiLayout.TextButton(Names.Up, t, 700, 820, 280, 104, UpText, "ui/arrow", 40);
+        browser.btnUp = UiLayout.TextButton(Names.Up, t, 700, 820, 280, 104, world.Text(GameText.FolderUp), "ui/arrow", 40);
         browser.btnUp.OnClick.AddListener(browser.Up);
-        browser.btnNext = UiLayout.TextButton(Names.Next, t, 470, 820, 210, 104, NextText, null, 40);
+        browser.btnNext = UiLayout.TextButton(Names.Next, t, 470, 820, 210, 104, world.Text(GameText.Next), null, 40);
         browser.btnNext.OnClick.AddListener(browser.NextPage);
-        browser.btnPrevious = UiLayout.TextButton(Names.Previous, t, 240, 820, 210, 104, PreviousText, null, 40);
+        browser.btnPrevious = UiLayout.TextButton(Names.Previous, t, 240, 820, 210, 104, world.Text(GameText.Previous), null, 40);
         browser.btnPrevious.OnClick.AddListener(browser.PreviousPage);
         browser.txtRange = UiLayout.Label(UiLayout.Element("Range", t, 240, 778, 560, 40), "", 28, UiLayout.Cream.WithAlpha(0.8f));
-        var cancel = UiLayout.TextButton(Names.Cancel, t, 40, 820, 180, 104, CancelText, null, 40);
+        var cancel = UiLayout.TextButton(Names.Cancel, t, 40, 820, 180, 104, world.Text(GameText.Cancel), null, 40);
         cancel.IsCancel = true;
         cancel.OnClick.AddListener(browser.Cancel);
 
+        // The folder's path reads left to right in either language.
+        UiLayout.ForReading(card, browser.txtFolder.GameObject);
         browser.panel = panel;
         panel.SetActive(false);
         return browser;

@@ -31,12 +31,6 @@ public static class GameOverPanelBuilder
         public const string Timer = "Timer";
     }
 
-    public const string GameOverText = "پایان بازی";
-    public const string ScoreText = "امتیاز این دور";
-    public const string NewBestText = "رکورد تازه!";
-    public const string HomeText = "خانه";
-    public const string RetryText = "دوباره (R)";
-    public const string WatchBestText = "بهترین دور";
     public const int HeartImages = 3;
 
     /// <summary>Heart-break animation: the row fades in, the hearts are drawn, one breaks, the row fades out.</summary>
@@ -98,11 +92,12 @@ public static class GameOverPanelBuilder
         card.AddComponent<Animator>().Controller = SharedControllers.Get(Names.Buttons, "", static _ => CardController());
         UiLayout.Image(card, "ui/panel", catchesPointer: true);
         var t = card.Transform;
-        UiLayout.Label(UiLayout.Element("Title", t, 60, 36, 640, 110), GameOverText, 84, UiLayout.Gold, bold: true);
+        var world = card.World;
+        UiLayout.Label(UiLayout.Element("Title", t, 60, 36, 640, 110), world.Text(GameText.GameOver), 84, UiLayout.Gold, bold: true);
         var deadWord = UiLayout.Label(UiLayout.Element("DeadWord", t, 60, 150, 640, 90), "", 50);
         deadWord.Wrap = true;
         manager.txtDeadWord = deadWord;
-        UiLayout.Label(UiLayout.Element("ScoreCaption", t, 60, 262, 640, 64), ScoreText, 44, UiLayout.Cream.WithAlpha(0.8f));
+        UiLayout.Label(UiLayout.Element("ScoreCaption", t, 60, 262, 640, 64), world.Text(GameText.RunScore), 44, UiLayout.Cream.WithAlpha(0.8f));
 
         var scoreObj = UiLayout.Element("Score", t, 230, 320, 300, 150);
         manager.txtScore = UiLayout.Label(scoreObj, "0", 130, UiLayout.Gold, bold: true, rightToLeft: false);
@@ -111,21 +106,22 @@ public static class GameOverPanelBuilder
         var badge = UiLayout.Element("NewBest", scoreObj.Transform, 300, 10, 130, 130);
         UiLayout.Image(badge, "ui/badge").Enabled = false;
         badge.Transform.LocalScale = Vector3.Zero;
-        UiLayout.Label(UiLayout.Element("NewBestText", scoreObj.Transform, -170, 40, 190, 70), NewBestText, 40,
+        UiLayout.Label(UiLayout.Element("NewBestText", scoreObj.Transform, -170, 40, 190, 70), world.Text(GameText.NewBest), 40,
             UiLayout.Gold.WithAlpha(0f), bold: true);
 
         // Retry leads: the panel's focus starts on it, so Enter or the gamepad's south button takes it too.
-        var retry = UiLayout.TextButton(Names.Retry, t, 60, 496, 640, 124, RetryText, "ui/restart", 58);
+        var retry = UiLayout.TextButton(Names.Retry, t, 60, 496, 640, 124, world.Text(GameText.Retry), "ui/restart", 58);
         retry.OnClick.AddListener(manager.btn_Retry);
         manager.retryButton = retry;
-        var home = UiLayout.TextButton(Names.Home, t, 390, 640, 310, 108, HomeText, "ui/home", 48);
+        var home = UiLayout.TextButton(Names.Home, t, 390, 640, 310, 108, world.Text(GameText.Home), "ui/home", 48);
         home.OnClick.AddListener(() => manager.btn_Level(SceneAddresses.Main));
         // The map's best run, this one if it beat the stored best.
-        var watch = UiLayout.TextButton(Names.WatchBest, t, 60, 640, 310, 108, WatchBestText, "ui/watch", 36);
+        var watch = UiLayout.TextButton(Names.WatchBest, t, 60, 640, 310, 108, world.Text(GameText.BestRun), "ui/watch", 36);
         watch.OnClick.AddListener(manager.btn_WatchBest);
         manager.watchBestButton = watch.GameObject;
         // Why the best run cannot be shown, when it cannot: under the buttons, empty until then.
         manager.txtReplayNote = UiLayout.Label(UiLayout.Element(Names.ReplayNote, t, 40, 756, 680, 44), "", 26, UiLayout.Cream);
+        UiLayout.ForReading(card);
         return card;
     }
 

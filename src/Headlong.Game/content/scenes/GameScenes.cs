@@ -13,6 +13,7 @@ public static class GameScenes
         world.Assets.RegisterScene(SceneAddresses.Loading, LoadingScene.Build);
         world.Assets.RegisterScene(SceneAddresses.Main, w => Level1Scene.Build(w, assets, options));
         world.Assets.RegisterScene(SceneAddresses.MainRetry, w => Level1Scene.Build(w, assets, options with { Retry = true }));
+        world.Assets.RegisterScene(SceneAddresses.MainSettings, w => Level1Scene.Build(w, assets, options with { Settings = true }));
         world.Assets.RegisterScene(SceneAddresses.Tutorial, w => TutorialScene.Build(w, assets, options));
         RegisterTemplates(world, assets);
     }

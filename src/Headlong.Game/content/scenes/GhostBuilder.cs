@@ -18,7 +18,6 @@ public static class GhostBuilder
     public const int SortingOrder = PlayerFigure.SortingOrder - 20;
     /// <summary>A pale, see-through blue: the ghost reads as other than the character even where they overlap.</summary>
     public static readonly Color Tint = new(0.7f, 0.88f, 1f, 0.42f);
-    public const string CaptionText = "در برابر بهترین دور";
 
     public static GhostRunner Add(World world, GameAssets assets, GameObject player, PlayerTemplate character, GunTemplate gun, GameObject gameUi)
     {
@@ -79,7 +78,7 @@ public static class GhostBuilder
         var line = UiLayout.Fill("GhostLine", canvas.Transform);
         var delta = UiLayout.Label(UiLayout.Element("GhostDelta", line.Transform, 960 - 200, 136, 400, 76), "", 60, UiLayout.Cream,
             bold: true, rightToLeft: false);
-        UiLayout.Label(UiLayout.Element("GhostCaption", line.Transform, 960 - 260, 210, 520, 44), CaptionText, 28, UiLayout.Cream.WithAlpha(0.8f));
+        UiLayout.Label(UiLayout.Element("GhostCaption", line.Transform, 960 - 260, 210, 520, 44), world.Text(GameText.VersusBestRun), 28, UiLayout.Cream.WithAlpha(0.8f));
         runner.delta = delta;
         runner.hud = line;
         runner.gameUi = gameUi;

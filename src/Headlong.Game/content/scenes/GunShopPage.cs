@@ -1,5 +1,6 @@
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 using Headlong.Game.Player;
 using Headlong.Game.Shop;
 
@@ -20,10 +21,6 @@ public static class GunShopPage
         public const string Previous = "btn_PreviousGun";
     }
 
-    public const string CoolDownCaption = "فاصلهٔ شلیک";
-    public const string SpeedCaption = "سرعت گلوله";
-    public const string PriceCaption = "قیمت";
-
     public sealed record Built(GameObject Page, GameObject Arrows, GunShopManager Guns);
 
     /// <summary>The page object carries the <see cref="GunShopManager"/>, so showing the page enables it.</summary>
@@ -34,6 +31,7 @@ public static class GunShopPage
         page.SetActive(false);
         UiLayout.Image(page, "ui/panel", catchesPointer: true);
         var t = page.Transform;
+        var world = page.World;
         var guns = page.AddComponent<GunShopManager>();
         guns.gunsArray = assets.Content.Guns.ToList();
         guns.playerManager = player;
@@ -42,18 +40,19 @@ public static class GunShopPage
         guns.gunSpriteRenderer = UiLayout.Image(picture, "guns/smg");
         guns.gunSpriteRenderer.PreserveAspect = true;
         guns.gunName = UiLayout.Label(UiLayout.Element("Name", t, 60, 205, 700, 100), "", 72, UiLayout.Gold, bold: true);
-        guns.gunCoolDown = ShopPanelBuilder.ValueRow(t, "CoolDown", 300, CoolDownCaption);
-        guns.gunSpeed = ShopPanelBuilder.ValueRow(t, "Speed", 375, SpeedCaption);
+        guns.gunCoolDown = ShopPanelBuilder.ValueRow(t, "CoolDown", 300, world.Text(GameText.FireDelay));
+        guns.gunSpeed = ShopPanelBuilder.ValueRow(t, "Speed", 375, world.Text(GameText.BulletSpeed));
         var detail = UiLayout.Label(UiLayout.Element("Detail", t, 60, 465, 700, 165), "", 36, align: HorizontalAlignment.Right);
         detail.Wrap = true;
         detail.VerticalAlignment = VerticalAlignment.Top;
         guns.gunSpecialDetail = detail;
-        guns.gunCost = ShopPanelBuilder.ValueRow(t, "Price", 635, PriceCaption, price: true);
+        guns.gunCost = ShopPanelBuilder.ValueRow(t, "Price", 635, world.Text(GameText.Price), price: true);
 
         var (buy, look) = ShopPanelBuilder.BuyButton(Names.Buy, t, 160, 725, 500, 125);
         buy.OnClick.AddListener(guns.BuyOrSelectCharacters);
         guns.btnBuyAnim = look;
 
+        UiLayout.ForReading(page);
         // The camera moves in close on the gun, so its arrows stand on the card either side of the gun's picture.
         var arrows = UiLayout.Element(Names.Arrows, parent, ShopPanelBuilder.CardX, ShopPanelBuilder.CardY,
             ShopPanelBuilder.CardW, ShopPanelBuilder.CardH);

@@ -63,6 +63,7 @@ public static class Level1Scene
         shop.WireTo(menu, camera);
         SettingsPanelBuilder.Build(world, menu);
         ControlLayoutBuilder.AddSettingsEntry(menu.settingUI!, layout);
+        UiLayout.ForReading(menu.settingUI!);
         AboutPanelBuilder.Build(world, assets.Sounds, menu);
         MapSelectorBuilder.Build(maps, menu);
         var gameOver = GameOverPanelBuilder.Build(world, assets.Sounds, player, parallax);
@@ -79,6 +80,7 @@ public static class Level1Scene
         FrameRateDisplay.Add(world);
         // A command-line session starts every run at once already.
         menu.startRunAtOnce = options.Retry && !options.StartRun;
+        menu.openSettingsAtOnce = options.Settings;
         if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>().gameUI = controls.Panel;
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();
         if (options.Autoplay) world.CreateObject("AutoplayLoop").AddComponent<AutoplayLoop>();

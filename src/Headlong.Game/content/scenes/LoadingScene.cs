@@ -44,7 +44,7 @@ public static class LoadingScene
         label.FontSize = 64f;
         label.RightToLeft = false;
         label.Color = Color.FromHex("#f2efe6");
-        label.Text = LoadingManager.BaseText;
+        label.Text = world.Text(GameText.Loading);
 
         FrameRateDisplay.Add(world);
         var manager = world.CreateObject("LoadingManager").AddComponent<LoadingManager>();

@@ -31,16 +31,6 @@ public static class MainMenuBuilder
         public const string Fader = "LevelFader";
     }
 
-    public const string Title = "سراسیمه";
-    public const string BestScoreText = "بهترین امتیاز";
-    public const string LastScoreText = "امتیاز آخر";
-    public const string StartText = "شروع";
-    public const string ShopText = "فروشگاه";
-    public const string MusicCaption = "موسیقی";
-    public const string SettingsCaption = "تنظیمات";
-    public const string WatchBestCaption = "بهترین دور";
-    public const string RecordText = "کارنامه";
-
     // The panel sits right of the character, who stands at a third of the width.
     private const float PanelX = 1160, PanelY = 130, PanelW = 660, PanelH = 760;
     // Room at the panel's foot for the line that says why the map's best run is not offered.
@@ -79,18 +69,18 @@ public static class MainMenuBuilder
         menu.menuUI = panel;
         var t = panel.Transform;
 
-        UiLayout.Label(UiLayout.Element("Title", t, 150, 26, 360, 130), Title, 84, UiLayout.Gold, bold: true);
-        var mute = UiLayout.IconButton(Names.Mute, t, 34, 34, 104, "ui/sound_on", out _, MusicCaption);
+        UiLayout.Label(UiLayout.Element("Title", t, 150, 26, 360, 130), world.Text(GameText.GameTitle), 84, UiLayout.Gold, bold: true);
+        var mute = UiLayout.IconButton(Names.Mute, t, 34, 34, 104, "ui/sound_on", out _, world.Text(GameText.Music));
         mute.OnClick.AddListener(menu.MuteMusic);
         var muteAnimator = mute.GameObject.AddComponent<Animator>();
         muteAnimator.Controller = MenuAnimations.MuteButton("Icon");
         menu.muteButtonAnimator = muteAnimator;
 
         // The settings sit in the panel's other top corner, across the title from the mute button.
-        UiLayout.IconButton(Names.Setting, t, PanelW - 34 - 104, 34, 104, "ui/gear", out _, SettingsCaption).OnClick.AddListener(() => menu.MenuButton("setting"));
+        UiLayout.IconButton(Names.Setting, t, PanelW - 34 - 104, 34, 104, "ui/gear", out _, world.Text(GameText.Settings)).OnClick.AddListener(() => menu.MenuButton("setting"));
 
-        var best = ScoreRow(t, "BestScore", 186, BestScoreText);
-        var last = ScoreRow(t, "LastScore", 260, LastScoreText);
+        var best = ScoreRow(t, "BestScore", 186, world.Text(GameText.BestScore));
+        var last = ScoreRow(t, "LastScore", 260, world.Text(GameText.LastScore));
         menu.txtBestScore = best.Value;
         menu.txtLastScore = last.Value;
         var coins = UiLayout.Element("Coins", t, 60, 340, 540, 80);
@@ -102,20 +92,20 @@ public static class MainMenuBuilder
         if (record is not null)
         {
             record.menu = menu;
-            UiLayout.TextButton(Names.Record, t, 60, 348, 250, 68, RecordText, "ui/record", 34).OnClick.AddListener(record.Open);
+            UiLayout.TextButton(Names.Record, t, 60, 348, 250, 68, world.Text(GameText.Record), "ui/record", 34).OnClick.AddListener(record.Open);
         }
 
         // The start button leaves room at its left for the replay of the map's best run, when there is one.
-        var start = UiLayout.TextButton(Names.Start, t, 184, 452, 416, 140, StartText, "ui/play", 72);
+        var start = UiLayout.TextButton(Names.Start, t, 184, 452, 416, 140, world.Text(GameText.Start), "ui/play", 72);
         start.OnClick.AddListener(menu.StartGame);
         var watch = panel.AddComponent<WatchBestButton>();
-        watch.button = UiLayout.IconButton(Names.WatchBest, t, 60, 458, 108, "ui/watch", out _, WatchBestCaption);
+        watch.button = UiLayout.IconButton(Names.WatchBest, t, 60, 458, 108, "ui/watch", out _, world.Text(GameText.BestRun));
         watch.menu = menu;
         menu.shopUI = shopPanel;
         Button? shop = null;
         if (shopPanel is not null)
         {
-            shop = UiLayout.TextButton(Names.Shop, t, 60, 612, 540, 112, ShopText, "ui/coin", 56);
+            shop = UiLayout.TextButton(Names.Shop, t, 60, 612, 540, 112, world.Text(GameText.Shop), "ui/coin", 56);
             shop.OnClick.AddListener(() => menu.MenuButton("shop"));
         }
         if (tutorialDim is not null)
@@ -132,6 +122,8 @@ public static class MainMenuBuilder
         // state hash leaves them out.
         watch.button.GameObject.AddComponent<CosmeticOnly>();
         watch.note.GameObject.AddComponent<CosmeticOnly>();
+
+        UiLayout.ForReading(panel);
 
         var faderCanvas = UiLayout.Canvas(world, "FaderCanvas", 900);
         var fader = UiLayout.Fill(Names.Fader, faderCanvas.Transform);

@@ -3,6 +3,7 @@ using Headlong.Engine.Audio;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 using Headlong.Game.Content.Templates;
 using Headlong.Game.RunWorld;
 using Headlong.Game.Ui;
@@ -24,8 +25,6 @@ public static class MapSelectorBuilder
         public const string Previous = "btn_PreviousMap";
         public const string Buy = "btn_BuyMap";
     }
-
-    public const string BuyText = "خرید";
 
     /// <summary>The bar's place on the screen; it hangs from the menu panel, so it fades and hides with the menu.</summary>
     private const float BarX = 90, BarY = 890, BarW = 1040, BarH = 130;
@@ -69,7 +68,7 @@ public static class MapSelectorBuilder
         UiLayout.Image(name, "ui/panel");
         maps.txtMapName = UiLayout.Label(UiLayout.Fill("Text", name.Transform, 6), "", 48, UiLayout.Cream, bold: true);
 
-        var buy = UiLayout.TextButton(Names.Buy, t, 570, 15, 320, 100, BuyText, fontSize: 40);
+        var buy = UiLayout.TextButton(Names.Buy, t, 570, 15, 320, 100, maps.World.Text(GameText.Buy), fontSize: 40);
         buy.OnClick.AddListener(maps.ShowConfirmBuyPanel);
         var captionRect = buy.Transform.Find("Caption")!.GameObject.GetComponent<UiRect>()!;
         captionRect.AnchorMin = new System.Numerics.Vector2(0.5f, 0);
@@ -94,6 +93,8 @@ public static class MapSelectorBuilder
 
         maps.bntStartButton = startButton;
         maps.txtStartButton = startButton.Transform.Find("Caption")?.GameObject.GetComponent<Label>();
+        // The arrows find their own sides.
+        UiLayout.ForReading(bar, bar.Transform.Find(Names.Next)?.GameObject, bar.Transform.Find(Names.Previous)?.GameObject);
         ConfirmBuyMapPanel.Build(maps);
     }
 

@@ -25,11 +25,6 @@ public static class PausePanelBuilder
         public const string Home = "btn_PauseHome";
     }
 
-    public const string TitleText = "بازی متوقف شد";
-    public const string ResumeText = "ادامه";
-    public const string MusicText = "موسیقی";
-    public const string HomeText = "بازگشت به خانه";
-
     public static StopMenuManager Build(World world, GameSounds sounds, GameUiBuilder.Controls controls, Animator? fader)
     {
         // Above the in-game controls and the game-over panel.
@@ -54,10 +49,10 @@ public static class PausePanelBuilder
         var card = UiLayout.Element("PauseCard", panel.Transform, 960 - 360, 200, 720, 680);
         UiLayout.Image(card, "ui/panel", catchesPointer: true);
         var t = card.Transform;
-        UiLayout.Label(UiLayout.Element("Title", t, 40, 40, 640, 110), TitleText, 76, UiLayout.Gold, bold: true);
-        var resume = UiLayout.TextButton(Names.Resume, t, 90, 190, 540, 130, ResumeText, "ui/play", 60);
+        UiLayout.Label(UiLayout.Element("Title", t, 40, 40, 640, 110), world.Text(GameText.Paused), 76, UiLayout.Gold, bold: true);
+        var resume = UiLayout.TextButton(Names.Resume, t, 90, 190, 540, 130, world.Text(GameText.Resume), "ui/play", 60);
         resume.OnClick.AddListener(manager.StopStatus);
-        var music = UiLayout.TextButton(Names.Music, t, 90, 345, 540, 130, MusicText, "ui/sound_on", 56);
+        var music = UiLayout.TextButton(Names.Music, t, 90, 345, 540, 130, world.Text(GameText.Music), "ui/sound_on", 56);
         music.GetComponent<Image>()!.SpriteName = "ui/button_blue";
         // White while the music plays, grey while it is muted.
         var musicCaption = music.Transform.Find("Caption")!.GameObject.GetComponent<Label>()!;
@@ -65,8 +60,9 @@ public static class PausePanelBuilder
         manager.txtMuteMusic = musicCaption;
         manager.imgMuteMusic = music.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
         music.OnClick.AddListener(manager.MusicVolume);
-        var home = UiLayout.TextButton(Names.Home, t, 90, 500, 540, 130, HomeText, "ui/home", 46);
+        var home = UiLayout.TextButton(Names.Home, t, 90, 500, 540, 130, world.Text(GameText.BackToMenu), "ui/home", 46);
         home.OnClick.AddListener(manager.GoToHome);
+        UiLayout.ForReading(card);
 
         // The pause key resumes from the panel as it paused from the controls.
         panel.AddComponent<PlayerControls>().bindings = [new(InputButtons.Pause, resume)];

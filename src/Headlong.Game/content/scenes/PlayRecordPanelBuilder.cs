@@ -3,6 +3,7 @@ using Headlong.Engine.Audio;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 using Headlong.Game.Ui;
 
 namespace Headlong.Game.Content.Scenes;
@@ -19,22 +20,6 @@ public static class PlayRecordPanelBuilder
         public const string Back = "btn_RecordBack";
         public const string Chart = "RecordChart";
     }
-
-    public const string TitleText = "کارنامهٔ بازی";
-    public const string RunsText = "دورهای بازی‌شده";
-    public const string TimePlayedText = "زمان بازی";
-    public const string KillsText = "دشمن‌های کشته";
-    public const string HeadShotsText = "سرهای زده";
-    public const string DeathsByTrapText = "مرگ با تله";
-    public const string DeathsByShooterText = "مرگ با تیر دشمن";
-    public const string DeathsByChargerText = "مرگ با انفجار دشمن";
-    public const string CoinsEarnedText = "سکه‌های به‌دست‌آمده";
-    public const string CoinsSpentText = "سکه‌های خرج‌شده";
-    public const string BestScoreText = "بهترین امتیاز";
-    public const string ChartText = "امتیاز ۳۰ دور آخر";
-    public const string MapsText = "بهترین هر نقشه";
-    public const string CharactersText = "بهترین هر شخصیت";
-    public const string BackText = "بازگشت";
 
     public const string CanvasName = "PlayRecordCanvas";
     public const int SortingOrder = 40;
@@ -54,49 +39,51 @@ public static class PlayRecordPanelBuilder
         var record = panel.AddComponent<PlayRecordPanel>();
         record.clickSoundEffect = Source(panel, "Click", sounds.Get(GameSounds.Click));
         record.backClickSoundEffect = Source(panel, "BackClick", sounds.Get(GameSounds.BackClick));
-        UiLayout.Label(UiLayout.Element("Title", t, 40, 24, BoxW - 80, 100), TitleText, 72, UiLayout.Gold, bold: true);
+        UiLayout.Label(UiLayout.Element("Title", t, 40, 24, BoxW - 80, 100), world.Text(GameText.RecordTitle), 72, UiLayout.Gold, bold: true);
 
         var y = 150f;
-        Label Figure(string name, string caption)
+        Label Figure(string name, UiText caption)
         {
-            var value = Row(t, name, 760, y, 600, caption, 40);
+            var value = Row(t, name, 760, y, 600, world.Text(caption), 40);
             y += RowH;
             return value;
         }
-        record.txtRuns = Figure("Runs", RunsText);
-        record.txtTimePlayed = Figure("TimePlayed", TimePlayedText);
-        record.txtBestScore = Figure("BestScore", BestScoreText);
-        record.txtKills = Figure("Kills", KillsText);
-        record.txtHeadShots = Figure("HeadShots", HeadShotsText);
-        record.txtDeathsByTrap = Figure("DeathsByTrap", DeathsByTrapText);
-        record.txtDeathsByShooter = Figure("DeathsByShooter", DeathsByShooterText);
-        record.txtDeathsByCharger = Figure("DeathsByCharger", DeathsByChargerText);
-        record.txtCoinsEarned = Figure("CoinsEarned", CoinsEarnedText);
-        record.txtCoinsSpent = Figure("CoinsSpent", CoinsSpentText);
+        record.txtRuns = Figure("Runs", GameText.RunsPlayed);
+        record.txtTimePlayed = Figure("TimePlayed", GameText.TimePlayed);
+        record.txtBestScore = Figure("BestScore", GameText.BestScore);
+        record.txtKills = Figure("Kills", GameText.Kills);
+        record.txtHeadShots = Figure("HeadShots", GameText.HeadShots);
+        record.txtDeathsByTrap = Figure("DeathsByTrap", GameText.DeathsByTrap);
+        record.txtDeathsByShooter = Figure("DeathsByShooter", GameText.DeathsByShooter);
+        record.txtDeathsByCharger = Figure("DeathsByCharger", GameText.DeathsByCharger);
+        record.txtCoinsEarned = Figure("CoinsEarned", GameText.CoinsEarned);
+        record.txtCoinsSpent = Figure("CoinsSpent", GameText.CoinsSpent);
 
         BuildChart(t, record);
 
-        UiLayout.Label(UiLayout.Element("MapsTitle", t, 380, 480, 320, 56), MapsText, 34, UiLayout.Gold, bold: true, align: HorizontalAlignment.Right);
+        UiLayout.Label(UiLayout.Element("MapsTitle", t, 380, 480, 320, 56), world.Text(GameText.BestPerMap), 34, UiLayout.Gold, bold: true, align: HorizontalAlignment.Right);
         record.maps = content.Maps;
-        record.mapBest = content.Maps.Select((m, i) => Row(t, "MapBest" + i, 380, 540 + i * 52, 320, m.mapTitle, 32)).ToArray();
-        UiLayout.Label(UiLayout.Element("CharactersTitle", t, 40, 480, 320, 56), CharactersText, 34, UiLayout.Gold, bold: true, align: HorizontalAlignment.Right);
+        record.mapBest = content.Maps.Select((m, i) => Row(t, "MapBest" + i, 380, 540 + i * 52, 320, world.Text(ContentText.Title(m)), 32)).ToArray();
+        UiLayout.Label(UiLayout.Element("CharactersTitle", t, 40, 480, 320, 56), world.Text(GameText.BestPerCharacter), 34, UiLayout.Gold, bold: true, align: HorizontalAlignment.Right);
         record.characters = content.Characters.Where(c => !c.isComingSoon).ToArray();
-        record.characterBest = record.characters.Select((c, i) => Row(t, "CharacterBest" + i, 40, 540 + i * 52, 320, c.name, 32)).ToArray();
+        record.characterBest = record.characters.Select((c, i) => Row(t, "CharacterBest" + i, 40, 540 + i * 52, 320, world.Text(ContentText.Name(c)), 32)).ToArray();
 
         record.txtNote = UiLayout.Label(UiLayout.Element("Note", t, 40, 804, 640, 90), "", 26, UiLayout.Cream.WithAlpha(0.8f));
         record.txtNote.Wrap = true;
-        var back = UiLayout.TextButton(Names.Back, t, 760 + 150, 800, 300, 96, BackText, null, 44);
+        var back = UiLayout.TextButton(Names.Back, t, 760 + 150, 800, 300, 96, world.Text(GameText.Back), null, 44);
         back.GetComponent<Image>()!.SpriteName = "ui/button_blue";
         back.IsCancel = true;
         back.OnClick.AddListener(record.Close);
         record.backButton = back;
+        // The chart keeps its time line: the newest run at the right end in either language.
+        UiLayout.ForReading(box, box.Transform.Find(Names.Chart)!.Children.Select(c => (GameObject?)c.GameObject).ToArray());
         panel.SetActive(false);
         return record;
     }
 
     private static void BuildChart(Transform box, PlayRecordPanel record)
     {
-        UiLayout.Label(UiLayout.Element("ChartTitle", box, ChartX, 140, ChartW, 56), ChartText, 34, UiLayout.Gold, bold: true, align: HorizontalAlignment.Right);
+        UiLayout.Label(UiLayout.Element("ChartTitle", box, ChartX, 140, ChartW, 56), box.GameObject.World.Text(GameText.LastRunsChart), 34, UiLayout.Gold, bold: true, align: HorizontalAlignment.Right);
         var chart = UiLayout.Element(Names.Chart, box, ChartX, ChartY, ChartW, ChartH);
         UiLayout.Image(chart, null, ChartBack);
         const float inset = 10, topRoom = 34;

@@ -2,17 +2,15 @@ using System.Numerics;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 
 namespace Headlong.Game.Content.Scenes;
 
 /// <summary>The corner of a replay: its speed, and under it the keys that change it.</summary>
 public static class ReplayBanner
 {
-    public const string Hint = "سرعت ۱ ۲ ۴  ·  پایان End  ·  بازگشت Esc";
-    public const string StoppedText = "بازپخش متوقف شد: این بازپخش با بازی جور نیست";
-
     /// <summary>The banner's heading at a speed.</summary>
-    public static string Heading(int speed) => $"بازپخش  ×{speed}";
+    public static string Heading(World world, int speed) => GameText.ReplayHeading.Format(world.Language(), speed);
 
     /// <summary>Adds the banner, kept across the replay's scene loads; returns its heading label, on the plate that is its parent.</summary>
     public static Label Add(World world)
@@ -31,7 +29,8 @@ public static class ReplayBanner
         plate.GetComponent<Image>()!.RaycastTarget = false;
         var heading = AddLabel(plate, "ReplayHeading", -10, 60, 48f, new Color(1f, 0.93f, 0.55f, 1f));
         heading.Bold = true;
-        AddLabel(plate, "ReplayHint", -70, 48, 34f, new Color(1f, 1f, 1f, 0.92f)).Text = Hint;
+        AddLabel(plate, "ReplayHint", -70, 48, 34f, new Color(1f, 1f, 1f, 0.92f)).Text = world.Text(GameText.ReplayHint);
+        UiLayout.ForReading(plate);
         return heading;
     }
 

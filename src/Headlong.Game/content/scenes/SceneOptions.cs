@@ -2,6 +2,7 @@ namespace Headlong.Game.Content.Scenes;
 
 /// <summary>
 /// How the program asked the main scene to start; <paramref name="Retry"/>: on the menu's run at once, as the game-over
-/// panel's retry asks; <paramref name="Watching"/>: a stored run is being watched (no ghost races it).
+/// panel's retry asks; <paramref name="Watching"/>: a stored run is being watched (no ghost races it); <paramref name="Settings"/>:
+/// on the settings panel, as a change of language asks.
 /// </summary>
-public sealed record SceneOptions(bool StartRun = false, bool Autoplay = false, bool Retry = false, bool Watching = false);
+public sealed record SceneOptions(bool StartRun = false, bool Autoplay = false, bool Retry = false, bool Watching = false, bool Settings = false);

@@ -4,6 +4,7 @@ using Headlong.Engine.Audio;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 using Headlong.Game.Player;
 using Headlong.Game.Shop;
 using Headlong.Game.Ui;
@@ -27,17 +28,6 @@ public static class ShopPanelBuilder
         public const string Info = "btn_ShopInfo";
         public const string CloseInfo = "btn_CloseInfo";
     }
-
-    public const string BackText = "بازگشت";
-    public const string CharactersTab = "شخصیت‌ها";
-    public const string GunsTab = "اسلحه‌ها";
-    public const string InfoTitle = "راهنمای فروشگاه";
-    public const string InfoCaption = "راهنما";
-    public const string NextCaption = "بعدی";
-    public const string PreviousCaption = "قبلی";
-    public const string InfoText =
-        "با سکه‌های هر دور شخصیت و اسلحهٔ تازه بخر و با دکمهٔ انتخاب برای دورهای بعد برگزین. " +
-        "هر قلب یعنی یک بار ادامه دادن بعد از مرگ؛ قلب‌ها مال شخصیت‌اند و تمام نمی‌شوند.";
 
     /// <summary>The card holding either page, right of the character, who stands at a third of the width.</summary>
     public const float CardX = 1060, CardY = 170, CardW = 820, CardH = 870;
@@ -73,18 +63,18 @@ public static class ShopPanelBuilder
         shop.successSound = assets.Sounds.Get(GameSounds.Purchase);
 
         // The top centre stays clear: the run's score label sits there over every screen.
-        var back = UiLayout.TextButton(Names.Back, t, 1580, 36, 300, 104, BackText, "ui/home", 42);
+        var back = UiLayout.TextButton(Names.Back, t, 1580, 36, 300, 104, world.Text(GameText.Back), "ui/home", 42);
         back.IsCancel = true;
-        var tabCharacters = UiLayout.TextButton(Names.TabCharacters, t, 1305, 36, 260, 104, CharactersTab, fontSize: 44);
+        var tabCharacters = UiLayout.TextButton(Names.TabCharacters, t, 1305, 36, 260, 104, world.Text(GameText.Characters), fontSize: 44);
         tabCharacters.OnClick.AddListener(() => shop.TabButtonControl(0));
-        var tabGuns = UiLayout.TextButton(Names.TabGuns, t, 1060, 36, 220, 104, GunsTab, fontSize: 44);
+        var tabGuns = UiLayout.TextButton(Names.TabGuns, t, 1060, 36, 220, 104, world.Text(GameText.Guns), fontSize: 44);
         tabGuns.OnClick.AddListener(() => shop.TabButtonControl(1));
 
         // Right of the frame-rate label in the corner.
         var (coinDisplay, coinText) = CoinDisplay(t, "Coins", 190, 36);
         shop.txtCoin = coinText;
         shop.coinAnimator = coinDisplay;
-        var info = UiLayout.IconButton(Names.Info, t, 580, 30, 104, "ui/info", out _, InfoCaption);
+        var info = UiLayout.IconButton(Names.Info, t, 580, 30, 104, "ui/info", out _, world.Text(GameText.Help));
         info.OnClick.AddListener(shop.InfoBoxOn);
 
         var characterPage = CharacterShopPage.Build(t, shop);
@@ -102,6 +92,7 @@ public static class ShopPanelBuilder
 
         BuyHeartsPanel.Build(t, shop);
         BuildInfoBox(t, shop);
+        UiLayout.ForReading(coinDisplay.GameObject);
         panel.SetActive(false);
         return new Built(panel, shop, guns, gunPage.Page, back);
     }
@@ -138,16 +129,18 @@ public static class ShopPanelBuilder
     {
         var modal = Modal(parent, "InfoMessagePanel", 410, 170, 1100, 740);
         var box = modal.Transform.Find("Box")!;
-        UiLayout.Label(UiLayout.Element("Title", box, 60, 40, 980, 100), InfoTitle, 64, UiLayout.Gold, bold: true);
-        var text = UiLayout.Label(UiLayout.Element("Text", box, 70, 150, 960, 390), InfoText, 38, align: HorizontalAlignment.Right);
+        var world = parent.GameObject.World;
+        UiLayout.Label(UiLayout.Element("Title", box, 60, 40, 980, 100), world.Text(GameText.ShopGuide), 64, UiLayout.Gold, bold: true);
+        var text = UiLayout.Label(UiLayout.Element("Text", box, 70, 150, 960, 390), world.Text(GameText.ShopGuideText), 38, align: HorizontalAlignment.Right);
         text.Wrap = true;
         text.VerticalAlignment = VerticalAlignment.Top;
-        var close = UiLayout.TextButton(Names.CloseInfo, box, 380, 580, 340, 110, "باشه", "ui/close", 48);
+        var close = UiLayout.TextButton(Names.CloseInfo, box, 380, 580, 340, 110, world.Text(GameText.Ok), "ui/close", 48);
         close.IsCancel = true;
         close.OnClick.AddListener(shop.InfoBoxCloseButton);
         shop.infoMessagePanel = modal;
         shop.messagePanelAnim = modal.GetComponent<Animator>();
         shop.closeMessageBox = close.GameObject;
+        UiLayout.ForReading(box.GameObject);
     }
 
     public static AudioSource ClickSource(GameObject parent, string name, GameSounds sounds)
@@ -166,14 +159,14 @@ public static class ShopPanelBuilder
         button.TargetGraphic = face;
         foreach (var (caption, text) in new[]
                  {
-                     (ShopAnimations.BuyCaption, "خرید"),
-                     (ShopAnimations.SelectCaption, "انتخاب"),
-                     (ShopAnimations.SelectedCaption, "انتخاب شده"),
+                     (ShopAnimations.BuyCaption, GameText.Buy),
+                     (ShopAnimations.SelectCaption, GameText.Select),
+                     (ShopAnimations.SelectedCaption, GameText.Selected),
                  })
         {
             var captionObj = UiLayout.Fill(caption, obj.Transform);
             captionObj.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0, 4);
-            UiLayout.Label(captionObj, text, 60, UiLayout.Ink, bold: true);
+            UiLayout.Label(captionObj, parent.GameObject.World.Text(text), 60, UiLayout.Ink, bold: true);
         }
         var animator = obj.AddComponent<Animator>();
         animator.Controller = ShopAnimations.BuyButton();
@@ -195,7 +188,10 @@ public static class ShopPanelBuilder
             bold: true, align: HorizontalAlignment.Left, rightToLeft: false);
     }
 
-    /// <summary>The two arrows either side of the character: the left one steps on (the way a right-to-left reader turns).</summary>
+    /// <summary>
+    /// The two arrows either side of the character: the left one steps on (the way a right-to-left reader turns), the
+    /// right one for an English reader.
+    /// </summary>
     public static GameObject Arrows(Transform parent, string name, string next, string previous, Action<bool> step)
     {
         var arrows = UiLayout.Element(name, parent, 0, 0, UiLayout.Width, UiLayout.Height);
@@ -205,7 +201,10 @@ public static class ShopPanelBuilder
 
     public static void ArrowPair(Transform parent, string next, string previous, Action<bool> step, float nextX, float previousX, float y)
     {
-        UiLayout.IconButton(next, parent, nextX, y, 130, "ui/arrow_left", out _, NextCaption).OnClick.AddListener(() => step(true));
-        UiLayout.IconButton(previous, parent, previousX, y, 130, "ui/arrow", out _, PreviousCaption).OnClick.AddListener(() => step(false));
+        var world = parent.GameObject.World;
+        var (nextArrow, previousArrow) = ("ui/arrow_left", "ui/arrow");
+        if (world.Language() == Language.English) (nextX, previousX, nextArrow, previousArrow) = (previousX, nextX, previousArrow, nextArrow);
+        UiLayout.IconButton(next, parent, nextX, y, 130, nextArrow, out _, world.Text(GameText.Next)).OnClick.AddListener(() => step(true));
+        UiLayout.IconButton(previous, parent, previousX, y, 130, previousArrow, out _, world.Text(GameText.Previous)).OnClick.AddListener(() => step(false));
     }
 }

@@ -44,14 +44,6 @@ public static class TutorialScene
     public const float HeadMarkerHeight = 2.0f;
     public const int CanvasOrder = 600;
 
-    // The prompts' texts; the manager names the controls in braces as they are bound.
-    public const string JumpText = "برای پریدن دکمهٔ پرش یا {jump} را بزن.";
-    public const string SlideText = "برای سُر خوردن دکمهٔ کنار آن یا {slide} را بزن.";
-    public const string TrapText = "به تله که بخوری می‌میری. با {jump} یا دکمهٔ «ادامه» از رویش بپر!";
-    public const string ShotText = "روی دشمن {shot} تا شلیک کنی. هر دشمنی که بکشی یک امتیاز است.";
-    public const string HeadShotText = "گلوله‌ای که به سر بخورد سرش را جدا می‌کند و یک امتیاز دیگر دارد. روی سرش {shot}.";
-    public const string AdviceText = "هر قلب یک بار تو را برمی‌گرداند و امتیازها سکه می‌شوند. ساعت‌شنی پایین چپ یا {slow} زمان را کند می‌کند تا نوار زردش تمام شود.";
-
     public static void Build(World world, GameAssets assets, SceneOptions options)
     {
         GameLayers.Configure(world.Physics);
@@ -174,7 +166,7 @@ public static class TutorialScene
         var title = UiLayout.Label(UiLayout.Element(Names.Title, prompt.Transform, 40, 22, 980, 90), "", 64, UiLayout.Gold, bold: true);
         var description = UiLayout.Label(UiLayout.Element(Names.Description, prompt.Transform, 50, 112, 960, 190), "", 42);
         description.Wrap = true;
-        var button = UiLayout.TextButton(Names.Button, canvas.Transform, 760, 380, 400, 120, "ادامه", "ui/play");
+        var button = UiLayout.TextButton(Names.Button, canvas.Transform, 760, 380, 400, 120, world.Text(GameText.Continue), "ui/play");
         var manager = prompt.AddComponent<TrianManager>();
         manager.titleText = title;
         manager.descriptionText = description;
@@ -183,24 +175,26 @@ public static class TutorialScene
         button.GameObject.SetActive(false);
         var animator = prompt.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        animator.Controller = PromptController();
+        animator.Controller = PromptController(world.Language());
         return manager;
     }
 
     // Each prompt fades in with its texts and each fade-out hides the button; the prompts that hold time show it
-    // themselves once time stands still, the advice at once.
-    private static AnimatorController PromptController()
+    // themselves once time stands still, the advice at once. The manager names the controls in braces as they are bound.
+    private static AnimatorController PromptController(Language language)
     {
         var c = new AnimatorController("Tutorial");
         c.AddState("Hidden", 1f, loop: true).Add(Alpha(0, 0));
-        Prompt(c, TutorialStates.Welcome, "خوش آمدی!", "شخصیتت خودش به راست می‌دود. بیا با هم راه و رسمش را یاد بگیریم.", button: false);
-        Prompt(c, TutorialStates.SwapToJump, "پرش", JumpText, button: false);
-        Prompt(c, TutorialStates.SwapToSlide, "سُر خوردن", SlideText, button: false);
-        Prompt(c, TutorialStates.JumpTrap, "تله!", TrapText, button: false);
-        Prompt(c, TutorialStates.Shield, "سپر", "سپر را گرفتی! تا چند ثانیه هیچ چیز آسیبت نمی‌زند.", button: false);
-        Prompt(c, TutorialStates.ClickToShot, "شلیک", ShotText, button: false);
-        Prompt(c, TutorialStates.ClickToHeadShot, "شلیک به سر", HeadShotText, button: false);
-        Prompt(c, TutorialStates.ImportantAdvice, "نکتهٔ مهم", AdviceText, button: true);
+        void Add(string state, UiText title, UiText description, bool button = false) =>
+            Prompt(c, state, title.In(language), description.In(language), button);
+        Add(TutorialStates.Welcome, GameText.Welcome, GameText.WelcomeText);
+        Add(TutorialStates.SwapToJump, GameText.Jump, GameText.JumpText);
+        Add(TutorialStates.SwapToSlide, GameText.Slide, GameText.SlideText);
+        Add(TutorialStates.JumpTrap, GameText.TrapTitle, GameText.TrapText);
+        Add(TutorialStates.Shield, GameText.Shield, GameText.ShieldText);
+        Add(TutorialStates.ClickToShot, GameText.Shoot, GameText.ShotText);
+        Add(TutorialStates.ClickToHeadShot, GameText.HeadShotTitle, GameText.HeadShotText);
+        Add(TutorialStates.ImportantAdvice, GameText.AdviceTitle, GameText.AdviceText, button: true);
         FadeOut(c, TutorialStates.ClickToShotFadeOut);
         FadeOut(c, TutorialStates.ClickToHeadShotFadeOut);
         return c;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 
 namespace Headlong.Game.Content.Scenes;
 
@@ -128,6 +129,39 @@ public static class UiLayout
         var box = Element(name, panel, x, y, w, h);
         Image(box, "ui/panel_solid", catchesPointer: true);
         return box;
+    }
+
+    /// <summary>
+    /// Lays what is under <paramref name="root"/> out for the interface's reading order. The panels are drawn for a
+    /// right-to-left reader (a caption at the right, its number at the left, an icon at a button's right end); for
+    /// English every element under the root is mirrored inside its parent and every label's alignment turns round, so
+    /// rows read from the left. The root keeps its place; <paramref name="keep"/> and what is under them stay as drawn.
+    /// </summary>
+    public static void ForReading(GameObject root, params GameObject?[] keep)
+    {
+        if (root.World.Language() != Language.English) return;
+        foreach (var child in root.Transform.Children)
+            Mirror(child.GameObject, keep);
+    }
+
+    private static void Mirror(GameObject obj, GameObject?[] keep)
+    {
+        if (Array.IndexOf(keep, obj) >= 0) return;
+        if (obj.GetComponent<UiRect>() is { } rect)
+        {
+            (rect.AnchorMin, rect.AnchorMax) = (new Vector2(1 - rect.AnchorMax.X, rect.AnchorMin.Y), new Vector2(1 - rect.AnchorMin.X, rect.AnchorMax.Y));
+            rect.Pivot = new Vector2(1 - rect.Pivot.X, rect.Pivot.Y);
+            rect.AnchoredPosition = new Vector2(-rect.AnchoredPosition.X, rect.AnchoredPosition.Y);
+        }
+        if (obj.GetComponent<Label>() is { } label)
+            label.HorizontalAlignment = label.HorizontalAlignment switch
+            {
+                HorizontalAlignment.Left => HorizontalAlignment.Right,
+                HorizontalAlignment.Right => HorizontalAlignment.Left,
+                _ => HorizontalAlignment.Center,
+            };
+        foreach (var child in obj.Transform.Children)
+            Mirror(child.GameObject, keep);
     }
 
     // Panels and pill buttons stretch to their rectangles; icons keep their shape.

@@ -118,7 +118,7 @@ public sealed partial class TrianManager : Component, IAnimationEventReceiver
                 .Replace("{jump}", ControlsOf(InputButtons.Jump))
                 .Replace("{slide}", ControlsOf(InputButtons.Slide))
                 .Replace("{slow}", ControlsOf(InputButtons.SlowMotion))
-                .Replace("{shot}", _padNamed ? ShotWithPadText : ShotText));
+                .Replace("{shot}", World.Text(_padNamed ? GameText.ClickOrPad : GameText.Click)));
     }
 
     /// <summary>
@@ -131,15 +131,13 @@ public sealed partial class TrianManager : Component, IAnimationEventReceiver
         return last > 0 ? string.Concat(text.AsSpan(0, last), "\u00A0", text.AsSpan(last + 1)) : text;
     }
 
-    public const string ShotText = "کلیک کن";
-    public const string ShotWithPadText = "کلیک کن یا RT / R2 را بزن";
-
-    /// <summary>"Space، W یا Up": the action's keys, and its gamepad buttons while a gamepad is plugged in.</summary>
+    /// <summary>"Space، W یا Up", "Space, W or Up": the action's keys, and its gamepad buttons while a gamepad is plugged in.</summary>
     private string ControlsOf(string action)
     {
         var names = _bindings.Of(action).Where(n => _padNamed || !ControlBindings.IsPad(n))
             .Select(ControlBindings.DisplayName).ToList();
-        return names.Count < 2 ? string.Join("", names) : string.Join("، ", names.Take(names.Count - 1)) + " یا " + names[^1];
+        return names.Count < 2 ? string.Join("", names)
+            : string.Join(World.Text(GameText.ListComma), names.Take(names.Count - 1)) + World.Text(GameText.ListOr) + names[^1];
     }
 
     /// <summary>The input a waiting prompt names answers it as the button does; a press on the button itself is the button's.</summary>

@@ -50,6 +50,8 @@ public sealed partial class MenuManager : Component
     private bool _isMenuClicked;
     /// <summary>The scene was loaded for a retry: the run starts as the start button starts it, with no menu shown.</summary>
     public bool startRunAtOnce;
+    /// <summary>The scene was loaded for a change of language: it opens on the settings panel, where the change was made.</summary>
+    public bool openSettingsAtOnce;
 
     /// <summary>A transition is under way: presses are dropped until it ends.</summary>
     public bool IsBusy => _isMenuClicked;
@@ -75,7 +77,8 @@ public sealed partial class MenuManager : Component
         World.Managers().MenuManager = this;
         _isMenuClicked = false;
         if (player is not null) player.runSpeed = 0;
-        menuUI?.SetActive(!startRunAtOnce);
+        menuUI?.SetActive(!startRunAtOnce && !openSettingsAtOnce);
+        if (openSettingsAtOnce) settingUI?.SetActive(true);
         gameUI?.SetActive(false);
     }
 
@@ -181,6 +184,22 @@ public sealed partial class MenuManager : Component
     private IEnumerator FadeOutLoadScene(string sceneAddress)
     {
         PreferenceKeys.Tutorial.Write(World.Prefs, PreferenceKeys.TutorialStarted);
+        return FadeAndLoad(sceneAddress);
+    }
+
+    /// <summary>
+    /// The settings' language switch: the main scene is built again, in the language now stored, and opens on the
+    /// settings panel. The menu stays busy until the new scene replaces it.
+    /// </summary>
+    public void ReloadOnSettings()
+    {
+        if (_isMenuClicked) return;
+        _isMenuClicked = true;
+        StartCoroutine(FadeAndLoad(SceneAddresses.MainSettings));
+    }
+
+    private IEnumerator FadeAndLoad(string sceneAddress)
+    {
         levelFaderAnimator?.SetTrigger(MenuStates.Fade);
         yield return new WaitForSecondsRealtime(LengthOf(levelFaderAnimator));
         var load = World.Assets.LoadSceneAsync(sceneAddress, LoadSceneMode.Single, activateOnLoad: false, priority: 100);

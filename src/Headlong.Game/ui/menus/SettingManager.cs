@@ -14,8 +14,6 @@ namespace Headlong.Game.Ui.Menus;
 /// </summary>
 public sealed partial class SettingManager : Component
 {
-    public const string OnText = "فعال";
-    public const string OffText = "غیر فعال";
     public const float SliderScale = 1.5f;
     public const float DimmedRowAlpha = 0.35f;
 
@@ -31,7 +29,7 @@ public sealed partial class SettingManager : Component
     {
         var on = PreferenceKeys.CustomMusic.Read(World.Prefs) == PreferenceKeys.On;
         musicToggle?.SetIsOnWithoutNotify(on);
-        if (txtToggleStatus is not null) txtToggleStatus.Text = on ? OnText : OffText;
+        if (txtToggleStatus is not null) txtToggleStatus.Text = World.Text(on ? GameText.On : GameText.Off);
         // Subscribed once: the panel is shown and hidden many times, and each show must not add a handler.
         if (_subscribed) return;
         _subscribed = true;
@@ -56,10 +54,21 @@ public sealed partial class SettingManager : Component
     public void OnToggleChanged(bool isOn)
     {
         PreferenceKeys.CustomMusic.Write(World.Prefs, isOn ? PreferenceKeys.On : PreferenceKeys.Off);
-        if (txtToggleStatus is not null) txtToggleStatus.Text = isOn ? OnText : OffText;
+        if (txtToggleStatus is not null) txtToggleStatus.Text = World.Text(isOn ? GameText.On : GameText.Off);
         // A clip already loaded from the player's file stays; the next run picks a built-in one.
         if (isOn && PreferenceKeys.MusicPath.Read(World.Prefs).Length > 0) World.Managers().FilePickerManager?.LoadSavedMusic();
         ShowFileRow(isOn);
+    }
+
+    /// <summary>The language button: the other language is stored at once and the menu is built again in it.</summary>
+    public void SwitchLanguage()
+    {
+        var menu = World.Managers().MenuManager;
+        if (menu is { IsIdle: false }) return;
+        menu?.PlayerClickSoundEffect();
+        LanguageSetting.Write(World.Prefs, World.Language() == Language.English ? Language.Persian : Language.English);
+        World.Prefs.Save();
+        menu?.ReloadOnSettings();
     }
 
     public void SetVolume(float value)

@@ -1,5 +1,6 @@
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
+using Headlong.Game.Core;
 using Headlong.Game.Progress.Replays;
 
 namespace Headlong.Game.Ui.Menus;
@@ -53,7 +54,7 @@ public sealed partial class WatchBestButton : Component
     private void Refuse(ReplayFileException e)
     {
         World.Log.Warning("The best run of this map cannot be shown: {0}", e.Message);
-        Say(e.PersianReason);
+        Say(World.Text(e.Reason));
         _best = null;
     }
 
