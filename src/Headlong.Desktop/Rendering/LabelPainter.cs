@@ -27,22 +27,25 @@ public sealed class LabelPainter(LabelCache labels)
         HorizontalAlignment horizontal = HorizontalAlignment.Center, VerticalAlignment vertical = VerticalAlignment.Middle,
         bool wrap = true, bool bold = false, bool rightToLeft = true, float layoutSize = 0f)
     {
-        float exactPixels = fontSize * Scale;
-        if (string.IsNullOrEmpty(text) || !(exactPixels >= 1f) || color.A == 0)
+        if (string.IsNullOrEmpty(text) || !(fontSize * Scale >= 1f) || color.A == 0)
             return;
-        // Laid out at layoutSize when given (a size in passing is drawn from another's layout, scaled).
-        int fontPixels = Math.Max(1, (int)MathF.Round(layoutSize > 0f ? layoutSize * Scale : exactPixels));
-        float unit = exactPixels / fontPixels / Scale; // design units per texture pixel
-        var alignment = horizontal switch
-        {
-            HorizontalAlignment.Left => TextAlignment.Left,
-            HorizontalAlignment.Right => TextAlignment.Right,
-            _ => TextAlignment.Center,
-        };
-        var key = new LabelKey(text, fontPixels, wrap ? Math.Max(1, (int)MathF.Round(rect.Width / unit)) : 0, alignment, bold, rightToLeft);
+        var (key, unit) = KeyFor(text, rect.Width, fontSize, Scale, horizontal, wrap, bold, rightToLeft, layoutSize);
         var label = labels.Get(key);
 
-        float boxW = label.BoxWidth * unit, boxH = label.BoxHeight * unit;
+        var (px, py) = TextureAt(rect, label.BoxWidth, label.BoxHeight, label.OriginX, label.OriginY, unit, Scale, horizontal, vertical, wrap);
+        var texture = label.Texture;
+        var dest = new Rectangle(px, py, texture.Width * unit, texture.Height * unit);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, Premultiplied.Tint(color));
+    }
+
+    /// <summary>
+    /// Where a label's texture goes (its top left, in design units) inside <paramref name="rect"/>, given its laid-out
+    /// box and origin in texture pixels of <paramref name="unit"/> design units.
+    /// </summary>
+    public static (float X, float Y) TextureAt(Rectangle rect, float boxWidth, float boxHeight, float originX, float originY, float unit,
+        float scale, HorizontalAlignment horizontal, VerticalAlignment vertical, bool wrap)
+    {
+        float boxW = boxWidth * unit, boxH = boxHeight * unit;
         // An unwrapped label is placed in the rectangle by its alignment; a wrapped one already spans it.
         float x = wrap ? rect.X : horizontal switch
         {
@@ -57,10 +60,26 @@ public sealed class LabelPainter(LabelCache labels)
             _ => rect.Y,
         };
         // Land the texture on whole pixels so glyphs are not resampled.
-        float px = MathF.Round((x - label.OriginX * unit) * Scale) / Scale;
-        float py = MathF.Round((y - label.OriginY * unit) * Scale) / Scale;
-        var texture = label.Texture;
-        var dest = new Rectangle(px, py, texture.Width * unit, texture.Height * unit);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, Premultiplied.Tint(color));
+        return (MathF.Round((x - originX * unit) * scale) / scale, MathF.Round((y - originY * unit) * scale) / scale);
+    }
+
+    /// <summary>
+    /// The shape a label is laid out as at <paramref name="scale"/> real pixels per design unit, and the design units
+    /// one pixel of its texture spans. Laid out at <paramref name="layoutSize"/> when given (a size in passing is drawn
+    /// from another's layout, scaled).
+    /// </summary>
+    public static (LabelKey Key, float Unit) KeyFor(string text, float width, float fontSize, float scale, HorizontalAlignment horizontal,
+        bool wrap, bool bold, bool rightToLeft, float layoutSize = 0f)
+    {
+        float exactPixels = fontSize * scale;
+        int fontPixels = Math.Max(1, (int)MathF.Round(layoutSize > 0f ? layoutSize * scale : exactPixels));
+        float unit = exactPixels / fontPixels / scale;
+        var alignment = horizontal switch
+        {
+            HorizontalAlignment.Left => TextAlignment.Left,
+            HorizontalAlignment.Right => TextAlignment.Right,
+            _ => TextAlignment.Center,
+        };
+        return (new LabelKey(text, fontPixels, wrap ? Math.Max(1, (int)MathF.Round(width / unit)) : 0, alignment, bold, rightToLeft), unit);
     }
 }

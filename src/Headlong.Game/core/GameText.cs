@@ -77,7 +77,7 @@ public static class GameText
     public static readonly UiText MusicUndecodable = new("فایل موسیقی پخش نمی‌شود", "The music file cannot be played");
 
     // The in-game file browser.
-    public static readonly UiText FolderUp = new("پوشه بالا", "Up a folder");
+    public static readonly UiText FolderUp = new("پوشه بالا", "Up");
     public static readonly UiText Previous = new("قبلی", "Previous");
     public static readonly UiText Next = new("بعدی", "Next");
     public static readonly UiText Cancel = new("انصراف", "Cancel");
@@ -118,18 +118,18 @@ public static class GameText
     public static readonly UiText Crosshair = new("نشانگر هدف", "Crosshair");
     public static readonly UiText MuzzleFlash = new("برق شلیک", "Muzzle flash");
     public static readonly UiText HitStop = new("مکث ضربهٔ سر", "Head-shot pause");
-    public static readonly UiText HeadShotPop = new("صدا و عدد ضربهٔ سر", "Head-shot sound and number");
+    public static readonly UiText HeadShotPop = new("صدا و عدد ضربهٔ سر", "Head-shot pop");
     public static readonly UiText PointPop = new("«+۱» هر امتیاز", "“+1” for each point");
     public static readonly UiText CoinCountUp = new("شمارش سکه‌ها", "Coin count-up");
     public static readonly UiText NewBestFanfare = new("شیپور رکورد تازه", "New-best fanfare");
     public static readonly UiText ScreenShake = new("لرزش تصویر", "Screen shake");
-    public static readonly UiText ColourFringe = new("رنگ‌پاشی حرکت آهسته", "Slow-motion colour fringe");
+    public static readonly UiText ColourFringe = new("رنگ‌پاشی حرکت آهسته", "Slow-mo colour fringe");
     public static readonly UiText GhostSwitch = new("شبح بهترین دور", "Ghost of the best run");
 
     // The about panel.
-    public static readonly UiText AboutBlurb = new("نظر، پیشنهاد یا ایرادی دارید؟ خوشحال می‌شویم بشنویم.", "Comments, ideas or a bug to report? We'd love to hear from you.");
+    public static readonly UiText AboutBlurb = new("نظر، پیشنهاد یا ایرادی دارید؟ خوشحال می‌شویم بشنویم.", "Ideas, comments or a bug? We'd love to hear them.");
     public static readonly UiText SendEmail = new("ارسال ایمیل", "Send e-mail");
-    public static readonly UiText LeaveReview = new("ثبت نظر", "Leave a review");
+    public static readonly UiText LeaveReview = new("ثبت نظر", "Review");
     public static readonly UiText Donate = new("حمایت مالی", "Donate");
     /// <summary>The game's name and its version.</summary>
     public static readonly UiText NameAndVersion = new("سراسیمه (Headlong)، نسخهٔ {0}", "Headlong, version {0}");
@@ -193,8 +193,8 @@ public static class GameText
     /// <summary>The replay's speed.</summary>
     public static readonly UiText ReplayHeading = new("بازپخش  ×{0}", "Replay  ×{0}");
     public static readonly UiText ReplayDamaged = new("بازپخش بهترین دور آسیب دیده است", "The best run's replay is damaged");
-    public static readonly UiText ReplayOtherSimulation = new("بازپخش بهترین دور از نسخهٔ دیگری از بازی است", "The best run's replay is from another version of the game");
-    public static readonly UiText ReplayNoScratch = new("پوشهٔ داده‌ها نوشتنی نیست؛ بازپخش پخش نشد", "The data folder cannot be written; the replay did not play");
+    public static readonly UiText ReplayOtherSimulation = new("بازپخش بهترین دور از نسخهٔ دیگری از بازی است", "Best run recorded by another version");
+    public static readonly UiText ReplayNoScratch = new("پوشهٔ داده‌ها نوشتنی نیست؛ بازپخش پخش نشد", "Data folder not writable: no replay");
 
     // The tutorial. "{jump}", "{slide}" and "{slow}" take the action's keys, "{shot}" the words for a shot.
     public static readonly UiText Welcome = new("خوش آمدی!", "Welcome!");

@@ -32,15 +32,15 @@ public static class CharacterShopPage
         var t = page.Transform;
         var world = page.World;
 
-        shop.characterName = UiLayout.Label(UiLayout.Element("Name", t, 300, 30, 460, 110), "", 76, UiLayout.Gold, bold: true,
+        shop.characterName = UiLayout.Label(UiLayout.Element("Name", t, 290, 30, 480, 110), "", 76, UiLayout.Gold, bold: true,
             align: HorizontalAlignment.Right);
         // The badge's object carries its caption: both show only for a character that has the ability.
         var badge = UiLayout.Element("SpecialAbility", t, 50, 40, 90, 90);
         shop.specialAbility = UiLayout.Image(badge, "ui/badge");
-        UiLayout.Label(UiLayout.Element("Text", badge.Transform, 96, 0, 190, 90), world.Text(GameText.SpecialAbility), 34, UiLayout.Cream,
+        UiLayout.Label(UiLayout.Element("Text", badge.Transform, 96, 0, 250, 90), world.Text(GameText.SpecialAbility), 34, UiLayout.Cream,
             align: HorizontalAlignment.Left);
 
-        var description = UiLayout.Label(UiLayout.Element("Description", t, 60, 150, 700, 230), "", 40, align: HorizontalAlignment.Right);
+        var description = UiLayout.Label(UiLayout.Element("Description", t, 60, 150, 700, 248), "", 40, align: HorizontalAlignment.Right);
         description.Wrap = true;
         description.VerticalAlignment = VerticalAlignment.Top;
         shop.characterDescription = description;

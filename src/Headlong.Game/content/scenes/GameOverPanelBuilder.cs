@@ -106,7 +106,7 @@ public static class GameOverPanelBuilder
         var badge = UiLayout.Element("NewBest", scoreObj.Transform, 300, 10, 130, 130);
         UiLayout.Image(badge, "ui/badge").Enabled = false;
         badge.Transform.LocalScale = Vector3.Zero;
-        UiLayout.Label(UiLayout.Element("NewBestText", scoreObj.Transform, -170, 40, 190, 70), world.Text(GameText.NewBest), 40,
+        UiLayout.Label(UiLayout.Element("NewBestText", scoreObj.Transform, -190, 40, 210, 70), world.Text(GameText.NewBest), 40,
             UiLayout.Gold.WithAlpha(0f), bold: true);
 
         // Retry leads: the panel's focus starts on it, so Enter or the gamepad's south button takes it too.

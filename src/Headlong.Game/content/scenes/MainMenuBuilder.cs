@@ -69,7 +69,8 @@ public static class MainMenuBuilder
         menu.menuUI = panel;
         var t = panel.Transform;
 
-        UiLayout.Label(UiLayout.Element("Title", t, 150, 26, 360, 130), world.Text(GameText.GameTitle), 84, UiLayout.Gold, bold: true);
+        UiLayout.Label(UiLayout.Element("Title", t, 150, 26, 360, 130), world.Text(GameText.GameTitle),
+            world.Language() == Language.English ? 70 : 84, UiLayout.Gold, bold: true);
         var mute = UiLayout.IconButton(Names.Mute, t, 34, 34, 104, "ui/sound_on", out _, world.Text(GameText.Music));
         mute.OnClick.AddListener(menu.MuteMusic);
         var muteAnimator = mute.GameObject.AddComponent<Animator>();

@@ -64,7 +64,7 @@ public static class SettingsPanelBuilder
 
         var row = UiLayout.Element(Names.MusicRow, t, 50, 410, 780, 240);
         manager.musicAddress = UiLayout.Image(row, "slider_track", Color.White);
-        var path = UiLayout.Label(UiLayout.Element("Path", row.Transform, 30, 18, 720, 80), world.Text(GameText.NoFileYet), 30, UiLayout.Cream, rightToLeft: true);
+        var path = UiLayout.Label(UiLayout.Element("Path", row.Transform, 30, 18, 720, 80), world.Text(GameText.NoFileYet), 26, UiLayout.Cream, rightToLeft: true);
         path.Wrap = true;
         var pick = UiLayout.TextButton(Names.PickMusic, row.Transform, 200, 100, 380, 96, world.Text(GameText.PickFile), "ui/sound_on", 44);
         UiLayout.Label(UiLayout.Element("DropHint", row.Transform, 30, 196, 720, 40), world.Text(GameText.DropHint), 28, UiLayout.Cream.WithAlpha(0.7f));

@@ -164,7 +164,7 @@ public static class TutorialScene
         group.Alpha = 0;
         UiLayout.Image(prompt, "ui/panel", new Color(1, 1, 1, 0.92f));
         var title = UiLayout.Label(UiLayout.Element(Names.Title, prompt.Transform, 40, 22, 980, 90), "", 64, UiLayout.Gold, bold: true);
-        var description = UiLayout.Label(UiLayout.Element(Names.Description, prompt.Transform, 50, 112, 960, 190), "", 42);
+        var description = UiLayout.Label(UiLayout.Element(Names.Description, prompt.Transform, 50, 108, 960, 202), "", 36);
         description.Wrap = true;
         var button = UiLayout.TextButton(Names.Button, canvas.Transform, 760, 380, 400, 120, world.Text(GameText.Continue), "ui/play");
         var manager = prompt.AddComponent<TrianManager>();
