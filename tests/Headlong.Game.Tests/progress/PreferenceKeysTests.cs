@@ -25,6 +25,7 @@ public class PreferenceKeysTests : IDisposable
         { PreferenceKeys.LastSelectedMap, "_lastSelectedMapIndex", PreferenceValueKind.Int, "0" },
         { PreferenceKeys.ControlBindings, "ControlBindings", PreferenceValueKind.String, "\"\"" },
         { PreferenceKeys.EffectsOff, "EffectsOff", PreferenceValueKind.String, "\"\"" },
+        { PreferenceKeys.InterfaceLanguage, "Language", PreferenceValueKind.String, "\"fa\"" },
         { PreferenceKeys.ControlX("JumpButton"), "JumpButton_x", PreferenceValueKind.Float, "0" },
         { PreferenceKeys.ControlY("JumpButton"), "JumpButton_y", PreferenceValueKind.Float, "0" },
     };
