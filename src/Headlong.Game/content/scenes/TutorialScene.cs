@@ -167,6 +167,7 @@ public static class TutorialScene
         var description = UiLayout.Label(UiLayout.Element(Names.Description, prompt.Transform, 50, 108, 960, 202), "", 36);
         description.Wrap = true;
         var button = UiLayout.TextButton(Names.Button, canvas.Transform, 760, 380, 400, 120, world.Text(GameText.Continue), "ui/play");
+        UiLayout.ForReading(button.GameObject);
         var manager = prompt.AddComponent<TrianManager>();
         manager.titleText = title;
         manager.descriptionText = description;
