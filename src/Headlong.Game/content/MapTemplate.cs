@@ -11,7 +11,8 @@ public sealed class MapTemplate
     /// <summary>Item id of the purchase event and level name of the end-of-run event.</summary>
     public required string mapName { get; init; }
     public required string mapTitle { get; init; }
-    public required string mapEnglishTitle { get; init; }
+    /// <summary>English beside the Persian; while absent, English readers see the Persian.</summary>
+    public string mapEnglishTitle { get; init; } = "";
     public required int mapCost { get; init; }
     public required string mapAudioClip { get; init; }
     public required Color backgroundColor { get; init; }

@@ -57,7 +57,6 @@ public static class GameText
     public static readonly UiText EffectsButton = new("جلوه‌ها و دسترسی", "Effects");
     public static readonly UiText On = new("فعال", "On");
     public static readonly UiText Off = new("غیر فعال", "Off");
-    public static readonly UiText LanguageCaption = new("زبان", "Language");
     /// <summary>The language switch names the other language, in its own script, so either reader finds it.</summary>
     public static readonly UiText OtherLanguage = new("English", "فارسی");
 

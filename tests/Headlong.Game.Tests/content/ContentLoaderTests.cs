@@ -152,7 +152,7 @@ public class ContentLoaderTests
     {
         gunId = 9, gunName = "تست", gunEnglishName = "Test", gunImage = "guns/test", gunSpeed = speed, bulletPerShot = 1,
         gunCoolDown = coolDown, gunGravity = 0, bulletType = 0, gunType = GunType.Normal, bulletColor = [],
-        gunSpecialDetail = "", gunEnglishTitle = "Test", gunEnglishDetail = "", gunSound = "sfx/test", gunPitch = 1, moneyCost = "0",
+        gunSpecialDetail = "", gunSound = "sfx/test", gunPitch = 1, moneyCost = "0",
     };
 
     private sealed class CultureScope : IDisposable

@@ -31,7 +31,7 @@ public class TileLibraryTests
 
     private static MapTemplate Copy(MapTemplate m, IReadOnlyList<string> tiles, string starter) => new()
     {
-        mapId = m.mapId, mapName = m.mapName, mapTitle = m.mapTitle, mapEnglishTitle = m.mapEnglishTitle, mapCost = m.mapCost, mapAudioClip = m.mapAudioClip,
+        mapId = m.mapId, mapName = m.mapName, mapTitle = m.mapTitle, mapCost = m.mapCost, mapAudioClip = m.mapAudioClip,
         backgroundColor = m.backgroundColor, backParallaxGraphic = m.backParallaxGraphic, backParallaxSize = m.backParallaxSize,
         backParallaxPosition = m.backParallaxPosition, backParallaxSpeed = m.backParallaxSpeed, mapParticle = m.mapParticle,
         moonGraphic = m.moonGraphic, cloudGraphic = m.cloudGraphic, starsGraphic = m.starsGraphic,

@@ -99,6 +99,22 @@ public class GameTextTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Fact]
+    public void A_content_entry_without_its_English_loads_and_shows_its_Persian()
+    {
+        static string Resource(string file)
+        {
+            using var stream = typeof(ContentLoader).Assembly.GetManifestResourceStream("content/" + file)!;
+            return new StreamReader(stream).ReadToEnd();
+        }
+        var characters = System.Text.Json.Nodes.JsonNode.Parse(Resource(ContentLoader.CharactersFile))!.AsArray();
+        characters[1]!.AsObject().Remove("englishDescription");
+        var content = ContentLoader.Load(characters.ToJsonString(), Resource(ContentLoader.GunsFile), Resource(ContentLoader.MapsFile), ContentLoader.HeartImageCount);
+        var kaveh = content.Characters[1];
+        Assert.Equal(kaveh.description, ContentText.Description(kaveh).In(Language.English));
+        Assert.Equal(kaveh.englishDeadWord, ContentText.DeadWord(kaveh).In(Language.English));
+    }
+
     [Theory]
     [InlineData(Language.Persian, 1, "1 سکه")]
     [InlineData(Language.Persian, 250, "250 سکه")]

@@ -65,9 +65,11 @@ public static class ShopPanelBuilder
         // The top centre stays clear: the run's score label sits there over every screen.
         var back = UiLayout.TextButton(Names.Back, t, 1580, 36, 300, 104, world.Text(GameText.Back), "ui/home", 42);
         back.IsCancel = true;
-        var tabCharacters = UiLayout.TextButton(Names.TabCharacters, t, 1305, 36, 260, 104, world.Text(GameText.Characters), fontSize: 44);
+        // "Characters" needs the room "شخصیت‌ها" leaves.
+        var tabSize = world.Language() == Language.English ? 40 : 44;
+        var tabCharacters = UiLayout.TextButton(Names.TabCharacters, t, 1305, 36, 260, 104, world.Text(GameText.Characters), fontSize: tabSize);
         tabCharacters.OnClick.AddListener(() => shop.TabButtonControl(0));
-        var tabGuns = UiLayout.TextButton(Names.TabGuns, t, 1060, 36, 220, 104, world.Text(GameText.Guns), fontSize: 44);
+        var tabGuns = UiLayout.TextButton(Names.TabGuns, t, 1060, 36, 220, 104, world.Text(GameText.Guns), fontSize: tabSize);
         tabGuns.OnClick.AddListener(() => shop.TabButtonControl(1));
 
         // Right of the frame-rate label in the corner.
