@@ -9,11 +9,11 @@ namespace Headlong.Game.Content;
 public static class ContentText
 {
     public static UiText Name(PlayerTemplate c) => new(c.name, c.englishName);
-    public static UiText Description(PlayerTemplate c) => new(c.description, c.englishDescription);
-    public static UiText DeadWord(PlayerTemplate c) => new(c.deadWord, c.englishDeadWord);
-    public static UiText Name(GunTemplate g) => new(g.gunName, g.gunEnglishTitle);
-    public static UiText Detail(GunTemplate g) => new(g.gunSpecialDetail, g.gunEnglishDetail);
-    public static UiText Title(MapTemplate m) => new(m.mapTitle, m.mapEnglishTitle);
+    public static UiText Description(PlayerTemplate c) => new(c.description, c.englishDescription ?? "");
+    public static UiText DeadWord(PlayerTemplate c) => new(c.deadWord, c.englishDeadWord ?? "");
+    public static UiText Name(GunTemplate g) => new(g.gunName, g.gunEnglishTitle ?? "");
+    public static UiText Detail(GunTemplate g) => new(g.gunSpecialDetail, g.gunEnglishDetail ?? "");
+    public static UiText Title(MapTemplate m) => new(m.mapTitle, m.mapEnglishTitle ?? "");
 
     /// <summary>Every content text the game shows.</summary>
     public static IEnumerable<UiText> All(GameContent content) =>

@@ -11,7 +11,7 @@ public sealed class GunTemplate
     /// <summary>Item id of the purchase event.</summary>
     public required string gunEnglishName { get; init; }
     /// <summary>The name an English reader is shown; while absent, the Persian one.</summary>
-    public string gunEnglishTitle { get; init; } = "";
+    public string? gunEnglishTitle { get; init; }
     public required string gunImage { get; init; }
     /// <summary>Size of the impulse given to each bullet along the aim.</summary>
     public required float gunSpeed { get; init; }
@@ -26,7 +26,7 @@ public sealed class GunTemplate
     /// <summary>Colour of the bullets' trails from start to end.</summary>
     public required IReadOnlyList<GradientKey> bulletColor { get; init; }
     public required string gunSpecialDetail { get; init; }
-    public string gunEnglishDetail { get; init; } = "";
+    public string? gunEnglishDetail { get; init; }
     public required string gunSound { get; init; }
     public required float gunPitch { get; init; }
     /// <summary>Price shown exactly as written; a decimal Int32.</summary>

@@ -12,7 +12,7 @@ public sealed class MapTemplate
     public required string mapName { get; init; }
     public required string mapTitle { get; init; }
     /// <summary>English beside the Persian; while absent, English readers see the Persian.</summary>
-    public string mapEnglishTitle { get; init; } = "";
+    public string? mapEnglishTitle { get; init; }
     public required int mapCost { get; init; }
     public required string mapAudioClip { get; init; }
     public required Color backgroundColor { get; init; }

@@ -13,7 +13,7 @@ public sealed class PlayerTemplate
     public required string name { get; init; }
     public required string description { get; init; }
     /// <summary>English beside the Persian; while absent, English readers see the Persian.</summary>
-    public string englishDescription { get; init; } = "";
+    public string? englishDescription { get; init; }
     /// <summary>Price shown exactly as written; a decimal Int32.</summary>
     public required string moneyCost { get; init; }
     /// <summary>Hearts when the character's hearts entry is first made.</summary>
@@ -24,7 +24,7 @@ public sealed class PlayerTemplate
     public IReadOnlyList<string> killClip { get; init; } = [];
     public IReadOnlyList<string> startGameClip { get; init; } = [];
     public required string deadWord { get; init; }
-    public string englishDeadWord { get; init; } = "";
+    public string? englishDeadWord { get; init; }
     public required string head { get; init; }
     public required string body { get; init; }
     public required string eye { get; init; }

@@ -16,6 +16,8 @@ namespace Headlong.Desktop.Tests.Text;
 /// Every label the game's builders make, and the texts its components put in them later, fits its box in a
 /// 1280×720 window in either language: laid out by the shaping the window draws with, at the size it is drawn.
 /// </summary>
+// The text stack's font fallback is one for the process, set by each rasteriser: its tests run one at a time.
+[Collection("text stack")]
 public sealed class LabelFitTests
 {
     private const float Scale = 1280f / GameWindow.DesignWidth;

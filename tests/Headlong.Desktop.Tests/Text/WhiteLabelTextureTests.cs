@@ -5,6 +5,8 @@ using Topten.RichTextKit;
 namespace Headlong.Desktop.Tests.Text;
 
 /// <summary>Labels go to the GPU as grey and alpha: the texels the GPU reads back (grey, grey, grey, alpha) must be the label's own.</summary>
+// The text stack's font fallback is one for the process, set by each rasteriser: its tests run one at a time.
+[Collection("text stack")]
 public sealed class WhiteLabelTextureTests
 {
     [Theory]
