@@ -52,8 +52,7 @@ public static class ControlsPanelBuilder
         UiLayout.TextButton(Names.Reset, t, 640, 720, 400, 110, world.Text(GameText.Defaults), "ui/reset", 48).OnClick.AddListener(manager.ResetToDefaults);
         UiLayout.TextButton(Names.Back, t, 200, 720, 400, 110, world.Text(GameText.Back), "ui/arrow_left", 48).OnClick.AddListener(manager.Close);
 
-        // The keys' names read left to right in either language.
-        UiLayout.ForReading(card, manager.txtKeys.Select(k => (GameObject?)k.GameObject).ToArray());
+        UiLayout.ForReading(card);
         manager.panel = panel;
         panel.SetActive(false);
         return manager;

@@ -54,11 +54,14 @@ public static class FileBrowserBuilder
             browser.rows[i] = row;
         }
 
-        browser.btnUp = UiLayout.TextButton(Names.Up, t, 700, 820, 280, 104, world.Text(GameText.FolderUp), "ui/arrow", 40);
+        // Read from the left, the folder above points back and the pages go previous, next.
+        var english = world.Language() == Language.English;
+        var (nextX, previousX) = english ? (240, 470) : (470, 240);
+        browser.btnUp = UiLayout.TextButton(Names.Up, t, 700, 820, 280, 104, world.Text(GameText.FolderUp), english ? "ui/arrow_left" : "ui/arrow", 40);
         browser.btnUp.OnClick.AddListener(browser.Up);
-        browser.btnNext = UiLayout.TextButton(Names.Next, t, 470, 820, 210, 104, world.Text(GameText.Next), null, 40);
+        browser.btnNext = UiLayout.TextButton(Names.Next, t, nextX, 820, 210, 104, world.Text(GameText.Next), null, 40);
         browser.btnNext.OnClick.AddListener(browser.NextPage);
-        browser.btnPrevious = UiLayout.TextButton(Names.Previous, t, 240, 820, 210, 104, world.Text(GameText.Previous), null, 40);
+        browser.btnPrevious = UiLayout.TextButton(Names.Previous, t, previousX, 820, 210, 104, world.Text(GameText.Previous), null, 40);
         browser.btnPrevious.OnClick.AddListener(browser.PreviousPage);
         browser.txtRange = UiLayout.Label(UiLayout.Element("Range", t, 240, 778, 560, 40), "", 28, UiLayout.Cream.WithAlpha(0.8f));
         var cancel = UiLayout.TextButton(Names.Cancel, t, 40, 820, 180, 104, world.Text(GameText.Cancel), null, 40);
