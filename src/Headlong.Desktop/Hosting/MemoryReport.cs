@@ -39,11 +39,12 @@ public static class MemoryReport
         var kb = new Dictionary<string, long>();
         string kind = "";
         string program = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+        string executable = Environment.ProcessPath ?? "";
         foreach (var line in File.ReadLines(path))
         {
             int dash = line.IndexOf('-');
             if (dash > 0 && line.AsSpan(0, dash).ContainsAnyExcept("0123456789abcdef") == false)
-                kind = KindOf(line, program);
+                kind = KindOf(line, program, executable);
             else if (line.StartsWith("Rss:", StringComparison.Ordinal)
                 && long.TryParse(line.AsSpan(4).Trim().TrimEnd("kB").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var rss))
                 kb[kind] = kb.GetValueOrDefault(kind) + rss;
@@ -56,7 +57,7 @@ public static class MemoryReport
         return kinds.OrderByDescending(k => k.Mb);
     }
 
-    static string KindOf(string mapping, string program)
+    static string KindOf(string mapping, string program, string executable)
     {
         // "start-end perms offset dev inode   name": the name is whatever follows the sixth field.
         var fields = mapping.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
@@ -68,6 +69,9 @@ public static class MemoryReport
         if (name.Contains("doublemapper", StringComparison.Ordinal)) return "compiled code and stubs";
         if (name.StartsWith("/SYSV", StringComparison.Ordinal)) return "window picture shared with X";
         string file = Path.GetFileName(name);
+        // A native build's executable holds all of its managed code, the runtime's included.
+        if (name == executable)
+            return "the program's executable (all compiled code in a native build)";
         if (name.StartsWith(program + "/", StringComparison.Ordinal))
             return file.EndsWith(".dll", StringComparison.Ordinal) ? "game and library assemblies" : file.EndsWith(".so", StringComparison.Ordinal) ? "native libraries shipped (Skia, HarfBuzz, Raylib)" : "assets (fonts)";
         if (file.StartsWith("libLLVM", StringComparison.Ordinal) || name.Contains("/dri/", StringComparison.Ordinal) || file.StartsWith("libGL", StringComparison.Ordinal) || file.StartsWith("libgallium", StringComparison.Ordinal))
