@@ -21,39 +21,36 @@ public sealed class SceneRehearsal : IDisposable
     const int NextScene = 2;
 
     readonly Task<World?> _built;
-    readonly string _scratch;
     readonly Action<string> _log;
+    string? _scratch;
     World? _world;
     bool _joined;
 
     SceneRehearsal(Action<World> build, int seed, Func<Dictionary<string, byte[]>> saves, Action<string> log)
     {
         _log = log;
-        // A new folder of its own, private to this user: the copy of the saves is nobody else's to read.
-        _scratch = Directory.CreateTempSubdirectory("headlong-rehearsal-").FullName;
-        // A thread of its own: the pool's are busy with the other start-up work, and this is the longest of it.
         var built = new TaskCompletionSource<World?>();
         _built = built.Task;
-        new Thread(() =>
+        // A thread of its own: the pool's are busy with the other start-up work, and this is the longest of it. It is
+        // started from the pool, as starting a thread waits until it runs, a wait a busy machine would put before the window.
+        ThreadPool.UnsafeQueueUserWorkItem(_ => new Thread(() =>
         {
-            try { built.SetResult(Build(build, seed, saves(), _scratch)); }
+            try
+            {
+                // A new folder of its own, private to this user: the copy of the saves is nobody else's to read.
+                _scratch = Directory.CreateTempSubdirectory("headlong-rehearsal-").FullName;
+                built.SetResult(Build(build, seed, saves(), _scratch));
+            }
             catch (Exception e) { built.SetException(e); }
-        }) { IsBackground = true, Name = "scenes made ahead" }.Start();
+        }) { IsBackground = true, Name = "scenes made ahead" }.Start(), null);
     }
 
     /// <param name="build">What the real world is built with.</param>
     /// <param name="seed">The real world's seed, so the copy draws the same tiles and picks.</param>
     /// <param name="saves">The data folder's files as the game starts on them (read on the worker).</param>
-    /// <returns>Null where no scratch folder can be made: the scenes are then made as they always were.</returns>
-    public static SceneRehearsal? Start(Action<World> build, int seed, Func<Dictionary<string, byte[]>> saves, Action<string> log)
-    {
-        try { return new(build, seed, saves, log); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"The next scene was not made ahead: {e.Message}");
-            return null;
-        }
-    }
+    /// <remarks>Where no scratch folder can be made, the log says so and the scenes are made as they always were.</remarks>
+    public static SceneRehearsal Start(Action<World> build, int seed, Func<Dictionary<string, byte[]>> saves, Action<string> log) =>
+        new(build, seed, saves, log);
 
     /// <summary>True once the worker is done, made or not.</summary>
     public bool Built => _built.IsCompleted;
@@ -128,7 +125,9 @@ public sealed class SceneRehearsal : IDisposable
             try { world.ClearScene(); }
             catch (Exception e) { _log($"The scene made ahead was not cleared: {e.Message}"); }
         }
-        try { Directory.Delete(_scratch, recursive: true); }
+        if (_scratch is not { } scratch) return;
+        _scratch = null;
+        try { Directory.Delete(scratch, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
