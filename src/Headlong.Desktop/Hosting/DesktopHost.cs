@@ -92,12 +92,24 @@ public static class DesktopHost
         // library's log level, which the device's opening turns down and up again).
         Task<AudioDevice>? audio = null;
         using var window = new GameWindow(options.Window, options.Fullscreen, () => audio = Task.Run(() => new AudioDevice(log)));
-        X11ErrorTrap.Install();
+        // The window destroyed under the game ends it from the X error handler, in the middle of a frame: what the
+        // loop and the usings below would save on the way out is saved there, and nothing native is torn down.
+        Host? host = null;
+        X11ErrorTrap.Install(error =>
+        {
+            data.Log.Info("The window is gone ({0}); closing", error);
+            int code = host?.EndAtOnce() ?? 0;
+            ahead?.Dispose();
+            watching?.Dispose();
+            data.Dispose();
+            session.Dispose();
+            return code;
+        });
         window.ShowIcon(Path.Combine(assetsDirectory, "icons"));
         using var services = new DesktopServices(assetsDirectory, warmer.Fonts, window, log, warmer.Input, audio!.GetAwaiter().GetResult(), artCache);
         services.Labels.Warming = warmer.Text;
         services.Art.Adopt(Headlong.Game.Content.Scenes.LoadingScene.LogoArt, warmer.Logo);
-        var host = new Host(options, window, services, data, new PortalFilePicker(data.Log, PortalFilePicker.SessionBusAddress, WindowIdentifier.Current));
+        host = new Host(options, window, services, data, new PortalFilePicker(data.Log, PortalFilePicker.SessionBusAddress, WindowIdentifier.Current));
 
         // Ctrl+C or a kill from the session ends the loop like the close button, so preferences are saved.
         using var signals = new SignalShutdown(() => host.Stop = true) { SaveNow = data.SaveNow, Say = message => data.Log.Warning("{0}", message) };
@@ -112,12 +124,6 @@ public static class DesktopHost
             if (!host.Running) break;
             exit = host.Play(null, Random.Shared.Next(), buildScene, null);
         }
-        if (X11ErrorTrap.WindowLost)
-        {
-            // Saved already; the data folder's lock and log are let go, and nothing native is torn down.
-            data.Dispose();
-            X11ErrorTrap.ExitNow(exit);
-        }
         return exit;
     }
 
@@ -128,7 +134,13 @@ public static class DesktopHost
 
         public volatile bool Stop;
         public ReplayWatch? WatchRequest { get; private set; }
-        public bool Running => !Stop && !window.ShouldClose && !X11ErrorTrap.WindowLost;
+        public bool Running => !Stop && !window.ShouldClose;
+
+        // How the session under way closes and the exit code it gives, for a window lost in the middle of it.
+        private Func<int>? _ending;
+
+        /// <summary>Closes the session under way as its own end would, from wherever in a frame it is; its exit code.</summary>
+        public int EndAtOnce() => _ending?.Invoke() ?? 0;
 
         private FileLog Log => data.Log;
 
@@ -284,6 +296,30 @@ public static class DesktopHost
             // A seeded autoplay replays frame for frame: its game time steps by frames, the pacer still by the OS clock.
             bool fixedSteps = first && options.Autoplay && options.Seed is not null;
 
+            void Close()
+            {
+                ahead?.Dispose(); // a session ended before the loading screen's wait
+                filePicker.Abandon();
+                world.Prefs.Save();
+                StopSounds(world);
+                Log.Info("{0}", slow.Summary());
+                if (services.Art.Cache is { } cache)
+                    Log.Info("Art cache {0}: {1} sizes read, {2} rasterised and kept, {3} refused", cache.Folder, cache.Hits, cache.Written, cache.Refused);
+                if (meter != null)
+                {
+                    Console.WriteLine(meter.Report());
+                    Console.WriteLine(MemoryReport.Describe(services.Art, services.Labels));
+                }
+                if (frameLog != null && options.FrameLog != null)
+                    frameLog.Write(options.FrameLog);
+            }
+            int ExitCode() => scriptExit is int code && code != 0 ? code : shotsOk ? 0 : 1;
+            _ending = () =>
+            {
+                Close();
+                capture.Dispose(); // a replay still being stored is waited for
+                return ExitCode();
+            };
             try
             {
                 while (Running)
@@ -339,24 +375,10 @@ public static class DesktopHost
             }
             finally
             {
-                ahead?.Dispose(); // a session ended before the loading screen's wait
-                if (X11ErrorTrap.WindowLost)
-                    Log.Info("The window is gone ({0}); closing", X11ErrorTrap.Describe());
-                filePicker.Abandon();
-                world.Prefs.Save();
-                StopSounds(world);
-                Log.Info("{0}", slow.Summary());
-                if (services.Art.Cache is { } cache)
-                    Log.Info("Art cache {0}: {1} sizes read, {2} rasterised and kept, {3} refused", cache.Folder, cache.Hits, cache.Written, cache.Refused);
-                if (meter != null)
-                {
-                    Console.WriteLine(meter.Report());
-                    Console.WriteLine(MemoryReport.Describe(services.Art, services.Labels));
-                }
-                if (frameLog != null && options.FrameLog != null)
-                    frameLog.Write(options.FrameLog);
+                _ending = null;
+                Close();
             }
-            return scriptExit is int code && code != 0 ? code : shotsOk ? 0 : 1;
+            return ExitCode();
         }
 
         /// <summary>
@@ -389,6 +411,12 @@ public static class DesktopHost
                 window.BeginFrame(ReplayPlayback.BeforeRunColour, services.Post, default);
                 window.EndFrame(capture, present: false);
             };
+            _ending = () =>
+            {
+                StopSounds(world);
+                watch.Dispose();
+                return shotsOk ? 0 : 1;
+            };
             try
             {
                 while (Running && !playback.Finished)
@@ -404,6 +432,7 @@ public static class DesktopHost
             }
             finally
             {
+                _ending = null;
                 StopSounds(world);
                 world.Prefs.Save();
             }
