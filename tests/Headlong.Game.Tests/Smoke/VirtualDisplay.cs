@@ -8,27 +8,31 @@ namespace Headlong.Game.Tests.Smoke;
 /// stopped when the tests are done. <see cref="Display"/> is null, with <see cref="Unavailable"/> saying
 /// why, when there is neither; an Xvfb that is installed but cannot start is an error.
 /// </summary>
-public sealed class VirtualDisplay : IDisposable
+public class VirtualDisplay : IDisposable
 {
     Process? _xvfb;
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(ownServer: false) { }
+
+    /// <param name="ownServer">An Xvfb of its own even where DISPLAY is set, for a test that walks every window on the screen.</param>
+    protected VirtualDisplay(bool ownServer)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!string.IsNullOrEmpty(existing) && !ownServer)
         {
             Display = existing;
             return;
         }
+        string missing = ownServer ? "a display of its own needs Xvfb" : "no DISPLAY is set";
         if (!OperatingSystem.IsLinux())
         {
-            Unavailable = "no DISPLAY is set and Xvfb is only started on Linux";
+            Unavailable = $"{missing} and Xvfb is only started on Linux";
             return;
         }
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
         {
-            Unavailable = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)";
+            Unavailable = $"{missing} and Xvfb is not installed (apt-get install xvfb)";
             return;
         }
 
@@ -67,6 +71,7 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         if (_xvfb is { HasExited: false })
         {
             // SIGTERM lets Xvfb remove its lock and socket files; SIGKILL only if it hangs.
@@ -81,3 +86,6 @@ public sealed class VirtualDisplay : IDisposable
     [DllImport("libc", SetLastError = true)]
     static extern int kill(int pid, int signal);
 }
+
+/// <summary>A display no other test draws on: a window search there cannot trip over another test's window coming or going.</summary>
+public sealed class PrivateDisplay() : VirtualDisplay(ownServer: true);

@@ -6,7 +6,7 @@ namespace Headlong.Game.Tests.Smoke;
 /// Without a window manager, closing the window destroys it under the running game; the game must end as the
 /// close button ends it: preferences saved, exit code 0.
 /// </summary>
-public sealed class WindowCloseTests(VirtualDisplay screen) : IClassFixture<VirtualDisplay>
+public sealed class WindowCloseTests(PrivateDisplay screen) : IClassFixture<PrivateDisplay>
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
@@ -18,27 +18,31 @@ public sealed class WindowCloseTests(VirtualDisplay screen) : IClassFixture<Virt
         string dir = Directory.CreateTempSubdirectory("headlong-close").FullName;
         string data = Path.Combine(dir, "data"), shot = Path.Combine(dir, "running.png");
         using var game = BuiltProgram.Start(["--run", "--data-dir", data, "--screenshot", $"30:{shot}"], screen.Display);
-        var stderr = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-
-        // The screenshot of frame 30 says the frame loop runs; then the window is destroyed from outside.
-        var waited = Stopwatch.StartNew();
-        while (!File.Exists(shot))
+        try
         {
-            Assert.False(game.HasExited, "the game ended before frame 30");
-            Assert.True(waited.Elapsed < Timeout, "the game never reached frame 30");
-            Thread.Sleep(50);
-        }
-        // Its own window only: other smoke tests may have theirs open on the same screen.
-        Assert.Equal(0, Xdotool($"search --pid {game.Id} --name Headlong windowclose"));
+            var stderr = game.StandardError.ReadToEndAsync();
+            _ = game.StandardOutput.ReadToEndAsync();
 
-        if (!game.WaitForExit(Timeout))
-        {
-            game.Kill();
-            Assert.Fail("the game did not end after its window was destroyed");
+            // The screenshot of frame 30 says the frame loop runs; then the window is destroyed from outside.
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(shot))
+            {
+                Assert.False(game.HasExited, "the game ended before frame 30");
+                Assert.True(waited.Elapsed < Timeout, "the game never reached frame 30");
+                Thread.Sleep(50);
+            }
+            // Its own window only (--all: a search otherwise takes any window that meets one of its conditions). On a
+            // screen of its own, as the search fails when any window on the screen goes away while it looks.
+            Assert.Equal(0, Xdotool($"search --all --pid {game.Id} --name Headlong windowclose"));
+
+            Assert.True(game.WaitForExit(Timeout), "the game did not end after its window was destroyed");
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}; stderr:\n{stderr.Result}");
+            Assert.True(File.Exists(Path.Combine(data, "preferences.json")), stderr.Result);
         }
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}; stderr:\n{stderr.Result}");
-        Assert.True(File.Exists(Path.Combine(data, "preferences.json")), stderr.Result);
+        finally
+        {
+            if (!game.HasExited) game.Kill(); // a failed check leaves no game running
+        }
         Directory.Delete(dir, recursive: true);
     }
 
