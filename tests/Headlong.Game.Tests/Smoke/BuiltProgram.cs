@@ -31,17 +31,18 @@ public static class BuiltProgram
     public static string ProgramPath => Executable.Value;
 
     /// <summary>The bench program, built like the game, for the long checks the tests run short.</summary>
-    public static Outcome RunBench(IReadOnlyList<string> args, TimeSpan timeout) => Run(new ProcessStartInfo(BenchExecutable.Value, args), null, timeout);
+    public static Outcome RunBench(IReadOnlyList<string> args, TimeSpan stall) => Run(new ProcessStartInfo(BenchExecutable.Value, args), null, stall);
 
     /// <summary>The bench program run under <paramref name="tool"/> (strace, say), the tool's own arguments first.</summary>
-    public static Outcome RunBenchUnder(string tool, IReadOnlyList<string> toolArgs, IReadOnlyList<string> args, TimeSpan timeout) =>
-        Run(new ProcessStartInfo(tool, [.. toolArgs, "--", BenchExecutable.Value, .. args]), null, timeout);
+    public static Outcome RunBenchUnder(string tool, IReadOnlyList<string> toolArgs, IReadOnlyList<string> args, TimeSpan stall) =>
+        Run(new ProcessStartInfo(tool, [.. toolArgs, "--", BenchExecutable.Value, .. args]), null, stall);
 
     public sealed record Outcome(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan timeout, string? alsaConfig = null,
+    /// <param name="stall">How long the program may go without using the processor before it is taken for stuck.</param>
+    public static Outcome Run(IReadOnlyList<string> args, string? display, TimeSpan stall, string? alsaConfig = null,
         IReadOnlyDictionary<string, string>? environment = null) =>
-        Run(GameStart(args), display, timeout, alsaConfig, environment);
+        Run(GameStart(args), display, stall, alsaConfig, environment);
 
     /// <summary>Starts the program without waiting for it; the caller ends it.</summary>
     public static Process Start(IReadOnlyList<string> args, string? display = null)
@@ -55,7 +56,7 @@ public static class BuiltProgram
         return Process.Start(start)!;
     }
 
-    static Outcome Run(ProcessStartInfo start, string? display, TimeSpan timeout, string? alsaConfig = null,
+    static Outcome Run(ProcessStartInfo start, string? display, TimeSpan stall, string? alsaConfig = null,
         IReadOnlyDictionary<string, string>? environment = null)
     {
         start.RedirectStandardOutput = true;
@@ -70,12 +71,46 @@ public static class BuiltProgram
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        if (WaitForEnd(process, stall) is { } stuck)
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{start.FileName} {string.Join(' ', start.ArgumentList)} did not finish in {timeout.TotalSeconds} s; stderr: {stderr.Result}");
+            throw new TimeoutException($"{start.FileName} {string.Join(' ', start.ArgumentList)} did not finish: {stuck}; stderr: {stderr.Result}");
         }
         return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The most a run may take in all, however busy it keeps: past this it computes without end.</summary>
+    static readonly TimeSpan LongestRun = TimeSpan.FromMinutes(15);
+    /// <summary>Processor time that counts as the program getting on; an idle process's own housekeeping uses far less.</summary>
+    static readonly TimeSpan Progress = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>
+    /// Waits for the program to end; null once it has, else why it is taken for stuck. A busy machine slows the
+    /// program down without stopping it, so the limit is on going <paramref name="stall"/> without using the
+    /// processor (waiting on something that never comes), not on the time the whole run takes, which a sound
+    /// program exceeds on a machine shared with other builds; <see cref="LongestRun"/> bounds one that never stops.
+    /// </summary>
+    static string? WaitForEnd(Process process, TimeSpan stall)
+    {
+        var run = Stopwatch.StartNew();
+        var sinceProgress = Stopwatch.StartNew();
+        var used = TimeSpan.Zero;
+        while (!process.WaitForExit(TimeSpan.FromSeconds(1)))
+        {
+            TimeSpan now;
+            try { now = process.TotalProcessorTime; }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { continue; } // it has just ended
+            if (now - used >= Progress)
+            {
+                used = now;
+                sinceProgress.Restart();
+            }
+            if (sinceProgress.Elapsed > stall)
+                return $"it used no processor time for {stall.TotalSeconds} s";
+            if (run.Elapsed > LongestRun)
+                return $"it was still running after {LongestRun.TotalMinutes} min";
+        }
+        return null;
     }
 
     /// <summary>
