@@ -46,10 +46,14 @@ public sealed class SignalShutdown : IDisposable
         var saving = Task.Run(() => SaveNow?.Invoke());
         try { saving.Wait(TimeSpan.FromSeconds(GraceSeconds)); }
         catch (AggregateException) { } // nothing more can be done: the process ends as asked
-        // Not waited for: a write to standard error waits for standard output, which may be what is stuck.
+        // Waited for a moment only: a write to standard error waits for standard output, which may be what is stuck.
         var say = Say;
-        if (say is not null) Task.Run(() => say($"The game did not stop within {GraceSeconds:0} s of the signal; the preferences were saved and it ended there"));
-        Environment.Exit(0);
+        var saying = say is null ? Task.CompletedTask
+            : Task.Run(() => say($"The game did not stop within {GraceSeconds:0} s of the signal; the preferences were saved and it ended there"));
+        try { saying.Wait(TimeSpan.FromSeconds(1)); }
+        catch (AggregateException) { } // the log could not take it: the process ends all the same
+        // The loop may be merely slow, in the middle of drawing a frame: nothing native is torn down under it.
+        ImmediateExit.Now(0);
     }
 
     /// <summary>The loop has ended and saved: a signal from now on needs nothing more.</summary>

@@ -58,7 +58,7 @@ public static class X11ErrorTrap
             try { Console.Error.WriteLine($"headlong: ending the game after its window was lost failed: {e}"); }
             catch (IOException) { }
         }
-        ExitProcess(exit);
+        ImmediateExit.Now(exit);
         return 0;
     }
 
@@ -67,7 +67,4 @@ public static class X11ErrorTrap
 
     [DllImport("libX11.so.6")]
     static extern IntPtr XSetErrorHandler(ErrorHandler handler);
-
-    [DllImport("libc", EntryPoint = "_exit")]
-    static extern void ExitProcess(int code);
 }
