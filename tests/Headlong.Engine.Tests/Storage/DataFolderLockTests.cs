@@ -8,6 +8,21 @@ public class DataFolderLockTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
+    // A program another test starts in parallel shares this process's open files between its fork and its exec, and
+    // with them the lock of a file this test has just closed: on a busy machine that can take a while, so a lock given
+    // up is taken again as soon as it is free, within a bound no real release needs.
+    private DataFolderLock AcquireOnceFree()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (true)
+        {
+            var taken = DataFolderLock.Acquire(_folder.Path);
+            if (taken.Acquired || DateTime.UtcNow > deadline) return taken;
+            taken.Dispose();
+            Thread.Sleep(10);
+        }
+    }
+
     [Fact]
     public void A_second_game_on_the_folder_is_refused_and_told_the_holders_id()
     {
@@ -31,7 +46,7 @@ public class DataFolderLockTests : IDisposable
         crashed.Dispose();
         Assert.True(File.Exists(_folder.File(DataFolderLock.FileName)));
 
-        using var next = DataFolderLock.Acquire(_folder.Path);
+        using var next = AcquireOnceFree();
         Assert.True(next.Acquired);
         Assert.Null(next.NotLockedBecause);
     }
@@ -62,7 +77,7 @@ public class DataFolderLockTests : IDisposable
         using var second = DataFolderLock.Acquire(_folder.Path);
         Assert.False(second.Acquired);
         first.Dispose();
-        using var next = DataFolderLock.Acquire(_folder.Path);
+        using var next = AcquireOnceFree();
         Assert.True(next.Acquired);
 
         Assert.Equal("theirs", File.ReadAllText(outside));
