@@ -57,12 +57,7 @@ public sealed class InputScriptRecorder : IDisposable
     public void Restart(TextWriter writer)
     {
         // A new writer is a new start: one whose writes failed before takes the recording up again from here.
-        if (Failure is not null)
-        {
-            Failure = null;
-            _input.ButtonFed += OnButton;
-            _input.Latched += OnLatch;
-        }
+        Failure = null;
         _writer = writer;
         _frame = 0;
         _lastSeconds = InputScriptFile.DefaultFrameSeconds;
@@ -79,12 +74,8 @@ public sealed class InputScriptRecorder : IDisposable
         catch (IOException e) { Fail(e); }
     }
 
-    private void Fail(IOException e)
-    {
-        Failure = $"the recording stopped at frame {_frame}: {e.Message}";
-        _input.ButtonFed -= OnButton;
-        _input.Latched -= OnLatch;
-    }
+    // The events stay heard: a restart takes up the button changes fed since the last frame, and only those.
+    private void Fail(IOException e) => Failure = $"the recording stopped at frame {_frame}: {e.Message}";
 
     /// <summary>
     /// Opens the file a recording goes to, before anything is recorded. Only a regular file (or none yet) is
@@ -121,9 +112,13 @@ public sealed class InputScriptRecorder : IDisposable
 
     private void OnLatch()
     {
-        if (Failure is not null) return;
-        try { Latch(); }
-        catch (IOException e) { Fail(e); }
+        if (Failure is null)
+        {
+            try { Latch(); }
+            catch (IOException e) { Fail(e); }
+        }
+        // This frame reads them, written or not: none may stand in a recording restarted later.
+        _pending.Clear();
     }
 
     private void Latch()

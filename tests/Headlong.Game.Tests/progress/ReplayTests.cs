@@ -58,7 +58,7 @@ public class ReplayTests
     public void A_damaged_or_foreign_file_is_refused_with_a_reason(string text, string reason)
     {
         text = text.Replace("{sim}", SimulationVersion.Current.ToString(System.Globalization.CultureInfo.InvariantCulture))
-            .Replace("# run 0 9\n", "# run 0 9\n" + ReplayFile.StartLines(ReplayStart.Launch)).Replace("{start}", ReplayFile.StartLines(ReplayStart.Launch));
+            .Replace("# run 0 9\n", "# run 0 9\n" + ReplayFile.StartLines(ReplayStart.Launch())).Replace("{start}", ReplayFile.StartLines(ReplayStart.Launch()));
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(text, "best.replay"));
         Assert.Contains(reason, e.Message);
         // Another version is told apart, before anything else of the file is read.
@@ -310,6 +310,121 @@ public class ReplayTests
         game.Frames(1);
         var warning = Assert.Single(game.Log.Entries, e => e.Message.StartsWith("The run's replay could not be stored: ", StringComparison.Ordinal));
         Assert.Equal(Headlong.Engine.Diagnostics.LogLevel.Warning, warning.Level);
+    }
+
+    [Theory]
+    [InlineData("while recording")]
+    [InlineData("reading its size")]
+    [InlineData("at the run's end")]
+    [InlineData("at the scene load")]
+    public void A_scratch_file_whose_disk_fills_costs_its_run_the_replay_never_the_game_and_the_next_load_records_afresh(string when)
+    {
+        using var game = new GameHarness(seed: 21);
+        var scratches = new List<FillingScratch>();
+        game.RegisterGame(new SceneOptions(StartRun: true, Autoplay: true));
+        using var capture = new ReplayCapture(game.World, new ReplayLibrary(game.DataPath), () => "run" + scratches.Count, startRun: true,
+            openScratch: () =>
+            {
+                var scratch = new FillingScratch();
+                scratches.Add(scratch);
+                return scratch;
+            });
+        game.OpenMainScene();
+        var live = new List<ulong>();
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                capture.BeginFrame(game.Host.FrameSeconds);
+                game.Frames(1);
+                live.Add(GameStateHash.Compute(game.World));
+            }
+        }
+        Play(600);
+        var first = scratches.Single();
+        // The disk fills for a while and has room again: what was written after the hole must not make a replay either.
+        switch (when)
+        {
+            case "while recording":
+                first.Full = true;
+                Play(100);
+                first.Full = false;
+                Play(100);
+                break;
+            case "reading its size":
+                first.Full = true;
+                _ = capture.RecordedBytes;
+                first.Full = false;
+                Play(100);
+                break;
+            case "at the run's end":
+                first.Full = true;
+                break;
+        }
+        RunReplayMarks.Of(game.World).Ended(5, 0);
+        var stored = capture.LastStored;
+        first.Full = true;
+        game.World.Assets.Open(SceneAddresses.MainRetry);
+
+        var warnings = game.Log.Entries.Where(e => e.Level != Headlong.Engine.Diagnostics.LogLevel.Info).ToList();
+        if (when == "at the scene load")
+        {
+            // The run before the load was whole: it is stored; the load's truncation of the full scratch loses nothing.
+            Assert.NotNull(stored);
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            Assert.Null(stored);
+            var warning = Assert.Single(warnings);
+            Assert.Equal(Headlong.Engine.Diagnostics.LogLevel.Warning, warning.Level);
+            Assert.StartsWith("The run's replay is not stored: the recording stopped at frame ", warning.Message);
+            Assert.EndsWith("No space left on device", warning.Message);
+        }
+        // The load recorded on in a new scratch, so nothing of the broken one can reach the next run's replay.
+        Assert.Equal(2, scratches.Count);
+        int load = live.Count;
+        live.Add(GameStateHash.Compute(game.World));
+        Play(300);
+        RunReplayMarks.Of(game.World).Ended(7, 0);
+        var replay = ReplayFile.Read(capture.LastStored!);
+        Assert.Equal((SceneAddresses.MainRetry, load, 300), (replay.Start.Scene.Address, replay.Start.Scene.FrameCount, replay.RunEndFrame));
+
+        using var again = new GameHarness(replay.Input.Seed!.Value, files: replay.Files);
+        again.Host.Clock.Advance(replay.Start.Scene.ClockNow);
+        GameScenes.Watch(again.World, GameHarness.Assets, replay);
+        Assert.True(live[load] == GameStateHash.Compute(again.World), "the scene load itself differs");
+        var player = new InputScriptPlayer(replay.Input, again.World, _ => []);
+        for (int f = 0; f < replay.RunEndFrame; f++)
+        {
+            again.Host.FrameSeconds = player.NextFrameSeconds();
+            again.Frames(1);
+            Assert.True(live[load + 1 + f] == GameStateHash.Compute(again.World), $"the replay left the run {f} frames after the load");
+        }
+    }
+
+    /// <summary>A scratch file on a disk that fills while told to: its writes and truncations fail as they do then.</summary>
+    private sealed class FillingScratch : MemoryStream
+    {
+        public bool Full;
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Full) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (Full) throw new IOException("No space left on device");
+            base.Write(buffer);
+        }
+
+        public override void SetLength(long value)
+        {
+            if (Full) throw new IOException("No space left on device");
+            base.SetLength(value);
+        }
     }
 
     /// <summary>Stores held back, as on a disk that takes its time, until the test lets them go.</summary>

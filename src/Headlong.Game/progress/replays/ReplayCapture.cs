@@ -32,6 +32,9 @@ public sealed class ReplayCapture : IDisposable
     private Task _storing = Task.CompletedTask;
     private string? _lastStored;
     private (string Level, string Why)? _failure;
+    // Why the recording since the last load has a hole (a flush of it failed), or null: no replay is taken from it.
+    private string? _lost;
+    private readonly Func<Stream> _openScratch;
     private string? _ghostFailure;
     // The header's lines of the last scene load: where it started, and the files it found. Null before the first.
     private byte[]? _startLines;
@@ -50,15 +53,17 @@ public sealed class ReplayCapture : IDisposable
     /// <param name="startRun">Whether the session started its run from the command line (a replay must too).</param>
     /// <param name="startStore">Runs a store off the frame; a worker of the thread pool unless a test holds it.</param>
     /// <param name="maxBytes">The most a stored replay may hold: <see cref="ReplayFile.MaxBytes"/>, which reading one allows.</param>
+    /// <param name="openScratch">Makes a recording's scratch stream; a scratch file unless a test holds the disk.</param>
     public ReplayCapture(World world, ReplayLibrary library, Func<string> stamp, bool startRun,
-        Func<Action, Task>? startStore = null, long maxBytes = ReplayFile.MaxBytes)
+        Func<Action, Task>? startStore = null, long maxBytes = ReplayFile.MaxBytes, Func<Stream>? openScratch = null)
     {
+        _openScratch = openScratch ?? (() => OpenScratch(world));
         _maxBytes = maxBytes;
         _world = world;
         _library = library;
         _stamp = stamp;
         _startRun = startRun;
-        _session = OpenScratch(world);
+        _session = _openScratch();
         _text = NewWriter(_session);
         _recorder = new InputScriptRecorder(world.Input, _text, world.Seed, SimulationVersion.Current, flushEachFrame: false);
         _writeReplay = WriteReplay;
@@ -76,9 +81,28 @@ public sealed class ReplayCapture : IDisposable
     {
         get
         {
-            _text.Flush();
+            Flush();
             return _session.Position;
         }
+    }
+
+    // A flush that fails (the scratch file's disk is full) leaves a hole in the recording: it is marked lost, never
+    // the session's end. Null when the recording is whole.
+    private string? Flush()
+    {
+        if (_lost is null && _recorder.Failure is null)
+        {
+            try { _text.Flush(); }
+            catch (IOException e) { _lost = $"the recording stopped at frame {CurrentFrame}: {e.Message}"; }
+        }
+        return _recorder.Failure ?? _lost;
+    }
+
+    // What a failed flush left in the writer goes with it, never into a recording.
+    private static void Discard(StreamWriter text)
+    {
+        try { text.Dispose(); }
+        catch (IOException) { }
     }
 
     private static Stream OpenScratch(World world)
@@ -143,21 +167,28 @@ public sealed class ReplayCapture : IDisposable
         var files = ReplayFile.Snapshot(_world.DataPath);
         files[PreferenceKeys.StoreFileName] = _world.Prefs.ToBytes();
         _startLines = new UTF8Encoding(false).GetBytes(ReplayFile.StartLines(ReplayStart.At(_world, scene)) + ReplayFile.FileLines(files));
-        _text.Flush();
-        if (_storing.IsCompleted)
+        if (!_storing.IsCompleted || Flush() is not null || !Truncated())
+        {
+            // A replay still being copied from the recording keeps it until it is done, and a recording with a hole is
+            // dropped: the recording goes on in a new one.
+            var text = _text;
+            _storing.ContinueWith(_ => Discard(text), TaskScheduler.Default);
+            _session = _openScratch();
+            _text = NewWriter(_session);
+        }
+        _lost = null;
+        _recorder.Restart(_text);
+    }
+
+    private bool Truncated()
+    {
+        try
         {
             _session.SetLength(0);
             _session.Position = 0;
+            return true;
         }
-        else
-        {
-            // A replay still being copied from the recording keeps it until it is done; the recording goes on in a new one.
-            var text = _text;
-            _storing.ContinueWith(_ => text.Dispose(), TaskScheduler.Default);
-            _session = OpenScratch(_world);
-            _text = NewWriter(_session);
-        }
-        _recorder.Restart(_text);
+        catch (IOException) { return false; }
     }
 
     private void OnEnded(int score, int mapId)
@@ -167,10 +198,9 @@ public sealed class ReplayCapture : IDisposable
         WaitForStore();
         // What the recording holds now is all the replay needs, and the recording only grows past it, so the
         // file is written on a worker: a disk that takes its time (the files are synced) holds no frame.
-        _text.Flush();
         if (_startLines is null) return;
         // A recording that lost its input on the way (its scratch file's disk filled) holds another run than this one.
-        if (_recorder.Failure is { } lost)
+        if (Flush() is { } lost)
         {
             _world.Log.Warning("The run's replay is not stored: {0}", lost);
             _runStart = -1;

@@ -19,7 +19,7 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
     public bool StartsRun { get; init; }
 
     /// <summary>The scene load the replay starts at.</summary>
-    public ReplayStart Start { get; init; } = ReplayStart.Launch;
+    public ReplayStart Start { get; init; } = ReplayStart.Launch();
 
     /// <summary>The simulation version of the game that recorded it; only that version plays it the same.</summary>
     public int Simulation { get; init; } = SimulationVersion.Current;

@@ -17,9 +17,9 @@ public sealed record ReplayStart(SceneCheckpoint Scene, RunValues Run)
         SceneAddresses.Loading, SceneAddresses.Main, SceneAddresses.MainRetry, SceneAddresses.Tutorial,
     };
 
-    /// <summary>The start of a session: the main scene as the loading scene opens it, on a clock at 0.</summary>
-    public static ReplayStart Launch { get; } = new(
-        new SceneCheckpoint(SceneAddresses.Main, 2, 0, 0, 0, 0, 0, 1, 0.02f, default, []), new RunValues());
+    /// <summary>The start of a session: the main scene as the loading scene opens it, on a clock at 0; a new one each call.</summary>
+    public static ReplayStart Launch() =>
+        new(new SceneCheckpoint(SceneAddresses.Main, 2, 0, 0, 0, 0, 0, 1, 0.02f, default, []), new RunValues());
 
     /// <summary>Takes a scene load of the session as a replay's start.</summary>
     public static ReplayStart At(World world, SceneCheckpoint scene) => new(scene, world.Run().Copy());
