@@ -170,9 +170,10 @@ public sealed class ReplayCapture : IDisposable
         if (!_storing.IsCompleted || Flush() is not null || !Truncated())
         {
             // A replay still being copied from the recording keeps it until it is done, and a recording with a hole is
-            // dropped: the recording goes on in a new one.
+            // dropped at once, so a full disk has its room back: the recording goes on in a new one.
             var text = _text;
-            _storing.ContinueWith(_ => Discard(text), TaskScheduler.Default);
+            if (_storing.IsCompleted) Discard(text);
+            else _storing.ContinueWith(_ => Discard(text), TaskScheduler.Default);
             _session = _openScratch();
             _text = NewWriter(_session);
         }
