@@ -15,7 +15,14 @@ public class CommandLineOptionsTests
         Assert.Null(o.Frames);
         Assert.Empty(o.Screenshots);
         Assert.False(o.Headless || o.Fullscreen || o.Autoplay || o.Bench || o.Run);
+        Assert.Null(o.Daily);
     }
+
+    [Theory]
+    [InlineData("2027-01-05", 2027, 1, 5)]
+    [InlineData("2024-02-29", 2024, 2, 29)]
+    public void A_daily_day_is_read_as_a_day_of_the_calendar(string text, int year, int month, int day) =>
+        Assert.Equal(new DateOnly(year, month, day), CommandLineOptions.Parse(["--daily", text, "--headless", "--autoplay"]).Daily);
 
     [Fact]
     public void EveryOptionIsRead()
@@ -80,6 +87,15 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "saves", "list" }, "saves show [--data-dir DIR] [FILE]")]
     [InlineData(new[] { "saves", "show", "a", "b" }, "one too many")]
     [InlineData(new[] { "saves", "show", "--frames", "3" }, "unknown option '--frames' for saves show")]
+    [InlineData(new[] { "--daily" }, "--daily needs a value")]
+    [InlineData(new[] { "--daily", "2027-02-29" }, "--daily needs a day of the calendar as YYYY-MM-DD, such as 2027-01-05, not '2027-02-29'")]
+    [InlineData(new[] { "--daily", "2027-1-5" }, "not '2027-1-5'")]
+    [InlineData(new[] { "--daily", "05/01/2027" }, "not '05/01/2027'")]
+    [InlineData(new[] { "--daily", "today" }, "not 'today'")]
+    [InlineData(new[] { "--daily", " 2027-01-05" }, "not ' 2027-01-05'")]
+    [InlineData(new[] { "--daily", "2027-01-05", "--daily", "2027-01-06" }, "--daily is given more than once")]
+    [InlineData(new[] { "--daily", "2027-01-05", "--run" }, "--daily starts its own run from the menu; it cannot be used with --run")]
+    [InlineData(new[] { "--daily", "2027-01-05", "--replay", "a.replay" }, "cannot be used with --replay")]
     public void BadCommandLinesSayWhy(string[] args, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLineOptions.Parse(args));

@@ -50,6 +50,13 @@ def menu_icons():
     _glyph(s, "M-46,44 L46,44 L46,30 L-46,30 Z M-40,24 L-16,24 L-16,-8 L-40,-8 Z M-12,24 L12,24 L12,-44 L-12,-44 Z "
               "M16,24 L40,24 L40,-24 L16,-24 Z")
     s.save()
+    # The daily run: a calendar leaf on its two rings, one day marked.
+    s = _icon("daily")
+    _glyph(s, "M-46,-32 L46,-32 L46,48 L-46,48 Z")
+    s.add(rect(-46, -32, 92, 22, INK))
+    s.add(rect(8, 8, 24, 24, INK, rx=4))
+    _stroke_glyph(s, "M-22,-48 L-22,-26 M22,-48 L22,-26", 10)
+    s.save()
     s = _icon("lock")
     _stroke_glyph(s, "M-22,-6 L-22,-24 A22,22 0 0 1 22,-24 L22,-6", 12)
     _glyph(s, "M-38,-8 L38,-8 L38,46 L-38,46 Z")

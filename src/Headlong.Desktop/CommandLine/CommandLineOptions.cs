@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Headlong.Engine.Input;
 
 namespace Headlong.Desktop.CommandLine;
 
@@ -30,6 +31,8 @@ public sealed record CommandLineOptions
     public int? StateHashEvery { get; init; }
     public string? ReplayPath { get; init; }
     public int ReplaySpeed { get; init; } = 1;
+    /// <summary>The day whose daily run the session plays: it is that day for the whole session, and the menu's daily button is pressed for it.</summary>
+    public DateOnly? Daily { get; init; }
 
     /// <summary>For <see cref="ProgramCommand.SavesShow"/>: one save file to print, or null for all.</summary>
     public string? SavesFile { get; init; }
@@ -74,6 +77,7 @@ public sealed record CommandLineOptions
             StateHashEvery = result.GetValue(grammar.StateHash),
             ReplayPath = result.GetValue(grammar.Replay),
             ReplaySpeed = result.GetValue(grammar.ReplaySpeed) ?? 1,
+            Daily = result.GetValue(grammar.Daily),
         };
         Validate(options);
         return options;
@@ -91,6 +95,10 @@ public sealed record CommandLineOptions
             throw new CommandLineException("--headless opens no window; drop --window and --fullscreen");
         if (options.ReplayPath is not null && (options.Headless || options.ScriptPath is not null || options.RecordPath is not null))
             throw new CommandLineException("--replay shows a stored run in the window; it cannot be used with --headless, --script or --record");
+        if (options.Daily is not null && options.ReplayPath is not null)
+            throw new CommandLineException("--daily plays a day's run; it cannot be used with --replay");
+        if (options.Daily is not null && options.Run)
+            throw new CommandLineException("--daily starts its own run from the menu; it cannot be used with --run");
         if (options.ReplaySpeed != 1 && options.ReplayPath is null)
             throw new CommandLineException("--replay-speed needs --replay FILE");
         if (options.ScriptOnly && options.ScriptPath is null)
@@ -121,6 +129,7 @@ public sealed record CommandLineOptions
         public readonly Option<WindowSize?> Window;
         public readonly Option<int?> Seed, Frames, StateHash, ReplaySpeed;
         public readonly Option<IReadOnlyList<ScreenshotRequest>> Screenshot;
+        public readonly Option<DateOnly?> Daily;
         public readonly Option<bool> Fullscreen, Headless, Autoplay, Run, Bench, ScriptOnly;
         readonly List<Option<bool>> _switches = [];
 
@@ -148,6 +157,7 @@ public sealed record CommandLineOptions
             Record = Text("--record", "FILE", "write the session's input to FILE as an input script");
             StateHash = Number("--state-hash", "N", "print the world's state hash every N frames", 1);
             Replay = Text("--replay", "FILE", "watch a stored run (the data folder's replays/ holds them)");
+            Daily = Add(new Option<DateOnly?>("--daily") { HelpName = "YYYY-MM-DD", Description = "play that day's daily run (days are UTC's): the menu's daily button, pressed for that day", Arity = ArgumentArity.ZeroOrMore, CustomParser = r => One(r) is { } t ? ParseDay(r, t) : null });
             ReplaySpeed = Add(new Option<int?>("--replay-speed") { HelpName = "N", Description = "with --replay: start at 1, 2 or 4 times the speed", Arity = ArgumentArity.ZeroOrMore, CustomParser = r => One(r) is { } t ? ParseSpeed(r, t) : null });
             Root.SetAction(_ => 0);
 
@@ -247,6 +257,13 @@ public sealed record CommandLineOptions
         {
             if (text is "1" or "2" or "4") return text[0] - '0';
             r.AddError($"--replay-speed is 1, 2 or 4, not '{text}'");
+            return null;
+        }
+
+        static DateOnly? ParseDay(ArgumentResult r, string text)
+        {
+            if (InputScriptFile.TryParseDay(text, out var day)) return day;
+            r.AddError($"--daily needs a day of the calendar as YYYY-MM-DD, such as 2027-01-05, not '{text}'");
             return null;
         }
 

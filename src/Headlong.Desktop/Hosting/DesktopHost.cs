@@ -295,6 +295,8 @@ public static class DesktopHost
             double lastOsTime = _osClock.Now;
             // A seeded autoplay replays frame for frame: its game time steps by frames, the pacer still by the OS clock.
             bool fixedSteps = first && options.Autoplay && options.Seed is not null;
+            var day = session?.Day() ?? new SessionDay(options.Daily, false, () => DateTime.UtcNow);
+            var daily = session?.DailyLaunch();
 
             void Close()
             {
@@ -342,6 +344,7 @@ public static class DesktopHost
                         DeliverDroppedFile(world);
                     }
                     filePicker.DeliverAnswers();
+                    day.Feed(world.Input);
                     // The boot frame, before the first scene is built, has nothing to show: it runs undrawn, so the
                     // loading screen is the first picture and comes a frame's drawing and showing sooner.
                     if (world.SceneGeneration == 0 && !screenshots.Due(world.Time.FrameCount + 1))
@@ -362,6 +365,7 @@ public static class DesktopHost
                         }
                     }
                     services.Labels.EndFrame();
+                    daily?.AfterFrame(world);
                     if (session is not null && (scriptExit = session.EndFrame(Console.Out, window: true)) is not null)
                         break;
                     if (first && options.Frames is int n && world.Time.FrameCount >= n)

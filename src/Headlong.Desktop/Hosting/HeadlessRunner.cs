@@ -57,13 +57,17 @@ public static class HeadlessRunner
             // A script runs to its quit line unless --frames says otherwise.
             int frames = options.Frames ?? (session.Script is null ? DefaultFrames : int.MaxValue);
             var meter = options.Bench ? new FrameCostMeter(options.Frames ?? (session.Script is null ? DefaultFrames : FrameCostMeter.DefaultCapacity), host.World) : null;
+            var day = session.Day();
+            var daily = session.DailyLaunch();
             int exit = 0;
             for (int i = 0; i < frames && !stop; i++)
             {
                 meter?.Begin();
                 host.FrameSeconds = session.NextFrameSeconds(InputScriptFile.DefaultFrameSeconds);
                 capture.BeginFrame(host.FrameSeconds);
+                day.Feed(host.World.Input);
                 host.Frame();
+                daily?.AfterFrame(host.World);
                 meter?.End();
                 if (session.EndFrame(Console.Out, window: false) is int code)
                 {

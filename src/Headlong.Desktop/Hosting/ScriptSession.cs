@@ -53,7 +53,11 @@ public sealed class ScriptSession : IDisposable
     {
         InputScriptFile? script = null;
         if (options.ScriptPath is { } path)
+        {
             script = InputScriptFile.Load(path, Vocabulary(window));
+            if (options.Daily is not null && script.Events.FirstOrDefault(e => e.Verb == InputScriptVerb.Today) is { Verb: InputScriptVerb.Today } day)
+                throw new InputScriptFormatException($"{path}:{day.Line}: the script says what day it is; it cannot be played with --daily");
+        }
         TextWriter? recordTo = null;
         if (options.RecordPath is { } record)
         {
@@ -65,6 +69,13 @@ public sealed class ScriptSession : IDisposable
         }
         return new ScriptSession(options, script, recordTo);
     }
+
+    /// <summary>The day fed to the world: --daily's, else the UTC clock's; none where the script says the day itself.</summary>
+    public SessionDay Day() =>
+        new(_options.Daily, Script?.Events.Any(e => e.Verb == InputScriptVerb.Today) == true, () => DateTime.UtcNow);
+
+    /// <summary>The press of the daily button --daily asks for, or null.</summary>
+    public DailyLaunch? DailyLaunch() => _options.Daily is null ? null : new DailyLaunch();
 
     private static InputScriptFile.Vocabulary Vocabulary(bool window) =>
         new(InputBindings.ButtonNames, InputBindings.KeyNames, CanScreenshot: window, IsObjectName: ScriptNames.IsKnown);

@@ -144,6 +144,12 @@ public sealed class InputScriptFile
                         throw new InputScriptFormatException($"{Where()}: a time step must be above 0 and at most 10 seconds, not {words[2]}");
                     events.Add(new(frame, InputScriptVerb.Dt, lineNumber, Seconds: seconds));
                     break;
+                case "today":
+                    Arguments(1);
+                    if (!TryParseDay(words[2], out var day))
+                        throw new InputScriptFormatException($"{Where()}: 'today' takes a day as YYYY-MM-DD, not '{words[2]}'");
+                    events.Add(new(frame, InputScriptVerb.Today, lineNumber, Day: day));
+                    break;
                 default:
                     throw new InputScriptFormatException($"{Where()}: unknown verb '{words[1]}'");
             }
@@ -157,6 +163,13 @@ public sealed class InputScriptFile
         }
         return new InputScriptFile(seed, simulation, events.ToArray());
     }
+
+    /// <summary>How a day is written in a script: YYYY-MM-DD, a real day of the calendar.</summary>
+    public const string DayFormat = "yyyy-MM-dd";
+
+    /// <summary>Reads a day written as <see cref="DayFormat"/>, strictly: no other form, no day the calendar lacks.</summary>
+    public static bool TryParseDay(string text, out DateOnly day) =>
+        DateOnly.TryParseExact(text, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
 
     private static string RestOfLine(string line, int skipWords)
     {

@@ -91,6 +91,7 @@ public sealed class InputScriptPlayer
                 case InputScriptVerb.Screenshot: Screenshot?.Invoke(e.Name); break;
                 case InputScriptVerb.Quit: QuitRequested = true; break;
                 case InputScriptVerb.Dt: _frameSeconds = e.Seconds; break;
+                case InputScriptVerb.Today: input.SetToday(e.Day); break;
             }
         }
         _frame++;

@@ -8,8 +8,8 @@ namespace Headlong.Engine.Input;
 /// <summary>
 /// Writes every input event of a session in the input-script format, as it happens: the seed and the
 /// simulation version that plays it, each fed
-/// button change (at the frame that reads it), the pointer whenever it moves, and each frame's time step when
-/// it changes. The file is flushed at every frame (unless told not to), so a crash keeps everything before it. The pointer is stored in the reference
+/// button change (at the frame that reads it), the pointer whenever it moves, the day whenever it changes, and
+/// each frame's time step when it changes. The file is flushed at every frame (unless told not to), so a crash keeps everything before it. The pointer is stored in the reference
 /// layout at a hundredth of a pixel, and the world is fed that rounded point, so a replay on the same
 /// screen size sees exactly what the session saw.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class InputScriptRecorder : IDisposable
     private int _frame;
     private double _lastSeconds = InputScriptFile.DefaultFrameSeconds;
     private Vector2 _lastPointer = new(float.NaN);
+    private DateOnly? _lastToday;
     private readonly bool _flushEachFrame;
     private bool _disposed;
     private readonly List<(string Button, bool Held)> _pending = new();
@@ -51,7 +52,7 @@ public sealed class InputScriptRecorder : IDisposable
 
     /// <summary>
     /// Starts the recording over into <paramref name="writer"/>, its next frame as frame 0 (the time step and the
-    /// pointer written afresh): a session recorded from its last checkpoint on. Button changes fed that no frame
+    /// pointer and the day written afresh): a session recorded from its last checkpoint on. Button changes fed that no frame
     /// has read yet stay, for the frame that reads them. The old writer is the caller's.
     /// </summary>
     public void Restart(TextWriter writer)
@@ -62,6 +63,7 @@ public sealed class InputScriptRecorder : IDisposable
         _frame = 0;
         _lastSeconds = InputScriptFile.DefaultFrameSeconds;
         _lastPointer = new Vector2(float.NaN);
+        _lastToday = null;
         Guarded(WriteHead);
     }
 
@@ -129,6 +131,14 @@ public sealed class InputScriptRecorder : IDisposable
             End();
         }
         _pending.Clear();
+        if (_input.FedToday is { } today && today != _lastToday)
+        {
+            _lastToday = today;
+            Span<char> day = stackalloc char[10];
+            today.TryFormat(day, out _, InputScriptFile.DayFormat, CultureInfo.InvariantCulture);
+            Start().Append("today ").Append(day);
+            End();
+        }
         var screen = _input.ScreenSize;
         var reference = InputScriptPlayer.ScreenToReference(screen, _input.FedPointer);
         reference = new Vector2(MathF.Round(reference.X, 2), MathF.Round(reference.Y, 2));

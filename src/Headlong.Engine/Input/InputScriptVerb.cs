@@ -12,4 +12,6 @@ public enum InputScriptVerb
     Quit,
     /// <summary>The frame's time step from this frame on.</summary>
     Dt,
+    /// <summary>The calendar day the session takes for today from this frame on.</summary>
+    Today,
 }

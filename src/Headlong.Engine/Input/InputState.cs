@@ -33,6 +33,13 @@ public sealed class InputState
     public Vector2 PointerDelta { get; private set; }
 
     private Vector2 _fedPointer;
+    private DateOnly? _fedToday;
+
+    /// <summary>
+    /// The calendar day (UTC) the host says it is, as of this frame; null until one is fed. It is input like a
+    /// button: fed by the host from its clock (or by a script), and recorded, so what reads it replays on any day.
+    /// </summary>
+    public DateOnly? Today { get; private set; }
 
     /// <summary>The window's drawable size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
@@ -80,6 +87,12 @@ public sealed class InputState
 
     public void SetPointer(Vector2 screenPixels) => _fedPointer = screenPixels;
 
+    /// <summary>Feeds the day <see cref="Today"/> reads from the coming frame on.</summary>
+    public void SetToday(DateOnly day) => _fedToday = day;
+
+    /// <summary>The day fed for the coming frame.</summary>
+    internal DateOnly? FedToday => _fedToday;
+
     public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Held;
     public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.Pressed;
     public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.Released;
@@ -118,6 +131,7 @@ public sealed class InputState
         Latched?.Invoke();
         PointerDelta = _fedPointer - PointerPosition;
         PointerPosition = _fedPointer;
+        Today = _fedToday;
         ControlPressed = _fedControl;
         _fedControl = null;
         foreach (var b in _buttons.Values)

@@ -23,6 +23,9 @@ public static class GameText
     public static readonly UiText Settings = new("تنظیمات", "Settings");
     public static readonly UiText BestRun = new("بهترین دور", "Best run");
     public static readonly UiText Record = new("کارنامه", "Record");
+    public static readonly UiText Daily = new("روزانه", "Daily");
+    /// <summary>Beside the daily button, under the day (UTC, as YYYY-MM-DD) its run is of; "{0}" is that day's best score.</summary>
+    public static readonly UiText DailyBest = new("بهترین امروز: {0}", "Today's best: {0}");
     public static readonly UiText Back = new("بازگشت", "Back");
 
     // The record of play.

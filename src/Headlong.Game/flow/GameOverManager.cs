@@ -66,6 +66,8 @@ public sealed partial class GameOverManager : Component, IRunEndFlow, IAnimation
     public Wallet wallet = null!;
     /// <summary>What the run did, sent with its score when it is credited.</summary>
     public RunRecord? runRecord;
+    /// <summary>The day whose run this is, in the daily scene; its best score is kept, and a retry plays that day again.</summary>
+    public DateOnly? daily;
     // A second press while the first is leaving would credit the run twice.
     private bool _isLeaving;
 
@@ -174,7 +176,7 @@ public sealed partial class GameOverManager : Component, IRunEndFlow, IAnimation
     public IEnumerator CrossFadeRestartLevel()
     {
         // The run is over: it is stored for watching before anything else happens.
-        RunReplayMarks.Of(World).Ended(World.Run().Score, ReplayLibrary.CurrentMapId(World));
+        RunReplayMarks.Of(World).Ended(World.Run().Score, ReplayLibrary.CurrentMapId(World), daily);
         runRecord?.End();
         World.Managers().SlowMotionMechanic?.StopSlowMotion();
         yield return PanelDelay;
@@ -205,6 +207,9 @@ public sealed partial class GameOverManager : Component, IRunEndFlow, IAnimation
             txtScore?.GetComponent<Animator>()?.Play(MenuStates.NewIcon);
             if (effects.IsOn(EffectSwitches.NewBestFanfare)) newBestSound?.PlayOneShot(newBestSound.Clip);
         }
+        // The day's best is the score the panel shows, as the best score is.
+        if (daily is { } day && score > PreferenceKeys.DailyBest(day).Read(prefs))
+            PreferenceKeys.DailyBest(day).Write(prefs, score);
     }
 
     /// <summary>A button of the panel: every point of the run becomes a coin, then the named scene loads.</summary>
@@ -217,13 +222,14 @@ public sealed partial class GameOverManager : Component, IRunEndFlow, IAnimation
 
     /// <summary>
     /// The panel's retry (and its key): the run's points become coins as the home button makes them, and the
-    /// main scene loads straight onto a run of the same map, with no card fade and no menu in between.
+    /// main scene loads straight onto a run of the same map, with no card fade and no menu in between (a daily
+    /// run's retry is that day's run again).
     /// </summary>
     public void btn_Retry()
     {
         if (!CreditRun()) return;
         FadeInMapSound();
-        StartCoroutine(LoadScene(SceneAddresses.MainRetry));
+        StartCoroutine(LoadScene(daily is null ? SceneAddresses.MainRetry : SceneAddresses.MainDaily));
     }
 
     private void FadeInMapSound()
@@ -235,17 +241,19 @@ public sealed partial class GameOverManager : Component, IRunEndFlow, IAnimation
 
     /// <summary>
     /// The panel's replay button: the run's points become coins as the home button makes them, then the
-    /// best stored run of this map is shown; the game opens again from its saves afterwards.
+    /// best stored run of this map (of a daily run, its day's best) is shown; the game opens again from its saves afterwards.
     /// </summary>
     public void btn_WatchBest()
     {
-        if (_isLeaving || ReplayLibrary.BestOfCurrentMap(World) is not { } path) return;
+        if (_isLeaving) return;
+        var path = daily is { } day ? ReplayLibrary.BestOfDay(World, day) : ReplayLibrary.BestOfCurrentMap(World);
+        if (path is null) return;
         // Made ready before anything is credited: a run that cannot be shown leaves the panel as it was, saying why.
         ReplayWatch watch;
         try { watch = ReplayWatch.Prepare(path, World.DataPath); }
         catch (ReplayFileException e)
         {
-            World.Log.Warning("The best run of this map cannot be shown: {0}", e.Message);
+            World.Log.Warning("The best run {0} cannot be shown: {1}", daily is null ? "of this map" : "of the day", e.Message);
             watchBestButton?.SetActive(false);
             if (txtReplayNote is not null) txtReplayNote.Text = World.Text(e.Reason);
             return;

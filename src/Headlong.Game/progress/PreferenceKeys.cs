@@ -79,14 +79,20 @@ public static class PreferenceKeys
     /// <summary>Anchored y of a game control the user dragged; while absent the control keeps its layout position.</summary>
     public static FloatPreference ControlY(string tag) => new(tag + "_y", 0f);
 
+    /// <summary>The best score of a day's run (<paramref name="day"/> as YYYY-MM-DD after the prefix); absent until that day's run scores.</summary>
+    public static IntPreference DailyBest(DateOnly day) => new(DailyBestPrefix + Daily.DailySeed.Name(day), 0);
+
+    public const string DailyBestPrefix = "DailyBest_";
+
     /// <summary>
     /// The type the game reads each of its keys as, for the store to check a hand-edited file against: the fixed
-    /// keys, and the controls' "_x" and "_y" positions. Null for a key the game does not know.
+    /// keys, the controls' "_x" and "_y" positions and the days' best scores. Null for a key the game does not know.
     /// </summary>
     public static PreferenceValueKind? KindOf(string key)
     {
         foreach (var known in All)
             if (known.Key == key) return known.Kind;
+        if (key.StartsWith(DailyBestPrefix, StringComparison.Ordinal)) return PreferenceValueKind.Int;
         return key.EndsWith("_x", StringComparison.Ordinal) || key.EndsWith("_y", StringComparison.Ordinal)
             ? PreferenceValueKind.Float
             : null;

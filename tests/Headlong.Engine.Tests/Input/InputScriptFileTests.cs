@@ -25,6 +25,7 @@ public class InputScriptFileTests
             4 key Space
             5 click btn_Start
             6 screenshot /tmp/a b.png
+            6 today 2024-02-29
             7 quit
             """, Words);
 
@@ -34,12 +35,13 @@ public class InputScriptFileTests
             {
                 (0, InputScriptVerb.Pointer, ""), (0, InputScriptVerb.Press, "Jump"), (3, InputScriptVerb.Release, "Jump"),
                 (3, InputScriptVerb.Dt, ""), (4, InputScriptVerb.Key, "Space"), (5, InputScriptVerb.Click, "btn_Start"),
-                (6, InputScriptVerb.Screenshot, "/tmp/a b.png"), (7, InputScriptVerb.Quit, ""),
+                (6, InputScriptVerb.Screenshot, "/tmp/a b.png"), (6, InputScriptVerb.Today, ""), (7, InputScriptVerb.Quit, ""),
             },
             script.Events.Select(e => (e.Frame, e.Verb, e.Name)));
         Assert.Equal(new Vector2(640, 360.5f), script.Events[0].Point);
         Assert.Equal(0.02, script.Events[3].Seconds);
         Assert.Equal(4, script.Events[0].Line);
+        Assert.Equal(new DateOnly(2024, 2, 29), script.Events[7].Day);
     }
 
     [Theory]
@@ -58,6 +60,11 @@ public class InputScriptFileTests
     [InlineData("0 dt 0", 1, "a time step must be above 0")]
     [InlineData("0 quit now", 1, "'quit' takes 0 arguments")]
     [InlineData("\n\n0", 3, "frame 0 has no verb")]
+    [InlineData("0 today 2027-02-29", 1, "'today' takes a day as YYYY-MM-DD, not '2027-02-29'")]
+    [InlineData("0 today 2027-1-5", 1, "'today' takes a day as YYYY-MM-DD")]
+    [InlineData("0 today 05-01-2027", 1, "'today' takes a day as YYYY-MM-DD")]
+    [InlineData("0 today 2027-01-05T00:00", 1, "'today' takes a day as YYYY-MM-DD")]
+    [InlineData("0 today", 1, "'today' takes 1 argument")]
     public void A_line_that_cannot_run_is_refused_naming_its_line(string text, int line, string message)
     {
         var e = Assert.Throws<InputScriptFormatException>(() => InputScriptFile.Parse(text, Words, "run.txt"));

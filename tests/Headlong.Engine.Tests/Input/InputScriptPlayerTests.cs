@@ -12,7 +12,7 @@ public class InputScriptPlayerTests
 
     private static IReadOnlyList<string> Keys(string key) => key == "Space" ? ["Jump"] : [];
 
-    private sealed record Frame(bool JumpHeld, bool JumpDown, bool JumpUp, Vector2 Pointer);
+    private sealed record Frame(bool JumpHeld, bool JumpDown, bool JumpUp, Vector2 Pointer, DateOnly? Today = null);
 
     private static List<Frame> Play(UiRig rig, InputScriptPlayer player, int frames)
     {
@@ -136,7 +136,7 @@ public class InputScriptPlayerTests
     [Fact]
     public void A_recording_replayed_feeds_the_same_input_on_every_frame()
     {
-        // A session with a tap inside one frame, a hold, pointer moves and a change of frame length.
+        // A session with a tap inside one frame, a hold, pointer moves, a change of frame length and one of the day.
         var rig = new UiRig(new Vector2(1920, 1080));
         var writer = new StringWriter();
         var recorder = new InputScriptRecorder(rig.World.Input, writer, seed: 9, simulation: 3);
@@ -149,8 +149,10 @@ public class InputScriptPlayerTests
             if (i == 4) input.SetButton("Jump", true);
             if (i == 7) input.SetButton("Jump", false);
             input.SetPointer(new Vector2(10.123f * i, 1079.996f - i));
+            // Fed every frame, as the host does; a line only when it changes.
+            if (i >= 1) input.SetToday(i < 9 ? new DateOnly(2026, 12, 31) : new DateOnly(2027, 1, 1));
             rig.Host.Frame();
-            original.Add(new(input.GetButton("Jump"), input.GetButtonDown("Jump"), input.GetButtonUp("Jump"), input.PointerPosition));
+            original.Add(new(input.GetButton("Jump"), input.GetButtonDown("Jump"), input.GetButtonUp("Jump"), input.PointerPosition, input.Today));
         }
         // Fed after the last frame, it never reached one: left out, so the recording still ends on its quit.
         input.SetButton("Slide", true);
@@ -167,11 +169,12 @@ public class InputScriptPlayerTests
             steps.Add(player.NextFrameSeconds());
             replay.Host.Frame();
             var r = replay.World.Input;
-            replayed.Add(new(r.GetButton("Jump"), r.GetButtonDown("Jump"), r.GetButtonUp("Jump"), r.PointerPosition));
+            replayed.Add(new(r.GetButton("Jump"), r.GetButtonDown("Jump"), r.GetButtonUp("Jump"), r.PointerPosition, r.Today));
         }
 
         Assert.Equal((9, 3), (script.Seed, script.Simulation));
         Assert.Equal(original, replayed);
+        Assert.Equal(["1 today 2026-12-31", "9 today 2027-01-01"], writer.ToString().Split('\n').Where(l => l.Contains("today")));
         Assert.Equal(Enumerable.Repeat(1 / 60.0, 6).Concat(Enumerable.Repeat(1 / 30.0, 6)), steps);
         Assert.True(player.QuitRequested);
         Assert.Equal(11, script.Events[^1].Frame);

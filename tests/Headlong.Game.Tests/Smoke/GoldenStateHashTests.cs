@@ -21,17 +21,17 @@ public sealed class GoldenStateHashTests : IDisposable
         // Past the tutorial: the map bar, the shop and back, a run with jumps, shots, a slide and slow motion; every 150 frames.
         ["menu-and-run"] = (7,
         [
-            "295f597ceff4dff4", "f96f855fb8b49908", "ff1cbfa5f46e36b5", "df545c3d3f9f954a", "0c5c18495f93432e", "2d83144f7ba9c550",
-            "19ac80ce730556df", "abac44b7d865975d", "93b7f8203237431a", "a49438f9aaaef5f2", "6e995971d007172a", "2325b30ddf4e8bc8",
-            "487561ad672c0cdf",
+            "295f597ceff4dff4", "20ed935b3550fa1a", "efdedb326ce327bf", "8e385b2a76ef36f0", "f75928f1c6bd930c", "dd08f681362ea6ea",
+            "97efc3de0860be91", "18ed06e876ad2967", "8cc5574617617a90", "e0d02dd0a0aaa918", "3060de2633b987c0", "4e38533036211482",
+            "a3d4a93fdbbec0c5",
         ]),
         // Five minutes of the whole game from a fresh folder, seed 3: the tutorial, the menu, runs, continues, game overs; every 900 frames.
         ["autoplay"] = (7,
         [
-            "295f597ceff4dff4", "677a22daa190969f", "8dfb6b61d82272b8", "d096ded649414560", "001462fbfeca5cba", "a6c373f9e492deaa",
-            "bb586a338dcd97d1", "3ce39e99949fba1f", "10f4537bfc555a15", "1fd63f0775cacec5", "f239c4a63470131b", "92426d74f8795386",
-            "3e31a1081df97db2", "f17b125dc4a4af45", "b832e2160ad29ab5", "ceff11f1982f7074", "ffc39b9478780cb7", "1c6104c9204631c8",
-            "c3e00f2c76a44aa7", "f9579a5b6dbdc1ea",
+            "295f597ceff4dff4", "677a22daa190969f", "8dfb6b61d82272b8", "6c81e189d5b41542", "8c61d6d20ad92a10", "9bf5d59b0c00a6f4",
+            "09c523abc65fdccf", "e1a129cf33ac3241", "ec66ad2de2f2dadf", "eb1180eb5dc92377", "9e18373299a91dd1", "b3a083b0f5fd3db0",
+            "7e02b819aa92a114", "515bcdc0e3b44acb", "d1b43dec24812c2b", "00ee60f386669e6a", "fb01f554c93044b9", "e063f9ffc9cd320e",
+            "5fc53cb29b36a5c9", "fa37ab624ffed030",
         ]),
     };
 

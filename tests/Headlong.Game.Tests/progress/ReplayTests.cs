@@ -16,13 +16,19 @@ public class ReplayTests
         new Dictionary<string, byte[]> { ["rich.kelto"] = SaveLoadSystem.Encode(5), ["preferences.json"] = "{}"u8.ToArray() },
         "seed 4\n2 press Jump\n3 release Jump\n9 quit\n");
 
+    /// <summary>Where a daily run's replay starts: the daily scene's load, which plays that day.</summary>
+    internal static ReplayStart DailyStart(DateOnly day) => new(ReplayStart.Launch().Scene with { Address = SceneAddresses.MainDaily }, new RunValues(), day);
+
     [Fact]
     public void A_replay_reads_back_as_written()
     {
-        var replay = Sample() with { StartsRun = true };
+        var replay = Sample() with { StartsRun = true, Start = DailyStart(new DateOnly(2027, 1, 5)) };
         var read = ReplayFile.Parse(replay.Write());
 
         Assert.Equal((1, 7, 3, 9, true), (read.MapId, read.Score, read.RunStartFrame, read.RunEndFrame, read.StartsRun));
+        Assert.Contains("\n# daily 2027-01-05\n", replay.Write());
+        Assert.Equal((SceneAddresses.MainDaily, new DateOnly(2027, 1, 5)), (read.Start.Scene.Address, read.Daily));
+        Assert.Null(ReplayFile.Parse(Sample().Write()).Daily);
         Assert.Equal(replay.Files.Keys.Order(), read.Files.Keys.Order());
         Assert.Equal(SaveLoadSystem.Encode(5), read.Files["rich.kelto"]);
         Assert.Equal(replay.Script, read.Script);
@@ -33,6 +39,10 @@ public class ReplayTests
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\nseed 4\n9 quit\n", "header is incomplete")]
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 5 2\nseed 4\n9 quit\n", "header is incomplete")]
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map x\n", "is damaged")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# daily 2027-13-01\nseed 4\n9 quit\n", "'# daily 2027-13-01' is damaged")]
+    // A daily scene's load names its day, and no other load names one.
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# daily 2027-01-05\nseed 4\n9 quit\n", "header is incomplete")]
+    [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# scene Level_1_Daily 2 0\nseed 4\n9 quit\n", "header is incomplete")]
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# file ../../.bashrc AAAA\nseed 4\n9 quit\n", "cannot carry '../../.bashrc'")]
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\n# file rich.kelto %%%\nseed 4\n9 quit\n", "saved rich.kelto is damaged")]
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\n# run 0 9\nseed 4\n3 fly Jump\n9 quit\n", "unknown verb 'fly'")]
@@ -96,6 +106,35 @@ public class ReplayTests
             Assert.Equal(12, ReplayFile.Read(library.BestOf(0)!).Score);
             Assert.Equal(9, ReplayFile.Read(library.BestOf(1)!).Score);
             Assert.Null(library.BestOf(2));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void The_library_keeps_each_days_best_daily_run_for_the_latest_days()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "headlong-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var library = new ReplayLibrary(folder);
+            var first = new DateOnly(2026, 12, 1);
+            // Two runs a day, the second better on even days; ordinary runs beside them keep no day.
+            for (int d = 0; d < ReplayLibrary.KeptDays + 5; d++)
+            {
+                library.Add(Sample(10) with { Start = DailyStart(first.AddDays(d)) }, $"20261201-{2 * d:000000}");
+                library.Add(Sample(d % 2 == 0 ? 11 : 4) with { Start = DailyStart(first.AddDays(d)) }, $"20261201-{2 * d + 1:000000}");
+            }
+            library.Add(Sample(99), "20261201-999999");
+
+            var days = library.Dailies();
+            Assert.Equal(ReplayLibrary.KeptDays, days.Count);
+            Assert.Equal(library.DailyPath(first.AddDays(ReplayLibrary.KeptDays + 4)), days[0]);
+            Assert.Equal(library.DailyPath(first.AddDays(5)), days[^1]);
+            Assert.EndsWith("daily-2026-12-06.replay", days[^1]);
+            Assert.Equal([11, 10], days.Take(2).Select(p => ReplayFile.Read(p).Score));
+            Assert.Equal(first.AddDays(ReplayLibrary.KeptDays + 4), ReplayFile.Read(days[0]).Daily);
+            // The map's best is the best run whichever kind it was.
+            Assert.Equal(99, ReplayFile.Read(library.BestOf(1)!).Score);
         }
         finally { Directory.Delete(folder, recursive: true); }
     }

@@ -1,6 +1,7 @@
 using Headlong.Engine.Scene;
 using Headlong.Game.Content.Templates;
 using Headlong.Game.Core;
+using Headlong.Game.Daily;
 using Headlong.Game.Progress.Replays;
 
 namespace Headlong.Game.Content.Scenes;
@@ -14,6 +15,9 @@ public static class GameScenes
         world.Assets.RegisterScene(SceneAddresses.Main, w => Level1Scene.Build(w, assets, options));
         world.Assets.RegisterScene(SceneAddresses.MainRetry, w => Level1Scene.Build(w, assets, options with { Retry = true }));
         world.Assets.RegisterScene(SceneAddresses.MainSettings, w => Level1Scene.Build(w, assets, options with { Settings = true }));
+        // Without a day asked for (a stray load of the address), today's run, as the host feeds the day.
+        world.Assets.RegisterScene(SceneAddresses.MainDaily, w => Level1Scene.Build(w, assets,
+            options with { StartRun = false, Daily = DailyRequest.Of(w).Day ?? w.Input.Today ?? DateOnly.MinValue }));
         world.Assets.RegisterScene(SceneAddresses.Tutorial, w => TutorialScene.Build(w, assets, options));
         RegisterTemplates(world, assets);
     }

@@ -3,6 +3,7 @@ using Headlong.Engine.Rendering;
 using Headlong.Engine.Scene;
 using Headlong.Game.Content.Templates;
 using Headlong.Game.Core;
+using Headlong.Game.Daily;
 using Headlong.Game.Flow;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
@@ -27,6 +28,12 @@ public static class Level1Scene
 
     public static GameObject Build(World world, GameAssets assets, SceneOptions options)
     {
+        // A day's run draws from the day alone, whatever the session's seed and the scenes loaded before it.
+        if (options.Daily is { } day)
+        {
+            world.Reseed(DailySeed.Of(day));
+            world.Log.Info("The daily run of {0}: seed {1}", DailySeed.Name(day), DailySeed.Of(day));
+        }
         GameLayers.Configure(world.Physics);
         world.Ui.FocusRingSprite = "ui/focus";
         var content = assets.Content;
@@ -69,6 +76,7 @@ public static class Level1Scene
         var gameOver = GameOverPanelBuilder.Build(world, assets.Sounds, player, parallax);
         PausePanelBuilder.Build(world, assets.Sounds, controls, menu.levelFaderAnimator);
         gameOver.shopManager = shop.Shop;
+        gameOver.daily = options.Daily;
         // One wallet for every owner of the coins in the scene.
         var wallet = Wallet.For(world);
         shop.Shop.wallet = shop.Guns.wallet = maps.wallet = menu.wallet = gameOver.wallet = wallet;
@@ -79,7 +87,7 @@ public static class Level1Scene
         if (!options.Watching) GhostBuilder.Add(world, assets, player, character, gun, controls.Panel);
         FrameRateDisplay.Add(world);
         // A command-line session starts every run at once already.
-        menu.startRunAtOnce = options.Retry && !options.StartRun;
+        menu.startRunAtOnce = (options.Retry || options.Daily is not null) && !options.StartRun;
         menu.openSettingsAtOnce = options.Settings;
         if (options.StartRun) world.CreateObject("QuickRunStart").AddComponent<QuickRunStart>().gameUI = controls.Panel;
         if (options.Autoplay) world.CreateObject("AutoplayBot").AddComponent<AutoplayBot>();

@@ -13,7 +13,7 @@ namespace Headlong.Game.Content.Scenes;
 
 /// <summary>
 /// The main menu of the main scene: the panel on the right of the standing character with the title, the last
-/// and best score, the coins, the start and shop buttons and the mute button; the full-screen fader; and the
+/// and best score, the coins, the start, shop and daily buttons and the mute button; the full-screen fader; and the
 /// camera's zoom states. Buttons carry stable names (<see cref="Names"/>) so an input script can press them.
 /// </summary>
 public static class MainMenuBuilder
@@ -27,12 +27,16 @@ public static class MainMenuBuilder
         public const string Setting = "btn_Setting";
         public const string WatchBest = "btn_WatchBest";
         public const string Record = "btn_Record";
+        public const string Daily = "btn_Daily";
+        public const string DailyBest = "DailyBest";
         public const string ReplayNote = "WatchBestNote";
         public const string Fader = "LevelFader";
     }
 
     // The panel sits right of the character, who stands at a third of the width.
-    private const float PanelX = 1160, PanelY = 130, PanelW = 660, PanelH = 760;
+    private const float PanelX = 1160, PanelY = 90, PanelW = 660, PanelH = 870;
+    // The daily row, under the shop button.
+    private const float DailyY = 740, DailyH = 100;
     // Room at the panel's foot for the line that says why the map's best run is not offered.
     private const float NoteH = 50;
 
@@ -61,7 +65,7 @@ public static class MainMenuBuilder
 
         var canvas = UiLayout.Canvas(world, "MenuCanvas", 10);
         // Without a shop the panel ends under the start button.
-        float noteY = shopPanel is null ? PanelH - 130 : PanelH;
+        float noteY = shopPanel is null ? PanelH - 240 : PanelH;
         var panel = UiLayout.Element(Names.Menu, canvas.Transform, PanelX, PanelY, PanelW, noteY + NoteH);
         panel.AddComponent<CanvasGroup>();
         panel.AddComponent<Animator>().Controller = MenuAnimations.Panel("MenuUI");
@@ -109,12 +113,14 @@ public static class MainMenuBuilder
             shop = UiLayout.TextButton(Names.Shop, t, 60, 612, 540, 112, world.Text(GameText.Shop), "ui/coin", 56);
             shop.OnClick.AddListener(() => menu.MenuButton("shop"));
         }
+        var daily = shopPanel is null ? null : DailyRow(world, panel, menu, start);
         if (tutorialDim is not null)
         {
             tutorialDim.buttonsMenu = [shop, watch.button];
             tutorialDim.menuTexts = [best.Caption, best.Value, last.Caption, last.Value, menu.txtCoin,
-                shop?.GetComponentInChildren<Label>()];
-            tutorialDim.menuImage = [coinIcon, shop?.Transform.Find("Icon")?.GameObject.GetComponent<Image>()];
+                shop?.GetComponentInChildren<Label>(), daily?.button?.GetComponentInChildren<Label>(), daily?.txtDay, daily?.txtBest];
+            tutorialDim.menuImage = [coinIcon, shop?.Transform.Find("Icon")?.GameObject.GetComponent<Image>(),
+                daily?.button?.Transform.Find("Icon")?.GameObject.GetComponent<Image>()];
         }
         // Why the map's best run is not offered, when it is not: at the panel's foot, empty until then.
         watch.note = UiLayout.Label(UiLayout.Element(Names.ReplayNote, t, 40, noteY - 24, PanelW - 80, NoteH), "", 28, UiLayout.Cream);
@@ -132,6 +138,21 @@ public static class MainMenuBuilder
         fader.AddComponent<Animator>().Controller = MenuAnimations.Fader();
         menu.levelFaderAnimator = fader.GetComponent<Animator>();
         return menu;
+    }
+
+    /// <summary>The daily button at the row's right (the reading start), and at its left the day and its best.</summary>
+    private static DailyRunButton DailyRow(World world, GameObject panel, MenuManager menu, Button start)
+    {
+        var t = panel.Transform;
+        var daily = panel.AddComponent<DailyRunButton>();
+        daily.menu = menu;
+        daily.startButton = start;
+        daily.button = UiLayout.TextButton(Names.Daily, t, 330, DailyY, 270, DailyH, world.Text(GameText.Daily), "ui/daily", 46);
+        var info = UiLayout.Element(Names.DailyBest, t, 60, DailyY, 260, DailyH);
+        // The day alone, left to right: set in a right-to-left line, its parts would swap.
+        daily.txtDay = UiLayout.Label(UiLayout.Element("Day", info.Transform, 0, 4, 260, 40), "", 28, UiLayout.Cream, rightToLeft: false);
+        daily.txtBest = UiLayout.Label(UiLayout.Element("Best", info.Transform, 0, 46, 260, 50), "", 34, UiLayout.Gold, bold: true);
+        return daily;
     }
 
     /// <summary>A caption read from the right and its number at the left end of the row.</summary>

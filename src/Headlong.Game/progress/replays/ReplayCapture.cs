@@ -46,8 +46,9 @@ public sealed class ReplayCapture : IDisposable
 
     /// <param name="Session">The recording the replay is copied from, and <paramref name="Length"/> how much of it.</param>
     /// <param name="Ghost">The run's ghost track, stored beside the replay when the run is the map's best.</param>
+    /// <param name="Daily">The day of a daily run, whose best is kept under the day's name too.</param>
     private readonly record struct Pending(int MapId, int Score, int RunStart, int RunEnd, string Stamp, byte[] StartLines, Stream Session, long Length,
-        GhostTrack? Ghost);
+        GhostTrack? Ghost, DateOnly? Daily);
 
     /// <param name="stamp">A sortable time for the stored file's name.</param>
     /// <param name="startRun">Whether the session started its run from the command line (a replay must too).</param>
@@ -192,7 +193,7 @@ public sealed class ReplayCapture : IDisposable
         catch (IOException) { return false; }
     }
 
-    private void OnEnded(int score, int mapId)
+    private void OnEnded(int score, int mapId, DateOnly? daily)
     {
         if (_runStart < 0) return;
         // One store at a time: they share the encoder, and the library keeps each map's best.
@@ -219,7 +220,7 @@ public sealed class ReplayCapture : IDisposable
         // Input fed during this frame is already labelled with the next one: the replay ends there.
         // Taken now, so the worker has the track to itself.
         var ghost = RunReplayMarks.Of(_world).Ghost?.TakeTrack();
-        _pending = new Pending(mapId, score, _runStart, CurrentFrame + 1, _stamp(), _startLines, _session, _session.Position, ghost);
+        _pending = new Pending(mapId, score, _runStart, CurrentFrame + 1, _stamp(), _startLines, _session, _session.Position, ghost, daily);
         _storing = _startStore(_store);
         RunReplayMarks.Of(_world).Storing(_storing);
         _runStart = -1;
@@ -231,7 +232,7 @@ public sealed class ReplayCapture : IDisposable
         bool best;
         try
         {
-            _lastStored = _library.Add(_pending.MapId, _pending.Score, _pending.Stamp, _writeReplay, out best);
+            _lastStored = _library.Add(_pending.MapId, _pending.Score, _pending.Stamp, _writeReplay, out best, _pending.Daily);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -21,6 +21,9 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
     /// <summary>The scene load the replay starts at.</summary>
     public ReplayStart Start { get; init; } = ReplayStart.Launch();
 
+    /// <summary>The day of a daily run (its replay starts at the daily scene's load); null for any other run.</summary>
+    public DateOnly? Daily => Start.Daily;
+
     /// <summary>The simulation version of the game that recorded it; only that version plays it the same.</summary>
     public int Simulation { get; init; } = SimulationVersion.Current;
 
@@ -35,7 +38,7 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
 
     /// <summary>
     /// What a recording of the game's own holds, and all a replay is read with: the virtual buttons the devices,
-    /// the menus' focus keys and the bots feed, the pointer, time steps and the quit; never a key, a click by
+    /// the menus' focus keys and the bots feed, the pointer, time steps, the day and the quit; never a key, a click by
     /// name or a screenshot.
     /// </summary>
     public static readonly InputScriptFile.Vocabulary RecordedWords = new(
@@ -87,7 +90,8 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
 
     /// <summary>
     /// The header's lines of the scene load the replay starts at: the scene, its load count and frame; the clock to
-    /// the bit (round-trip numbers); the pointer and the buttons held; the run values carried into it.
+    /// the bit (round-trip numbers); the pointer and the buttons held; the run values carried into it; and the day
+    /// a daily scene's load plays.
     /// </summary>
     internal static string StartLines(ReplayStart start)
     {
@@ -101,6 +105,7 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         text.Append('\n');
         text.AppendLine(CultureInfo.InvariantCulture,
             $"# carry {run.Score} {run.Coin} {run.LocalStamina} {Flag(run.IsOnGame)} {Flag(run.IsGameStop)} {Flag(run.IsDead)} {(int)run.CurrentDeadStatus} {Flag(run.IsOnJumpOrSlide)}");
+        if (start.Daily is { } day) text.AppendLine(CultureInfo.InvariantCulture, $"# daily {day.ToString(InputScriptFile.DayFormat, CultureInfo.InvariantCulture)}");
         return text.ToString();
     }
 
@@ -179,6 +184,7 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         (double Now, float Unscaled, double Scaled, double Fixed, float Scale, float Step)? clock = null;
         (System.Numerics.Vector2 Pointer, string[] Held)? input = null;
         RunValues? carry = null;
+        DateOnly? daily = null;
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var lines = text.Split('\n');
         for (int i = 1; i < lines.Length; i++)
@@ -221,6 +227,9 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
                         CurrentDeadStatus = (Player.PlayerManager.DeadStatus)Int(7), IsOnJumpOrSlide = Bool(8),
                     };
                     break;
+                case "daily":
+                    daily = words.Length == 2 && InputScriptFile.TryParseDay(words[1], out var day) ? day : throw new ReplayFileException($"{Where()}: '{line}' is damaged");
+                    break;
                 case "simulation": break;
                 case "file":
                     if (words.Length is not (3 or 4) || !SnapshotNames.Contains(words[1]) || (words.Length == 4 && words[3] != DamagedMark))
@@ -236,7 +245,9 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
             }
         }
         if (map is null || score is null || start is null || end is null || start < 0 || end < start
-            || scene is not { } at || clock is not { } time || input is not { } fed || carry is null)
+            || scene is not { } at || clock is not { } time || input is not { } fed || carry is null
+            // A daily scene's load plays the day it names, and only it names one.
+            || (at.Address == SceneAddresses.MainDaily) != daily.HasValue)
             throw new ReplayFileException($"{source}: the replay's header is incomplete");
         var checkpoint = new SceneCheckpoint(at.Address, at.Generation, at.Frame, time.Now, time.Unscaled, time.Scaled, time.Fixed,
             time.Scale, time.Step, fed.Pointer, fed.Held);
@@ -259,7 +270,7 @@ public sealed record ReplayFile(int MapId, int Score, int RunStartFrame, int Run
         return new ReplayFile(map.Value, score.Value, start.Value, end.Value, files, body)
         {
             StartsRun = startsRun,
-            Start = new ReplayStart(checkpoint, carry),
+            Start = new ReplayStart(checkpoint, carry, daily),
             Simulation = simulation!.Value,
             _input = (body, script),
         };

@@ -10,24 +10,30 @@ namespace Headlong.Game.Progress.Replays;
 /// <summary>
 /// The "replays" folder of the data folder: every finished run as "run-STAMP.replay" (the newest
 /// <see cref="KeptRuns"/> kept), and the best run of each map as "best-map-ID.replay", replaced only by a
-/// higher score, with the ghost of that run as "best-map-ID.ghost".
+/// higher score, with the ghost of that run as "best-map-ID.ghost"; and the best run of each day's daily run as
+/// "daily-YYYY-MM-DD.replay", replaced only by a higher score, the latest <see cref="KeptDays"/> days kept.
 /// </summary>
 public sealed class ReplayLibrary(string dataFolder)
 {
     public const int KeptRuns = 20;
+    public const int KeptDays = 30;
     private const string RunPrefix = "run-";
+    private const string DailyPrefix = "daily-";
     // Each map's best score as this library last read or wrote it, so a game over reads no file for it.
     private readonly Dictionary<int, int> _bestScores = new();
     private Utf8Pieces? _utf8;
 
     public string Folder { get; } = Path.Combine(dataFolder, "replays");
 
+    /// <summary>The best run stored of a day's daily run.</summary>
+    public string DailyPath(DateOnly day) => Path.Combine(Folder, DailyPrefix + Daily.DailySeed.Name(day) + ReplayFile.Extension);
+
     public string BestPath(int mapId) => Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"best-map-{mapId}{ReplayFile.Extension}"));
 
     /// <summary>
     /// Stores a finished run under <paramref name="stamp"/> (a sortable time, such as 20261223-205501),
-    /// makes it its map's best when it beats the stored one, and drops the oldest runs beyond the kept number.
-    /// Returns the run's path.
+    /// makes it its map's best (and a daily run its day's) when it beats the stored one, and drops the oldest runs
+    /// beyond the kept number. Returns the run's path.
     /// </summary>
     public string Add(ReplayFile replay, string stamp) => Add(replay.MapId, replay.Score, stamp, stream =>
     {
@@ -35,7 +41,7 @@ public sealed class ReplayLibrary(string dataFolder)
         utf8.Begin(stream);
         utf8.Write(replay.Write());
         utf8.End();
-    });
+    }, out _, replay.Daily);
 
     /// <summary>
     /// As <see cref="Add(ReplayFile, string)"/>, each file's bytes written by <paramref name="write"/> (called once
@@ -43,8 +49,11 @@ public sealed class ReplayLibrary(string dataFolder)
     /// </summary>
     public string Add(int mapId, int score, string stamp, Action<Stream> write) => Add(mapId, score, stamp, write, out _);
 
-    /// <summary>As <see cref="Add(int, int, string, Action{Stream})"/>; <paramref name="best"/> says whether the run became its map's best.</summary>
-    public string Add(int mapId, int score, string stamp, Action<Stream> write, out bool best)
+    /// <summary>
+    /// As <see cref="Add(int, int, string, Action{Stream})"/>; <paramref name="best"/> says whether the run became its map's
+    /// best. A daily run (<paramref name="daily"/>) is also kept as its day's best when it beats the one stored.
+    /// </summary>
+    public string Add(int mapId, int score, string stamp, Action<Stream> write, out bool best, DateOnly? daily = null)
     {
         EnsureOwnFolder();
         string path = Path.Combine(Folder, $"{RunPrefix}{stamp}{ReplayFile.Extension}");
@@ -58,6 +67,8 @@ public sealed class ReplayLibrary(string dataFolder)
             AtomicFile.Write(BestPath(mapId), write);
             _bestScores[mapId] = score;
         }
+        if (daily is { } day && score > ScoreOf(DailyPath(day)))
+            AtomicFile.Write(DailyPath(day), write);
         Prune();
         return path;
     }
@@ -131,25 +142,44 @@ public sealed class ReplayLibrary(string dataFolder)
         return new ReplayLibrary(world.DataPath).BestOf(CurrentMapId(world));
     }
 
+    /// <summary>The stored best daily run of a day, or null; a run still being stored is waited for.</summary>
+    public static string? BestOfDay(World world, DateOnly day)
+    {
+        RunReplayMarks.Of(world).WaitForStored();
+        var path = new ReplayLibrary(world.DataPath).DailyPath(day);
+        return File.Exists(path) ? path : null;
+    }
+
     /// <summary>The stored best run of a map, or null.</summary>
     public string? BestOf(int mapId) => File.Exists(BestPath(mapId)) ? BestPath(mapId) : null;
 
     /// <summary>The stored runs, newest first.</summary>
-    public IReadOnlyList<string> Runs()
+    public IReadOnlyList<string> Runs() => Newest(RunPrefix);
+
+    /// <summary>The stored days' best daily runs, latest day first.</summary>
+    public IReadOnlyList<string> Dailies() => Newest(DailyPrefix);
+
+    // The names sort by their time or day.
+    private string[] Newest(string prefix)
     {
         if (!Directory.Exists(Folder) || new DirectoryInfo(Folder).LinkTarget is not null) return [];
-        var runs = Directory.GetFiles(Folder, $"{RunPrefix}*{ReplayFile.Extension}");
-        Array.Sort(runs, StringComparer.Ordinal);
-        Array.Reverse(runs);
-        return runs;
+        var files = Directory.GetFiles(Folder, $"{prefix}*{ReplayFile.Extension}");
+        Array.Sort(files, StringComparer.Ordinal);
+        Array.Reverse(files);
+        return files;
     }
 
     private void Prune()
     {
-        var runs = Runs();
-        for (int i = KeptRuns; i < runs.Count; i++)
+        Prune(Runs(), KeptRuns);
+        Prune(Dailies(), KeptDays);
+    }
+
+    private static void Prune(IReadOnlyList<string> newestFirst, int kept)
+    {
+        for (int i = kept; i < newestFirst.Count; i++)
         {
-            try { File.Delete(runs[i]); }
+            try { File.Delete(newestFirst[i]); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }

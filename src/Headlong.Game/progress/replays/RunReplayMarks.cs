@@ -14,8 +14,8 @@ public sealed class RunReplayMarks
 
     public event Action? RunStarted;
 
-    /// <summary>The run's score and the map it was played on.</summary>
-    public event Action<int, int>? RunEnded;
+    /// <summary>The run's score, the map it was played on and, for a daily run, its day.</summary>
+    public event Action<int, int, DateOnly?>? RunEnded;
 
     /// <summary>A replay a button made ready to watch, taken by the host at the end of the frame.</summary>
     public ReplayWatch? WatchRequest { get; private set; }
@@ -24,7 +24,7 @@ public sealed class RunReplayMarks
     public Ghost.GhostRecorder? Ghost { get; set; }
 
     public void Started() => RunStarted?.Invoke();
-    public void Ended(int score, int mapId) => RunEnded?.Invoke(score, mapId);
+    public void Ended(int score, int mapId, DateOnly? daily = null) => RunEnded?.Invoke(score, mapId, daily);
     public void Watch(ReplayWatch watch) => WatchRequest = watch;
 
     private Task _storing = Task.CompletedTask;

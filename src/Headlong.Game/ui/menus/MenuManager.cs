@@ -10,6 +10,7 @@ using Headlong.Engine.Routines;
 using Headlong.Engine.Scene;
 using Headlong.Engine.Ui;
 using Headlong.Game.Core;
+using Headlong.Game.Daily;
 using Headlong.Game.Player;
 using Headlong.Game.Progress;
 using Headlong.Game.RunWorld;
@@ -115,6 +116,20 @@ public sealed partial class MenuManager : Component
             StartCoroutine(FadeOutLoadScene(SceneAddresses.Tutorial));
     }
 
+    /// <summary>
+    /// The daily button: the run of the day the host says it is, on the map on show, in a scene of its own whose
+    /// draws the day alone seeds. The day is taken at the press, so a run begun at midnight keeps its day.
+    /// </summary>
+    public void StartDailyRun()
+    {
+        PlayerClickSoundEffect();
+        if (_isMenuClicked || World.Input.Today is not { } today) return;
+        _isMenuClicked = true;
+        WriteLastSelectedMap();
+        DailyRequest.Of(World).Day = today;
+        StartCoroutine(FadeAndLoad(SceneAddresses.MainDaily));
+    }
+
     public void MenuButton(string sceneName)
     {
         PlayerClickSoundEffect();
@@ -212,8 +227,7 @@ public sealed partial class MenuManager : Component
         if (_isMenuClicked) yield break;
         ApplyButtonPositions();
         World.Managers().TileGenerator?.StartCheckSpawn();
-        if (World.Managers().MapManager is { } maps && maps.mapIndex >= 0 && maps.mapIndex < maps.mapTemplates.Count)
-            PreferenceKeys.LastSelectedMap.Write(World.Prefs, maps.mapTemplates[maps.mapIndex].mapId);
+        WriteLastSelectedMap();
         World.Music()?.PlayerVoice(World.Managers().PlayerManager?.player?.startGameClip);
         _isMenuClicked = true;
         RunReplayMarks.Of(World).Started();
@@ -301,6 +315,13 @@ public sealed partial class MenuManager : Component
         yield return new WaitForSeconds(LengthOf(fading));
         swap();
         _isMenuClicked = false;
+    }
+
+    // The map on show is the map the next scene starts on.
+    private void WriteLastSelectedMap()
+    {
+        if (World.Managers().MapManager is { } maps && maps.mapIndex >= 0 && maps.mapIndex < maps.mapTemplates.Count)
+            PreferenceKeys.LastSelectedMap.Write(World.Prefs, maps.mapTemplates[maps.mapIndex].mapId);
     }
 
     /// <summary>Each in-game button whose two position keys are both stored goes where the user put it, kept on screen.</summary>
