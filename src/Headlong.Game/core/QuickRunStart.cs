@@ -25,7 +25,7 @@ public sealed partial class QuickRunStart : Component
         World.Managers().TileGenerator?.StartCheckSpawn();
         World.Run().IsOnGame = true;
         if (movement is not null) movement.runSpeed = RunSpeed;
-        if (World.Managers().ParallaxSystem is not null) World.Managers().ParallaxSystem.Enabled = true;
+        if (World.Managers().ParallaxSystem is { } parallax) parallax.Enabled = true;
         player?.GetComponent<Animator>()?.Play(FigureStates.Walk);
         var arm = player?.Transform.FindDeep("arm_front_upper");
         if (arm is not null) arm.LocalRotation = Content.Scenes.PlayerFigure.AimAhead;

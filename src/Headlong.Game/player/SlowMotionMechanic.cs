@@ -66,7 +66,7 @@ public sealed partial class SlowMotionMechanic : Component
     public void StartSlowMotion(float time)
     {
         _isOnSlowMotion = true;
-        if (World.Music() is not null) World.Music().SlowOnPitchMusic();
+        World.Music()?.SlowOnPitchMusic();
         Time.TimeScale = time;
         Time.FixedDeltaTime = _startFixedDeltaTime * time;
         if (slowMotionBar is not null) slowMotionBar.Value -= decreaseSlowValue * Time.UnscaledDeltaTime;
@@ -78,7 +78,7 @@ public sealed partial class SlowMotionMechanic : Component
     {
         _isOnSlowMotion = false;
         _turnOnSlowMotion = false;
-        if (World.Music() is not null) World.Music().SlowOffPitchMusic();
+        World.Music()?.SlowOffPitchMusic();
         Time.TimeScale = _startScaleTime;
         Time.FixedDeltaTime = _startFixedDeltaTime;
         if (_vignetteEffect is not null)
