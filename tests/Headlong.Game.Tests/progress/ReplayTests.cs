@@ -34,6 +34,29 @@ public class ReplayTests
         Assert.Equal(replay.Script, read.Script);
     }
 
+    [Fact]
+    public void Every_run_value_a_load_carries_reaches_the_watching_world()
+    {
+        // Each field set apart from its default, so one the header or the copy leaves out reads back as the default.
+        var carried = new RunValues();
+        int n = 2;
+        foreach (var field in typeof(RunValues).GetFields())
+        {
+            object value = field.FieldType == typeof(bool) ? !(bool)field.GetValue(carried)!
+                : field.FieldType == typeof(int) ? n++
+                : field.FieldType.IsEnum ? Enum.GetValues(field.FieldType).Cast<object>().Last(v => !v.Equals(field.GetValue(carried)))
+                : throw new InvalidOperationException($"RunValues.{field.Name} is of a kind this test does not know: carry it and teach the test");
+            field.SetValue(carried, value);
+        }
+        var replay = Sample() with { Start = new ReplayStart(ReplayStart.Launch().Scene, carried, null) };
+
+        var into = new RunValues();
+        ReplayFile.Parse(replay.Write()).Start.Run.CopyTo(into);
+
+        foreach (var field in typeof(RunValues).GetFields())
+            Assert.True(Equals(field.GetValue(carried), field.GetValue(into)), $"RunValues.{field.Name} is not carried");
+    }
+
     [Theory]
     [InlineData("seed 4\n9 quit\n", "not a Headlong replay")]
     [InlineData("# headlong replay 1\n# simulation {sim}\n# map 0\n# score 1\nseed 4\n9 quit\n", "header is incomplete")]
